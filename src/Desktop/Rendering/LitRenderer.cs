@@ -1,0 +1,328 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Draws meshes and 3-D text for one camera at a time with a Lambert shader: one directional light plus ambient.
+/// Inputs are in the engine's left-handed frame and converted only here. Usage per camera, between
+/// BeginDrawing and EndDrawing, cameras in depth order:
+/// <code>
+/// renderer.Begin(camera, lighting);
+/// renderer.DrawMesh(mesh, world, material);   // queued
+/// renderer.DrawText3D(fonts, "Label", world, 0.5f, colour);
+/// renderer.End();                             // opaque in call order, then transparent back to front
+/// </code>
+/// Needs an open window; dispose before closing it.
+/// </summary>
+public sealed unsafe class LitRenderer : IDisposable
+{
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 emissionColor;
+        uniform float transparent;
+        out vec4 finalColor;
+        void main()
+        {
+            // Textures are stored top row first while the engine's v = 0 is the bottom of the image.
+            vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * colDiffuse;
+            float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
+            vec3 rgb = albedo.rgb * (ambientColor + lightColor * lambert) + emissionColor;
+            finalColor = vec4(rgb, mix(1.0, albedo.a, transparent));
+        }
+        """;
+
+    private enum ItemKind { Mesh, Text }
+
+    private struct Item
+    {
+        public ItemKind Kind;
+        public Mesh Mesh;
+        public Matrix4x4 WorldLh;
+        public SurfaceMaterial Material;
+        public FontSet? Fonts;
+        public string? Text;
+        public Text3DStyle TextStyle;
+        public bool Billboard;
+        public int Order;
+        public float Distance;
+    }
+
+    private readonly Shader _shader;
+    private readonly bool _shaderValid;
+    private Material _material;
+    private readonly Texture2D _white;
+    private readonly int _locUvTransform, _locLightDirection, _locLightColor, _locAmbient, _locEmission, _locTransparent;
+    private readonly List<Item> _opaque = new();
+    private readonly List<Item> _transparent = new();
+    private CameraView _camera;
+    private Rectangle _viewport;
+    private bool _inCamera;
+    private bool _disposed;
+
+    public LitRenderer()
+    {
+        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        _shaderValid = _shader.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(_shader);
+        if (!_shaderValid)
+            RenderLog.Warn("the lit shader did not compile; meshes are drawn unlit");
+
+        _shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_shader, "mvp");
+        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
+        _shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(_shader, "colDiffuse");
+        _shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = Raylib.GetShaderLocation(_shader, "texture0");
+        _locUvTransform = Raylib.GetShaderLocation(_shader, "uvTransform");
+        _locLightDirection = Raylib.GetShaderLocation(_shader, "lightDirection");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
+        _locEmission = Raylib.GetShaderLocation(_shader, "emissionColor");
+        _locTransparent = Raylib.GetShaderLocation(_shader, "transparent");
+
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+    }
+
+    /// <summary>True when the Lambert shader compiled (GLSL 330); otherwise meshes are drawn in flat colour.</summary>
+    public bool Lit => _shaderValid;
+
+    /// <summary>Starts a camera: sets its viewport, clears it as asked and sets up projection and light.</summary>
+    public void Begin(in CameraView camera, in SceneLighting lighting)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_inCamera)
+            throw new InvalidOperationException("Begin called twice without End");
+        _inCamera = true;
+        _camera = camera;
+        _opaque.Clear();
+        _transparent.Clear();
+
+        int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
+        _viewport = ResolveViewport(camera.Viewport, renderWidth, renderHeight);
+        int x = (int)_viewport.X, w = (int)_viewport.Width, h = (int)_viewport.Height;
+        int glY = renderHeight - (int)_viewport.Y - h;   // GL counts rows from the bottom
+
+        // BeginMode3D saves the 2-D projection and EndMode3D restores it; the matrices are replaced below.
+        Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = -Vector3.UnitZ, Up = Vector3.UnitY, FovY = 45f, Projection = CameraProjection.Perspective });
+        Rlgl.Viewport(x, glY, w, h);
+        ClearViewport(camera, x, glY, w, h);
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        float aspect = w / (float)Math.Max(1, h);
+        double near = Math.Max(1e-4, camera.Near), far = Math.Max(near * 1.001, camera.Far);
+        if (camera.Orthographic)
+        {
+            double top = camera.OrthographicHalfHeight;
+            Rlgl.Ortho(-top * aspect, top * aspect, -top, top, near, far);
+        }
+        else
+        {
+            double top = near * Math.Tan(camera.FieldOfView * 0.5 * Math.PI / 180.0);
+            Rlgl.Frustum(-top * aspect, top * aspect, -top, top, near, far);
+        }
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Handedness.ToRaylib(ViewMatrix(camera.Position, camera.Rotation)));
+
+        if (_shaderValid)
+        {
+            Vector3 dir = lighting.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(Handedness.ToRightHanded(lighting.Direction)) : Vector3.Zero;
+            Vector3 lightColor = dir == Vector3.Zero ? Vector3.Zero : lighting.Color * lighting.Intensity;
+            Raylib.SetShaderValue(_shader, _locLightDirection, dir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _locLightColor, lightColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _locAmbient, lighting.Ambient, ShaderUniformDataType.Vec3);
+        }
+    }
+
+    /// <summary>Queues a mesh. <paramref name="worldLh"/> is the left-handed world matrix (System.Numerics layout, translation in M41..M43).</summary>
+    public void DrawMesh(Mesh mesh, in Matrix4x4 worldLh, in SurfaceMaterial material)
+    {
+        RequireCamera();
+        var item = new Item { Kind = ItemKind.Mesh, Mesh = mesh, WorldLh = worldLh, Material = material };
+        Queue(item, material.Transparent);
+    }
+
+    /// <summary>
+    /// Queues 3-D text. Its local frame is x right, y up, readable when looking along the local +z; the anchor
+    /// point set by the style's alignment sits at the matrix origin. With <paramref name="billboard"/> the rotation
+    /// is replaced by the camera's, so the text always faces the viewer. Drawn with the transparent surfaces.
+    /// </summary>
+    public void DrawText3D(FontSet fonts, string text, in Matrix4x4 worldLh, in Text3DStyle style, bool billboard = false)
+    {
+        RequireCamera();
+        if (string.IsNullOrEmpty(text))
+            return;
+        var item = new Item { Kind = ItemKind.Text, Fonts = fonts, Text = text, WorldLh = worldLh, TextStyle = style, Billboard = billboard };
+        Queue(item, transparent: true);
+    }
+
+    /// <summary>Draws everything queued for this camera and restores the 2-D state.</summary>
+    public void End()
+    {
+        RequireCamera();
+        _inCamera = false;
+
+        foreach (Item item in _opaque)
+            DrawMeshNow(item);
+
+        _transparent.Sort(static (a, b) =>
+        {
+            int byDistance = b.Distance.CompareTo(a.Distance);   // farthest first
+            return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
+        });
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (Item item in _transparent)
+        {
+            if (item.Kind == ItemKind.Mesh)
+                DrawMeshNow(item);
+            else
+                DrawTextNow(item);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _opaque.Clear();
+        _transparent.Clear();
+    }
+
+    /// <summary>The right-handed view matrix (System.Numerics layout) of a left-handed camera pose.</summary>
+    public static Matrix4x4 ViewMatrix(Vector3 positionLh, Quaternion rotationLh)
+    {
+        Quaternion q = Quaternion.Normalize(Handedness.ToRightHanded(rotationLh));
+        Matrix4x4 cameraToWorld = Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(Handedness.ToRightHanded(positionLh));
+        Matrix4x4.Invert(cameraToWorld, out Matrix4x4 view);
+        return view;
+    }
+
+    internal static Rectangle ResolveViewport(Rectangle requested, int renderWidth, int renderHeight)
+    {
+        if (requested.Width <= 0 || requested.Height <= 0)
+            return new Rectangle(0, 0, renderWidth, renderHeight);
+        return requested;
+    }
+
+    private void Queue(Item item, bool transparent)
+    {
+        List<Item> list = transparent ? _transparent : _opaque;
+        item.Order = list.Count;
+        item.Distance = Vector3.Distance(_camera.Position, item.WorldLh.Translation);
+        list.Add(item);
+    }
+
+    private static void ClearViewport(in CameraView camera, int x, int glY, int w, int h)
+    {
+        if (camera.Clear == CameraClear.Nothing)
+            return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, glY, w, h);
+        if (camera.Clear == CameraClear.SolidColor)
+        {
+            Color c = Colors.ToRaylib(camera.ClearColor);
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    private void DrawMeshNow(in Item item)
+    {
+        if (item.Mesh.VaoId == 0 && item.Mesh.VboId == null)
+            return;
+        SurfaceMaterial m = item.Material;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(m.Color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture ?? _white;
+        if (_shaderValid)
+        {
+            Raylib.SetShaderValue(_shader, _locUvTransform, new Vector4(m.UvScale, m.UvOffset.X, m.UvOffset.Y), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(_shader, _locEmission, m.Emission, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_shader, _locTransparent, m.Transparent ? 1f : 0f, ShaderUniformDataType.Float);
+        }
+
+        // A mirroring matrix turns triangles inside out; cull the other side so the outside still shows.
+        bool mirrored = Handedness.Mirrors(item.WorldLh);
+        if (mirrored)
+            Rlgl.SetCullFace(0);
+        Raylib.DrawMesh(item.Mesh, _material, Handedness.ToRaylib(Handedness.ToRightHanded(item.WorldLh)));
+        if (mirrored)
+            Rlgl.SetCullFace(1);
+    }
+
+    private void DrawTextNow(in Item item)
+    {
+        Matrix4x4 world = item.WorldLh;
+        if (item.Billboard)
+        {
+            Vector3 scale = new(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
+            world = Handedness.Trs(world.Translation, _camera.Rotation, scale);
+        }
+
+        // Bake size from the text's height on screen, so it is neither blurred nor aliased.
+        float scaleY = new Vector3(world.M21, world.M22, world.M23).Length();
+        float heightMetres = item.TextStyle.Size * scaleY;
+        float depth = Vector3.Dot(world.Translation - _camera.Position, _camera.Forward);
+        float pixelsPerMetre = _camera.Orthographic
+            ? _viewport.Height / (2f * MathF.Max(1e-4f, _camera.OrthographicHalfHeight))
+            : _viewport.Height / (2f * MathF.Max(0.01f, depth) * MathF.Tan(_camera.FieldOfView * MathF.PI / 360f));
+        float pixelHeight = heightMetres * pixelsPerMetre;
+
+        Rlgl.DisableBackfaceCulling();
+        item.Fonts!.DrawText3D(item.Text!, Handedness.ToRaylib(Handedness.ToRightHanded(world)), item.TextStyle, pixelHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void RequireCamera()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_inCamera)
+            throw new InvalidOperationException("call Begin first");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        // The material's maps are ours, its textures belong to the caches and its shader is freed here.
+        Raylib.MemFree(_material.Maps);
+        if (_shaderValid)
+            Raylib.UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,11 @@
+using System;
+
+namespace Desktop.Rendering;
+
+/// <summary>Where the drawing layer reports problems (bad meshes, missing fonts, failed uploads). The host points it at the engine's log.</summary>
+public static class RenderLog
+{
+    public static Action<string> Sink { get; set; } = message => Console.Error.WriteLine(message);
+
+    public static void Warn(string message) => Sink("[render] " + message);
+}
