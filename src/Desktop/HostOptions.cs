@@ -37,7 +37,7 @@ public sealed record HostOptions
                     i++;
                     break;
                 case "--screenshot":
-                    if (string.IsNullOrWhiteSpace(value))
+                    if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal))
                     {
                         error = "--screenshot needs a file path";
                         return null;
