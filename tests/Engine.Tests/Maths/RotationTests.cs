@@ -47,6 +47,29 @@ public class RotationTests
         Assert.InRange(e.z, 0f, 359.99f);
     }
 
+    [Theory]
+    [InlineData(90, 30, 0)]      // straight down: roll folds into yaw
+    [InlineData(-90, 30, 20)]    // straight up
+    [InlineData(89.9f, 200, 45)]
+    [InlineData(0, 0, 0)]
+    public void Euler_angles_read_back_to_the_same_rotation(float x, float y, float z)
+    {
+        Quaternion q = Quaternion.Euler(x, y, z);
+        Assert.True(q == Quaternion.Euler(q.eulerAngles), $"{q.eulerAngles}");
+    }
+
+    [Fact]
+    public void Euler_angles_read_back_to_the_same_rotation_for_any_rotation()
+    {
+        var random = new RandomSource(99);
+        for (int i = 0; i < 500; i++)
+        {
+            Quaternion q = random.RotationUniform;
+            Quaternion back = Quaternion.Euler(q.eulerAngles);
+            Assert.True(Quaternion.Angle(q, back) < 0.05f, $"{q} -> {q.eulerAngles}");
+        }
+    }
+
     [Fact]
     public void Look_rotation_of_zero_forward_is_identity()
     {
