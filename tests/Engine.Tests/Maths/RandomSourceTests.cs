@@ -80,8 +80,10 @@ public class RandomSourceTests
     [Fact]
     public void Float_range_and_value_include_both_ends()
     {
-        Assert.Equal(2f, new ScriptedRandom(2).Range(2f, 7f));
-        Assert.Equal(7f, new ScriptedRandom(7).Range(2f, 7f));
+        // A draw of exactly 0 or 1 lands exactly on an end, even where a + (b - a) * 1 would round past b.
+        Assert.Equal(0.7f, RandomShapes.Between(-0.1f, 0.7f, 1f));
+        Assert.Equal(-0.1f, RandomShapes.Between(-0.1f, 0.7f, 0f));
+        Assert.Equal(0f, RandomShapes.Between(-3e38f, 3e38f, 0.5f));
         var r = new RandomSource(11);
         for (int i = 0; i < 5000; i++)
         {
@@ -90,14 +92,6 @@ public class RandomSourceTests
             Assert.InRange(r.Range(3f, -3f), -3f, 3f);
         }
         Assert.Equal(0.5f, r.Range(0.5f, 0.5f));
-    }
-
-    [Fact]
-    public void Value_reaches_exactly_zero_and_one()
-    {
-        // The top 24 bits of a step are scaled by 1 / (2^24 - 1), so the extreme steps map onto the ends.
-        Assert.Equal(0f, (0u >> 8) * (1f / 16777215f));
-        Assert.Equal(1f, (uint.MaxValue >> 8) * (1f / 16777215f));
     }
 
     [Fact]
