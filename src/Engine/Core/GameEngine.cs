@@ -59,6 +59,7 @@ public static class GameEngine
 
             // 2. platform events, input snapshot, main-thread queue
             var sys = systemArray;
+            Input.Input.TakeSnapshot();
             for (int i = 0; i < sys.Length; i++) Guard(sys[i], static s => s.BeginFrame());
             while (platformEvents.Count > 0) RunGuarded(platformEvents.Dequeue());
             MainThread.Drain();
@@ -195,6 +196,7 @@ public static class GameEngine
         SceneManager.Reset();
         Resources.ClearCache();
         Time.Reset();
+        Maths.Rng.Reset();
         QuitRequested = false;
         Autosave = null;
         Flush = null;
