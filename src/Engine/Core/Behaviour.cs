@@ -68,23 +68,59 @@ public abstract class Behaviour : Component
     /// <summary>Immediate GUI: called twice per frame, first with <see cref="GuiEventType.Layout"/>, then <see cref="GuiEventType.Repaint"/>.</summary>
     protected virtual void OnGUI() { }
 
-    internal override void InvokeAwake() => Guard(Awake, "Awake");
+    internal override void InvokeAwake()
+    {
+        try { Awake(); }
+        catch (Exception e) { Log.Exception(e, Where("Awake")); }
+    }
 
-    internal void InvokeOnEnable() => Guard(OnEnable, "OnEnable");
+    internal void InvokeOnEnable()
+    {
+        try { OnEnable(); }
+        catch (Exception e) { Log.Exception(e, Where("OnEnable")); }
+    }
 
-    internal void InvokeStart() => Guard(Start, "Start");
+    internal void InvokeStart()
+    {
+        try { Start(); }
+        catch (Exception e) { Log.Exception(e, Where("Start")); }
+    }
 
-    internal void InvokeFixedUpdate() => Guard(FixedUpdate, "FixedUpdate");
+    internal void InvokeFixedUpdate()
+    {
+        try { FixedUpdate(); }
+        catch (Exception e) { Log.Exception(e, Where("FixedUpdate")); }
+    }
 
-    internal void InvokeUpdate() => Guard(Update, "Update");
+    internal void InvokeUpdate()
+    {
+        try { Update(); }
+        catch (Exception e) { Log.Exception(e, Where("Update")); }
+    }
 
-    internal void InvokeLateUpdate() => Guard(LateUpdate, "LateUpdate");
+    internal void InvokeLateUpdate()
+    {
+        try { LateUpdate(); }
+        catch (Exception e) { Log.Exception(e, Where("LateUpdate")); }
+    }
 
-    internal void InvokeOnDisable() => Guard(OnDisable, "OnDisable");
+    internal void InvokeOnDisable()
+    {
+        try { OnDisable(); }
+        catch (Exception e) { Log.Exception(e, Where("OnDisable")); }
+    }
 
-    internal override void InvokeDestroy() => Guard(OnDestroy, "OnDestroy");
+    internal override void InvokeDestroy()
+    {
+        try { OnDestroy(); }
+        catch (Exception e) { Log.Exception(e, Where("OnDestroy")); }
+    }
 
-    internal void InvokeOnGUI() => Guard(OnGUI, "OnGUI");
+    internal void InvokeOnGUI()
+    {
+        try { OnGUI(); }
+        catch (Exception e) { Log.Exception(e, Where("OnGUI")); }
+    }
 
     internal void InvokeAnimatorIK(int layer)
     {
@@ -92,7 +128,11 @@ public abstract class Behaviour : Component
         catch (Exception e) { Log.Exception(e, Where("OnAnimatorIK")); }
     }
 
-    internal void InvokeAnimatorMove() => Guard(OnAnimatorMove, "OnAnimatorMove");
+    internal void InvokeAnimatorMove()
+    {
+        try { OnAnimatorMove(); }
+        catch (Exception e) { Log.Exception(e, Where("OnAnimatorMove")); }
+    }
 
     internal void InvokeApplicationFocus(bool focus)
     {
@@ -106,7 +146,11 @@ public abstract class Behaviour : Component
         catch (Exception e) { Log.Exception(e, Where("OnApplicationPause")); }
     }
 
-    internal void InvokeApplicationQuit() => Guard(OnApplicationQuit, "OnApplicationQuit");
+    internal void InvokeApplicationQuit()
+    {
+        try { OnApplicationQuit(); }
+        catch (Exception e) { Log.Exception(e, Where("OnApplicationQuit")); }
+    }
 
     internal void InvokeCollision(ContactPhase phase, Collision collision)
     {
@@ -134,12 +178,6 @@ public abstract class Behaviour : Component
             }
         }
         catch (Exception e) { Log.Exception(e, Where("OnTrigger" + phase)); }
-    }
-
-    private void Guard(Action callback, string what)
-    {
-        try { callback(); }
-        catch (Exception e) { Log.Exception(e, Where(what)); }
     }
 
     private string Where(string what) => GetType().Name + "." + what + " on '" + name + "'";
