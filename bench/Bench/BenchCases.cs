@@ -1,0 +1,9 @@
+namespace Bench;
+
+/// <summary>The list of bench cases beyond the core one; each bench file adds one line here.</summary>
+internal static class BenchCases
+{
+    public static void RegisterAll()
+    {
+    }
+}

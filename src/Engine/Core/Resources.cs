@@ -1,0 +1,128 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Reflection;
+using System.Text;
+
+namespace Engine.Core;
+
+/// <summary>A text or binary resource shipped with the game.</summary>
+public sealed class TextAsset
+{
+    public TextAsset(string name, byte[] bytes)
+    {
+        this.name = name;
+        this.bytes = bytes;
+    }
+
+    public string name { get; }
+
+    /// <summary>The bytes as shipped; line ends are left as they are.</summary>
+    public byte[] bytes { get; }
+
+    /// <summary>The bytes as UTF-8 text (a byte-order mark is dropped).</summary>
+    public string text => new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
+}
+
+/// <summary>
+/// Stored objects and assets by path. Templates are object trees built by a factory outside any scene: they get no callbacks,
+/// can be inspected and are copied with Instantiate. Names resolve only through this registry and the embedded resources of
+/// registered assemblies, never as file paths, so a name that comes from outside cannot reach the file system.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<string, Func<object>> factories = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
+    private static readonly List<Assembly> assemblies = new();
+    private static readonly string[] textExtensions = { "", ".csv", ".txt", ".json", ".xml", ".bytes" };
+
+    /// <summary>Registers a template: a factory that builds an object tree and returns its root.</summary>
+    public static void RegisterTemplate(string path, Func<GameObject> factory) => factories[path] = factory;
+
+    /// <summary>Registers an asset (texture, material, clip, text, controller) made on first load.</summary>
+    public static void RegisterAsset<T>(string path, Func<T> factory) where T : class
+    {
+        factories[path] = factory;
+        cache.Remove(path);
+    }
+
+    /// <summary>Registers an asset instance directly.</summary>
+    public static void RegisterAsset(string path, object asset)
+    {
+        factories[path] = () => asset;
+        cache[path] = asset;
+    }
+
+    /// <summary>Adds an assembly whose embedded resources serve as text assets.</summary>
+    public static void AddEmbeddedAssembly(Assembly assembly)
+    {
+        if (!assemblies.Contains(assembly)) assemblies.Add(assembly);
+    }
+
+    public static bool Exists(string path) => factories.ContainsKey(path) || FindEmbedded(path) is not null;
+
+    /// <summary>The template or asset at <paramref name="path"/> of type T, or null with a log line.</summary>
+    public static T? Load<T>(string path) where T : class
+    {
+        var obj = Load(path);
+        if (obj is T t) return t;
+        if (obj is not null) Log.Warning("Resources.Load: '" + path + "' is a " + obj.GetType().Name + ", not " + typeof(T).Name);
+        return null;
+    }
+
+    public static object? Load(string? path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        if (cache.TryGetValue(path, out var cached)) return cached;
+        if (factories.TryGetValue(path, out var factory))
+        {
+            object? made = null;
+            World.BeginTemplate();
+            try { made = factory(); }
+            catch (Exception e) { Log.Exception(e, "Resources.Load '" + path + "'"); }
+            finally { World.EndTemplate(); }
+            if (made is not null) cache[path] = made;
+            return made;
+        }
+        var embedded = FindEmbedded(path);
+        if (embedded is not null)
+        {
+            cache[path] = embedded;
+            return embedded;
+        }
+        Log.Warning("Resources.Load: nothing stored at '" + path + "'");
+        return null;
+    }
+
+    /// <summary>Every registered template or asset of type T whose path starts with <paramref name="root"/>, in path order.</summary>
+    public static T[] LoadAll<T>(string root) where T : class
+    {
+        var paths = new List<string>();
+        foreach (var key in factories.Keys)
+            if (key.StartsWith(root, StringComparison.Ordinal)) paths.Add(key);
+        paths.Sort(StringComparer.Ordinal);
+        var list = new List<T>();
+        foreach (var p in paths)
+            if (Load(p) is T t) list.Add(t);
+        return list.ToArray();
+    }
+
+    private static TextAsset? FindEmbedded(string path)
+    {
+        foreach (var asm in assemblies)
+        {
+            foreach (var ext in textExtensions)
+            {
+                using Stream? s = asm.GetManifestResourceStream(path + ext);
+                if (s is null) continue;
+                using var ms = new MemoryStream();
+                s.CopyTo(ms);
+                return new TextAsset(path, ms.ToArray());
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Drops the cached loads (templates are rebuilt on the next load); registrations stay.</summary>
+    internal static void ClearCache() => cache.Clear();
+}

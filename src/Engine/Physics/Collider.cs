@@ -1,0 +1,8 @@
+using Engine.Core;
+
+namespace Engine.Physics;
+
+/// <summary>Base of the box, sphere and capsule colliders.</summary>
+public abstract partial class Collider : Behaviour
+{
+}

@@ -1,0 +1,151 @@
+using System;
+using Engine.Core;
+using Engine.Input;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Engine.Testing;
+
+/// <summary>
+/// A headless game for tests: a fresh engine, a manual clock that moves only with each step, an in-memory log, a 540 × 960
+/// screen and helpers that act as a player would (touches, swipes, clicks, keys). Dispose resets the engine.
+/// </summary>
+public sealed class TestHost : IDisposable
+{
+    private readonly IClock previousClock;
+
+    private TestHost(float dt, DateTime? utcStart)
+    {
+        previousClock = Clocks.Current;
+        Clock = new ManualClock(utcStart);
+        Clocks.Current = Clock;
+        Log.ConsoleEnabled = false;
+        GameEngine.Reset();
+        Logs = new MemoryLogSink();
+        FrameDt = dt;
+        Screen.SetSize(540, 960);
+        Setup?.Invoke(this);
+    }
+
+    /// <summary>Runs for every new host after the engine reset (storage and game layers hook their own set-up here).</summary>
+    public static event Action<TestHost>? Setup;
+
+    /// <summary>Runs when a host is disposed, before the engine reset.</summary>
+    public static event Action<TestHost>? Teardown;
+
+    /// <summary>Starts a host with frames of <paramref name="dt"/> real seconds (1/60 by default).</summary>
+    public static TestHost Start(float dt = 1f / 60f, DateTime? utcStart = null) => new(dt, utcStart);
+
+    public ManualClock Clock { get; }
+
+    public MemoryLogSink Logs { get; }
+
+    /// <summary>Real seconds each <see cref="Step"/> advances.</summary>
+    public float FrameDt { get; set; }
+
+    /// <summary>Anything this test wants to keep alive with the host (temp folders and the like).</summary>
+    public object? Tag { get; set; }
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Clock.Advance(FrameDt);
+            GameEngine.Step(FrameDt);
+        }
+    }
+
+    /// <summary>Runs one frame of a given real length.</summary>
+    public void StepDt(float dt)
+    {
+        Clock.Advance(dt);
+        GameEngine.Step(dt);
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> real seconds have passed.</summary>
+    public void Run(float seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / FrameDt - 1e-6);
+        Step(Math.Max(1, frames));
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it did not within <paramref name="maxSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 10f)
+    {
+        double end = Clock.RealSeconds + maxSeconds;
+        while (!condition())
+        {
+            if (Clock.RealSeconds >= end) return false;
+            Step();
+        }
+        return true;
+    }
+
+    /// <summary>Registers and loads a scene built by <paramref name="builder"/> at once; starts run on the next step.</summary>
+    public void Load(string name, Action builder)
+    {
+        SceneManager.Register(name, builder);
+        SceneManager.LoadImmediately(name);
+    }
+
+    // ---- acting as a player ----------------------------------------------------------------------
+
+    /// <summary>Presses the pointer (left button, touch 0) at a screen point (pixels, bottom-left origin) for the next frame.</summary>
+    public void PointerDown(float x, float y)
+    {
+        InputFeed.MouseMove(x, y);
+        InputFeed.MouseButton(0, true);
+    }
+
+    public void PointerMove(float x, float y) => InputFeed.MouseMove(x, y);
+
+    public void PointerUp(float x, float y)
+    {
+        InputFeed.MouseMove(x, y);
+        InputFeed.MouseButton(0, false);
+    }
+
+    /// <summary>Press, move over <paramref name="frames"/> frames, release: one stroke of the pointer.</summary>
+    public void Swipe((float x, float y) from, (float x, float y) to, int frames = 6)
+    {
+        PointerDown(from.x, from.y);
+        Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            float t = i / (float)frames;
+            PointerMove(from.x + (to.x - from.x) * t, from.y + (to.y - from.y) * t);
+            Step();
+        }
+        PointerUp(to.x, to.y);
+        Step();
+    }
+
+    /// <summary>Press and release at one point across two frames.</summary>
+    public void Click(float x, float y)
+    {
+        PointerDown(x, y);
+        Step();
+        PointerUp(x, y);
+        Step();
+    }
+
+    /// <summary>Presses and releases a key across two frames.</summary>
+    public void Press(KeyCode key)
+    {
+        InputFeed.KeyDown(key);
+        Step();
+        InputFeed.KeyUp(key);
+        Step();
+    }
+
+    public void Dispose()
+    {
+        Teardown?.Invoke(this);
+        GameEngine.Reset();
+        Logs.Dispose();
+        Clocks.Current = previousClock;
+        Rng.Reset();
+    }
+}
