@@ -36,6 +36,7 @@ for (int frame = 1; options.Frames is null || frame <= options.Frames; frame++)
 
     foreach (WindowEvent e in window.PollEvents())
     {
+        Console.WriteLine($"window: {e}");
         if (e == WindowEvent.CloseRequested)
             return exitCode;
     }

@@ -288,9 +288,18 @@ public sealed unsafe class FontSet : IDisposable
             return face;
 
         string? path = _paths[(int)weight];
-        Font font = path is null
-            ? Raylib.GetFontDefault()
-            : Raylib.LoadFontEx(path, bake, Codepoints, Codepoints.Length);
+        Font font;
+        if (path is null)
+        {
+            font = Raylib.GetFontDefault();
+        }
+        else
+        {
+            // Raylib warns about every accented capital taller than the line box (they are meant to be); keep that out of the log.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            font = Raylib.LoadFontEx(path, bake, Codepoints, Codepoints.Length);
+            Raylib.SetTraceLogLevel(RenderLog.RaylibLevel);
+        }
         if (font.GlyphCount == 0 || font.Glyphs == null)
         {
             RenderLog.Warn($"font {path} size {bake} did not load; using the built-in font");

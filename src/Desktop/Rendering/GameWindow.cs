@@ -144,6 +144,7 @@ public sealed class GameWindow : IDisposable
     public static GameWindow Open(WindowOptions options)
     {
         Raylib.SetTraceLogLevel(options.LogLevel);
+        RenderLog.RaylibLevel = options.LogLevel;
         ConfigFlags flags = 0;
         if (options.Resizable)
             flags |= ConfigFlags.ResizableWindow;

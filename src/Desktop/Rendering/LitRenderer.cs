@@ -263,8 +263,8 @@ public sealed unsafe class LitRenderer : IDisposable
 
     private void DrawMeshNow(in Item item)
     {
-        if (item.Mesh.VaoId == 0 && item.Mesh.VboId == null)
-            return;
+        if (item.Mesh.VboId == null)
+            return;   // never uploaded
         SurfaceMaterial m = item.Material;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(m.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture ?? _white;

@@ -8,4 +8,7 @@ public static class RenderLog
     public static Action<string> Sink { get; set; } = message => Console.Error.WriteLine(message);
 
     public static void Warn(string message) => Sink("[render] " + message);
+
+    /// <summary>The level Raylib's own log was set to when the window opened, so quiet stretches can restore it.</summary>
+    public static Raylib_cs.TraceLogLevel RaylibLevel { get; internal set; } = Raylib_cs.TraceLogLevel.Warning;
 }

@@ -65,7 +65,8 @@ public sealed unsafe class TextureCache : IDisposable
         byte[]? flipped = bottomRowFirst ? FlipRows(rgba, width, height) : null;
         ReadOnlySpan<byte> pixels = flipped ?? rgba;
 
-        if (entry is not null && entry.Texture.Width == width && entry.Texture.Height == height && entry.Mipmaps == mipmaps && !mipmaps)
+        // Same size and no mip chain to rebuild: overwrite the texels in place.
+        if (entry is not null && entry.Texture.Width == width && entry.Texture.Height == height && !mipmaps && !entry.Mipmaps)
         {
             fixed (byte* p = pixels)
                 Raylib.UpdateTexture(entry.Texture, p);
