@@ -16,7 +16,22 @@ public sealed record HostOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
-    /// <summary>Reads <c>--frames N</c>, <c>--screenshot PATH</c> and <c>--size WxH</c>. Returns null and sets <paramref name="error"/> on bad input.</summary>
+    /// <summary>Scene to start in; null starts the build's first scene.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Folder for the profile, preferences and settings; null uses the per-user data folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Fixed real seconds per frame instead of the window clock (stable screenshots).</summary>
+    public float? FixedDt { get; init; }
+
+    /// <summary>Device id override, so two instances on one machine are two players.</summary>
+    public string? DeviceId { get; init; }
+
+    /// <summary>Settings given as <c>--set key=value</c>.</summary>
+    public System.Collections.Generic.IReadOnlyList<string> Settings { get; init; } = System.Array.Empty<string>();
+
+    /// <summary>Reads <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--size WxH</c>, <c>--scene NAME</c>, <c>--data-dir DIR</c>, <c>--fixed-dt S</c>, <c>--device-id ID</c> and <c>--set KEY=VALUE</c>. Returns null and sets <paramref name="error"/> on bad input.</summary>
     public static HostOptions? Parse(string[] args, out string? error)
     {
         var options = new HostOptions();
@@ -52,6 +67,33 @@ public sealed record HostOptions
                         return null;
                     }
                     options = options with { Width = w, Height = h };
+                    i++;
+                    break;
+                case "--scene":
+                case "--data-dir":
+                case "--device-id":
+                case "--set":
+                    if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = $"{arg} needs a value";
+                        return null;
+                    }
+                    options = arg switch
+                    {
+                        "--scene" => options with { Scene = value },
+                        "--data-dir" => options with { DataDir = value },
+                        "--device-id" => options with { DeviceId = value },
+                        _ => options with { Settings = new System.Collections.Generic.List<string>(options.Settings) { value } },
+                    };
+                    i++;
+                    break;
+                case "--fixed-dt":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !(dt > 0f) || dt > 1f)
+                    {
+                        error = $"--fixed-dt needs seconds between 0 and 1, got '{value}'";
+                        return null;
+                    }
+                    options = options with { FixedDt = dt };
                     i++;
                     break;
                 default:

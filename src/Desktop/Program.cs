@@ -1,11 +1,16 @@
 using System;
 using System.Globalization;
-using System.Numerics;
 using Desktop;
+using Desktop.Host;
 using Desktop.Rendering;
-using Raylib_cs;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Scenes;
+using RL = Raylib_cs;
 
-// Temporary demo of the drawing layer: a goal, a ball and a pitch, with 2-D and 3-D text.
+// The desktop host: opens the window, steps the engine from the window clock (or a fixed step) and draws what the
+// engine describes.
+var deviceCulture = CultureInfo.CurrentUICulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 HostOptions? options = HostOptions.Parse(args, out string? error);
 if (options is null)
@@ -13,32 +18,71 @@ if (options is null)
     Console.Error.WriteLine(error);
     return 2;
 }
+_ = deviceCulture;
+if (options.DataDir is not null) Environment.SetEnvironmentVariable("FREEKICK_DATA_DIR", System.IO.Path.GetFullPath(options.DataDir));
 
-using var window = GameWindow.Open(new WindowOptions { Width = options.Width, Height = options.Height });
-using var meshes = new MeshCache();
-using var textures = new TextureCache();
-using var fonts = FontSet.Load();
-using var renderer = new LitRenderer();
-
-textures.TryGet("pitch", 1, 8, 64, DemoScene.Stripes(8, 64), TextureSampling.Bilinear, out Texture2D pitch, mipmaps: true);
-textures.TryGet("gauge", 1, 64, 8, DemoScene.Gauge(64, 8), TextureSampling.Bilinear, out Texture2D gauge);
-
-int exitCode = 0;
-for (int frame = 1; options.Frames is null || frame <= options.Frames; frame++)
+GameWindow window;
+try
 {
-    Raylib.BeginDrawing();
-    Raylib.ClearBackground(Color.Black);
-    DemoScene.Draw3D(renderer, meshes, fonts, pitch);
-    DemoScene.DrawHud(fonts, gauge, window.Width, window.Height, frame);
-    if (frame == options.Frames && options.ScreenshotPath is not null && !Screenshot.Save(options.ScreenshotPath))
-        exitCode = 3;
-    Raylib.EndDrawing();
-
-    foreach (WindowEvent e in window.PollEvents())
-    {
-        Console.WriteLine($"window: {e}");
-        if (e == WindowEvent.CloseRequested)
-            return exitCode;
-    }
+    window = GameWindow.Open(new WindowOptions { Width = options.Width, Height = options.Height });
 }
-return exitCode;
+catch (InvalidOperationException e)
+{
+    Console.Error.WriteLine("could not open the window: " + e.Message + " (run under xvfb-run -a where there is no display)");
+    return 4;
+}
+
+using (window)
+{
+    RenderLog.Sink = Log.Warning;
+    using var fonts = FontSet.Load();
+    using var drawer = new SceneDrawer(fonts);
+    Screen.SetSize(window.Width, window.Height);
+    Screen.OrientationRequested += o =>
+    {
+        bool landscape = o is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
+        int w = window.Width, h = window.Height;
+        if (landscape != (w > h)) window.Resize(h, w);
+    };
+
+    Game.GameBoot.Initialize();
+    var render = GameEngine.GetSystem<RenderSystem>();
+    string first = options.Scene ?? Game.GameBoot.FirstScene;
+    if (SceneManager.IndexOf(first) < 0)
+    {
+        Console.Error.WriteLine("unknown scene '" + first + "'");
+        return 2;
+    }
+    SceneManager.LoadImmediately(first);
+
+    int exitCode = 0;
+    for (int frame = 1; options.Frames is null || frame <= options.Frames; frame++)
+    {
+        float dt = options.FixedDt ?? Math.Min(RL.Raylib.GetFrameTime(), 0.25f);
+        if (frame == 1 && options.FixedDt is null) dt = 1f / 60f;
+        BasicInput.Gather(window.Height);
+        GameEngine.Step(dt);
+        if (GameEngine.QuitRequested) break;
+
+        RL.Raylib.BeginDrawing();
+        drawer.Draw(render.Frame, window.Width, window.Height);
+        if (frame == options.Frames && options.ScreenshotPath is not null && !Screenshot.Save(options.ScreenshotPath))
+            exitCode = 3;
+        RL.Raylib.EndDrawing();
+
+        foreach (WindowEvent e in window.PollEvents())
+        {
+            switch (e)
+            {
+                case WindowEvent.FocusLost: GameEngine.PostFocus(false); break;
+                case WindowEvent.FocusGained: GameEngine.PostFocus(true); break;
+                case WindowEvent.Minimized: GameEngine.PostPause(true); break;
+                case WindowEvent.Restored: GameEngine.PostPause(false); break;
+                case WindowEvent.Resized: Screen.SetSize(window.Width, window.Height); break;
+                case WindowEvent.CloseRequested: GameEngine.Quit(); break;
+            }
+        }
+        if (GameEngine.QuitRequested) break;
+    }
+    return exitCode;
+}

@@ -92,4 +92,7 @@ public struct SurfaceMaterial
 
     /// <summary>Light the surface gives off whatever the lighting, RGB added after shading.</summary>
     public Vector3 Emission;
+
+    /// <summary>Drawn in its own colour, without lighting.</summary>
+    public bool Unlit;
 }

@@ -48,13 +48,15 @@ public sealed unsafe class LitRenderer : IDisposable
         uniform vec3 ambientColor;
         uniform vec3 emissionColor;
         uniform float transparent;
+        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
             // Textures are stored top row first while the engine's v = 0 is the bottom of the image.
             vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * colDiffuse;
             float lambert = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            vec3 rgb = albedo.rgb * (ambientColor + lightColor * lambert) + emissionColor;
+            vec3 lit = albedo.rgb * (ambientColor + lightColor * lambert) + emissionColor;
+            vec3 rgb = mix(lit, albedo.rgb, unlit);
             finalColor = vec4(rgb, mix(1.0, albedo.a, transparent));
         }
         """;
@@ -79,7 +81,7 @@ public sealed unsafe class LitRenderer : IDisposable
     private readonly bool _shaderValid;
     private Material _material;
     private readonly Texture2D _white;
-    private readonly int _locUvTransform, _locLightDirection, _locLightColor, _locAmbient, _locEmission, _locTransparent;
+    private readonly int _locUvTransform, _locLightDirection, _locLightColor, _locAmbient, _locEmission, _locTransparent, _locUnlit;
     private readonly List<Item> _opaque = new();
     private readonly List<Item> _transparent = new();
     private CameraView _camera;
@@ -104,6 +106,7 @@ public sealed unsafe class LitRenderer : IDisposable
         _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
         _locEmission = Raylib.GetShaderLocation(_shader, "emissionColor");
         _locTransparent = Raylib.GetShaderLocation(_shader, "transparent");
+        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
 
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _material = Raylib.LoadMaterialDefault();
@@ -273,6 +276,7 @@ public sealed unsafe class LitRenderer : IDisposable
             Raylib.SetShaderValue(_shader, _locUvTransform, new Vector4(m.UvScale, m.UvOffset.X, m.UvOffset.Y), ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(_shader, _locEmission, m.Emission, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_shader, _locTransparent, m.Transparent ? 1f : 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_shader, _locUnlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
         }
 
         // A mirroring matrix turns triangles inside out; cull the other side so the outside still shows.

@@ -55,6 +55,9 @@ public sealed class Texture2D
     /// <summary>The applied pixels as the host uploads them (rows bottom to top).</summary>
     internal Color32[] Applied { get; private set; } = Array.Empty<Color32>();
 
+    /// <summary>The pixels the host uploads: the applied ones.</summary>
+    internal Color32[] UploadPixels => Applied;
+
     public Color GetPixel(int x, int y)
     {
         x = Wrap(x, width);

@@ -1,0 +1,18 @@
+using Engine.Core;
+using Engine.Scenes;
+using Game.Scenes;
+
+namespace Game;
+
+/// <summary>Registers the game's scenes and stored assets; the host calls it once before loading the first scene.</summary>
+public static class GameBoot
+{
+    /// <summary>The scene the build starts with.</summary>
+    public static string FirstScene => PitchScene.Name;
+
+    public static void Initialize()
+    {
+        Resources.AddEmbeddedAssembly(typeof(GameBoot).Assembly);
+        SceneManager.Register(PitchScene.Name, PitchScene.Build);
+    }
+}

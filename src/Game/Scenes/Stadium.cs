@@ -1,0 +1,204 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// Pieces of the shooting pitch, in metres: the goal line lies on z = 0 with the goal centred on x = 0 and the field
+/// stretching toward negative z. A goal is 7.32 m wide and 2.44 m high; the ball's radius is 0.11 m.
+/// </summary>
+public static class Stadium
+{
+    public const float GoalWidth = 7.32f;
+    public const float GoalHeight = 2.44f;
+    public const float PostRadius = 0.06f;
+    public const float BallRadius = 0.11f;
+    public const float PitchHalfWidth = 34f;
+    public const float PitchLength = 52.5f;
+
+    private static Material? grass;
+    private static Material? lineWhite;
+    private static Material? postWhite;
+    private static Material? net;
+    private static Material? stand;
+
+    /// <summary>Mown grass with light and dark bands across the field.</summary>
+    public static Material Grass => grass ??= new Material(Color.white)
+    {
+        name = "Grass",
+        mainTexture = TextureFactory.Grass(new Color(0.33f, 0.62f, 0.25f), new Color(0.28f, 0.54f, 0.21f), bands: 2, size: 128),
+        mainTextureScale = new Vector2(1f, 6f),
+    };
+
+    public static Material LineWhite => lineWhite ??= new Material(new Color(0.95f, 0.95f, 0.95f), "Unlit/Color") { name = "Lines" };
+
+    public static Material PostWhite => postWhite ??= new Material(new Color(0.96f, 0.96f, 0.96f)) { name = "Posts" };
+
+    public static Material Net => net ??= new Material(new Color(1f, 1f, 1f, 0.28f), "Transparent/Diffuse") { name = "Net" };
+
+    public static Material Stand => stand ??= new Material(new Color(0.22f, 0.26f, 0.36f)) { name = "Stand" };
+
+    /// <summary>The grass, its lines, the penalty area with its arc and a stand behind the goal.</summary>
+    public static GameObject BuildPitch(Transform? parent = null)
+    {
+        var root = new GameObject("Pitch");
+        if (parent is not null) root.transform.SetParent(parent, false);
+
+        var ground = Primitives.Create(PrimitiveType.Plane, "Ground");
+        ground.transform.SetParent(root.transform, false);
+        ground.transform.localPosition = new Vector3(0f, 0f, -PitchLength / 2f + 6f);
+        ground.transform.localScale = new Vector3(PitchHalfWidth * 2f / 10f + 2f, 1f, (PitchLength + 14f) / 10f);
+        ground.GetComponent<MeshRenderer>()!.sharedMaterial = Grass;
+        ground.tag = "Ground";
+
+        // Lines: goal line, six-yard box, penalty box, penalty spot, arc.
+        Line(root, new Vector3(0f, 0f, 0f), PitchHalfWidth * 2f, 0.12f);
+        Box(root, 18.32f, 5.5f);
+        Box(root, 40.32f, 16.5f);
+        Spot(root, new Vector3(0f, 0f, -11f));
+        Arc(root, new Vector3(0f, 0f, -11f), 9.15f, -16.5f);
+        Line(root, new Vector3(-PitchHalfWidth, 0f, -PitchLength / 2f), 0.12f, PitchLength);
+        Line(root, new Vector3(PitchHalfWidth, 0f, -PitchLength / 2f), 0.12f, PitchLength);
+
+        var standBack = Primitives.Create(PrimitiveType.Cube, "Stand");
+        standBack.transform.SetParent(root.transform, false);
+        standBack.transform.localPosition = new Vector3(0f, 3f, 9f);
+        standBack.transform.localScale = new Vector3(PitchHalfWidth * 2.4f, 6f, 1f);
+        standBack.GetComponent<MeshRenderer>()!.sharedMaterial = Stand;
+        return root;
+    }
+
+    private static void Line(GameObject root, Vector3 centre, float sizeX, float sizeZ)
+    {
+        var line = Primitives.Create(PrimitiveType.Cube, "Line", withCollider: false);
+        line.transform.SetParent(root.transform, false);
+        line.transform.localPosition = centre + new Vector3(0f, 0.012f, 0f);
+        line.transform.localScale = new Vector3(sizeX, 0.004f, sizeZ);
+        line.GetComponent<MeshRenderer>()!.sharedMaterial = LineWhite;
+    }
+
+    private static void Box(GameObject root, float width, float depth)
+    {
+        Line(root, new Vector3(0f, 0f, -depth), width, 0.12f);
+        Line(root, new Vector3(-width / 2f, 0f, -depth / 2f), 0.12f, depth);
+        Line(root, new Vector3(width / 2f, 0f, -depth / 2f), 0.12f, depth);
+    }
+
+    private static void Spot(GameObject root, Vector3 at)
+    {
+        var spot = Primitives.Create(PrimitiveType.Cylinder, "Spot", withCollider: false);
+        spot.transform.SetParent(root.transform, false);
+        spot.transform.localPosition = at + new Vector3(0f, 0.003f, 0f);
+        spot.transform.localScale = new Vector3(0.22f, 0.002f, 0.22f);
+        spot.GetComponent<MeshRenderer>()!.sharedMaterial = LineWhite;
+    }
+
+    /// <summary>The part of a circle outside the penalty area (z below <paramref name="cutZ"/>), as short line pieces.</summary>
+    private static void Arc(GameObject root, Vector3 centre, float radius, float cutZ)
+    {
+        const int pieces = 24;
+        for (int i = 0; i < pieces; i++)
+        {
+            float a0 = Mathf.PI * (i / (float)pieces), a1 = Mathf.PI * ((i + 1) / (float)pieces);
+            var p0 = centre + new Vector3(Mathf.Cos(a0) * radius, 0f, -Mathf.Sin(a0) * radius);
+            var p1 = centre + new Vector3(Mathf.Cos(a1) * radius, 0f, -Mathf.Sin(a1) * radius);
+            if (p0.z > cutZ && p1.z > cutZ) continue;
+            var piece = Primitives.Create(PrimitiveType.Cube, "Arc", withCollider: false);
+            piece.transform.SetParent(root.transform, false);
+            piece.transform.localPosition = (p0 + p1) * 0.5f + new Vector3(0f, 0.012f, 0f);
+            piece.transform.localRotation = Quaternion.LookRotation(p1 - p0);
+            piece.transform.localScale = new Vector3(0.12f, 0.002f, Vector3.Distance(p0, p1) + 0.02f);
+            piece.GetComponent<MeshRenderer>()!.sharedMaterial = LineWhite;
+        }
+    }
+
+    /// <summary>Posts, crossbar and a see-through net behind the goal line.</summary>
+    public static GameObject BuildGoal(Transform? parent = null, float netDepth = 2f)
+    {
+        var goal = new GameObject("Goal");
+        if (parent is not null) goal.transform.SetParent(parent, false);
+        float half = GoalWidth / 2f + PostRadius;
+        foreach (var (name, x) in new[] { ("PostLeft", -half), ("PostRight", half) })
+        {
+            var post = Primitives.Create(PrimitiveType.Cylinder, name);
+            post.transform.SetParent(goal.transform, false);
+            post.transform.localPosition = new Vector3(x, (GoalHeight + PostRadius) / 2f, PostRadius);
+            post.transform.localScale = new Vector3(PostRadius * 2f, (GoalHeight + PostRadius) / 2f, PostRadius * 2f);
+            post.GetComponent<MeshRenderer>()!.sharedMaterial = PostWhite;
+            post.tag = "Pole";
+        }
+        var bar = Primitives.Create(PrimitiveType.Cylinder, "Crossbar");
+        bar.transform.SetParent(goal.transform, false);
+        bar.transform.localPosition = new Vector3(0f, GoalHeight + PostRadius, PostRadius);
+        bar.transform.localRotation = Quaternion.Euler(0f, 0f, 90f);
+        bar.transform.localScale = new Vector3(PostRadius * 2f, half, PostRadius * 2f);
+        bar.GetComponent<MeshRenderer>()!.sharedMaterial = PostWhite;
+        bar.tag = "Pole";
+
+        // Net: back, roof and sides, slightly inside the frame.
+        NetPanel(goal, "NetBack", new Vector3(0f, GoalHeight / 2f, netDepth), new Vector3(GoalWidth, GoalHeight, 0.02f), Quaternion.identity);
+        NetPanel(goal, "NetTop", new Vector3(0f, GoalHeight, netDepth / 2f + PostRadius), new Vector3(GoalWidth, 0.02f, netDepth), Quaternion.identity);
+        NetPanel(goal, "NetLeft", new Vector3(-GoalWidth / 2f, GoalHeight / 2f, netDepth / 2f + PostRadius), new Vector3(0.02f, GoalHeight, netDepth), Quaternion.identity);
+        NetPanel(goal, "NetRight", new Vector3(GoalWidth / 2f, GoalHeight / 2f, netDepth / 2f + PostRadius), new Vector3(0.02f, GoalHeight, netDepth), Quaternion.identity);
+        return goal;
+    }
+
+    private static void NetPanel(GameObject goal, string name, Vector3 centre, Vector3 size, Quaternion rotation)
+    {
+        var panel = Primitives.Create(PrimitiveType.Cube, name);
+        panel.transform.SetParent(goal.transform, false);
+        panel.transform.localPosition = centre;
+        panel.transform.localRotation = rotation;
+        panel.transform.localScale = size;
+        panel.GetComponent<MeshRenderer>()!.sharedMaterial = Net;
+        panel.tag = "Net";
+    }
+
+    /// <summary>A white ball with dark patches, radius 0.11 m, resting on the grass at the given spot.</summary>
+    public static GameObject BuildBall(Vector3 spot, Transform? parent = null)
+    {
+        var ball = Primitives.Create(PrimitiveType.Sphere, "Ball");
+        if (parent is not null) ball.transform.SetParent(parent, false);
+        ball.transform.position = spot + new Vector3(0f, BallRadius, 0f);
+        ball.transform.localScale = Vector3.one * (BallRadius * 2f);
+        ball.GetComponent<MeshRenderer>()!.sharedMaterial = BallMaterial;
+        ball.tag = "Ball";
+        return ball;
+    }
+
+    private static Material? ballMaterial;
+
+    public static Material BallMaterial => ballMaterial ??= new Material(Color.white)
+    {
+        name = "Ball",
+        mainTexture = TextureFactory.Checker(new Color(0.97f, 0.97f, 0.97f), new Color(0.12f, 0.12f, 0.14f), cells: 4, cellPixels: 8),
+    };
+
+    /// <summary>A perspective camera tagged "MainCamera".</summary>
+    public static Camera BuildCamera(Vector3 position, Vector3 lookAt, float fov = 40f)
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.position = position;
+        go.transform.LookAt(lookAt);
+        var cam = go.AddComponent<Camera>();
+        cam.fieldOfView = fov;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 400f;
+        cam.backgroundColor = new Color(0.45f, 0.66f, 0.88f);
+        return cam;
+    }
+
+    /// <summary>A warm sun from behind the camera's left shoulder.</summary>
+    public static Light BuildSun()
+    {
+        var go = new GameObject("Sun");
+        go.transform.rotation = Quaternion.Euler(50f, 30f, 0f);
+        var light = go.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = new Color(1f, 0.97f, 0.9f);
+        light.intensity = 0.85f;
+        RenderSettings.ambientLight = new Color(0.45f, 0.48f, 0.52f);
+        return light;
+    }
+}
