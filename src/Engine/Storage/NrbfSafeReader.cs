@@ -74,7 +74,7 @@ public static class NrbfSafeReader
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
-            SerializationRecord root = NrbfDecoder.Decode(stream, out var records, new PayloadOptions(), leaveOpen: false);
+            SerializationRecord root = NrbfDecoder.Decode(stream, out var records, new PayloadOptions(), leaveOpen: true);
             if (records.Count > options.MaxRecords) return NrbfReadResult.Failure(records.Count + " records is over the limit of " + options.MaxRecords);
             if (stream.Position != stream.Length) return NrbfReadResult.Failure("data after the end of the message");
             if (root is not ClassRecord rootClass) return NrbfReadResult.Failure("the root is not a class record");

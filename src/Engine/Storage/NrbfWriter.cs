@@ -11,7 +11,8 @@ namespace Engine.Storage;
 /// Writes an object graph in the binary record format, record for record as the standard serialiser of the format
 /// does: the header (root id 1, header id −1, version 1.0); each library record just before the first record that
 /// needs it; the root; then every referenced object once, in first-reference (breadth-first) order, with ids
-/// counting up from the root's 1 (libraries and strings take ids from the same counter). A class whose layout was
+/// counting up from the root's 1 (libraries and strings take ids from the same counter, and a repeated reference
+/// uses up a number as the standard serialiser's does). A class whose layout was
 /// already written goes out as a class-with-id record; runs of nulls in arrays as null-multiple records.
 /// </summary>
 public static class NrbfWriter
@@ -50,6 +51,8 @@ public static class NrbfWriter
         private readonly Dictionary<(string, string?), (int Id, NrbfClass Layout)> layouts = new();
         private readonly Queue<NrbfObject> queue = new();
         private int nextId = 1;
+        private object? previous;
+        private int previousId;
 
         public Emitter(IBufferWriter<byte> output) => this.output = output;
 
@@ -76,17 +79,33 @@ public static class NrbfWriter
             Byte(Record.MessageEnd);
         }
 
-        private int NewId(object o)
+        /// <summary>
+        /// The id of an object, giving it the next one when it is new. Like the standard serialiser, every look-up
+        /// takes a number from the counter, even one that finds a known object (so a repeated reference leaves a gap),
+        /// except a look-up of the very object looked up last.
+        /// </summary>
+        private int Lookup(object o, out bool isNew)
         {
-            int id = nextId++;
-            ids.Add(o, id);
+            isNew = false;
+            if (ReferenceEquals(o, previous)) return previousId;
+            int counted = nextId++;
+            if (!ids.TryGetValue(o, out int id))
+            {
+                id = counted;
+                ids.Add(o, id);
+                isNew = true;
+            }
+            previous = o;
+            previousId = id;
             return id;
         }
+
+        private int NewId(object o) => Lookup(o, out _);
 
         private void EnsureLibrary(string? library)
         {
             if (library is null || libraries.ContainsKey(library)) return;
-            int id = nextId++;
+            int id = Lookup(new object(), out _);
             libraries.Add(library, id);
             Byte(Record.Library);
             Int(id);
@@ -131,9 +150,10 @@ public static class NrbfWriter
                     return;
                 case NrbfBinaryType.String:
                     if (m.Reference is not string s) { Byte(Record.ObjectNull); return; }
-                    if (ids.TryGetValue(s, out int sid)) { Reference(sid); return; }
+                    int sid = Lookup(s, out bool isNew);
+                    if (!isNew) { Reference(sid); return; }
                     Byte(Record.ObjectString);
-                    Int(NewId(s));
+                    Int(sid);
                     String(s);
                     return;
             }
@@ -157,9 +177,8 @@ public static class NrbfWriter
 
         private int RefId(NrbfObject o)
         {
-            if (ids.TryGetValue(o, out int id)) return id;
-            id = NewId(o);
-            queue.Enqueue(o);
+            int id = Lookup(o, out bool isNew);
+            if (isNew) queue.Enqueue(o);
             return id;
         }
 
