@@ -45,7 +45,7 @@ public readonly struct JsonReadResult<T>
 public static class JsonRecords
 {
     /// <summary>Deepest nesting of records written or read.</summary>
-    public const int MaxDepth = 32;
+    public const int MaxDepth = 16;
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
     private static readonly JsonWriterOptions writerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, SkipValidation = true };
@@ -58,7 +58,7 @@ public static class JsonRecords
         var buffer = new ArrayBufferWriter<byte>(256);
         using (var json = new Utf8JsonWriter(buffer, writerOptions))
         {
-            WriteRecord(json, record, record.GetType(), 0);
+            WriteRecord(json, record, record.GetType(), 0, new WriteState());
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
@@ -184,7 +184,15 @@ public static class JsonRecords
 
     // ---- writing ----
 
-    private static void WriteRecord(Utf8JsonWriter json, object? record, Type type, int depth)
+    /// <summary>What is being written right now: the records on the path (to stop cycles) and the types being
+    /// written as defaults (so a type that holds itself stops after one level of defaults).</summary>
+    private sealed class WriteState
+    {
+        public readonly HashSet<object> Path = new(ReferenceEqualityComparer.Instance);
+        public readonly HashSet<Type> Defaults = new();
+    }
+
+    private static void WriteRecord(Utf8JsonWriter json, object? record, Type type, int depth, WriteState state)
     {
         if (depth > MaxDepth)
         {
@@ -192,8 +200,15 @@ public static class JsonRecords
             json.WriteNullValue();
             return;
         }
-        if (record is null)
+
+        bool asDefaults = record is null;
+        if (asDefaults)
         {
+            if (state.Defaults.Contains(type))
+            {
+                json.WriteNullValue();
+                return;
+            }
             try { record = CreateInstance(type); }
             catch (Exception e) when (e is MissingMethodException or MemberAccessException or TargetInvocationException) { record = null; }
             if (record is null)
@@ -202,18 +217,28 @@ public static class JsonRecords
                 json.WriteEndObject();
                 return;
             }
+            state.Defaults.Add(type);
+        }
+        else if (!type.IsValueType && !state.Path.Add(record!))
+        {
+            Log.Warning("JSON record " + type.Name + " contains itself; the inner copy is written as null");
+            json.WriteNullValue();
+            return;
         }
 
         json.WriteStartObject();
         foreach (FieldInfo f in FieldsOf(type))
         {
             json.WritePropertyName(f.Name);
-            WriteValue(json, f.GetValue(record), f.FieldType, depth);
+            WriteValue(json, f.GetValue(record), f.FieldType, depth, state);
         }
         json.WriteEndObject();
+
+        if (asDefaults) state.Defaults.Remove(type);
+        else if (!type.IsValueType) state.Path.Remove(record!);
     }
 
-    private static void WriteValue(Utf8JsonWriter json, object? value, Type type, int depth)
+    private static void WriteValue(Utf8JsonWriter json, object? value, Type type, int depth, WriteState state)
     {
         switch (KindOf(type))
         {
@@ -247,11 +272,11 @@ public static class JsonRecords
                 Type element = ElementType(type);
                 json.WriteStartArray();
                 if (value is IList list)
-                    foreach (object? item in list) WriteValue(json, item, element, depth + 1);
+                    foreach (object? item in list) WriteValue(json, item, element, depth + 1, state);
                 json.WriteEndArray();
                 break;
             case Kind.Record:
-                WriteRecord(json, value, type, depth + 1);
+                WriteRecord(json, value, type, depth + 1, state);
                 break;
         }
     }
