@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using Engine.Core;
 using SysPath = System.IO.Path;
 
 namespace Engine.Storage;
@@ -18,27 +19,27 @@ public static class AppFolder
     public const string FolderName = "FreeKick";
 
     private static string? overridePath;
+    private static string? failedPath;
 
-    /// <summary>Full path of the application folder, created on demand.</summary>
-    public static string Path
-    {
-        get
-        {
-            string path = Resolve();
-            Directory.CreateDirectory(path);
-            return path;
-        }
-    }
+    /// <summary>Full path of the application folder, created on demand. A folder that cannot be made is logged once;
+    /// the file operations on it then fail with their own log lines.</summary>
+    public static string Path => Ensure(Resolve());
 
     /// <summary>The writable data folder "&lt;app folder&gt;/data" (the install folder may be read-only), created on demand.</summary>
-    public static string DataPath
+    public static string DataPath => Ensure(SysPath.Combine(Path, "data"));
+
+    private static string Ensure(string path)
     {
-        get
+        try
         {
-            string path = SysPath.Combine(Path, "data");
             Directory.CreateDirectory(path);
-            return path;
         }
+        catch (Exception e) when (Files.IsIoFailure(e))
+        {
+            if (failedPath != path) Log.Error("Could not create the application folder " + path + ": " + e.Message);
+            failedPath = path;
+        }
+        return path;
     }
 
     /// <summary>Moves the application folder to <paramref name="path"/>; null goes back to the environment and XDG rules.</summary>
@@ -86,5 +87,9 @@ public static class AppFolder
         return SysPath.Combine(home, ".local", "share", FolderName);
     }
 
-    internal static void Reset() => overridePath = null;
+    internal static void Reset()
+    {
+        overridePath = null;
+        failedPath = null;
+    }
 }

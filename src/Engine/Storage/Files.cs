@@ -72,6 +72,21 @@ public static class Files
         }
     }
 
+    /// <summary>Creates the file for writing, replacing an earlier one (not atomic); null when that fails (logged).</summary>
+    public static Stream? Create(string path)
+    {
+        try
+        {
+            EnsureParent(path);
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            Log.Error("Could not create " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
     /// <summary>Opens the file for reading, or null when it is missing or cannot be opened.</summary>
     public static Stream? OpenRead(string path)
     {
