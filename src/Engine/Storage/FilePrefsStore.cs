@@ -1,0 +1,169 @@
+using System;
+using System.Buffers;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Text.Json;
+using Engine.Core;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// Preferences in one JSON file, rewritten whole and atomically on save:
+/// {"ints":{"GDPR":1},"floats":{"volume":0.5},"strings":{"CurrentLanguage":"English"}}.
+/// Floats are written as the shortest text that reads back to the same bits; NaN and infinities, which JSON
+/// numbers cannot hold, as a string of their bits ("0x7FC00000").
+/// A file that cannot be read is kept aside as "prefs.json.bad-&lt;utc time&gt;" and the store starts empty.
+/// </summary>
+public sealed class FilePrefsStore : DictionaryPrefsStore
+{
+    /// <summary>Name of the file in the application folder.</summary>
+    public const string FileName = "prefs.json";
+
+    public FilePrefsStore(string path)
+    {
+        FilePath = path;
+        Load();
+    }
+
+    /// <summary>The store's file in the application folder.</summary>
+    public static FilePrefsStore InAppFolder() => new(AppFolder.File(FileName));
+
+    public string FilePath { get; }
+
+    public override bool Save() => Files.WriteAtomic(FilePath, Encode(Values));
+
+    private void Load()
+    {
+        byte[]? bytes = Files.ReadAllBytes(FilePath);
+        if (bytes is null) return;
+
+        var skipped = new List<string>();
+        if (!TryDecode(bytes, Values, skipped, out string? error))
+        {
+            Values.Clear();
+            string? kept = Files.KeepAside(FilePath, Files.BadSuffix());
+            Log.Error("Preferences file " + FilePath + " is damaged (" + error + "); kept aside as " + (kept ?? "(could not keep)") + ", starting empty");
+            return;
+        }
+
+        if (skipped.Count > 0)
+        {
+            // The good values are kept; a copy of the file keeps the bad ones for inspection before the next save replaces it.
+            string? kept = Files.KeepAside(FilePath, Files.BadSuffix(), copy: true);
+            Log.Warning("Preferences file " + FilePath + " has unreadable values (" + string.Join(", ", skipped) + "); they were dropped, a copy was kept as " + (kept ?? "(could not keep)"));
+        }
+    }
+
+    internal static byte[] Encode(Dictionary<string, PrefValue> values)
+    {
+        var keys = new List<string>(values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+
+        var buffer = new ArrayBufferWriter<byte>(256 + keys.Count * 32);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            WriteSection(json, "ints", PrefKind.Int, keys, values);
+            WriteSection(json, "floats", PrefKind.Float, keys, values);
+            WriteSection(json, "strings", PrefKind.String, keys, values);
+            json.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static void WriteSection(Utf8JsonWriter json, string name, PrefKind kind, List<string> keys, Dictionary<string, PrefValue> values)
+    {
+        json.WriteStartObject(name);
+        foreach (string key in keys)
+        {
+            PrefValue value = values[key];
+            if (value.Kind != kind) continue;
+            json.WritePropertyName(key);
+            switch (kind)
+            {
+                case PrefKind.Int:
+                    json.WriteNumberValue(value.IntValue);
+                    break;
+                case PrefKind.Float when float.IsFinite(value.FloatValue):
+                    json.WriteRawValue(NumberText.RoundTrip(value.FloatValue), skipInputValidation: true);
+                    break;
+                case PrefKind.Float:
+                    json.WriteStringValue("0x" + BitConverter.SingleToUInt32Bits(value.FloatValue).ToString("X8", CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    json.WriteStringValue(value.Text);
+                    break;
+            }
+        }
+        json.WriteEndObject();
+    }
+
+    /// <summary>Reads the file's values; false when the text is not a preferences document at all.</summary>
+    internal static bool TryDecode(byte[] bytes, Dictionary<string, PrefValue> into, List<string> skipped, out string? error)
+    {
+        error = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                error = "not a JSON object";
+                return false;
+            }
+
+            foreach (var section in doc.RootElement.EnumerateObject())
+            {
+                PrefKind? kind = section.Name switch
+                {
+                    "ints" => PrefKind.Int,
+                    "floats" => PrefKind.Float,
+                    "strings" => PrefKind.String,
+                    _ => null,
+                };
+                if (kind is null) continue;
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    error = "\"" + section.Name + "\" is not an object";
+                    return false;
+                }
+
+                foreach (var entry in section.Value.EnumerateObject())
+                {
+                    if (TryReadValue(kind.Value, entry.Value, out PrefValue value)) into[entry.Name] = value;
+                    else skipped.Add(entry.Name);
+                }
+            }
+            return true;
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private static bool TryReadValue(PrefKind kind, JsonElement element, out PrefValue value)
+    {
+        value = default;
+        switch (kind)
+        {
+            case PrefKind.Int when element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out int i):
+                value = PrefValue.Of(i);
+                return true;
+            case PrefKind.Float when element.ValueKind == JsonValueKind.Number && NumberText.TryParseFloat(element.GetRawText(), out float f):
+                value = PrefValue.Of(f);
+                return true;
+            case PrefKind.Float when element.ValueKind == JsonValueKind.String:
+                string? text = element.GetString();
+                if (text is null || !text.StartsWith("0x", StringComparison.Ordinal)) return false;
+                if (!uint.TryParse(text.AsSpan(2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint bits)) return false;
+                value = PrefValue.Of(BitConverter.UInt32BitsToSingle(bits));
+                return true;
+            case PrefKind.String when element.ValueKind == JsonValueKind.String:
+                value = PrefValue.Of(element.GetString());
+                return true;
+            default:
+                return false;
+        }
+    }
+}

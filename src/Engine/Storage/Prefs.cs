@@ -1,0 +1,117 @@
+using Engine.Core;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// The key-value preferences store: int, float and string values under case-sensitive keys.
+/// A key holds one type; reading it as another type gives the default. Values reach the file on <see cref="Save"/>,
+/// on <see cref="Flush"/> (scene change, focus loss, pause, quit) and at most once a second while changed
+/// (<see cref="AutosaveIfDue"/>, called by the loop each frame). Main thread only.
+/// </summary>
+public static class Prefs
+{
+    /// <summary>Least time between two automatic writes, in real seconds.</summary>
+    public const double AutosaveInterval = 1.0;
+
+    private static IPrefsStore? store;
+    private static double lastWrite = double.NegativeInfinity;
+    private static bool failureLogged;
+
+    /// <summary>True when a value changed since the last successful write.</summary>
+    public static bool Dirty { get; private set; }
+
+    /// <summary>The store in use; the application folder's "prefs.json" unless <see cref="Use"/> chose another.</summary>
+    public static IPrefsStore Store => store ??= FilePrefsStore.InAppFolder();
+
+    /// <summary>Replaces the store (tests use a <see cref="MemoryPrefsStore"/>). Unsaved changes of the old store are dropped.</summary>
+    public static void Use(IPrefsStore newStore)
+    {
+        store = newStore;
+        Dirty = false;
+        lastWrite = double.NegativeInfinity;
+        failureLogged = false;
+    }
+
+    public static void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
+
+    public static void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
+
+    /// <summary>Stores <paramref name="value"/>; null is stored as "".</summary>
+    public static void SetString(string key, string? value) => Set(key, PrefValue.Of(value));
+
+    public static int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PrefKind.Int, out PrefValue v) ? v.IntValue : defaultValue;
+
+    public static float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PrefKind.Float, out PrefValue v) ? v.FloatValue : defaultValue;
+
+    public static string GetString(string key, string defaultValue = "") =>
+        TryGet(key, PrefKind.String, out PrefValue v) ? v.Text : defaultValue;
+
+    public static bool HasKey(string key) => key is not null && Store.TryGet(key, out _);
+
+    public static void DeleteKey(string key)
+    {
+        if (key is null) return;
+        if (Store.Remove(key)) Dirty = true;
+    }
+
+    public static void DeleteAll()
+    {
+        if (Store.Keys.Count == 0) return;
+        Store.Clear();
+        Dirty = true;
+    }
+
+    /// <summary>Writes every value now, changed or not.</summary>
+    public static void Save() => Write(Clocks.Current.RealSeconds);
+
+    /// <summary>Writes when something changed; the loop calls it on scene change, focus loss, pause and quit.</summary>
+    public static void Flush()
+    {
+        if (Dirty) Write(Clocks.Current.RealSeconds);
+    }
+
+    /// <summary>Writes when something changed and the last write is at least <see cref="AutosaveInterval"/> old.</summary>
+    /// <param name="realSeconds">The monotonic real time of this frame, in seconds.</param>
+    public static void AutosaveIfDue(double realSeconds)
+    {
+        if (!Dirty || realSeconds - lastWrite < AutosaveInterval) return;
+        Write(realSeconds);
+    }
+
+    private static void Write(double now)
+    {
+        lastWrite = now;
+        if (Store.Save())
+        {
+            Dirty = false;
+            failureLogged = false;
+            return;
+        }
+        // The values stay dirty and the next due time tries again; one line per run of failures is enough.
+        if (!failureLogged) Log.Error("Preferences could not be saved; will retry");
+        failureLogged = true;
+    }
+
+    private static void Set(string key, PrefValue value)
+    {
+        if (key is null)
+        {
+            Log.Warning("Preference with a null key ignored");
+            return;
+        }
+        if (Store.TryGet(key, out PrefValue old) && old.Equals(value)) return;
+        Store.Set(key, value);
+        Dirty = true;
+    }
+
+    private static bool TryGet(string key, PrefKind kind, out PrefValue value)
+    {
+        value = default;
+        return key is not null && Store.TryGet(key, out value) && value.Kind == kind;
+    }
+
+    /// <summary>Back to a fresh in-memory store; the test harness calls it between tests.</summary>
+    internal static void Reset() => Use(new MemoryPrefsStore());
+}

@@ -1,0 +1,33 @@
+using System;
+using Engine.Core;
+using Engine.Storage;
+
+namespace Engine.Tests.Storage;
+
+[Collection("Engine")]
+public sealed class TextAssetsTests : IDisposable
+{
+    private readonly MemoryLogSink log = new();
+
+    public TextAssetsTests() => TextAssets.AddAssembly(typeof(TextAssetsTests).Assembly);
+
+    public void Dispose()
+    {
+        TextAssets.Reset();
+        log.Dispose();
+    }
+
+    [Fact]
+    public void Text_assets_keep_their_bytes_and_line_ends()
+    {
+        Assert.Equal("Key,English\r\nA,one\rB,two\nC,\"th\r\nree\"", TextAssets.GetText("Lines"));
+        Assert.Equal(0xEF, TextAssets.GetBytes("Lines")![0]);
+    }
+
+    [Fact]
+    public void A_missing_text_asset_is_null_with_a_warning()
+    {
+        Assert.Null(TextAssets.GetText("Missing"));
+        Assert.True(log.Contains("Text asset not found: Missing", LogLevel.Warning));
+    }
+}
