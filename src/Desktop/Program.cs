@@ -1,25 +1,28 @@
 using System;
-using System.Globalization;
 using Desktop;
 using Desktop.Host;
 using Desktop.Rendering;
 using Engine.Core;
+using Engine.Maths;
+using Engine.Platform;
+using Engine.Storage;
 using Engine.Rendering;
 using Engine.Scenes;
 using RL = Raylib_cs;
 
 // The desktop host: opens the window, steps the engine from the window clock (or a fixed step) and draws what the
 // engine describes.
-var deviceCulture = CultureInfo.CurrentUICulture;
-CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+Device.PinInvariantCulture();
 HostOptions? options = HostOptions.Parse(args, out string? error);
 if (options is null)
 {
     Console.Error.WriteLine(error);
     return 2;
 }
-_ = deviceCulture;
-if (options.DataDir is not null) Environment.SetEnvironmentVariable("FREEKICK_DATA_DIR", System.IO.Path.GetFullPath(options.DataDir));
+CommandLine.Apply(args);
+Config.Load();
+Log.AddSink(new RollingFileLogSink(AppFolder.File("game.log")));
+Rng.InitState((int)(Clocks.Current.UtcNow.Ticks & 0x7FFFFFFF));
 
 GameWindow window;
 try
@@ -84,5 +87,6 @@ using (window)
         }
         if (GameEngine.QuitRequested) break;
     }
+    Prefs.Flush();
     return exitCode;
 }

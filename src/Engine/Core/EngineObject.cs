@@ -9,7 +9,7 @@ namespace Engine.Core;
 /// A held reference reports <see cref="IsAlive"/> false (and converts to false) once the object has been removed.
 /// Equality is reference equality; there is deliberately no <c>==</c> overload, so test liveness with <c>if (obj)</c> or IsAlive.
 /// </summary>
-public abstract class EngineObject
+public abstract class EngineObject : IAsset
 {
     private static int nextId = 1;
 

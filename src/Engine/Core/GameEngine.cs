@@ -20,11 +20,11 @@ public static class GameEngine
     /// <summary>Set once quitting was requested and the quit event delivered; hosts stop stepping.</summary>
     public static bool QuitRequested { get; private set; }
 
-    /// <summary>Hook run at the end of each frame for the preference store's autosave.</summary>
-    public static Action? Autosave { get; set; }
+    /// <summary>Run at the end of each frame: the preference store's autosave (at most once a second while dirty).</summary>
+    public static Action? Autosave { get; set; } = () => Storage.Prefs.AutosaveIfDue(Time.RealTimeSinceStartupAsDouble);
 
-    /// <summary>Hook run before a scene change and on quit for the preference store's flush.</summary>
-    public static Action? Flush { get; set; }
+    /// <summary>Run before a scene change, on focus loss, pause and quit: the preference store's flush.</summary>
+    public static Action? Flush { get; set; } = Storage.Prefs.Flush;
 
     /// <summary>True inside <see cref="Step"/>.</summary>
     public static bool InFrame { get; private set; }
@@ -197,9 +197,10 @@ public static class GameEngine
         Resources.ClearCache();
         Time.Reset();
         Maths.Rng.Reset();
+        Platform.PlatformState.Reset();
         QuitRequested = false;
-        Autosave = null;
-        Flush = null;
+        Autosave = () => Storage.Prefs.AutosaveIfDue(Time.RealTimeSinceStartupAsDouble);
+        Flush = Storage.Prefs.Flush;
         ResetHooks?.Invoke();
     }
 

@@ -7,7 +7,7 @@ using System.Text;
 namespace Engine.Core;
 
 /// <summary>A text or binary resource shipped with the game.</summary>
-public sealed class TextAsset
+public sealed class TextAsset : IAsset
 {
     public TextAsset(string name, byte[] bytes)
     {
@@ -33,8 +33,6 @@ public static class Resources
 {
     private static readonly Dictionary<string, Func<object>> factories = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
-    private static readonly List<Assembly> assemblies = new();
-    private static readonly string[] textExtensions = { "", ".csv", ".txt", ".json", ".xml", ".bytes" };
 
     /// <summary>Registers a template: a factory that builds an object tree and returns its root.</summary>
     public static void RegisterTemplate(string path, Func<GameObject> factory) => factories[path] = factory;
@@ -54,10 +52,7 @@ public static class Resources
     }
 
     /// <summary>Adds an assembly whose embedded resources serve as text assets.</summary>
-    public static void AddEmbeddedAssembly(Assembly assembly)
-    {
-        if (!assemblies.Contains(assembly)) assemblies.Add(assembly);
-    }
+    public static void AddEmbeddedAssembly(Assembly assembly) => Storage.TextAssets.AddAssembly(assembly);
 
     public static bool Exists(string path) => factories.ContainsKey(path) || FindEmbedded(path) is not null;
 
@@ -107,21 +102,8 @@ public static class Resources
         return list.ToArray();
     }
 
-    private static TextAsset? FindEmbedded(string path)
-    {
-        foreach (var asm in assemblies)
-        {
-            foreach (var ext in textExtensions)
-            {
-                using Stream? s = asm.GetManifestResourceStream(path + ext);
-                if (s is null) continue;
-                using var ms = new MemoryStream();
-                s.CopyTo(ms);
-                return new TextAsset(path, ms.ToArray());
-            }
-        }
-        return null;
-    }
+    private static TextAsset? FindEmbedded(string path) =>
+        Storage.TextAssets.TryGetBytes(path, out var bytes) ? new TextAsset(path, bytes) : null;
 
     /// <summary>Drops the cached loads (templates are rebuilt on the next load); registrations stay.</summary>
     internal static void ClearCache() => cache.Clear();

@@ -64,6 +64,12 @@ public static class NumberRules
     /// <summary>An int as invariant text.</summary>
     public static string IntText(int i) => i.ToString(Invariant);
 
+    /// <summary>Plain decimal text of a 64-bit integer.</summary>
+    public static string IntText(long i) => i.ToString(Invariant);
+
+    /// <summary>The shortest text that reads back to the same double.</summary>
+    public static string DoubleRoundTripText(double d) => d.ToString("R", Invariant);
+
     /// <summary>
     /// Reads a non-negative whole number written only with the ASCII digits '0'–'9' (no sign, spaces or other
     /// scripts' digits). False for empty text, any other character, or a value above int.MaxValue.

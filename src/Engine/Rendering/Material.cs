@@ -9,7 +9,7 @@ namespace Engine.Rendering;
 /// named colours ("_Color", "_TintColor", "_EmissionColor") and a main texture "_MainTex" with scale and offset.
 /// A shared material is an asset: editing it shows wherever it is used.
 /// </summary>
-public sealed class Material
+public sealed class Material : Engine.Core.IAsset
 {
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);

@@ -19,7 +19,7 @@ public enum PrimitiveType
 /// A mesh: either one of the built-in primitives or generated geometry (vertices, normals, uvs, triangles).
 /// <see cref="Version"/> increases on every change so the host knows when to upload again.
 /// </summary>
-public sealed class Mesh
+public sealed class Mesh : Engine.Core.IAsset
 {
     private Vector3[] vertexArray = Array.Empty<Vector3>();
     private Vector3[] normalArray = Array.Empty<Vector3>();

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Text.Json;
 using Engine.Core;
+using Engine.Maths;
 
 namespace Engine.Storage;
 
@@ -148,15 +149,15 @@ public static class Config
     public static int GetInt(string key, int fallback = 0)
     {
         if (!TryGetText(key, out string text)) return fallback;
-        if (NumberText.TryParseInt(text, out int value)) return value;
-        return Bad(key, "an integer", Defaults.TryGetValue(key, out string? d) && NumberText.TryParseInt(d, out int dv) ? dv : fallback);
+        if (NumberRules.TryParseInt(text, out int value)) return value;
+        return Bad(key, "an integer", Defaults.TryGetValue(key, out string? d) && NumberRules.TryParseInt(d, out int dv) ? dv : fallback);
     }
 
     public static float GetFloat(string key, float fallback = 0f)
     {
         if (!TryGetText(key, out string text)) return fallback;
-        if (NumberText.TryParseFloat(text, out float value)) return value;
-        return Bad(key, "a number", Defaults.TryGetValue(key, out string? d) && NumberText.TryParseFloat(d, out float dv) ? dv : fallback);
+        if (NumberRules.TryParseFloat(text, out float value)) return value;
+        return Bad(key, "a number", Defaults.TryGetValue(key, out string? d) && NumberRules.TryParseFloat(d, out float dv) ? dv : fallback);
     }
 
     /// <summary>"true"/"false" in any case, or "1"/"0".</summary>

@@ -1,5 +1,6 @@
 using System;
 using Engine.Core;
+using Engine.Maths;
 
 namespace Engine.Storage;
 
@@ -57,13 +58,13 @@ public static class Dates
     }
 
     /// <summary>The stored text of a date: the decimal binary form.</summary>
-    public static string ToText(DateTime date, TimeZoneInfo? zone = null) => NumberText.Int(ToBinary(date, zone));
+    public static string ToText(DateTime date, TimeZoneInfo? zone = null) => NumberRules.IntText(ToBinary(date, zone));
 
     /// <summary>Reads a stored date; a missing, malformed or out-of-range value gives false (treat it as absent).</summary>
     public static bool TryParse(string? text, out DateTime date, TimeZoneInfo? zone = null)
     {
         date = default;
-        return NumberText.TryParseLong(text, out long data) && TryFromBinary(data, out date, zone);
+        return NumberRules.TryParseLong(text, out long data) && TryFromBinary(data, out date, zone);
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Text.Json;
 using Engine.Core;
+using Engine.Maths;
 
 namespace Engine.Storage;
 
@@ -85,7 +86,7 @@ public sealed class FilePrefsStore : DictionaryPrefsStore
                     json.WriteNumberValue(value.IntValue);
                     break;
                 case PrefKind.Float when float.IsFinite(value.FloatValue):
-                    json.WriteRawValue(NumberText.RoundTrip(value.FloatValue), skipInputValidation: true);
+                    json.WriteRawValue(NumberRules.FloatRoundTripText(value.FloatValue), skipInputValidation: true);
                     break;
                 case PrefKind.Float:
                     json.WriteStringValue("0x" + BitConverter.SingleToUInt32Bits(value.FloatValue).ToString("X8", CultureInfo.InvariantCulture));
@@ -150,7 +151,7 @@ public sealed class FilePrefsStore : DictionaryPrefsStore
             case PrefKind.Int when element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out int i):
                 value = PrefValue.Of(i);
                 return true;
-            case PrefKind.Float when element.ValueKind == JsonValueKind.Number && NumberText.TryParseFloat(element.GetRawText(), out float f):
+            case PrefKind.Float when element.ValueKind == JsonValueKind.Number && NumberRules.TryParseFloat(element.GetRawText(), out float f):
                 value = PrefValue.Of(f);
                 return true;
             case PrefKind.Float when element.ValueKind == JsonValueKind.String:

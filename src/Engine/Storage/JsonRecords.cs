@@ -8,6 +8,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine.Core;
+using Engine.Maths;
 
 namespace Engine.Storage;
 
@@ -255,7 +256,7 @@ public static class JsonRecords
                 break;
             case Kind.Double:
                 double d = (double)value!;
-                if (double.IsFinite(d)) json.WriteRawValue(NumberText.RoundTrip(d), skipInputValidation: true);
+                if (double.IsFinite(d)) json.WriteRawValue(NumberRules.DoubleRoundTripText(d), skipInputValidation: true);
                 else json.WriteStringValue(NonFiniteText(d));
                 break;
             case Kind.Bool:
@@ -283,7 +284,7 @@ public static class JsonRecords
 
     private static void WriteFloat(Utf8JsonWriter json, float f)
     {
-        if (float.IsFinite(f)) json.WriteRawValue(NumberText.RoundTrip(f), skipInputValidation: true);
+        if (float.IsFinite(f)) json.WriteRawValue(NumberRules.FloatRoundTripText(f), skipInputValidation: true);
         else json.WriteStringValue(NonFiniteText(f));
     }
 
@@ -430,7 +431,7 @@ public static class JsonRecords
             string raw = e.GetRawText();
             if (single)
             {
-                if (!NumberText.TryParseFloat(raw, out float f)) return false;
+                if (!NumberRules.TryParseFloat(raw, out float f)) return false;
                 value = f;
                 return true;
             }

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Text.Json;
+using Engine.Maths;
 
 namespace Engine.Storage;
 
@@ -62,14 +63,14 @@ public sealed class JsonValue
     public bool TryGetInt(out int value)
     {
         value = 0;
-        return Kind is JsonKind.Number or JsonKind.String && NumberText.TryParseInt(Text, out value);
+        return Kind is JsonKind.Number or JsonKind.String && NumberRules.TryParseInt(Text, out value);
     }
 
     /// <summary>The value as a float: a number or string holding a decimal number.</summary>
     public bool TryGetFloat(out float value)
     {
         value = 0;
-        return Kind is JsonKind.Number or JsonKind.String && NumberText.TryParseFloat(Text, out value);
+        return Kind is JsonKind.Number or JsonKind.String && NumberRules.TryParseFloat(Text, out value);
     }
 
     public int GetInt(int fallback) => TryGetInt(out int v) ? v : fallback;

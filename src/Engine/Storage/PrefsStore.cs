@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Text;
+using Engine.Maths;
 
 namespace Engine.Storage;
 
@@ -55,7 +56,7 @@ public readonly struct PrefValue : IEquatable<PrefValue>
     public override string ToString() => Kind switch
     {
         PrefKind.Int => "int " + IntValue.ToString(CultureInfo.InvariantCulture),
-        PrefKind.Float => "float " + NumberText.RoundTrip(FloatValue),
+        PrefKind.Float => "float " + NumberRules.FloatRoundTripText(FloatValue),
         _ => "string \"" + Text + "\"",
     };
 }

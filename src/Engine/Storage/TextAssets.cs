@@ -28,6 +28,14 @@ public static class TextAssets
     /// <summary>The bytes of the text asset <paramref name="name"/>, or null (with a warning) when there is none.</summary>
     public static byte[]? GetBytes(string name)
     {
+        if (TryGetBytes(name, out var bytes)) return bytes;
+        Log.Warning("Text asset not found: " + name);
+        return null;
+    }
+
+    /// <summary>The bytes of the text asset <paramref name="name"/>, without a warning when there is none.</summary>
+    public static bool TryGetBytes(string name, out byte[] bytes)
+    {
         Assembly[] assemblies;
         lock (sources) assemblies = sources.ToArray();
 
@@ -39,10 +47,11 @@ public static class TextAssets
             if (stream is null) continue;
             using var copy = new MemoryStream();
             stream.CopyTo(copy);
-            return copy.ToArray();
+            bytes = copy.ToArray();
+            return true;
         }
-        Log.Warning("Text asset not found: " + name);
-        return null;
+        bytes = Array.Empty<byte>();
+        return false;
     }
 
     /// <summary>The asset as UTF-8 text (a leading byte-order mark dropped, line ends untouched), or null.</summary>

@@ -4,6 +4,7 @@ using System.IO;
 using System.Text;
 using System.Xml;
 using Engine.Core;
+using Engine.Maths;
 
 namespace Engine.Storage;
 
@@ -120,10 +121,10 @@ public static class XmlSafe
     }
 
     /// <summary>Sets an int attribute as plain decimal text.</summary>
-    public static XmlElement Set(XmlElement element, string name, int value) => Set(element, name, NumberText.Int(value));
+    public static XmlElement Set(XmlElement element, string name, int value) => Set(element, name, NumberRules.IntText(value));
 
     /// <summary>Sets a float attribute in its seven-digit general form ("33", "2.5").</summary>
-    public static XmlElement Set(XmlElement element, string name, float value) => Set(element, name, NumberText.FloatText(value));
+    public static XmlElement Set(XmlElement element, string name, float value) => Set(element, name, NumberRules.FloatText(value));
 
     /// <summary>The document's XML text: elements and attributes in the order they were added, no declaration, no white space.</summary>
     public static string ToText(XmlDocument document) => Encoding.ASCII.GetString(ToAsciiBytes(document));

@@ -1,5 +1,6 @@
 using System;
 using Engine.Storage;
+using Engine.Maths;
 
 namespace Engine.Tests.Storage;
 
@@ -76,6 +77,6 @@ public sealed class DatesTests
     [InlineData(0.1f, "0.1")]
     public void Float_text_is_the_seven_digit_general_form(float value, string text)
     {
-        Assert.Equal(text, NumberText.FloatText(value));
+        Assert.Equal(text, NumberRules.FloatText(value));
     }
 }
