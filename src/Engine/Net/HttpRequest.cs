@@ -147,8 +147,9 @@ public sealed class HttpRequest : IAsyncWait
         {
             outcome.Error = "Request timed out after " + Http.Seconds(options.Timeout) + " s";
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
+        catch (Exception e)
         {
+            // Whatever went wrong, the request must end: a caller waiting on it would otherwise hang.
             outcome.Error = e.Message;
         }
         MainThread.Post(() => Complete(outcome));
@@ -160,7 +161,7 @@ public sealed class HttpRequest : IAsyncWait
         long? length = content.Headers.ContentLength;
         if (length > options.MaxBytes) return null;
         await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var buffer = new MemoryStream(length is > 0 ? (int)length.Value : 16 * 1024);
+        using var buffer = new MemoryStream((int)Math.Min(length is > 0 ? length.Value : 16 * 1024, 1 << 20));
         var chunk = new byte[16 * 1024];
         while (true)
         {
