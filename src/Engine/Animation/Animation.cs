@@ -258,7 +258,12 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
     public bool IsPlaying(string animation) => Find(animation) is { Playing: true };
 
     /// <summary>Poses the object at the playing clips' current times now, without advancing them or sending events.</summary>
-    public void Sample() => Pose(CopyStates());
+    public void Sample()
+    {
+        int n = CopyStates();
+        Pose(n);
+        Array.Clear(buffer, 0, n);
+    }
 
     private static void StopState(AnimationState s)
     {

@@ -47,9 +47,6 @@ public sealed class AnimationClip : IPoseMotion
     /// <summary>A copy of the events in time order.</summary>
     public AnimationEvent[] events => eventList.ToArray();
 
-    /// <summary>True when the clip has keys or events.</summary>
-    public bool empty => tracks.Count == 0 && eventList.Count == 0;
-
     internal IReadOnlyList<PropertyTrack> Tracks => tracks;
 
     /// <summary>Grows whenever a track is added, so bound players bind again.</summary>

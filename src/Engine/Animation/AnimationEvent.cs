@@ -6,7 +6,8 @@ using Engine.Core;
 namespace Engine.Animation;
 
 /// <summary>
-/// A method called by name on the animated object's components when the clip's time passes <see cref="time"/>.
+/// A method called by name on every component of the animated object that has it (enabled or not) when the clip's time
+/// passes <see cref="time"/>; an object without such a method gets a warning.
 /// The method may take no argument, or one string, int, float or <see cref="AnimationEvent"/>; the matching parameter is passed.
 /// </summary>
 public sealed class AnimationEvent

@@ -273,15 +273,19 @@ public sealed partial class Animator : Behaviour
     private void CheckTransitions(LayerRuntime lr, float prev, float now)
     {
         var current = lr.Current!;
-        foreach (var t in lr.Layer.anyStateTransitions)
+        var any = lr.Layer.anyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (!t.canTransitionToSelf && ReferenceEquals(t.destinationState, current)) continue;
             if (!Passes(t, current, prev, now)) continue;
             Take(lr, t);
             return;
         }
-        foreach (var t in current.transitions)
+        var own = current.transitions;
+        for (int i = 0; i < own.Count; i++)
         {
+            var t = own[i];
             if (!Passes(t, current, prev, now)) continue;
             Take(lr, t);
             return;
@@ -292,8 +296,9 @@ public sealed partial class Animator : Behaviour
     {
         if (!t.hasExitTime && t.conditions.Count == 0) return false;
         if (t.hasExitTime && !ExitReached(t.exitTime, source.loop, prev, now)) return false;
-        foreach (var c in t.conditions)
-            if (!Holds(c)) return false;
+        var conditions = t.conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
         return true;
     }
 
@@ -315,7 +320,7 @@ public sealed partial class Animator : Behaviour
             WarnOnce("Animator on '" + name + "': a transition leads to '" + dest.name + "' on another layer");
             return;
         }
-        foreach (var c in t.conditions) ConsumeTrigger(c);
+        for (int i = 0; i < t.conditions.Count; i++) ConsumeTrigger(t.conditions[i]);
         var source = lr.Current!;
         float seconds = t.duration;
         if (!t.hasFixedDuration)
@@ -443,9 +448,10 @@ public sealed partial class Animator : Behaviour
     private void RootMotionPass()
     {
         bool taken = false;
-        foreach (var c in gameObject.Components)
+        var components = gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is Behaviour b && b.Live && b.Info.HasAnimatorMove)
+            if (components[i] is Behaviour b && b.Live && b.Info.HasAnimatorMove)
             {
                 taken = true;
                 break;
