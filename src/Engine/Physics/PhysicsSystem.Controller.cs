@@ -51,7 +51,7 @@ public sealed partial class PhysicsSystem
                 float foot = pos.y - hl - r;
                 Vector3 flat = new(left.x, 0f, left.z);
                 if (cc.stepOffset > 0f && hitPoint.y - foot <= cc.stepOffset && flat.sqrMagnitude > 1e-10f &&
-                    TryStep(ref pos, r, hl, skin, cc.stepOffset, flat, cosSlope))
+                    TryStep(ref pos, r, hl, skin, cc.stepOffset, flat))
                 {
                     remaining = new Vector3(0f, left.y, 0f);
                     continue;
@@ -71,7 +71,7 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Up by the step height, across, and back down onto ground that is flat enough.</summary>
-    private bool TryStep(ref Vector3 pos, float r, float hl, float skin, float stepHeight, Vector3 flat, float cosSlope)
+    private bool TryStep(ref Vector3 pos, float r, float hl, float skin, float stepHeight, Vector3 flat)
     {
         Vector3 p = pos;
         Vector3 up = new(0f, stepHeight, 0f);
@@ -83,7 +83,8 @@ public sealed partial class PhysicsSystem
         if (across < 1e-4f) return false;
         p += flat / flatLen * across;
         Vector3 down = new(0f, -(rise + skin), 0f);
-        if (!Sweep(p, r, hl, down, skin, out d, out Vector3 n, out _) || n.y < cosSlope - 1e-4f) return false;
+        // Landing on the ledge's edge gives a tilted normal; any upward-facing support will do, the next moves slide on.
+        if (!Sweep(p, r, hl, down, skin, out d, out Vector3 n, out _) || n.y <= 0.05f) return false;
         p.y -= Mathf.Clamp(d - skin, 0f, rise + skin);
         pos = p;
         return true;
