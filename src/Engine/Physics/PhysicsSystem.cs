@@ -93,8 +93,9 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (rb.System != this || rb.Handle is null) return;
         var owned = rb.Colliders.ToArray();
         foreach (var c in owned) Detach(c);
-        world.Remove(rb.Handle);
-        rb.ReleaseHandle();
+        var handle = rb.Handle;
+        rb.ReleaseHandle(); // reads the last velocities, so before the solver drops the body
+        world.Remove(handle);
         rb.System = null;
         bodies.Remove(rb);
         foreach (var c in owned)
