@@ -208,4 +208,30 @@ public sealed class BodyAndQueryTests : IDisposable
         right.SetActive(false);
         Assert.Null(Physics2D.OverlapPoint(new Vector2(2f, 0f)));
     }
+
+    [Fact]
+    public void Bodies_come_and_go_at_run_time_and_destroying_raises_no_exit()
+    {
+        Ground();
+        var zone = Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        var ball = Ball(new Vector3(0f, 1.5f, 0f));
+        var go = ball.gameObject;
+        host.Step(5);
+        Assert.Equal(1, log.Count("TriggerEnter:Ball"));
+        EngineObject.Destroy(ball); // the collider stays, now static
+        host.Step(30);
+        float y = go.transform.position.y;
+        host.Step(30);
+        Assert.Equal(y, go.transform.position.y);
+        var again = go.AddComponent<Rigidbody>();
+        again.mass = BallMass;
+        host.Step(150);
+        Assert.InRange(go.transform.position.y, 0.099f, 0.112f);
+        Assert.Equal(2, log.Count("TriggerEnter:Ball"));
+        int exits = log.Count("TriggerExit:Ball");
+        EngineObject.Destroy(go);
+        host.Step(5);
+        Assert.Equal(exits, log.Count("TriggerExit:Ball"));
+    }
 }
