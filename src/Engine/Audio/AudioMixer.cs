@@ -68,12 +68,12 @@ public sealed class AudioMixer
         return null;
     }
 
-    /// <summary>Groups whose path ("Master/Music") ends with <paramref name="subPath"/> or whose name starts with it.</summary>
+    /// <summary>Groups whose path ("Master/Music") contains <paramref name="subPath"/> ("Master" gives every group).</summary>
     public AudioMixerGroup[] FindMatchingGroups(string subPath)
     {
         var list = new List<AudioMixerGroup>();
         foreach (var g in groups)
-            if (g.path.EndsWith(subPath, StringComparison.Ordinal) || g.name.StartsWith(subPath, StringComparison.Ordinal)) list.Add(g);
+            if (g.path.Contains(subPath ?? "", StringComparison.Ordinal)) list.Add(g);
         return list.ToArray();
     }
 

@@ -27,7 +27,6 @@ public sealed class AudioSource : Behaviour
 
     internal Voice? Main;
     internal readonly List<Voice> OneShots = new();
-    internal bool Paused;
 
     /// <summary>Set on the temporary sources of <see cref="PlayClipAtPoint"/>: the object goes once they fall silent.</summary>
     internal bool DestroyWhenDone;
@@ -128,7 +127,16 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>True while a voice of this source sounds (not after its end, not while paused by <see cref="Pause"/>).</summary>
-    public bool isPlaying => !Paused && (Main is not null || OneShots.Count > 0);
+    public bool isPlaying
+    {
+        get
+        {
+            if (Main is { Paused: false }) return true;
+            foreach (var v in OneShots)
+                if (!v.Paused) return true;
+            return false;
+        }
+    }
 
     /// <summary>Position of the main voice in clip seconds; setting it moves the voice (within the clip).</summary>
     public float time
@@ -147,26 +155,16 @@ public sealed class AudioSource : Behaviour
     {
         if (!CanPlay("Play")) return;
         StopMain();
-        Paused = false;
         if (clipValue is null) return;
         Main = new Voice(clipValue, oneShot: false, volumeScale: 1f, fixedVolume: 0f, fixedPitch: 0f);
         AudioSystem.Start(this, Main);
     }
 
-    /// <summary>Holds every voice of this source where it is.</summary>
-    public void Pause()
-    {
-        if (Main is null && OneShots.Count == 0) return;
-        Paused = true;
-        AudioSystem.Push(this);
-    }
+    /// <summary>Holds every voice of this source where it is (one-shots started later play).</summary>
+    public void Pause() => SetPaused(true);
 
-    public void UnPause()
-    {
-        if (!Paused) return;
-        Paused = false;
-        AudioSystem.Push(this);
-    }
+    /// <summary>Resumes the voices <see cref="Pause"/> held.</summary>
+    public void UnPause() => SetPaused(false);
 
     /// <summary>Stops the main voice and every one-shot.</summary>
     public void Stop()
@@ -174,7 +172,6 @@ public sealed class AudioSource : Behaviour
         StopMain();
         foreach (var v in OneShots) AudioSystem.End(v);
         OneShots.Clear();
-        Paused = false;
     }
 
     /// <summary>Plays a clip once over whatever this source plays, at <see cref="volume"/> × <paramref name="volumeScale"/>.</summary>
@@ -182,7 +179,6 @@ public sealed class AudioSource : Behaviour
     {
         if (clip is null || !CanPlay("PlayOneShot")) return;
         if (!float.IsFinite(volumeScale)) volumeScale = 1f;
-        Paused = false;
         var v = new Voice(clip, oneShot: true, volumeScale: Mathf.Max(0f, volumeScale), fixedVolume: volumeValue, fixedPitch: pitchValue);
         OneShots.Add(v);
         AudioSystem.Start(this, v);
@@ -211,6 +207,13 @@ public sealed class AudioSource : Behaviour
     protected override void OnDisable() => Stop();
 
     protected override void OnDestroy() => Stop();
+
+    private void SetPaused(bool paused)
+    {
+        if (Main is { } m) m.Paused = paused;
+        foreach (var v in OneShots) v.Paused = paused;
+        AudioSystem.Push(this);
+    }
 
     private bool CanPlay(string what)
     {
@@ -258,6 +261,9 @@ internal sealed class Voice
 
     /// <summary>Seconds into the clip.</summary>
     public float Position;
+
+    /// <summary>Held by <see cref="AudioSource.Pause"/>.</summary>
+    public bool Paused;
 
     public int Handle;
     public float SentVolume = -1f;

@@ -76,9 +76,8 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Sends what changed about a source's voices to the backend.</summary>
     internal static void Push(AudioSource s)
     {
-        bool paused = s.Paused || AudioListener.pause;
-        if (s.Main is { } m) Push(s, m, paused, s.loop);
-        foreach (var v in s.OneShots) Push(s, v, paused, false);
+        if (s.Main is { } m) Push(s, m, s.loop);
+        foreach (var v in s.OneShots) Push(s, v, false);
     }
 
     private static void Begin(AudioSource s, Voice v)
@@ -87,14 +86,15 @@ public sealed class AudioSystem : EngineSystem
         v.SentVolume = s.EffectiveVolume(v);
         v.SentPitch = s.EffectivePitch(v);
         v.SentLoop = loop;
-        v.SentPaused = s.Paused || AudioListener.pause;
+        v.SentPaused = v.Paused || AudioListener.pause;
         v.Handle = backend.Play(v.Clip, new VoiceStart(v.SentVolume, v.SentPitch, loop, v.OneShot, v.Position));
         if (v.SentPaused && v.Handle != 0) backend.SetPaused(v.Handle, true);
     }
 
-    private static void Push(AudioSource s, Voice v, bool paused, bool loop)
+    private static void Push(AudioSource s, Voice v, bool loop)
     {
         if (v.Handle == 0) return;
+        bool paused = v.Paused || AudioListener.pause;
         float volume = s.EffectiveVolume(v);
         float pitch = s.EffectivePitch(v);
         if (volume != v.SentVolume) backend.SetVolume(v.Handle, v.SentVolume = volume);
@@ -115,7 +115,7 @@ public sealed class AudioSystem : EngineSystem
                 sounding.RemoveAt(i--);
                 continue;
             }
-            if (run && !s.Paused)
+            if (run)
             {
                 if (s.Main is { } m && Passes(s, m, realSeconds, s.loop))
                 {
@@ -131,7 +131,6 @@ public sealed class AudioSystem : EngineSystem
             }
             if (s.Main is not null || s.OneShots.Count > 0) continue;
             sounding.RemoveAt(i--);
-            s.Paused = false;
             if (s.DestroyWhenDone) EngineObject.Destroy(s.gameObject);
         }
     }
@@ -139,6 +138,7 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Advances one voice; true when a non-looping voice reached the end of its clip.</summary>
     private static bool Passes(AudioSource s, Voice v, float realSeconds, bool loop)
     {
+        if (v.Paused) return false;
         float length = v.Clip.length;
         v.Position += realSeconds * s.EffectivePitch(v);
         if (v.Position < length) return false;
