@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Engine.Maths;
 
@@ -215,6 +216,19 @@ public static class InputFeed
     {
         if (!float.IsFinite(g.x) || !float.IsFinite(g.y) || !float.IsFinite(g.z)) return;
         Acceleration = g;
+    }
+
+    /// <summary>
+    /// The reading of a device tilted from lying flat: <paramref name="rightDegrees"/> lowers its right edge (x turns positive),
+    /// <paramref name="topDegrees"/> lowers its top edge (y turns positive). For hosts that tilt with debug keys.
+    /// </summary>
+    public static void SetTilt(float rightDegrees, float topDegrees)
+    {
+        float x = MathF.Sin(Mathf.Clamp(rightDegrees, -90f, 90f) * Mathf.Deg2Rad);
+        float y = MathF.Sin(Mathf.Clamp(topDegrees, -90f, 90f) * Mathf.Deg2Rad);
+        float zz = 1f - x * x - y * y;
+        var g = new Vector3(x, y, zz > 0f ? -MathF.Sqrt(zz) : 0f);
+        SetAcceleration(g.magnitude > 1f ? g.normalized : g);
     }
 
     /// <summary>Back to a device lying flat, screen up: (0, 0, −1).</summary>
