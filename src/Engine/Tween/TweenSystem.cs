@@ -56,7 +56,7 @@ public sealed class TweenSystem : EngineSystem
         added.Clear();
     }
 
-    /// <summary>Kills the tweens whose target is <paramref name="target"/>; returns how many.</summary>
+    /// <summary>Kills the tweens of <paramref name="target"/> (see <see cref="Matches"/>); returns how many.</summary>
     internal int Kill(object target, bool complete)
     {
         int n = 0;
@@ -81,9 +81,9 @@ public sealed class TweenSystem : EngineSystem
     internal bool IsTweening(object target)
     {
         foreach (var t in tweens)
-            if (t.IsPlaying && !t.TargetGone && ReferenceEquals(t.Target, target)) return true;
+            if (t.IsPlaying && !t.TargetGone && Matches(t, target)) return true;
         foreach (var t in added)
-            if (t.IsPlaying && !t.TargetGone && ReferenceEquals(t.Target, target)) return true;
+            if (t.IsPlaying && !t.TargetGone && Matches(t, target)) return true;
         return false;
     }
 
@@ -100,12 +100,16 @@ public sealed class TweenSystem : EngineSystem
         for (int i = 0; i < list.Count; i++)
         {
             var t = list[i];
-            if (!t.IsActive || !ReferenceEquals(t.Target, target)) continue;
+            if (!t.IsActive || !Matches(t, target)) continue;
             t.Kill(complete);
             n++;
         }
         return n;
     }
+
+    /// <summary>The tween's own target, or, for a game object, any of its components (a transform tween is the object's).</summary>
+    private static bool Matches(Tweener t, object target) =>
+        ReferenceEquals(t.Target, target) || (target is GameObject go && t.Target is Component c && ReferenceEquals(c.gameObject, go));
 
     private void Sweep()
     {

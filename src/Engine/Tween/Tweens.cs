@@ -140,7 +140,10 @@ public static class Tweens
 
     // ---- control --------------------------------------------------------------------------------------
 
-    /// <summary>Kills every tween of <paramref name="target"/>, completing each first when asked; returns how many.</summary>
+    /// <summary>
+    /// Kills every tween of <paramref name="target"/> (for a game object, also those of its components, such as its
+    /// transform), completing each first when asked; returns how many.
+    /// </summary>
     public static int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);

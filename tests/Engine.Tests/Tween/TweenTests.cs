@@ -282,6 +282,11 @@ public sealed class TweenTests : IDisposable
         Assert.False(Tweens.IsTweening(a));
         Assert.True(Tweens.IsTweening(b));
         Assert.Equal(1, Tweens.Count);
+        Tweens.Fade(b.gameObject.AddComponent<FaderComponent>(), 0f, 1f);
+        Assert.Equal(2, Tweens.Kill(b.gameObject));
+        Assert.Equal(0, Tweens.Count);
+
+        Tweens.Move(b, Vector3.one, 1f);
         Assert.Equal(1, Tweens.KillAll(complete: true));
         Near(Vector3.one, b.position);
     }
