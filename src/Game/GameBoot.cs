@@ -14,5 +14,6 @@ public static class GameBoot
     {
         Resources.AddEmbeddedAssembly(typeof(GameBoot).Assembly);
         SceneManager.Register(PitchScene.Name, PitchScene.Build);
+        SceneManager.Register(Level1Scene.Name, Level1Scene.Build);
     }
 }
