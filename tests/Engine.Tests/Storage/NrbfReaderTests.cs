@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Engine.Storage;
+using Game.Foundation;
 
 namespace Engine.Tests.Storage;
 

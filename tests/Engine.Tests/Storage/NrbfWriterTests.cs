@@ -4,6 +4,7 @@ using System.Formats.Nrbf;
 using System.IO;
 using System.Text;
 using Engine.Storage;
+using Game.Foundation;
 
 namespace Engine.Tests.Storage;
 

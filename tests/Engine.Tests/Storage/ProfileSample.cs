@@ -1,19 +1,13 @@
 using System.Collections.Generic;
 using Engine.Storage;
+using Game.Foundation;
 
 namespace Engine.Tests.Storage;
 
-/// <summary>Profiles to write, and the mapping between the profile record and the binary record model.</summary>
+/// <summary>Profiles to write; the mapping between the record and the binary record model is the game's own.</summary>
 public static class ProfileSample
 {
-    public static readonly NrbfReadOptions ReadOptions = new(new[]
-    {
-        "DataSaver+SaveClass",
-        "SerializableEnergyManager",
-        "SerializableDateTime",
-        NrbfSafeReader.ListName("System.Int32"),
-        NrbfSafeReader.ListName(NrbfSafeReader.ListName("System.Int32")),
-    });
+    public static NrbfReadOptions ReadOptions => ProfileFile.ReadOptions;
 
     public static DataSaver.SaveClass New() => new()
     {
@@ -77,105 +71,10 @@ public static class ProfileSample
         return s;
     }
 
-    /// <summary>The record as the game's save builds it for the writer.</summary>
-    public static NrbfClass ToNrbf(DataSaver.SaveClass s, string game = NrbfOracle.GameLibrary, string core = NrbfOracle.CoreLibrary)
-    {
-        NrbfType intList = NrbfType.SystemClass(NrbfLists.Int32ListName(core));
-        NrbfType intListList = NrbfType.SystemClass(NrbfLists.Int32ListListName(core));
-        NrbfType energyType = NrbfType.Class("SerializableEnergyManager", game);
-
-        NrbfClass? energy = null;
-        if (s.energy is not null)
-        {
-            energy = new NrbfClass("SerializableEnergyManager", game);
-            NrbfClass? date = null;
-            if (s.energy.date is { } d)
-            {
-                date = new NrbfClass("SerializableDateTime", game)
-                    .Add("year", d.year).Add("month", d.month).Add("day", d.day)
-                    .Add("hour", d.hour).Add("minute", d.minute).Add("second", d.second);
-            }
-            energy.Add("date", NrbfType.Class("SerializableDateTime", game), date).Add("energy", s.energy.energy);
-        }
-
-        return new NrbfClass("DataSaver+SaveClass", game)
-            .Add("coins", s.coins).Add("diamonds", s.diamonds).Add("hearts", s.hearts).Add("maxHearts", s.maxHearts).Add("superShots", s.superShots)
-            .Add("passedLevelsStars", intListList, Lists(s.passedLevelsStars, core))
-            .Add("savedAllStars", s.savedAllStars).Add("currentStage", s.currentStage)
-            .Add("trophys", intList, s.trophys is null ? null : NrbfLists.Of(s.trophys, core))
-            .Add("equipments", intListList, Lists(s.equipments, core))
-            .Add("currMissionCounter", s.currMissionCounter).Add("currMission", s.currMission)
-            .Add("passedLevelsSkillLevel", intListList, Lists(s.passedLevelsSkillLevel, core))
-            .Add("lastGoalPoints", intList, s.lastGoalPoints is null ? null : NrbfLists.Of(s.lastGoalPoints, core))
-            .Add("skillLevel", s.skillLevel).Add("purchasesDone", s.purchasesDone)
-            .Add("audioBools", NrbfType.ArrayOf(NrbfPrimitiveType.Boolean), s.audioBools is null ? null : NrbfPrimitiveArray.Of(s.audioBools))
-            .Add("lastVersion", s.lastVersion).Add("adsOff", s.adsOff)
-            .Add("totalShoots", s.totalShoots).Add("totalGoals", s.totalGoals).Add("TopCornerGoals", s.TopCornerGoals)
-            .Add("PoleHits", s.PoleHits).Add("BestGoalStreak", s.BestGoalStreak).Add("MaxDistGoal", s.MaxDistGoal)
-            .Add("superShotsDone", s.superShotsDone).Add("MaxWorld", s.MaxWorld).Add("MaxLevel", s.MaxLevel)
-            .Add("energy", energyType, energy);
-    }
-
-    private static NrbfClass? Lists(List<List<int>?>? lists, string core) => lists is null ? null : NrbfLists.OfLists(lists, core);
+    /// <summary>The record as the game's save hands it to the writer.</summary>
+    public static NrbfClass ToNrbf(DataSaver.SaveClass s, string game = NrbfOracle.GameLibrary, string core = NrbfOracle.CoreLibrary) =>
+        ProfileFile.ToNrbf(s, game, core);
 
     /// <summary>The record read back from a decoded tree, as the game's load does.</summary>
-    public static DataSaver.SaveClass FromTree(NrbfRecord r)
-    {
-        var s = new DataSaver.SaveClass
-        {
-            coins = r.GetSingle("coins"),
-            diamonds = r.GetSingle("diamonds"),
-            hearts = r.GetSingle("hearts"),
-            maxHearts = r.GetSingle("maxHearts"),
-            superShots = r.GetSingle("superShots"),
-            passedLevelsStars = Lists(r.GetList("passedLevelsStars")),
-            savedAllStars = r.GetInt32("savedAllStars"),
-            currentStage = r.GetInt32("currentStage"),
-            trophys = r.GetList("trophys")?.ToList<int>(),
-            equipments = Lists(r.GetList("equipments")),
-            currMissionCounter = r.GetInt32("currMissionCounter"),
-            currMission = r.GetInt32("currMission"),
-            passedLevelsSkillLevel = Lists(r.GetList("passedLevelsSkillLevel")),
-            lastGoalPoints = r.GetList("lastGoalPoints")?.ToList<int>(),
-            skillLevel = r.GetInt32("skillLevel"),
-            purchasesDone = r.GetInt32("purchasesDone"),
-            audioBools = r.GetArray("audioBools")?.As<bool>(),
-            lastVersion = r.GetInt32("lastVersion"),
-            adsOff = r.GetBoolean("adsOff"),
-            totalShoots = r.GetInt32("totalShoots"),
-            totalGoals = r.GetInt32("totalGoals"),
-            TopCornerGoals = r.GetInt32("TopCornerGoals"),
-            PoleHits = r.GetInt32("PoleHits"),
-            BestGoalStreak = r.GetInt32("BestGoalStreak"),
-            MaxDistGoal = r.GetInt32("MaxDistGoal"),
-            superShotsDone = r.GetInt32("superShotsDone"),
-            MaxWorld = r.GetInt32("MaxWorld"),
-            MaxLevel = r.GetInt32("MaxLevel"),
-        };
-        if (r.GetRecord("energy") is { } e)
-        {
-            s.energy = new SerializableEnergyManager { energy = e.GetInt32("energy"), date = null };
-            if (e.GetRecord("date") is { } d)
-            {
-                s.energy.date = new SerializableDateTime
-                {
-                    year = d.GetInt32("year"), month = d.GetInt32("month"), day = d.GetInt32("day"),
-                    hour = d.GetInt32("hour"), minute = d.GetInt32("minute"), second = d.GetInt32("second"),
-                };
-            }
-        }
-        else
-        {
-            s.energy = null;
-        }
-        return s;
-    }
-
-    private static List<List<int>?>? Lists(NrbfList? list)
-    {
-        if (list is null) return null;
-        var result = new List<List<int>?>();
-        foreach (NrbfList? inner in list.Items<NrbfList>()) result.Add(inner?.ToList<int>());
-        return result;
-    }
+    public static DataSaver.SaveClass FromTree(NrbfRecord r) => ProfileFile.FromTree(r);
 }
