@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Text;
+using Engine.Core;
 using Engine.Storage;
 
 namespace Game.Foundation;
@@ -23,6 +24,11 @@ public static class Localization
 
     /// <summary>Language name → its texts, ordered by name.</summary>
     public static SortedDictionary<string, LocalizationData> localizationMap = new(StringComparer.Ordinal);
+
+    static Localization()
+    {
+        GameEngine.ResetHooks += () => localizationMap = new SortedDictionary<string, LocalizationData>(StringComparer.Ordinal);
+    }
 
     /// <summary>The texts of one language.</summary>
     public sealed class LocalizationData
