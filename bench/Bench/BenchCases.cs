@@ -6,5 +6,6 @@ internal static class BenchCases
     public static void RegisterAll()
     {
         Program.Add("storage", StorageBench.Run);
+        Program.Add("profile", ProfileBench.Run);
     }
 }
