@@ -6,6 +6,7 @@ internal static class BenchCases
     public static void RegisterAll()
     {
         Program.Add("storage", StorageBench.Run);
+        Program.Add("physics", PhysicsBench.Run);
         Program.Add("profile", ProfileBench.Run);
     }
 }

@@ -78,6 +78,9 @@ public static class Time
     /// <summary>Physics accumulator in scaled seconds.</summary>
     internal static double Accumulator;
 
+    /// <summary>Physics steps run since start-up; input compares it across frames to see whether a frame had one.</summary>
+    internal static long FixedStepCount;
+
     internal static void Reset()
     {
         timeScale = 1f;
@@ -90,6 +93,7 @@ public static class Time
         unscaledDelta = 0;
         unscaledTimeValue = 0;
         Accumulator = 0;
+        FixedStepCount = 0;
         FrameCount = 0;
         realStart = Clocks.Current.RealSeconds;
     }
@@ -114,6 +118,7 @@ public static class Time
         Accumulator -= fixedDeltaTime;
         if (Accumulator < 0) Accumulator = 0;
         fixedTimeValue += fixedDeltaTime;
+        FixedStepCount++;
         InFixedStep = true;
         return true;
     }

@@ -15,5 +15,7 @@ internal static class PlatformState
         PlatformInfo.Reset();
         DevFlag.Reset();
         Url.Reset();
+        Engine.Net.Reachability.Reset();
+        Engine.Services.ServiceHub.Reset();
     }
 }

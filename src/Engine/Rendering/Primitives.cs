@@ -15,6 +15,7 @@ public static class Primitives
         var go = new GameObject(name ?? type.ToString());
         go.AddComponent<MeshFilter>().sharedMesh = Mesh.Get(type);
         go.AddComponent<MeshRenderer>();
+        Physics.Physics.EnsureHooks();
         if (withCollider) ColliderFactory?.Invoke(go, type);
         return go;
     }

@@ -7,7 +7,10 @@ namespace Engine.Rendering;
 /// <summary>Base of everything drawn in the 3-D view: materials, visibility, world bounds, sorting.</summary>
 public abstract class Renderer : Behaviour
 {
-    private Material[] shared = { DefaultMaterial };
+    // Serialized so copies made by Instantiate keep their materials and sorting.
+    [Serialized] private Material[] shared = { DefaultMaterial };
+    [Serialized] private int sortingOrderValue;
+    [Serialized] private string sortingLayerValue = "Default";
     private Material?[] instanced = Array.Empty<Material?>();
 
     /// <summary>The grey material of objects that were given none.</summary>
@@ -71,9 +74,17 @@ public abstract class Renderer : Behaviour
 
     public bool receiveShadows { get; set; } = true;
 
-    public int sortingOrder { get; set; }
+    public int sortingOrder
+    {
+        get => sortingOrderValue;
+        set => sortingOrderValue = value;
+    }
 
-    public string sortingLayerName { get; set; } = "Default";
+    public string sortingLayerName
+    {
+        get => sortingLayerValue;
+        set => sortingLayerValue = value ?? "Default";
+    }
 
     /// <summary>True when the renderer would be drawn: enabled on an active object.</summary>
     public bool isVisible => isActiveAndEnabled;

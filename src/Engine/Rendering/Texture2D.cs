@@ -26,7 +26,7 @@ public enum TextureWrapMode
 /// A texture held as RGBA pixels, row 0 at the bottom. Pixel edits show after <see cref="Apply"/>, which bumps
 /// <see cref="Version"/> so the host uploads again.
 /// </summary>
-public sealed class Texture2D : Engine.Core.IAsset
+public sealed partial class Texture2D : Engine.Core.IAsset
 {
     private Color32[] pixels;
 

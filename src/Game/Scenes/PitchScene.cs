@@ -1,4 +1,5 @@
 using Engine.Maths;
+using Engine.Physics;
 
 namespace Game.Scenes;
 
@@ -13,6 +14,12 @@ public static class PitchScene
         Stadium.BuildCamera(new Vector3(0f, 2.4f, -29f), new Vector3(0f, 1.2f, 0f));
         Stadium.BuildPitch();
         Stadium.BuildGoal();
-        Stadium.BuildBall(new Vector3(0f, 0f, -20f));
+        // The ball drops from head height and bounces to rest on the grass.
+        var ball = Stadium.BuildBall(new Vector3(0f, 1.8f, -20f));
+        var body = ball.AddComponent<Rigidbody>();
+        body.mass = 0.43f;
+        body.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        ball.GetComponent<SphereCollider>()!.material = new PhysicMaterial { bounciness = 0.6f, dynamicFriction = 0.4f };
+        new Engine.Core.GameObject("Kicker").AddComponent<PitchKicker>().ball = body;
     }
 }
