@@ -20,7 +20,10 @@ public static class ProfileFile
     public const string EnergyClass = "SerializableEnergyManager";
     public const string DateClass = "SerializableDateTime";
 
-    /// <summary>What the reader accepts: the three record classes, lists of ints and lists of such lists, primitives.</summary>
+    /// <summary>
+    /// What the reader accepts: the three record classes, lists of ints and lists of such lists, and only the primitive
+    /// types the record has (bool, int, float).
+    /// </summary>
     public static readonly NrbfReadOptions ReadOptions = new(new[]
     {
         RootClass,
@@ -35,6 +38,7 @@ public static class ProfileFile
         MaxRecords = 10_000,
         MaxArrayLength = 10_000,
         MaxDepth = 8,
+        AllowedPrimitives = new HashSet<Type> { typeof(bool), typeof(int), typeof(float) },
     };
 
     /// <summary>Path of the profile file in the application folder.</summary>

@@ -1,5 +1,6 @@
 using System;
 using Engine.Core;
+using Engine.Net;
 using Engine.Storage;
 using Engine.Testing;
 using Game.Foundation;
@@ -87,5 +88,25 @@ public sealed class OnlineClockTests : IDisposable
         Assert.Equal(3_913_056_000.0, GlobalDateTime.LocalTimeUtc());
         Assert.Equal(game.Host.Clock.UtcNow, GlobalDateTime.GetOfflineDateTime());
         Assert.Equal(0, game.Time.Queries);
+    }
+
+    [Theory]
+    [InlineData(SntpReply.Good, true)]
+    [InlineData(SntpReply.Short, false)]
+    [InlineData(SntpReply.ZeroTimestamp, false)]
+    [InlineData(SntpReply.KissOfDeath, false)]
+    [InlineData(SntpReply.Silent, false)]   // timed out
+    public void Answers_of_a_time_server_through_the_network_client(SntpReply reply, bool accepted)
+    {
+        using var server = new LoopbackSntpResponder(reply, seconds: 3_913_056_000u);
+        Config.Set(ConfigKeys.NtpHost, "127.0.0.1");
+        Config.Set(ConfigKeys.NtpPort, server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        GlobalDateTime.TimeSource = new SntpTimeSource(receiveTimeoutMs: 200);
+
+        DateTime online = GlobalDateTime.GetOnlineDateTime();
+
+        Assert.Equal(accepted ? new DateTime(2024, 1, 1) : game.Host.Clock.UtcNow, online);
+        Assert.Equal(!accepted, game.Logs.Contains("Could not get NTP time"));
+        Assert.Equal(1, server.RequestsReceived);
     }
 }
