@@ -2,7 +2,7 @@ using System.Collections.Generic;
 using Engine.Storage;
 using Game.Foundation;
 
-namespace Engine.Tests.Storage;
+namespace Game.Tests.ProfileFormat;
 
 /// <summary>Profiles to write; the mapping between the record and the binary record model is the game's own.</summary>
 public static class ProfileSample

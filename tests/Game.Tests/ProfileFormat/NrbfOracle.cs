@@ -47,7 +47,7 @@ public static class DataSaveManager
     }
 }
 
-namespace Engine.Tests.Storage
+namespace Game.Tests.ProfileFormat
 {
     /// <summary>
     /// The legacy formatter, naming the test classes' library and the game's as the game's library, and the game's

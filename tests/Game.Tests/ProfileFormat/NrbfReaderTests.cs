@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using Engine.Storage;
 using Game.Foundation;
 
-namespace Engine.Tests.Storage;
+namespace Game.Tests.ProfileFormat;
 
 public sealed class NrbfReaderTests
 {
