@@ -5,5 +5,6 @@ internal static class BenchCases
 {
     public static void RegisterAll()
     {
+        Program.Add("ui", UiBench.Run);
     }
 }

@@ -85,6 +85,9 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         }
     }
 
+    /// <summary>The scroll view's own rectangle.</summary>
+    public RectTransform rectTransform => gameObject.GetOrAddComponent<RectTransform>();
+
     private RectTransform ViewRect => viewport is not null && viewport.IsAlive ? viewport : gameObject.GetOrAddComponent<RectTransform>();
 
     public Vector2 normalizedPosition

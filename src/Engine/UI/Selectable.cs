@@ -102,6 +102,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         }
     }
 
+    /// <summary>The widget's own rectangle.</summary>
+    public RectTransform rectTransform => gameObject.GetOrAddComponent<RectTransform>();
+
     /// <summary>The image of <see cref="targetGraphic"/>, when it is one.</summary>
     public Image? image
     {

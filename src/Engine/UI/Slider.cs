@@ -26,11 +26,30 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     [Serialized] private float val;
     [Serialized] private SliderDirection dir = SliderDirection.LeftToRight;
 
+    [Serialized] private RectTransform? fill;
+    [Serialized] private RectTransform? handle;
+
     /// <summary>Stretched (or filled, for a filled image) from the start to the value.</summary>
-    public RectTransform? fillRect;
+    public RectTransform? fillRect
+    {
+        get => fill;
+        set
+        {
+            fill = value;
+            UpdateVisuals();
+        }
+    }
 
     /// <summary>Placed at the value.</summary>
-    public RectTransform? handleRect;
+    public RectTransform? handleRect
+    {
+        get => handle;
+        set
+        {
+            handle = value;
+            UpdateVisuals();
+        }
+    }
 
     public EventList<float> onValueChanged = new();
 
@@ -114,10 +133,10 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     {
         if (!float.IsFinite(input)) return;
         float v = Clamp(input);
-        if (v == val) return;
+        bool changed = v != val;
         val = v;
         UpdateVisuals();
-        if (notify) onValueChanged.Invoke(v);
+        if (changed && notify) onValueChanged.Invoke(v);
     }
 
     protected override void OnEnable()
@@ -201,7 +220,17 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
     [Serialized] private int steps;
     [Serialized] private SliderDirection dir = SliderDirection.LeftToRight;
 
-    public RectTransform? handleRect;
+    [Serialized] private RectTransform? handle;
+
+    public RectTransform? handleRect
+    {
+        get => handle;
+        set
+        {
+            handle = value;
+            UpdateVisuals();
+        }
+    }
 
     public EventList<float> onValueChanged = new();
 

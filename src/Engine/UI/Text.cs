@@ -78,6 +78,8 @@ public sealed class Text : Graphic
     private int fitMin, fitMax, fitResult;
     private bool fitWrap;
     private float fitSpacing;
+    private ITextMeasurer? fitMeasurer;
+    private bool fitBold;
 
     private bool Bold => fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
 
@@ -115,7 +117,7 @@ public sealed class Text : Graphic
     {
         bool wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
         if (ReferenceEquals(fitText, textValue) && fitW == width && fitH == height && fitMin == resizeTextMinSize &&
-            fitMax == resizeTextMaxSize && fitWrap == wrap && fitSpacing == lineSpacing)
+            fitMax == resizeTextMaxSize && fitWrap == wrap && fitSpacing == lineSpacing && ReferenceEquals(fitMeasurer, TextLayout.Measurer) && fitBold == Bold)
             return fitResult;
         int lo = Math.Max(1, resizeTextMinSize), hi = Math.Max(lo, resizeTextMaxSize);
         int best = lo;
@@ -139,6 +141,8 @@ public sealed class Text : Graphic
         fitMax = resizeTextMaxSize;
         fitWrap = wrap;
         fitSpacing = lineSpacing;
+        fitMeasurer = m;
+        fitBold = Bold;
         fitResult = best;
         return best;
     }

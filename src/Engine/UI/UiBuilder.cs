@@ -184,7 +184,8 @@ public static class UiBuilder
         var box = Image(rt.transform, "Background", new UiRect(UiAnchor.Left, UiAnchor.Left, UiAnchor.Left, Vector2.zero, new Vector2(rect.SizeDelta.y, rect.SizeDelta.y)), ButtonColor);
         var check = Image(box.transform, "Checkmark", UiRect.Fill(rect.SizeDelta.y * 0.2f), DarkText);
         check.raycastTarget = false;
-        Text(rt.transform, "Label", UiRect.Fill(rect.SizeDelta.y + 8f, 0f, 0f, 0f), label, fontSize, null, TextAnchor.MiddleLeft);
+        // The label takes pointers too, so a click on it switches the toggle.
+        Text(rt.transform, "Label", UiRect.Fill(rect.SizeDelta.y + 8f, 0f, 0f, 0f), label, fontSize, null, TextAnchor.MiddleLeft).raycastTarget = true;
         var toggle = rt.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = box;
         toggle.graphic = check;

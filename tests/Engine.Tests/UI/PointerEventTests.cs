@@ -204,4 +204,55 @@ public sealed class PointerEventTests : System.IDisposable
         Assert.False(EventSystem.current!.IsPointerOverGameObject());
         Assert.Equal(new[] { "enter", "exit" }, seen);
     }
+
+    [Fact]
+    public void A_group_that_is_not_interactable_disables_the_widgets_below_unless_a_group_starts_afresh()
+    {
+        var canvas = Menu();
+        var outer = canvas.gameObject.AddComponent<CanvasGroup>();
+        var optionsGo = canvas.transform.Find("Options")!.gameObject;
+        var inner = optionsGo.AddComponent<CanvasGroup>();
+        var play = canvas.transform.Find("Play")!.GetComponent<Button>()!;
+        outer.interactable = false;
+        host.Run(0.2f);                          // the state's tint fades in over 0.1 s
+
+        Assert.Equal(Selectable.SelectionState.Disabled, play.currentSelectionState);
+        Assert.Equal(play.colors.disabledColor, play.targetGraphic!.crossFadeColor);
+        host.Click(270, 580);
+        host.Click(270, 380);
+        Assert.Empty(clicks);
+
+        inner.ignoreParentGroups = true;
+        host.Click(270, 380);
+        Assert.Equal(new[] { "options" }, clicks);
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Count;
+
+        public void Add() => Count++;
+    }
+
+    [Fact]
+    public void A_copied_widget_keeps_its_placement_and_its_wiring_points_at_the_copy()
+    {
+        UiBuilder.EnsureEventSystem();
+        var canvas = UiBuilder.Canvas("Menu");
+        var original = UiBuilder.Button(canvas, "Coin", UiRect.At(UiAnchor.BottomLeft, new Vector2(20, 20), new Vector2(100, 60), Vector2.zero), "Coin", null, Color.yellow);
+        var counter = original.gameObject.AddComponent<Counter>();
+        original.onClick.AddListener(counter.Add);
+
+        var copy = EngineObject.Instantiate(original.gameObject, canvas.transform);
+        copy.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(300, 20);
+        host.Step();
+        host.Click(350, 50);
+
+        Assert.Equal(0, counter.Count);
+        Assert.Equal(1, copy.GetComponent<Counter>()!.Count);
+        Assert.Equal(Color.yellow, copy.GetComponent<Image>()!.color);
+        Assert.Same(copy.GetComponent<Image>(), copy.GetComponent<Button>()!.targetGraphic);
+        Assert.Equal("Coin", copy.transform.Find("Text")!.GetComponent<Text>()!.text);
+        Assert.Equal(new Vector2(100, 60), copy.GetComponent<RectTransform>()!.rect.size);
+    }
 }
