@@ -76,7 +76,7 @@ public sealed class RectTransform : Component
     {
         get
         {
-            Sync(ParentRect());
+            if (MovedDirectly()) Sync(ParentRect());
             return anchored;
         }
         set
@@ -179,7 +179,6 @@ public sealed class RectTransform : Component
     public void GetWorldCorners(Vector3[] fourCorners)
     {
         GetLocalCorners(fourCorners);
-        Sync(ParentRect());
         var m = transform.localToWorldMatrix;
         for (int i = 0; i < 4; i++) fourCorners[i] = m.MultiplyPoint3x4(fourCorners[i]);
     }
@@ -219,6 +218,13 @@ public sealed class RectTransform : Component
         if (initialised) return;
         initialised = true;
         lastLocal = transform.localPosition;
+    }
+
+    private bool MovedDirectly()
+    {
+        EnsureInit();
+        Vector3 lp = transform.localPosition;
+        return !DrivenByCanvas && (lp.x != lastLocal.x || lp.y != lastLocal.y);
     }
 
     /// <summary>Takes over a direct move of the transform into the anchored position.</summary>

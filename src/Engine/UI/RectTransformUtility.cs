@@ -23,7 +23,6 @@ public static class RectTransformUtility
     public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? cam, out Vector3 worldPoint)
     {
         worldPoint = Vector3.zero;
-        rect.Sync(rect.ParentRect());
         var t = rect.transform;
         var plane = new Plane(t.rotation * Vector3.back, t.position);
         Ray ray = ScreenPointToRay(cam, screenPoint);

@@ -76,6 +76,12 @@ public sealed class DrawListTests : System.IDisposable
         pie.type = Image.Type.Filled;
         pie.fillAmount = 0.6f;
 
+        var fitted = UiBuilder.Image(canvas, "Fitted", UiRect.Center(50, 50, -80, 0), Color.white, sprite);
+        fitted.preserveAspect = true;
+        var framed = UiBuilder.Image(canvas, "Framed", UiRect.Center(20, 100, 80, 0), Color.white,
+            Sprite.Create(tex, new Rect(0, 0, 64, 32), new Vector2(0.5f, 0.5f), 100, new Vector4(8, 8, 8, 8)));
+        framed.type = Image.Type.Sliced;
+
         var turned = UiBuilder.Image(canvas, "Turned", UiRect.Center(40, 20, 0, 100), Color.white);
         turned.transform.localEulerAngles = new Vector3(0, 0, 90);
 
@@ -108,6 +114,12 @@ public sealed class DrawListTests : System.IDisposable
         Assert.True(pc.RadialFill);
         Assert.Equal(Image.FillMethod.Radial360, pc.FillMethod);
         Assert.Equal(0.6f, pc.FillAmount, 4);
+
+        Assert.Equal(new Rect(270 - 160 - 50, 480 - 25, 100, 50), Of(fitted).Rect);   // 2:1 inside a square, centred
+        var sl = Of(framed);
+        Assert.True(sl.Sliced);
+        Assert.Equal(new Vector4(8, 8, 8, 8), sl.Border);
+        Assert.Equal(new Vector4(16, 16, 16, 16), sl.BorderPixels);
 
         var r = Of(turned);
         Assert.Equal(-90f, r.Rotation, 3);           // a quarter turn anticlockwise on screen

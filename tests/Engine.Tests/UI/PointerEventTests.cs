@@ -148,6 +148,7 @@ public sealed class PointerEventTests : System.IDisposable
         Assert.Equal(600f, content.anchoredPosition.y, 1);
         Assert.Equal(0f, scroll.verticalNormalizedPosition, 3);
 
+        host.Click(270, 700);                    // row 5 lies above the view: clipped, it takes no pointers
         host.Click(270, 620);                    // a tap still clicks the row under it
         Assert.Equal(new[] { "row6" }, clicks);
     }
