@@ -7,5 +7,7 @@ internal static class BenchCases
     {
         Program.Add("storage", StorageBench.Run);
         Program.Add("physics", PhysicsBench.Run);
+        Program.Add("profile", ProfileBench.Run);
+        Program.Add("ui", UiBench.Run);
     }
 }

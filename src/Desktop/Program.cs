@@ -1,6 +1,8 @@
 using System;
 using Desktop;
+using Desktop.Audio;
 using Desktop.Host;
+using Desktop.Input;
 using Desktop.Rendering;
 using Engine.Core;
 using Engine.Maths;
@@ -27,7 +29,7 @@ Rng.InitState((int)(Clocks.Current.UtcNow.Ticks & 0x7FFFFFFF));
 GameWindow window;
 try
 {
-    window = GameWindow.Open(new WindowOptions { Width = options.Width, Height = options.Height });
+    window = GameWindow.Open(new WindowOptions { Width = options.Width, Height = options.Height, Audio = false });
 }
 catch (InvalidOperationException e)
 {
@@ -48,6 +50,12 @@ using (window)
         if (landscape != (w > h)) window.Resize(h, w);
     };
 
+    var sound = AudioSetup.TryCreate();
+    if (sound is not null) Engine.Audio.AudioSystem.Backend = sound;
+    var capture = new CaptureHost();
+    ScreenCapture.Reader = capture;
+    ScreenCapture.Host = capture;
+
     Game.GameBoot.Initialize();
     var render = GameEngine.GetSystem<RenderSystem>();
     string first = options.Scene ?? Game.GameBoot.FirstScene;
@@ -63,12 +71,14 @@ using (window)
     {
         float dt = options.FixedDt ?? Math.Min(RL.Raylib.GetFrameTime(), 0.25f);
         if (frame == 1 && options.FixedDt is null) dt = 1f / 60f;
-        BasicInput.Gather(window.Height);
+        RaylibInput.Gather(window.Height);
         GameEngine.Step(dt);
         if (GameEngine.QuitRequested) break;
 
         RL.Raylib.BeginDrawing();
         drawer.Draw(render.Frame, window.Width, window.Height);
+        OverlayDrawer.Draw(fonts, window.Width, window.Height);
+        capture.AfterDraw();
         if (frame == options.Frames && options.ScreenshotPath is not null && !Screenshot.Save(options.ScreenshotPath))
             exitCode = 3;
         RL.Raylib.EndDrawing();
@@ -77,7 +87,7 @@ using (window)
         {
             switch (e)
             {
-                case WindowEvent.FocusLost: GameEngine.PostFocus(false); break;
+                case WindowEvent.FocusLost: RaylibInput.ReleaseAll(); GameEngine.PostFocus(false); break;
                 case WindowEvent.FocusGained: GameEngine.PostFocus(true); break;
                 case WindowEvent.Minimized: GameEngine.PostPause(true); break;
                 case WindowEvent.Restored: GameEngine.PostPause(false); break;
@@ -88,5 +98,6 @@ using (window)
         if (GameEngine.QuitRequested) break;
     }
     Prefs.Flush();
+    AudioSetup.Close(sound);
     return exitCode;
 }

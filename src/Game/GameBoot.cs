@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Scenes;
+using Game.Foundation;
 using Game.Scenes;
 
 namespace Game;
@@ -13,6 +14,7 @@ public static class GameBoot
     public static void Initialize()
     {
         Resources.AddEmbeddedAssembly(typeof(GameBoot).Assembly);
+        GlobalDateTime.TimeSource = new SntpTimeSource();
         SceneManager.Register(PitchScene.Name, PitchScene.Build);
         SceneManager.Register(Level1Scene.Name, Level1Scene.Build);
     }

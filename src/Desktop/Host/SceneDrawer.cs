@@ -68,9 +68,99 @@ public sealed class SceneDrawer : IDisposable
                 };
                 renderer.DrawText3D(fonts, tm.text, ToNumerics(t.World), style, tm.billboard);
             }
+            foreach (var extra in frame.Extras) DrawExtra(extra, mask);
             renderer.End();
         }
     }
+
+    private void DrawExtra(object extra, int mask)
+    {
+        switch (extra)
+        {
+            case ParticleBatch p when (mask & (1 << p.Layer)) != 0:
+                DrawParticles(p);
+                break;
+            case LineStrip l when (mask & (1 << l.Layer)) != 0:
+                DrawLine(l.Points, l.Widths, l.Colors, l.Count, l.Loop, l.Material);
+                break;
+            case SpriteItem sp when (mask & (1 << sp.Layer)) != 0:
+            {
+                var q = new LitRenderer.Quad
+                {
+                    A = V3(sp.Corners[0]), B = V3(sp.Corners[1]), C = V3(sp.Corners[2]), D = V3(sp.Corners[3]),
+                    UvA = V2(sp.Uvs[0]), UvB = V2(sp.Uvs[1]), UvC = V2(sp.Uvs[2]), UvD = V2(sp.Uvs[3]),
+                };
+                var c = Vec4(sp.Color * sp.Material.color);
+                q.ColorA = q.ColorB = q.ColorC = q.ColorD = c;
+                if (TryTexture(sp.Texture, out var tex)) q.Texture = tex;
+                renderer.DrawQuad(q);
+                break;
+            }
+            case DebugLineBatch d when DebugDraw.OverlayEnabled:
+                foreach (var line in d.Lines)
+                {
+                    var pts = new[] { line.From, line.To };
+                    DrawLine(pts, new[] { 0.02f, 0.02f }, new[] { line.Color, line.Color }, 2, false, null);
+                }
+                break;
+        }
+    }
+
+    private void DrawParticles(ParticleBatch p)
+    {
+        var (right, up, _) = renderer.CameraAxes;
+        RL.Texture2D? tex = null;
+        if (p.Texture is { } t && TryTexture(t, out var uploaded)) tex = uploaded;
+        var tint = p.Material.DrawColor;
+        for (int i = 0; i < p.Count; i++)
+        {
+            var c = V3(p.Positions[i]);
+            float h = p.Sizes[i] * 0.5f;
+            var r = right * h;
+            var u = up * h;
+            var col = Vec4(p.Colors[i] * tint);
+            renderer.DrawQuad(new LitRenderer.Quad
+            {
+                A = c - r - u, B = c + r - u, C = c + r + u, D = c - r + u,
+                UvA = new NV.Vector2(0, 0), UvB = new NV.Vector2(1, 0), UvC = new NV.Vector2(1, 1), UvD = new NV.Vector2(0, 1),
+                ColorA = col, ColorB = col, ColorC = col, ColorD = col,
+                Texture = tex,
+            });
+        }
+    }
+
+    /// <summary>A line as camera-facing ribbon pieces between consecutive points.</summary>
+    private void DrawLine(EM.Vector3[] points, float[] widths, EM.Color[] colors, int count, bool loop, Material? material)
+    {
+        if (count < 2) return;
+        var (_, _, eye) = renderer.CameraAxes;
+        var tint = material?.DrawColor ?? EM.Color.white;
+        int segments = loop ? count : count - 1;
+        for (int i = 0; i < segments; i++)
+        {
+            int j = (i + 1) % count;
+            var a = V3(points[i]);
+            var b = V3(points[j]);
+            var along = b - a;
+            if (along.LengthSquared() < 1e-12f) continue;
+            var side = NV.Vector3.Cross(along, eye - (a + b) * 0.5f);
+            if (side.LengthSquared() < 1e-12f) continue;
+            side = NV.Vector3.Normalize(side);
+            var sa = side * (widths[i] * 0.5f);
+            var sb = side * (widths[j] * 0.5f);
+            var ca = Vec4(colors[i] * tint);
+            var cb = Vec4(colors[j] * tint);
+            renderer.DrawQuad(new LitRenderer.Quad
+            {
+                A = a - sa, B = b - sb, C = b + sb, D = a + sa,
+                ColorA = ca, ColorB = cb, ColorC = cb, ColorD = ca,
+            });
+        }
+    }
+
+    private static NV.Vector3 V3(EM.Vector3 v) => new(v.x, v.y, v.z);
+
+    private static NV.Vector2 V2(EM.Vector2 v) => new(v.x, v.y);
 
     private static SceneLighting Lighting(RenderFrame frame)
     {

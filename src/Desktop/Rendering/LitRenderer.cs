@@ -63,6 +63,19 @@ public sealed unsafe class LitRenderer : IDisposable
 
     private enum ItemKind { Mesh, Text }
 
+    /// <summary>A flat, unlit quad in left-handed world corners (particles, line pieces, sprites).</summary>
+    public struct Quad
+    {
+        public Vector3 A, B, C, D;
+        public Vector2 UvA, UvB, UvC, UvD;
+        public Vector4 ColorA, ColorB, ColorC, ColorD;
+        public Texture2D? Texture;
+        internal float Distance;
+        internal int Order;
+    }
+
+    private readonly List<Quad> _quads = new();
+
     private struct Item
     {
         public ItemKind Kind;
@@ -126,6 +139,7 @@ public sealed unsafe class LitRenderer : IDisposable
         _camera = camera;
         _opaque.Clear();
         _transparent.Clear();
+        _quads.Clear();
 
         int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
         _viewport = ResolveViewport(camera.Viewport, renderWidth, renderHeight);
@@ -187,6 +201,20 @@ public sealed unsafe class LitRenderer : IDisposable
         Queue(item, transparent: true);
     }
 
+    /// <summary>Queues an unlit, alpha-blended quad (corners in left-handed world space, in order around the quad).</summary>
+    public void DrawQuad(in Quad quad)
+    {
+        RequireCamera();
+        Quad q = quad;
+        q.Order = _quads.Count;
+        q.Distance = Vector3.Distance(_camera.Position, (q.A + q.C) * 0.5f);
+        _quads.Add(q);
+    }
+
+    /// <summary>The camera's right and up axes in left-handed world space, for camera-facing quads.</summary>
+    public (Vector3 Right, Vector3 Up, Vector3 Position) CameraAxes =>
+        (Vector3.Transform(Vector3.UnitX, _camera.Rotation), Vector3.Transform(Vector3.UnitY, _camera.Rotation), _camera.Position);
+
     /// <summary>Draws everything queued for this camera and restores the 2-D state.</summary>
     public void End()
     {
@@ -211,12 +239,49 @@ public sealed unsafe class LitRenderer : IDisposable
                 DrawTextNow(item);
         }
         Rlgl.DrawRenderBatchActive();
+        DrawQuadsNow();
         Rlgl.EnableDepthMask();
 
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _opaque.Clear();
         _transparent.Clear();
+        _quads.Clear();
+    }
+
+    private void DrawQuadsNow()
+    {
+        if (_quads.Count == 0)
+            return;
+        _quads.Sort(static (a, b) =>
+        {
+            int byDistance = b.Distance.CompareTo(a.Distance);
+            return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
+        });
+        Rlgl.DisableBackfaceCulling();
+        foreach (Quad q in _quads)
+        {
+            Rlgl.SetTexture((q.Texture ?? _white).Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Vertex(q.A, q.UvA, q.ColorA);
+            Vertex(q.B, q.UvB, q.ColorB);
+            Vertex(q.C, q.UvC, q.ColorC);
+            Vertex(q.D, q.UvD, q.ColorD);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        static void Vertex(Vector3 p, Vector2 uv, Vector4 c)
+        {
+            Color col = Colors.ToRaylib(c);
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            // Engine uvs have v = 0 at the bottom; uploaded textures are stored top row first.
+            Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
+            Vector3 r = Handedness.ToRightHanded(p);
+            Rlgl.Vertex3f(r.X, r.Y, r.Z);
+        }
     }
 
     /// <summary>The right-handed view matrix (System.Numerics layout) of a left-handed camera pose.</summary>

@@ -111,7 +111,13 @@ internal static class Cloner
                 {
                     if (f.IsInitOnly || f.IsLiteral) continue;
                     if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
-                    if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) continue;
+                    if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
+                    {
+                        // Engine components keep their settings in auto-properties (Camera.fieldOfView, Light.color):
+                        // those with a public getter and setter are tuning values too.
+                        if (IsPublicAutoProperty(t, f)) list.Add(f);
+                        continue;
+                    }
                     if (f.IsPublic || f.IsDefined(typeof(SerializedAttribute), false)) list.Add(f);
                 }
             }
@@ -119,6 +125,16 @@ internal static class Cloner
             fieldCache[type] = cached;
             return cached;
         }
+    }
+
+    private static bool IsPublicAutoProperty(Type t, FieldInfo backing)
+    {
+        string n = backing.Name;
+        if (n.Length < 4 || n[0] != '<') return false;
+        int end = n.IndexOf('>', StringComparison.Ordinal);
+        if (end <= 1 || !n.EndsWith("k__BackingField", StringComparison.Ordinal)) return false;
+        var p = t.GetProperty(n[1..end], BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        return p is { CanRead: true, CanWrite: true } && p.GetMethod!.IsPublic && p.SetMethod!.IsPublic;
     }
 
     private static object? CloneValue(object? value, Type declared, Dictionary<EngineObject, EngineObject> map, int depth)

@@ -61,6 +61,17 @@ public static partial class Input
     public static bool GetMouseButtonUp(int button) =>
         button is >= 0 and <= 2 && (up.Contains(KeyCode.Mouse0 + button) || (button == 0 && simulateMouseWithTouches && touchMouseUp));
 
+    private static Vector2 rawMouse;
+
+    /// <summary>The real mouse, without the stand-in that a touch makes of it (the UI takes touches as their own pointers).</summary>
+    internal static Vector2 RawMousePosition => rawMouse;
+
+    internal static bool RawMouseButton(int button) => button is >= 0 and <= 2 && held.Contains(KeyCode.Mouse0 + button);
+
+    internal static bool RawMouseButtonDown(int button) => button is >= 0 and <= 2 && down.Contains(KeyCode.Mouse0 + button);
+
+    internal static bool RawMouseButtonUp(int button) => button is >= 0 and <= 2 && up.Contains(KeyCode.Mouse0 + button);
+
     /// <summary>Mouse position in pixels, bottom-left origin (z is 0).</summary>
     public static Vector3 mousePosition => new(mouse.x, mouse.y, 0f);
 
@@ -92,6 +103,7 @@ public static partial class Input
         InputFeed.ReleasedSinceFrame.Clear();
         lastMouse = mouse;
         mouse = InputFeed.Mouse;
+        rawMouse = mouse;
         scroll = InputFeed.Scroll;
         InputFeed.Scroll = 0;
         BuildTouches();
@@ -106,7 +118,7 @@ public static partial class Input
         held.Clear();
         down.Clear();
         up.Clear();
-        mouse = lastMouse = default;
+        mouse = lastMouse = rawMouse = default;
         scroll = 0;
         accel = FlatAcceleration;
         simulateTouchWithMouse = true;

@@ -48,7 +48,7 @@ public sealed class SpriteRenderer : Renderer
     {
         var s = sprite!;
         float w = s.rect.width / s.pixelsPerUnit, h = s.rect.height / s.pixelsPerUnit;
-        float x0 = -s.pivot.x * w, y0 = -s.pivot.y * h;
+        float x0 = -s.normalizedPivot.x * w, y0 = -s.normalizedPivot.y * h;
         bl = new Vector3(x0, y0, 0f);
         br = new Vector3(x0 + w, y0, 0f);
         tr = new Vector3(x0 + w, y0 + h, 0f);

@@ -20,5 +20,6 @@ public static class PitchScene
         body.mass = 0.43f;
         body.collisionDetectionMode = CollisionDetectionMode.Continuous;
         ball.GetComponent<SphereCollider>()!.material = new PhysicMaterial { bounciness = 0.6f, dynamicFriction = 0.4f };
+        new Engine.Core.GameObject("Kicker").AddComponent<PitchKicker>().ball = body;
     }
 }

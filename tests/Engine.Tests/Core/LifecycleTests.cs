@@ -292,4 +292,20 @@ public sealed class LifecycleTests : System.IDisposable
         public System.Collections.Generic.List<GameObject> Items = new();
         internal int Hidden;
     }
+
+    [Fact]
+    public void Copies_keep_the_settings_of_engine_components()
+    {
+        var go = new GameObject("cam");
+        var cam = go.AddComponent<Engine.Rendering.Camera>();
+        cam.fieldOfView = 33f;
+        cam.orthographic = true;
+        var light = go.AddComponent<Engine.Rendering.Light>();
+        light.intensity = 0.4f;
+
+        var copy = EngineObject.Instantiate(go);
+        Assert.Equal(33f, copy.GetComponent<Engine.Rendering.Camera>()!.fieldOfView);
+        Assert.True(copy.GetComponent<Engine.Rendering.Camera>()!.orthographic);
+        Assert.Equal(0.4f, copy.GetComponent<Engine.Rendering.Light>()!.intensity);
+    }
 }

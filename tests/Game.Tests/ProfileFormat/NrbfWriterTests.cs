@@ -4,8 +4,9 @@ using System.Formats.Nrbf;
 using System.IO;
 using System.Text;
 using Engine.Storage;
+using Game.Foundation;
 
-namespace Engine.Tests.Storage;
+namespace Game.Tests.ProfileFormat;
 
 public sealed class NrbfWriterTests
 {
@@ -145,7 +146,7 @@ public sealed class NrbfWriterTests
         string shared = new('x', 3);
         var graph = new Texts { a = shared, b = null, c = "é", d = shared, next = new Texts { a = shared, c = "é" } };
 
-        const string name = "Engine.Tests.Storage.NrbfWriterTests+Texts";
+        const string name = "Game.Tests.ProfileFormat.NrbfWriterTests+Texts";
         NrbfClass Node(Texts t) => new NrbfClass(name, NrbfOracle.GameLibrary)
             .AddString("a", t.a).AddString("b", t.b).AddString("c", t.c).AddString("d", t.d)
             .Add("next", NrbfType.Class(name, NrbfOracle.GameLibrary), t.next is null ? null : Node(t.next));

@@ -5,43 +5,8 @@ using System.IO;
 using System.Runtime.Serialization;
 using System.Runtime.Serialization.Formatters.Binary;
 
-// The classes below carry the exact names the profile file uses, so they live in the global namespace.
-
-/// <summary>The profile record, as the reference serialiser sees it.</summary>
-public static class DataSaver
-{
-    [Serializable]
-    public sealed class SaveClass
-    {
-        public float coins, diamonds, hearts, maxHearts, superShots;
-        public List<List<int>?>? passedLevelsStars;
-        public int savedAllStars, currentStage;
-        public List<int>? trophys;
-        public List<List<int>?>? equipments;
-        public int currMissionCounter, currMission;
-        public List<List<int>?>? passedLevelsSkillLevel;
-        public List<int>? lastGoalPoints;
-        public int skillLevel, purchasesDone;
-        public bool[]? audioBools;
-        public int lastVersion;
-        public bool adsOff;
-        public int totalShoots, totalGoals, TopCornerGoals, PoleHits, BestGoalStreak, MaxDistGoal, superShotsDone, MaxWorld, MaxLevel;
-        public SerializableEnergyManager? energy;
-    }
-}
-
-[Serializable]
-public sealed class SerializableEnergyManager
-{
-    public SerializableDateTime? date = new();
-    public int energy = 10;
-}
-
-[Serializable]
-public sealed class SerializableDateTime
-{
-    public int year = 1, month = 1, day = 1, hour, minute, second;
-}
+// The classes below carry the exact names the older profile file uses, so they live in the global namespace.
+// The profile record itself is the game's own (Game.Foundation.DataSaver.SaveClass); the binder names it as the file does.
 
 /// <summary>The older profile record, with its value-type items, two-dimensional arrays and strings.</summary>
 public static class DataSaveManager
@@ -82,9 +47,12 @@ public static class DataSaveManager
     }
 }
 
-namespace Engine.Tests.Storage
+namespace Game.Tests.ProfileFormat
 {
-    /// <summary>The legacy formatter, naming the test classes' library as the game's library.</summary>
+    /// <summary>
+    /// The legacy formatter, naming the test classes' library and the game's as the game's library, and the game's
+    /// classes by their names in the file (without the namespace).
+    /// </summary>
     public static class NrbfOracle
     {
         public const string GameLibrary = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
@@ -104,9 +72,20 @@ namespace Engine.Tests.Storage
 
             public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
             {
-                bool ours = serializedType.Assembly == typeof(GameLibraryBinder).Assembly;
-                assemblyName = ours ? GameLibrary : null;
-                typeName = ours ? serializedType.FullName : null;
+                assemblyName = null;
+                typeName = null;
+                if (serializedType.Assembly == typeof(GameLibraryBinder).Assembly)
+                {
+                    assemblyName = GameLibrary;
+                    typeName = serializedType.FullName;
+                }
+                else if (serializedType.Assembly == typeof(Game.Foundation.DataSaver).Assembly)
+                {
+                    const string prefix = "Game.Foundation.";
+                    string name = serializedType.FullName!;
+                    assemblyName = GameLibrary;
+                    typeName = name.StartsWith(prefix, StringComparison.Ordinal) ? name.Substring(prefix.Length) : name;
+                }
             }
         }
     }

@@ -1,8 +1,9 @@
 using System;
 using System.Collections.Generic;
 using Engine.Storage;
+using Game.Foundation;
 
-namespace Engine.Tests.Storage;
+namespace Game.Tests.ProfileFormat;
 
 public sealed class NrbfReaderTests
 {
