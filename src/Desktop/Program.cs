@@ -77,6 +77,7 @@ using (window)
 
         RL.Raylib.BeginDrawing();
         drawer.Draw(render.Frame, window.Width, window.Height);
+        UiDrawer.Draw(drawer, fonts);
         OverlayDrawer.Draw(fonts, window.Width, window.Height);
         capture.AfterDraw();
         if (frame == options.Frames && options.ScreenshotPath is not null && !Screenshot.Save(options.ScreenshotPath))

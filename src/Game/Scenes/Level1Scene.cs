@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Foundation;
 using Game.Shooting;
 
 namespace Game.Scenes;
@@ -24,6 +25,7 @@ public static class Level1Scene
 
     public static void Build()
     {
+        if (Localization.localizationMap.Count == 0) Localization.Initialize();
         Stadium.BuildSun();
         Stadium.BuildPitch();
         Stadium.BuildGoal();
@@ -46,14 +48,14 @@ public static class Level1Scene
         new GameObject("DemoShoot").AddComponent<DemoShoot>();
         new GameObject("AutoReset").AddComponent<AutoResetAfterShootFinish>();
 
-        var loaderObject = new GameObject("LoadingScreen");
-        var loader = loaderObject.AddComponent<LevelLoader>();
+        var loader = LevelLoader.Build(Localization.GetString(DataSaver.Live?.GameLanguage, "Loading.Text"));
 
         var levelObject = new GameObject("LevelManager");
         levelObject.AddComponent<AudioSource>().clip = WhistleClip;
         var level = levelObject.AddComponent<LevelManager>();
         level.Loader = loader;
         level.shootAreaControlTouch = shoot;
+        LevelHudView.Build(level, shoot);
     }
 
     /// <summary>The record used when the scene starts without one from the level map.</summary>

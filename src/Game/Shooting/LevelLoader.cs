@@ -2,6 +2,7 @@ using System;
 using System.Collections;
 using Engine.Core;
 using Engine.Scenes;
+using Engine.UI;
 
 namespace Game.Shooting;
 
@@ -15,7 +16,7 @@ public sealed class LevelLoader : Behaviour
     public GameObject? LoadingScreen;
 
     /// <summary>The progress bar; its size runs 0 to 1.</summary>
-    public ILoadingBar? LoadingBar;
+    public Scrollbar? LoadingBar;
 
     /// <summary>Set when the new scene has finished loading.</summary>
     public bool LoadDone;
@@ -57,12 +58,23 @@ public sealed class LevelLoader : Behaviour
 
     /// <summary>Bar size for a load progress: full at 0.9, where loading is complete and only activation remains.</summary>
     public static float BarSize(float progress) => progress / 0.9f;
-}
 
-/// <summary>A progress bar whose size (0 to 1) shows how far a load has come.</summary>
-public interface ILoadingBar
-{
-    float size { get; set; }
+    /// <summary>A loading overlay: a dark screen with the "Loading.Text" caption and a progress bar; hidden until a change starts.</summary>
+    public static LevelLoader Build(string caption)
+    {
+        var loader = new GameObject("LoadingScreen").AddComponent<LevelLoader>();
+        var canvas = UiBuilder.Canvas("LoadingOverlay", new Engine.Maths.Vector2(540f, 960f), 0.5f, sortingOrder: 100);
+        var panel = UiBuilder.Panel(canvas, "Backdrop", new Engine.Maths.Color(0.05f, 0.07f, 0.12f, 1f));
+        UiBuilder.Text(panel, "Caption", UiRect.Center(400f, 60f, 0f, 40f), caption, 36, Engine.Maths.Color.white);
+        var bar = UiBuilder.Scrollbar(panel, "LoadingBar", UiRect.Center(380f, 26f, 0f, -20f));
+        bar.value = 0f;
+        bar.size = 0f;
+        bar.interactable = false;
+        loader.LoadingBar = bar;
+        loader.LoadingScreen = canvas.gameObject;
+        canvas.gameObject.SetActive(false);
+        return loader;
+    }
 }
 
 /// <summary>A button component that loads a scene by name at once: no save, no loading screen.</summary>

@@ -3,6 +3,7 @@ using System.Collections;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Storage;
+using Game.Ads;
 using Game.WorldCup;
 
 namespace Game.Shooting;
