@@ -16,5 +16,6 @@ public static class GameBoot
         Resources.AddEmbeddedAssembly(typeof(GameBoot).Assembly);
         GlobalDateTime.TimeSource = new SntpTimeSource();
         SceneManager.Register(PitchScene.Name, PitchScene.Build);
+        SceneManager.Register(UiTestScene.Name, UiTestScene.Build);
     }
 }
