@@ -12,6 +12,8 @@ namespace Game.Foundation;
 /// changes; the first copy that wakes wins and later copies remove themselves. Every subsystem reads and changes the
 /// fields directly and then calls <see cref="SaveData"/>, which rewrites the whole profile file.
 /// </summary>
+// Wakes before the rest of Home, so the language and the profile are there when the screen's texts first show.
+[ExecutionOrder(-100)]
 public sealed partial class DataSaver : Behaviour
 {
     /// <summary>Developer switch that rewrites the current world at start (scene data).</summary>
@@ -147,11 +149,10 @@ public sealed partial class DataSaver : Behaviour
         if (instance && !ReferenceEquals(instance, this))
         {
             // A later entry to Home brings a fresh copy with the scene; the profile of the run stays the first one.
-            Destroy(gameObject);
+            HandOver();
             return;
         }
-        instance = this;
-        KeepAcrossScenes(gameObject);
+        StartUp();
     }
 
     public int GetMaxWorld() => _maxWorld;
