@@ -138,8 +138,18 @@ public sealed partial class DataSaver : Behaviour
 
     static DataSaver()
     {
-        GameEngine.ResetHooks += () => instance = null;
+        GameEngine.ResetHooks += () =>
+        {
+            instance = null;
+            StartUpOnWake = true;
+        };
     }
+
+    /// <summary>
+    /// When false, a waking first copy only becomes the kept <see cref="instance"/>, without the start-up (launch
+    /// counter, language, load or new profile, probe and push): tests of the file layer drive those steps themselves.
+    /// </summary>
+    internal static bool StartUpOnWake = true;
 
     /// <summary><see cref="instance"/> when it is alive, else null.</summary>
     public static DataSaver? Live => instance ? instance : null;
@@ -150,6 +160,12 @@ public sealed partial class DataSaver : Behaviour
         {
             // A later entry to Home brings a fresh copy with the scene; the profile of the run stays the first one.
             HandOver();
+            return;
+        }
+        if (!StartUpOnWake)
+        {
+            instance = this;
+            KeepAcrossScenes(gameObject);
             return;
         }
         StartUp();
