@@ -27,7 +27,11 @@ public sealed class GDPR : Behaviour
     /// <summary>The background load of "Home" once started; none before.</summary>
     public AsyncOperation? loading;
 
-    protected override void Start() => StartRoutine(Preload());
+    protected override void Start()
+    {
+        Log.Info("Consent screen shown");
+        StartRoutine(Preload());
+    }
 
     /// <summary>The Accept button.</summary>
     public void OnAcceptButton() => StartRoutine(AfterEula());
