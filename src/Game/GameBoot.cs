@@ -34,5 +34,6 @@ public static class GameBoot
         SceneManager.Register(HomeScene.Name, HomeScene.Build);
         SceneManager.Register(PitchScene.Name, PitchScene.Build);
         SceneManager.Register(UiTestScene.Name, UiTestScene.Build);
+        SceneManager.Register(Level1Scene.Name, Level1Scene.Build);
     }
 }

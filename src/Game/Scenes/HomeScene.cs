@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Career;
 using Game.Foundation;
+using Game.Shooting;
 using Game.Online;
 using Game.WorldCup;
 using Animation = Engine.Animation.Animation;
@@ -37,7 +38,7 @@ public static class HomeScene
         public GameObject RoulettePopup = null!;
         public UIAnimationX RouletteCard = null!;
         public Button RouletteButton = null!;
-        public SceneChanger Loader = null!;
+        public LevelLoader Loader = null!;
         public GameObject PanelNegro = null!;
     }
 
@@ -146,9 +147,9 @@ public static class HomeScene
     }
 
     /// <summary>The scene changer on an object named "LoadingScreen", with its overlay (hidden until a change starts).</summary>
-    private static SceneChanger BuildLoader()
+    private static LevelLoader BuildLoader()
     {
-        var loader = new GameObject("LoadingScreen").AddComponent<SceneChanger>();
+        var loader = new GameObject("LoadingScreen").AddComponent<LevelLoader>();
         var overlay = FrontUi.Canvas("LoadingOverlay", 50);
         UiBuilder.Panel(overlay, "Background", new Color(FrontUi.Navy.r, FrontUi.Navy.g, FrontUi.Navy.b, 0.97f));
         FrontUi.Icon(overlay, "Ball", UiRect.Center(120f, 120f, 0f, 120f), FrontArt.Ball);
@@ -288,7 +289,7 @@ public static class HomeScene
     }
 
     /// <summary>The World Cup screen "PanelMundial": its icon, its name and the way back to the menu.</summary>
-    private static TournamentController BuildWorldCup(Canvas canvas, MainMenuSelect menu, SceneChanger loader)
+    private static TournamentController BuildWorldCup(Canvas canvas, MainMenuSelect menu, LevelLoader loader)
     {
         var panel = ModeScreen(canvas, "PanelMundial", FrontArt.Trophy, TextKeys.ModoMundial, menu.AtrasDesdeMundial);
         var cup = panel.AddComponent<TournamentController>();

@@ -1,5 +1,5 @@
 using Engine.Core;
-using Game.Foundation;
+using Game.Shooting;
 
 namespace Game.WorldCup;
 
@@ -10,7 +10,7 @@ namespace Game.WorldCup;
 public class TournamentController : Behaviour
 {
     /// <summary>The World Cup screen's scene changer; the home menu resumes a match through it.</summary>
-    public SceneChanger? loader;
+    public LevelLoader? loader;
 
     /// <summary>The World Cup's team-choice panel.</summary>
     public GameObject? panelSelectTeam;

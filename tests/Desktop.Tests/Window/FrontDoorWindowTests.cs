@@ -6,6 +6,7 @@ using Desktop.Tests.Testing;
 namespace Desktop.Tests.Window;
 
 /// <summary>The game started with no options: splash, consent, a real click on Accept, then Home.</summary>
+[Collection(PointerCollection.Name)]
 public sealed class FrontDoorWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "front-window-" + Guid.NewGuid().ToString("N"));

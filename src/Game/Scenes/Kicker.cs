@@ -1,0 +1,114 @@
+using Engine.Animation;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The kicker: a simple figure of primitives (no colliders) whose animator has the bool "Shoot": an idle sway, and a
+/// run-up and kick while "Shoot" is set. The figure's feet are at its origin and it faces +z.
+/// </summary>
+public static class Kicker
+{
+    private static AnimatorController? controller;
+
+    private static Material? shirt, shorts, skin, socks;
+
+    public static Material Shirt => shirt ??= new Material(new Color(0.85f, 0.12f, 0.14f)) { name = "Shirt" };
+
+    public static Material Shorts => shorts ??= new Material(new Color(0.95f, 0.95f, 0.95f)) { name = "Shorts" };
+
+    public static Material Skin => skin ??= new Material(new Color(0.87f, 0.68f, 0.52f)) { name = "Skin" };
+
+    public static Material Socks => socks ??= new Material(new Color(0.1f, 0.1f, 0.12f)) { name = "Socks" };
+
+    /// <summary>Idle, then the kick while "Shoot" is set; back to idle when it clears.</summary>
+    public static AnimatorController Controller => controller ??= MakeController();
+
+    public static GameObject Build(string name = "Player")
+    {
+        var root = new GameObject(name);
+        var body = new GameObject("Body");
+        body.transform.SetParent(root.transform, false);
+
+        Part(body, PrimitiveType.Capsule, "Torso", new Vector3(0f, 1.25f, 0f), new Vector3(0.42f, 0.33f, 0.26f), Shirt);
+        Part(body, PrimitiveType.Sphere, "Head", new Vector3(0f, 1.72f, 0f), new Vector3(0.24f, 0.26f, 0.24f), Skin);
+        Limb(body, "ArmLeft", new Vector3(-0.27f, 1.48f, 0f), 0.58f, 0.1f, Shirt, Skin);
+        Limb(body, "ArmRight", new Vector3(0.27f, 1.48f, 0f), 0.58f, 0.1f, Shirt, Skin);
+        Limb(body, "LegLeft", new Vector3(-0.11f, 0.92f, 0f), 0.9f, 0.14f, Shorts, Socks);
+        Limb(body, "LegRight", new Vector3(0.11f, 0.92f, 0f), 0.9f, 0.14f, Shorts, Socks);
+
+        var animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = Controller;
+        return root;
+    }
+
+    private static void Part(GameObject parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, Material material)
+    {
+        var go = Primitives.Create(type, name, withCollider: false);
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = at;
+        go.transform.localScale = scale;
+        go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
+    }
+
+    /// <summary>A limb hanging from a joint at <paramref name="joint"/>: an upper and a lower half of <paramref name="length"/> in total.</summary>
+    private static void Limb(GameObject parent, string name, Vector3 joint, float length, float width, Material upper, Material lower)
+    {
+        var pivot = new GameObject(name);
+        pivot.transform.SetParent(parent.transform, false);
+        pivot.transform.localPosition = joint;
+        Part(pivot, PrimitiveType.Capsule, "Upper", new Vector3(0f, -length * 0.25f, 0f), new Vector3(width, length * 0.27f, width), upper);
+        Part(pivot, PrimitiveType.Capsule, "Lower", new Vector3(0f, -length * 0.72f, 0f), new Vector3(width * 0.85f, length * 0.26f, width * 0.85f), lower);
+    }
+
+    private static AnimatorController MakeController()
+    {
+        var c = new AnimatorController("Kicker");
+        c.AddBool("Shoot");
+        var layer = c.layers[0];
+        var idle = layer.AddState("Idle", new PoseMotion("Idle", 2f, Idle), loop: true);
+        var kick = layer.AddState("Kick", new PoseMotion("Kick", 0.9f, Kick), loop: false);
+        idle.AddTransition(kick).When("Shoot").Over(0.05f);
+        kick.AddTransition(idle).AddCondition(AnimatorConditionMode.IfNot, 0f, "Shoot").Over(0.2f);
+        layer.defaultState = idle;
+        return c;
+    }
+
+    private static void Idle(Animator animator, float t, float weight)
+    {
+        float sway = Mathf.Sin(t * Mathf.PI * 2f);
+        Pose(animator, weight, bodyZ: 0f, bodyY: 0.01f * sway, lean: 2f, legLeft: 2f * sway, legRight: -2f * sway, arms: 6f);
+    }
+
+    /// <summary>Two running steps toward the ball (0 to 0.55), the swing of the right leg (0.55 to 0.75) and the follow-through.</summary>
+    private static void Kick(Animator animator, float t, float weight)
+    {
+        float run = Mathf.Clamp01(t / 0.55f);
+        float stride = Mathf.Sin(run * Mathf.PI * 4f);
+        float bodyZ = Mathf.SmoothStep(0f, 0.9f, run);
+        float swing = t < 0.55f ? 0f : t < 0.75f ? Mathf.Lerp(-50f, 75f, (t - 0.55f) / 0.2f) : Mathf.Lerp(75f, 10f, (t - 0.75f) / 0.25f);
+        float legRight = t < 0.55f ? 30f * stride : -swing;
+        float legLeft = t < 0.55f ? -30f * stride : 5f;
+        Pose(animator, weight, bodyZ, bodyY: 0.03f * Mathf.Abs(stride), lean: t < 0.55f ? 10f : 14f, legLeft, legRight, arms: 20f + 20f * Mathf.Clamp01((t - 0.5f) * 4f));
+    }
+
+    private static void Pose(Animator animator, float weight, float bodyZ, float bodyY, float lean, float legLeft, float legRight, float arms)
+    {
+        var body = animator.transform.Find("Body");
+        if (body is null) return;
+        Blend(body, new Vector3(0f, bodyY, bodyZ), Quaternion.Euler(lean, 0f, 0f), weight);
+        Blend(body.Find("LegLeft"), null, Quaternion.Euler(legLeft, 0f, 0f), weight);
+        Blend(body.Find("LegRight"), null, Quaternion.Euler(legRight, 0f, 0f), weight);
+        Blend(body.Find("ArmLeft"), null, Quaternion.Euler(-legLeft * 0.8f, 0f, -arms), weight);
+        Blend(body.Find("ArmRight"), null, Quaternion.Euler(-legRight * 0.8f, 0f, arms), weight);
+    }
+
+    private static void Blend(Transform? t, Vector3? position, Quaternion rotation, float weight)
+    {
+        if (t is null) return;
+        if (position is { } p) t.localPosition = Vector3.Lerp(t.localPosition, p, weight);
+        t.localRotation = Quaternion.Slerp(t.localRotation, rotation, weight);
+    }
+}

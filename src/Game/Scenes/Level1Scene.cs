@@ -1,0 +1,214 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Foundation;
+using Game.Shooting;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// "Level1", the career shooting scene: the pitch, a goal of 7.32 m × 2.44 m on z = 0 with posts, crossbar and net, the
+/// goal zones the judge measures, the ball on its aim frame, the kicker, the shooting camera, a light, the level rules,
+/// the turn reset, the scene changer and the HUD. A default free-kick record (5 shots, stars at 100/200/300) lets the
+/// scene start on its own; a record kept from the level map replaces it.
+/// </summary>
+public static class Level1Scene
+{
+    public const string Name = "Level1";
+
+    /// <summary>Zone bands of the goal mouth (m): the corners and the top band start at these heights, the corners and sides this far from a post.</summary>
+    public const float CornerHeight = 1.5f, TopHeight = 1.7f, SideWidth = 1.22f;
+
+    private static AudioClip? kickClip, whistleClip, cheerClip;
+
+    public static void Build()
+    {
+        if (Localization.localizationMap.Count == 0) Localization.Initialize();
+        Stadium.BuildSun();
+        Stadium.BuildPitch();
+        Stadium.BuildGoal();
+
+        BuildDefaultLevelData();
+        var camera = BuildCamera();
+        var kicker = Kicker.Build("Player");
+        var ball = BuildBall(out var shoot);
+        shoot.Player = kicker.transform;
+
+        var cameraManager = new GameObject("CameraManager").AddComponent<CameraManager>();
+        cameraManager._cameraMain = camera.gameObject;
+        cameraManager._camerasMain = new[] { camera };
+
+        BuildJudge(ball.transform);
+        var distance = new GameObject("BallDistance").AddComponent<BallDistance>();
+        distance.Ball = ball.transform;
+        distance.PointZero = Point("PointZero", Vector3.zero);
+
+        new GameObject("DemoShoot").AddComponent<DemoShoot>();
+        new GameObject("AutoReset").AddComponent<AutoResetAfterShootFinish>();
+
+        var loader = LevelLoader.Build(Localization.GetString(DataSaver.Live?.GameLanguage, "Loading.Text"));
+
+        var levelObject = new GameObject("LevelManager");
+        levelObject.AddComponent<AudioSource>().clip = WhistleClip;
+        var level = levelObject.AddComponent<LevelManager>();
+        level.Loader = loader;
+        level.shootAreaControlTouch = shoot;
+        level.maTrail = shoot._effect!.sharedMaterial;
+        level.fireTexture = TextureFactory.VerticalGradient(new Color(1f, 0.25f, 0.05f, 0.9f), new Color(1f, 0.85f, 0.2f, 0.9f), 16);
+        LevelHudView.Build(level, shoot);
+    }
+
+    /// <summary>The record used when the scene starts without one from the level map.</summary>
+    private static void BuildDefaultLevelData()
+    {
+        var data = new GameObject(LevelData.ObjectName).AddComponent<LevelData>();
+        data.SelectedGameMode = 0;
+        // Index 3: neither the tutorial levels (1, 2) nor the first level's random wall (0).
+        data.LevelInt = 3;
+        data.IsTimer = false;
+        data.IsPoints = true;
+        data.MaxShots = 5;
+        data.BronzeReq = 100;
+        data.SilverReq = 200;
+        data.GoldReq = 300;
+        data.BronzeRew = 20;
+        data.SilverRew = 40;
+        data.GoldRew = 60;
+        data.Cost = 1;
+        data.isWallKick = false;
+        data.GKLevel = 0;
+    }
+
+    private static Camera BuildCamera()
+    {
+        var cam = Stadium.BuildCamera(new Vector3(0f, 2.5f, -27f), new Vector3(0f, 1.2f, 0f), 40f);
+        cam.gameObject.AddComponent<SmoothLookAt>();
+        cam.gameObject.AddComponent<CameraShake>();
+        cam.gameObject.AddComponent<AudioListener>();
+        // The kicker stands 1.2 m left of the ball and turns a little toward it for the run-up.
+        var marker = new GameObject("PlayerFinalPos");
+        marker.transform.SetParent(cam.transform, false);
+        marker.transform.localPosition = new Vector3(-1.2f, -2.35f, 4.8f);
+        marker.transform.localRotation = Quaternion.Euler(0f, 20f, 0f);
+        return cam;
+    }
+
+    private static GameObject BuildBall(out Shoot shoot)
+    {
+        // The aim frame sits on the goal centre; each turn turns it so that its forward axis points from the spot to the goal.
+        var aim = new GameObject("BallAim");
+        aim.AddComponent<AudioSource>().clip = WhistleClip;
+        var ball = Stadium.BuildBall(new Vector3(0f, 0.05f, -22f), aim.transform);
+        ball.name = "Ball_AI";
+        var body = ball.AddComponent<Rigidbody>();
+        body.mass = 0.43f;
+        body.drag = 0.05f;
+        body.angularDrag = 0.5f;
+        body.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        ball.GetComponent<SphereCollider>()!.material = new PhysicMaterial("Ball") { bounciness = 0.55f, dynamicFriction = 0.5f };
+        ball.AddComponent<AudioSource>().clip = KickClip;
+
+        var shadow = Primitives.Create(PrimitiveType.Cylinder, "BallShadow", withCollider: false);
+        shadow.transform.localScale = new Vector3(0.24f, 0.002f, 0.24f);
+        shadow.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(0f, 0f, 0f, 0.35f), "Transparent/Diffuse") { name = "Shadow" };
+
+        var trail = ball.AddComponent<TrailRenderer>();
+        trail.time = 0.5f;
+        trail.startWidth = 0.16f;
+        trail.endWidth = 0f;
+        trail.sharedMaterial = new Material(new Color(1f, 1f, 1f, 0.45f), "Transparent/Diffuse")
+        {
+            name = "Trail",
+            mainTexture = TextureFactory.Solid(Color.white, 4),
+        };
+
+        shoot = ball.AddComponent<Shoot>();
+        shoot._ball = body;
+        shoot._ballShadow = shadow.transform;
+        shoot._effect = trail;
+        shoot._enableTouch = true;
+        return ball;
+    }
+
+    private static void BuildJudge(Transform ball)
+    {
+        var go = new GameObject("GoalDetermine");
+        float half = Stadium.GoalWidth / 2f, h = Stadium.GoalHeight;
+        var judge = go.AddComponent<GoalDetermine>();
+        judge._ball = ball;
+        judge._pointLeft = Point("PointLeft", new Vector3(-half, 0f, 0f), go.transform);
+        judge._pointRight = Point("PointRight", new Vector3(half, 0f, 0f), go.transform);
+        judge._pointUp = Point("PointUp", new Vector3(0f, h, 0f), go.transform);
+        judge._pointDown = Point("PointDown", Vector3.zero, go.transform);
+        judge._pointBack = Point("PointBack", new Vector3(0f, 0f, 2f), go.transform);
+        judge._poleLeft = GameObject.Find("PostLeft")?.transform;
+        judge._poleRight = GameObject.Find("PostRight")?.transform;
+
+        // Zone volumes reach from just before the line to the back of the net; the judge tests them in the order
+        // Top, Left, Right, CornerLeft, CornerRight, so the bands do not overlap.
+        float cornerX = half - SideWidth;
+        judge._areaTop = Zone("AreaTop", go, -cornerX, cornerX, TopHeight, h);
+        judge._areaLeft = Zone("AreaLeft", go, -half, -cornerX, 0f, CornerHeight);
+        judge._areaRight = Zone("AreaRight", go, cornerX, half, 0f, CornerHeight);
+        judge._areaCornerLeft = Zone("AreaCornerLeft", go, -half, -cornerX, CornerHeight, h);
+        judge._areaCornerRight = Zone("AreaCornerRight", go, cornerX, half, CornerHeight, h);
+
+        judge.GoalSound = go.AddComponent<AudioSource>();
+        judge.GoalSound.clip = CheerClip;
+        judge._successIcon = BuildSuccessIcon(go.transform);
+        judge._centerBlue = TextureFactory.Solid(new Color(0.2f, 0.5f, 0.95f), 4);
+        judge._centerYellow = TextureFactory.Solid(new Color(0.98f, 0.82f, 0.2f), 4);
+        judge._centerRed = TextureFactory.Solid(new Color(0.92f, 0.22f, 0.2f), 4);
+        judge._centerDarkBlue = TextureFactory.Solid(new Color(0.1f, 0.2f, 0.6f), 4);
+    }
+
+    private static Renderer Zone(string name, GameObject parent, float x0, float x1, float y0, float y1)
+    {
+        var zone = Primitives.Create(PrimitiveType.Cube, name, withCollider: false);
+        zone.transform.SetParent(parent.transform, false);
+        zone.transform.localPosition = new Vector3((x0 + x1) / 2f, (y0 + y1) / 2f, 1f);
+        zone.transform.localScale = new Vector3(x1 - x0, y1 - y0, 3f);
+        var renderer = zone.GetComponent<MeshRenderer>()!;
+        renderer.enabled = false;
+        return renderer;
+    }
+
+    /// <summary>The goal icon: a face plate and the score text, shown at the ball for a moment after a goal.</summary>
+    private static GameObject BuildSuccessIcon(Transform parent)
+    {
+        var icon = new GameObject("SuccessIcon");
+        icon.transform.SetParent(parent, false);
+        icon.transform.localPosition = new Vector3(0f, 1.2f, -0.3f);
+        var holder = new GameObject("Holder");
+        holder.transform.SetParent(icon.transform, false);
+        var textObject = new GameObject("Score");
+        textObject.transform.SetParent(holder.transform, false);
+        textObject.transform.localPosition = new Vector3(0f, 0f, -0.02f);
+        var text = textObject.AddComponent<TextMesh>();
+        text.characterSize = 0.3f;
+        text.fontSize = 48;
+        text.color = Color.white;
+        text.anchor = TextAnchor.MiddleCenter;
+        var face = Primitives.Create(PrimitiveType.Quad, "Face", withCollider: false);
+        face.transform.SetParent(icon.transform, false);
+        face.transform.localScale = new Vector3(2.2f, 1.1f, 1f);
+        face.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.white, "Unlit/Texture") { name = "SuccessIcon" };
+        return icon;
+    }
+
+    private static Transform Point(string name, Vector3 at, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        return go.transform;
+    }
+
+    private static AudioClip KickClip => kickClip ??= ClipSynth.Make(SynthSound.Kick, "Kick");
+
+    private static AudioClip WhistleClip => whistleClip ??= ClipSynth.Make(SynthSound.Whistle, "Whistle");
+
+    private static AudioClip CheerClip => cheerClip ??= ClipSynth.Make(SynthSound.Cheer, "Cheer");
+}

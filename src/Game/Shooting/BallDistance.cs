@@ -1,0 +1,45 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+
+namespace Game.Shooting;
+
+/// <summary>
+/// The ball's distance label: on the frame after each turn set-up, shows the distance from the ball to the goal centre
+/// rounded to whole metres (halves to even) followed by "m", and keeps it for the longest-goal statistic.
+/// </summary>
+[ExecutionOrder(-10)]
+public class BallDistance : Behaviour
+{
+    /// <summary>The last shown distance (m).</summary>
+    public static int balldistance;
+
+    static BallDistance()
+    {
+        GameEngine.ResetHooks += () => balldistance = 0;
+    }
+
+    public Transform? Ball;
+
+    public Transform? PointZero;
+
+    /// <summary>Where the label is written; null to only keep the figure.</summary>
+    public TextMesh? DistanceText;
+
+    /// <summary>The text last written, so the label allocates only when the figure changes.</summary>
+    public string Shown = "";
+
+    private int shownValue = int.MinValue;
+
+    protected override void Update()
+    {
+        if (!LevelManager.shouldreset || Ball is null || PointZero is null) return;
+        float d = Vector3.Distance(Ball.position, PointZero.position);
+        int rounded = (int)NumberRules.RoundHalfEven(d);
+        balldistance = rounded;
+        if (rounded == shownValue) return;
+        shownValue = rounded;
+        Shown = rounded.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m";
+        if (DistanceText is not null) DistanceText.text = Shown;
+    }
+}

@@ -1,0 +1,16 @@
+using Engine.Core;
+
+namespace Game.Shooting;
+
+/// <summary>A scoring ring of the rings mode. The ring count of the current shot multiplies every point award (count + 1).</summary>
+[ExecutionOrder(-10)]
+public class circleScript : Behaviour
+{
+    /// <summary>Rings passed by the current shot; 0 when a shooting scene starts.</summary>
+    public static int multiplicator;
+
+    static circleScript()
+    {
+        GameEngine.ResetHooks += () => multiplicator = 0;
+    }
+}
