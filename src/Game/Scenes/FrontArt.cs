@@ -108,21 +108,29 @@ public static class FrontArt
     /// <summary>The studio emblem: a fern frond inside a ring.</summary>
     public static Texture2D StudioEmblem => Get("emblem", () =>
     {
+        var leaf = new Color(0.55f, 0.85f, 0.5f);
+        var light = new Color(0.85f, 0.95f, 0.8f);
+        const float stemDegrees = 70f;
+        float sc = MathF.Cos(stemDegrees * MathF.PI / 180f), ss = MathF.Sin(stemDegrees * MathF.PI / 180f);
         var layers = new List<(Shape, Color)>
         {
             (Circle(0f, 0f, 0.95f), new Color(0.1f, 0.35f, 0.3f)),
-            (Ring(0f, 0f, 0.82f, 0.05f), new Color(0.85f, 0.95f, 0.8f)),
-            (Rotated(Box(0f, 0f, 0.03f, 0.62f), 20f), new Color(0.85f, 0.95f, 0.8f)),
+            (Ring(0f, 0f, 0.82f, 0.05f), light),
         };
-        for (int i = 0; i < 6; i++)
+        // Pairs of leaflets along a leaning stem, shorter toward the tip, each pointing 50 degrees off the stem.
+        for (int i = 0; i < 7; i++)
         {
-            float along = -0.42f + i * 0.16f;
-            float size = 0.3f - i * 0.035f;
-            // Leaflets on both sides of the stem, which leans 20 degrees.
-            float sx = -along * MathF.Sin(20f * MathF.PI / 180f), sy = along * MathF.Cos(20f * MathF.PI / 180f);
-            layers.Add((Rotated(Ellipse(0f, 0f, size, 0.07f), 45f, sx - size * 0.7f, sy + size * 0.25f), new Color(0.55f, 0.85f, 0.5f)));
-            layers.Add((Rotated(Ellipse(0f, 0f, size, 0.07f), -5f, sx + size * 0.7f, sy + size * 0.35f), new Color(0.55f, 0.85f, 0.5f)));
+            float along = -0.5f + i * 0.16f;
+            float length = 0.3f * (1f - i / 8f);
+            float px = along * sc, py = along * ss;
+            foreach (float side in new[] { 50f, -50f })
+            {
+                float a = (stemDegrees + side) * MathF.PI / 180f;
+                layers.Add((Rotated(Ellipse(0f, 0f, length, 0.075f), stemDegrees + side, px + MathF.Cos(a) * length * 0.85f, py + MathF.Sin(a) * length * 0.85f), leaf));
+            }
         }
+        layers.Add((Rotated(Ellipse(0f, 0f, 0.14f, 0.07f), stemDegrees, 0.62f * sc, 0.62f * ss), leaf));
+        layers.Add((Rotated(Box(0f, 0f, 0.66f, 0.025f), stemDegrees, -0.06f * sc, -0.06f * ss), light));
         return Paint(layers.ToArray());
     });
 

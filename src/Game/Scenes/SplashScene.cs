@@ -41,7 +41,9 @@ public static class SplashScene
             light.gameObject.AddComponent<animacion_lucecita>().GoingUp = i % 2 == 0;
         }
 
-        var card = FrontUi.Panel(canvas, "LogoCard", UiRect.Center(380f, 330f, 0f, 40f), new Color(0.96f, 0.98f, 0.95f), 36f);
+        // The card's tween writes the card's local position, so the card sits at the origin of a placed holder.
+        var holder = UiBuilder.Rect(canvas, "Logo", UiRect.Center(380f, 330f, 0f, 40f));
+        var card = FrontUi.Panel(holder, "LogoCard", UiRect.Fill(), new Color(0.96f, 0.98f, 0.95f), 36f);
         FrontUi.Icon(card, "Emblem", UiRect.At(UiAnchor.Top, new Vector2(0f, -30f), new Vector2(170f, 170f)), FrontArt.StudioEmblem);
         FrontUi.Label(card, "StudioName", UiRect.BottomBand(70f, 40f, 20f), StudioName, 34, new Color(0.1f, 0.3f, 0.26f), bold: true);
         // The card grows into place and fades in.
@@ -52,11 +54,11 @@ public static class SplashScene
         };
         card.gameObject.AddComponent<SplashIntro>().animation = open;
 
-        var offline = FrontUi.Label(canvas, "NoInternet", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 110f), new Vector2(460f, 40f)),
+        var offline = FrontUi.Label(canvas, "NoInternet", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 74f), new Vector2(460f, 40f)),
             FrontUi.T(TextKeys.LoadingNoInternet), 24, new Color(1f, 0.75f, 0.4f));
         offline.gameObject.SetActive(false);
 
-        var bar = UiBuilder.Slider(canvas, "LoadingBar", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 120f), new Vector2(300f, 12f)), 0f, 1f, 0f, handle: false);
+        var bar = UiBuilder.Slider(canvas, "LoadingBar", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 90f), new Vector2(300f, 12f)), 0f, 1f, 0f, handle: false);
         bar.interactable = false;
         ((Image)bar.targetGraphic!).color = new Color(1f, 1f, 1f, 0.15f);
         bar.fillRect!.gameObject.GetComponent<Image>()!.color = new Color(0.55f, 0.85f, 0.5f);
