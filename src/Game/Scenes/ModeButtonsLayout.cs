@@ -5,8 +5,9 @@ using Engine.UI;
 namespace Game.Scenes;
 
 /// <summary>
-/// Lays the mode buttons out for the screen's shape: a column on a tall area, a row on a wide one, each button as large
-/// as the area allows up to its cap, the group centred. Rearranges whenever the area changes size (a turned screen).
+/// Lays the mode buttons out for the screen's shape: a column while the area is tall enough for buttons of at least
+/// <see cref="minColumnHeight"/>, else a row; each button as large as the area allows up to its cap, the group centred.
+/// Rearranges whenever the area changes size (a turned screen).
 /// </summary>
 public sealed class ModeButtonsLayout : Behaviour
 {
@@ -16,6 +17,9 @@ public sealed class ModeButtonsLayout : Behaviour
     /// <summary>Largest button in a column (width, height) and in a row.</summary>
     public Vector2 columnCap = new(460f, 140f);
     public Vector2 rowCap = new(300f, 150f);
+
+    /// <summary>Least button height of a column, canvas units; a lower area lays the buttons in a row.</summary>
+    public float minColumnHeight = 100f;
 
     private Vector2 laidOutFor = new(-1f, -1f);
 
@@ -38,7 +42,7 @@ public sealed class ModeButtonsLayout : Behaviour
             if (transform.GetChild(i).gameObject.activeSelf) n++;
         if (n == 0) return;
 
-        bool row = r.width > r.height;
+        bool row = (r.height - gap * (n - 1)) / n < minColumnHeight;
         float w, h;
         if (row)
         {
