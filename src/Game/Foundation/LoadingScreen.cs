@@ -29,9 +29,6 @@ public sealed class LoadingScreen : Behaviour
         KeepAcrossScenes(gameObject);
     }
 
-    /// <summary>True while the kept instance is alive.</summary>
-    public static bool Exists => instance is not null && instance;
-
     // The loading screen shows nothing of its own: the scene changer's overlay does the showing.
     public static void show()
     {

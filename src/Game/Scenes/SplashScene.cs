@@ -22,7 +22,8 @@ public static class SplashScene
     public static void Build()
     {
         FrontUi.ClearCamera(FrontUi.Navy);
-        new GameObject("LoadingScreen").AddComponent<LoadingScreen>();
+        // Not named "LoadingScreen": that name belongs to the object carrying a scene's scene changer.
+        new GameObject("LoadingScreenHolder").AddComponent<LoadingScreen>();
 
         var loader = new GameObject("SplashLoader").AddComponent<PelkoSpalshSceneLoader>();
         loader.MainScene = NextScene();
