@@ -80,11 +80,15 @@ public static class FrontUi
         return image;
     }
 
-    /// <summary>A text that fits its rectangle: the largest size from <paramref name="minSize"/> to <paramref name="maxSize"/>.</summary>
+    /// <summary>
+    /// A text that fits its rectangle: the largest size from <paramref name="minSize"/> to <paramref name="maxSize"/>. A
+    /// label stays on one line (so no word is broken to fit); a <paramref name="wrap"/> paragraph breaks between words.
+    /// </summary>
     public static Text Label(Component parent, string name, UiRect rect, string text, int maxSize, Color color,
-        TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false, int minSize = 12)
+        TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false, int minSize = 12, bool wrap = false)
     {
         var label = UiBuilder.Text(parent, name, rect, text, maxSize, color, alignment);
+        if (!wrap) label.horizontalOverflow = HorizontalWrapMode.Overflow;
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = minSize;
         label.resizeTextMaxSize = maxSize;
@@ -104,6 +108,7 @@ public static class FrontUi
         text.resizeTextForBestFit = true;
         text.resizeTextMinSize = 12;
         text.resizeTextMaxSize = fontSize;
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
         text.rectTransform.sizeDelta = new Vector2(-24f, -8f);
         return button;
     }

@@ -154,7 +154,7 @@ public static class HomeScene
         UiBuilder.Panel(overlay, "Background", new Color(FrontUi.Navy.r, FrontUi.Navy.g, FrontUi.Navy.b, 0.97f));
         FrontUi.Icon(overlay, "Ball", UiRect.Center(120f, 120f, 0f, 120f), FrontArt.Ball);
         FrontUi.Label(overlay, "Text", UiRect.Center(440f, 60f, 0f, 20f), FrontUi.T(TextKeys.LoadingText), 40, Color.white, bold: true);
-        var tip = FrontUi.Label(overlay, "Tip", UiRect.Center(460f, 90f, 0f, -70f), "", 24, FrontUi.Pale);
+        var tip = FrontUi.Label(overlay, "Tip", UiRect.Center(460f, 90f, 0f, -70f), "", 24, FrontUi.Pale, wrap: true);
         tip.gameObject.AddComponent<TipsShower>();
         var bar = UiBuilder.Scrollbar(overlay, "LoadingBar", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 120f), new Vector2(360f, 18f)));
         bar.size = 0f;
@@ -262,7 +262,7 @@ public static class HomeScene
         };
         FrontUi.Icon(card, "Wheel", UiRect.At(UiAnchor.Top, new Vector2(0f, -24f), new Vector2(130f, 130f)), FrontArt.Wheel);
         FrontUi.Label(card, "Title", UiRect.At(UiAnchor.Top, new Vector2(0f, -164f), new Vector2(400f, 50f)), FrontUi.T(TextKeys.RuletaTitle), 34, FrontUi.Ink, bold: true);
-        FrontUi.Label(card, "Text", UiRect.Fill(30f, 30f, 220f, 106f), FrontUi.T(TextKeys.RuletaOffer), 24, FrontUi.Ink);
+        FrontUi.Label(card, "Text", UiRect.Fill(30f, 30f, 220f, 106f), FrontUi.T(TextKeys.RuletaOffer), 24, FrontUi.Ink, wrap: true);
         void Close()
         {
             cardAnim.Animate(1);
