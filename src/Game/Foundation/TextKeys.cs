@@ -80,6 +80,68 @@ public static class TextKeys
     public const string TutorialPoints = "Tutorial.Points";
     public const string TutorialSuperShot = "Tutorial.SuperShot";
 
+    // Career map, level details, checkpoint reset, gifts, travel and the hearts shop
+    public const string World1 = "World.1";
+    public const string World2 = "World.2";
+    public const string MapWorld = "Map.World";
+    public const string MapNoHearts = "Map.NoHearts";
+    public const string MapGetHearts = "Map.GetHearts";
+    public const string MapStars = "Map.Stars";
+    public const string LevelDetailsModePrefix = "LevelDetails.Mode";
+    public const string LevelDetailsTournament = "LevelDetails.Tournament";
+    public const string LevelDetailsLevel = "LevelDetails.Level";
+    public const string LevelDetailsShots = "LevelDetails.Shots";
+    public const string LevelDetailsSeconds = "LevelDetails.Seconds";
+    public const string LevelDetailsPoints = "LevelDetails.Points";
+    public const string LevelDetailsReward = "LevelDetails.Reward";
+    public const string LevelDetailsPlay = "LevelDetails.Play";
+    public const string LevelDetailsWall = "LevelDetails.Wall";
+    public const string ResetTitle = "Reset.Title";
+    public const string ResetText = "Reset.Text";
+    public const string ResetYes = "Reset.Yes";
+    public const string ButtonCancel = "Button.Cancel";
+    public const string ButtonCollect = "Button.Collect";
+    public const string ButtonClose = "Button.Close";
+    public const string GiftTitle = "Gift.Title";
+    public const string TravelTitle = "Travel.Title";
+    public const string TravelGo = "Travel.Go";
+    public const string TravelAllDone = "Travel.AllDone";
+    public const string ShopTitle = "Shop.Title";
+    public const string ShopBuy = "Shop.Buy";
+    public const string ShopNoDiamonds = "Shop.NoDiamonds";
+
+    /// <summary>Number of mode titles: "LevelDetails.Mode0" to "LevelDetails.Mode8".</summary>
+    public const int ModeCount = 9;
+
+    /// <summary>The title key of mode number <paramref name="mode"/>.</summary>
+    public static string LevelDetailsMode(int mode) => LevelDetailsModePrefix + NumberRules.IntText(mode);
+
+    // Continue offer, results window and the after-level wheel
+    public const string ContinueShots = "Continue.Shots";
+    public const string ContinueTime = "Continue.Time";
+    public const string ContinueQuestion = "Continue.Question";
+    public const string ContinueYes = "Continue.Yes";
+    public const string ContinueNo = "Continue.No";
+    public const string AfterGameComplete = "AfterGame.Complete";
+    public const string AfterGameFailed = "AfterGame.Failed";
+    public const string AfterGameScore = "AfterGame.Score";
+    public const string AfterGameReplay = "AfterGame.Replay";
+    public const string AfterGameNext = "AfterGame.Next";
+    public const string AfterGameDouble = "AfterGame.Double";
+    public const string RouletteTitle = "Roulette.Title";
+    public const string RouletteDouble = "Roulette.Double";
+    public const string RouletteRespin = "Roulette.Respin";
+    public const string RouletteDoubleAsk = "Roulette.DoubleAsk";
+    public const string RouletteRespinAsk = "Roulette.RespinAsk";
+
+    // Roulette level
+    public const string RuletaLevelFree = "RuletaLevel.Free";
+    public const string RuletaLevelPremium = "RuletaLevel.Premium";
+    public const string RuletaLevelUsed = "RuletaLevel.Used";
+    public const string RuletaLevelOffer = "RuletaLevel.Offer";
+    public const string RuletaLevelBuy = "RuletaLevel.Buy";
+    public const string RuletaLevelHint = "RuletaLevel.Hint";
+
     /// <summary>Prefix of the tips shown while a scene loads: "Tips.0" to "Tips.6".</summary>
     public const string TipsPrefix = "Tips.";
 
@@ -104,7 +166,16 @@ public static class TextKeys
                 TournamentQuarter, TournamentSemifinals, TournamentFinal, TournamentVictory, TournamentYou, TournamentReward,
                 TournamentContinue, TournamentLose, PauseTitle, PauseResume, PauseRetry, PauseHome,
                 TutorialGoal, TutorialPoints, TutorialSuperShot,
+                World1, World2, MapWorld, MapNoHearts, MapGetHearts, MapStars, LevelDetailsTournament, LevelDetailsLevel,
+                LevelDetailsShots, LevelDetailsSeconds, LevelDetailsPoints, LevelDetailsReward, LevelDetailsPlay, LevelDetailsWall,
+                ResetTitle, ResetText, ResetYes, ButtonCancel, ButtonCollect, ButtonClose, GiftTitle, TravelTitle, TravelGo,
+                TravelAllDone, ShopTitle, ShopBuy, ShopNoDiamonds,
+                ContinueShots, ContinueTime, ContinueQuestion, ContinueYes, ContinueNo, AfterGameComplete, AfterGameFailed,
+                AfterGameScore, AfterGameReplay, AfterGameNext, AfterGameDouble, RouletteTitle, RouletteDouble, RouletteRespin,
+                RouletteDoubleAsk, RouletteRespinAsk,
+                RuletaLevelFree, RuletaLevelPremium, RuletaLevelUsed, RuletaLevelOffer, RuletaLevelBuy, RuletaLevelHint,
             };
+            for (int m = 0; m < ModeCount; m++) keys.Add(LevelDetailsMode(m));
             for (int n = 0; n < TipCount; n++) keys.Add(Tip(n));
             return keys;
         }

@@ -31,6 +31,7 @@ public partial class Shoot
                 z = MultiplayerGameplayManager.Posiciones[i].y;
             }
         }
+        if (LevelManager.Ruleta && Career.RuletaLevel.Instance is { } ruleta && ruleta) ruleta.EndTurn();
         if (LevelManager.SuperShoot) ConsumeSuperShot();
         if (!LevelManager.Tournament && LevelManager.LevelGameMode != LevelManager.GameMode.BoxTakeDown
             && LevelManager.LevelGameMode != LevelManager.GameMode.Challenge && !isTutorial && SuperShot is not null)

@@ -144,11 +144,10 @@ public static class ShotProfile
     }
 
     /// <summary>The stars the home chest receives from the level just left (the star chest reads it on Home).</summary>
-    public static int ChestCurrentStars { get; private set; }
-
-    static ShotProfile()
+    public static int ChestCurrentStars
     {
-        GameEngine.ResetHooks += () => ChestCurrentStars = 0;
+        get => Career.ChestRewardController.currentStars;
+        private set => Career.ChestRewardController.currentStars = value;
     }
 
     /// <summary>Hands the level's stars to the home chest.</summary>
@@ -169,7 +168,7 @@ public static class ShotProfile
         p.hearts -= cost;
         p.energy?.SetEnergy((int)p.hearts, (int)p.maxHearts);
         p.SaveData();
-        Log.Info("LevelManager: the currency bar would refresh");
+        TopBarControl.UpdateTopBar(true);
         return true;
     }
 
