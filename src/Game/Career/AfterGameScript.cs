@@ -86,6 +86,12 @@ public sealed class AfterGameScript : Behaviour
     public Camera? gameCamera;
     public AudioSource? AudioToStop;
 
+    /// <summary>The window's opening ("Open") and closing ("AfterGameOut") animation; the window's own when not set.</summary>
+    public Animation? windowAnimation;
+
+    /// <summary>The counting sound while the bar fills; the window's own audio source when not set.</summary>
+    public AudioSource? countingSound;
+
     /// <summary>The stars the bar lit.</summary>
     public int starsLit;
 
@@ -133,7 +139,8 @@ public sealed class AfterGameScript : Behaviour
     /// <summary>The window's opening: its animation, the bar, and the shooting camera off 0.3 s later.</summary>
     public void OpenWindow()
     {
-        GetComponent<Animation>()?.Play();
+        if (windowAnimation is not null) windowAnimation.Play("Open");
+        else GetComponent<Animation>()?.Play();
         StartRoutine(AfterLevel());
         StartRoutine(CameraOff());
     }
@@ -160,7 +167,7 @@ public sealed class AfterGameScript : Behaviour
     {
         int c = 0;
         float f = 0f, t = 0f;
-        GetComponent<AudioSource>()?.Play();
+        Counting?.Play();
         int score = LevelManager.totalGoals;
         float speed = animationTime > 0f ? score / animationTime : 0f;
         float[] req = { lvlManager?.Req1 ?? 0, lvlManager?.Req2 ?? 0, lvlManager?.Req3 ?? 0 };
@@ -203,7 +210,7 @@ public sealed class AfterGameScript : Behaviour
         starsLit = c;
 
         while (chestFlightsInAir > 0) yield return null;
-        GetComponent<AudioSource>()?.Stop();
+        Counting?.Stop();
         UpdateTexts();
         if (starsLit < 3) ShowEndButtons(lvlManager?.trophyInt ?? 0);
         barDone = true;
@@ -505,11 +512,13 @@ public sealed class AfterGameScript : Behaviour
         ended = true;
         loadingScreen?.SetActive(true);
         topBar?.Play("TopBarOut");
-        GetComponent<Animation>()?.Play("AfterGameOut");
+        (windowAnimation ?? GetComponent<Animation>())?.Play("AfterGameOut");
         if (lvlManager is null) return;
         if (home) lvlManager.LoadHome();
         else lvlManager.ReloadLevel(true);
     }
+
+    private AudioSource? Counting => countingSound ?? GetComponent<AudioSource>();
 
     private void SetClips(AudioClip? clip)
     {

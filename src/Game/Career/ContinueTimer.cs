@@ -41,6 +41,9 @@ public sealed class ContinueTimer : Behaviour
     public Text? rewText;
     public Text? CostText;
 
+    /// <summary>The offer's title: out of shots, or out of time in a timer level.</summary>
+    public Text? titleText;
+
     /// <summary>The offer has declined itself.</summary>
     public bool called;
 
@@ -62,6 +65,7 @@ public sealed class ContinueTimer : Behaviour
     {
         diamondCost = GetDiamondCost();
         ShowCost();
+        if (titleText is not null) titleText.text = Localization.GetString(DataSaver.Live?.GameLanguage ?? "", LevelManager.Timer ? TextKeys.ContinueTime : TextKeys.ContinueShots);
         if (LevelManager.Timer)
         {
             if (rewText is not null) rewText.text = "+15";

@@ -75,6 +75,9 @@ public sealed class LevelDetails : Behaviour
 
     public GameObject? normalLevel, tournamentLevel;
 
+    /// <summary>The animation that plays "LvlDetails" when the window closes; the window's own when not set.</summary>
+    public Animation? windowAnimation;
+
     private int costLocal;
 
     private static string Language => DataSaver.Live?.GameLanguage ?? "";
@@ -210,7 +213,7 @@ public sealed class LevelDetails : Behaviour
     public void CloseWindow()
     {
         if (started) return;
-        if (GetComponent<Animation>() is { } animation) animation.Play(WindowAnimation);
+        if ((windowAnimation ?? GetComponent<Animation>()) is { } animation) animation.Play(WindowAnimation);
         StartRoutine(HideLater());
     }
 

@@ -122,8 +122,9 @@ public sealed partial class LevelSystem : Behaviour
     {
         if (Profile is not { } profile) yield break;
         EnsureStageLists(profile);
-        if (profile.GetMaxLevel() <= 2)
-            GameObject.Find(CanvasObject)?.GetComponent<HomeStartActionController>()?.StartActions();
+        // The early rebuilds start the first levels' tutorial (the hand-over starts the sequence on later entries).
+        if (profile.GetMaxLevel() <= 2 && GameObject.Find(CanvasObject)?.GetComponent<HomeStartActionController>() is { tutorialStart: true } sequence)
+            sequence.StartActions();
         FixList();
         SetupLevels();
         yield return WaitForEndOfFrame.Instance;

@@ -10,7 +10,7 @@ namespace Game.Scenes;
 /// crowd frames of the Home stadium. Shapes are signed distances in a square from -1 to 1 (y up), painted back to front
 /// with one pixel of anti-aliasing. Textures are made once per run and shared.
 /// </summary>
-public static class FrontArt
+public static partial class FrontArt
 {
     private const int IconSize = 128;
 

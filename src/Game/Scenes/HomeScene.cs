@@ -40,6 +40,7 @@ public static class HomeScene
         public Button RouletteButton = null!;
         public LevelLoader Loader = null!;
         public GameObject PanelNegro = null!;
+        public CareerMapView Map = null!;
     }
 
     /// <summary>The parts of the Home built last.</summary>
@@ -62,16 +63,16 @@ public static class HomeScene
 
         UiBuilder.EnsureEventSystem();
         var canvas = FrontUi.Canvas("Canvas");
-        canvas.gameObject.AddComponent<HomeStartActionController>();
+        var sequence = canvas.gameObject.AddComponent<HomeStartActionController>();
         FrontUi.Gradient(canvas, "Shade", new Color(0.02f, 0.05f, 0.12f, 0.78f), new Color(0.02f, 0.05f, 0.12f, 0.25f));
 
         var levels = UiBuilder.Rect(canvas, "Levels", UiRect.Fill(0f, 0f, BarHeight, 0f));
         levels.gameObject.AddComponent<LevelSystem>();
-        var careerView = BuildCareerView(levels);
         new GameObject("Vestuario") { layer = UiBuilder.UiLayer }.transform.SetParent(canvas.transform, false);
         canvas.transform.Find("Vestuario")!.gameObject.AddComponent<CustomizationManager>();
 
         parts.Bar = BuildBar(canvas);
+        parts.Map = CareerMapView.Build(levels, sequence, parts.Bar, parts.Loader);
 
         var menuRect = UiBuilder.Rect(canvas, "Menu", UiRect.Fill(0f, 0f, BarHeight, 0f));
         menuRect.gameObject.AddComponent<CanvasGroup>();
@@ -82,14 +83,11 @@ public static class HomeScene
         FrontUi.Label(menuRect, "Title", UiRect.TopBand(70f, 4f, 20f), FrontUi.T(TextKeys.HomeTitle), 52, Color.white, bold: true);
         var modes = UiBuilder.Rect(menuRect, "Modes", UiRect.Fill(20f, 20f, 84f, 140f));
         modes.gameObject.AddComponent<ModeButtonsLayout>();
-        menu.TextClasico = ModeButton(modes, "Clasico", TextKeys.ModoClasico, FrontArt.Ball, FrontUi.Green, () =>
-        {
-            careerView.SetActive(true);
-            menu.ModoClasico();
-        });
+        menu.TextClasico = ModeButton(modes, "Clasico", TextKeys.ModoClasico, FrontArt.Ball, FrontUi.Green, menu.ModoClasico);
         menu.TextMundial = ModeButton(modes, "Mundial", TextKeys.ModoMundial, FrontArt.Trophy, new Color(0.72f, 0.16f, 0.24f), menu.ModoMundial);
         menu.TextOnline = ModeButton(modes, "Online", TextKeys.ModoMundialOnline, FrontArt.Globe, new Color(0.15f, 0.42f, 0.85f), menu.ModoOnline);
 
+        parts.Map.menu = menu;
         var roulette = BuildRoulette(canvas, parts);
         menu.Ruletines = new[] { roulette };
 
@@ -100,9 +98,6 @@ public static class HomeScene
 
         parts.PanelNegro = UiBuilder.Panel(canvas, "PanelNegro", Color.black).gameObject;
         menu.panelNegro = parts.PanelNegro;
-
-        // A player who chose the career earlier in this run comes back to the map.
-        if (GameManager.Instance.juegoAbierto) careerView.SetActive(true);
         return parts;
     }
 
@@ -165,17 +160,8 @@ public static class HomeScene
         return loader;
     }
 
-    /// <summary>What the career shows until its level map arrives: the mode's icon and name.</summary>
-    private static GameObject BuildCareerView(RectTransform levels)
-    {
-        var view = UiBuilder.Rect(levels, "CareerView", UiRect.Fill());
-        FrontUi.Icon(view, "Icon", UiRect.Center(150f, 150f, 0f, 90f), FrontArt.Ball);
-        FrontUi.Label(view, "Title", UiRect.Center(440f, 60f, 0f, -20f), FrontUi.T(TextKeys.ModoClasico), 44, Color.white, bold: true);
-        view.gameObject.SetActive(false);
-        return view.gameObject;
-    }
-
-    private static TopBarControl BuildBar(Canvas canvas)
+    /// <summary>The currency bar at the top of <paramref name="canvas"/>: hearts with the recharge countdown, coins, diamonds and super shots.</summary>
+    internal static TopBarControl BuildBar(Canvas canvas)
     {
         var barRect = UiBuilder.Rect(canvas, "TopBar", UiRect.At(UiAnchor.Top, new Vector2(0f, -6f), new Vector2(528f, BarHeight - 8f)));
         barRect.gameObject.SetActive(false);

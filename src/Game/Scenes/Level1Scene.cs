@@ -57,7 +57,7 @@ public static class Level1Scene
         level.shootAreaControlTouch = shoot;
         level.maTrail = shoot._effect!.sharedMaterial;
         level.fireTexture = TextureFactory.VerticalGradient(new Color(1f, 0.25f, 0.05f, 0.9f), new Color(1f, 0.85f, 0.2f, 0.9f), 16);
-        LevelHudView.Build(level, shoot);
+        CareerLevelView.Build(level, LevelHudView.Build(level, shoot), shoot, loader, camera);
     }
 
     /// <summary>The record used when the scene starts without one from the level map.</summary>

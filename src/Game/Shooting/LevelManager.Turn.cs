@@ -70,23 +70,15 @@ public sealed partial class LevelManager
     private void OpenContinueOffer()
     {
         Hud.End = LevelEnd.ContinueOffer;
-        if (continueWindow is not null)
-        {
-            continueWindow.SetActive(true);
-            return;
-        }
-        Log.Info("Level end: the continue offer would open");
+        Log.Info("Level end: the continue offer opens");
+        if (continueWindow is not null) continueWindow.SetActive(true);
     }
 
     private void OpenResults()
     {
         Hud.End = LevelEnd.Results;
-        if (AfterGame2 is not null)
-        {
-            AfterGame2();
-            return;
-        }
-        Log.Info("Level end: the results window would open");
+        Log.Info("Level end: the results window opens");
+        AfterGame2?.Invoke();
     }
 
     /// <summary>Redraws the score, the bar (fill against the three requirements) and the stars (lit in order, never put out).</summary>

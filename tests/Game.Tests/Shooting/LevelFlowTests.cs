@@ -67,7 +67,7 @@ public sealed class LevelFlowTests
         }
         Assert.True(LevelManager.gameDone);
         Assert.Equal(LevelEnd.ContinueOffer, game.Level.Hud.End);
-        Assert.Equal(1, game.Host.Logs.Count("the continue offer would open"));
+        Assert.Equal(1, game.Host.Logs.Count("the continue offer opens"));
 
         game.KickAt(0f, 1f);
         Assert.False(game.Ball.IsShoot());
@@ -123,8 +123,8 @@ public sealed class LevelFlowTests
         Assert.True(LevelManager.gameDone);
         Assert.Equal(LevelEnd.Results, game.Level.Hud.End);
         Assert.True(LevelManager.currShoots > 0f);
-        Assert.Equal(1, game.Host.Logs.Count("the results window would open"));
-        Assert.Equal(0, game.Host.Logs.Count("the continue offer would open"));
+        Assert.Equal(1, game.Host.Logs.Count("the results window opens"));
+        Assert.Equal(0, game.Host.Logs.Count("the continue offer opens"));
     }
 
     [Theory]

@@ -1,0 +1,594 @@
+using System.Collections.Generic;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Career;
+using Game.Foundation;
+using Game.Shooting;
+using Animation = Engine.Animation.Animation;
+using AnimationClip = Engine.Animation.AnimationClip;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The career's windows in "Level1": the currency bar, the continue offer, the results window with its star bar, chests
+/// and after-level wheel, the hearts shop, and the roulette level (its wheels of prizes in front of the goal, the host,
+/// the prize panel and the premium-shot offer). They replace the HUD's plain end-of-level panel.
+/// </summary>
+public static class CareerLevelView
+{
+    /// <summary>The objects built, for tests and tools.</summary>
+    public sealed class Parts
+    {
+        public TopBarControl Bar = null!;
+        public ContinueTimer Continue = null!;
+        public AfterGameScript Results = null!;
+        public RouletteScript Wheel = null!;
+        public ShopScript HeartsShop = null!;
+        public RuletaLevel Roulette = null!;
+    }
+
+    /// <summary>The parts of the "Level1" built last.</summary>
+    public static Parts? Last { get; private set; }
+
+    private static string T(string key) => FrontUi.T(key);
+
+    public static Parts Build(LevelManager level, LevelHudView hud, Shoot shoot, LevelLoader loader, Camera camera)
+    {
+        var parts = new Parts();
+        var canvas = FrontUi.Canvas("CareerCanvas", 20);
+        parts.Bar = HomeScene.BuildBar(canvas);
+        var barGroup = parts.Bar.gameObject.AddComponent<CanvasGroup>();
+        var barAnimation = parts.Bar.gameObject.AddComponent<Animation>();
+        barAnimation.playAutomatically = false;
+        barAnimation.AddClip(new AnimationClip("TopBarOut")
+            .PositionKey("", 0f, new Vector3(0f, 0f, 0f))
+            .PositionKey("", 0.01f, parts.Bar.transform.localPosition)
+            .PositionKey("", 0.4f, parts.Bar.transform.localPosition + new Vector3(0f, 140f, 0f)));
+        Transform coinIcon = parts.Bar.transform.Find("Coins/Icon")!;
+        Transform diamondIcon = parts.Bar.transform.Find("Diamonds/Icon")!;
+
+        var shopCard = CareerUi.Window(canvas, "HeartsShop", 460f, 520f, out GameObject shopPanel);
+        parts.HeartsShop = CareerMapView.HeartsShop(shopCard, shopPanel);
+        level.Carrusel = shopPanel;
+
+        parts.Results = BuildResults(canvas, level, hud, loader, camera, parts.Bar, coinIcon, diamondIcon, barAnimation, out parts.Wheel);
+        var results = parts.Results.gameObject;
+        parts.Continue = BuildContinue(canvas, level);
+        level.continueWindow = parts.Continue.gameObject;
+        level.AfterGame2 = () =>
+        {
+            if (results.activeSelf) return;
+            results.SetActive(true);
+            parts.Results.OpenWindow();
+        };
+        parts.Roulette = BuildRoulette(canvas, level, hud, shoot, loader, parts.Bar, coinIcon, diamondIcon);
+        shopPanel.transform.SetAsLastSibling();
+
+        var visibility = canvas.gameObject.AddComponent<BarVisibility>();
+        visibility.bar = barGroup;
+        visibility.windows = new[] { parts.Continue.gameObject, results, shopPanel };
+
+        // The real windows take over from the HUD's plain end-of-level panel.
+        if (hud.EndPanel is { } plain)
+        {
+            EngineObject.Destroy(plain.gameObject);
+            hud.EndPanel = null;
+        }
+        Last = parts;
+        return parts;
+    }
+
+    private static ContinueTimer BuildContinue(Canvas canvas, LevelManager level)
+    {
+        var card = CareerUi.Window(canvas, "ContinueWindow", 460f, 470f, out GameObject panel);
+        var offer = panel.AddComponent<ContinueTimer>();
+        offer.titleText = FrontUi.Label(card, "Title", UiRect.At(UiAnchor.Top, new Vector2(0f, -24f), new Vector2(420f, 52f)), T(TextKeys.ContinueShots), 40, CareerUi.Red, bold: true);
+        offer.rewIcon = FrontUi.Icon(card, "Icon", UiRect.At(UiAnchor.Top, new Vector2(-50f, -92f), new Vector2(96f, 96f)), FrontArt.Stopwatch);
+        offer.shoeSprite = FrontUi.Sprite(FrontArt.Boot);
+        offer.rewText = FrontUi.Label(card, "Reward", UiRect.At(UiAnchor.Top, new Vector2(56f, -98f), new Vector2(120f, 84f)), "+3", 56, FrontUi.Ink, bold: true);
+        FrontUi.Label(card, "Question", UiRect.At(UiAnchor.Top, new Vector2(0f, -196f), new Vector2(420f, 40f)), T(TextKeys.ContinueQuestion), 26, FrontUi.Ink);
+
+        var track = UiBuilder.Image(card, "Track", UiRect.At(UiAnchor.Top, new Vector2(0f, -250f), new Vector2(380f, 22f)), new Color(0.85f, 0.87f, 0.92f));
+        track.cornerRadius = 11f;
+        var fill = UiBuilder.Image(track, "Filler", UiRect.Fill(), CareerUi.Gold);
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillAmount = 1f;
+        offer.Filler = fill;
+
+        var yes = FrontUi.Button(card, "Yes", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 112f), new Vector2(320f, 84f)), "", offer.OhTheyClickedYes, FrontUi.Green, Color.white, 34);
+        var yesLabel = yes.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+        yesLabel.text = T(TextKeys.ContinueYes);
+        yesLabel.rectTransform.sizeDelta = new Vector2(-150f, -8f);
+        yesLabel.rectTransform.anchoredPosition = new Vector2(-62f, 0f);
+        var price = FrontUi.Panel(yes, "Price", UiRect.At(UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(128f, 62f)), new Color(0f, 0f, 0f, 0.25f), 31f);
+        price.raycastTarget = false;
+        offer.CostText = CareerUi.IconNumber(price, "Cost", UiRect.Fill(8f, 6f, 4f, 4f), FrontArt.Diamond, "0", 30, Color.white, out _, 44f);
+        offer.YesButt = yes;
+
+        var no = FrontUi.Button(card, "No", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 28f), new Vector2(240f, 64f)), T(TextKeys.ContinueNo), () =>
+        {
+            panel.SetActive(false);
+            level.AfterGame2?.Invoke();
+        }, FrontUi.Pale, FrontUi.Ink, 26);
+        offer.NoButt = no;
+        panel.SetActive(false);
+        return offer;
+    }
+
+    private static AfterGameScript BuildResults(Canvas canvas, LevelManager level, LevelHudView hud, LevelLoader loader, Camera camera, TopBarControl bar,
+        Transform coinIcon, Transform diamondIcon, Animation barAnimation, out RouletteScript wheel)
+    {
+        var card = CareerUi.Window(canvas, "AfterGame", 500f, 720f, out GameObject panel);
+        // The panel dims a little less: the bar above stays readable.
+        var script = panel.AddComponent<AfterGameScript>();
+        script.lvlManager = level;
+        script.gameCamera = camera;
+        script.loadingScreen = loader.LoadingScreen;
+        script.topBar = barAnimation;
+        script.topBarCoin = coinIcon.gameObject.GetComponent<Image>();
+        script.coinSprite = FrontUi.Sprite(FrontArt.Coin);
+        script.heartSprite = FrontUi.Sprite(FrontArt.Heart);
+        script.starOn = FrontUi.Sprite(FrontArt.StarIcon(true));
+        script.chestOn = FrontUi.Sprite(FrontArt.Chest(true));
+        script.theTemplate = CareerUi.FlightTemplate(canvas, "CoinFlight", FrontArt.Coin);
+        script.sources = new[] { panel.AddComponent<AudioSource>(), panel.AddComponent<AudioSource>() };
+        script.coinSound = ClipSynth.Make(SynthSound.PostTonk, "CoinLand");
+        script.heartSound = ClipSynth.Make(SynthSound.Bounce, "HeartLand");
+        script.countingSound = panel.AddComponent<AudioSource>();
+        script.countingSound.clip = ClipSynth.Make(SynthSound.Click, "Counting");
+        script.countingSound.loop = true;
+        var images = new List<Image?>();
+        foreach (string name in new[] { "Pause", "SuperShot" })
+            if (hud.transform.Find(name)?.gameObject.GetComponent<Image>() is { } image) images.Add(image);
+        script.toLockButtons = images.ToArray();
+
+        // The window's opening and closing animations run on the card.
+        var pop = card.gameObject.GetComponent<Animation>()!;
+        pop.AddClip(pop.GetClip("Close")!, "AfterGameOut");
+        script.windowAnimation = pop;
+
+        script.fondo = card.gameObject.GetComponent<Image>();
+        script.fondo!.sprite = FrontUi.Sprite(TextureFactory.Solid(FrontUi.Card, 4));
+        script.fondoGris = FrontUi.Sprite(TextureFactory.Solid(new Color(0.8f, 0.81f, 0.84f), 4));
+        script.corona = FrontUi.Icon(card, "Crown", UiRect.At(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(200f, 200f)), FrontArt.Sparkle);
+        script.corona.color = new Color(1f, 0.9f, 0.4f, 0.9f);
+        script.coronaGris = FrontUi.Sprite(FrontArt.Greyed(FrontArt.Sparkle, "sparkle"));
+        script.copa = FrontUi.Icon(card, "Cup", UiRect.At(UiAnchor.Top, new Vector2(0f, 52f), new Vector2(120f, 120f)), FrontArt.Trophy);
+        script.copaGris = FrontUi.Sprite(FrontArt.Greyed(FrontArt.Trophy, "trophy"));
+        var ribbon = UiBuilder.Image(card, "Ribbon", UiRect.At(UiAnchor.Top, new Vector2(0f, -62f), new Vector2(460f, 70f)), Color.white, FrontUi.Sprite(TextureFactory.Solid(CareerUi.Blue, 4)));
+        ribbon.cornerRadius = 18f;
+        ribbon.raycastTarget = false;
+        script.banda = ribbon;
+        script.bandaGris = FrontUi.Sprite(TextureFactory.Solid(new Color(0.45f, 0.47f, 0.52f), 4));
+        script.levelCompletedText = FrontUi.Label(ribbon, "Title", UiRect.Fill(16f, 4f), T(TextKeys.AfterGameComplete), 38, Color.white, bold: true);
+
+        FrontUi.Label(card, "LevelLabel", UiRect.At(UiAnchor.Top, new Vector2(-40f, -140f), new Vector2(200f, 40f)), T(TextKeys.LevelDetailsLevel), 28, FrontUi.Ink, TextAnchor.MiddleRight, bold: true);
+        script.levelIntText = FrontUi.Label(card, "Level", UiRect.At(UiAnchor.Top, new Vector2(80f, -140f), new Vector2(100f, 40f)), "1", 30, CareerUi.Blue, TextAnchor.MiddleLeft, bold: true);
+        var score = FrontUi.Label(card, "Score", UiRect.At(UiAnchor.Top, new Vector2(0f, -180f), new Vector2(420f, 36f)), "", 26, FrontUi.Ink);
+        panel.AddComponent<ScoreLabel>().text = score;
+
+        // The star bar: the fill, three stars at its marks and a chest under each.
+        var track = UiBuilder.Image(card, "Bar", UiRect.At(UiAnchor.Top, new Vector2(0f, -252f), new Vector2(420f, 30f)), new Color(0.84f, 0.86f, 0.92f));
+        track.cornerRadius = 15f;
+        var fill = UiBuilder.Image(track, "Fill", UiRect.Fill(), CareerUi.Gold);
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        script.barFiller = fill;
+        float[] marks = { AfterGameScript.Mark1, AfterGameScript.Mark2, AfterGameScript.Mark3 };
+        var starOff = FrontUi.Sprite(FrontArt.StarIcon(false));
+        var chestShut = FrontUi.Sprite(FrontArt.Chest(false));
+        for (int i = 0; i < 3; i++)
+        {
+            float x = 420f * (marks[i] - 0.5f);
+            var star = UiBuilder.Image(track, "Star" + NumberRules.IntText(i), UiRect.Center(60f, 60f, x, 0f), Color.white, starOff);
+            star.raycastTarget = false;
+            var starAnimation = star.gameObject.AddComponent<Animation>();
+            starAnimation.playAutomatically = false;
+            starAnimation.clip = CareerUi.Bump("StarOn");
+            script.star[i] = star;
+            var chest = UiBuilder.Image(card, "Chest" + NumberRules.IntText(i), UiRect.At(UiAnchor.Top, new Vector2(x, -322f), new Vector2(76f, 76f)), Color.white, chestShut);
+            chest.raycastTarget = false;
+            var chestAnimation = chest.gameObject.AddComponent<Animation>();
+            chestAnimation.playAutomatically = false;
+            chestAnimation.clip = CareerUi.Bump("ChestOpen");
+            script.chest[i] = chest;
+        }
+
+        // The coin total, and the free doubling beside it.
+        var total = FrontUi.Panel(card, "Total", UiRect.At(UiAnchor.Top, new Vector2(-70f, -408f), new Vector2(220f, 70f)), new Color(0.12f, 0.14f, 0.22f), 35f);
+        total.raycastTarget = false;
+        script.totalCoinsAmountText = CareerUi.IconNumber(total, "TotalCoins", UiRect.Fill(12f, 12f, 4f, 4f), FrontArt.Coin, "0", 36, Color.white, out Image finalCoin, 56f);
+        script.finalCoin = finalCoin;
+        var doubling = FrontUi.Button(card, "Double", UiRect.At(UiAnchor.Top, new Vector2(130f, -408f), new Vector2(150f, 70f)), T(TextKeys.AfterGameDouble), script.DoCollectx2, CareerUi.Gold, FrontUi.Ink, 30);
+        CareerUi.AddPop(doubling.gameObject);
+        doubling.gameObject.SetActive(false);
+
+        // The replay's heart cost, and the end buttons 85 units above the card's bottom.
+        var cost = FrontUi.Panel(card, "ReplayCost", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 150f), new Vector2(120f, 48f)), new Color(0.12f, 0.14f, 0.22f), 24f);
+        cost.raycastTarget = false;
+        script.livesCostText = CareerUi.IconNumber(cost, "CostHearts", UiRect.Fill(10f, 10f, 2f, 2f), FrontArt.Heart, "1", 28, Color.white, out Image finalHeart, 40f);
+        script.finalHeart = finalHeart;
+        var home = EndButton(card, "Home", T(TextKeys.PauseHome), () => script.LoadNextScene(true), FrontUi.Pale, FrontUi.Ink);
+        var replay = EndButton(card, "Replay", T(TextKeys.AfterGameReplay), () => script.LoadNextScene(false), CareerUi.Blue, Color.white);
+        var replayText = replay.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+        replayText.rectTransform.sizeDelta = new Vector2(-60f, -8f);
+        replayText.rectTransform.anchoredPosition = new Vector2(18f, 0f);
+        script.buttonHeart = FrontUi.Icon(replay, "Heart", UiRect.At(UiAnchor.Left, new Vector2(8f, 0f), new Vector2(40f, 40f)), FrontArt.Heart);
+        var next = EndButton(card, "Next", T(TextKeys.AfterGameNext), () => script.LoadNextScene(true), FrontUi.Green, Color.white);
+        script.finalButtons = new[] { home.gameObject, replay.gameObject, next.gameObject, doubling.gameObject };
+        panel.AddComponent<ReplayCostVisibility>().Set(cost.gameObject, replay.gameObject);
+
+        wheel = BuildWheel(card, script, diamondIcon);
+        script.ruleta = wheel;
+        wheel.MyButtons = new[] { next.gameObject, doubling.gameObject };
+        panel.SetActive(false);
+        return script;
+    }
+
+    private static Button EndButton(RectTransform card, string name, string label, System.Action onClick, Color color, Color text)
+    {
+        var b = FrontUi.Button(card, name, UiRect.At(UiAnchor.Bottom, new Vector2(0f, 85f), new Vector2(184f, 76f), UiAnchor.Center), label, onClick, color, text, 30);
+        CareerUi.AddPop(b.gameObject);
+        b.gameObject.SetActive(false);
+        return b;
+    }
+
+    private static RouletteScript BuildWheel(RectTransform card, AfterGameScript script, Transform diamondIcon)
+    {
+        var root = FrontUi.Panel(card, "Ruleta", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 10f), new Vector2(480f, 290f)), new Color(0.1f, 0.12f, 0.2f, 0.96f), 26f);
+        var wheel = root.gameObject.AddComponent<RouletteScript>();
+        var animation = CareerUi.AddPop(root.gameObject, "FadeOutCanvasGroup");
+        animation.clip = animation.GetClip("Open");
+
+        var disc = UiBuilder.Image(root, "Girador", UiRect.At(UiAnchor.Left, new Vector2(24f, -8f), new Vector2(230f, 230f)), Color.white, FrontUi.Sprite(FrontArt.PrizeWheel));
+        disc.raycastTarget = false;
+        wheel.Girador = disc.rectTransform;
+        FrontUi.Icon(root, "Pointer", UiRect.At(UiAnchor.Left, new Vector2(119f, 118f), new Vector2(40f, 40f)), FrontArt.WheelPointer);
+        wheel.tapadera = FrontUi.Label(root, "Title", UiRect.At(UiAnchor.TopRight, new Vector2(-14f, -10f), new Vector2(210f, 40f)), T(TextKeys.RouletteTitle), 28, CareerUi.Gold, bold: true).gameObject;
+
+        wheel.SmallRewText = CareerUi.IconNumber(root, "Small", UiRect.At(UiAnchor.TopRight, new Vector2(-60f, -54f), new Vector2(130f, 44f)), FrontArt.Diamond, "0", 30, Color.white, out Image small, 40f);
+        wheel.SmallDiamond = small;
+        wheel.BigRewText = CareerUi.IconNumber(root, "Big", UiRect.At(UiAnchor.TopRight, new Vector2(-60f, -100f), new Vector2(130f, 44f)), FrontArt.Diamond, "0", 30, CareerUi.Gold, out Image big, 40f);
+        wheel.BigDiamond = big;
+        var won = FrontUi.Icon(root, "Won", UiRect.At(UiAnchor.TopRight, new Vector2(-16f, -56f), new Vector2(40f, 40f)), FrontArt.StarIcon(true));
+        var empty = FrontUi.Icon(root, "Empty", UiRect.At(UiAnchor.TopRight, new Vector2(-16f, -56f), new Vector2(40f, 40f)), FrontArt.BrokenHeart);
+        won.gameObject.SetActive(false);
+        empty.gameObject.SetActive(false);
+        wheel.icons = new GameObject?[] { won.gameObject, empty.gameObject };
+
+        var buttons = UiBuilder.Rect(root, "Buttons", UiRect.At(UiAnchor.BottomRight, new Vector2(-12f, 14f), new Vector2(200f, 140f)));
+        var buttonsAnimation = buttons.gameObject.AddComponent<Animation>();
+        buttonsAnimation.playAutomatically = false;
+        buttonsAnimation.AddClip(new AnimationClip("RuletaMultiButtonsOut")
+            .ScaleKey("", 0f, Vector3.one)
+            .ScaleKey("", 0.4f, new Vector3(0.01f, 0.01f, 1f)));
+        var again = FrontUi.Button(buttons, "RespinOrX2", UiRect.At(UiAnchor.Top, Vector2.zero, new Vector2(200f, 62f)), T(TextKeys.RouletteDouble), wheel.RespinOrX2, CareerUi.Gold, FrontUi.Ink, 26);
+        wheel.RespinOrX2Text = again.transform.Find("Text")!.gameObject.GetComponent<Text>();
+        var collect = FrontUi.Button(buttons, "Collect", UiRect.At(UiAnchor.Bottom, Vector2.zero, new Vector2(200f, 66f)), T(TextKeys.ButtonCollect), wheel.Collect, FrontUi.Green, Color.white, 30);
+        wheel.BigText = collect.transform.Find("Text")!.gameObject.GetComponent<Text>();
+        buttons.gameObject.SetActive(false);
+        wheel.buttonsParent = buttons.gameObject;
+
+        wheel.PopUpDouble = Confirm(root, "PopUpDouble", T(TextKeys.RouletteDoubleAsk), wheel.DoCollectx2);
+        wheel.PopUpRespin = Confirm(root, "PopUpRespin", T(TextKeys.RouletteRespinAsk), wheel.DoRespin);
+
+        var template = FrontUi.Icon(root, "DiamondFlight", UiRect.Center(40f, 40f), FrontArt.Diamond);
+        template.gameObject.AddComponent<DiamondMove>();
+        template.gameObject.SetActive(false);
+        wheel.DiamondTemplate = template.gameObject;
+        wheel.DiamondTarget = diamondIcon;
+        wheel.diamondSprite = FrontUi.Sprite(FrontArt.Diamond);
+        wheel.diamondSound = ClipSynth.Make(SynthSound.PostTonk, "DiamondLand");
+        wheel.audioSource = new[] { root.gameObject.AddComponent<AudioSource>(), root.gameObject.AddComponent<AudioSource>() };
+        root.gameObject.SetActive(false);
+        return wheel;
+    }
+
+    private static GameObject Confirm(Image parent, string name, string question, System.Action yes)
+    {
+        var panel = FrontUi.Panel(parent, name, UiRect.Fill(8f), new Color(0.97f, 0.97f, 0.99f, 0.98f), 22f);
+        FrontUi.Label(panel, "Question", UiRect.Fill(20f, 20f, 30f, 120f), question, 30, FrontUi.Ink, bold: true, wrap: true);
+        GameObject go = panel.gameObject;
+        FrontUi.Button(panel, "No", new UiRect(new Vector2(0.06f, 0f), new Vector2(0.46f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(0f, 70f)),
+            FrontUi.T(TextKeys.ExitNo), () => go.SetActive(false), FrontUi.Pale, FrontUi.Ink, 28);
+        FrontUi.Button(panel, "Yes", new UiRect(new Vector2(0.54f, 0f), new Vector2(0.94f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(0f, 70f)),
+            FrontUi.T(TextKeys.ExitYes), yes, FrontUi.Green, Color.white, 30);
+        go.SetActive(false);
+        return go;
+    }
+
+    // ---- the roulette level ----
+
+    /// <summary>Prizes of the daily wheel and of the premium wheel: currency and amount, clockwise from the top.</summary>
+    public static readonly (GajoRuleta.Currency currency, int amount)[] DailyPrizes =
+    {
+        (GajoRuleta.Currency.Coins, 50), (GajoRuleta.Currency.Diamonds, 5), (GajoRuleta.Currency.Hearts, 2), (GajoRuleta.Currency.Coins, 100),
+        (GajoRuleta.Currency.Fireballs, 2), (GajoRuleta.Currency.Coins, 200), (GajoRuleta.Currency.Diamonds, 10), (GajoRuleta.Currency.Hearts, 5),
+    };
+
+    public static readonly (GajoRuleta.Currency currency, int amount)[] PremiumPrizes =
+    {
+        (GajoRuleta.Currency.Coins, 300), (GajoRuleta.Currency.Diamonds, 25), (GajoRuleta.Currency.Hearts, 10), (GajoRuleta.Currency.Coins, 1000),
+        (GajoRuleta.Currency.Fireballs, 5), (GajoRuleta.Currency.Coins, 500), (GajoRuleta.Currency.Diamonds, 50), (GajoRuleta.Currency.Fireballs, 10),
+    };
+
+    private static RuletaLevel BuildRoulette(Canvas canvas, LevelManager level, LevelHudView hud, Shoot shoot, LevelLoader loader, TopBarControl bar, Transform coinIcon, Transform diamondIcon)
+    {
+        var go = new GameObject("RuletaLevel");
+        var roulette = go.AddComponent<RuletaLevel>();
+        roulette.loader = loader;
+        go.AddComponent<AudioSource>().clip = ClipSynth.Make(SynthSound.Cheer, "RouletteWin");
+
+        // The wheels stand in front of the goal, their centre 2.3 m up and 2 m out.
+        var content = new GameObject("Content");
+        content.transform.SetParent(go.transform, false);
+        content.transform.localPosition = new Vector3(0f, 0f, -2f);
+        roulette.Content = content;
+        roulette.RuletaDiaria = Wheel(content.transform, "RuletaDiaria", DailyPrizes, new Color(0.2f, 0.55f, 0.95f), new Color(0.95f, 0.95f, 0.98f));
+        roulette.RuletaPremium = Wheel(content.transform, "RuletaPremium", PremiumPrizes, new Color(0.85f, 0.6f, 0.1f), new Color(0.3f, 0.1f, 0.45f));
+        roulette.RuletaPremium.SetActive(false);
+        var miss = new GameObject("TriggerRuletaFail");
+        miss.transform.SetParent(content.transform, false);
+        miss.transform.localPosition = new Vector3(0f, 3f, 1.6f);
+        var box = miss.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(24f, 6f, 0.4f);
+        miss.AddComponent<TriggerRuletaFail>();
+
+        var host = Kicker.Build("Ruletin");
+        host.transform.SetParent(content.transform, false);
+        host.transform.localPosition = new Vector3(3.4f, 0f, 0f);
+        host.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
+        var animator = host.GetComponent<Animator>()!;
+        animator.runtimeAnimatorController = HostController();
+        roulette.RuletinAnim = animator;
+
+        // The HUD's level parts go away; the band behind the top is halved; a retry means nothing here.
+        var hidden = new List<GameObject?>();
+        var band = hud.transform.Find("TopBand");
+        foreach (string path in new[] { "Score", "ShotsIcon", "ShotsLeft", "StarBar" })
+            if (band?.Find(path) is { } part) hidden.Add(part.gameObject);
+        if (hud.transform.Find("SuperShot") is { } super) hidden.Add(super.gameObject);
+        roulette.ToDeactivate = hidden.ToArray();
+        roulette.Degrade = band?.gameObject.GetComponent<RectTransform>();
+        roulette.RetryButton = hud.transform.Find("PauseScreen/Retry")?.gameObject.GetComponent<Button>();
+
+        var ui = UiBuilder.Rect(canvas, "RuletaUi", UiRect.Fill(0f, 0f, 110f, 0f));
+        var exit = FrontUi.Button(ui, "Exit", UiRect.At(UiAnchor.TopLeft, new Vector2(12f, -10f), new Vector2(150f, 60f)), T(TextKeys.ButtonBack), roulette.OnExitButton, FrontUi.Pale, FrontUi.Ink, 26);
+        var free = FrontUi.Label(ui, "TiradaDiaria", UiRect.At(UiAnchor.Top, new Vector2(0f, -84f), new Vector2(480f, 50f)), T(TextKeys.RuletaLevelFree), 36, CareerUi.Gold, bold: true);
+        free.gameObject.AddComponent<Outline>().effectColor = new Color(0f, 0f, 0f, 0.6f);
+        var freePulse = free.gameObject.AddComponent<Animation>();
+        freePulse.clip = CareerUi.Pulse("TiradaPulse");
+        free.gameObject.SetActive(false);
+        roulette.TiradaDiariaText = free.gameObject;
+        var premium = FrontUi.Label(ui, "TiradaPremium", UiRect.At(UiAnchor.Top, new Vector2(0f, -84f), new Vector2(480f, 50f)), T(TextKeys.RuletaLevelPremium), 36, new Color(0.85f, 0.6f, 1f), bold: true);
+        premium.gameObject.AddComponent<Outline>().effectColor = new Color(0f, 0f, 0f, 0.6f);
+        var premiumAnimation = premium.gameObject.AddComponent<Animation>();
+        premiumAnimation.playAutomatically = false;
+        premiumAnimation.clip = CareerUi.Bump("TiradaPremiumIn");
+        premium.gameObject.SetActive(false);
+        roulette.TiradaPremiumText = premium.gameObject;
+        FrontUi.Label(ui, "Hint", UiRect.At(UiAnchor.Top, new Vector2(0f, -136f), new Vector2(480f, 34f)), T(TextKeys.RuletaLevelHint), 22, Color.white).gameObject.AddComponent<Outline>();
+
+        var count = FrontUi.Panel(ui, "PremiumShots", UiRect.At(UiAnchor.TopRight, new Vector2(-12f, -10f), new Vector2(130f, 60f)), new Color(0.3f, 0.1f, 0.45f, 0.95f), 30f);
+        roulette.PremiumShotsText = CareerUi.IconNumber(count, "Count", UiRect.Fill(10f, 10f, 4f, 4f), FrontArt.Ball, "x0", 30, Color.white, out _, 44f);
+        count.gameObject.SetActive(false);
+        roulette.PremiumButtonPurchasedTapadera = count.gameObject;
+
+        var panel = FrontUi.Panel(ui, "RewardPanel", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 30f), new Vector2(470f, 96f)), new Color(0.06f, 0.08f, 0.16f, 0.92f), 28f);
+        panel.raycastTarget = false;
+        roulette.RewardImage = FrontUi.Icon(panel, "Image", UiRect.At(UiAnchor.Left, new Vector2(20f, 0f), new Vector2(70f, 70f)), FrontArt.Coin);
+        roulette.RewardAmount = FrontUi.Label(panel, "Amount", UiRect.Fill(110f, 20f, 8f, 8f), "+0", 48, CareerUi.Gold, TextAnchor.MiddleLeft, bold: true);
+        roulette.DailyShotUsed = FrontUi.Label(panel, "Used", UiRect.Fill(100f, 16f, 6f, 6f), T(TextKeys.RuletaLevelUsed), 24, Color.white, wrap: true);
+        roulette.DailyShotUsed.gameObject.SetActive(false);
+        var panelAnimation = panel.gameObject.AddComponent<Animation>();
+        panelAnimation.playAutomatically = false;
+        panelAnimation.clip = CareerUi.Bump("PanelReward");
+        roulette.PanelRewardAnim = panelAnimation;
+        panel.gameObject.SetActive(false);
+        roulette.RewardPanel = panel.gameObject;
+        roulette.CurrencySprites = new[] { FrontUi.Sprite(FrontArt.Heart), FrontUi.Sprite(FrontArt.Coin), FrontUi.Sprite(FrontArt.Diamond), FrontUi.Sprite(FrontArt.Fireball) };
+
+        var offer = FrontUi.Panel(ui, "PremiumOffer", UiRect.Center(440f, 250f, 0f, 40f), FrontUi.Card, 28f);
+        FrontUi.Label(offer, "Title", UiRect.At(UiAnchor.Top, new Vector2(0f, -20f), new Vector2(400f, 50f)), T(TextKeys.RuletaLevelOffer), 32, FrontUi.Ink, bold: true);
+        var buy = FrontUi.Button(offer, "Buy", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 30f), new Vector2(320f, 84f)), "", roulette.BuyPremiumShot, new Color(0.45f, 0.2f, 0.7f), Color.white, 30);
+        var buyLabel = buy.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+        buyLabel.text = T(TextKeys.RuletaLevelBuy);
+        buyLabel.rectTransform.sizeDelta = new Vector2(-140f, -8f);
+        buyLabel.rectTransform.anchoredPosition = new Vector2(-56f, 0f);
+        var price = FrontUi.Panel(buy, "Price", UiRect.At(UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(120f, 62f)), new Color(0f, 0f, 0f, 0.25f), 31f);
+        price.raycastTarget = false;
+        CareerUi.IconNumber(price, "Cost", UiRect.Fill(8f, 6f, 4f, 4f), FrontArt.Diamond, NumberRules.IntText(RuletaLevel.PremiumShotPrice), 30, Color.white, out _, 44f);
+        CareerUi.AddPop(offer.gameObject);
+        offer.gameObject.SetActive(false);
+        roulette.PremiumOffer = offer.gameObject;
+
+        roulette.CoinsAnim = Burst(ui, "CoinsAnim", FrontArt.Coin, coinIcon, AnimacionCobrar.InstanceType.InstanceCoins);
+        roulette.DiamondsAnim = Burst(ui, "DiamondsAnim", FrontArt.Diamond, diamondIcon, AnimacionCobrar.InstanceType.InstanceDiamonds);
+        roulette.HeartsAnim = Burst(ui, "HeartsAnim", FrontArt.Heart, bar.transform.Find("Hearts/Icon")!, AnimacionCobrar.InstanceType.InstanceHearts);
+        roulette.FireballsAnim = Burst(ui, "FireballsAnim", FrontArt.Fireball, bar.transform.Find("Fireballs/Icon")!, AnimacionCobrar.InstanceType.InstanceFireballs);
+
+        // The roulette's screen shows only in the roulette level.
+        ui.gameObject.AddComponent<ShowInRoulette>();
+        exit.gameObject.SetActive(true);
+        return roulette;
+    }
+
+    private static AnimacionCobrar Burst(RectTransform ui, string name, Texture2D icon, Transform target, AnimacionCobrar.InstanceType type)
+    {
+        var origin = UiBuilder.Rect(ui, name, UiRect.Center(10f, 10f, 0f, 60f));
+        var template = FrontUi.Icon(origin, "Icon", UiRect.Center(50f, 50f), icon);
+        template.gameObject.SetActive(false);
+        var burst = origin.gameObject.AddComponent<AnimacionCobrar>();
+        burst.objeto = template.gameObject;
+        burst.origen = origin.transform;
+        burst.destino = target;
+        burst.padre = ui.transform;
+        burst.cantidadObjetos = 8;
+        burst.desvioX = 120f;
+        burst.animSpeed = 1.1f;
+        burst.variacion = 1.5f;
+        burst.scaleObject = 1f;
+        burst.IAmTheInstanceOf = type;
+        origin.gameObject.AddComponent<AudioSource>().clip = ClipSynth.Make(SynthSound.PostTonk, name);
+        return burst;
+    }
+
+    /// <summary>A wheel of eight segments, each a block with its currency's icon and amount, facing the ball.</summary>
+    private static GameObject Wheel(Transform parent, string name, (GajoRuleta.Currency currency, int amount)[] prizes, Color a, Color b)
+    {
+        var wheel = new GameObject(name);
+        wheel.transform.SetParent(parent, false);
+        wheel.transform.localPosition = new Vector3(0f, 2.3f, 0f);
+        var hub = Primitives.Create(PrimitiveType.Cylinder, "Hub", withCollider: false);
+        hub.transform.SetParent(wheel.transform, false);
+        hub.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
+        hub.transform.localScale = new Vector3(0.7f, 0.12f, 0.7f);
+        hub.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(0.95f, 0.8f, 0.2f)) { name = "Hub" };
+        var post = Primitives.Create(PrimitiveType.Cylinder, "Post", withCollider: false);
+        post.transform.SetParent(wheel.transform, false);
+        post.transform.localPosition = new Vector3(0f, -1.2f, 0.2f);
+        post.transform.localScale = new Vector3(0.18f, 1.2f, 0.18f);
+        post.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(0.7f, 0.72f, 0.78f)) { name = "Post" };
+
+        var icons = new[] { FrontArt.Heart, FrontArt.Coin, FrontArt.Diamond, FrontArt.Fireball };
+        for (int i = 0; i < prizes.Length; i++)
+        {
+            float angle = 90f - 45f * i;
+            float rad = angle * Mathf.Deg2Rad;
+            var segment = Primitives.Create(PrimitiveType.Cube, "Gajo" + NumberRules.IntText(i));
+            segment.transform.SetParent(wheel.transform, false);
+            segment.transform.localPosition = new Vector3(1.25f * Mathf.Cos(rad), 1.25f * Mathf.Sin(rad), 0f);
+            segment.transform.localRotation = Quaternion.Euler(0f, 0f, angle - 90f);
+            segment.transform.localScale = new Vector3(0.95f, 1.25f, 0.2f);
+            var renderer = segment.GetComponent<MeshRenderer>()!;
+            renderer.sharedMaterial = new Material(i % 2 == 0 ? a : b) { name = name + "Face" + NumberRules.IntText(i) };
+            var gajo = segment.AddComponent<GajoRuleta>();
+            gajo.CurrencyReward = prizes[i].currency;
+            gajo.RewardImage = renderer;
+
+            // The label faces the ball: the icon and amount sit just in front of the face, upright.
+            var label = new GameObject("Label");
+            label.transform.SetParent(wheel.transform, false);
+            label.transform.localPosition = new Vector3(1.3f * Mathf.Cos(rad), 1.3f * Mathf.Sin(rad), -0.12f);
+            label.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
+            var icon = Primitives.Create(PrimitiveType.Quad, "Icon", withCollider: false);
+            icon.transform.SetParent(label.transform, false);
+            icon.transform.localPosition = new Vector3(0f, 0.18f, 0f);
+            icon.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+            icon.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.white, "Transparent/Unlit") { name = "Prize", mainTexture = icons[(int)prizes[i].currency] };
+            var amount = new GameObject("Amount");
+            amount.transform.SetParent(label.transform, false);
+            amount.transform.localPosition = new Vector3(0f, -0.22f, 0f);
+            var text = amount.AddComponent<TextMesh>();
+            text.text = "+" + NumberRules.IntText(prizes[i].amount);
+            text.characterSize = 0.1f;
+            text.fontSize = 40;
+            text.anchor = TextAnchor.MiddleCenter;
+            text.color = i % 2 == 0 ? Color.white : new Color(0.1f, 0.1f, 0.15f);
+            gajo.AmountText = text;
+        }
+        return wheel;
+    }
+
+    /// <summary>The host: idle, a step left or right, pointing, cheering and wagging a finger, each back to idle.</summary>
+    private static AnimatorController HostController()
+    {
+        var c = new AnimatorController("Ruletin");
+        foreach (string trigger in new[] { "PasoIzq", "PasoDer", "Aqui", "Hype", "NoDedo" }) c.AddTrigger(trigger);
+        var layer = c.layers[0];
+        var idle = layer.AddState("Idle", new PoseMotion("Idle", 2f, (an, t, w) => HostPose(an, w, 0f, 0f, 8f, 0f)), loop: true);
+        layer.defaultState = idle;
+        void Move(string name, float length, PoseAction pose)
+        {
+            var state = layer.AddState(name, new PoseMotion(name, length, pose));
+            layer.AddAnyStateTransition(state).When(name).Over(0.1f);
+            state.AddTransition(idle, 1f).Over(0.15f);
+        }
+        // Pose functions get the cycle's normalised time, 0 to 1.
+        Move("PasoIzq", 0.6f, (an, t, w) => HostPose(an, w, 25f * Mathf.Sin(t * Mathf.PI * 2f), 0f, 10f, 0f));
+        Move("PasoDer", 0.6f, (an, t, w) => HostPose(an, w, -25f * Mathf.Sin(t * Mathf.PI * 2f), 0f, 10f, 0f));
+        Move("Aqui", 1f, (an, t, w) => HostPose(an, w, 0f, 0f, 10f, -80f * Mathf.Sin(Mathf.Min(1f, t * 3f) * Mathf.PI / 2f)));
+        Move("Hype", 1.2f, (an, t, w) => HostPose(an, w, 0f, 0.15f * Mathf.Abs(Mathf.Sin(t * Mathf.PI * 4f)), 160f, 0f));
+        Move("NoDedo", 1f, (an, t, w) => HostPose(an, w, 0f, 0f, 10f, -70f + 15f * Mathf.Sin(t * Mathf.PI * 8f)));
+        return c;
+    }
+
+    private static void HostPose(Animator animator, float weight, float legs, float lift, float arms, float point)
+    {
+        var body = animator.transform.Find("Body");
+        if (body is null) return;
+        body.localPosition = Vector3.Lerp(body.localPosition, new Vector3(0f, lift, 0f), weight);
+        Turn(body.Find("LegLeft"), Quaternion.Euler(legs, 0f, 0f), weight);
+        Turn(body.Find("LegRight"), Quaternion.Euler(-legs, 0f, 0f), weight);
+        Turn(body.Find("ArmLeft"), Quaternion.Euler(0f, 0f, -arms), weight);
+        Turn(body.Find("ArmRight"), Quaternion.Euler(point, 0f, arms), weight);
+    }
+
+    private static void Turn(Transform? t, Quaternion rotation, float weight)
+    {
+        if (t is not null) t.localRotation = Quaternion.Slerp(t.localRotation, rotation, weight);
+    }
+}
+
+/// <summary>Shows the currency bar while a career window is open (and always in the roulette level).</summary>
+public sealed class BarVisibility : Behaviour
+{
+    public CanvasGroup? bar;
+    public GameObject[] windows = System.Array.Empty<GameObject>();
+
+    protected override void LateUpdate()
+    {
+        if (bar is null) return;
+        bool show = LevelManager.Ruleta;
+        foreach (GameObject w in windows) show |= w && w.activeSelf;
+        float alpha = show ? 1f : 0f;
+        if (bar.alpha != alpha) bar.alpha = alpha;
+        if (bar.blocksRaycasts != show) bar.blocksRaycasts = show;
+    }
+}
+
+/// <summary>Keeps its object shown only in the roulette level.</summary>
+public sealed class ShowInRoulette : Behaviour
+{
+    protected override void Start()
+    {
+        if (!LevelManager.Ruleta) gameObject.SetActive(false);
+    }
+}
+
+/// <summary>The results window's score line: "Score" and the level's points.</summary>
+public sealed class ScoreLabel : Behaviour
+{
+    public Text? text;
+
+    protected override void OnEnable()
+    {
+        if (text is not null) text.text = FrontUi.T(TextKeys.AfterGameScore) + ": " + NumberRules.IntText(LevelManager.totalGoals);
+    }
+}
+
+/// <summary>Shows the replay's heart cost exactly while the replay button shows.</summary>
+public sealed class ReplayCostVisibility : Behaviour
+{
+    private GameObject? cost, replay;
+
+    public void Set(GameObject costPill, GameObject replayButton)
+    {
+        cost = costPill;
+        replay = replayButton;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (cost is null || replay is null) return;
+        if (cost.activeSelf != replay.activeSelf) cost.SetActive(replay.activeSelf);
+    }
+}
