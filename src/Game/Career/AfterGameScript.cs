@@ -193,8 +193,7 @@ public sealed class AfterGameScript : Behaviour
                 }
                 if (ruleta is not null)
                 {
-                    ruleta.gameObject.SetActive(true);
-                    ruleta.GetComponent<Animation>()?.Play();
+                    ruleta.Show();
                     ruleta.StartSpin(Rng.Range(30f, 60f), 3f);
                 }
                 break;

@@ -46,11 +46,19 @@ public class HomeStartActionController : Behaviour
     public GameObject? freeLifeVideo;
 
     private bool careerSequenceStarted;
+    private bool startActionsPending;
 
     protected override void OnEnable()
     {
         Log.Info("CheckLifeVideo");
         DataSaver.Live?.energy?.CheckForRecharges();
+    }
+
+    protected override void Start()
+    {
+        if (!startActionsPending) return;
+        startActionsPending = false;
+        StartActions();
     }
 
     /// <summary>Called by the profile's first push of a run: the star chest check.</summary>
@@ -63,6 +71,12 @@ public class HomeStartActionController : Behaviour
     /// <summary>Called on every later Home entry and by the map's rebuild while the farthest stage has at most 2 entries.</summary>
     public virtual void StartActions()
     {
+        if (!isActiveAndEnabled)
+        {
+            // The profile's hand-over comes while Home is still waking: the sequence starts with this component.
+            startActionsPending = true;
+            return;
+        }
         if (DataSaver.Live is not { } profile) return;
         int n = profile.currentStage >= 0 && profile.currentStage < profile.passedLevelsStars.Count ? profile.passedLevelsStars[profile.currentStage].Count : 0;
         Log.Info("Home start sequence: start actions, stage list of " + NumberRules.IntText(n));

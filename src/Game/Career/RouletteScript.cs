@@ -67,6 +67,9 @@ public sealed class RouletteScript : Behaviour
     public Sprite? diamondSprite;
     public GameObject? PopUpDouble, PopUpRespin;
 
+    /// <summary>The wheel's opening ("Open") and fading ("FadeOutCanvasGroup") animation; the wheel's own when not set.</summary>
+    public Animation? wheelAnimation;
+
     /// <summary>A spin is under way.</summary>
     public bool spinning;
 
@@ -90,6 +93,13 @@ public sealed class RouletteScript : Behaviour
         if (z < 135f) return 4;
         if (z <= 225f) return 3;
         return 2;
+    }
+
+    /// <summary>Shows the wheel with its opening animation.</summary>
+    public void Show()
+    {
+        gameObject.SetActive(true);
+        (wheelAnimation ?? GetComponent<Animation>())?.Play("Open");
     }
 
     /// <summary>Starts a spin of <paramref name="duration"/> seconds at <paramref name="startSpeed"/> degrees per frame.</summary>
@@ -298,7 +308,7 @@ public sealed class RouletteScript : Behaviour
     private IEnumerator Finish()
     {
         yield return new WaitForSeconds(1f);
-        GetComponent<Animation>()?.Play("FadeOutCanvasGroup");
+        (wheelAnimation ?? GetComponent<Animation>())?.Play("FadeOutCanvasGroup");
         ShowResultButtons();
     }
 

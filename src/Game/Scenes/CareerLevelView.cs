@@ -41,6 +41,8 @@ public static class CareerLevelView
     {
         var parts = new Parts();
         var canvas = FrontUi.Canvas("CareerCanvas", 20);
+        var band = UiBuilder.Image(canvas, "BarBand", UiRect.TopBand(HomeScene.BarHeight), new Color(0.05f, 0.09f, 0.18f, 0.96f));
+        var bandGroup = band.gameObject.AddComponent<CanvasGroup>();
         parts.Bar = HomeScene.BuildBar(canvas);
         var barGroup = parts.Bar.gameObject.AddComponent<CanvasGroup>();
         var barAnimation = parts.Bar.gameObject.AddComponent<Animation>();
@@ -52,7 +54,7 @@ public static class CareerLevelView
         Transform coinIcon = parts.Bar.transform.Find("Coins/Icon")!;
         Transform diamondIcon = parts.Bar.transform.Find("Diamonds/Icon")!;
 
-        var shopCard = CareerUi.Window(canvas, "HeartsShop", 460f, 520f, out GameObject shopPanel);
+        var shopCard = CareerUi.Window(canvas, "HeartsShop", 460f, 520f, out GameObject shopPanel, topInset: HomeScene.BarHeight);
         parts.HeartsShop = CareerMapView.HeartsShop(shopCard, shopPanel);
         level.Carrusel = shopPanel;
 
@@ -68,9 +70,13 @@ public static class CareerLevelView
         };
         parts.Roulette = BuildRoulette(canvas, level, hud, shoot, loader, parts.Bar, coinIcon, diamondIcon);
         shopPanel.transform.SetAsLastSibling();
+        // The bar stays above the windows' dimming, so the wallet stays readable while it changes.
+        band.transform.SetAsLastSibling();
+        parts.Bar.transform.SetAsLastSibling();
 
         var visibility = canvas.gameObject.AddComponent<BarVisibility>();
         visibility.bar = barGroup;
+        visibility.band = bandGroup;
         visibility.windows = new[] { parts.Continue.gameObject, results, shopPanel };
 
         // The real windows take over from the HUD's plain end-of-level panel.
@@ -85,7 +91,7 @@ public static class CareerLevelView
 
     private static ContinueTimer BuildContinue(Canvas canvas, LevelManager level)
     {
-        var card = CareerUi.Window(canvas, "ContinueWindow", 460f, 470f, out GameObject panel);
+        var card = CareerUi.Window(canvas, "ContinueWindow", 460f, 470f, out GameObject panel, topInset: HomeScene.BarHeight);
         var offer = panel.AddComponent<ContinueTimer>();
         offer.titleText = FrontUi.Label(card, "Title", UiRect.At(UiAnchor.Top, new Vector2(0f, -24f), new Vector2(420f, 52f)), T(TextKeys.ContinueShots), 40, CareerUi.Red, bold: true);
         offer.rewIcon = FrontUi.Icon(card, "Icon", UiRect.At(UiAnchor.Top, new Vector2(-50f, -92f), new Vector2(96f, 96f)), FrontArt.Stopwatch);
@@ -124,8 +130,7 @@ public static class CareerLevelView
     private static AfterGameScript BuildResults(Canvas canvas, LevelManager level, LevelHudView hud, LevelLoader loader, Camera camera, TopBarControl bar,
         Transform coinIcon, Transform diamondIcon, Animation barAnimation, out RouletteScript wheel)
     {
-        var card = CareerUi.Window(canvas, "AfterGame", 500f, 720f, out GameObject panel);
-        // The panel dims a little less: the bar above stays readable.
+        var card = CareerUi.Window(canvas, "AfterGame", ResultsLayout.PortraitSize.x, ResultsLayout.PortraitSize.y, out GameObject panel, topInset: HomeScene.BarHeight + 50f);
         var script = panel.AddComponent<AfterGameScript>();
         script.lvlManager = level;
         script.gameCamera = camera;
@@ -153,28 +158,34 @@ public static class CareerLevelView
         pop.AddClip(pop.GetClip("Close")!, "AfterGameOut");
         script.windowAnimation = pop;
 
+        // Three blocks the layout places for the screen: the head, the star bar with the chests and the total, and
+        // the actions (the wheel, the replay cost and the end buttons).
+        var layout = card.gameObject.AddComponent<ResultsLayout>();
+        var head = layout.head = UiBuilder.Rect(card, "Head", UiRect.TopBand(ResultsLayout.HeadHeight));
+        var progress = layout.progress = UiBuilder.Rect(card, "Progress", UiRect.TopBand(ResultsLayout.ProgressHeight, ResultsLayout.HeadHeight));
+        var actions = layout.actions = UiBuilder.Rect(card, "Actions", UiRect.BottomBand(ResultsLayout.ActionsHeight));
+
         script.fondo = card.gameObject.GetComponent<Image>();
         script.fondo!.sprite = FrontUi.Sprite(TextureFactory.Solid(FrontUi.Card, 4));
         script.fondoGris = FrontUi.Sprite(TextureFactory.Solid(new Color(0.8f, 0.81f, 0.84f), 4));
-        script.corona = FrontUi.Icon(card, "Crown", UiRect.At(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(200f, 200f)), FrontArt.Sparkle);
+        script.corona = FrontUi.Icon(head, "Crown", UiRect.At(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(200f, 200f)), FrontArt.Sparkle);
         script.corona.color = new Color(1f, 0.9f, 0.4f, 0.9f);
         script.coronaGris = FrontUi.Sprite(FrontArt.Greyed(FrontArt.Sparkle, "sparkle"));
-        script.copa = FrontUi.Icon(card, "Cup", UiRect.At(UiAnchor.Top, new Vector2(0f, 52f), new Vector2(120f, 120f)), FrontArt.Trophy);
+        script.copa = FrontUi.Icon(head, "Cup", UiRect.At(UiAnchor.Top, new Vector2(0f, 52f), new Vector2(120f, 120f)), FrontArt.Trophy);
         script.copaGris = FrontUi.Sprite(FrontArt.Greyed(FrontArt.Trophy, "trophy"));
-        var ribbon = UiBuilder.Image(card, "Ribbon", UiRect.At(UiAnchor.Top, new Vector2(0f, -62f), new Vector2(460f, 70f)), Color.white, FrontUi.Sprite(TextureFactory.Solid(CareerUi.Blue, 4)));
+        var ribbon = UiBuilder.Image(head, "Ribbon", UiRect.At(UiAnchor.Top, new Vector2(0f, -62f), new Vector2(460f, 70f)), Color.white, FrontUi.Sprite(TextureFactory.Solid(CareerUi.Blue, 4)));
         ribbon.cornerRadius = 18f;
         ribbon.raycastTarget = false;
         script.banda = ribbon;
         script.bandaGris = FrontUi.Sprite(TextureFactory.Solid(new Color(0.45f, 0.47f, 0.52f), 4));
         script.levelCompletedText = FrontUi.Label(ribbon, "Title", UiRect.Fill(16f, 4f), T(TextKeys.AfterGameComplete), 38, Color.white, bold: true);
-
-        FrontUi.Label(card, "LevelLabel", UiRect.At(UiAnchor.Top, new Vector2(-40f, -140f), new Vector2(200f, 40f)), T(TextKeys.LevelDetailsLevel), 28, FrontUi.Ink, TextAnchor.MiddleRight, bold: true);
-        script.levelIntText = FrontUi.Label(card, "Level", UiRect.At(UiAnchor.Top, new Vector2(80f, -140f), new Vector2(100f, 40f)), "1", 30, CareerUi.Blue, TextAnchor.MiddleLeft, bold: true);
-        var score = FrontUi.Label(card, "Score", UiRect.At(UiAnchor.Top, new Vector2(0f, -180f), new Vector2(420f, 36f)), "", 26, FrontUi.Ink);
+        FrontUi.Label(head, "LevelLabel", UiRect.At(UiAnchor.Top, new Vector2(-4f, -150f), new Vector2(200f, 40f), new Vector2(1f, 0.5f)), T(TextKeys.LevelDetailsLevel), 28, FrontUi.Ink, TextAnchor.MiddleRight, bold: true);
+        script.levelIntText = FrontUi.Label(head, "Level", UiRect.At(UiAnchor.Top, new Vector2(4f, -150f), new Vector2(120f, 40f), new Vector2(0f, 0.5f)), "1", 30, CareerUi.Blue, TextAnchor.MiddleLeft, bold: true);
+        var score = FrontUi.Label(head, "Score", UiRect.At(UiAnchor.Top, new Vector2(0f, -188f), new Vector2(420f, 36f)), "", 26, FrontUi.Ink);
         panel.AddComponent<ScoreLabel>().text = score;
 
         // The star bar: the fill, three stars at its marks and a chest under each.
-        var track = UiBuilder.Image(card, "Bar", UiRect.At(UiAnchor.Top, new Vector2(0f, -252f), new Vector2(420f, 30f)), new Color(0.84f, 0.86f, 0.92f));
+        var track = UiBuilder.Image(progress, "Bar", UiRect.At(UiAnchor.Top, new Vector2(0f, -34f), new Vector2(420f, 30f)), new Color(0.84f, 0.86f, 0.92f));
         track.cornerRadius = 15f;
         var fill = UiBuilder.Image(track, "Fill", UiRect.Fill(), CareerUi.Gold);
         fill.type = Image.Type.Filled;
@@ -193,7 +204,7 @@ public static class CareerLevelView
             starAnimation.playAutomatically = false;
             starAnimation.clip = CareerUi.Bump("StarOn");
             script.star[i] = star;
-            var chest = UiBuilder.Image(card, "Chest" + NumberRules.IntText(i), UiRect.At(UiAnchor.Top, new Vector2(x, -322f), new Vector2(76f, 76f)), Color.white, chestShut);
+            var chest = UiBuilder.Image(progress, "Chest" + NumberRules.IntText(i), UiRect.At(UiAnchor.Top, new Vector2(x, -104f), new Vector2(76f, 76f)), Color.white, chestShut);
             chest.raycastTarget = false;
             var chestAnimation = chest.gameObject.AddComponent<Animation>();
             chestAnimation.playAutomatically = false;
@@ -202,55 +213,64 @@ public static class CareerLevelView
         }
 
         // The coin total, and the free doubling beside it.
-        var total = FrontUi.Panel(card, "Total", UiRect.At(UiAnchor.Top, new Vector2(-70f, -408f), new Vector2(220f, 70f)), new Color(0.12f, 0.14f, 0.22f), 35f);
+        var total = FrontUi.Panel(progress, "Total", UiRect.At(UiAnchor.Top, new Vector2(-70f, -190f), new Vector2(220f, 70f)), new Color(0.12f, 0.14f, 0.22f), 35f);
         total.raycastTarget = false;
         script.totalCoinsAmountText = CareerUi.IconNumber(total, "TotalCoins", UiRect.Fill(12f, 12f, 4f, 4f), FrontArt.Coin, "0", 36, Color.white, out Image finalCoin, 56f);
         script.finalCoin = finalCoin;
-        var doubling = FrontUi.Button(card, "Double", UiRect.At(UiAnchor.Top, new Vector2(130f, -408f), new Vector2(150f, 70f)), T(TextKeys.AfterGameDouble), script.DoCollectx2, CareerUi.Gold, FrontUi.Ink, 30);
+        var doubling = FrontUi.Button(progress, "Double", UiRect.At(UiAnchor.Top, new Vector2(130f, -190f), new Vector2(150f, 70f)), T(TextKeys.AfterGameDouble), script.DoCollectx2, CareerUi.Gold, FrontUi.Ink, 30);
         CareerUi.AddPop(doubling.gameObject);
         doubling.gameObject.SetActive(false);
 
-        // The replay's heart cost, and the end buttons 85 units above the card's bottom.
-        var cost = FrontUi.Panel(card, "ReplayCost", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 150f), new Vector2(120f, 48f)), new Color(0.12f, 0.14f, 0.22f), 24f);
+        // The replay's heart cost, and the end buttons 85 units above the bottom.
+        var cost = FrontUi.Panel(actions, "ReplayCost", UiRect.At(UiAnchor.Bottom, new Vector2(-100f, 150f), new Vector2(120f, 48f)), new Color(0.12f, 0.14f, 0.22f), 24f);
         cost.raycastTarget = false;
         script.livesCostText = CareerUi.IconNumber(cost, "CostHearts", UiRect.Fill(10f, 10f, 2f, 2f), FrontArt.Heart, "1", 28, Color.white, out Image finalHeart, 40f);
         script.finalHeart = finalHeart;
-        var home = EndButton(card, "Home", T(TextKeys.PauseHome), () => script.LoadNextScene(true), FrontUi.Pale, FrontUi.Ink);
-        var replay = EndButton(card, "Replay", T(TextKeys.AfterGameReplay), () => script.LoadNextScene(false), CareerUi.Blue, Color.white);
+        var home = EndButton(actions, "Home", T(TextKeys.PauseHome), () => script.LoadNextScene(true), FrontUi.Pale, FrontUi.Ink);
+        var replay = EndButton(actions, "Replay", T(TextKeys.AfterGameReplay), () => script.LoadNextScene(false), CareerUi.Blue, Color.white);
         var replayText = replay.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
         replayText.rectTransform.sizeDelta = new Vector2(-60f, -8f);
         replayText.rectTransform.anchoredPosition = new Vector2(18f, 0f);
         script.buttonHeart = FrontUi.Icon(replay, "Heart", UiRect.At(UiAnchor.Left, new Vector2(8f, 0f), new Vector2(40f, 40f)), FrontArt.Heart);
-        var next = EndButton(card, "Next", T(TextKeys.AfterGameNext), () => script.LoadNextScene(true), FrontUi.Green, Color.white);
+        var next = EndButton(actions, "Next", T(TextKeys.AfterGameNext), () => script.LoadNextScene(true), FrontUi.Green, Color.white);
         script.finalButtons = new[] { home.gameObject, replay.gameObject, next.gameObject, doubling.gameObject };
         panel.AddComponent<ReplayCostVisibility>().Set(cost.gameObject, replay.gameObject);
 
-        wheel = BuildWheel(card, script, diamondIcon);
+        wheel = BuildWheel(actions, script, diamondIcon);
         script.ruleta = wheel;
         wheel.MyButtons = new[] { next.gameObject, doubling.gameObject };
         panel.SetActive(false);
         return script;
     }
 
-    private static Button EndButton(RectTransform card, string name, string label, System.Action onClick, Color color, Color text)
+    private static Button EndButton(RectTransform parent, string name, string label, System.Action onClick, Color color, Color text)
     {
-        var b = FrontUi.Button(card, name, UiRect.At(UiAnchor.Bottom, new Vector2(0f, 85f), new Vector2(184f, 76f), UiAnchor.Center), label, onClick, color, text, 30);
+        var b = FrontUi.Button(parent, name, UiRect.At(UiAnchor.Bottom, new Vector2(0f, 85f), new Vector2(184f, 76f), UiAnchor.Center), label, onClick, color, text, 30);
         CareerUi.AddPop(b.gameObject);
         b.gameObject.SetActive(false);
         return b;
     }
 
-    private static RouletteScript BuildWheel(RectTransform card, AfterGameScript script, Transform diamondIcon)
+    private static RouletteScript BuildWheel(RectTransform actions, AfterGameScript script, Transform diamondIcon)
     {
-        var root = FrontUi.Panel(card, "Ruleta", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 10f), new Vector2(480f, 290f)), new Color(0.1f, 0.12f, 0.2f, 0.96f), 26f);
-        var wheel = root.gameObject.AddComponent<RouletteScript>();
-        var animation = CareerUi.AddPop(root.gameObject, "FadeOutCanvasGroup");
-        animation.clip = animation.GetClip("Open");
+        // The wheel's component sits on the holder, so the flying diamonds under it outlive the face's fading.
+        var holder = UiBuilder.Rect(actions, "Ruleta", UiRect.Center(480f, 290f));
+        holder.gameObject.AddComponent<FitInParent>().margin = 6f;
+        var wheel = holder.gameObject.AddComponent<RouletteScript>();
+        var root = FrontUi.Panel(holder, "Face", UiRect.Fill(), new Color(0.1f, 0.12f, 0.2f, 0.96f), 26f);
+        var animation = CareerUi.AddPop(root.gameObject);
+        wheel.wheelAnimation = animation;
+        animation.AddClip(new AnimationClip("FadeOutCanvasGroup")
+            .ScaleKey("", 0f, Vector3.one)
+            .ScaleKey("", 0.3f, new Vector3(0.01f, 0.01f, 1f))
+            .ActiveKey("", 0.3f, false));
 
-        var disc = UiBuilder.Image(root, "Girador", UiRect.At(UiAnchor.Left, new Vector2(24f, -8f), new Vector2(230f, 230f)), Color.white, FrontUi.Sprite(FrontArt.PrizeWheel));
+        // The disc turns about its centre; the pointer above it marks the quarter that pays.
+        var discArea = UiBuilder.Rect(root, "Disc", UiRect.At(UiAnchor.Left, new Vector2(16f, -10f), new Vector2(240f, 240f)));
+        var disc = UiBuilder.Image(discArea, "Girador", UiRect.Center(230f, 230f), Color.white, FrontUi.Sprite(FrontArt.PrizeWheel));
         disc.raycastTarget = false;
         wheel.Girador = disc.rectTransform;
-        FrontUi.Icon(root, "Pointer", UiRect.At(UiAnchor.Left, new Vector2(119f, 118f), new Vector2(40f, 40f)), FrontArt.WheelPointer);
+        FrontUi.Icon(discArea, "Pointer", UiRect.At(UiAnchor.Top, new Vector2(0f, 18f), new Vector2(44f, 44f)), FrontArt.WheelPointer);
         wheel.tapadera = FrontUi.Label(root, "Title", UiRect.At(UiAnchor.TopRight, new Vector2(-14f, -10f), new Vector2(210f, 40f)), T(TextKeys.RouletteTitle), 28, CareerUi.Gold, bold: true).gameObject;
 
         wheel.SmallRewText = CareerUi.IconNumber(root, "Small", UiRect.At(UiAnchor.TopRight, new Vector2(-60f, -54f), new Vector2(130f, 44f)), FrontArt.Diamond, "0", 30, Color.white, out Image small, 40f);
@@ -286,8 +306,8 @@ public static class CareerLevelView
         wheel.DiamondTarget = diamondIcon;
         wheel.diamondSprite = FrontUi.Sprite(FrontArt.Diamond);
         wheel.diamondSound = ClipSynth.Make(SynthSound.PostTonk, "DiamondLand");
-        wheel.audioSource = new[] { root.gameObject.AddComponent<AudioSource>(), root.gameObject.AddComponent<AudioSource>() };
-        root.gameObject.SetActive(false);
+        wheel.audioSource = new[] { holder.gameObject.AddComponent<AudioSource>(), holder.gameObject.AddComponent<AudioSource>() };
+        holder.gameObject.SetActive(false);
         return wheel;
     }
 
@@ -541,17 +561,24 @@ public static class CareerLevelView
 /// <summary>Shows the currency bar while a career window is open (and always in the roulette level).</summary>
 public sealed class BarVisibility : Behaviour
 {
-    public CanvasGroup? bar;
+    public CanvasGroup? bar, band;
     public GameObject[] windows = System.Array.Empty<GameObject>();
 
     protected override void LateUpdate()
     {
-        if (bar is null) return;
         bool show = LevelManager.Ruleta;
         foreach (GameObject w in windows) show |= w && w.activeSelf;
+        Set(bar, show);
+        // The band behind the bar hides the level's own top band while a window is open.
+        Set(band, show && !LevelManager.Ruleta);
+    }
+
+    private static void Set(CanvasGroup? group, bool show)
+    {
+        if (group is null) return;
         float alpha = show ? 1f : 0f;
-        if (bar.alpha != alpha) bar.alpha = alpha;
-        if (bar.blocksRaycasts != show) bar.blocksRaycasts = show;
+        if (group.alpha != alpha) group.alpha = alpha;
+        if (group.blocksRaycasts != show) group.blocksRaycasts = show;
     }
 }
 
@@ -590,5 +617,47 @@ public sealed class ReplayCostVisibility : Behaviour
     {
         if (cost is null || replay is null) return;
         if (cost.activeSelf != replay.activeSelf) cost.SetActive(replay.activeSelf);
+    }
+}
+
+/// <summary>
+/// Places the results window's three blocks for the screen: stacked in a tall card on a portrait screen; on a wide one
+/// the head across the top, the star bar with the total on the left and the actions on the right.
+/// </summary>
+public sealed class ResultsLayout : Behaviour
+{
+    public static readonly Vector2 PortraitSize = new(500f, 780f), LandscapeSize = new(920f, 440f);
+
+    public const float HeadHeight = 210f, ProgressHeight = 250f, ActionsHeight = 310f;
+
+    public RectTransform? head, progress, actions;
+
+    private int laidOut = -1;
+
+    protected override void Start() => Arrange();
+
+    protected override void LateUpdate() => Arrange();
+
+    public void Arrange()
+    {
+        var holder = transform.parent?.gameObject.GetComponent<RectTransform>();
+        if (holder?.parentRectTransform is not { } area || head is null || progress is null || actions is null) return;
+        Rect r = area.rect;
+        int wide = r.width > r.height * 1.2f ? 1 : 0;
+        if (wide == laidOut) return;
+        laidOut = wide;
+        if (wide == 0)
+        {
+            holder.sizeDelta = PortraitSize;
+            UiRect.TopBand(HeadHeight).ApplyTo(head);
+            UiRect.TopBand(ProgressHeight, HeadHeight).ApplyTo(progress);
+            UiRect.BottomBand(ActionsHeight).ApplyTo(actions);
+            return;
+        }
+        holder.sizeDelta = LandscapeSize;
+        float below = LandscapeSize.y - HeadHeight + 10f;
+        new UiRect(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), UiAnchor.Top, new Vector2(0f, 0f), new Vector2(500f, HeadHeight)).ApplyTo(head);
+        new UiRect(new Vector2(0f, 0f), new Vector2(0.5f, 0f), UiAnchor.Bottom, new Vector2(0f, 0f), new Vector2(0f, below)).ApplyTo(progress);
+        new UiRect(new Vector2(0.5f, 0f), new Vector2(1f, 0f), UiAnchor.Bottom, new Vector2(0f, 0f), new Vector2(0f, below)).ApplyTo(actions);
     }
 }

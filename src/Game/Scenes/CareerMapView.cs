@@ -34,6 +34,9 @@ public sealed class CareerMapView : Behaviour
     public Text? worldTitle;
     public Button? previousWorld, nextWorld;
 
+    /// <summary>The star chest, made with the scene so the profile's start-up finds its sequence.</summary>
+    public ChestRewardController? chest;
+
     /// <summary>The mode menu drawn over the map; the map shows as the menu fades.</summary>
     public MainMenuSelect? menu;
 
@@ -50,6 +53,16 @@ public sealed class CareerMapView : Behaviour
         view.bar = bar;
         view.loader = loader;
         new GameObject(LevelData.ObjectName).AddComponent<LevelData>();
+
+        var chest = UiBuilder.Rect(levels, DataSaver.ChestObjectName, UiRect.At(UiAnchor.TopRight, new Vector2(-10f, -7f), new Vector2(186f, 70f)));
+        view.chest = chest.gameObject.AddComponent<ChestRewardController>();
+        int[] needs = CareerTable.Shipped.chest;
+        var items = new ChestRewardController.Item[needs.Length];
+        for (int i = 0; i < items.Length; i++)
+            items[i] = new ChestRewardController.Item { starsReq = needs[i], itemLocation = new Vector2(i % 4, 1 + i / 4) };
+        view.chest.items = items;
+        view.chest.startActions = sequence;
+        sequence.chestScript = view.chest;
         return view;
     }
 
@@ -240,7 +253,10 @@ public sealed class CareerMapView : Behaviour
         nextWorld.gameObject.SetActive(profile is not null && stage + 1 < profile.passedLevelsStars.Count && table.World(stage + 1) is not null);
 
         // The star chest: its icon, the stars in the current chest and its bar.
-        var chest = UiBuilder.Rect(header, DataSaver.ChestObjectName, UiRect.At(UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(186f, 70f)));
+        if (this.chest is not { } controller) return;
+        var chest = controller.gameObject.GetComponent<RectTransform>()!;
+        chest.transform.SetParent(header.transform, false);
+        UiRect.At(UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(186f, 70f)).ApplyTo(chest);
         FrontUi.Icon(chest, "Icon", UiRect.At(UiAnchor.Left, Vector2.zero, new Vector2(62f, 62f)), FrontArt.Chest(false));
         var text = FrontUi.Label(chest, "Stars", UiRect.Fill(68f, 0f, 4f, 34f), "0/0", 24, Color.white, TextAnchor.MiddleLeft, bold: true);
         var track = UiBuilder.Image(chest, "Track", UiRect.At(UiAnchor.BottomRight, new Vector2(0f, 10f), new Vector2(114f, 16f)), new Color(0f, 0f, 0f, 0.5f));
@@ -249,15 +265,8 @@ public sealed class CareerMapView : Behaviour
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillAmount = 0f;
-        var controller = chest.gameObject.AddComponent<ChestRewardController>();
         controller.starsText = text;
         controller.starsBar = fill;
-        controller.startActions = sequence;
-        var items = new ChestRewardController.Item[table.chest.Length];
-        for (int i = 0; i < items.Length; i++)
-            items[i] = new ChestRewardController.Item { starsReq = table.chest[i], itemLocation = new Vector2(i % 4, 1 + i / 4) };
-        controller.items = items;
-        sequence!.chestScript = controller;
     }
 
     private static Button Arrow(Component parent, string name, UiRect rect, float degrees, System.Action onClick)

@@ -27,11 +27,13 @@ public static class CareerUi
     /// <paramref name="width"/> × <paramref name="height"/> that pops open when shown and shrinks to fit a smaller area.
     /// Returns the card; the panel is the card's grandparent.
     /// </summary>
-    public static RectTransform Window(Component parent, string name, float width, float height, out GameObject panel, Color? card = null)
+    public static RectTransform Window(Component parent, string name, float width, float height, out GameObject panel, Color? card = null, float topInset = 0f)
     {
         var back = UiBuilder.Image(parent, name, UiRect.Fill(), Dim);
         panel = back.gameObject;
-        var holder = UiBuilder.Rect(back, "Holder", UiRect.Center(width, height));
+        // The card is centred in the part of the screen below the inset (the currency bar stays clear above it).
+        var area = UiBuilder.Rect(back, "Area", UiRect.Fill(0f, 0f, topInset, 0f));
+        var holder = UiBuilder.Rect(area, "Holder", UiRect.Center(width, height));
         holder.gameObject.AddComponent<FitInParent>();
         var face = FrontUi.Panel(holder, "Card", UiRect.Fill(), card ?? FrontUi.Card, 30f);
         AddPop(face.gameObject);
