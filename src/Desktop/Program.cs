@@ -42,6 +42,7 @@ using (window)
     RenderLog.Sink = Log.Warning;
     using var fonts = FontSet.Load();
     using var drawer = new SceneDrawer(fonts);
+    var ui = new UiDrawer(fonts, drawer);
     Screen.SetSize(window.Width, window.Height);
     Screen.OrientationRequested += o =>
     {
@@ -77,7 +78,8 @@ using (window)
 
         RL.Raylib.BeginDrawing();
         drawer.Draw(render.Frame, window.Width, window.Height);
-        UiDrawer.Draw(drawer, fonts);
+        if (GameEngine.FindSystem<Engine.UI.UiSystem>() is { } uiSystem) ui.Draw(uiSystem.DrawList);
+        ui.Draw(Gui.DrawList);
         OverlayDrawer.Draw(fonts, window.Width, window.Height);
         capture.AfterDraw();
         if (frame == options.Frames && options.ScreenshotPath is not null && !Screenshot.Save(options.ScreenshotPath))

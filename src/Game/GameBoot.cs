@@ -17,5 +17,6 @@ public static class GameBoot
         GlobalDateTime.TimeSource = new SntpTimeSource();
         SceneManager.Register(PitchScene.Name, PitchScene.Build);
         SceneManager.Register(Level1Scene.Name, Level1Scene.Build);
+        SceneManager.Register(UiTestScene.Name, UiTestScene.Build);
     }
 }

@@ -35,9 +35,14 @@ public abstract class Behaviour : Component
 
     internal bool StartQueued { get; set; }
 
-    internal TypeInfoCache.Info Info => info ??= TypeInfoCache.Get(GetType());
+    /// <summary>Which callbacks this type overrides and its execution order, looked up once per instance.</summary>
+    internal readonly TypeInfoCache.Info Info;
 
-    private TypeInfoCache.Info? info;
+    protected Behaviour()
+    {
+        Info = TypeInfoCache.Get(GetType());
+    }
+
 
     /// <summary>True when the component may receive per-frame callbacks now.</summary>
     internal bool Live => EnabledState && !DestroyPending && !Removed;

@@ -155,6 +155,8 @@ public static partial class Input
         return n;
     }
 
+    private static readonly List<Touch> carryScratch = new();
+
     private static void BuildPhysicsTouches()
     {
         // The edges of a frame that ran no physics step wait for the next one.
@@ -163,9 +165,10 @@ public static partial class Input
         if (lastFrameStepped) carried.Clear();
         else
         {
-            var previous = new List<Touch>(physicsTouchList);
+            carryScratch.Clear();
+            carryScratch.AddRange(physicsTouchList);
             carried.Clear();
-            foreach (var t in previous)
+            foreach (var t in carryScratch)
                 if (t.phase is TouchPhase.Began or TouchPhase.Ended or TouchPhase.Canceled) Carry(t);
         }
 

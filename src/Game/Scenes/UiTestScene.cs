@@ -1,0 +1,44 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// A small screen for checking the toolkit in the window: a button that counts its clicks, a radial fill, a slider,
+/// a toggle and a scroll list. Reached only with <c>--scene UiTest</c>.
+/// </summary>
+public static class UiTestScene
+{
+    public const string Name = "UiTest";
+
+    public static void Build()
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.backgroundColor = new Color(0.12f, 0.16f, 0.24f);
+        UiBuilder.EnsureEventSystem();
+        var canvas = UiBuilder.Canvas("Canvas", new Vector2(540, 960), 0.5f);
+        UiBuilder.Text(canvas, "Title", UiRect.TopBand(90f, 20f), "Prueba de interfaz · Über", 40, Color.white);
+        var counter = UiBuilder.Text(canvas, "Counter", UiRect.Center(400, 60, 0, 200), "Clicks: 0", 32, new Color(1f, 0.85f, 0.3f));
+        int clicks = 0;
+        UiBuilder.Button(canvas, "Button", UiRect.Center(300, 90, 0, 90), "Press me", () =>
+        {
+            clicks++;
+            counter.text = "Clicks: " + clicks;
+            Log.Info("UiTest clicks " + clicks);
+        });
+        var ring = UiBuilder.Image(canvas, "Fill", UiRect.Center(140, 140, -120, -80), new Color(0.3f, 0.8f, 0.4f));
+        ring.type = Image.Type.Filled;
+        ring.fillMethod = Image.FillMethod.Radial360;
+        ring.fillAmount = 0.7f;
+        ring.sprite = Sprite.Create(TextureFactory.RadialBlob(Color.white, 64, 0.9f));
+        UiBuilder.Toggle(canvas, "Toggle", UiRect.Center(220, 60, 120, -80), "Sonido", true);
+        UiBuilder.Slider(canvas, "Slider", UiRect.Center(400, 40, 0, -220), 0f, 1f, 0.4f);
+        var view = UiBuilder.ScrollView(canvas, "List", UiRect.Center(400, 200, 0, -360), false, true, out var content, new Color(0f, 0f, 0f, 0.35f));
+        _ = view;
+        for (int i = 0; i < 12; i++)
+            UiBuilder.Text(content, "Row" + i, UiRect.At(UiAnchor.TopLeft, new Vector2(20, -10 - i * 40), new Vector2(360, 40), new Vector2(0, 1)), "Fila " + (i + 1), 26, Color.white);
+        content.sizeDelta = new Vector2(content.sizeDelta.x, 12 * 40 + 20);
+    }
+}

@@ -1,0 +1,184 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using System.Text;
+using System.Threading;
+using System.Threading.Tasks;
+
+namespace Desktop.Tests.Testing;
+
+/// <summary>
+/// A private virtual X screen with the real host running on it, driven by real X pointer events (xdotool).
+/// Tests that click need their own screen so nothing else moves the pointer meanwhile.
+/// </summary>
+public sealed class XSession : IDisposable
+{
+    private readonly Process xvfb;
+    private Process? host;
+    private readonly StringBuilder output = new();
+
+    private XSession(Process xvfb, string display)
+    {
+        this.xvfb = xvfb;
+        Display = display;
+    }
+
+    public string Display { get; }
+
+    public static string? Xvfb => HostProcess.FindOnPath("Xvfb");
+
+    public static string? Xdotool => HostProcess.FindOnPath("xdotool");
+
+    /// <summary>Why pointer tests cannot run here, or null when they can.</summary>
+    public static string? SkipReason => Xvfb is null || Xdotool is null ? "pointer tests need Xvfb and xdotool" : null;
+
+    /// <summary>Everything the host wrote so far.</summary>
+    public string Output
+    {
+        get { lock (output) return output.ToString(); }
+    }
+
+    /// <summary>Starts a screen on the first free display number from 90 up.</summary>
+    public static XSession Start(int width = 1280, int height = 1024)
+    {
+        for (int n = 90; n < 140; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var info = new ProcessStartInfo(Xvfb ?? throw new InvalidOperationException(SkipReason)) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            info.ArgumentList.Add($":{n}");
+            info.ArgumentList.Add("-screen");
+            info.ArgumentList.Add("0");
+            info.ArgumentList.Add($"{width}x{height}x24");
+            info.ArgumentList.Add("-nolisten");
+            info.ArgumentList.Add("tcp");
+            var p = Process.Start(info)!;
+            for (int i = 0; i < 50; i++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new XSession(p, $":{n}");
+                if (p.HasExited) break;
+                Thread.Sleep(100);
+            }
+            if (!p.HasExited) p.Kill();
+        }
+        throw new InvalidOperationException("no free X display");
+    }
+
+    /// <summary>Starts the host on this screen; it runs until it quits by itself (give it --frames) or the session ends.</summary>
+    public void StartHost(params string[] args)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
+        var info = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.Environment["DISPLAY"] = Display;
+        info.ArgumentList.Add(HostProcess.HostAssembly);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        host = Process.Start(info)!;
+        host.OutputDataReceived += (_, e) => Append(e.Data);
+        host.ErrorDataReceived += (_, e) => Append(e.Data);
+        host.BeginOutputReadLine();
+        host.BeginErrorReadLine();
+    }
+
+    private void Append(string? line)
+    {
+        if (line is null) return;
+        lock (output) output.AppendLine(line);
+    }
+
+    /// <summary>Waits until the host wrote <paramref name="text"/>; false on time-out or when the host ended first.</summary>
+    public async Task<bool> WaitForOutput(string text, TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < end)
+        {
+            if (Output.Contains(text, StringComparison.Ordinal)) return true;
+            if (host is { HasExited: true }) return Output.Contains(text, StringComparison.Ordinal);
+            await Task.Delay(50);
+        }
+        return false;
+    }
+
+    /// <summary>The host's window id, once it is mapped.</summary>
+    public async Task<string?> WaitForWindow(TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < end)
+        {
+            string id = Run("search", "--onlyvisible", "--name", "Free Kick").Trim();
+            if (id.Length > 0) return id.Split('\n')[0];
+            await Task.Delay(100);
+        }
+        return null;
+    }
+
+    /// <summary>Moves the pointer to a point of the window (top-left origin) and clicks the left button.</summary>
+    public void Click(string window, int x, int y)
+    {
+        Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(150);
+        Run("mousedown", "1");
+        Thread.Sleep(150);
+        Run("mouseup", "1");
+    }
+
+    /// <summary>Presses at one point, moves to another in steps and releases: a swipe of the pointer.</summary>
+    public void Drag(string window, (int x, int y) from, (int x, int y) to, int steps = 8, int stepMs = 30)
+    {
+        static string S(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Run("mousemove", "--window", window, S(from.x), S(from.y));
+        Thread.Sleep(120);
+        Run("mousedown", "1");
+        for (int i = 1; i <= steps; i++)
+        {
+            Thread.Sleep(stepMs);
+            int x = from.x + (to.x - from.x) * i / steps, y = from.y + (to.y - from.y) * i / steps;
+            Run("mousemove", "--window", window, S(x), S(y));
+        }
+        Thread.Sleep(stepMs);
+        Run("mouseup", "1");
+    }
+
+    /// <summary>Runs xdotool against this screen and returns what it printed.</summary>
+    public string Run(params string[] args)
+    {
+        var info = new ProcessStartInfo(Xdotool ?? throw new InvalidOperationException(SkipReason)) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.Environment["DISPLAY"] = Display;
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        string text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(5000);
+        return text;
+    }
+
+    /// <summary>Waits for the host to end by itself; its exit code, or null on time-out (the host is then killed).</summary>
+    public async Task<int?> WaitForHostExit(TimeSpan timeout)
+    {
+        if (host is null) return null;
+        var exited = host.WaitForExitAsync();
+        if (await Task.WhenAny(exited, Task.Delay(timeout)) != exited)
+        {
+            host.Kill(entireProcessTree: true);
+            return null;
+        }
+        return host.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        try { if (host is { HasExited: false }) host.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { }
+        try { if (!xvfb.HasExited) xvfb.Kill(); }
+        catch (InvalidOperationException) { }
+        host?.Dispose();
+        xvfb.Dispose();
+    }
+}
+
+/// <summary>A test that drives the window with real pointer events; skipped where Xvfb or xdotool is missing.</summary>
+public sealed class PointerFactAttribute : FactAttribute
+{
+    public PointerFactAttribute()
+    {
+        if (XSession.SkipReason is { } reason)
+            Skip = reason;
+    }
+}

@@ -1,0 +1,37 @@
+using System;
+using System.IO;
+using System.Threading.Tasks;
+using Desktop.Tests.Testing;
+
+namespace Desktop.Tests.Window;
+
+/// <summary>The toolkit's test screen in the real window, clicked with real X pointer events.</summary>
+public sealed class UiTestWindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "ui-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    [PointerFact]
+    public async Task A_real_click_on_the_button_changes_the_counter()
+    {
+        using var x = XSession.Start();
+        string shot = Path.Combine(folder, "ui.png");
+        x.StartHost("--scene", "UiTest", "--size", "540x960", "--frames", "400", "--fixed-dt", "0.016667",
+            "--data-dir", Path.Combine(folder, "data"), "--screenshot", shot);
+        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
+        Assert.True(window is not null, "no window\n" + x.Output);
+        await Task.Delay(500);
+
+        // The button sits 90 reference pixels above the centre of a 540 x 960 screen: (270, 390) from the top-left.
+        x.Click(window!, 270, 390);
+        Assert.True(await x.WaitForOutput("UiTest clicks 1", TimeSpan.FromSeconds(10)), "the click did not reach the button\n" + x.Output);
+        x.Click(window!, 270, 390);
+        Assert.True(await x.WaitForOutput("UiTest clicks 2", TimeSpan.FromSeconds(10)), "the second click did not reach the button\n" + x.Output);
+        Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(30)));
+        Assert.True(File.Exists(shot));
+    }
+}
