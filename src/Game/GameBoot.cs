@@ -16,7 +16,7 @@ public static class GameBoot
         Resources.AddEmbeddedAssembly(typeof(GameBoot).Assembly);
         GlobalDateTime.TimeSource = new SntpTimeSource();
         SceneManager.Register(PitchScene.Name, PitchScene.Build);
-        SceneManager.Register(Level1Scene.Name, Level1Scene.Build);
         SceneManager.Register(UiTestScene.Name, UiTestScene.Build);
+        SceneManager.Register(Level1Scene.Name, Level1Scene.Build);
     }
 }

@@ -157,7 +157,13 @@ public static class ServiceOverlays
     public static Toast Toast { get; } = new();
 
     /// <summary>True while a modal overlay is shown.</summary>
-    public static bool BlocksInput => Interstitial.Visible || Consent.Visible;
+    public static bool BlocksInput => Interstitial.Visible || Consent.Visible || PointerCaptured;
+
+    /// <summary>
+    /// Set while the pointer press that an overlay took is still held (or was released in the same frame), so the press
+    /// that closes an overlay does not also reach the screen beneath it.
+    /// </summary>
+    internal static bool PointerCaptured { get; set; }
 
     /// <summary>The overlay that takes input: the consent question above the interstitial.</summary>
     public static ModalOverlay? Top => Consent.Visible ? Consent : Interstitial.Visible ? Interstitial : null;
@@ -169,6 +175,7 @@ public static class ServiceOverlays
 
     private static void Reset()
     {
+        PointerCaptured = false;
         Interstitial.Hide();
         Consent.Hide();
         Toast.Clear();
@@ -205,10 +212,17 @@ public sealed class ServiceOverlaySystem : EngineSystem
 
     public override void UIEvents()
     {
+        // Release the captured press once the pointer is up in a later frame.
+        if (ServiceOverlays.PointerCaptured && !Input.Input.GetMouseButton(0) && !Input.Input.GetMouseButtonDown(0))
+            ServiceOverlays.PointerCaptured = false;
         var top = ServiceOverlays.Top;
         if (top is null) return;
         if (Input.Input.GetKeyDown(KeyCode.Escape)) top.PressEscape();
-        else if (Input.Input.GetMouseButtonDown(0)) top.PressAt(new Vector2(Input.Input.mousePosition.x, Input.Input.mousePosition.y));
+        else if (Input.Input.GetMouseButtonDown(0))
+        {
+            ServiceOverlays.PointerCaptured = true;
+            top.PressAt(new Vector2(Input.Input.mousePosition.x, Input.Input.mousePosition.y));
+        }
     }
 
     public override void EndFrame() => ServiceOverlays.Toast.Tick(Time.UnscaledDeltaTime);

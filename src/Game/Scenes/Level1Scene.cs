@@ -181,14 +181,13 @@ public static class Level1Scene
         textObject.transform.SetParent(holder.transform, false);
         textObject.transform.localPosition = new Vector3(0f, 0f, -0.02f);
         var text = textObject.AddComponent<TextMesh>();
-        text.characterSize = 0.12f;
-        text.fontSize = 40;
+        text.characterSize = 0.3f;
+        text.fontSize = 48;
         text.color = Color.white;
         text.anchor = TextAnchor.MiddleCenter;
         var face = Primitives.Create(PrimitiveType.Quad, "Face", withCollider: false);
         face.transform.SetParent(icon.transform, false);
-        face.transform.localScale = new Vector3(1.3f, 0.7f, 1f);
-        face.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
+        face.transform.localScale = new Vector3(2.2f, 1.1f, 1f);
         face.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.white, "Unlit/Texture") { name = "SuccessIcon" };
         return icon;
     }

@@ -185,6 +185,7 @@ public sealed class GoalDetermine : Behaviour
     private void Miss()
     {
         _goalCheck = false;
+        Log.Info("GoalDetermine: miss");
         EventFinishShoot?.Invoke(false, Area.None);
     }
 
@@ -198,6 +199,7 @@ public sealed class GoalDetermine : Behaviour
         _count1 += Time.DeltaTime;
         if (_count1 <= 1.0f) return;
         _goalCheck = false;
+        Log.Info("GoalDetermine: miss");
         if (EventFinishShoot is null) return;
         EventFinishShoot(false, Area.None);
         GoalArea = Area.None;
@@ -228,6 +230,7 @@ public sealed class GoalDetermine : Behaviour
         if (LevelManager.Tournament) shouldAdd = false;
 
         Area area = Score(p, career);
+        Log.Info("GoalDetermine: goal " + AreaName(area) + " " + ScoreText);
         EventFinishShoot?.Invoke(true, area);
         LevelManager.Instance?.UpdateBar();
     }
@@ -427,6 +430,16 @@ public sealed class GoalDetermine : Behaviour
         Area.Normal => 1,
         Area.CornerLeft or Area.CornerRight => 3,
         _ => 0,
+    };
+
+    private static string AreaName(Area area) => area switch
+    {
+        Area.Top => "Top",
+        Area.Left => "Left",
+        Area.Right => "Right",
+        Area.CornerLeft => "CornerLeft",
+        Area.CornerRight => "CornerRight",
+        _ => "Normal",
     };
 
     /// <summary>Truncation toward zero of a 32-bit product.</summary>

@@ -65,7 +65,8 @@ public sealed class LevelHudView : Behaviour
     public static LevelHudView Build(LevelManager level, Shoot shoot)
     {
         UiBuilder.EnsureEventSystem();
-        var canvas = UiBuilder.Canvas("HUD", new Vector2(540f, 960f), 0.5f, sortingOrder: 10);
+        // Scaled by the screen height, so a landscape window keeps the HUD in proportion to its height.
+        var canvas = UiBuilder.Canvas("HUD", new Vector2(540f, 960f), 1f, sortingOrder: 10);
         var view = canvas.gameObject.AddComponent<LevelHudView>();
         view.Level = level;
         var white = Color.white;

@@ -98,6 +98,7 @@ public partial class Shoot
         EventChangeSpeedZ?.Invoke(_zVelocity);
 
         StartRoutine(PlayerPosReset(true));
+        Log.Info("Shoot: new turn");
         EventDidPrepareNewTurn?.Invoke();
         if (_ballParent is not null && _ballParent.GetComponent<AudioSource>() is { } whistle) whistle.Play();
     }

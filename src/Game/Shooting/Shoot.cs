@@ -420,6 +420,7 @@ public partial class Shoot : Behaviour
             _ball.velocity = _ballParent.TransformDirection(launch);
             _ball.angularVelocity = new Vector3(0f, side, 0f);
         }
+        Log.Info("Shoot: kicked");
         EventShoot?.Invoke();
     }
 

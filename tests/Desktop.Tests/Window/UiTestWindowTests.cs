@@ -20,7 +20,7 @@ public sealed class UiTestWindowTests : IDisposable
     {
         using var x = XSession.Start();
         string shot = Path.Combine(folder, "ui.png");
-        x.StartHost("--scene", "UiTest", "--size", "540x960", "--frames", "400", "--fixed-dt", "0.016667",
+        x.StartHost("--scene", "UiTest", "--size", "540x960", "--frames", "900", "--fixed-dt", "0.016667",
             "--data-dir", Path.Combine(folder, "data"), "--screenshot", shot);
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
@@ -31,6 +31,16 @@ public sealed class UiTestWindowTests : IDisposable
         Assert.True(await x.WaitForOutput("UiTest clicks 1", TimeSpan.FromSeconds(10)), "the click did not reach the button\n" + x.Output);
         x.Click(window!, 270, 390);
         Assert.True(await x.WaitForOutput("UiTest clicks 2", TimeSpan.FromSeconds(10)), "the second click did not reach the button\n" + x.Output);
+
+        // The stand-in interstitial covers the window and takes the next click; after it closes, the button works again.
+        x.Click(window!, 450, 140);
+        Assert.True(await x.WaitForOutput("UiTest ad shown", TimeSpan.FromSeconds(10)), "the ad did not open\n" + x.Output);
+        await Task.Delay(300);
+        x.Click(window!, 270, 390);
+        await Task.Delay(500);
+        Assert.DoesNotContain("UiTest clicks 3", x.Output);
+        x.Click(window!, 270, 390);
+        Assert.True(await x.WaitForOutput("UiTest clicks 3", TimeSpan.FromSeconds(10)), "the button did not work after the ad closed\n" + x.Output);
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(30)));
         Assert.True(File.Exists(shot));
     }

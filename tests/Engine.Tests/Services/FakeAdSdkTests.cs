@@ -148,6 +148,26 @@ public sealed class FakeAdSdkTests : IDisposable
     }
 
     [Fact]
+    public void The_click_that_closes_the_interstitial_does_not_reach_the_button_beneath()
+    {
+        Engine.UI.UiBuilder.EnsureEventSystem();
+        var canvas = Engine.UI.UiBuilder.Canvas("Canvas");
+        int clicks = 0;
+        Engine.UI.UiBuilder.Button(canvas, "Below", Engine.UI.UiRect.Fill(), "Below", () => clicks++);
+        var ads = Make();
+        ReadyAndLoaded(ads);
+        new AndroidActivity().RunOnUiThread(ads.Show);
+        host.Step();
+
+        host.Click(Screen.Width * 0.5f, Screen.Height * 0.6f);
+        Assert.False(ServiceOverlays.Interstitial.Visible);
+        host.Step();
+        Assert.Equal(0, clicks);
+        host.Click(Screen.Width * 0.5f, Screen.Height * 0.6f);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Failures_are_reported_and_leave_nothing_to_show()
     {
         var ads = Make(new FakeAdOptions { ReadyDelay = TimeSpan.Zero, FailInitialize = true });

@@ -1,0 +1,59 @@
+using System;
+using System.IO;
+using System.Threading.Tasks;
+using Desktop.Tests.Testing;
+
+namespace Desktop.Tests.Window;
+
+/// <summary>The shooting scene in the real window, shot with a real X pointer drag.</summary>
+public sealed class Level1WindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "level1-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    private static int Count(string text, string part)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    [PointerFact]
+    public async Task A_drag_up_from_the_ball_kicks_it_the_shot_is_judged_and_the_next_turn_comes()
+    {
+        using var x = XSession.Start();
+        string shot = Path.Combine(folder, "level1.png");
+        x.StartHost("--scene", "Level1", "--size", "540x960", "--frames", "1500", "--fixed-dt", "0.016667",
+            "--data-dir", Path.Combine(folder, "data"), "--screenshot", shot);
+        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
+        Assert.True(window is not null, "no window\n" + x.Output);
+        Assert.True(await x.WaitForOutput("Shoot: new turn", TimeSpan.FromSeconds(10)), "no first turn\n" + x.Output);
+        await Task.Delay(1500);
+
+        // The ball waits near the bottom centre of a portrait window; the drag runs up toward the goal.
+        x.Drag(window!, (270, 835), (275, 440), steps: 8, stepMs: 30);
+        Assert.True(await x.WaitForOutput("Shoot: kicked", TimeSpan.FromSeconds(10)), "the drag did not kick\n" + x.Output);
+        Assert.True(await x.WaitForOutput("GoalDetermine: ", TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        while (Count(x.Output, "Shoot: new turn") < 2 && DateTime.UtcNow < end) await Task.Delay(100);
+        Assert.True(Count(x.Output, "Shoot: new turn") >= 2, "no next turn\n" + x.Output);
+
+        Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(60)));
+        Assert.True(File.Exists(shot), "no screenshot\n" + x.Output);
+        var png = PngImage.Decode(File.ReadAllBytes(shot));
+        int orange = 0, grass = 0;
+        for (int y = 0; y < png.Height; y++)
+            for (int px = 0; px < png.Width; px++)
+            {
+                var (r, g, b, _) = png.Pixel(px, y);
+                if (r > 200 && g > 80 && g < 150 && b < 60) orange++;
+                if (g > r + 20 && g > b + 20) grass++;
+            }
+        Assert.True(orange > 2000, "the super-shot button is missing from the HUD");
+        Assert.True(grass > png.Width * png.Height / 4, "the pitch is missing");
+    }
+}

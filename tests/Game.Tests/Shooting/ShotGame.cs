@@ -1,0 +1,110 @@
+using System;
+using System.Collections.Generic;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.Testing;
+using Game.Scenes;
+using Game.Shooting;
+
+namespace Game.Tests.Shooting;
+
+/// <summary>
+/// The "Level1" scene run headless, with helpers that shoot as a player would: press below a screen point and move up
+/// to it in one sample, so the kick takes that point and that swipe length. Records every shot-finished event and
+/// every prepared turn with its game time.
+/// </summary>
+public sealed class ShotGame : IDisposable
+{
+    public readonly List<(bool isGoal, Area area, float time)> Finished = new();
+    public readonly List<float> Turns = new();
+    private readonly GoalEvent onFinish;
+    private readonly Action onTurn;
+
+    private ShotGame(TestHost host)
+    {
+        Host = host;
+        onFinish = (g, a) => Finished.Add((g, a, Time.time));
+        onTurn = () => Turns.Add(Time.time);
+    }
+
+    /// <summary>Loads "Level1" (with the record <paramref name="data"/> kept from a level map, when given) and lets the first turn settle.</summary>
+    public static ShotGame Load(Action<LevelData>? data = null, TestHost? host = null, float settleSeconds = 2.2f)
+    {
+        host ??= TestHost.Start();
+        var game = new ShotGame(host);
+        if (data is not null)
+        {
+            var record = new GameObject(LevelData.ObjectName).AddComponent<LevelData>();
+            data(record);
+            EngineObject.KeepAcrossScenes(record.gameObject);
+        }
+        host.Load(Level1Scene.Name, Level1Scene.Build);
+        GoalDetermine.EventFinishShoot += game.onFinish;
+        Shoot.EventDidPrepareNewTurn += game.onTurn;
+        host.Run(settleSeconds);
+        return game;
+    }
+
+    public TestHost Host { get; }
+
+    public Shoot Ball => Shoot.share!;
+
+    public LevelManager Level => LevelManager.Instance!;
+
+    public GoalDetermine Judge => GoalDetermine.share!;
+
+    public Camera Camera => Camera.main!;
+
+    /// <summary>Prepares the next turn at the spot (x, z) through the scene's turn reset and lets the camera settle.</summary>
+    public void SpotAt(float x, float z, float settleSeconds = 1.8f)
+    {
+        Ball._ballPostitionX = x;
+        Ball._ballPostitionZ = z;
+        DemoShoot.share!.Reset(false);
+        Host.Run(settleSeconds);
+    }
+
+    public Vector3 ScreenOf(Vector3 world) => Camera.WorldToScreenPoint(world);
+
+    /// <summary>Presses <paramref name="dy"/> px below <paramref name="to"/> and moves up to it in one sample, then lets go.</summary>
+    public void SwipeUpTo(Vector3 to, float dy)
+    {
+        Host.PointerDown(to.x, to.y - dy);
+        Host.Step();
+        Host.PointerMove(to.x, to.y);
+        Host.Step();
+        Host.PointerUp(to.x, to.y);
+        Host.Step();
+    }
+
+    /// <summary>
+    /// Kicks toward the goal-mouth point (<paramref name="x"/>, <paramref name="y"/>) on z = 0: the finger ends on the
+    /// point's screen position and the swipe's length gives the lift that brings the ball to height y at the line.
+    /// </summary>
+    public void KickAt(float x, float y)
+    {
+        var ball = Ball.transform.position;
+        float vz = Ball._zVelocity;
+        float d = Mathf.Sqrt(ball.x * ball.x + ball.z * ball.z);
+        float t = d / vz;
+        float g = 9.81f;
+        float vy = (y - ball.y + 0.5f * g * t * t) / t;
+        float dy = vy / Ball.factorUp;
+        SwipeUpTo(ScreenOf(new Vector3(x, y, 0f)), dy);
+    }
+
+    /// <summary>Runs until a shot-finished event arrives (or the time runs out); true when one did.</summary>
+    public bool RunUntilFinished(float maxSeconds = 6f)
+    {
+        int before = Finished.Count;
+        return Host.RunUntil(() => Finished.Count > before, maxSeconds);
+    }
+
+    public void Dispose()
+    {
+        GoalDetermine.EventFinishShoot -= onFinish;
+        Shoot.EventDidPrepareNewTurn -= onTurn;
+        Host.Dispose();
+    }
+}
