@@ -59,13 +59,14 @@ public static class KeeperFigure
     public static AnimatorController[] CloneControllers => clones ??= Make(clone: true);
 
     /// <summary>
-    /// How far the hips may shift toward a far crossing (m) and how long the dives of a level take relative to the
-    /// base: the level 0 keeper is slow and stiff, the level 12 keeper quick and supple.
+    /// How far a level's dive reaches sideways on its own, before any slide (m), and how long its dives take relative to
+    /// the base: the level 0 keeper is stiff and slow, the level 12 keeper supple and quick. Most of a long dive's reach
+    /// is the slide of the level's row.
     /// </summary>
-    public static (float hipShift, float slowness) Agility(int level)
+    public static (float ownReach, float slowness) Agility(int level)
     {
         float k = Mathf.Clamp01(level / 12f);
-        return (0.1f + 0.5f * k, 1.1f - 0.3f * k);
+        return (0.7f + 0.3f * k, 1.1f - 0.3f * k);
     }
 
     /// <summary>Seconds a dive takes to reach a crossing at sideways distance <paramref name="d"/> and height <paramref name="h"/> (0..1 parameters).</summary>
@@ -187,7 +188,7 @@ public static class KeeperFigure
 
     private static AnimatorController MakeKeeper(int level)
     {
-        var (shift, slowness) = Agility(level);
+        var (reach, slowness) = Agility(level);
         var c = new AnimatorController("Keeper" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         AddParameters(c);
         var layer = c.layers[0];
@@ -195,8 +196,8 @@ public static class KeeperFigure
         var left = layer.AddState("move left", new PoseMotion("move left", 0.5f, (a, t, w) => Shuffle(a, t, w, -1f)), loop: true);
         var right = layer.AddState("move right", new PoseMotion("move right", 0.5f, (a, t, w) => Shuffle(a, t, w, 1f)), loop: true);
         Func<Animator, float> length = a => DiveLength(slowness, a.GetFloat(DistanceId), a.GetFloat(HeightId));
-        var save = layer.AddState("save", new PoseMotion("save", length, (a, t, w) => Dive(a, t, w, shift)), loop: false);
-        var fall = layer.AddState("save fall", new PoseMotion("save fall", 0.45f, (a, t, w) => Fall(a, t, w, shift)), loop: false);
+        var save = layer.AddState("save", new PoseMotion("save", length, (a, t, w) => Dive(a, t, w, reach)), loop: false);
+        var fall = layer.AddState("save fall", new PoseMotion("save fall", 0.45f, (a, t, w) => Fall(a, t, w, reach)), loop: false);
         layer.AddState("save center", new PoseMotion("save center", length, SaveCenter), loop: false);
         layer.defaultState = idle;
 
@@ -212,12 +213,12 @@ public static class KeeperFigure
 
     private static AnimatorController MakeClone(int level)
     {
-        var (shift, slowness) = Agility(level);
+        var (reach, slowness) = Agility(level);
         var c = new AnimatorController("KeeperClone" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         AddParameters(c);
         Func<Animator, float> length = a => DiveLength(slowness, a.GetFloat(DistanceId), a.GetFloat(HeightId));
         // The clone's current state is the dive itself, held at full stretch whatever its time.
-        c.layers[0].AddState("save", new PoseMotion("save", length, (a, _, w) => Dive(a, 1f, w, shift)), loop: false);
+        c.layers[0].AddState("save", new PoseMotion("save", length, (a, _, w) => Dive(a, 1f, w, reach)), loop: false);
         return c;
     }
 
@@ -294,18 +295,21 @@ public static class KeeperFigure
     }
 
     /// <summary>
-    /// Where the body ends at full stretch for an aim point: the hips shift toward a far crossing (up to
-    /// <paramref name="hipShift"/>), rise or drop toward its height, and the body leans so the shoulders point at it.
+    /// Where the body ends at full stretch for an aim point: leaning over toward the side (more for a low ball), with the
+    /// arms along the body so that the leading glove ends at the aim point, or at <paramref name="ownReach"/> sideways
+    /// when the aim is farther. The hips go where that puts them (on the grass for a low ball, up for a high one).
     /// </summary>
-    private static void Stretch(Vector3 aim, float side, float hipShift, out Vector3 hips, out Vector3 up)
+    private static void Stretch(Vector3 aim, float side, float ownReach, out Vector3 hips, out Vector3 up)
     {
-        float reach = Mathf.Abs(aim.x);
-        float shift = side * Mathf.Clamp(reach - 1.1f, 0f, hipShift);
-        float y = Mathf.Clamp(aim.y - 0.45f, 0.3f, 1.05f);
-        hips = new Vector3(shift, y, 0f);
-        var toward = new Vector3(aim.x - shift, aim.y - y, 0f);
-        float lean = Mathf.Clamp(Mathf.Atan2(Mathf.Abs(toward.x), toward.y) * Mathf.Rad2Deg, 0f, 95f) * Mathf.Deg2Rad;
-        up = new Vector3(side * Mathf.Sin(lean), Mathf.Cos(lean), -0.12f);
+        float gx = side * Mathf.Min(Mathf.Abs(aim.x), ownReach);
+        float high = Mathf.Clamp01((aim.y - 0.3f) / 1.5f);
+        float lean = Mathf.Lerp(82f, 28f, high) * Mathf.Clamp01(0.25f + Mathf.Abs(gx) / 0.9f) * Mathf.Deg2Rad;
+        float sin = Mathf.Sin(lean), cos = Mathf.Cos(lean);
+        // Glove = hips + shoulder offset turned by the lean + the arm along the body.
+        float reachX = ShoulderHalfWidth * cos + (ShoulderHeight + ArmReach) * sin;
+        float reachY = (ShoulderHeight + ArmReach) * cos - ShoulderHalfWidth * sin;
+        hips = new Vector3(gx - side * reachX, Mathf.Clamp(aim.y - reachY, 0.32f, 1.3f), 0f);
+        up = new Vector3(side * sin, cos, -0.12f);
     }
 
     /// <summary>Turns both arms toward a point given relative to the feet, through the body's pose.</summary>
@@ -323,11 +327,11 @@ public static class KeeperFigure
     /// The dive: a short load on the near leg (to 0.2), then the take-off and flight, the body stretching sideways toward
     /// the crossing with both gloves reaching for it, full stretch at 1 when the ball arrives; the legs trail.
     /// </summary>
-    private static void Dive(Animator a, float t, float w, float hipShift)
+    private static void Dive(Animator a, float t, float w, float ownReach)
     {
         var rig = new Rig(a);
         var aim = AimPoint(a, out float side);
-        Stretch(aim, side, hipShift, out var endHips, out var endUp);
+        Stretch(aim, side, ownReach, out var endHips, out var endUp);
         float load = Mathf.SmoothStep(0f, 1f, t / 0.2f);
         float fly = Mathf.SmoothStep(0f, 1f, (t - 0.15f) / 0.85f);
         var startHips = new Vector3(0f, 0.87f, 0f);
@@ -354,11 +358,11 @@ public static class KeeperFigure
     }
 
     /// <summary>After the dive: the body drops to the grass on its side over 0.45 s, gloves still out (or hugging a caught ball).</summary>
-    private static void Fall(Animator a, float t, float w, float hipShift)
+    private static void Fall(Animator a, float t, float w, float ownReach)
     {
         var rig = new Rig(a);
         var aim = AimPoint(a, out float side);
-        Stretch(aim, side, hipShift, out var endHips, out var endUp);
+        Stretch(aim, side, ownReach, out var endHips, out var endUp);
         float drop = Mathf.SmoothStep(0f, 1f, t);
         var hips = new Vector3(endHips.x + 0.15f * side * drop, Mathf.Lerp(endHips.y, 0.2f, drop), 0f);
         var up = Vector3.Slerp(endUp, new Vector3(side, 0.05f, -0.1f), drop);
