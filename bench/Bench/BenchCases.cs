@@ -9,5 +9,6 @@ internal static class BenchCases
         Program.Add("physics", PhysicsBench.Run);
         Program.Add("profile", ProfileBench.Run);
         Program.Add("ui", UiBench.Run);
+        Program.Add("level1", Level1Bench.Run);
     }
 }

@@ -55,6 +55,8 @@ public static partial class Level1Scene
         var level = levelObject.AddComponent<LevelManager>();
         level.Loader = loader;
         level.shootAreaControlTouch = shoot;
+        level.maTrail = shoot._effect!.sharedMaterial;
+        level.fireTexture = TextureFactory.VerticalGradient(new Color(1f, 0.25f, 0.05f, 0.9f), new Color(1f, 0.85f, 0.2f, 0.9f), 16);
         LevelHudView.Build(level, shoot);
     }
 
@@ -115,7 +117,11 @@ public static partial class Level1Scene
         trail.time = 0.5f;
         trail.startWidth = 0.16f;
         trail.endWidth = 0f;
-        trail.sharedMaterial = new Material(new Color(1f, 1f, 1f, 0.45f), "Transparent/Diffuse") { name = "Trail" };
+        trail.sharedMaterial = new Material(new Color(1f, 1f, 1f, 0.45f), "Transparent/Diffuse")
+        {
+            name = "Trail",
+            mainTexture = TextureFactory.Solid(Color.white, 4),
+        };
 
         shoot = ball.AddComponent<ShootAI>();
         shoot._ball = body;

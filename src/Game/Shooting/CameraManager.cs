@@ -201,13 +201,34 @@ public sealed class SmoothLookAt : Behaviour
 
     public bool smooth = true;
 
+    /// <summary>The child "Degradado (3)", kept at its height when the camera moves.</summary>
+    public Transform? degradado;
+
+    public float degradadoY;
+
+    protected override void Awake()
+    {
+        degradado = transform.Find("Degradado (3)");
+        if (degradado is not null) degradadoY = degradado.position.y;
+    }
+
     protected override void LateUpdate()
     {
-        if (target is null) return;
-        var to = target.position - transform.position;
-        if (to.sqrMagnitude < 1e-8f) return;
-        var look = Quaternion.LookRotation(to);
-        transform.rotation = smooth ? Quaternion.Slerp(transform.rotation, look, Time.DeltaTime * damping) : look;
+        if (target is not null)
+        {
+            var to = target.position - transform.position;
+            if (to.sqrMagnitude >= 1e-8f)
+            {
+                transform.rotation = smooth
+                    ? Quaternion.Slerp(transform.rotation, Quaternion.LookRotation(to), Time.DeltaTime * damping)
+                    : Quaternion.FromToRotation(new Vector3(0f, 0f, -1f), to);
+            }
+        }
+        if (degradado is not null && degradado.position.y != degradadoY)
+        {
+            var p = degradado.position;
+            degradado.position = new Vector3(p.x, degradadoY, p.z);
+        }
     }
 }
 

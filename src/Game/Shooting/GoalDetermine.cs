@@ -340,6 +340,7 @@ public sealed class GoalDetermine : Behaviour
     /// <summary>A post (Left, Right) or the crossbar (Top) touched the ball at <paramref name="contactPoint"/>.</summary>
     public void hitPole(Area poleArea, Vector3 contactPoint)
     {
+        Engine.Input.Handheld.Vibrate();
         if (_pointLeft is not null && _pointLeft.GetComponent<AudioSource>() is { } a) a.Play();
         if (_pointDown is not null && _pointDown.GetComponent<AudioSource>() is { } b) b.Play();
         ShotProfile.CountPoleHit();

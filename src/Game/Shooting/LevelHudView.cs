@@ -172,13 +172,22 @@ public sealed class LevelHudView : Behaviour
 
     private static bool InStar(float x, float y)
     {
-        float r = Mathf.Sqrt(x * x + y * y);
-        if (r > 0.98f) return false;
-        float a = Mathf.Atan2(x, y);
-        float sector = Mathf.PI * 2f / 5f;
-        float local = Mathf.Abs(Mathf.Repeat(a + sector / 2f, sector) - sector / 2f);
-        // Radius falls from an outer point (0.95) to an inner corner (0.4) half a sector away.
-        float t = local / (sector / 2f);
-        return r <= Mathf.Lerp(0.95f, 0.4f, t);
+        // Ten corners, alternating outer points (radius 0.95) and inner corners (0.4), the first point straight up.
+        bool inside = false;
+        for (int i = 0, j = 9; i < 10; j = i++)
+        {
+            Corner(i, out float xi, out float yi);
+            Corner(j, out float xj, out float yj);
+            if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi) inside = !inside;
+        }
+        return inside;
+    }
+
+    private static void Corner(int i, out float x, out float y)
+    {
+        float r = i % 2 == 0 ? 0.95f : 0.4f;
+        float a = Mathf.PI / 2f + i * Mathf.PI / 5f;
+        x = r * Mathf.Cos(a);
+        y = r * Mathf.Sin(a);
     }
 }

@@ -48,6 +48,7 @@ public sealed partial class LevelManager
             wall.IsWall = true;
             if (Shoot.share is { } ball) wall.setWall(ball.transform.position);
         }
+        SetFlames(false);
         Hud.SuperShotArmed = false;
         shouldreset = false;
 
@@ -122,6 +123,7 @@ public sealed partial class LevelManager
     /// <summary>Flames and trail for the current super-shot state; the super-shot count.</summary>
     public void EnableSuperShootEffects()
     {
+        SetFlames(SuperShoot);
         Hud.SuperShotArmed = SuperShoot;
         Hud.superShotsText = Text(ShotProfile.SuperShots);
         Hud.Changed();

@@ -1,7 +1,9 @@
 using System;
 using System.Collections;
 using Engine.Audio;
+using Engine.Animation;
 using Engine.Core;
+using Engine.Rendering;
 using Game.Online;
 
 namespace Game.Shooting;
@@ -203,6 +205,26 @@ public sealed partial class LevelManager : Behaviour
     /// <summary>The level's end sound.</summary>
     public AudioSource? endSound;
 
+    /// <summary>Super-shot flames on the ball and the camera (animator bool "FlamesIn").</summary>
+    public GameObject? BallFlames, CamFlames;
+
+    /// <summary>The ball's trail material; its texture at wake-up, and the fire texture of a super shot.</summary>
+    public Material? maTrail;
+
+    public Texture2D? startTexture, fireTexture;
+
+    /// <summary>Tournament bracket and duel panel, shown in tournament levels.</summary>
+    public GameObject? TournamentObject;
+
+    /// <summary>Hidden in tournament levels.</summary>
+    public GameObject[] ToDisableOnTournament = Array.Empty<GameObject>();
+
+    /// <summary>The two ball models: hexagon panels and sphere.</summary>
+    public GameObject? hexBall, esfBall;
+
+    /// <summary>Chooses the ball model by the worn ball.</summary>
+    public bool _isWorldCup = true;
+
     protected override void Awake()
     {
         Instance = this;
@@ -216,6 +238,7 @@ public sealed partial class LevelManager : Behaviour
         totalGoals = 0;
         Tournament = false;
         endSound ??= GetComponent<AudioSource>();
+        if (maTrail is not null) startTexture = maTrail.mainTexture;
 
         var data = LevelData.Find();
         if (data is not null)
@@ -228,8 +251,22 @@ public sealed partial class LevelManager : Behaviour
             Log.Info("NO LEVEL DATA FOUND");
         }
 
+        if (_isWorldCup && !isMundial && !isMultiplayer)
+        {
+            int worn = ShotProfile.WornBall;
+            bool sphere = worn == 1 || worn >= 11;
+            if (esfBall is not null) esfBall.SetActive(sphere);
+            if (hexBall is not null) hexBall.SetActive(!sphere);
+        }
+        if (LevelGameMode == GameMode.Diana) Log.Info("LevelManager: the target would show");
         if (LevelGameMode == GameMode.BoxTakeDown) _isWallKick = false;
-        if (Tournament) maxShoots = 999;
+        if (Tournament)
+        {
+            maxShoots = 999;
+            if (TournamentObject is not null) TournamentObject.SetActive(true);
+            foreach (var go in ToDisableOnTournament)
+                if (go) go.SetActive(false);
+        }
         Hud.superShotsText = Text(ShotProfile.SuperShots);
         if (isMundial || isMultiplayer)
         {
@@ -309,6 +346,13 @@ public sealed partial class LevelManager : Behaviour
         Hud.UIObjects[5] = Text(Req3);
         Hud.TimerIcon = Timer;
         Hud.Changed();
+    }
+
+    private void SetFlames(bool on)
+    {
+        if (BallFlames is not null && BallFlames.GetComponent<Animator>() is { } ball) ball.SetBool("FlamesIn", on);
+        if (CamFlames is not null && CamFlames.GetComponent<Animator>() is { } cam) cam.SetBool("FlamesIn", on);
+        if (maTrail is not null) maTrail.mainTexture = on ? fireTexture : startTexture;
     }
 
     private static string Text(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);

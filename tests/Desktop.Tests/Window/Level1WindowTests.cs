@@ -6,6 +6,7 @@ using Desktop.Tests.Testing;
 namespace Desktop.Tests.Window;
 
 /// <summary>The shooting scene in the real window, shot with a real X pointer drag.</summary>
+[Collection(PointerCollection.Name)]
 public sealed class Level1WindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "level1-window-" + Guid.NewGuid().ToString("N"));
@@ -27,7 +28,7 @@ public sealed class Level1WindowTests : IDisposable
     {
         using var x = XSession.Start();
         string shot = Path.Combine(folder, "level1.png");
-        x.StartHost("--scene", "Level1", "--size", "540x960", "--frames", "1500", "--fixed-dt", "0.016667",
+        x.StartHost("--scene", "Level1", "--size", "540x960", "--frames", "1000", "--fixed-dt", "0.016667",
             "--data-dir", Path.Combine(folder, "data"), "--screenshot", shot);
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);

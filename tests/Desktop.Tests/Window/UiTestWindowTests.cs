@@ -6,6 +6,7 @@ using Desktop.Tests.Testing;
 namespace Desktop.Tests.Window;
 
 /// <summary>The toolkit's test screen in the real window, clicked with real X pointer events.</summary>
+[Collection(PointerCollection.Name)]
 public sealed class UiTestWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "ui-window-" + Guid.NewGuid().ToString("N"));

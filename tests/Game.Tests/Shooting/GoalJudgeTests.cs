@@ -160,4 +160,23 @@ public sealed class GoalJudgeTests
         Assert.True(isGoal);
         Assert.Equal(Area.Right, area);
     }
+
+    [Fact]
+    public void Post_mode_scores_each_frame_touch_of_a_live_shot_only()
+    {
+        using var game = ShotGame.Load(d => { d.SelectedGameMode = 3; d.MaxShots = 5; d.BronzeReq = 1000; d.SilverReq = 2000; d.GoldReq = 3000; }, settleSeconds: 1f);
+        var judge = game.Judge;
+        int vibrations = Engine.Input.Handheld.VibrateCount;
+        judge.hitPole(Area.Left, Vector3.zero);
+        Assert.Equal(0, LevelManager.totalGoals);
+        game.KickAt(0f, 1f);
+        judge.hitPole(Area.Top, new Vector3(0f, 2.44f, 0f));
+        judge.hitPole(Area.Right, new Vector3(3.66f, 1f, 0f));
+        Assert.Equal(150, LevelManager.totalGoals);
+        Assert.Equal(Area.Right, judge._poleArea);
+        Assert.Equal(vibrations + 3, Engine.Input.Handheld.VibrateCount);
+        Assert.True(game.RunUntilFinished());
+        Assert.Equal(Area.Normal, game.Finished[0].area);
+        Assert.Equal(150, LevelManager.totalGoals);
+    }
 }
