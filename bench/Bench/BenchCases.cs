@@ -10,5 +10,6 @@ internal static class BenchCases
         Program.Add("profile", ProfileBench.Run);
         Program.Add("ui", UiBench.Run);
         Program.Add("level1", Level1Bench.Run);
+        Program.Add("keeper", KeeperBench.Run);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Animation;
 using Engine.Core;
 
@@ -30,8 +29,13 @@ public class BarreraScript : Behaviour
     /// <summary>Speed factor of the body's motions.</summary>
     public float AnimSpeed = 1f;
 
-    /// <summary>The reset routine is running.</summary>
+    /// <summary>The reset after a jump is running.</summary>
     public bool corutinerunning;
+
+    // The reset after a jump: the frame it started in and how many of its two frame ends have passed. Kept as a
+    // step in the frame's late phase rather than a routine, so a kick allocates nothing per body.
+    private int resetFrame;
+    private int resetStage;
 
     protected override void Start()
     {
@@ -45,15 +49,25 @@ public class BarreraScript : Behaviour
     {
         if (!ShootDone || corutinerunning) return;
         myAnimator?.SetInteger(JumpId, IdleAnim);
-        StartRoutine(ResetJump());
+        corutinerunning = true;
+        resetFrame = Time.FrameCount;
+        resetStage = 0;
     }
 
-    private IEnumerator ResetJump()
+    /// <summary>
+    /// The reset: at the end of the kick frame the class-wide flag is cleared (every body has seen it by then); at the
+    /// end of the next frame the body stands on the grass again with its idle variant and no jump pending.
+    /// </summary>
+    protected override void LateUpdate()
     {
-        corutinerunning = true;
-        yield return WaitForEndOfFrame.Instance;
-        ShootDone = false;
-        yield return WaitForEndOfFrame.Instance;
+        if (!corutinerunning) return;
+        if (resetStage == 0)
+        {
+            ShootDone = false;
+            resetStage = 1;
+            return;
+        }
+        if (Time.FrameCount <= resetFrame) return;
         var p = transform.localPosition;
         transform.localPosition = new Engine.Maths.Vector3(p.x, 0f, p.z);
         myAnimator = GetComponent<Animator>();
@@ -63,6 +77,12 @@ public class BarreraScript : Behaviour
             myAnimator.SetInteger(JumpId, 0);
             myAnimator.SetFloat(SpeedId, AnimSpeed);
         }
+        corutinerunning = false;
+    }
+
+    protected override void OnDisable()
+    {
+        // A body taken out of the wall mid-reset comes back ready to jump.
         corutinerunning = false;
     }
 }

@@ -186,7 +186,7 @@ public class GoalKeeper : Behaviour
         if (anim is not null)
         {
             anim.SetBool(HasBallId, false);
-            anim.Play(IdleHash, 0);
+            anim.Play("idle", 0);
         }
         _isTouchedTheBall = 1;
         _isJumped = true;
@@ -282,7 +282,8 @@ public class GoalKeeper : Behaviour
         _isJumped = true;
         isEvaluateTarget = false;
         _startTime = (_jumpDuration - t) * _predictFactor;
-        Anim?.Play(_distance < 0.15f ? SaveCenterHash : SaveHash, 0, _startTime);
+        // By name: the hash overload builds a label string for its warning on every call.
+        Anim?.Play(_distance < 0.15f ? "save center" : "save", 0, _startTime);
         isShot = true;
         Log.Info(_distance < 0.15f ? "GoalKeeper: dive save center" : "GoalKeeper: dive save");
     }
