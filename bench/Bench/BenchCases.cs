@@ -9,6 +9,7 @@ internal static class BenchCases
         Program.Add("physics", PhysicsBench.Run);
         Program.Add("profile", ProfileBench.Run);
         Program.Add("ui", UiBench.Run);
+        Program.Add("front", FrontDoorBench.Run);
         Program.Add("level1", Level1Bench.Run);
         Program.Add("keeper", KeeperBench.Run);
     }

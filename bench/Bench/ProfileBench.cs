@@ -70,6 +70,8 @@ public static class ProfileBench
 
     private static DataSaver Full()
     {
+        // The file costs alone: the profile only registers itself, without the start-up of a first Home.
+        DataSaver.StartUpOnWake = false;
         var profile = new GameObject("DataSaver").AddComponent<DataSaver>();
         profile.equipsAmount = new[] { 20, 20, 20, 20, 12 };
         profile.NewProfile();

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Scenes;
+using Engine.Storage;
 using Game.Foundation;
 using Game.Scenes;
 
@@ -8,13 +9,29 @@ namespace Game;
 /// <summary>Registers the game's scenes and stored assets; the host calls it once before loading the first scene.</summary>
 public static class GameBoot
 {
-    /// <summary>The scene the build starts with.</summary>
-    public static string FirstScene => PitchScene.Name;
+    /// <summary>
+    /// The scene the build starts with: the "first_scene" setting, the studio splash unless set otherwise. A name the
+    /// build lacks is logged and the splash is used.
+    /// </summary>
+    public static string FirstScene
+    {
+        get
+        {
+            string first = Config.GetString(ConfigKeys.FirstScene, SplashScene.Name);
+            if (SceneManager.IsRegistered(first)) return first;
+            Log.Error("Setting \"" + ConfigKeys.FirstScene + "\" names no scene of this build (\"" + first + "\"); starting with " + SplashScene.Name);
+            return SplashScene.Name;
+        }
+    }
 
     public static void Initialize()
     {
         Resources.AddEmbeddedAssembly(typeof(GameBoot).Assembly);
         GlobalDateTime.TimeSource = new SntpTimeSource();
+        // Build order: the splash first, then the consent screen and Home.
+        SceneManager.Register(SplashScene.Name, SplashScene.Build);
+        SceneManager.Register(ConsentScene.Name, ConsentScene.Build);
+        SceneManager.Register(HomeScene.Name, HomeScene.Build);
         SceneManager.Register(PitchScene.Name, PitchScene.Build);
         SceneManager.Register(UiTestScene.Name, UiTestScene.Build);
         SceneManager.Register(Level1Scene.Name, Level1Scene.Build);

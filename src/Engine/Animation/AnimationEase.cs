@@ -1,5 +1,3 @@
-using System;
-
 namespace Engine.Animation;
 
 /// <summary>How a keyed value travels from the previous key to the key that carries the ease.</summary>
@@ -23,43 +21,28 @@ public enum AnimationEase
     OutBack,
 }
 
-/// <summary>The ease functions: progress in [0, 1] to shaped progress, 0 → 0 and 1 → 1 (the back eases leave [0, 1] in between).</summary>
+/// <summary>Key eases over the tween engine's ease functions: progress in [0, 1] to shaped progress, 0 → 0 and 1 → 1.</summary>
 public static class Easing
 {
-    private const float Back = 1.70158f;
-
     public static float Evaluate(AnimationEase ease, float t)
     {
         if (!(t > 0f)) return 0f;
         if (t >= 1f) return 1f;
-        switch (ease)
+        return ease switch
         {
-            case AnimationEase.Hold: return 0f;
-            case AnimationEase.InQuad: return t * t;
-            case AnimationEase.OutQuad: return 1f - (1f - t) * (1f - t);
-            case AnimationEase.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - 2f * (1f - t) * (1f - t);
-            case AnimationEase.InCubic: return t * t * t;
-            case AnimationEase.OutCubic:
-            {
-                float u = t - 1f;
-                return u * u * u + 1f;
-            }
-            case AnimationEase.InOutCubic:
-            {
-                if (t < 0.5f) return 4f * t * t * t;
-                float u = -2f * t + 2f;
-                return 1f - u * u * u / 2f;
-            }
-            case AnimationEase.InSine: return 1f - MathF.Cos(t * MathF.PI / 2f);
-            case AnimationEase.OutSine: return MathF.Sin(t * MathF.PI / 2f);
-            case AnimationEase.InOutSine: return (1f - MathF.Cos(MathF.PI * t)) / 2f;
-            case AnimationEase.InBack: return (Back + 1f) * t * t * t - Back * t * t;
-            case AnimationEase.OutBack:
-            {
-                float u = t - 1f;
-                return 1f + (Back + 1f) * u * u * u + Back * u * u;
-            }
-            default: return t;
-        }
+            AnimationEase.Hold => 0f,
+            AnimationEase.InQuad => Tween.Easing.Evaluate(Tween.Ease.InQuad, t),
+            AnimationEase.OutQuad => Tween.Easing.Evaluate(Tween.Ease.OutQuad, t),
+            AnimationEase.InOutQuad => Tween.Easing.Evaluate(Tween.Ease.InOutQuad, t),
+            AnimationEase.InCubic => Tween.Easing.Evaluate(Tween.Ease.InCubic, t),
+            AnimationEase.OutCubic => Tween.Easing.Evaluate(Tween.Ease.OutCubic, t),
+            AnimationEase.InOutCubic => Tween.Easing.Evaluate(Tween.Ease.InOutCubic, t),
+            AnimationEase.InSine => Tween.Easing.Evaluate(Tween.Ease.InSine, t),
+            AnimationEase.OutSine => Tween.Easing.Evaluate(Tween.Ease.OutSine, t),
+            AnimationEase.InOutSine => Tween.Easing.Evaluate(Tween.Ease.InOutSine, t),
+            AnimationEase.InBack => Tween.Easing.Evaluate(Tween.Ease.InBack, t),
+            AnimationEase.OutBack => Tween.Easing.Evaluate(Tween.Ease.OutBack, t),
+            _ => t,
+        };
     }
 }

@@ -13,12 +13,7 @@ public sealed class BoxCollider : Collider
     public Vector3 center
     {
         get => centerValue;
-        set
-        {
-            if (!value.IsFinite) { Refuse("center"); return; }
-            centerValue = value;
-            Changed();
-        }
+        set => SetVector(ref centerValue, value, "center");
     }
 
     /// <summary>Full size of the box in local units; each component at least 0.</summary>

@@ -17,35 +17,20 @@ public sealed class CapsuleCollider : Collider
     public Vector3 center
     {
         get => centerValue;
-        set
-        {
-            if (!value.IsFinite) { Refuse("center"); return; }
-            centerValue = value;
-            Changed();
-        }
+        set => SetVector(ref centerValue, value, "center");
     }
 
     public float radius
     {
         get => radiusValue;
-        set
-        {
-            if (!Usable(value) || value < 0f) { Refuse("radius"); return; }
-            radiusValue = value;
-            Changed();
-        }
+        set => SetLength(ref radiusValue, value, "radius");
     }
 
     /// <summary>Height from end to end in local units, caps included.</summary>
     public float height
     {
         get => heightValue;
-        set
-        {
-            if (!Usable(value) || value < 0f) { Refuse("height"); return; }
-            heightValue = value;
-            Changed();
-        }
+        set => SetLength(ref heightValue, value, "height");
     }
 
     /// <summary>Axis of the capsule in local space: 0 x, 1 y, 2 z; other values are clamped.</summary>

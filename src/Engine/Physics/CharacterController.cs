@@ -24,35 +24,20 @@ public sealed class CharacterController : Collider
     public Vector3 center
     {
         get => centerValue;
-        set
-        {
-            if (!value.IsFinite) { Refuse("center"); return; }
-            centerValue = value;
-            Changed();
-        }
+        set => SetVector(ref centerValue, value, "center");
     }
 
     public float radius
     {
         get => radiusValue;
-        set
-        {
-            if (!Usable(value) || value < 0f) { Refuse("radius"); return; }
-            radiusValue = value;
-            Changed();
-        }
+        set => SetLength(ref radiusValue, value, "radius");
     }
 
     /// <summary>Height from end to end, caps included.</summary>
     public float height
     {
         get => heightValue;
-        set
-        {
-            if (!Usable(value) || value < 0f) { Refuse("height"); return; }
-            heightValue = value;
-            Changed();
-        }
+        set => SetLength(ref heightValue, value, "height");
     }
 
     /// <summary>Steepest ground it walks up, in degrees (45 by default).</summary>

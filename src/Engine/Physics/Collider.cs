@@ -144,6 +144,22 @@ public abstract partial class Collider : Behaviour
 
     protected static bool Usable(float v) => float.IsFinite(v);
 
+    /// <summary>Stores a finite vector setting and reshapes the collider; refuses anything else with a warning.</summary>
+    protected void SetVector(ref Vector3 field, Vector3 value, string what)
+    {
+        if (!value.IsFinite) { Refuse(what); return; }
+        field = value;
+        Changed();
+    }
+
+    /// <summary>Stores a finite, non-negative length and reshapes the collider; refuses anything else with a warning.</summary>
+    protected void SetLength(ref float field, float value, string what)
+    {
+        if (!Usable(value) || value < 0f) { Refuse(what); return; }
+        field = value;
+        Changed();
+    }
+
     protected void Refuse(string what) => Log.Warning(GetType().Name + "." + what + " of '" + name + "': non-finite or negative value refused");
 
     protected override void OnEnable() => GameEngine.GetSystem<PhysicsSystem>().AddCollider(this);

@@ -12,24 +12,14 @@ public sealed class SphereCollider : Collider
     public Vector3 center
     {
         get => centerValue;
-        set
-        {
-            if (!value.IsFinite) { Refuse("center"); return; }
-            centerValue = value;
-            Changed();
-        }
+        set => SetVector(ref centerValue, value, "center");
     }
 
     /// <summary>Radius in local units, at least 0.</summary>
     public float radius
     {
         get => radiusValue;
-        set
-        {
-            if (!Usable(value) || value < 0f) { Refuse("radius"); return; }
-            radiusValue = value;
-            Changed();
-        }
+        set => SetLength(ref radiusValue, value, "radius");
     }
 
     internal override ShapeKind Kind => ShapeKind.Sphere;

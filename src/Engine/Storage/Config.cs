@@ -52,6 +52,8 @@ public static class ConfigKeys
     public const string MeasurementApiKey = "measurement_api_key";
     /// <summary>Ad service game id (7 digits).</summary>
     public const string AdsGameId = "ads_game_id";
+    /// <summary>Scene the build starts with (the host's "--scene" option overrides it).</summary>
+    public const string FirstScene = "first_scene";
     /// <summary>Scene the splash loads after its wait.</summary>
     public const string SplashNextScene = "splash_next_scene";
     /// <summary>Seconds the splash is shown.</summary>
@@ -104,7 +106,8 @@ public static class Config
         [ConfigKeys.PushAppId] = "00000000-0000-0000-0000-000000000000",
         [ConfigKeys.MeasurementApiKey] = "00000000000000000000000000",
         [ConfigKeys.AdsGameId] = "0000000",
-        [ConfigKeys.SplashNextScene] = "Home",
+        [ConfigKeys.FirstScene] = "Splash",
+        [ConfigKeys.SplashNextScene] = "GDPR",
         [ConfigKeys.SplashWait] = "2",
         [ConfigKeys.NrbfGameLibrary] = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null",
         [ConfigKeys.NrbfCoreLibrary] = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089",

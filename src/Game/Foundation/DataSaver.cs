@@ -12,6 +12,8 @@ namespace Game.Foundation;
 /// changes; the first copy that wakes wins and later copies remove themselves. Every subsystem reads and changes the
 /// fields directly and then calls <see cref="SaveData"/>, which rewrites the whole profile file.
 /// </summary>
+// Wakes before the rest of Home, so the language and the profile are there when the screen's texts first show.
+[ExecutionOrder(-100)]
 public sealed partial class DataSaver : Behaviour
 {
     /// <summary>Developer switch that rewrites the current world at start (scene data).</summary>
@@ -136,8 +138,18 @@ public sealed partial class DataSaver : Behaviour
 
     static DataSaver()
     {
-        GameEngine.ResetHooks += () => instance = null;
+        GameEngine.ResetHooks += () =>
+        {
+            instance = null;
+            StartUpOnWake = true;
+        };
     }
+
+    /// <summary>
+    /// When false, a waking first copy only becomes the kept <see cref="instance"/>, without the start-up (launch
+    /// counter, language, load or new profile, probe and push): tests of the file layer drive those steps themselves.
+    /// </summary>
+    internal static bool StartUpOnWake = true;
 
     /// <summary><see cref="instance"/> when it is alive, else null.</summary>
     public static DataSaver? Live => instance ? instance : null;
@@ -147,11 +159,16 @@ public sealed partial class DataSaver : Behaviour
         if (instance && !ReferenceEquals(instance, this))
         {
             // A later entry to Home brings a fresh copy with the scene; the profile of the run stays the first one.
-            Destroy(gameObject);
+            HandOver();
             return;
         }
-        instance = this;
-        KeepAcrossScenes(gameObject);
+        if (!StartUpOnWake)
+        {
+            instance = this;
+            KeepAcrossScenes(gameObject);
+            return;
+        }
+        StartUp();
     }
 
     public int GetMaxWorld() => _maxWorld;

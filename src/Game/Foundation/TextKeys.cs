@@ -42,6 +42,22 @@ public static class TextKeys
 
     // Loading screen
     public const string LoadingText = "Loading.Text";
+    public const string LoadingNoInternet = "Loading.NoInternet";
+
+    // Consent screen
+    public const string GdprTitle = "Gdpr.Title";
+    public const string GdprText = "Gdpr.Text";
+    public const string GdprAccept = "Gdpr.Accept";
+    public const string GdprPolicy = "Gdpr.Policy";
+
+    // Home screen, daily roulette offer and placeholder screens
+    public const string HomeTitle = "Home.Title";
+    public const string RuletaTitle = "Ruleta.Title";
+    public const string RuletaOffer = "Ruleta.Offer";
+    public const string RuletaPlay = "Ruleta.Play";
+    public const string RuletaLater = "Ruleta.Later";
+    public const string RuletaButton = "Ruleta.Button";
+    public const string ButtonBack = "Button.Back";
 
     // Career tournament bracket and duel
     public const string TournamentQuarter = "Tournament.Quarter";
@@ -82,7 +98,9 @@ public static class TextKeys
             {
                 EnergyMax, ShopLives, ModoClasico, ModoMundial, ModoMundialOnline, ExitDesc, ExitBye, ExitYes, ExitNo,
                 SettingsTitle, SettingsMusic, SettingsSounds, SettingsLanguage, FacebookConnect, FacebookDisconnect,
-                TitleTravels, TitleMissions, TitleStatistics, LoadingText,
+                TitleTravels, TitleMissions, TitleStatistics, LoadingText, LoadingNoInternet,
+                GdprTitle, GdprText, GdprAccept, GdprPolicy, HomeTitle, RuletaTitle, RuletaOffer, RuletaPlay, RuletaLater,
+                RuletaButton, ButtonBack,
                 TournamentQuarter, TournamentSemifinals, TournamentFinal, TournamentVictory, TournamentYou, TournamentReward,
                 TournamentContinue, TournamentLose, PauseTitle, PauseResume, PauseRetry, PauseHome,
                 TutorialGoal, TutorialPoints, TutorialSuperShot,

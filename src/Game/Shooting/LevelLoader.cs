@@ -42,6 +42,8 @@ public sealed class LevelLoader : Behaviour
         if (load is null)
         {
             Log.Warning("LevelLoader: cannot load '" + levelname + "'");
+            // The player stays in this scene, so the loading screen must not stay over it.
+            if (LoadingScreen is not null) LoadingScreen.SetActive(false);
             yield break;
         }
         while (true)

@@ -1,13 +1,20 @@
 using Engine.Core;
+using Engine.Storage;
 
 namespace Game.WorldCup;
 
 /// <summary>
-/// The World Cup data store, made on first use and kept across scenes. Only the members the shooting scene reads or
-/// writes are here.
+/// The World Cup data store, made on first use and kept across scenes: the running cup, the unfinished match and the run
+/// flags the home screen reads. Only the members the shooting scene and the home screen use are here.
 /// </summary>
 public class GameManager : Behaviour
 {
+    /// <summary>Preference key of the cup state (JSON of <see cref="DataMundial"/>).</summary>
+    public const string DataMundialKey = "DataMundial";
+
+    /// <summary>Preference key of the unfinished World Cup match (JSON of <see cref="DatosTemporalesPartido"/>).</summary>
+    public const string DataTempKey = "DataTemp";
+
     private static GameManager? instance;
 
     static GameManager()
@@ -30,13 +37,22 @@ public class GameManager : Behaviour
         }
     }
 
+    /// <summary>The cup state, saved as "DataMundial".</summary>
+    public DataMundial dataMundial = new();
+
+    /// <summary>The unfinished match, saved as "DataTemp".</summary>
+    public DatosTemporalesPartido dataTemp = new();
+
+    /// <summary>A World Cup match was started from the cup screen (or resumed); the next Home opens the cup screen.</summary>
+    public bool afterMatch;
+
     /// <summary>Points of the current World Cup match.</summary>
     public int puntosPlayer;
 
     public int puntosRival;
 
-    /// <summary>Preference key of the unfinished World Cup match.</summary>
-    public const string DataTempKey = "DataTemp";
+    /// <summary>Run flag: the career was chosen in this run (or a World Cup match started); Home then starts without its mode menu.</summary>
+    public bool juegoAbierto;
 
     protected override void Awake()
     {
@@ -46,5 +62,25 @@ public class GameManager : Behaviour
             return;
         }
         instance = this;
+        afterMatch = false;
+    }
+
+    /// <summary>Reads "DataMundial" into <see cref="dataMundial"/>; a fresh state when the key is missing or unreadable (logged).</summary>
+    public void LoadDataMundial() => dataMundial = Read<DataMundial>(DataMundialKey);
+
+    /// <summary>Reads "DataTemp" into <see cref="dataTemp"/>; a fresh record when the key is missing or unreadable (logged).</summary>
+    public void LoadTemporalData() => dataTemp = Read<DatosTemporalesPartido>(DataTempKey);
+
+    public void SaveDataMundial() => Prefs.SetString(DataMundialKey, JsonRecords.ToJson(dataMundial));
+
+    public void SaveTemporalData() => Prefs.SetString(DataTempKey, JsonRecords.ToJson(dataTemp));
+
+    private static T Read<T>(string key) where T : new()
+    {
+        if (!Prefs.HasKey(key)) return new T();
+        var result = JsonRecords.Read<T>(Prefs.GetString(key));
+        // A damaged record stays stored; this run works on a fresh one.
+        if (!result.Ok) Log.Error("Preference \"" + key + "\" is unreadable (" + result.Error + "); using a fresh record");
+        return result.Ok ? result.Value : new T();
     }
 }

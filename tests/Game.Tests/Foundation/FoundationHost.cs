@@ -81,9 +81,13 @@ public sealed class FoundationHost : IDisposable
 
     public string ProfilePath => PathOf(ProfileFile.FileName);
 
-    /// <summary>A profile object as the Home scene places it, with the scene's values.</summary>
+    /// <summary>
+    /// A profile object with the Home scene's values that only registers itself when it wakes: the tests that use it
+    /// run the load, save and new-profile steps themselves.
+    /// </summary>
     public DataSaver MakeProfile()
     {
+        DataSaver.StartUpOnWake = false;
         var profile = new GameObject("DataSaver").AddComponent<DataSaver>();
         profile.equipsAmount = new[] { 10, 10, 10, 10, 6 };
         profile.currentStage = 0;

@@ -24,6 +24,7 @@ public sealed class ProfileFileTests : IDisposable
     [Fact]
     public void New_profile_has_the_constructor_defaults_and_the_new_profile_values()
     {
+        DataSaver.StartUpOnWake = false;
         var bare = new GameObject("Bare").AddComponent<DataSaver>();
         Assert.Equal(
             "{coins=0;diamonds=0;hearts=1092616192;maxHearts=1092616192;superShots=0;passedLevelsStars=[[]];savedAllStars=0;currentStage=2;"

@@ -1,0 +1,326 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Career;
+using Game.Foundation;
+using Game.Shooting;
+using Game.Online;
+using Game.WorldCup;
+using Animation = Engine.Animation.Animation;
+using AnimationClip = Engine.Animation.AnimationClip;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// "Home": a free-kick view of the stadium behind the screen, the currency bar at the top, the mode menu (career, World
+/// Cup, online cup), the daily roulette button with its offer, the World Cup and online lobby screens, the profile
+/// object and the scene changer with its loading screen.
+/// </summary>
+public static class HomeScene
+{
+    public const string Name = "Home";
+
+    /// <summary>Height of the currency bar, canvas units; the screens below it start under it.</summary>
+    public const float BarHeight = 104f;
+
+    private static AudioClip? songMainMenu, songMundial;
+
+    /// <summary>The objects of one built Home, for tests and tools.</summary>
+    public sealed class Parts
+    {
+        public DataSaver Profile = null!;
+        public TopBarControl Bar = null!;
+        public MainMenuSelect Menu = null!;
+        public TournamentController WorldCup = null!;
+        public MundialOnlineHome Online = null!;
+        public GameObject RoulettePopup = null!;
+        public UIAnimationX RouletteCard = null!;
+        public Button RouletteButton = null!;
+        public LevelLoader Loader = null!;
+        public GameObject PanelNegro = null!;
+    }
+
+    /// <summary>The parts of the Home built last.</summary>
+    public static Parts? Last { get; private set; }
+
+    public static void Build() => Last = BuildParts();
+
+    public static Parts BuildParts()
+    {
+        var parts = new Parts();
+        parts.Profile = BuildProfile();
+        var camera = BuildStadium();
+        var music = camera.gameObject.AddComponent<AudioSource>();
+        music.clip = SongMainMenu;
+        music.loop = true;
+        music.volume = 0.5f;
+        music.playOnAwake = true;
+
+        parts.Loader = BuildLoader();
+
+        UiBuilder.EnsureEventSystem();
+        var canvas = FrontUi.Canvas("Canvas");
+        canvas.gameObject.AddComponent<HomeStartActionController>();
+        FrontUi.Gradient(canvas, "Shade", new Color(0.02f, 0.05f, 0.12f, 0.78f), new Color(0.02f, 0.05f, 0.12f, 0.25f));
+
+        var levels = UiBuilder.Rect(canvas, "Levels", UiRect.Fill(0f, 0f, BarHeight, 0f));
+        levels.gameObject.AddComponent<LevelSystem>();
+        var careerView = BuildCareerView(levels);
+        new GameObject("Vestuario") { layer = UiBuilder.UiLayer }.transform.SetParent(canvas.transform, false);
+        canvas.transform.Find("Vestuario")!.gameObject.AddComponent<CustomizationManager>();
+
+        parts.Bar = BuildBar(canvas);
+
+        var menuRect = UiBuilder.Rect(canvas, "Menu", UiRect.Fill(0f, 0f, BarHeight, 0f));
+        menuRect.gameObject.AddComponent<CanvasGroup>();
+        var menu = parts.Menu = menuRect.gameObject.AddComponent<MainMenuSelect>();
+        menu.MainAudioSource = music;
+        menu.SongMainMenu = SongMainMenu;
+        menu.SongMundial = SongMundial;
+        FrontUi.Label(menuRect, "Title", UiRect.TopBand(70f, 4f, 20f), FrontUi.T(TextKeys.HomeTitle), 52, Color.white, bold: true);
+        var modes = UiBuilder.Rect(menuRect, "Modes", UiRect.Fill(20f, 20f, 84f, 140f));
+        modes.gameObject.AddComponent<ModeButtonsLayout>();
+        menu.TextClasico = ModeButton(modes, "Clasico", TextKeys.ModoClasico, FrontArt.Ball, FrontUi.Green, () =>
+        {
+            careerView.SetActive(true);
+            menu.ModoClasico();
+        });
+        menu.TextMundial = ModeButton(modes, "Mundial", TextKeys.ModoMundial, FrontArt.Trophy, new Color(0.72f, 0.16f, 0.24f), menu.ModoMundial);
+        menu.TextOnline = ModeButton(modes, "Online", TextKeys.ModoMundialOnline, FrontArt.Globe, new Color(0.15f, 0.42f, 0.85f), menu.ModoOnline);
+
+        var roulette = BuildRoulette(canvas, parts);
+        menu.Ruletines = new[] { roulette };
+
+        parts.WorldCup = BuildWorldCup(canvas, menu, parts.Loader);
+        menu.mundial = parts.WorldCup;
+        parts.Online = BuildOnline(canvas, menu);
+        menu.online = parts.Online;
+
+        parts.PanelNegro = UiBuilder.Panel(canvas, "PanelNegro", Color.black).gameObject;
+        menu.panelNegro = parts.PanelNegro;
+
+        // A player who chose the career earlier in this run comes back to the map.
+        if (GameManager.Instance.juegoAbierto) careerView.SetActive(true);
+        return parts;
+    }
+
+    private static AudioClip SongMainMenu => songMainMenu ??= ClipSynth.Make(SynthSound.MenuLoop, "SongMainMenu");
+
+    private static AudioClip SongMundial => songMundial ??= ClipSynth.Make(SynthSound.MenuLoop, "SongMundial");
+
+    /// <summary>The profile object with the scene's values, woken when the scene is complete.</summary>
+    private static DataSaver BuildProfile()
+    {
+        var go = new GameObject("DataSaver");
+        go.SetActive(false);
+        var profile = go.AddComponent<DataSaver>();
+        profile.equipsAmount = new[] { 10, 10, 10, 10, 6 };
+        profile.currentStage = 0;
+        profile.trophys.AddRange(new[] { 0, 0, 0 });
+        for (int i = 0; i < 10; i++) profile.lastGoalPoints.Add(0);
+        go.SetActive(true);
+        return profile;
+    }
+
+    private static Camera BuildStadium()
+    {
+        Stadium.BuildSun();
+        var camera = Stadium.BuildCamera(new Vector3(0f, 1.5f, -21f), new Vector3(0f, 1.8f, 0f), 42f);
+        Stadium.BuildPitch();
+        Stadium.BuildGoal();
+        Stadium.BuildBall(new Vector3(0f, 0f, -16.5f));
+
+        Texture2D[] crowd = FrontArt.CrowdFrames();
+        var standMaterial = new Material(Color.white, "Unlit/Texture") { name = "Crowd", mainTexture = crowd[0], mainTextureScale = new Vector2(4f, 1f) };
+        var stand = Primitives.Create(PrimitiveType.Cube, "Stand");
+        stand.transform.position = new Vector3(0f, 4f, 11f);
+        stand.transform.localScale = new Vector3(60f, 8f, 1f);
+        stand.GetComponent<MeshRenderer>()!.sharedMaterial = standMaterial;
+        var flipbook = stand.AddComponent<animacion_crowd>();
+        flipbook.mainMat = standMaterial;
+        flipbook.sprites = crowd;
+        flipbook.speed = 0.35f;
+        flipbook.pingPong = true;
+        return camera;
+    }
+
+    /// <summary>The scene changer on an object named "LoadingScreen", with its overlay (hidden until a change starts).</summary>
+    private static LevelLoader BuildLoader()
+    {
+        var loader = new GameObject("LoadingScreen").AddComponent<LevelLoader>();
+        var overlay = FrontUi.Canvas("LoadingOverlay", 50);
+        UiBuilder.Panel(overlay, "Background", new Color(FrontUi.Navy.r, FrontUi.Navy.g, FrontUi.Navy.b, 0.97f));
+        FrontUi.Icon(overlay, "Ball", UiRect.Center(120f, 120f, 0f, 120f), FrontArt.Ball);
+        FrontUi.Label(overlay, "Text", UiRect.Center(440f, 60f, 0f, 20f), FrontUi.T(TextKeys.LoadingText), 40, Color.white, bold: true);
+        var tip = FrontUi.Label(overlay, "Tip", UiRect.Center(460f, 90f, 0f, -70f), "", 24, FrontUi.Pale, wrap: true);
+        tip.gameObject.AddComponent<TipsShower>();
+        var bar = UiBuilder.Scrollbar(overlay, "LoadingBar", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 120f), new Vector2(360f, 18f)));
+        bar.size = 0f;
+        bar.interactable = false;
+        loader.LoadingScreen = overlay.gameObject;
+        loader.LoadingBar = bar;
+        overlay.gameObject.SetActive(false);
+        return loader;
+    }
+
+    /// <summary>What the career shows until its level map arrives: the mode's icon and name.</summary>
+    private static GameObject BuildCareerView(RectTransform levels)
+    {
+        var view = UiBuilder.Rect(levels, "CareerView", UiRect.Fill());
+        FrontUi.Icon(view, "Icon", UiRect.Center(150f, 150f, 0f, 90f), FrontArt.Ball);
+        FrontUi.Label(view, "Title", UiRect.Center(440f, 60f, 0f, -20f), FrontUi.T(TextKeys.ModoClasico), 44, Color.white, bold: true);
+        view.gameObject.SetActive(false);
+        return view.gameObject;
+    }
+
+    private static TopBarControl BuildBar(Canvas canvas)
+    {
+        var barRect = UiBuilder.Rect(canvas, "TopBar", UiRect.At(UiAnchor.Top, new Vector2(0f, -6f), new Vector2(528f, BarHeight - 8f)));
+        barRect.gameObject.SetActive(false);
+        var bar = barRect.gameObject.AddComponent<TopBarControl>();
+        var heartIcon = Pill(barRect, "Hearts", 0.125f, FrontArt.Heart, out bar.LivesText);
+        Pill(barRect, "Coins", 0.375f, FrontArt.Coin, out bar.CoinsText);
+        Pill(barRect, "Diamonds", 0.625f, FrontArt.Diamond, out bar.Diamonds);
+        Pill(barRect, "Fireballs", 0.875f, FrontArt.Fireball, out bar.Fireballs);
+        bar.rechargeTimeText = FrontUi.Label(barRect, "RechargeTime",
+            new UiRect(new Vector2(0.125f, 1f), new Vector2(0.125f, 1f), UiAnchor.Top, new Vector2(0f, -60f), new Vector2(124f, 30f)), "", 20, Color.white);
+
+        // The heart pulses once per heart credited; its length paces the countdown after a gain.
+        var charge = new AnimationClip("HeartCharge")
+            .ScaleKey("", 0f, Vector3.one)
+            .ScaleKey("", 0.2f, new Vector3(1.3f, 1.3f, 1f))
+            .ScaleKey("", 0.4f, Vector3.one);
+        var pulse = heartIcon.gameObject.AddComponent<Animation>();
+        pulse.playAutomatically = false;
+        pulse.AddClip(charge);
+        bar.animClip = charge;
+        barRect.gameObject.SetActive(true);
+        return bar;
+    }
+
+    /// <summary>One wallet pill: an icon on the left and its count, starting at 0 so the first refresh counts up.</summary>
+    private static Image Pill(RectTransform bar, string name, float x, Texture2D icon, out Text? count)
+    {
+        var pill = FrontUi.Panel(bar, name, new UiRect(new Vector2(x, 1f), new Vector2(x, 1f), UiAnchor.Top, new Vector2(0f, -8f), new Vector2(124f, 48f)), FrontUi.Pill, 24f);
+        pill.raycastTarget = false;
+        var image = FrontUi.Icon(pill, "Icon", UiRect.At(UiAnchor.Left, new Vector2(2f, 0f), new Vector2(44f, 44f)), icon);
+        count = FrontUi.Label(pill, "Count", UiRect.Fill(48f, 8f, 4f, 4f), "0", 26, Color.white, bold: true, minSize: 14);
+        return image;
+    }
+
+    private static Text ModeButton(RectTransform modes, string name, string key, Texture2D icon, Color color, System.Action onClick)
+    {
+        var button = FrontUi.Button(modes, name, UiRect.Center(460f, 140f), "", onClick, color, Color.white, 36);
+        ((Image)button.targetGraphic!).cornerRadius = 28f;
+        var label = button.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+        label.text = FrontUi.T(key);
+        label.alignment = TextAnchor.MiddleLeft;
+        var rt = label.rectTransform;
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = Vector2.one;
+        rt.sizeDelta = new Vector2(-138f, -16f);
+        rt.anchoredPosition = new Vector2(61f, 0f);
+        FrontUi.Icon(button, "Icon", UiRect.At(UiAnchor.Left, new Vector2(18f, 0f), new Vector2(96f, 96f)), icon);
+        return label;
+    }
+
+    /// <summary>The daily roulette button (a wobbling wheel) and the offer it opens.</summary>
+    private static Animation BuildRoulette(Canvas canvas, Parts parts)
+    {
+        var button = FrontUi.Button(canvas, "RuletaButton", UiRect.At(UiAnchor.BottomRight, new Vector2(-20f, 20f), new Vector2(120f, 132f)), "", () => { }, new Color(1f, 1f, 1f, 0f), Color.white, 20);
+        var caption = button.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+        caption.text = FrontUi.T(TextKeys.RuletaButton);
+        var captionRect = caption.rectTransform;
+        captionRect.anchorMin = Vector2.zero;
+        captionRect.anchorMax = new Vector2(1f, 0f);
+        captionRect.pivot = new Vector2(0.5f, 0f);
+        captionRect.sizeDelta = new Vector2(0f, 28f);
+        captionRect.anchoredPosition = Vector2.zero;
+        FrontUi.Icon(button, "Wheel", UiRect.At(UiAnchor.Top, Vector2.zero, new Vector2(104f, 104f)), FrontArt.Wheel);
+        parts.RouletteButton = button;
+
+        var wobble = new AnimationClip("RuletaWobble", Engine.Animation.WrapMode.Loop)
+            .EulerKey("", 0f, new Vector3(0f, 0f, 0f), Engine.Animation.AnimationEase.InOutQuad)
+            .EulerKey("", 0.6f, new Vector3(0f, 0f, 12f), Engine.Animation.AnimationEase.InOutQuad)
+            .EulerKey("", 1.2f, new Vector3(0f, 0f, 0f), Engine.Animation.AnimationEase.InOutQuad)
+            .EulerKey("", 1.8f, new Vector3(0f, 0f, -12f), Engine.Animation.AnimationEase.InOutQuad)
+            .EulerKey("", 2.4f, new Vector3(0f, 0f, 0f), Engine.Animation.AnimationEase.InOutQuad);
+        var anim = button.gameObject.AddComponent<Animation>();
+        anim.clip = wobble;
+
+        var popup = UiBuilder.Panel(canvas, "RuletaPopUp", new Color(0f, 0f, 0f, 0.6f));
+        var closer = popup.gameObject.AddComponent<ClosingPopUps>();
+        var ruletaHome = popup.gameObject.AddComponent<RuletaHome>();
+        var card = FrontUi.Panel(popup, "Card", UiRect.Center(440f, 400f), FrontUi.Card, 30f);
+        var cardAnim = card.gameObject.AddComponent<UIAnimationX>();
+        cardAnim.animations = new[]
+        {
+            new UIAnimationX.UIAnimationItem { movement = UIAnimationX.UIAnimationItem.Action.Return, duration = 0.35f, scalePercent = new Vector3(0.6f, 0.6f, 1f), alpha = 0f },
+            new UIAnimationX.UIAnimationItem { movement = UIAnimationX.UIAnimationItem.Action.Go, duration = 0.2f, scalePercent = new Vector3(0.8f, 0.8f, 1f), alpha = 0f },
+        };
+        FrontUi.Icon(card, "Wheel", UiRect.At(UiAnchor.Top, new Vector2(0f, -24f), new Vector2(130f, 130f)), FrontArt.Wheel);
+        FrontUi.Label(card, "Title", UiRect.At(UiAnchor.Top, new Vector2(0f, -164f), new Vector2(400f, 50f)), FrontUi.T(TextKeys.RuletaTitle), 34, FrontUi.Ink, bold: true);
+        FrontUi.Label(card, "Text", UiRect.Fill(30f, 30f, 220f, 106f), FrontUi.T(TextKeys.RuletaOffer), 24, FrontUi.Ink, wrap: true);
+        void Close()
+        {
+            cardAnim.Animate(1);
+            closer.ClosePopUp();
+        }
+        FrontUi.Button(card, "Later", new UiRect(new Vector2(0.05f, 0f), new Vector2(0.47f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(0f, 64f)),
+            FrontUi.T(TextKeys.RuletaLater), Close, FrontUi.Pale, FrontUi.Ink, 26);
+        FrontUi.Button(card, "Play", new UiRect(new Vector2(0.53f, 0f), new Vector2(0.95f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(0f, 64f)),
+            FrontUi.T(TextKeys.RuletaPlay), () =>
+            {
+                ruletaHome.LoadLevelRuleta();
+                Close();
+            }, FrontUi.Green, Color.white, 28);
+        popup.gameObject.SetActive(false);
+
+        button.onClick.AddListener(() =>
+        {
+            popup.gameObject.SetActive(true);
+            cardAnim.Animate(0);
+        });
+        parts.RoulettePopup = popup.gameObject;
+        parts.RouletteCard = cardAnim;
+        return anim;
+    }
+
+    /// <summary>The World Cup screen "PanelMundial": its icon, its name and the way back to the menu.</summary>
+    private static TournamentController BuildWorldCup(Canvas canvas, MainMenuSelect menu, LevelLoader loader)
+    {
+        var panel = ModeScreen(canvas, "PanelMundial", FrontArt.Trophy, TextKeys.ModoMundial, menu.AtrasDesdeMundial);
+        var cup = panel.AddComponent<TournamentController>();
+        cup.loader = loader;
+        var selectTeam = UiBuilder.Rect(panel.GetComponent<RectTransform>()!, "PanelSelectTeam", UiRect.Fill());
+        selectTeam.gameObject.SetActive(false);
+        cup.panelSelectTeam = selectTeam.gameObject;
+        panel.SetActive(false);
+        return cup;
+    }
+
+    /// <summary>The online cup lobby: its icon, its name and the way back to the menu.</summary>
+    private static MundialOnlineHome BuildOnline(Canvas canvas, MainMenuSelect menu)
+    {
+        GameObject? panel = null;
+        panel = ModeScreen(canvas, "PanelOnline", FrontArt.Globe, TextKeys.ModoMundialOnline, () =>
+        {
+            panel!.SetActive(false);
+            menu.AtrasDesdeMundial();
+        });
+        var lobby = panel.AddComponent<MundialOnlineHome>();
+        panel.SetActive(false);
+        return lobby;
+    }
+
+    private static GameObject ModeScreen(Canvas canvas, string name, Texture2D icon, string titleKey, System.Action back)
+    {
+        var panel = UiBuilder.Image(canvas, name, UiRect.Fill(0f, 0f, BarHeight, 0f), new Color(0.04f, 0.08f, 0.18f, 0.94f));
+        FrontUi.Icon(panel, "Icon", UiRect.Center(170f, 170f, 0f, 90f), icon);
+        FrontUi.Label(panel, "Title", UiRect.Center(460f, 64f, 0f, -30f), FrontUi.T(titleKey), 44, Color.white, bold: true);
+        FrontUi.Button(panel, "Back", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(260f, 72f)), FrontUi.T(TextKeys.ButtonBack), back, FrontUi.Pale, FrontUi.Ink, 28);
+        return panel.gameObject;
+    }
+}

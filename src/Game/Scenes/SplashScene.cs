@@ -1,0 +1,89 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.UI;
+using Game.Foundation;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// "Splash", the first scene of the build: the studio's logo card on a dark gradient with a few twinkling lights and a
+/// loading bar. After the configured wait ("splash_wait" seconds) it loads the configured next scene
+/// ("splash_next_scene", the consent screen unless set otherwise; once the player has accepted, Home directly).
+/// </summary>
+public static class SplashScene
+{
+    public const string Name = "Splash";
+
+    /// <summary>The studio's name on the logo card.</summary>
+    public const string StudioName = "QUILLFERN STUDIO";
+
+    public static void Build()
+    {
+        FrontUi.ClearCamera(FrontUi.Navy);
+        // Not named "LoadingScreen": that name belongs to the object carrying a scene's scene changer.
+        new GameObject("LoadingScreenHolder").AddComponent<LoadingScreen>();
+
+        var loader = new GameObject("SplashLoader").AddComponent<PelkoSpalshSceneLoader>();
+        loader.MainScene = NextScene();
+        loader.TimeToWait = Mathf.Max(0, Config.GetInt(ConfigKeys.SplashWait, 2));
+
+        UiBuilder.EnsureEventSystem();
+        var canvas = FrontUi.Canvas("Canvas");
+        FrontUi.Gradient(canvas, "Background", new Color(0.03f, 0.06f, 0.12f), new Color(0.1f, 0.22f, 0.3f));
+
+        // The sparkles twinkle over the area around the card.
+        var sparkles = UiBuilder.Rect(canvas, "Sparkles", UiRect.Center(460f, 520f, 0f, 40f));
+        for (int i = 0; i < 6; i++)
+        {
+            var light = UiBuilder.Image(sparkles, "Sparkle" + NumberRules.IntText(i), UiRect.Center(22f, 22f), Color.white, FrontUi.Sprite(FrontArt.Sparkle));
+            light.raycastTarget = false;
+            light.gameObject.AddComponent<animacion_lucecita>().GoingUp = i % 2 == 0;
+        }
+
+        // The card's tween writes the card's local position, so the card sits at the origin of a placed holder.
+        var holder = UiBuilder.Rect(canvas, "Logo", UiRect.Center(380f, 330f, 0f, 40f));
+        var card = FrontUi.Panel(holder, "LogoCard", UiRect.Fill(), new Color(0.96f, 0.98f, 0.95f), 36f);
+        FrontUi.Icon(card, "Emblem", UiRect.At(UiAnchor.Top, new Vector2(0f, -30f), new Vector2(170f, 170f)), FrontArt.StudioEmblem);
+        FrontUi.Label(card, "StudioName", UiRect.BottomBand(70f, 40f, 20f), StudioName, 34, new Color(0.1f, 0.3f, 0.26f), bold: true);
+        // The card grows into place and fades in.
+        var open = card.gameObject.AddComponent<UIAnimationX>();
+        open.animations = new[]
+        {
+            new UIAnimationX.UIAnimationItem { movement = UIAnimationX.UIAnimationItem.Action.Return, duration = 0.6f, scalePercent = new Vector3(0.85f, 0.85f, 1f), alpha = 0f },
+        };
+        card.gameObject.AddComponent<SplashIntro>().animation = open;
+
+        var offline = FrontUi.Label(canvas, "NoInternet", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 74f), new Vector2(460f, 40f)),
+            FrontUi.T(TextKeys.LoadingNoInternet), 24, new Color(1f, 0.75f, 0.4f));
+        offline.gameObject.SetActive(false);
+
+        var bar = UiBuilder.Slider(canvas, "LoadingBar", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 90f), new Vector2(300f, 12f)), 0f, 1f, 0f, handle: false);
+        bar.interactable = false;
+        ((Image)bar.targetGraphic!).color = new Color(1f, 1f, 1f, 0.15f);
+        bar.fillRect!.gameObject.GetComponent<Image>()!.color = new Color(0.55f, 0.85f, 0.5f);
+        bar.gameObject.AddComponent<LoadingSlider>().noInternetPanel = offline.gameObject;
+    }
+
+    /// <summary>The configured next scene; a name the build lacks is logged and the consent screen is used. A player who accepted already skips the consent screen.</summary>
+    public static string NextScene()
+    {
+        string next = Config.GetString(ConfigKeys.SplashNextScene, ConsentScene.Name);
+        if (!SceneManager.IsRegistered(next))
+        {
+            Log.Error("Setting \"" + ConfigKeys.SplashNextScene + "\" names no scene of this build (\"" + next + "\"); using " + ConsentScene.Name);
+            next = ConsentScene.Name;
+        }
+        if (next == ConsentScene.Name && Prefs.GetInt(GDPR.ConsentKey, 0) == 1) next = GDPR.HomeScene;
+        return next;
+    }
+}
+
+/// <summary>Plays the logo card's opening animation on the splash's first frame.</summary>
+public sealed class SplashIntro : Behaviour
+{
+    public UIAnimationX? animation;
+
+    protected override void Start() => animation?.Animate(0);
+}

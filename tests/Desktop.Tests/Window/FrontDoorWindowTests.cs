@@ -1,0 +1,47 @@
+using System;
+using System.IO;
+using System.Threading.Tasks;
+using Desktop.Tests.Testing;
+
+namespace Desktop.Tests.Window;
+
+/// <summary>The game started with no options: splash, consent, a real click on Accept, then Home.</summary>
+[Collection(PointerCollection.Name)]
+public sealed class FrontDoorWindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "front-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    [PointerFact]
+    public async Task A_real_click_on_accept_leads_from_the_consent_screen_to_home()
+    {
+        using var x = XSession.Start();
+        string shot = Path.Combine(folder, "home.png");
+        x.StartHost("--size", "540x960", "--frames", "900", "--fixed-dt", "0.016667", "--data-dir", Path.Combine(folder, "data"),
+            "--set", "probe_url=http://probe.invalid/", "--screenshot", shot);
+        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
+        Assert.True(window is not null, "no window\n" + x.Output);
+
+        Assert.True(await x.WaitForOutput("Consent screen shown", TimeSpan.FromSeconds(20)), "the splash did not lead to the consent screen\n" + x.Output);
+        Assert.False(x.Output.Contains("new save not found", StringComparison.Ordinal), "Home came before the consent\n" + x.Output);
+        await Task.Delay(1000);
+
+        // Accept: the right-hand button at the bottom of the consent card, from the window's top-left corner.
+        x.Click(window!, 388, 860);
+        Assert.True(await x.WaitForOutput("new save not found", TimeSpan.FromSeconds(15)), "Accept did not lead to Home\n" + x.Output);
+        Assert.True(await x.WaitForOutput("first-time actions", TimeSpan.FromSeconds(15)), "the profile was not pushed into Home\n" + x.Output);
+
+        Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(60)));
+        PngImage png = PngImage.Decode(File.ReadAllBytes(shot));
+        // Home's first visit: the bar's heart at the top left (dimmed behind the offer), the white card of the
+        // roulette offer in the middle.
+        var (r, g, b, _) = png.Pixel(33, 38);
+        Assert.True(r > 60 && r > 2 * g && r > 2 * b, $"no heart at the top left ({r},{g},{b})");
+        (r, g, b, _) = png.Pixel(270, 560);
+        Assert.True(r > 230 && g > 230 && b > 230, $"no roulette offer card in the middle ({r},{g},{b})");
+    }
+}
