@@ -46,6 +46,8 @@ public static class KeeperBench
             var ball = Shoot.share!;
             var judge = GoalDetermine.share!;
             Kick(ball, shot);
+            // The kick's own frame (the ball leaves the grass, the sounds start) is left out, as the decision's is.
+            host.Step();
             bool warm = shot >= WarmShots;
             if (warm)
             {
