@@ -11,5 +11,6 @@ internal static class BenchCases
         Program.Add("ui", UiBench.Run);
         Program.Add("front", FrontDoorBench.Run);
         Program.Add("level1", Level1Bench.Run);
+        Program.Add("keeper", KeeperBench.Run);
     }
 }

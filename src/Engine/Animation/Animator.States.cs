@@ -105,10 +105,11 @@ public sealed partial class Animator
     {
         lr = null!;
         state = null!;
-        string label = stateName ?? "#" + hash.ToString(CultureInfo.InvariantCulture);
+        // The label is built only on the warning paths: Play by hash runs every frame in some callers.
+        string Label() => stateName ?? "#" + hash.ToString(CultureInfo.InvariantCulture);
         if (!EnsureRuntime())
         {
-            WarnOnce("Animator on '" + name + "': " + what + "('" + label + "') without a controller");
+            WarnOnce("Animator on '" + name + "': " + what + "('" + Label() + "') without a controller");
             return false;
         }
         if (layer < 0)
@@ -127,7 +128,7 @@ public sealed partial class Animator
             state = found;
             return true;
         }
-        WarnOnce("Animator on '" + name + "': " + what + ": state '" + label + "' could not be found"
+        WarnOnce("Animator on '" + name + "': " + what + ": state '" + Label() + "' could not be found"
             + (layer >= 0 ? " on layer " + layer.ToString(CultureInfo.InvariantCulture) : ""));
         return false;
     }

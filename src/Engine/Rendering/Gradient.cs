@@ -35,6 +35,14 @@ public struct GradientAlphaKey
 [Serializable]
 public sealed class Gradient
 {
+    /// <summary>A gradient with the same keys; an empty one for null.</summary>
+    public static Gradient CopyOf(Gradient? source)
+    {
+        var g = new Gradient();
+        if (source is not null) g.SetKeys(source.colorKeys, source.alphaKeys);
+        return g;
+    }
+
     public GradientColorKey[] colorKeys = { new(Color.white, 0f), new(Color.white, 1f) };
     public GradientAlphaKey[] alphaKeys = { new(1f, 0f), new(1f, 1f) };
 

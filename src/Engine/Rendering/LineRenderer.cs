@@ -43,18 +43,8 @@ public sealed class LineRenderer : Renderer
     /// <summary>The colours along the line (a copy; set a new gradient to change it).</summary>
     public Gradient colorGradient
     {
-        get
-        {
-            var g = new Gradient();
-            g.SetKeys(gradient.colorKeys, gradient.alphaKeys);
-            return g;
-        }
-        set
-        {
-            var g = new Gradient();
-            if (value is not null) g.SetKeys(value.colorKeys, value.alphaKeys);
-            gradient = g;
-        }
+        get => Gradient.CopyOf(gradient);
+        set => gradient = Gradient.CopyOf(value);
     }
 
     /// <summary>Colour at the first point; setting it makes the colours a two-key blend to <see cref="endColor"/>.</summary>

@@ -43,18 +43,8 @@ public sealed class TrailRenderer : Renderer
     /// <summary>The colours from the object to the oldest point (a copy).</summary>
     public Gradient colorGradient
     {
-        get
-        {
-            var g = new Gradient();
-            g.SetKeys(gradient.colorKeys, gradient.alphaKeys);
-            return g;
-        }
-        set
-        {
-            var g = new Gradient();
-            if (value is not null) g.SetKeys(value.colorKeys, value.alphaKeys);
-            gradient = g;
-        }
+        get => Gradient.CopyOf(gradient);
+        set => gradient = Gradient.CopyOf(value);
     }
 
     public Color startColor

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Storage;
 using Game.Foundation;
 using Game.Shooting;
 
@@ -14,14 +15,12 @@ namespace Game.Scenes;
 /// the turn reset, the scene changer and the HUD. A default free-kick record (5 shots, stars at 100/200/300) lets the
 /// scene start on its own; a record kept from the level map replaces it.
 /// </summary>
-public static class Level1Scene
+public static partial class Level1Scene
 {
     public const string Name = "Level1";
 
     /// <summary>Zone bands of the goal mouth (m): the corners and the top band start at these heights, the corners and sides this far from a post.</summary>
     public const float CornerHeight = 1.5f, TopHeight = 1.7f, SideWidth = 1.22f;
-
-    private static AudioClip? kickClip, whistleClip, cheerClip;
 
     public static void Build()
     {
@@ -41,6 +40,7 @@ public static class Level1Scene
         cameraManager._camerasMain = new[] { camera };
 
         BuildJudge(ball.transform);
+        BuildKeeperAndWall((ShootAI)shoot);
         var distance = new GameObject("BallDistance").AddComponent<BallDistance>();
         distance.Ball = ball.transform;
         distance.PointZero = Point("PointZero", Vector3.zero);
@@ -77,8 +77,8 @@ public static class Level1Scene
         data.SilverRew = 40;
         data.GoldRew = 60;
         data.Cost = 1;
-        data.isWallKick = false;
-        data.GKLevel = 0;
+        data.isWallKick = Config.GetBool(WallSetting, false);
+        data.GKLevel = Config.GetInt(KeeperSetting, 0);
     }
 
     private static Camera BuildCamera()
@@ -108,7 +108,6 @@ public static class Level1Scene
         body.angularDrag = 0.5f;
         body.collisionDetectionMode = CollisionDetectionMode.Continuous;
         ball.GetComponent<SphereCollider>()!.material = new PhysicMaterial("Ball") { bounciness = 0.55f, dynamicFriction = 0.5f };
-        ball.AddComponent<AudioSource>().clip = KickClip;
 
         var shadow = Primitives.Create(PrimitiveType.Cylinder, "BallShadow", withCollider: false);
         shadow.transform.localScale = new Vector3(0.24f, 0.002f, 0.24f);
@@ -124,7 +123,7 @@ public static class Level1Scene
             mainTexture = TextureFactory.Solid(Color.white, 4),
         };
 
-        shoot = ball.AddComponent<Shoot>();
+        shoot = ball.AddComponent<ShootAI>();
         shoot._ball = body;
         shoot._ballShadow = shadow.transform;
         shoot._effect = trail;
@@ -155,8 +154,6 @@ public static class Level1Scene
         judge._areaCornerLeft = Zone("AreaCornerLeft", go, -half, -cornerX, CornerHeight, h);
         judge._areaCornerRight = Zone("AreaCornerRight", go, cornerX, half, CornerHeight, h);
 
-        judge.GoalSound = go.AddComponent<AudioSource>();
-        judge.GoalSound.clip = CheerClip;
         judge._successIcon = BuildSuccessIcon(go.transform);
         judge._centerBlue = TextureFactory.Solid(new Color(0.2f, 0.5f, 0.95f), 4);
         judge._centerYellow = TextureFactory.Solid(new Color(0.98f, 0.82f, 0.2f), 4);
@@ -206,9 +203,5 @@ public static class Level1Scene
         return go.transform;
     }
 
-    private static AudioClip KickClip => kickClip ??= ClipSynth.Make(SynthSound.Kick, "Kick");
-
-    private static AudioClip WhistleClip => whistleClip ??= ClipSynth.Make(SynthSound.Whistle, "Whistle");
-
-    private static AudioClip CheerClip => cheerClip ??= ClipSynth.Make(SynthSound.Cheer, "Cheer");
+    private static AudioClip? WhistleClip => GameSounds.Clip(SOUND_NAME.Whistle);
 }

@@ -28,8 +28,11 @@ public sealed class ShotGame : IDisposable
         onTurn = () => Turns.Add(Time.time);
     }
 
-    /// <summary>Loads "Level1" (with the record <paramref name="data"/> kept from a level map, when given) and lets the first turn settle.</summary>
-    public static ShotGame Load(Action<LevelData>? data = null, TestHost? host = null, float settleSeconds = 2.2f)
+    /// <summary>
+    /// Loads "Level1" (with the record <paramref name="data"/> kept from a level map, when given) and lets the first turn
+    /// settle. Without <paramref name="keeper"/> the keeper is taken out before the first frame, so shots meet an empty goal.
+    /// </summary>
+    public static ShotGame Load(Action<LevelData>? data = null, TestHost? host = null, float settleSeconds = 2.2f, bool keeper = false)
     {
         host ??= TestHost.Start();
         var game = new ShotGame(host);
@@ -40,6 +43,7 @@ public sealed class ShotGame : IDisposable
             EngineObject.KeepAcrossScenes(record.gameObject);
         }
         host.Load(Level1Scene.Name, Level1Scene.Build);
+        if (!keeper && GoalKeeper.share is { } goalKeeper) EngineObject.DestroyImmediate(goalKeeper.gameObject);
         GoalDetermine.EventFinishShoot += game.onFinish;
         Shoot.EventDidPrepareNewTurn += game.onTurn;
         host.Run(settleSeconds);

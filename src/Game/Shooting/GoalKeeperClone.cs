@@ -1,0 +1,46 @@
+using Engine.Core;
+using Engine.Maths;
+
+namespace Game.Shooting;
+
+/// <summary>
+/// An invisible copy of the keeper that holds the dive for the keeper's current blend parameters: its animator's state
+/// says how long the dive takes, and its two reach points how far the dive reaches to each side without any slide.
+/// </summary>
+public sealed class GoalKeeperClone : Behaviour
+{
+    /// <summary>The live clone, set when it wakes.</summary>
+    public static GoalKeeperClone? share;
+
+    static GoalKeeperClone()
+    {
+        GameEngine.ResetHooks += () => share = null;
+    }
+
+    /// <summary>Reach points of the dive: the left and right gloves.</summary>
+    public Transform? _pointLeft, _pointRight;
+
+    /// <summary>Sideways reach of each glove from the clone's x (m), measured each physics step.</summary>
+    public float nearDistanceLeft, nearDistanceRight;
+
+    public Transform? cacheTrans;
+
+    protected override void Awake()
+    {
+        share = this;
+        cacheTrans = transform;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(share, this)) share = null;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (cacheTrans is null) return;
+        float x = cacheTrans.position.x;
+        if (_pointLeft is not null) nearDistanceLeft = Mathf.Abs(_pointLeft.position.x - x);
+        if (_pointRight is not null) nearDistanceRight = Mathf.Abs(_pointRight.position.x - x);
+    }
+}
