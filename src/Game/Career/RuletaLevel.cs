@@ -274,7 +274,6 @@ public sealed class RuletaLevel : Behaviour
     public void GajoHit(GajoRuleta gajo)
     {
         if (!firstHit) return;
-        firstHit = false;
         bool daily = RuletaDiaria is not null && RuletaDiaria.activeSelf;
         if (!daily && premiumShots <= 0)
         {
@@ -282,6 +281,7 @@ public sealed class RuletaLevel : Behaviour
             Log.Info("Roulette: a premium-wheel hit without a premium shot pays nothing");
             return;
         }
+        firstHit = false;
         Pay(gajo.CurrencyReward, gajo.Amount);
         DataSaver.Live?.SaveData();
 
