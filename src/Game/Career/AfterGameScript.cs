@@ -213,6 +213,7 @@ public sealed class AfterGameScript : Behaviour
         UpdateTexts();
         if (starsLit < 3) ShowEndButtons(lvlManager?.trophyInt ?? 0);
         barDone = true;
+        Log.Info("Results: " + NumberRules.IntText(starsLit) + " stars, " + NumberRules.IntText(NumberRules.RoundHalfEven(totalRecivedCoins)) + " coins");
     }
 
     private IEnumerator LightStar(int c, int reward)
@@ -509,6 +510,7 @@ public sealed class AfterGameScript : Behaviour
     {
         if (ended) return;
         ended = true;
+        if (DataSaver.Live is { } profile) Log.Info("Results: the wallet holds " + NumberRules.IntText(NumberRules.TruncToInt(profile.coins)) + " coins");
         loadingScreen?.SetActive(true);
         topBar?.Play("TopBarOut");
         (windowAnimation ?? GetComponent<Animation>())?.Play("AfterGameOut");

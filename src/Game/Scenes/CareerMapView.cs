@@ -193,7 +193,9 @@ public sealed class CareerMapView : Behaviour
         for (int i = 0; i < map.checkPointData.Length; i++)
         {
             int first = map.checkPointData[i].CheckPointInt;
-            float side = LevelX(first) > 0f ? -1f : 1f;
+            // Beside the group's first level, on the side away from the path's swing (left of a centred level, clear of
+            // the roulette button in the corner).
+            float side = LevelX(first) >= -1f ? -1f : 1f;
             var marker = UiBuilder.Image(path, "Checkpoint (" + NumberRules.IntText(first) + ")",
                 UiRect.At(new Vector2(0.5f, 0f), new Vector2(LevelX(first) + side * 112f, LevelY(first) - 14f), new Vector2(76f, 84f), UiAnchor.Center), new Color(1f, 1f, 1f, 0f));
             var grade = UiBuilder.Image(marker, "Grade", UiRect.At(UiAnchor.Bottom, new Vector2(0f, -6f), new Vector2(66f, 25f)), Color.white, refs.downPartStars0);
@@ -246,8 +248,8 @@ public sealed class CareerMapView : Behaviour
         string title = T(TextKeys.MapWorld).Replace("XXX", NumberRules.IntText(stage + 1), System.StringComparison.Ordinal) + (name.Length > 0 ? " · " + name : "");
         worldTitle = FrontUi.Label(header, "World", UiRect.Fill(64f, 200f, 8f, 8f), title, 30, Color.white, TextAnchor.MiddleLeft, bold: true);
 
-        previousWorld = Arrow(header, "PreviousWorld", UiRect.At(UiAnchor.Left, new Vector2(10f, 0f), new Vector2(48f, 60f)), 90f, () => map!.GoToStage(stage - 1));
-        nextWorld = Arrow(header, "NextWorld", UiRect.At(UiAnchor.Right, new Vector2(-202f, 0f), new Vector2(48f, 60f)), -90f, () => map!.GoToStage(stage + 1));
+        previousWorld = Arrow(header, "PreviousWorld", UiRect.At(UiAnchor.Left, new Vector2(10f, 0f), new Vector2(48f, 60f)), -90f, () => map!.GoToStage(stage - 1));
+        nextWorld = Arrow(header, "NextWorld", UiRect.At(UiAnchor.Right, new Vector2(-202f, 0f), new Vector2(48f, 60f)), 90f, () => map!.GoToStage(stage + 1));
         var profile = DataSaver.Live;
         previousWorld.gameObject.SetActive(stage > 0);
         nextWorld.gameObject.SetActive(profile is not null && stage + 1 < profile.passedLevelsStars.Count && table.World(stage + 1) is not null);

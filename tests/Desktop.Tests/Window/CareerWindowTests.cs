@@ -1,0 +1,175 @@
+using System;
+using System.Globalization;
+using System.IO;
+using System.Text.RegularExpressions;
+using System.Threading.Tasks;
+using Desktop.Tests.Testing;
+
+namespace Desktop.Tests.Window;
+
+/// <summary>
+/// The career's main road in the real window, driven by real pointer events: Home, the map, a level's details, the
+/// level played to its end with swiped shots, the results window, the coins flying to the bar, and back to the map
+/// with the level's stars shown. Positions are window pixels of a 540 × 960 portrait window, top-left origin.
+/// </summary>
+[Collection(PointerCollection.Name)]
+public sealed class CareerWindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "career-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    private static int Count(string text, string part)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    /// <summary>The points the judge gave so far.</summary>
+    private static int Points(string output)
+    {
+        int sum = 0;
+        foreach (Match m in Regex.Matches(output, @"GoalDetermine: goal \w+ \+(\d+)")) sum += int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        return sum;
+    }
+
+    private static async Task<bool> WaitForCount(XSession x, string part, int count, TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < end)
+        {
+            if (Count(x.Output, part) >= count) return true;
+            await Task.Delay(50);
+        }
+        return false;
+    }
+
+    /// <summary>Up to three penalty kicks at the corners, each judged before the next; three stars end the level sooner.</summary>
+    private static async Task ShootThree(XSession x, string window)
+    {
+        (int x, int y)[] aims = { (70, 395), (470, 395), (90, 420) };
+        int ends = Count(x.Output, "Level end: ");
+        foreach (var aim in aims)
+        {
+            int turns = Count(x.Output, "Shoot: new turn");
+            int judged = Count(x.Output, "GoalDetermine: ");
+            await Task.Delay(900);
+            if (Count(x.Output, "Level end: ") > ends) return;
+            x.Drag(window, (270, 805), aim, steps: 8, stepMs: 30);
+            Assert.True(await WaitForCount(x, "GoalDetermine: ", judged + 1, TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
+            Assert.True(await WaitForCount(x, "Shoot: new turn", turns + 1, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
+        }
+    }
+
+    [PointerFact]
+    public async Task A_career_level_is_chosen_on_the_map_paid_played_and_paid_out_and_its_stars_show_back_on_the_map()
+    {
+        using var x = XSession.Start();
+        string shot = Path.Combine(folder, "map.png");
+        x.StartHost("--size", "540x960", "--frames", "4500", "--fixed-dt", "0.016667", "--data-dir", Path.Combine(folder, "data"),
+            "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/", "--screenshot", shot);
+        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
+        Assert.True(window is not null, "no window\n" + x.Output);
+        Assert.True(await x.WaitForOutput("first-time actions", TimeSpan.FromSeconds(20)), "the profile was not pushed into Home\n" + x.Output);
+        Assert.True(await x.WaitForOutput("Level details: level 1", TimeSpan.FromSeconds(10)), "the home sequence did not prepare level 1\n" + x.Output);
+        await Task.Delay(1200);
+
+        // The daily roulette's offer comes first on a new day: later. Then the career button.
+        x.Click(window!, 165, 618);
+        await Task.Delay(800);
+        x.Click(window!, 270, 343);
+        Assert.True(await x.WaitForOutput("Career chosen", TimeSpan.FromSeconds(10)), "the career button did not answer\n" + x.Output);
+        await Task.Delay(1500);
+
+        // The next level's details opened by themselves; closed, the map's level 1 opens them again.
+        x.Click(window!, 467, 273);
+        await Task.Delay(900);
+        x.Click(window!, 270, 838);
+        Assert.True(await WaitForCount(x, "Level details: level 1", 2, TimeSpan.FromSeconds(10)), "the map's level button did not open the details\n" + x.Output);
+        await Task.Delay(900);
+        x.Click(window!, 220, 762);
+        Assert.True(await x.WaitForOutput("Shoot: new turn", TimeSpan.FromSeconds(15)), "Play did not load the level\n" + x.Output);
+        Assert.Contains("DataSaved", x.Output, StringComparison.Ordinal);
+
+        // Three penalties; without a star the continue offer buys three more (2 diamonds a time), else it is declined.
+        await ShootThree(x, window!);
+        for (int round = 0; round < 3; round++)
+        {
+            Assert.True(await x.WaitForOutput("Level end: ", TimeSpan.FromSeconds(10)), "the level did not end\n" + x.Output);
+            if (x.Output.Contains("Level end: the results window opens", StringComparison.Ordinal)) break;
+            await Task.Delay(1200);
+            int offers = Count(x.Output, "Level end: the continue offer opens");
+            if (Points(x.Output) >= 50)
+            {
+                x.Click(window!, 270, 706);
+                Assert.True(await x.WaitForOutput("Continue offer declined", TimeSpan.FromSeconds(5)), "the continue offer was not declined\n" + x.Output);
+                break;
+            }
+            x.Click(window!, 270, 612);
+            Assert.True(await x.WaitForOutput("Continue offer accepted", TimeSpan.FromSeconds(5)), "the continue offer was not accepted\n" + x.Output);
+            await ShootThree(x, window!);
+            Assert.True(await WaitForCount(x, "Level end: ", offers + 1, TimeSpan.FromSeconds(10)), "the level did not end again\n" + x.Output);
+        }
+
+        // The results window fills its bar and pays the chests.
+        Assert.True(await x.WaitForOutput("Results: ", TimeSpan.FromSeconds(25)), "the results window did not finish its bar\n" + x.Output);
+        Match result = Regex.Match(x.Output, @"Results: (\d) stars, (\d+) coins");
+        Assert.True(result.Success, x.Output);
+        int stars = int.Parse(result.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(stars, 1, 3);
+        Assert.True(int.Parse(result.Groups[2].Value, CultureInfo.InvariantCulture) > 0);
+        if (stars == 3)
+        {
+            // The after-level wheel: collect (or close) it, then the window's own button.
+            Assert.True(await x.WaitForOutput("After-level wheel stopped", TimeSpan.FromSeconds(10)), "the wheel did not stop\n" + x.Output);
+            await Task.Delay(800);
+            x.Click(window!, 398, 889);
+            await Task.Delay(3500);
+            x.Click(window!, 270, 861);
+        }
+        else
+        {
+            await Task.Delay(1000);
+            x.Click(window!, 370, 861);
+        }
+
+        // The coins fly into the bar's wallet before the level rules take the player home.
+        Assert.True(await x.WaitForOutput("Results: the wallet holds", TimeSpan.FromSeconds(10)), "the coins did not fly home\n" + x.Output);
+        Match wallet = Regex.Match(x.Output, @"Results: the wallet holds (\d+) coins");
+        Assert.Equal(result.Groups[2].Value, wallet.Groups[1].Value);
+        Assert.True(await x.WaitForOutput("stars for the star chest", TimeSpan.FromSeconds(5)), "the stars were not handed home\n" + x.Output);
+        Assert.True(await x.WaitForOutput("levels amount: 2", TimeSpan.FromSeconds(15)), "Home did not show the map with the passed level\n" + x.Output);
+        Assert.True(await x.WaitForOutput("Level details: level 2", TimeSpan.FromSeconds(10)), "the next level's details did not open\n" + x.Output);
+        await Task.Delay(1200);
+        x.Click(window!, 467, 273);
+
+        Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(150)));
+        var png = PngImage.Decode(File.ReadAllBytes(shot));
+        // Level 1's badge: gold for three stars, blue for one or two (never the grey of a locked level).
+        var (r, g, b, _) = png.Pixel(250, 838);
+        bool gold = r > 200 && g > 150 && b < 110, blue = b > 180 && r < 120;
+        Assert.True(stars == 3 ? gold : blue, $"level 1's badge ({r},{g},{b}) does not show {stars} stars");
+        // Its star row: gold star pixels under the badge.
+        int lit = 0;
+        for (int y = 872; y < 900; y++)
+            for (int px = 225; px < 315; px++)
+            {
+                var (sr, sg, sb, _) = png.Pixel(px, y);
+                if (sr > 200 && sg > 150 && sb < 90) lit++;
+            }
+        Assert.True(lit > 60 * stars, $"level 1's stars are not shown ({lit} gold pixels)");
+        // Level 2 is the one to play now: its green badge.
+        int green = 0;
+        for (int y = 680; y < 730; y++)
+            for (int px = 348; px < 396; px++)
+            {
+                var (gr, gg, gb, _) = png.Pixel(px, y);
+                if (gg > 150 && gr < 120 && gb < 120) green++;
+            }
+        Assert.True(green > 600, $"level 2 is not the playable one ({green} green pixels)");
+    }
+}
