@@ -49,7 +49,7 @@ public sealed class LevelDetails : Behaviour
 
     public Text? ModeTitle, GoldReqText, SilverReqText, BronzeReqText, GoldRewText, SilverRewText, BronzeRewText, CostRewText, LevelNumberText;
 
-    /// <summary>What the level asks for: the shots or the seconds.</summary>
+    /// <summary>What the level asks for: the shots or the seconds (and the wall, when it has one).</summary>
     public Text? LimitText;
 
     public Image? bandera;
@@ -140,7 +140,9 @@ public sealed class LevelDetails : Behaviour
         SetText(BronzeRewText, NumberRules.IntText(BronzeRew));
         SetText(CostRewText, NumberRules.IntText(Cost));
         SetText(LevelNumberText, Localization.GetString(Language, TextKeys.LevelDetailsLevel) + " " + NumberRules.IntText(LevelInt));
-        SetText(LimitText, Localization.GetString(Language, IsTimer ? TextKeys.LevelDetailsSeconds : TextKeys.LevelDetailsShots).Replace("XXX", NumberRules.IntText(MaxShots), StringComparison.Ordinal));
+        string limit = Localization.GetString(Language, IsTimer ? TextKeys.LevelDetailsSeconds : TextKeys.LevelDetailsShots).Replace("XXX", NumberRules.IntText(MaxShots), StringComparison.Ordinal);
+        if (data.isWallKick) limit += " · " + Localization.GetString(Language, TextKeys.LevelDetailsWall);
+        SetText(LimitText, limit);
     }
 
     private static void SetText(Text? text, string value)

@@ -169,9 +169,9 @@ public static class CareerLevelView
         script.fondo = card.gameObject.GetComponent<Image>();
         script.fondo!.sprite = FrontUi.Sprite(TextureFactory.Solid(FrontUi.Card, 4));
         script.fondoGris = FrontUi.Sprite(TextureFactory.Solid(new Color(0.8f, 0.81f, 0.84f), 4));
-        script.corona = FrontUi.Icon(head, "Crown", UiRect.At(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(200f, 200f)), FrontArt.Sparkle);
-        script.corona.color = new Color(1f, 0.9f, 0.4f, 0.9f);
-        script.coronaGris = FrontUi.Sprite(FrontArt.Greyed(FrontArt.Sparkle, "sparkle"));
+        var glow = TextureFactory.RadialBlob(new Color(1f, 0.88f, 0.35f, 0.95f), 64, 0.15f);
+        script.corona = FrontUi.Icon(head, "Crown", UiRect.At(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(200f, 200f)), glow);
+        script.coronaGris = FrontUi.Sprite(FrontArt.Greyed(glow, "glow"));
         script.copa = FrontUi.Icon(head, "Cup", UiRect.At(UiAnchor.Top, new Vector2(0f, 52f), new Vector2(120f, 120f)), FrontArt.Trophy);
         script.copaGris = FrontUi.Sprite(FrontArt.Greyed(FrontArt.Trophy, "trophy"));
         var ribbon = UiBuilder.Image(head, "Ribbon", UiRect.At(UiAnchor.Top, new Vector2(0f, -62f), new Vector2(460f, 70f)), Color.white, FrontUi.Sprite(TextureFactory.Solid(CareerUi.Blue, 4)));
@@ -180,9 +180,11 @@ public static class CareerLevelView
         script.banda = ribbon;
         script.bandaGris = FrontUi.Sprite(TextureFactory.Solid(new Color(0.45f, 0.47f, 0.52f), 4));
         script.levelCompletedText = FrontUi.Label(ribbon, "Title", UiRect.Fill(16f, 4f), T(TextKeys.AfterGameComplete), 38, Color.white, bold: true);
-        FrontUi.Label(head, "LevelLabel", UiRect.At(UiAnchor.Top, new Vector2(-4f, -150f), new Vector2(200f, 40f), new Vector2(1f, 0.5f)), T(TextKeys.LevelDetailsLevel), 28, FrontUi.Ink, TextAnchor.MiddleRight, bold: true);
+        layout.levelLabel = FrontUi.Label(head, "LevelLabel", UiRect.At(UiAnchor.Top, new Vector2(-4f, -150f), new Vector2(200f, 40f), new Vector2(1f, 0.5f)), T(TextKeys.LevelDetailsLevel), 28, FrontUi.Ink, TextAnchor.MiddleRight, bold: true).rectTransform;
         script.levelIntText = FrontUi.Label(head, "Level", UiRect.At(UiAnchor.Top, new Vector2(4f, -150f), new Vector2(120f, 40f), new Vector2(0f, 0.5f)), "1", 30, CareerUi.Blue, TextAnchor.MiddleLeft, bold: true);
-        var score = FrontUi.Label(head, "Score", UiRect.At(UiAnchor.Top, new Vector2(0f, -188f), new Vector2(420f, 36f)), "", 26, FrontUi.Ink);
+        layout.levelNumber = script.levelIntText.rectTransform;
+        var score = FrontUi.Label(head, "Score", UiRect.At(UiAnchor.Top, new Vector2(0f, -188f), new Vector2(220f, 36f)), "", 26, FrontUi.Ink);
+        layout.score = score.rectTransform;
         panel.AddComponent<ScoreLabel>().text = score;
 
         // The star bar: the fill, three stars at its marks and a chest under each.
@@ -627,11 +629,14 @@ public sealed class ReplayCostVisibility : Behaviour
 /// </summary>
 public sealed class ResultsLayout : Behaviour
 {
-    public static readonly Vector2 PortraitSize = new(500f, 780f), LandscapeSize = new(920f, 440f);
+    public static readonly Vector2 PortraitSize = new(500f, 780f), LandscapeSize = new(920f, 420f);
 
-    public const float HeadHeight = 210f, ProgressHeight = 250f, ActionsHeight = 310f;
+    public const float HeadHeight = 210f, ProgressHeight = 250f, ActionsHeight = 310f, WideHeadHeight = 175f;
 
     public RectTransform? head, progress, actions;
+
+    /// <summary>The level's label, its number and the score: one under the other in a tall card, side by side in a wide one.</summary>
+    public RectTransform? levelLabel, levelNumber, score;
 
     private int laidOut = -1;
 
@@ -653,12 +658,23 @@ public sealed class ResultsLayout : Behaviour
             UiRect.TopBand(HeadHeight).ApplyTo(head);
             UiRect.TopBand(ProgressHeight, HeadHeight).ApplyTo(progress);
             UiRect.BottomBand(ActionsHeight).ApplyTo(actions);
+            Move(levelLabel, -4f, -150f);
+            Move(levelNumber, 4f, -150f);
+            Move(score, 0f, -188f);
             return;
         }
         holder.sizeDelta = LandscapeSize;
-        float below = LandscapeSize.y - HeadHeight + 10f;
-        new UiRect(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), UiAnchor.Top, new Vector2(0f, 0f), new Vector2(500f, HeadHeight)).ApplyTo(head);
+        float below = LandscapeSize.y - WideHeadHeight;
+        new UiRect(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), UiAnchor.Top, new Vector2(0f, 0f), new Vector2(500f, WideHeadHeight)).ApplyTo(head);
+        Move(levelLabel, -124f, -154f);
+        Move(levelNumber, -116f, -154f);
+        Move(score, 110f, -154f);
         new UiRect(new Vector2(0f, 0f), new Vector2(0.5f, 0f), UiAnchor.Bottom, new Vector2(0f, 0f), new Vector2(0f, below)).ApplyTo(progress);
         new UiRect(new Vector2(0.5f, 0f), new Vector2(1f, 0f), UiAnchor.Bottom, new Vector2(0f, 0f), new Vector2(0f, below)).ApplyTo(actions);
+    }
+
+    private static void Move(RectTransform? rt, float x, float y)
+    {
+        if (rt is not null) rt.anchoredPosition = new Vector2(x, y);
     }
 }

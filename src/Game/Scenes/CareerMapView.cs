@@ -40,6 +40,12 @@ public sealed class CareerMapView : Behaviour
     /// <summary>The mode menu drawn over the map; the map shows as the menu fades.</summary>
     public MainMenuSelect? menu;
 
+    /// <summary>Home's roulette button in the corner; it steps aside while one of the map's windows is open.</summary>
+    public GameObject? cornerButton;
+
+    /// <summary>The map's windows.</summary>
+    public readonly List<GameObject> windows = new();
+
     private bool scrolled;
     private CanvasGroup? group;
 
@@ -96,6 +102,14 @@ public sealed class CareerMapView : Behaviour
     protected override void LateUpdate()
     {
         Reveal();
+        if (cornerButton is not null)
+        {
+            // Only while the map is the screen: the mode menu keeps its roulette button.
+            bool open = false;
+            if (group is not null && group.alpha > 0.5f)
+                foreach (GameObject w in windows) open |= w && w.activeSelf;
+            if (cornerButton.activeSelf == open) cornerButton.SetActive(!open);
+        }
         if (scrolled || scroll is null || content is null || DataSaver.Live is not { } profile) return;
         scrolled = true;
         if (ScrollMapPosition.saved) return;
@@ -315,6 +329,8 @@ public sealed class CareerMapView : Behaviour
         BuildGift(root, map, diamondIcon);
         BuildTravel(root, map, table, stage);
         shopPanel.transform.SetAsLastSibling();
+        windows.AddRange(new[] { map.details.gameObject, map.references.LivesResetorOne!, map.references.travelWindow!, shopPanel });
+        if (map.gifts.Length > 0 && map.gifts[0].rewWindow is { } gift) windows.Add(gift.gameObject);
     }
 
     private LevelDetails BuildDetails(RectTransform root, LevelSystem map, Transform heartIcon)
@@ -339,23 +355,29 @@ public sealed class CareerMapView : Behaviour
 
         var normal = UiBuilder.Rect(card, "Normal", UiRect.Fill());
         details.normalLevel = normal.gameObject;
-        details.Icon = FrontUi.Icon(normal, "ModeIcon", UiRect.At(UiAnchor.Top, new Vector2(0f, -22f), new Vector2(104f, 104f)), FrontArt.Ball);
-        details.ModeTitle = FrontUi.Label(normal, "ModeTitle", UiRect.At(UiAnchor.Top, new Vector2(0f, -132f), new Vector2(420f, 52f)), "", 40, FrontUi.Ink, bold: true);
-        details.LevelNumberText = FrontUi.Label(normal, "LevelNumber", UiRect.At(UiAnchor.Top, new Vector2(0f, -184f), new Vector2(420f, 38f)), "", 28, CareerUi.Blue, bold: true);
-        details.LimitText = FrontUi.Label(normal, "Limit", UiRect.At(UiAnchor.Top, new Vector2(0f, -222f), new Vector2(420f, 32f)), "", 24, FrontUi.Ink);
+        // Two blocks: what the level is, and what it asks and pays with the Play button.
+        var info = UiBuilder.Rect(normal, "Info", UiRect.TopBand(250f));
+        var table = UiBuilder.Rect(normal, "Table", UiRect.Fill(0f, 0f, 250f, 0f));
+        var split = card.gameObject.AddComponent<SplitLayout>();
+        split.first = info;
+        split.second = table;
+        details.Icon = FrontUi.Icon(info, "ModeIcon", UiRect.At(UiAnchor.Top, new Vector2(0f, -22f), new Vector2(104f, 104f)), FrontArt.Ball);
+        details.ModeTitle = FrontUi.Label(info, "ModeTitle", UiRect.At(UiAnchor.Top, new Vector2(0f, -132f), new Vector2(400f, 52f)), "", 40, FrontUi.Ink, bold: true);
+        details.LevelNumberText = FrontUi.Label(info, "LevelNumber", UiRect.At(UiAnchor.Top, new Vector2(0f, -184f), new Vector2(400f, 38f)), "", 28, CareerUi.Blue, bold: true);
+        details.LimitText = FrontUi.Label(info, "Limit", UiRect.At(UiAnchor.Top, new Vector2(0f, -222f), new Vector2(400f, 32f)), "", 24, FrontUi.Ink);
 
-        FrontUi.Label(normal, "PointsHeader", UiRect.At(UiAnchor.Top, new Vector2(10f, -262f), new Vector2(150f, 30f)), T(TextKeys.LevelDetailsPoints), 22, new Color(0.45f, 0.48f, 0.56f), bold: true);
-        FrontUi.Label(normal, "RewardHeader", UiRect.At(UiAnchor.Top, new Vector2(150f, -262f), new Vector2(150f, 30f)), T(TextKeys.LevelDetailsReward), 22, new Color(0.45f, 0.48f, 0.56f), bold: true);
+        FrontUi.Label(table, "PointsHeader", UiRect.At(UiAnchor.Top, new Vector2(10f, -12f), new Vector2(150f, 30f)), T(TextKeys.LevelDetailsPoints), 22, new Color(0.45f, 0.48f, 0.56f), bold: true);
+        FrontUi.Label(table, "RewardHeader", UiRect.At(UiAnchor.Top, new Vector2(150f, -12f), new Vector2(150f, 30f)), T(TextKeys.LevelDetailsReward), 22, new Color(0.45f, 0.48f, 0.56f), bold: true);
         Text[] req = new Text[3], rew = new Text[3];
         for (int s = 0; s < 3; s++)
         {
-            float y = -302f - s * 56f;
-            var band = FrontUi.Panel(normal, "Star" + NumberRules.IntText(s + 1), UiRect.At(UiAnchor.Top, new Vector2(0f, y), new Vector2(430f, 50f)), new Color(0.9f, 0.92f, 0.97f), 14f);
+            float y = -52f - s * 56f;
+            var band = FrontUi.Panel(table, "Star" + NumberRules.IntText(s + 1), UiRect.At(UiAnchor.Top, new Vector2(0f, y), new Vector2(400f, 50f)), new Color(0.9f, 0.92f, 0.97f), 14f);
             band.raycastTarget = false;
             var stars = FrontUi.Icon(band, "Stars", UiRect.At(UiAnchor.Left, new Vector2(10f, 0f), new Vector2(100f, 38f)), FrontArt.StarRow(s + 1));
             stars.preserveAspect = true;
-            req[s] = FrontUi.Label(band, "Req", UiRect.At(UiAnchor.Center, new Vector2(10f, 0f), new Vector2(130f, 44f)), "0", 28, FrontUi.Ink, bold: true);
-            rew[s] = CareerUi.IconNumber(band, "Reward", UiRect.At(UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(120f, 44f)), FrontArt.Coin, "0", 28, FrontUi.Ink, out _, 36f);
+            req[s] = FrontUi.Label(band, "Req", UiRect.At(UiAnchor.Center, new Vector2(10f, 0f), new Vector2(120f, 44f)), "0", 28, FrontUi.Ink, bold: true);
+            rew[s] = CareerUi.IconNumber(band, "Reward", UiRect.At(UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(110f, 44f)), FrontArt.Coin, "0", 28, FrontUi.Ink, out _, 36f);
         }
         details.BronzeReqText = req[0];
         details.SilverReqText = req[1];
@@ -382,6 +404,7 @@ public sealed class CareerMapView : Behaviour
         var heart = FrontUi.Icon(costPill, "Heart", UiRect.At(UiAnchor.Left, new Vector2(4f, 0f), new Vector2(50f, 50f)), FrontArt.Heart);
         details.playButtonLife = heart.transform;
         details.CostRewText = FrontUi.Label(costPill, "Value", UiRect.Fill(56f, 6f, 4f, 4f), "1", 32, Color.white, bold: true);
+        split.bottom = play.gameObject.GetComponent<RectTransform>();
         var breathe = play.gameObject.AddComponent<Animation>();
         breathe.clip = CareerUi.Pulse("PlayPulse");
 

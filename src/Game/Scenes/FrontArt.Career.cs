@@ -126,10 +126,14 @@ public static partial class FrontArt
     public static Texture2D ModeIcon(int mode) => mode switch
     {
         1 => Get("mode-penalty", () => Paint(
-            (Box(0f, 0.2f, 0.9f, 0.5f), Color.white),
-            (Box(0f, 0.16f, 0.8f, 0.44f), new Color(0.15f, 0.45f, 0.2f)),
-            (Box(0f, -0.45f, 0.95f, 0.04f), Color.white),
-            (Circle(0f, -0.7f, 0.1f), Color.white))),
+            (Box(0f, 0.22f, 0.92f, 0.52f), Color.white),
+            (Box(0f, 0.16f, 0.82f, 0.46f), new Color(0.78f, 0.84f, 0.9f)),
+            (Union(Box(-0.41f, 0.16f, 0.015f, 0.46f), Box(0f, 0.16f, 0.015f, 0.46f), Box(0.41f, 0.16f, 0.015f, 0.46f),
+                Box(0f, 0.39f, 0.82f, 0.015f), Box(0f, 0.16f, 0.82f, 0.015f), Box(0f, -0.07f, 0.82f, 0.015f)), new Color(0.55f, 0.6f, 0.68f)),
+            (Box(0f, -0.32f, 0.98f, 0.035f), Color.white),
+            (Circle(0f, -0.68f, 0.24f), new Color(0.12f, 0.12f, 0.14f)),
+            (Circle(0f, -0.68f, 0.2f), Color.white),
+            (RegularPolygon(0f, -0.68f, 0.08f, 5, 90f), new Color(0.12f, 0.12f, 0.14f)))),
         2 => Trophy,
         3 => Get("mode-posts", () => Paint(
             (Box(-0.75f, -0.05f, 0.08f, 0.75f), Color.white),

@@ -89,6 +89,7 @@ public static class HomeScene
 
         parts.Map.menu = menu;
         var roulette = BuildRoulette(canvas, parts);
+        parts.Map.cornerButton = parts.RouletteButton.gameObject;
         menu.Ruletines = new[] { roulette };
 
         parts.WorldCup = BuildWorldCup(canvas, menu, parts.Loader);
