@@ -217,9 +217,13 @@ public sealed class RuletaLevel : Behaviour
     // With no premium shot the premium wheel takes none: the ball cannot be kicked and the offer shows.
     private void GatePremiumWheel()
     {
-        bool blocked = OnPremiumWheel && premiumShots <= 0;
+        bool premium = OnPremiumWheel;
+        bool blocked = premium && premiumShots <= 0;
         if (Shoot.share is { } ball) ball._enableTouch = !blocked;
         PremiumOffer?.SetActive(blocked);
+        // The caption names the shot about to be played.
+        if (premium) TiradaDiariaText?.SetActive(false);
+        if (premium && TiradaPremiumText is not null && TiradaPremiumText.activeSelf != premiumShots > 0) TiradaPremiumText.SetActive(premiumShots > 0);
     }
 
     private void ShowPremiumCount()

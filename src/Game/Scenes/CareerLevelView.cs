@@ -379,6 +379,8 @@ public static class CareerLevelView
         foreach (string path in new[] { "Score", "ShotsIcon", "ShotsLeft", "StarBar" })
             if (band?.Find(path) is { } part) hidden.Add(part.gameObject);
         if (hud.transform.Find("SuperShot") is { } super) hidden.Add(super.gameObject);
+        // The roulette's own Back button is the way out; the pause button would sit under the currency bar.
+        if (hud.transform.Find("Pause") is { } pause) hidden.Add(pause.gameObject);
         roulette.ToDeactivate = hidden.ToArray();
         roulette.Degrade = band?.gameObject.GetComponent<RectTransform>();
         roulette.RetryButton = hud.transform.Find("PauseScreen/Retry")?.gameObject.GetComponent<Button>();
@@ -469,7 +471,8 @@ public static class CareerLevelView
     {
         var wheel = new GameObject(name);
         wheel.transform.SetParent(parent, false);
-        wheel.transform.localPosition = new Vector3(0f, 2.3f, 0f);
+        wheel.transform.localPosition = new Vector3(0f, 2.6f, 0f);
+        wheel.transform.localScale = new Vector3(1.3f, 1.3f, 1f);
         var hub = Primitives.Create(PrimitiveType.Cylinder, "Hub", withCollider: false);
         hub.transform.SetParent(wheel.transform, false);
         hub.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
@@ -477,8 +480,8 @@ public static class CareerLevelView
         hub.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(0.95f, 0.8f, 0.2f)) { name = "Hub" };
         var post = Primitives.Create(PrimitiveType.Cylinder, "Post", withCollider: false);
         post.transform.SetParent(wheel.transform, false);
-        post.transform.localPosition = new Vector3(0f, -1.2f, 0.2f);
-        post.transform.localScale = new Vector3(0.18f, 1.2f, 0.18f);
+        post.transform.localPosition = new Vector3(0f, -1.0f, 0.2f);
+        post.transform.localScale = new Vector3(0.18f, 1.0f, 0.18f);
         post.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(0.7f, 0.72f, 0.78f)) { name = "Post" };
 
         var icons = new[] { FrontArt.Heart, FrontArt.Coin, FrontArt.Diamond, FrontArt.Fireball };
@@ -500,8 +503,8 @@ public static class CareerLevelView
             // The label faces the ball: the icon and amount sit just in front of the face, upright.
             var label = new GameObject("Label");
             label.transform.SetParent(wheel.transform, false);
+            // Text and quads face the camera looking down +z as they are.
             label.transform.localPosition = new Vector3(1.3f * Mathf.Cos(rad), 1.3f * Mathf.Sin(rad), -0.12f);
-            label.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
             var icon = Primitives.Create(PrimitiveType.Quad, "Icon", withCollider: false);
             icon.transform.SetParent(label.transform, false);
             icon.transform.localPosition = new Vector3(0f, 0.18f, 0f);
@@ -512,7 +515,7 @@ public static class CareerLevelView
             amount.transform.localPosition = new Vector3(0f, -0.22f, 0f);
             var text = amount.AddComponent<TextMesh>();
             text.text = "+" + NumberRules.IntText(prizes[i].amount);
-            text.characterSize = 0.1f;
+            text.characterSize = 0.13f;
             text.fontSize = 40;
             text.anchor = TextAnchor.MiddleCenter;
             text.color = i % 2 == 0 ? Color.white : new Color(0.1f, 0.1f, 0.15f);
@@ -572,8 +575,8 @@ public sealed class BarVisibility : Behaviour
         bool show = LevelManager.Ruleta;
         foreach (GameObject w in windows) show |= w && w.activeSelf;
         Set(bar, show);
-        // The band behind the bar hides the level's own top band while a window is open.
-        Set(band, show && !LevelManager.Ruleta);
+        // The band behind the bar hides the level's own top band.
+        Set(band, show);
     }
 
     private static void Set(CanvasGroup? group, bool show)

@@ -188,7 +188,7 @@ public sealed class CareerMapView : Behaviour
             lower.raycastTarget = false;
             lower.preserveAspect = true;
             lower.gameObject.SetActive(false);
-            var cup = FrontUi.Icon(lower, "Cup", UiRect.At(UiAnchor.Top, new Vector2(0f, 30f), new Vector2(34f, 34f)), FrontArt.Trophy);
+            var cup = FrontUi.Icon(lower, "Cup", UiRect.At(UiAnchor.Right, new Vector2(34f, 30f), new Vector2(38f, 38f)), FrontArt.Trophy);
             cup.gameObject.SetActive(false);
             var b = button.gameObject.AddComponent<Button>();
             b.targetGraphic = button;

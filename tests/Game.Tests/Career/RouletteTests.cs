@@ -217,3 +217,24 @@ public sealed class RouletteTests
         Assert.True(RuletaLevel.Instance!.Content!.activeSelf);
     }
 }
+
+[Collection(EngineCollection.Name)]
+public sealed class RouletteShotTests
+{
+    [Fact]
+    public void A_kick_at_the_wheel_pays_the_segment_it_hits()
+    {
+        using var run = FoundationHost.Start();
+        var profile = run.MakeProfile();
+        profile.NewProfile();
+        using var game = Game.Tests.Shooting.ShotGame.Load(RuletaHome.FillRecord, run.Host);
+        var roulette = RuletaLevel.Instance!;
+        var content = roulette.Content!.transform;
+        content.localPosition = new Engine.Maths.Vector3(0f, 0f, content.localPosition.z);
+        roulette.RuletinAnim = null;
+        float coins = profile.coins, diamonds = profile.diamonds, hearts = profile.hearts, fire = profile.superShots;
+        game.KickAt(0f, 3.9f);
+        Assert.True(run.Host.RunUntil(() => !roulette.firstHit, 4f), "the ball hit no segment\n" + string.Join("\n", run.Logs.Entries));
+        Assert.True(profile.coins > coins || profile.diamonds > diamonds || profile.hearts > hearts || profile.superShots > fire);
+    }
+}
