@@ -387,22 +387,27 @@ public static class CareerLevelView
 
         var ui = UiBuilder.Rect(canvas, "RuletaUi", UiRect.Fill(0f, 0f, 110f, 0f));
         var exit = FrontUi.Button(ui, "Exit", UiRect.At(UiAnchor.TopLeft, new Vector2(12f, -10f), new Vector2(150f, 60f)), T(TextKeys.ButtonBack), roulette.OnExitButton, FrontUi.Pale, FrontUi.Ink, 26);
-        var free = FrontUi.Label(ui, "TiradaDiaria", UiRect.At(UiAnchor.Top, new Vector2(0f, -84f), new Vector2(480f, 50f)), T(TextKeys.RuletaLevelFree), 36, CareerUi.Gold, bold: true);
+        // The captions sit beside the Back button, the hint under them, clear of the goal on both screens.
+        var free = FrontUi.Label(ui, "TiradaDiaria", new UiRect(new Vector2(0f, 1f), Vector2.one, UiAnchor.Top, new Vector2(84f, -10f), new Vector2(-192f, 60f)), T(TextKeys.RuletaLevelFree), 36, CareerUi.Gold, bold: true);
         free.gameObject.AddComponent<Outline>().effectColor = new Color(0f, 0f, 0f, 0.6f);
         var freePulse = free.gameObject.AddComponent<Animation>();
         freePulse.clip = CareerUi.Pulse("TiradaPulse");
         free.gameObject.SetActive(false);
         roulette.TiradaDiariaText = free.gameObject;
-        var premium = FrontUi.Label(ui, "TiradaPremium", UiRect.At(UiAnchor.Top, new Vector2(0f, -84f), new Vector2(480f, 50f)), T(TextKeys.RuletaLevelPremium), 36, new Color(0.85f, 0.6f, 1f), bold: true);
+        var premium = FrontUi.Label(ui, "TiradaPremium", new UiRect(new Vector2(0f, 1f), Vector2.one, UiAnchor.Top, new Vector2(84f, -10f), new Vector2(-192f, 60f)), T(TextKeys.RuletaLevelPremium), 36, new Color(0.85f, 0.6f, 1f), bold: true);
         premium.gameObject.AddComponent<Outline>().effectColor = new Color(0f, 0f, 0f, 0.6f);
         var premiumAnimation = premium.gameObject.AddComponent<Animation>();
         premiumAnimation.playAutomatically = false;
         premiumAnimation.clip = CareerUi.Bump("TiradaPremiumIn");
         premium.gameObject.SetActive(false);
         roulette.TiradaPremiumText = premium.gameObject;
-        FrontUi.Label(ui, "Hint", UiRect.At(UiAnchor.Top, new Vector2(0f, -136f), new Vector2(480f, 34f)), T(TextKeys.RuletaLevelHint), 22, Color.white).gameObject.AddComponent<Outline>();
+        var hint = FrontUi.Label(ui, "Hint", UiRect.TopBand(30f, 76f, 12f), T(TextKeys.RuletaLevelHint), 22, Color.white, wrap: true);
+        hint.gameObject.AddComponent<Outline>();
+        var captions = ui.gameObject.AddComponent<RouletteCaptions>();
+        captions.texts = new[] { free.rectTransform, premium.rectTransform };
+        captions.hint = hint.rectTransform;
 
-        var count = FrontUi.Panel(ui, "PremiumShots", UiRect.At(UiAnchor.TopRight, new Vector2(-12f, -10f), new Vector2(130f, 60f)), new Color(0.3f, 0.1f, 0.45f, 0.95f), 30f);
+        var count = FrontUi.Panel(ui, "PremiumShots", UiRect.At(UiAnchor.TopRight, new Vector2(-12f, -112f), new Vector2(130f, 60f)), new Color(0.3f, 0.1f, 0.45f, 0.95f), 30f);
         roulette.PremiumShotsText = CareerUi.IconNumber(count, "Count", UiRect.Fill(10f, 10f, 4f, 4f), FrontArt.Ball, "x0", 30, Color.white, out _, 44f);
         count.gameObject.SetActive(false);
         roulette.PremiumButtonPurchasedTapadera = count.gameObject;
@@ -679,5 +684,34 @@ public sealed class ResultsLayout : Behaviour
     private static void Move(RectTransform? rt, float x, float y)
     {
         if (rt is not null) rt.anchoredPosition = new Vector2(x, y);
+    }
+}
+
+/// <summary>
+/// Places the roulette level's captions for the screen: beside the Back button with the hint under them on a portrait
+/// screen; down the left side, clear of the goal the wide view shows high up, on a landscape one.
+/// </summary>
+public sealed class RouletteCaptions : Behaviour
+{
+    public RectTransform[] texts = System.Array.Empty<RectTransform>();
+    public RectTransform? hint;
+
+    private int laidOut = -1;
+
+    protected override void LateUpdate()
+    {
+        var area = GetComponent<RectTransform>();
+        if (area is null || hint is null) return;
+        Rect r = area.rect;
+        int wide = r.width > r.height * 1.2f ? 1 : 0;
+        if (wide == laidOut) return;
+        laidOut = wide;
+        foreach (RectTransform t in texts)
+        {
+            if (wide == 0) new UiRect(new Vector2(0f, 1f), Vector2.one, UiAnchor.Top, new Vector2(84f, -10f), new Vector2(-192f, 60f)).ApplyTo(t);
+            else UiRect.At(UiAnchor.TopLeft, new Vector2(12f, -84f), new Vector2(300f, 56f)).ApplyTo(t);
+        }
+        if (wide == 0) UiRect.TopBand(30f, 76f, 12f).ApplyTo(hint);
+        else UiRect.At(UiAnchor.TopLeft, new Vector2(12f, -146f), new Vector2(260f, 90f)).ApplyTo(hint);
     }
 }
