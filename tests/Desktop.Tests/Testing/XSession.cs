@@ -38,29 +38,21 @@ public sealed class XSession : IDisposable
         get { lock (output) return output.ToString(); }
     }
 
-    /// <summary>Starts a screen on the first free display number from 90 up.</summary>
+    /// <summary>Starts a screen on a display number that Xvfb picks itself, so parallel sessions never collide.</summary>
     public static XSession Start(int width = 1280, int height = 1024)
     {
-        for (int n = 90; n < 140; n++)
+        var info = new ProcessStartInfo(Xvfb ?? throw new InvalidOperationException(SkipReason)) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        var p = Process.Start(info)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || line.Result is not { Length: > 0 } number)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var info = new ProcessStartInfo(Xvfb ?? throw new InvalidOperationException(SkipReason)) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            info.ArgumentList.Add($":{n}");
-            info.ArgumentList.Add("-screen");
-            info.ArgumentList.Add("0");
-            info.ArgumentList.Add($"{width}x{height}x24");
-            info.ArgumentList.Add("-nolisten");
-            info.ArgumentList.Add("tcp");
-            var p = Process.Start(info)!;
-            for (int i = 0; i < 50; i++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new XSession(p, $":{n}");
-                if (p.HasExited) break;
-                Thread.Sleep(100);
-            }
             if (!p.HasExited) p.Kill();
+            throw new InvalidOperationException("Xvfb did not start");
         }
-        throw new InvalidOperationException("no free X display");
+        return new XSession(p, ":" + number.Trim());
     }
 
     /// <summary>Starts the host on this screen; it runs until it quits by itself (give it --frames) or the session ends.</summary>
@@ -166,8 +158,24 @@ public sealed class XSession : IDisposable
     {
         try { if (host is { HasExited: false }) host.Kill(entireProcessTree: true); }
         catch (InvalidOperationException) { }
-        try { if (!xvfb.HasExited) xvfb.Kill(); }
+        try
+        {
+            if (!xvfb.HasExited)
+            {
+                xvfb.Kill();
+                xvfb.WaitForExit(2000);
+            }
+        }
         catch (InvalidOperationException) { }
+        // A killed server leaves its lock and socket behind; later sessions must not see the display as taken.
+        string n = Display.TrimStart(':');
+        try
+        {
+            File.Delete($"/tmp/.X{n}-lock");
+            File.Delete($"/tmp/.X11-unix/X{n}");
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
         host?.Dispose();
         xvfb.Dispose();
     }
