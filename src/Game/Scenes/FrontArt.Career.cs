@@ -220,7 +220,4 @@ public static partial class FrontArt
         t.Apply();
         return t;
     });
-
-    /// <summary>A white dot.</summary>
-    public static Texture2D Dot => Get("dot", () => Paint((Circle(0f, 0f, 0.9f), Color.white)));
 }
