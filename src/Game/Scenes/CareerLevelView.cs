@@ -84,6 +84,8 @@ public static class CareerLevelView
         {
             EngineObject.Destroy(plain.gameObject);
             hud.EndPanel = null;
+            hud.EndStars = System.Array.Empty<Image>();
+            hud.EndScoreText = null;
         }
         Last = parts;
         return parts;
