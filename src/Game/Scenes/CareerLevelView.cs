@@ -639,7 +639,7 @@ public sealed class ReplayCostVisibility : Behaviour
 /// </summary>
 public sealed class ResultsLayout : Behaviour
 {
-    public static readonly Vector2 PortraitSize = new(500f, 780f), LandscapeSize = new(920f, 420f);
+    public static readonly Vector2 PortraitSize = new(500f, 780f), LandscapeSize = new(920f, 450f);
 
     public const float HeadHeight = 210f, ProgressHeight = 250f, ActionsHeight = 310f, WideHeadHeight = 175f;
 
