@@ -278,25 +278,25 @@ public static class CareerLevelView
         FrontUi.Icon(discArea, "Pointer", UiRect.At(UiAnchor.Top, new Vector2(0f, 18f), new Vector2(44f, 44f)), FrontArt.WheelPointer);
         wheel.tapadera = FrontUi.Label(root, "Title", UiRect.At(UiAnchor.TopRight, new Vector2(-14f, -10f), new Vector2(210f, 40f)), T(TextKeys.RouletteTitle), 28, CareerUi.Gold, bold: true).gameObject;
 
-        wheel.SmallRewText = CareerUi.IconNumber(root, "Small", UiRect.At(UiAnchor.TopRight, new Vector2(-60f, -54f), new Vector2(130f, 44f)), FrontArt.Diamond, "0", 30, Color.white, out Image small, 40f);
+        wheel.SmallRewText = CareerUi.IconNumber(root, "Small", UiRect.At(UiAnchor.TopRight, new Vector2(-60f, -50f), new Vector2(130f, 44f)), FrontArt.Diamond, "0", 30, Color.white, out Image small, 40f);
         wheel.SmallDiamond = small;
-        wheel.BigRewText = CareerUi.IconNumber(root, "Big", UiRect.At(UiAnchor.TopRight, new Vector2(-60f, -100f), new Vector2(130f, 44f)), FrontArt.Diamond, "0", 30, CareerUi.Gold, out Image big, 40f);
+        wheel.BigRewText = CareerUi.IconNumber(root, "Big", UiRect.At(UiAnchor.TopRight, new Vector2(-60f, -94f), new Vector2(130f, 44f)), FrontArt.Diamond, "0", 30, CareerUi.Gold, out Image big, 40f);
         wheel.BigDiamond = big;
-        var won = FrontUi.Icon(root, "Won", UiRect.At(UiAnchor.TopRight, new Vector2(-16f, -56f), new Vector2(40f, 40f)), FrontArt.StarIcon(true));
-        var empty = FrontUi.Icon(root, "Empty", UiRect.At(UiAnchor.TopRight, new Vector2(-16f, -56f), new Vector2(40f, 40f)), FrontArt.BrokenHeart);
+        var won = FrontUi.Icon(root, "Won", UiRect.At(UiAnchor.TopRight, new Vector2(-16f, -52f), new Vector2(40f, 40f)), FrontArt.StarIcon(true));
+        var empty = FrontUi.Icon(root, "Empty", UiRect.At(UiAnchor.TopRight, new Vector2(-16f, -52f), new Vector2(40f, 40f)), FrontArt.BrokenHeart);
         won.gameObject.SetActive(false);
         empty.gameObject.SetActive(false);
         wheel.icons = new GameObject?[] { won.gameObject, empty.gameObject };
 
-        var buttons = UiBuilder.Rect(root, "Buttons", UiRect.At(UiAnchor.BottomRight, new Vector2(-12f, 14f), new Vector2(200f, 140f)));
+        var buttons = UiBuilder.Rect(root, "Buttons", UiRect.At(UiAnchor.BottomRight, new Vector2(-12f, 14f), new Vector2(200f, 130f)));
         var buttonsAnimation = buttons.gameObject.AddComponent<Animation>();
         buttonsAnimation.playAutomatically = false;
         buttonsAnimation.AddClip(new AnimationClip("RuletaMultiButtonsOut")
             .ScaleKey("", 0f, Vector3.one)
             .ScaleKey("", 0.4f, new Vector3(0.01f, 0.01f, 1f)));
-        var again = FrontUi.Button(buttons, "RespinOrX2", UiRect.At(UiAnchor.Top, Vector2.zero, new Vector2(200f, 62f)), T(TextKeys.RouletteDouble), wheel.RespinOrX2, CareerUi.Gold, FrontUi.Ink, 26);
+        var again = FrontUi.Button(buttons, "RespinOrX2", UiRect.At(UiAnchor.Top, Vector2.zero, new Vector2(200f, 58f)), T(TextKeys.RouletteDouble), wheel.RespinOrX2, CareerUi.Gold, FrontUi.Ink, 26);
         wheel.RespinOrX2Text = again.transform.Find("Text")!.gameObject.GetComponent<Text>();
-        var collect = FrontUi.Button(buttons, "Collect", UiRect.At(UiAnchor.Bottom, Vector2.zero, new Vector2(200f, 66f)), T(TextKeys.ButtonCollect), wheel.Collect, FrontUi.Green, Color.white, 30);
+        var collect = FrontUi.Button(buttons, "Collect", UiRect.At(UiAnchor.Bottom, Vector2.zero, new Vector2(200f, 62f)), T(TextKeys.ButtonCollect), wheel.Collect, FrontUi.Green, Color.white, 30);
         wheel.BigText = collect.transform.Find("Text")!.gameObject.GetComponent<Text>();
         buttons.gameObject.SetActive(false);
         wheel.buttonsParent = buttons.gameObject;
@@ -678,7 +678,7 @@ public sealed class ResultsLayout : Behaviour
         new UiRect(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), UiAnchor.Top, new Vector2(0f, 0f), new Vector2(500f, WideHeadHeight)).ApplyTo(head);
         Move(levelLabel, -124f, -154f);
         Move(levelNumber, -116f, -154f);
-        Move(score, 110f, -154f);
+        Move(score, 110f, -136f);
         new UiRect(new Vector2(0f, 0f), new Vector2(0.5f, 0f), UiAnchor.Bottom, new Vector2(0f, 0f), new Vector2(0f, below)).ApplyTo(progress);
         new UiRect(new Vector2(0.5f, 0f), new Vector2(1f, 0f), UiAnchor.Bottom, new Vector2(0f, 0f), new Vector2(0f, below)).ApplyTo(actions);
     }
