@@ -132,6 +132,9 @@ public sealed class RuletaLevel : Behaviour
     /// <summary>The wheel group; moved sideways while the host walks.</summary>
     public GameObject? Content;
 
+    /// <summary>World z at which a ball that hit a segment is held: the plane of the wheel's face.</summary>
+    public float ballHoldZ;
+
     /// <summary>Level HUD hidden in the roulette level.</summary>
     public GameObject?[] ToDeactivate = Array.Empty<GameObject?>();
 
@@ -323,7 +326,7 @@ public sealed class RuletaLevel : Behaviour
                 body.useGravity = false;
             }
             var p = ball.transform.position;
-            ball.transform.position = new Vector3(p.x, p.y, 0f);
+            ball.transform.position = new Vector3(p.x, p.y, ballHoldZ);
         }
         RuletinAnim?.SetTrigger("Hype");
         GetComponent<Engine.Audio.AudioSource>()?.Play();

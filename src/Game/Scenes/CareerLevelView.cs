@@ -356,6 +356,8 @@ public static class CareerLevelView
         content.transform.SetParent(go.transform, false);
         content.transform.localPosition = new Vector3(0f, 0f, -2f);
         roulette.Content = content;
+        // A ball that hits a segment stays on the face: in front of the segments (0.1 m deep) by its radius.
+        roulette.ballHoldZ = content.transform.position.z - 0.1f - 0.11f;
         roulette.RuletaDiaria = Wheel(content.transform, "RuletaDiaria", DailyPrizes, new Color(0.2f, 0.55f, 0.95f), new Color(0.95f, 0.95f, 0.98f));
         roulette.RuletaPremium = Wheel(content.transform, "RuletaPremium", PremiumPrizes, new Color(0.85f, 0.6f, 0.1f), new Color(0.3f, 0.1f, 0.45f));
         roulette.RuletaPremium.SetActive(false);
@@ -483,7 +485,10 @@ public static class CareerLevelView
         var hub = Primitives.Create(PrimitiveType.Cylinder, "Hub", withCollider: false);
         hub.transform.SetParent(wheel.transform, false);
         hub.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
-        hub.transform.localScale = new Vector3(0.7f, 0.12f, 0.7f);
+        hub.transform.localScale = new Vector3(1.3f, 0.12f, 1.3f);
+        // The hub fills the ring inside the segments and stops the ball (it pays nothing); the box is the square
+        // inscribed in the disc, so no corner stands out past it.
+        hub.AddComponent<BoxCollider>().size = new Vector3(0.707f, 2f, 0.707f);
         hub.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(0.95f, 0.8f, 0.2f)) { name = "Hub" };
         var post = Primitives.Create(PrimitiveType.Cylinder, "Post", withCollider: false);
         post.transform.SetParent(wheel.transform, false);

@@ -236,5 +236,32 @@ public sealed class RouletteShotTests
         game.KickAt(0f, 3.9f);
         Assert.True(run.Host.RunUntil(() => !roulette.firstHit, 4f), "the ball hit no segment\n" + string.Join("\n", run.Logs.Entries));
         Assert.True(profile.coins > coins || profile.diamonds > diamonds || profile.hearts > hearts || profile.superShots > fire);
+        // The ball is held on the wheel's face, in front of the segments.
+        Assert.Equal(roulette.ballHoldZ, game.Ball.transform.position.z, 3);
+        Assert.True(roulette.ballHoldZ < content.position.z - 0.2f);
+    }
+
+    [Fact]
+    public void A_kick_at_the_hub_is_stopped_by_it()
+    {
+        using var run = FoundationHost.Start();
+        var profile = run.MakeProfile();
+        profile.NewProfile();
+        using var game = Game.Tests.Shooting.ShotGame.Load(RuletaHome.FillRecord, run.Host);
+        var roulette = RuletaLevel.Instance!;
+        var content = roulette.Content!.transform;
+        content.localPosition = new Engine.Maths.Vector3(0f, 0f, content.localPosition.z);
+        roulette.RuletinAnim = null;
+        float wheelZ = content.position.z;
+        // Straight at the hub's centre, 2.6 m up at the wheel.
+        game.SpotAt(0f, -20f);
+        game.KickAt(0f, 2.5f);
+        float furthest = float.MinValue;
+        run.Host.RunUntil(() =>
+        {
+            furthest = System.Math.Max(furthest, game.Ball.transform.position.z);
+            return false;
+        }, 2f);
+        Assert.True(furthest < wheelZ + 0.3f, $"the ball went through the hub to z = {furthest}");
     }
 }
