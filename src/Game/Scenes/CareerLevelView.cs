@@ -87,6 +87,13 @@ public static class CareerLevelView
             hud.EndStars = System.Array.Empty<Image>();
             hud.EndScoreText = null;
         }
+        // The pause screen's retry cost reads as hearts: a heart before a white number.
+        if (hud.PauseCostText is { } cost)
+        {
+            cost.color = Color.white;
+            FrontUi.Icon(cost.transform.parent!.gameObject.GetComponent<RectTransform>()!, "CostHeart",
+                UiRect.At(UiAnchor.Right, new Vector2(-50f, 0f), new Vector2(34f, 34f), UiAnchor.Right), FrontArt.Heart);
+        }
         Last = parts;
         return parts;
     }
