@@ -142,6 +142,10 @@ public sealed class CareerMapView : Behaviour
     /// <summary>Sideways place of level <paramref name="level"/> on the winding path, canvas units.</summary>
     public static float LevelX(int level) => Swing * Mathf.Sin((level - 1) * 0.9f);
 
+    /// <summary>The side of a checkpoint flag beside its level: away from the path's swing (left of a centred level,
+    /// clear of the roulette button in the corner).</summary>
+    private static float FlagSide(int level) => LevelX(level) >= -1f ? -1f : 1f;
+
     private void BuildPath(RectTransform root, LevelSystem map, int stage)
     {
         int count = map.levelData.Length - 1;
@@ -207,9 +211,7 @@ public sealed class CareerMapView : Behaviour
         for (int i = 0; i < map.checkPointData.Length; i++)
         {
             int first = map.checkPointData[i].CheckPointInt;
-            // Beside the group's first level, on the side away from the path's swing (left of a centred level, clear of
-            // the roulette button in the corner).
-            float side = LevelX(first) >= -1f ? -1f : 1f;
+            float side = FlagSide(first);
             var marker = UiBuilder.Image(path, "Checkpoint (" + NumberRules.IntText(first) + ")",
                 UiRect.At(new Vector2(0.5f, 0f), new Vector2(LevelX(first) + side * 112f, LevelY(first) - 14f), new Vector2(76f, 84f), UiAnchor.Center), new Color(1f, 1f, 1f, 0f));
             var grade = UiBuilder.Image(marker, "Grade", UiRect.At(UiAnchor.Bottom, new Vector2(0f, -6f), new Vector2(66f, 25f)), Color.white, refs.downPartStars0);
@@ -234,7 +236,12 @@ public sealed class CareerMapView : Behaviour
             {
                 if (g.level < 1 || g.level > count) continue;
                 float side = LevelX(g.level) > 0f ? -1f : 1f;
-                var box = FrontUi.Icon(path, "Gift (" + NumberRules.IntText(g.level) + ")", UiRect.At(new Vector2(0.5f, 0f), new Vector2(LevelX(g.level) + side * 96f, LevelY(g.level) + 18f), new Vector2(60f, 60f), UiAnchor.Center), FrontArt.Gift);
+                // Beyond the checkpoint flag when one stands on the same side of the level.
+                bool besideFlag = false;
+                foreach (var c in map.checkPointData)
+                    if (c.CheckPointInt == g.level && FlagSide(g.level) == side) besideFlag = true;
+                float offset = besideFlag ? 196f : 96f;
+                var box = FrontUi.Icon(path, "Gift (" + NumberRules.IntText(g.level) + ")", UiRect.At(new Vector2(0.5f, 0f), new Vector2(LevelX(g.level) + side * offset, LevelY(g.level) + 18f), new Vector2(60f, 60f), UiAnchor.Center), FrontArt.Gift);
                 box.raycastTarget = true;
                 var gift = box.gameObject.AddComponent<GiftScript>();
                 gift.rewardLevel = g.level;
@@ -447,7 +454,9 @@ public sealed class CareerMapView : Behaviour
         window.diamondSprite = FrontUi.Sprite(FrontArt.Diamond);
         window.homeStarter = sequence;
         window.diamondSound = Engine.Audio.ClipSynth.Make(Engine.Audio.SynthSound.PostTonk, "DiamondLand");
-        window.audioSource = new[] { panel.AddComponent<Engine.Audio.AudioSource>(), panel.AddComponent<Engine.Audio.AudioSource>() };
+        // The diamonds land after the window has closed, so their sounds live beside it on the map.
+        var sounds = UiBuilder.Rect(root, "GiftSounds", UiRect.Fill()).gameObject;
+        window.audioSource = new[] { sounds.AddComponent<Engine.Audio.AudioSource>(), sounds.AddComponent<Engine.Audio.AudioSource>() };
         FrontUi.Button(card, "Collect", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 28f), new Vector2(280f, 80f)), T(TextKeys.ButtonCollect), window.StartCollect, FrontUi.Green, Color.white, 34);
         panel.SetActive(false);
         foreach (GiftScript gift in map.gifts) gift.rewWindow = window;
