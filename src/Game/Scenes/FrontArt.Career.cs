@@ -47,6 +47,7 @@ public static partial class FrontArt
     {
         const int w = 192, h = 72;
         var t = new Texture2D(w, h) { wrapMode = TextureWrapMode.Clamp };
+        Shape rim = Star(0f, 0f, 1f, 0.44f), face = Star(0f, 0f, 0.84f, 0.36f);
         TextureFactory.Fill(t, (px, py) =>
         {
             Color c = Clear;
@@ -54,9 +55,11 @@ public static partial class FrontArt
             {
                 float cx = 32f + 64f * i, cy = i == 1 ? 40f : 32f;
                 float x = (px + 0.5f - cx) / 30f, y = (py + 0.5f - cy) / 30f;
+                // The star lies inside its unit circle; past the circle's blended edge it covers nothing.
+                if (x * x + y * y > 1.04f) continue;
                 bool on = i < lit;
-                c = Over(c, on ? GoldDark : new Color(0.16f, 0.18f, 0.24f), Coverage(Star(0f, 0f, 1f, 0.44f)(x, y) * 30f / 64f));
-                c = Over(c, on ? StarGold : StarOff, Coverage(Star(0f, 0f, 0.84f, 0.36f)(x, y) * 30f / 64f));
+                c = Over(c, on ? GoldDark : new Color(0.16f, 0.18f, 0.24f), Coverage(rim(x, y) * 30f / 64f));
+                c = Over(c, on ? StarGold : StarOff, Coverage(face(x, y) * 30f / 64f));
             }
             return c;
         });
