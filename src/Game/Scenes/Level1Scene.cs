@@ -38,6 +38,8 @@ public static partial class Level1Scene
         var cameraManager = new GameObject("CameraManager").AddComponent<CameraManager>();
         cameraManager._cameraMain = camera.gameObject;
         cameraManager._camerasMain = new[] { camera };
+        // A wide window is short: 36° keeps the ball and the kicker's feet inside its bottom edge (30 cuts the ball).
+        cameraManager._FOVlandscape = 36;
 
         BuildJudge(ball.transform);
         BuildKeeperAndWall((ShootAI)shoot);

@@ -64,8 +64,9 @@ public sealed class CameraTests
     [Theory]
     [InlineData(540, 960, LevelManager.GameMode.FreeKick, 40f)]
     [InlineData(540, 960, LevelManager.GameMode.Penalti, 43f)]
-    [InlineData(960, 540, LevelManager.GameMode.Penalti, 30f)]
-    [InlineData(960, 540, LevelManager.GameMode.FreeKick, 30f)]
+    // Landscape takes the scene's value (36, wider than the default 30 so the ball stays in view) in every mode.
+    [InlineData(960, 540, LevelManager.GameMode.Penalti, 36f)]
+    [InlineData(960, 540, LevelManager.GameMode.FreeKick, 36f)]
     public void Field_of_view_follows_the_orientation_and_mode(int width, int height, LevelManager.GameMode mode, float fov)
     {
         using var game = ShotGame.Load(settleSeconds: 0.2f);

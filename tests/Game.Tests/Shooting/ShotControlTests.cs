@@ -48,7 +48,7 @@ public sealed class ShotControlTests
         Assert.Equal(56.25f, game.Ball.minDistance, 3);
         Assert.Equal(16.320002f / 540f, game.Ball.factorUp, 6);
         Assert.Equal(15.039999f / 960f, game.Ball.factorLeftRight, 6);
-        Assert.Equal(30f, game.Camera.fieldOfView);
+        Assert.Equal(36f, game.Camera.fieldOfView);
     }
 
     [Fact]
