@@ -39,6 +39,9 @@ public enum SynthSound
 
     /// <summary>Light menu music, a seamless 8 s loop (four chords at 120 beats a minute).</summary>
     MenuLoop,
+
+    /// <summary>A stirring tournament theme, a seamless 8 s loop (a march of four chords with a melody on top).</summary>
+    CupLoop,
 }
 
 /// <summary>
@@ -69,7 +72,7 @@ public static class ClipSynth
     };
 
     /// <summary>True for the sounds made to loop without a seam.</summary>
-    public static bool IsLoop(SynthSound sound) => sound is SynthSound.CrowdLoop or SynthSound.MenuLoop;
+    public static bool IsLoop(SynthSound sound) => sound is SynthSound.CrowdLoop or SynthSound.MenuLoop or SynthSound.CupLoop;
 
     /// <summary>Synthesises a sound; the clip is named <paramref name="name"/> (the sound's own name when null).</summary>
     public static AudioClip Make(SynthSound sound, string? name = null)
@@ -89,6 +92,7 @@ public static class ClipSynth
             case SynthSound.Bounce: Bounce(buf, noise); break;
             case SynthSound.PostTonk: PostTonk(buf, noise); break;
             case SynthSound.KeeperCatch: KeeperCatch(buf, noise); break;
+            case SynthSound.CupLoop: CupLoop(buf); break;
             default: MenuLoop(buf); break;
         }
         return AudioClip.Create(name ?? sound.ToString(), buf, SampleRate);
@@ -330,6 +334,41 @@ public static class ClipSynth
             foreach (int m in chord) Pad(b, chordStart, 4 * beat, Midi(m), 0.07f);
             // A light kick on every beat.
             for (int k = 0; k < 4; k++) Thump(b, chordStart + k * beat, 0.35f);
+        }
+        Normalise(b, 0.6f);
+    }
+
+    private static void CupLoop(float[] b)
+    {
+        const float beat = 0.5f;
+        // D, B minor, G, A: two seconds each; the melody climbs over the first three and turns home on the fourth.
+        int[][] chords =
+        {
+            new[] { 62, 66, 69 },
+            new[] { 59, 62, 66 },
+            new[] { 55, 59, 62 },
+            new[] { 57, 61, 64 },
+        };
+        int[][] melody =
+        {
+            new[] { 74, 74, 76, 78 },
+            new[] { 78, 76, 74, 71 },
+            new[] { 71, 74, 79, 78 },
+            new[] { 76, 73, 76, 74 },
+        };
+        for (int c = 0; c < chords.Length; c++)
+        {
+            float chordStart = c * 4 * beat;
+            var chord = chords[c];
+            // A marching bass on every beat, root and fifth.
+            for (int k = 0; k < 4; k++) Note(b, chordStart + k * beat, Midi((k % 2 == 0 ? chord[0] : chord[2]) - 24), 0.8f, 0.3f, 0.45f);
+            // The melody in quarter notes, held a little longer than the menu's plucks.
+            for (int k = 0; k < 4; k++) Note(b, chordStart + k * beat, Midi(melody[c][k]), 0.55f, 0.4f, 0.48f);
+            // A fuller pad than the menu's, like a brass section holding the chord.
+            foreach (int m in chord) Pad(b, chordStart, 4 * beat, Midi(m), 0.11f);
+            // The drum: every beat, with a pickup before the next bar.
+            for (int k = 0; k < 4; k++) Thump(b, chordStart + k * beat, 0.45f);
+            Thump(b, chordStart + 3.5f * beat, 0.3f);
         }
         Normalise(b, 0.6f);
     }

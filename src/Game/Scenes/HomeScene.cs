@@ -104,7 +104,7 @@ public static class HomeScene
 
     private static AudioClip SongMainMenu => songMainMenu ??= ClipSynth.Make(SynthSound.MenuLoop, "SongMainMenu");
 
-    private static AudioClip SongMundial => songMundial ??= ClipSynth.Make(SynthSound.MenuLoop, "SongMundial");
+    private static AudioClip SongMundial => songMundial ??= ClipSynth.Make(SynthSound.CupLoop, "SongMundial");
 
     /// <summary>The profile object with the scene's values, woken when the scene is complete.</summary>
     private static DataSaver BuildProfile()
