@@ -221,6 +221,16 @@ public sealed class RouletteTests
 [Collection(EngineCollection.Name)]
 public sealed class RouletteShotTests
 {
+    /// <summary>The roulette level on a new profile, the wheel centred in front of the goal and its host standing still.</summary>
+    private static (RuletaLevel roulette, Transform content) Centred()
+    {
+        var roulette = RuletaLevel.Instance!;
+        var content = roulette.Content!.transform;
+        content.localPosition = new Engine.Maths.Vector3(0f, 0f, content.localPosition.z);
+        roulette.RuletinAnim = null;
+        return (roulette, content);
+    }
+
     [Fact]
     public void A_kick_at_the_wheel_pays_the_segment_it_hits()
     {
@@ -228,10 +238,7 @@ public sealed class RouletteShotTests
         var profile = run.MakeProfile();
         profile.NewProfile();
         using var game = Game.Tests.Shooting.ShotGame.Load(RuletaHome.FillRecord, run.Host);
-        var roulette = RuletaLevel.Instance!;
-        var content = roulette.Content!.transform;
-        content.localPosition = new Engine.Maths.Vector3(0f, 0f, content.localPosition.z);
-        roulette.RuletinAnim = null;
+        var (roulette, content) = Centred();
         float coins = profile.coins, diamonds = profile.diamonds, hearts = profile.hearts, fire = profile.superShots;
         game.KickAt(0f, 3.9f);
         Assert.True(run.Host.RunUntil(() => !roulette.firstHit, 4f), "the ball hit no segment\n" + string.Join("\n", run.Logs.Entries));
@@ -245,14 +252,9 @@ public sealed class RouletteShotTests
     public void A_kick_at_the_hub_is_stopped_by_it()
     {
         using var run = FoundationHost.Start();
-        var profile = run.MakeProfile();
-        profile.NewProfile();
+        run.MakeProfile().NewProfile();
         using var game = Game.Tests.Shooting.ShotGame.Load(RuletaHome.FillRecord, run.Host);
-        var roulette = RuletaLevel.Instance!;
-        var content = roulette.Content!.transform;
-        content.localPosition = new Engine.Maths.Vector3(0f, 0f, content.localPosition.z);
-        roulette.RuletinAnim = null;
-        float wheelZ = content.position.z;
+        float wheelZ = Centred().content.position.z;
         // Straight at the hub's centre, 2.6 m up at the wheel.
         game.SpotAt(0f, -20f);
         game.KickAt(0f, 2.5f);
