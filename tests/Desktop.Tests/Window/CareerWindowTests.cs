@@ -13,15 +13,8 @@ namespace Desktop.Tests.Window;
 /// with the level's stars shown. Positions are window pixels of a 540 × 960 portrait window, top-left origin.
 /// </summary>
 [Collection(PointerCollection.Name)]
-public sealed class CareerWindowTests : IDisposable
+public sealed class CareerWindowTests() : WindowTest("career-window")
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "career-window-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
-
     private static int Count(string text, string part)
     {
         int n = 0;

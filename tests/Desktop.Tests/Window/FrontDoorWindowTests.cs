@@ -7,15 +7,8 @@ namespace Desktop.Tests.Window;
 
 /// <summary>The game started with no options: splash, consent, a real click on Accept, then Home.</summary>
 [Collection(PointerCollection.Name)]
-public sealed class FrontDoorWindowTests : IDisposable
+public sealed class FrontDoorWindowTests() : WindowTest("front-window")
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "front-window-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
-
     [PointerFact]
     public async Task A_real_click_on_accept_leads_from_the_consent_screen_to_home()
     {

@@ -7,15 +7,8 @@ namespace Desktop.Tests.Window;
 
 /// <summary>"Level1" with a keeper row and a wall from the command line, in a landscape window, shot with a real X pointer drag.</summary>
 [Collection(PointerCollection.Name)]
-public sealed class KeeperWindowTests : IDisposable
+public sealed class KeeperWindowTests() : WindowTest("keeper-window")
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "keeper-window-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
-
     [PointerFact]
     public async Task A_dragged_shot_makes_the_keeper_dive_and_the_next_turn_shows_keeper_and_wall()
     {

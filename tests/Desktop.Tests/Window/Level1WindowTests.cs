@@ -7,15 +7,8 @@ namespace Desktop.Tests.Window;
 
 /// <summary>The shooting scene in the real window, shot with a real X pointer drag.</summary>
 [Collection(PointerCollection.Name)]
-public sealed class Level1WindowTests : IDisposable
+public sealed class Level1WindowTests() : WindowTest("level1-window")
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "level1-window-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
-
     private static int Count(string text, string part)
     {
         int n = 0;

@@ -7,15 +7,8 @@ namespace Desktop.Tests.Window;
 
 /// <summary>The toolkit's test screen in the real window, clicked with real X pointer events.</summary>
 [Collection(PointerCollection.Name)]
-public sealed class UiTestWindowTests : IDisposable
+public sealed class UiTestWindowTests() : WindowTest("ui-window")
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "ui-window-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
-
     [PointerFact]
     public async Task A_real_click_on_the_button_changes_the_counter()
     {
