@@ -201,6 +201,7 @@ public static class GameEngine
         QuitRequested = false;
         Autosave = () => Storage.Prefs.AutosaveIfDue(Time.RealTimeSinceStartupAsDouble);
         Flush = Storage.Prefs.Flush;
+        GameRun.Current.ClearSlots();
         ResetHooks?.Invoke();
     }
 

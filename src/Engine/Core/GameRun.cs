@@ -1,0 +1,153 @@
+using System;
+using System.Runtime.CompilerServices;
+using System.Threading;
+
+namespace Engine.Core;
+
+/// <summary>
+/// One game run: the state a game needs between frames. Class-wide names (<c>Time.DeltaTime</c>, <c>Shoot.share</c>, ...)
+/// read and write the current run, so two runs can live side by side in one process and a test can step them in turn.
+/// <para>
+/// The current run is, in order: the run entered on this thread (<see cref="Enter"/>, which <see cref="Step"/> and the
+/// host's scene loads and callbacks do around their work), else the run made ambient for this flow of execution
+/// (<see cref="MakeAmbient"/>; a test host or the desktop's main loop), else the process's default run.
+/// </para>
+/// <para>
+/// State kept in slots: every part with class-wide state declares a plain class holding it and reads it through
+/// <see cref="RunLocal{T}.Value"/>; the run makes each slot on first use and disposes the disposable ones with itself.
+/// </para>
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    [ThreadStatic] private static GameRun? entered;
+    private static readonly AsyncLocal<GameRun?> ambient = new();
+    private static GameRun? processDefault;
+    private static readonly object defaultGate = new();
+    private static int slotCount;
+
+    private object?[] slots = new object?[Math.Max(64, Volatile.Read(ref slotCount))];
+    private bool disposed;
+
+    /// <summary>A short name for logs and test failures.</summary>
+    public string Name { get; }
+
+    public GameRun(string name = "run") => Name = name;
+
+    /// <summary>The run class-wide names read and write now.</summary>
+    public static GameRun Current
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => entered ?? ambient.Value ?? Default;
+    }
+
+    /// <summary>The process's own run, used where nothing else was entered or made ambient.</summary>
+    public static GameRun Default
+    {
+        get
+        {
+            if (processDefault is { } d) return d;
+            lock (defaultGate) return processDefault ??= new GameRun("default");
+        }
+    }
+
+    /// <summary>True once <see cref="Dispose"/> ran.</summary>
+    public bool IsDisposed => disposed;
+
+    /// <summary>Makes this run current on this thread until the returned scope is disposed; scopes nest.</summary>
+    public Scope Enter()
+    {
+        var previous = entered;
+        entered = this;
+        return new Scope(previous);
+    }
+
+    /// <summary>Makes this run current for the calling flow of execution (and the tasks it starts) when nothing is entered.</summary>
+    public void MakeAmbient() => ambient.Value = this;
+
+    /// <summary>Clears the ambient run of the calling flow when it is this one.</summary>
+    public void ClearAmbient()
+    {
+        if (ReferenceEquals(ambient.Value, this)) ambient.Value = null;
+    }
+
+    /// <summary>Runs one frame of this run with a real step of <paramref name="realDt"/> seconds.</summary>
+    public void Step(float realDt)
+    {
+        using var scope = Enter();
+        GameEngine.Step(realDt);
+    }
+
+    /// <summary>Frees every slot (disposable ones are disposed) so the run starts over as new.</summary>
+    public void ClearSlots()
+    {
+        var old = slots;
+        slots = new object?[old.Length];
+        for (int i = old.Length - 1; i >= 0; i--)
+        {
+            if (old[i] is not IDisposable d) continue;
+            try { d.Dispose(); }
+            catch (Exception e) { Log.Exception(e, "run slot dispose"); }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        using (Enter()) ClearSlots();
+        disposed = true;
+        ClearAmbient();
+    }
+
+    internal static int NextSlotIndex() => Interlocked.Increment(ref slotCount) - 1;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal T Slot<T>(int index) where T : class, new()
+    {
+        var s = slots;
+        if ((uint)index < (uint)s.Length && s[index] is { } o) return Unsafe.As<T>(o);
+        return MakeSlot<T>(index);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private T MakeSlot<T>(int index) where T : class, new()
+    {
+        if (index >= slots.Length) Array.Resize(ref slots, Math.Max(index + 1, slots.Length * 2));
+        var made = new T();
+        slots[index] = made;
+        return made;
+    }
+
+    /// <summary>Restores the previously entered run of this thread.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        private readonly GameRun? previous;
+
+        internal Scope(GameRun? previous) => this.previous = previous;
+
+        public void Dispose() => entered = previous;
+    }
+}
+
+/// <summary>
+/// The current run's instance of <typeparamref name="T"/>: the home of a class's class-wide state. Made on first use in each
+/// run; a disposable one is disposed with its run.
+/// </summary>
+/// <example><code>
+/// sealed class Statics { public Shoot? share; public Action? EventShoot; }
+/// static Statics S => RunLocal&lt;Statics&gt;.Value;
+/// public static Shoot? share { get => S.share; set => S.share = value; }
+/// </code></example>
+public static class RunLocal<T> where T : class, new()
+{
+    private static readonly int index = GameRun.NextSlotIndex();
+
+    /// <summary>This run's instance.</summary>
+    public static T Value
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => GameRun.Current.Slot<T>(index);
+    }
+
+    /// <summary>The instance of a given run.</summary>
+    public static T Of(GameRun run) => run.Slot<T>(index);
+}
