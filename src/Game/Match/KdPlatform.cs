@@ -1,0 +1,68 @@
+using System;
+using Engine.Core;
+using Engine.Platform;
+
+namespace Game.Match;
+
+/// <summary>Which platform groups the running platform belongs to.</summary>
+public class KdPlatform : Behaviour
+{
+    public enum platformGroups
+    {
+        unknown = 0,
+        editor = 1,
+        desktop = 2,
+        mobile = 3,
+        web = 4,
+        console = 5,
+        windows = 6,
+        osx = 7,
+        linux = 8,
+        wsa = 9,
+        android = 10,
+        ios = 11,
+        wp8 = 12,
+        ps = 13,
+        psp = 14,
+        samsungTv = 15,
+        tizen = 16,
+        wiiU = 17,
+        xbox = 18,
+        maxGroups = 19,
+    }
+
+    /// <summary>Which runtime platforms make up a platform group.</summary>
+    [Serializable]
+    public sealed class KdPlatformGroupsProperties
+    {
+        public platformGroups group = platformGroups.unknown;
+        public RuntimePlatform[] platforms = Array.Empty<RuntimePlatform>();
+    }
+
+    /// <summary>The input types allowed for some platform groups or runtime platforms; the first one is the fallback.</summary>
+    [Serializable]
+    public sealed class KdPlatformInput
+    {
+        public platformGroups[] groups = Array.Empty<platformGroups>();
+        public RuntimePlatform[] platforms = Array.Empty<RuntimePlatform>();
+        public KdInput.inputTypes[] inputTypes = Array.Empty<KdInput.inputTypes>();
+    }
+
+    /// <summary>The engine's runtime platform of the running device.</summary>
+    public static RuntimePlatform GetCurrentPlatform() => PlatformInfo.Current;
+
+    /// <summary>The groups whose records contain the running platform, in record order; none without any.</summary>
+    public static platformGroups[]? GetCurrentPlatformGroups() => null;
+}
+
+/// <summary>Deactivates its object on the listed platform groups and platforms.</summary>
+public class KdPlatformDisabler : Behaviour
+{
+    public KdPlatform.platformGroups[] disableForPlatformGroups = Array.Empty<KdPlatform.platformGroups>();
+    public RuntimePlatform[] disableForPlatforms = Array.Empty<RuntimePlatform>();
+}
+
+/// <summary>An empty settings class.</summary>
+public class KdEditorSettings
+{
+}
