@@ -89,12 +89,14 @@ public partial class KdFieldProperties : Behaviour
     public KdMatch? match;
     public KdBall? ball;
 
-    protected float groundY;
+    /// <summary>Ground height, metres (0 until found).</summary>
+    public float groundY;
     protected Bounds _playArea;
     protected Bounds leftHalfArea;
     protected Bounds rightHalfArea;
-    protected Vector3 centreMark;
-    protected float centreRadius;
+    /// <summary>The centre spot (on the ground when it was found) and the centre circle's radius, metres.</summary>
+    public Vector3 centreMark;
+    public float centreRadius;
     protected Bounds _leftGoalPosts;
     protected Bounds _rightGoalPosts;
     protected Bounds _leftGoalArea;

@@ -72,6 +72,11 @@ public class KdTeam : Behaviour
     /// <summary>The player a pass is travelling to; none when no pass is on its way.</summary>
     public KdPlayer? passPlayer;
 
+    /// <summary>The receiver of the pass before; its least horizontal squared distance to the ball so far; game time that distance last grew.</summary>
+    public KdPlayer? prevPassPlayer;
+    public float passPlayerMinBallDistanceSquared;
+    public float passPlayerBallDistanceIncreaseTime;
+
     /// <summary>True while the side expects its pass to arrive and the receiver should run to meet it.</summary>
     public bool predictPass;
 

@@ -102,6 +102,30 @@ public sealed class KitSettingsTests
         Assert.True(DadezEdevurera.GetAccelerometerXY().magnitude < 1e-4f);
     }
 
+    [Fact]
+    public void A_damaged_preferences_file_is_kept_aside_and_the_kit_starts_from_defaults()
+    {
+        using var host = TestHost.Start();
+        string folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "kit-prefs-" + System.Guid.NewGuid().ToString("N"));
+        System.IO.Directory.CreateDirectory(folder);
+        try
+        {
+            AppFolder.Override(folder);
+            System.IO.File.WriteAllText(AppFolder.File(FilePrefsStore.FileName), "{\"volume\": {\"float\": 0.9");
+            Prefs.Use(FilePrefsStore.InAppFolder());
+            KitFixture.Content();
+            KitContent.BuildSpawner();
+            Assert.Equal(0.5f, KdSettings.volume);
+            Assert.True(host.Logs.Contains("damaged", LogLevel.Error));
+            Assert.NotEmpty(System.IO.Directory.GetFiles(folder, FilePrefsStore.FileName + ".bad-*"));
+        }
+        finally
+        {
+            AppFolder.Override(null);
+            System.IO.Directory.Delete(folder, true);
+        }
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(5, true)]
