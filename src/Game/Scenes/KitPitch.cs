@@ -17,8 +17,8 @@ public static class KitPitch
     public const float Width = 68f;
     public const float HalfLength = Length / 2f;
     public const float HalfWidth = Width / 2f;
-    public const float GoalWidth = 7.32f;
-    public const float GoalHeight = 2.44f;
+    public const float GoalWidth = Stadium.GoalWidth;
+    public const float GoalHeight = Stadium.GoalHeight;
     public const float GoalDepth = 2f;
     public const float GoalAreaDepth = 5.5f;
     public const float GoalAreaWidth = 18.32f;
@@ -28,10 +28,10 @@ public static class KitPitch
     public const float CentreCircleRadius = 9.15f;
     public const float CornerArcRadius = 1f;
     public const float LineWidth = 0.12f;
-    public const float PostRadius = 0.06f;
+    public const float PostRadius = Stadium.PostRadius;
 
     /// <summary>Grass beyond the lines on every side, metres.</summary>
-    private const float Surround = 10f;
+    private const float Surround = 24f;
 
     private const float LineHeight = 0.03f;
 
@@ -80,34 +80,19 @@ public static class KitPitch
 
     private static void Ground(GameObject root, Look look)
     {
+        // Turned a quarter about y, so the texture's bands (along its v, the plane's local z) run across the length.
         var ground = Primitives.Create(PrimitiveType.Plane, "Ground");
         ground.transform.SetParent(root.transform, false);
-        ground.transform.localScale = new Vector3((Length + 2f * Surround) / 10f, 1f, (Width + 2f * Surround) / 10f);
-        ground.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.white) { name = "Grass", mainTexture = MownGrass(look) };
+        ground.transform.localRotation = Quaternion.Euler(0f, 90f, 0f);
+        ground.transform.localScale = new Vector3((Width + 2f * Surround) / 10f, 1f, (Length + 2f * Surround) / 10f);
+        var grass = TextureFactory.Grass(look.GrassLight, look.GrassDark, bands: StripeCount, size: StripeCount * 8);
+        ground.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.white) { name = "Grass", mainTexture = grass };
         ground.tag = "Ground";
         var outer = Primitives.Create(PrimitiveType.Plane, "Outer Ground", withCollider: false);
         outer.transform.SetParent(root.transform, false);
         outer.transform.localPosition = new Vector3(0f, -0.05f, (OuterFar - OuterNear) / 2f);
         outer.transform.localScale = new Vector3(OuterHalfLength * 2f / 10f, 1f, (OuterFar + OuterNear) / 10f);
-        outer.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(look.GrassDark * 0.9f) { name = "Outer grass" };
-    }
-
-    /// <summary>Light and dark stripes across the length of the pitch (along x), with a little deterministic noise.</summary>
-    private static Texture2D MownGrass(Look look)
-    {
-        const int pixelsPerStripe = 8;
-        var texture = new Texture2D(StripeCount * pixelsPerStripe, 64) { name = "Mown grass" };
-        uint state = 0x1234567u;
-        TextureFactory.Fill(texture, (x, y) =>
-        {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            float noise = (state & 0xFFFF) / 65535f * 0.03f - 0.015f;
-            var c = x / pixelsPerStripe % 2 == 0 ? look.GrassLight : look.GrassDark;
-            return new Color(c.r + noise, c.g + noise, c.b + noise, 1f);
-        });
-        return texture;
+        outer.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.Lerp(look.GrassLight, look.GrassDark, 0.5f)) { name = "Outer grass" };
     }
 
     // ---- lines ------------------------------------------------------------------------------------------------------

@@ -27,9 +27,9 @@ public sealed class KitWindowTests() : WindowTest("kit-window")
         PngImage png = PngImage.Decode(File.ReadAllBytes(shot));
         Assert.Equal((shotWidth, shotHeight), (png.Width, png.Height));
         // The title's white letters in the middle band, the lime stripe below them, the dark pitch gradient around.
-        Assert.True(Count(png, 0.3, 0.5, (r, g, b) => r > 220 && g > 220 && b > 210) > 500, "no title in the middle of the menus");
-        Assert.True(Count(png, 0.53, 0.6, (r, g, b) => g > 200 && r > 150 && b < 120) > 200, "no lime stripe under the title");
-        Assert.True(Count(png, 0.85, 1.0, (r, g, b) => r < 40 && g < 60 && b < 50) > png.Width * png.Height / 20, "the background is not dark");
+        Assert.True(png.CountInRows(0.3, 0.5, (r, g, b) => r > 220 && g > 220 && b > 210) > 500, "no title in the middle of the menus");
+        Assert.True(png.CountInRows(0.53, 0.6, (r, g, b) => g > 200 && r > 150 && b < 120) > 200, "no lime stripe under the title");
+        Assert.True(png.CountInRows(0.85, 1.0, (r, g, b) => r < 40 && g < 60 && b < 50) > png.Width * png.Height / 20, "the background is not dark");
     }
 
     [WindowTheory]
@@ -46,7 +46,7 @@ public sealed class KitWindowTests() : WindowTest("kit-window")
         PngImage png = PngImage.Decode(File.ReadAllBytes(shot));
         Assert.Equal((1280, 720), (png.Width, png.Height));
         // Grass fills the middle of the view.
-        Assert.True(Count(png, 0.4, 0.7, (r, g, b) => g > r + 25 && g > b + 15) > png.Width * png.Height * 0.25, "no grass in the middle");
+        Assert.True(png.CountInRows(0.4, 0.7, (r, g, b) => g > r + 25 && g > b + 15) > png.Width * png.Height * 0.25, "no grass in the middle");
         // The halfway line runs down the middle column, from the far to the near touch line.
         int white = 0;
         for (int y = png.Height / 3; y < png.Height * 3 / 4; y++)
@@ -54,34 +54,15 @@ public sealed class KitWindowTests() : WindowTest("kit-window")
                 if (Bright(png, x, y)) { white++; break; }
         Assert.True(white > png.Height / 4, $"the halfway line is missing ({white} rows)");
         // Each goal's posts, bar and net stand out at its end of the pitch.
-        Assert.True(CountIn(png, 0.08, 0.2, 0.38, 0.54) > 30, "no goal at the left end");
-        Assert.True(CountIn(png, 0.8, 0.92, 0.38, 0.54) > 30, "no goal at the right end");
+        Assert.True(png.CountIn(0.08, 0.2, 0.38, 0.54, IsBright) > 30, "no goal at the left end");
+        Assert.True(png.CountIn(0.8, 0.92, 0.38, 0.54, IsBright) > 30, "no goal at the right end");
     }
 
     private static bool Bright(PngImage png, int x, int y)
     {
         var (r, g, b, _) = png.Pixel(x, y);
-        return r > 190 && g > 190 && b > 190;
+        return IsBright(r, g, b);
     }
 
-    private static int CountIn(PngImage png, double x0, double x1, double y0, double y1)
-    {
-        int count = 0;
-        for (int y = (int)(png.Height * y0); y < (int)(png.Height * y1); y++)
-            for (int x = (int)(png.Width * x0); x < (int)(png.Width * x1); x++)
-                if (Bright(png, x, y)) count++;
-        return count;
-    }
-
-    private static int Count(PngImage png, double from, double to, Func<int, int, int, bool> match)
-    {
-        int count = 0;
-        for (int y = (int)(png.Height * from); y < (int)(png.Height * to); y++)
-            for (int x = 0; x < png.Width; x++)
-            {
-                var (r, g, b, _) = png.Pixel(x, y);
-                if (match(r, g, b)) count++;
-            }
-        return count;
-    }
+    private static bool IsBright(int r, int g, int b) => r > 190 && g > 190 && b > 190;
 }

@@ -9,11 +9,7 @@ namespace Game.Tests.Match;
 [Collection(EngineCollection.Name)]
 public sealed class FormationTests
 {
-    private static KdFormationManager Catalogue()
-    {
-        KitFixture.Content();
-        return EngineObject.Instantiate(Resources.Load<GameObject>(KitContent.FormationCataloguePath)!).GetComponent<KdFormationManager>()!;
-    }
+    private static KdFormationManager Catalogue() => KitFixture.Persistent<KdFormationManager>(KitContent.FormationCataloguePath);
 
     [Fact]
     public void The_shipped_catalogue_has_five_eleven_player_formations()

@@ -18,11 +18,7 @@ public sealed class KitCatalogueTests
         return KdResourceManager.Instance!;
     }
 
-    private static KdSceneManager Scenes()
-    {
-        KitFixture.Content();
-        return EngineObject.Instantiate(Resources.Load<GameObject>(KitContent.SceneCataloguePath)!).GetComponent<KdSceneManager>()!;
-    }
+    private static KdSceneManager Scenes() => KitFixture.Persistent<KdSceneManager>(KitContent.SceneCataloguePath);
 
     [Fact]
     public void The_shipped_catalogue_has_sides_with_full_squads_balls_and_home_fields()

@@ -17,6 +17,13 @@ public static class KitFixture
         KitContent.Register();
     }
 
+    /// <summary>A copy of one of the kit's persistent templates in the current scene, and its component <typeparamref name="T"/>.</summary>
+    public static T Persistent<T>(string path) where T : Component
+    {
+        Content();
+        return EngineObject.Instantiate(Resources.Load<GameObject>(path)!).GetComponent<T>()!;
+    }
+
     /// <summary>Loads a scene with a ground and a measured play area of <paramref name="length"/> × <paramref name="width"/> metres.</summary>
     public static KdFieldProperties Pitch(TestHost host, float length = 105f, float width = 68f, System.Action<KdFieldProperties>? tune = null)
     {
