@@ -49,7 +49,8 @@ public partial class KdFieldProperties
         {
             for (int x = 0; x < w; x++)
             {
-                var c = new Vector3(gridStartPosTopLeft.x + gridSize.x * (x + 0.5f), groundY, gridStartPosTopLeft.z - gridSize.z * (y + 0.5f));
+                var c = new Vector3(gridStartPosTopLeft.x + gridSize.x * (x + 0.5f), groundY,
+                    gridStartPosTopLeft.z - gridSize.z * (y + 0.5f));
                 grids[x, y] = new KdGrid
                 {
                     bounds = new Bounds(c, new Vector3(gridSize.x, 1f, gridSize.z)),
@@ -97,7 +98,9 @@ public partial class KdFieldProperties
         return record;
     }
 
-    /// <summary>The cell under a point (x, z); with <paramref name="clampToField"/> the nearest cell of the pitch, else none off it.</summary>
+    /// <summary>
+    /// The cell under a point (x, z); with <paramref name="clampToField"/> the nearest cell of the pitch, else none off it.
+    /// </summary>
     public KdGrid? GetGridAtPoint(Vector3 pos, bool clampToField)
     {
         if (grids is null) return null;
@@ -149,11 +152,17 @@ public partial class KdFieldProperties
         return 1;
     }
 
-    /// <summary>The first free cell from <paramref name="startGrid"/> stepping along its column (y − direction), within max(maxSearch, 1) cells.</summary>
-    public KdGrid? FindFirstOpenGridInColumn(KdGrid? startGrid, int direction, int maxSearch) => FindFirstOpen(startGrid, 0, -direction, direction, maxSearch);
+    /// <summary>
+    /// The first free cell from <paramref name="startGrid"/> stepping along its column (y − direction), within max(maxSearch, 1) cells.
+    /// </summary>
+    public KdGrid? FindFirstOpenGridInColumn(KdGrid? startGrid, int direction, int maxSearch) =>
+        FindFirstOpen(startGrid, 0, -direction, direction, maxSearch);
 
-    /// <summary>The first free cell from <paramref name="startGrid"/> stepping along its row (x + direction), within max(maxSearch, 1) cells.</summary>
-    public KdGrid? FindFirstOpenGridInRow(KdGrid? startGrid, int direction, int maxSearch) => FindFirstOpen(startGrid, direction, 0, direction, maxSearch);
+    /// <summary>
+    /// The first free cell from <paramref name="startGrid"/> stepping along its row (x + direction), within max(maxSearch, 1) cells.
+    /// </summary>
+    public KdGrid? FindFirstOpenGridInRow(KdGrid? startGrid, int direction, int maxSearch) =>
+        FindFirstOpen(startGrid, direction, 0, direction, maxSearch);
 
     private KdGrid? FindFirstOpen(KdGrid? cell, int stepX, int stepY, int direction, int maxSearch)
     {
@@ -186,7 +195,9 @@ public partial class KdFieldProperties
         return record;
     }
 
-    /// <summary>Open space in a rectangle (x, y = world z, width, height): random points, x drawn before z; see <see cref="SearchAt"/>.</summary>
+    /// <summary>
+    /// Open space in a rectangle (x, y = world z, width, height): random points, x drawn before z; see <see cref="SearchAt"/>.
+    /// </summary>
     public KdGridSearchData FindOpenGridInRect(Rect rect, float searchRadius, int outsideBoundaryWeight, int maxSearches)
     {
         var record = GetGridSearchDataFromPool();

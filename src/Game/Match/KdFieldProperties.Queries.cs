@@ -12,7 +12,8 @@ public partial class KdFieldProperties
     public bool IsInPenaltyArea(GameObject? go, KdTeam? team) => go && IsInPenaltyArea(go!.transform.position, team);
 
     /// <summary>Whether the point (x, z) lies in the penalty area <paramref name="team"/> defends; height is ignored.</summary>
-    public bool IsInPenaltyArea(Vector3 point, KdTeam? team) => team && InFlat(team!.playDirection > 0f ? _leftPenaltyArea : _rightPenaltyArea, point);
+    public bool IsInPenaltyArea(Vector3 point, KdTeam? team) =>
+        team && InFlat(team!.playDirection > 0f ? _leftPenaltyArea : _rightPenaltyArea, point);
 
     public bool IsInGoalArea(GameObject? go, KdTeam? team) =>
         go && team && InFlat(team!.playDirection > 0f ? _leftGoalArea : _rightGoalArea, go!.transform.position);
@@ -55,9 +56,11 @@ public partial class KdFieldProperties
         return ZonePast(ball!.zone, zone, team!.playDirection);
     }
 
-    private static bool ZonePast(int own, int zone, float direction) => direction > 0f ? own >= zone : direction < 0f && own < maxZones - zone;
+    private static bool ZonePast(int own, int zone, float direction) =>
+        direction > 0f ? own >= zone : direction < 0f && own < maxZones - zone;
 
-    private static bool ZoneBefore(int own, int zone, float direction) => direction > 0f ? own < zone : direction < 0f && own >= maxZones - zone;
+    private static bool ZoneBefore(int own, int zone, float direction) =>
+        direction > 0f ? own < zone : direction < 0f && own >= maxZones - zone;
 
     /// <summary>
     /// The ball inside the play area (bounds included); with <paramref name="includeAllowOut"/> a loose ball may pass
@@ -91,7 +94,9 @@ public partial class KdFieldProperties
 
     public bool IsInPlayArea(GameObject? go) => IsInPlayArea(go, 0f);
 
-    /// <summary>The object, grown by <paramref name="radius"/>, inside the goal <paramref name="team"/> defends; the box's bottom does not count.</summary>
+    /// <summary>
+    /// The object, grown by <paramref name="radius"/>, inside the goal <paramref name="team"/> defends; the box's bottom does not count.
+    /// </summary>
     public bool IsInGoalposts(GameObject? go, KdTeam? team, float radius)
     {
         if (!go || !team) return false;
@@ -143,7 +148,10 @@ public partial class KdFieldProperties
 
     public Bounds GetRowBounds(int row) => rows[CMath.Clamp(row, 0, maxRows - 1)];
 
-    /// <summary>The box from zone <paramref name="zoneStart"/> to <paramref name="zoneEnd"/> and row <paramref name="rowStart"/> (top) to <paramref name="rowEnd"/>.</summary>
+    /// <summary>
+    /// The box from zone <paramref name="zoneStart"/> to <paramref name="zoneEnd"/> and row <paramref name="rowStart"/> (top) to <paramref
+    /// name="rowEnd"/>.
+    /// </summary>
     public Bounds GetZoneAndRowBounds(int zoneStart, int zoneEnd, int rowStart, int rowEnd)
     {
         Bounds z0 = GetZoneBounds(zoneStart), z1 = GetZoneBounds(zoneEnd), r0 = GetRowBounds(rowStart), r1 = GetRowBounds(rowEnd);
@@ -186,7 +194,8 @@ public partial class KdFieldProperties
         {
             float x = Rng.Range(min.x, max.x);
             float y = Rng.Range(min.y, max.y);
-            float z = keeper.transform.position.z > box.center.z ? Rng.Range(min.z, min.z + 0.33f * width) : Rng.Range(min.z + 0.67f * width, max.z);
+            float z = keeper.transform.position.z > box.center.z ? Rng.Range(min.z, min.z + 0.33f * width)
+                : Rng.Range(min.z + 0.67f * width, max.z);
             return new Vector3(x, y, z);
         }
         float ax = Rng.Range(min.x, max.x);
@@ -258,7 +267,10 @@ public partial class KdFieldProperties
         return useLookVectorAngle && !firstIsLook && CrossesGoalLine(team, from, player.lookVec, pad, wantToDive, ref intersectPoint);
     }
 
-    /// <summary>Whether the moving ball heads into the goal <paramref name="team"/> defends, the goal widened by <paramref name="padding"/> metres each side.</summary>
+    /// <summary>
+    /// Whether the moving ball heads into the goal <paramref name="team"/> defends, the goal widened by <paramref name="padding"/> metres
+    /// each side.
+    /// </summary>
     public bool IsBallMovingToGoalpost(KdTeam? team, out Vector3 intersectPoint, bool wantToDive, float padding)
     {
         intersectPoint = new Vector3(0f, groundY, 0f);
@@ -275,7 +287,8 @@ public partial class KdFieldProperties
         Vector3 c = box.center, e = box.extents;
         var start = new Vector2(from.x, from.z);
         var end = start + new Vector2(direction.x, direction.z) * RayLength;
-        if (!UbUtils.LineSegmentIntersection(start, end, new Vector2(lineX, c.z - e.z - pad), new Vector2(lineX, c.z + e.z + pad), out var hit)) return false;
+        if (!UbUtils.LineSegmentIntersection(start, end, new Vector2(lineX, c.z - e.z - pad), new Vector2(lineX, c.z + e.z + pad),
+            out var hit)) return false;
         float x = wantToDive ? (left ? _leftGoalArea : _rightGoalArea).center.x : hit.x;
         intersectPoint = new Vector3(x, intersectPoint.y, hit.y);
         return true;

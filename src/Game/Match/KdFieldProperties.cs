@@ -207,7 +207,9 @@ public partial class KdFieldProperties : Behaviour
 
     // ---- measuring --------------------------------------------------------------------------------------------------
 
-    /// <summary>The box of a collider: its local size times its world scale, centred on its world position plus its offset (rotation ignored).</summary>
+    /// <summary>
+    /// The box of a collider: its local size times its world scale, centred on its world position plus its offset (rotation ignored).
+    /// </summary>
     public static Bounds BoxOf(BoxCollider box)
     {
         var scale = box.transform.lossyScale;
@@ -294,7 +296,8 @@ public partial class KdFieldProperties : Behaviour
 
     private void StartAudio()
     {
-        KdVolumeController.FadeVolumeIn(KdSettings.volume, KdVolumeController.matchMusicFadeInTime, KdVolumeController.matchMusicFadeInDelay);
+        KdVolumeController.FadeVolumeIn(KdSettings.volume, KdVolumeController.matchMusicFadeInTime,
+            KdVolumeController.matchMusicFadeInDelay);
         if (!matchTemplates) return;
         var assets = matchTemplates!;
         if (!audioSourceSfx) audioSourceSfx = gameObject.AddComponent<AudioSource>();

@@ -33,7 +33,9 @@ public class KdFormationManager : Behaviour
     /// <summary>The formation with <paramref name="id"/> (letter case ignored), without a log line.</summary>
     public KdFormation? FindFormation(string? id) => KitCatalogue.Find(formations, id);
 
-    /// <summary>A random formation whose id is not empty and differs (ignoring case) from <paramref name="excludeId"/>: 10 tries, then a scan.</summary>
+    /// <summary>
+    /// A random formation whose id is not empty and differs (ignoring case) from <paramref name="excludeId"/>: 10 tries, then a scan.
+    /// </summary>
     public virtual KdFormation? GetRandomFormation(string? excludeId) =>
         KitCatalogue.Random(formations, formation => formation && formation.id.Length > 0 && !KitCatalogue.SameId(formation.id, excludeId));
 

@@ -67,7 +67,8 @@ public class KdMatchAssets : Behaviour
             if (menu) Instantiate(menu);
         KdMarkersManager.CreateInstance();
         if (KdMarkersManager.Instance is not { } markers || !markers) return;
-        if (a.markerMouse) markers.AttachAndDisableMarker(Instantiate(a.markerMouse!), KdMarkersManager.markerTypes.mouse, a.markerMouseRotateSpeed);
+        if (a.markerMouse) markers.AttachAndDisableMarker(Instantiate(a.markerMouse!), KdMarkersManager.markerTypes.mouse,
+            a.markerMouseRotateSpeed);
         if (a.markerOut) markers.AttachAndDisableMarker(Instantiate(a.markerOut!), KdMarkersManager.markerTypes.ballOut, 0f);
     }
 }

@@ -85,7 +85,9 @@ public class KdMatchSettings : Behaviour
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>The authored definitions, then those of every custom-tournament component below this object; each derives its tables.</summary>
+    /// <summary>
+    /// The authored definitions, then those of every custom-tournament component below this object; each derives its tables.
+    /// </summary>
     private void InitTournamentSettings()
     {
         foreach (var definition in tournamentSettings)

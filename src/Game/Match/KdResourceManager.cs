@@ -124,7 +124,8 @@ public class KdResourceManager : Behaviour
     public KdTeamResource? GetRandomTeam(string? excludeId, string[]? fromTeamIds)
     {
         if (teams.Length == 0 || fromTeamIds is not { Length: > 0 }) return null;
-        var id = KitCatalogue.Random(fromTeamIds, candidate => !string.IsNullOrEmpty(candidate) && !KitCatalogue.SameId(candidate, excludeId));
+        var id = KitCatalogue.Random(fromTeamIds, candidate =>
+            !string.IsNullOrEmpty(candidate) && !KitCatalogue.SameId(candidate, excludeId));
         return id is null ? null : GetTeam(id);
     }
 

@@ -62,14 +62,16 @@ public class KdSceneManager : Behaviour
     public KdFieldSceneResource? GetRandomField(string? excludeField1 = null, string? excludeField2 = null) =>
         KitCatalogue.Random(fieldScenes, field => Differs(field.id, excludeField1) && Differs(field.id, excludeField2));
 
-    private static bool Differs(string id, string? exclusion) => string.IsNullOrEmpty(exclusion) || !string.Equals(id, exclusion, StringComparison.Ordinal);
+    private static bool Differs(string id, string? exclusion) =>
+        string.IsNullOrEmpty(exclusion) || !string.Equals(id, exclusion, StringComparison.Ordinal);
 
     /// <summary>The field whose scene is the active one, or none.</summary>
     public KdFieldSceneResource? GetLoadedField()
     {
         string active = UbUtils.GetLoadedLevelName();
         foreach (var field in fieldScenes)
-            if (field is not null && field.sceneName.Length > 0 && string.Equals(field.sceneName, active, StringComparison.Ordinal)) return field;
+            if (field is not null && field.sceneName.Length > 0 && string.Equals(field.sceneName, active,
+                StringComparison.Ordinal)) return field;
         return null;
     }
 

@@ -137,10 +137,12 @@ public partial class KdSettings
                 Take(ref pending.teams[i], ref s.selectedTeamIds[i], TeamKey(i), id => catalogue.FindTeam(id) is not null);
             Take(ref pending.ballId, ref s.selectedBallId, BallKey, id => catalogue.FindBall(id) is not null);
         }
-        if (KdSceneManager.Instance is { } scenes && scenes) Take(ref pending.fieldId, ref s.selectedFieldId, FieldKey, id => scenes.FindField(id) is not null);
+        if (KdSceneManager.Instance is { } scenes && scenes) Take(ref pending.fieldId, ref s.selectedFieldId, FieldKey, id =>
+            scenes.FindField(id) is not null);
         if (KdFormationManager.Instance is { } formations && formations)
             for (int i = 0; i < maxPlayers; i++)
-                Take(ref pending.formations[i], ref s.selectedFormationIds[i], FormationKey(i), id => formations.FindFormation(id) is not null);
+                Take(ref pending.formations[i], ref s.selectedFormationIds[i], FormationKey(i), id =>
+                    formations.FindFormation(id) is not null);
     }
 
     private static void Take(ref string? pending, ref string value, string key, System.Func<string, bool> known)

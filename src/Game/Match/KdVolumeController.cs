@@ -45,7 +45,10 @@ public class KdVolumeController : Behaviour
     public float lastUpdateTime;
     public float unpausedDT;
 
-    /// <summary>Sets the listener volume, capped at the master volume, at once or over <paramref name="changeDuration"/> after <paramref name="changeDelay"/> real seconds.</summary>
+    /// <summary>
+    /// Sets the listener volume, capped at the master volume, at once or over <paramref name="changeDuration"/> after <paramref
+    /// name="changeDelay"/> real seconds.
+    /// </summary>
     public static void SetVolume(float volume, float changeDuration = 0f, float changeDelay = 0f)
     {
         float target = volume < 0f ? 0f : volume > KdSettings.volume ? KdSettings.volume : volume;
@@ -114,7 +117,8 @@ public class KdVolumeController : Behaviour
             return;
         }
         float move = step * volumeSpeed;
-        AudioListener.volume = MathF.Abs(targetVolume - current) <= move ? targetVolume : current + MathF.Sign(targetVolume - current) * move;
+        AudioListener.volume = MathF.Abs(targetVolume - current) <= move ? targetVolume
+            : current + MathF.Sign(targetVolume - current) * move;
     }
 }
 

@@ -11,7 +11,8 @@ internal static class KitCatalogue
     public const int RandomTries = 10;
 
     /// <summary>Equal ids ignoring letter case; an empty or missing <paramref name="other"/> matches nothing.</summary>
-    public static bool SameId(string id, string? other) => !string.IsNullOrEmpty(other) && string.Equals(id, other, StringComparison.OrdinalIgnoreCase);
+    public static bool SameId(string id, string? other) =>
+        !string.IsNullOrEmpty(other) && string.Equals(id, other, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The first entry whose non-empty id equals <paramref name="id"/> ignoring case; none for an empty id.</summary>
     public static T? Find<T>(T[] entries, string? id) where T : class

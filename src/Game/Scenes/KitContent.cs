@@ -30,7 +30,9 @@ public static class KitContent
         ("rain", "FieldRain", "RAIN"),
     };
 
-    /// <summary>The persistent templates in spawn order: the catalogues wake before the settings that check selections against them.</summary>
+    /// <summary>
+    /// The persistent templates in spawn order: the catalogues wake before the settings that check selections against them.
+    /// </summary>
     public static readonly string[] PersistentTemplates = { SceneCataloguePath, FormationCataloguePath, SettingsPath };
 
     /// <summary>Registers every kit template and sound.</summary>
@@ -107,7 +109,8 @@ public static class KitContent
     {
         var go = new GameObject("Scene Catalogue");
         var catalogue = go.AddComponent<KdSceneManager>();
-        catalogue.fieldScenes = Array.ConvertAll(Fields, f => new KdSceneManager.KdFieldSceneResource { id = f.Id, sceneName = f.Scene, displayName = f.Display });
+        catalogue.fieldScenes = Array.ConvertAll(Fields, f =>
+            new KdSceneManager.KdFieldSceneResource { id = f.Id, sceneName = f.Scene, displayName = f.Display });
         return go;
     }
 
@@ -129,7 +132,8 @@ public static class KitContent
                 var slotRow = row.slots[i];
                 if (!KitTables.TryEnum(slotRow.position, out KdPlayer.positions position) || position == KdPlayer.positions.maxPositions)
                 {
-                    Log.Error("Kit formation \"" + row.id + "\": slot " + NumberRules.IntText(i) + " has an unknown position \"" + slotRow.position + "\"");
+                    string slotName = NumberRules.IntText(i);
+                    Log.Error("Kit formation \"" + row.id + "\": slot " + slotName + " has an unknown position \"" + slotRow.position + "\"");
                     continue;
                 }
                 var slotObject = new GameObject("Slot " + NumberRules.IntText(i));

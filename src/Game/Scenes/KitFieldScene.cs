@@ -128,8 +128,10 @@ public static class KitFieldScene
         field.centre = centre.AddComponent<SphereCollider>();
         field.centre.radius = KitPitch.CentreCircleRadius;
         var postsSize = new Vector3(KitPitch.GoalDepth, KitPitch.GoalHeight, KitPitch.GoalWidth);
-        field.leftGoalPosts = Box(go, "Left Goal Posts", new Vector3(-goalLine - KitPitch.GoalDepth / 2f, KitPitch.GoalHeight / 2f, 0f), postsSize);
-        field.rightGoalPosts = Box(go, "Right Goal Posts", new Vector3(goalLine + KitPitch.GoalDepth / 2f, KitPitch.GoalHeight / 2f, 0f), postsSize);
+        field.leftGoalPosts = Box(go, "Left Goal Posts", new Vector3(-goalLine - KitPitch.GoalDepth / 2f, KitPitch.GoalHeight / 2f, 0f),
+            postsSize);
+        field.rightGoalPosts = Box(go, "Right Goal Posts", new Vector3(goalLine + KitPitch.GoalDepth / 2f, KitPitch.GoalHeight / 2f, 0f),
+            postsSize);
         var goalArea = new Vector3(KitPitch.GoalAreaDepth, 1f, KitPitch.GoalAreaWidth);
         field.leftGoalArea = Box(go, "Left Goal Area", new Vector3(-goalLine + KitPitch.GoalAreaDepth / 2f, 0f, 0f), goalArea);
         field.rightGoalArea = Box(go, "Right Goal Area", new Vector3(goalLine - KitPitch.GoalAreaDepth / 2f, 0f, 0f), goalArea);

@@ -48,7 +48,8 @@ public static class KitMarkers
     {
         var go = Primitives.Create(PrimitiveType.Plane, name, withCollider: false);
         go.transform.localScale = new Vector3(size / 10f, 1f, size / 10f);
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.white, "Unlit/Transparent") { name = name, mainTexture = texture };
+        go.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.white, "Unlit/Transparent") { name = name,
+            mainTexture = texture };
         return go;
     }
 }

@@ -92,7 +92,8 @@ public static class KitPitch
         outer.transform.SetParent(root.transform, false);
         outer.transform.localPosition = new Vector3(0f, -0.05f, (OuterFar - OuterNear) / 2f);
         outer.transform.localScale = new Vector3(OuterHalfLength * 2f / 10f, 1f, (OuterFar + OuterNear) / 10f);
-        outer.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.Lerp(look.GrassLight, look.GrassDark, 0.5f)) { name = "Outer grass" };
+        outer.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.Lerp(look.GrassLight, look.GrassDark,
+            0.5f)) { name = "Outer grass" };
     }
 
     // ---- lines ------------------------------------------------------------------------------------------------------
@@ -143,7 +144,8 @@ public static class KitPitch
     }
 
     /// <summary>A circle's arc as short line pieces; pieces whose middle fails <paramref name="keep"/> are left out.</summary>
-    private static void Arc(GameObject parent, Material white, Vector3 centre, float radius, float fromDegrees, float toDegrees, Func<Vector3, bool> keep)
+    private static void Arc(GameObject parent, Material white, Vector3 centre, float radius, float fromDegrees, float toDegrees,
+        Func<Vector3, bool> keep)
     {
         int pieces = Math.Max(8, (int)(radius * 6f));
         for (int i = 0; i < pieces; i++)
@@ -178,7 +180,8 @@ public static class KitPitch
     {
         var texture = new Texture2D(32, 32) { name = "Net" };
         TextureFactory.Fill(texture, (x, y) => x % 16 < 2 || y % 16 < 2 ? new Color(1f, 1f, 1f, 0.85f) : new Color(1f, 1f, 1f, 0.06f));
-        return new Material(Color.white, "Transparent/Diffuse") { name = "Net", mainTexture = texture, mainTextureScale = new Vector2(8f, 8f) };
+        return new Material(Color.white, "Transparent/Diffuse") { name = "Net", mainTexture = texture, mainTextureScale = new Vector2(8f,
+            8f) };
     }
 
     /// <summary>Posts and crossbar on the goal line at <paramref name="side"/> × half the length, and a net 2 m deep behind.</summary>
@@ -251,9 +254,11 @@ public static class KitPitch
     /// <summary>Advertising boards along the far touch line and behind both goals, in bands of colour.</summary>
     private static void Boards(GameObject root)
     {
-        var colours = new[] { new Color(0.85f, 0.15f, 0.2f), new Color(0.1f, 0.35f, 0.8f), new Color(0.95f, 0.75f, 0.1f), new Color(0.1f, 0.6f, 0.35f) };
+        var colours = new[] { new Color(0.85f, 0.15f, 0.2f), new Color(0.1f, 0.35f, 0.8f), new Color(0.95f, 0.75f, 0.1f), new Color(0.1f,
+            0.6f, 0.35f) };
         var texture = TextureFactory.Stripes(colours, vertical: true, stripePixels: 16);
-        var material = new Material(Color.white, "Unlit/Texture") { name = "Boards", mainTexture = texture, mainTextureScale = new Vector2(6f, 1f) };
+        var material = new Material(Color.white, "Unlit/Texture") { name = "Boards", mainTexture = texture,
+            mainTextureScale = new Vector2(6f, 1f) };
         Board(root, material, new Vector3(0f, BoardHeight / 2f, HalfWidth + BoardGap), new Vector3(Length + 12f, BoardHeight, 0.1f));
         Board(root, material, new Vector3(-HalfLength - BoardGap - 2f, BoardHeight / 2f, 0f), new Vector3(0.1f, BoardHeight, Width));
         Board(root, material, new Vector3(HalfLength + BoardGap + 2f, BoardHeight / 2f, 0f), new Vector3(0.1f, BoardHeight, Width));
@@ -271,14 +276,17 @@ public static class KitPitch
     /// <summary>Tiered stands full of spectators along the far touch line and behind both goals.</summary>
     private static void Stands(GameObject root, Look look)
     {
-        var crowd = new Material(Color.white) { name = "Crowd", mainTexture = CrowdTexture(look.Seats), mainTextureScale = new Vector2(4f, 1f) };
+        var crowd = new Material(Color.white) { name = "Crowd", mainTexture = CrowdTexture(look.Seats),
+            mainTextureScale = new Vector2(4f, 1f) };
         const int tiers = 4;
         const float tierDepth = 3f, sideRise = 3f, endRise = 2.4f;
         for (int t = 0; t < tiers; t++)
         {
             float back = t * tierDepth;
-            Tier(root, crowd, new Vector3(0f, sideRise * (t + 0.5f), HalfWidth + 9f + back), new Vector3(Length + 30f, sideRise, tierDepth));
-            Tier(root, crowd, new Vector3(-HalfLength - 11f - back, endRise * (t + 0.5f), 0f), new Vector3(tierDepth, endRise, Width + 10f));
+            Tier(root, crowd, new Vector3(0f, sideRise * (t + 0.5f), HalfWidth + 9f + back), new Vector3(Length + 30f, sideRise,
+                tierDepth));
+            Tier(root, crowd, new Vector3(-HalfLength - 11f - back, endRise * (t + 0.5f), 0f), new Vector3(tierDepth, endRise,
+                Width + 10f));
             Tier(root, crowd, new Vector3(HalfLength + 11f + back, endRise * (t + 0.5f), 0f), new Vector3(tierDepth, endRise, Width + 10f));
         }
         var roof = Primitives.Create(PrimitiveType.Cube, "Roof", withCollider: false);

@@ -46,9 +46,11 @@ public static class KitUi
     {
         var canvas = Canvas(name + "Canvas");
         Background(canvas);
-        var column = UiBuilder.Rect(canvas, "Column", UiRect.Center(ReferenceResolution.x, TitleHeight + Gap * 2f + StripeHeight + CaptionHeight));
+        var column = UiBuilder.Rect(canvas, "Column", UiRect.Center(ReferenceResolution.x,
+            TitleHeight + Gap * 2f + StripeHeight + CaptionHeight));
         Label(column, "Title", UiRect.TopBand(TitleHeight), title, TitleSize, Chalk, bold: true);
-        UiBuilder.Image(column, "Stripe", UiRect.At(UiAnchor.Top, new Vector2(0f, -(TitleHeight + Gap)), new Vector2(StripeWidth, StripeHeight)), Lime);
+        UiBuilder.Image(column, "Stripe", UiRect.At(UiAnchor.Top, new Vector2(0f, -(TitleHeight + Gap)), new Vector2(StripeWidth,
+            StripeHeight)), Lime);
         Label(column, "Caption", UiRect.BottomBand(CaptionHeight), caption, CaptionSize, Mist);
         return canvas;
     }
@@ -60,7 +62,8 @@ public static class KitUi
         Background(canvas);
         var column = UiBuilder.Rect(canvas, "Column", UiRect.Center(ReferenceResolution.x, SpinnerSize + Gap + CaptionHeight));
         // Pivoted on its centre, so it turns in place.
-        var spinnerRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -SpinnerSize / 2f), new Vector2(SpinnerSize, SpinnerSize), UiAnchor.Center);
+        var spinnerRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -SpinnerSize / 2f), new Vector2(SpinnerSize, SpinnerSize),
+            UiAnchor.Center);
         var spinner = UiBuilder.Image(column, "Spinner", spinnerRect, Color.white, Sprite.Create(KitMarkers.BrokenRing("Spinner", Lime)));
         spinner.gameObject.AddComponent<KitSpinner>();
         Label(column, "Caption", UiRect.BottomBand(CaptionHeight), caption, CaptionSize, Mist);

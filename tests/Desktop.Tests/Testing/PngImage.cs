@@ -41,7 +41,9 @@ public sealed class PngImage
         return count;
     }
 
-    /// <summary>The matching pixels of the whole width in the rows from <paramref name="from"/> to <paramref name="to"/> (fractions, from the top).</summary>
+    /// <summary>
+    /// The matching pixels of the whole width in the rows from <paramref name="from"/> to <paramref name="to"/> (fractions, from the top).
+    /// </summary>
     public int CountInRows(double from, double to, Func<int, int, int, bool> match) => CountIn(0.0, 1.0, from, to, match);
 
     public static PngImage Decode(byte[] file)

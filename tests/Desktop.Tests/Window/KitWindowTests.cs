@@ -22,14 +22,16 @@ public sealed class KitWindowTests() : WindowTest("kit-window")
         int splash = result.Output.IndexOf("Kit splash: on to \"MainMenus\" through \"LoadingScreen\"", StringComparison.Ordinal);
         int loading = result.Output.IndexOf("\"LoadingScreen\" shown, \"MainMenus\" follows", StringComparison.Ordinal);
         int menus = result.Output.IndexOf("\"MainMenus\" loaded", StringComparison.Ordinal);
-        Assert.True(splash >= 0 && splash < loading && loading < menus, "the kit did not go splash, loading screen, menus\n" + result.Output);
+        Assert.True(splash >= 0 && splash < loading && loading < menus,
+            "the kit did not go splash, loading screen, menus\n" + result.Output);
 
         PngImage png = PngImage.Decode(File.ReadAllBytes(shot));
         Assert.Equal((shotWidth, shotHeight), (png.Width, png.Height));
         // The title's white letters in the middle band, the lime stripe below them, the dark pitch gradient around.
         Assert.True(png.CountInRows(0.3, 0.5, (r, g, b) => r > 220 && g > 220 && b > 210) > 500, "no title in the middle of the menus");
         Assert.True(png.CountInRows(0.53, 0.6, (r, g, b) => g > 200 && r > 150 && b < 120) > 200, "no lime stripe under the title");
-        Assert.True(png.CountInRows(0.85, 1.0, (r, g, b) => r < 40 && g < 60 && b < 50) > png.Width * png.Height / 20, "the background is not dark");
+        Assert.True(png.CountInRows(0.85, 1.0, (r, g, b) =>
+            r < 40 && g < 60 && b < 50) > png.Width * png.Height / 20, "the background is not dark");
     }
 
     [WindowTheory]
@@ -46,7 +48,8 @@ public sealed class KitWindowTests() : WindowTest("kit-window")
         PngImage png = PngImage.Decode(File.ReadAllBytes(shot));
         Assert.Equal((1280, 720), (png.Width, png.Height));
         // Grass fills the middle of the view.
-        Assert.True(png.CountInRows(0.4, 0.7, (r, g, b) => g > r + 25 && g > b + 15) > png.Width * png.Height * 0.25, "no grass in the middle");
+        Assert.True(png.CountInRows(0.4, 0.7, (r, g, b) =>
+            g > r + 25 && g > b + 15) > png.Width * png.Height * 0.25, "no grass in the middle");
         // The halfway line runs down the middle column, from the far to the near touch line.
         int white = 0;
         for (int y = png.Height / 3; y < png.Height * 3 / 4; y++)

@@ -23,7 +23,8 @@ public sealed class FormationTests
             Assert.Equal(11, formation.players.Length);
             Assert.Equal(KdPlayer.positions.goalkeeper, formation.players[0].position);
             Assert.Single(formation.players, p => p.position == KdPlayer.positions.goalkeeper);
-            string shape = string.Join("-", CountOf(formation, KdPlayer.positions.defender), CountOf(formation, KdPlayer.positions.midfielder),
+            string shape = string.Join("-", CountOf(formation, KdPlayer.positions.defender), CountOf(formation,
+                KdPlayer.positions.midfielder),
                 CountOf(formation, KdPlayer.positions.forward));
             Assert.Equal(formation.id, shape);
         }

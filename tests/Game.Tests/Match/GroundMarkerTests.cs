@@ -48,8 +48,10 @@ public sealed class GroundMarkerTests
         match.Enter(KdMatch.states.play);
         KdMarkersManager.CreateInstance();
         var markers = KdMarkersManager.Instance!;
-        markers.AttachAndDisableMarker(UbUtils.LoadObjectAndInstantiate(KitContent.BallOutMarkerPath), KdMarkersManager.markerTypes.ballOut, 0f);
-        markers.AttachAndDisableMarker(UbUtils.LoadObjectAndInstantiate(KitContent.MouseMarkerPath), KdMarkersManager.markerTypes.mouse, 90f);
+        markers.AttachAndDisableMarker(UbUtils.LoadObjectAndInstantiate(KitContent.BallOutMarkerPath),
+            KdMarkersManager.markerTypes.ballOut, 0f);
+        markers.AttachAndDisableMarker(UbUtils.LoadObjectAndInstantiate(KitContent.MouseMarkerPath), KdMarkersManager.markerTypes.mouse,
+            90f);
         Assert.False(markers.markerBallOut!.activeSelf);
         host.Step();
 

@@ -46,8 +46,10 @@ public sealed class KitCatalogueTests
             Assert.Equal(5, own.Count(p => p == KdPlayer.positions.midfielder));
             Assert.Equal(4, own.Count(p => p == KdPlayer.positions.forward));
             Assert.Equal(16, team.squad.Select(p => p.jerseyNumber).Distinct().Count());
-            foreach (string colour in new[] { team.miniMapColour, team.shirt, team.shorts, team.socks, team.keeperShirt, team.keeperShorts, team.keeperSocks })
-                Assert.True(colour.Split(',').All(part => int.TryParse(part, out int c) && c is >= 0 and <= 255) && colour.Split(',').Length == 3, colour);
+            foreach (string colour in new[] { team.miniMapColour, team.shirt, team.shorts, team.socks, team.keeperShirt,
+                team.keeperShorts, team.keeperSocks })
+                Assert.True(colour.Split(',').All(part =>
+                    int.TryParse(part, out int c) && c is >= 0 and <= 255) && colour.Split(',').Length == 3, colour);
         }
         Assert.Equal(8 * 16, catalogue.players.Select(p => p.id).Distinct().Count());
         Assert.DoesNotContain(host.Logs.Entries, e => e.Level >= LogLevel.Warning);

@@ -24,8 +24,11 @@ public static class KitFixture
         return EngineObject.Instantiate(Resources.Load<GameObject>(path)!).GetComponent<T>()!;
     }
 
-    /// <summary>Loads a scene with a ground and a measured play area of <paramref name="length"/> × <paramref name="width"/> metres.</summary>
-    public static KdFieldProperties Pitch(TestHost host, float length = 105f, float width = 68f, System.Action<KdFieldProperties>? tune = null)
+    /// <summary>
+    /// Loads a scene with a ground and a measured play area of <paramref name="length"/> × <paramref name="width"/> metres.
+    /// </summary>
+    public static KdFieldProperties Pitch(TestHost host, float length = 105f, float width = 68f,
+        System.Action<KdFieldProperties>? tune = null)
     {
         KdFieldProperties? made = null;
         host.Load("TestPitch", () =>

@@ -16,7 +16,8 @@ public sealed class KitOrderTests
     {
         Type[] order =
         {
-            typeof(KdMatchInputManager), typeof(KdMatch), typeof(KdTeam), typeof(KdPlayerAiForward), typeof(KdPlayerHuman), typeof(KdPlayer),
+            typeof(KdMatchInputManager), typeof(KdMatch), typeof(KdTeam), typeof(KdPlayerAiForward), typeof(KdPlayerHuman),
+                typeof(KdPlayer),
             typeof(KdBall), typeof(KdMarkersManager), typeof(DynamicDpad),
         };
         for (int i = 1; i < order.Length; i++)

@@ -202,7 +202,8 @@ public sealed class KitSettingsTests
         Assert.Equal(KdInput.inputTypes.keyboard, KdSettings.GetPlayerInput(1));
         Assert.Equal(("", ""), (KdSettings.selectedTeamIds[0], KdSettings.selectedTeamIds[1]));
         Assert.Equal(("", "", ""), (KdSettings.selectedFieldId, KdSettings.selectedBallId, KdSettings.selectedFormationIds[0]));
-        var lines = host.Logs.Entries.Where(e => e.Level == LogLevel.Warning && e.Text.Contains(key, System.StringComparison.Ordinal)).ToList();
+        var lines = host.Logs.Entries.Where(e =>
+            e.Level == LogLevel.Warning && e.Text.Contains(key, System.StringComparison.Ordinal)).ToList();
         Assert.Single(lines);
         Assert.Contains(named, lines[0].Text, System.StringComparison.Ordinal);
     }
@@ -228,12 +229,14 @@ public sealed class KitSettingsTests
         PlatformInfo.Current = RuntimePlatform.Android;
         var settings = Spawn(Int("pinput0", (int)KdInput.inputTypes.keyboard));
         Assert.Equal(KdInput.inputTypes.touch, KdSettings.GetPlayerInput(0));
-        Assert.Equal(new[] { KdInput.inputTypes.touch, KdInput.inputTypes.accelerometer, KdInput.inputTypes.gamepad }, settings.GetPlatformInputTypes());
+        Assert.Equal(new[] { KdInput.inputTypes.touch, KdInput.inputTypes.accelerometer, KdInput.inputTypes.gamepad },
+            settings.GetPlatformInputTypes());
         KdSettings.SetPlayerInput(1, KdInput.inputTypes.accelerometer);
         Assert.Equal(KdInput.inputTypes.accelerometer, KdSettings.GetPlayerInput(1));
 
         // Without any matching record every type is accepted.
-        settings.platformInputs = new[] { new KdPlatform.KdPlatformInput { platforms = new[] { RuntimePlatform.WindowsPlayer }, inputTypes = new[] { KdInput.inputTypes.mouse } } };
+        settings.platformInputs = new[] { new KdPlatform.KdPlatformInput { platforms = new[] { RuntimePlatform.WindowsPlayer },
+            inputTypes = new[] { KdInput.inputTypes.mouse } } };
         Assert.Equal(KdInput.inputTypes.keyboard, settings.GetValidPlayerInput(KdInput.inputTypes.keyboard));
         PlatformInfo.Current = RuntimePlatform.WindowsPlayer;
         Assert.Equal(KdInput.inputTypes.mouse, settings.GetValidPlayerInput(KdInput.inputTypes.keyboard)); // the platform's own record
@@ -262,7 +265,8 @@ public sealed class KitSettingsTests
         var template = new GameObject("Template") { };
         template.SetActive(false);
         var settings = template.AddComponent<KdMatchSettings>();
-        settings.tournamentSettings = new[] { new Game.Tournament.KdTournamentSettings { id = "League" }, new Game.Tournament.KdTournamentSettings() };
+        settings.tournamentSettings = new[] { new Game.Tournament.KdTournamentSettings { id = "League" },
+            new Game.Tournament.KdTournamentSettings() };
         var child = new GameObject("World Cup");
         child.transform.SetParent(template.transform, false);
         child.AddComponent<CustomDefinition>();
@@ -358,5 +362,6 @@ public sealed class KitSettingsTests
         Assert.Equal(new Vector3(0f, 0f, 1f), Round(DadezEdevurera.GetAccelerometer()));
     }
 
-    private static Vector3 Round(Vector3 v) => new(System.MathF.Round(v.x, 4) + 0f, System.MathF.Round(v.y, 4) + 0f, System.MathF.Round(v.z, 4) + 0f);
+    private static Vector3 Round(Vector3 v) =>
+        new(System.MathF.Round(v.x, 4) + 0f, System.MathF.Round(v.y, 4) + 0f, System.MathF.Round(v.z, 4) + 0f);
 }
