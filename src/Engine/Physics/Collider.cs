@@ -11,8 +11,8 @@ namespace Engine.Physics;
 /// </summary>
 public abstract partial class Collider : Behaviour
 {
-    private bool trigger;
-    private PhysicMaterial? materialValue;
+    [Serialized] private bool trigger;
+    [Serialized] private PhysicMaterial? materialValue;
 
     /// <summary>A trigger has no contact response: it only reports what enters, stays in and leaves it.</summary>
     public bool isTrigger
