@@ -3,6 +3,9 @@ namespace Game.Tournament;
 /// <summary>One team's tournament record. A stand-in until the kit tournaments land: there are no records.</summary>
 public class KdTeamStats
 {
+    /// <summary>The computer level the team plays with in the tournament.</summary>
+    public int tournamentAi;
+
     /// <summary>Rebuilds the per-team records from the catalogue and reads their "teamStat_" keys.</summary>
     public static void LoadSettings()
     {
