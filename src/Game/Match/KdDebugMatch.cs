@@ -153,9 +153,13 @@ public class KdDebugMatch : Behaviour
         var holderSide = live.ballPlayer ? live.ballPlayer!.team : null;
         if (holderSide && holderSide!.potentialPassPlayer is { } receiver && receiver)
             DrawRectUp(receiver.transform.position, new Vector2(markerSize, markerSize), Cyan, 0f);
-        foreach (var side in new[] { live.leftTeam, live.rightTeam })
-            if (side && side!.passPlayer is { } pass && pass)
-                DrawRectUp(pass.transform.position, new Vector2(markerSize, markerSize), PassBlue, 0f);
+        DrawPassPlayer(live.leftTeam);
+        DrawPassPlayer(live.rightTeam);
+    }
+
+    private static void DrawPassPlayer(KdTeam? side)
+    {
+        if (side && side!.passPlayer is { } pass && pass) DrawRectUp(pass.transform.position, new Vector2(markerSize, markerSize), PassBlue, 0f);
     }
 
     private void DrawPlayers(KdTeam? side)
