@@ -77,6 +77,9 @@ public class KdDebugMatch : Behaviour
     /// <summary>The input hub's user slots.</summary>
     public List<KdUserInput?>? userInput;
 
+    /// <summary>The developer flag when the tool woke: the shapes are drawn only then (reading the flag costs text each time).</summary>
+    public bool drawShapes;
+
     private static readonly Color Yellow = new(1f, 0.92f, 0.016f);
     private static readonly Color Cyan = new(0f, 1f, 1f);
     private static readonly Color PassBlue = new(0f, 0f, 1f, 0.5f);
@@ -114,7 +117,8 @@ public class KdDebugMatch : Behaviour
     protected override void Awake()
     {
         S.instance = this;
-        if (DevFlag.Enabled) DebugDraw.OverlayEnabled = true;
+        drawShapes = DevFlag.Enabled;
+        if (drawShapes) DebugDraw.OverlayEnabled = true;
     }
 
     protected override void Start() => Invoke(nameof(PostStart), PostStartDelay);
@@ -127,7 +131,7 @@ public class KdDebugMatch : Behaviour
     protected override void LateUpdate()
     {
         GetReferences();
-        if (!DevFlag.Enabled || !match || match!.IsLoading(true) || !KdMatchCamera.Instance) return;
+        if (!drawShapes || !match || match!.IsLoading(true) || !KdMatchCamera.Instance) return;
         DrawPlayerMarkers(match);
         DrawPlayers(match.leftTeam);
         DrawPlayers(match.rightTeam);

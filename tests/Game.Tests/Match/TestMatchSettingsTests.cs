@@ -69,14 +69,21 @@ public sealed class TestMatchSettingsTests
     [Fact]
     public void The_debug_shapes_are_drawn_only_with_the_developer_flag_and_a_match_camera()
     {
-        using var host = KitMatch.Game();
-        var match = KitMatch.KickOff(host);
-        var debug = EngineObject.FindObjectOfType<KdDebugMatch>()!;
-        debug.showPlayerPersonalSpace = true;
-        host.Step();
-        Assert.Empty(DebugDraw.Lines);
+        using (var plain = KitMatch.Game())
+        {
+            KitMatch.KickOff(plain);
+            EngineObject.FindObjectOfType<KdDebugMatch>()!.showPlayerPersonalSpace = true;
+            plain.Step();
+            new GameObject("Match Camera").AddComponent<KdMatchCamera>();
+            plain.Step();
+            Assert.Empty(DebugDraw.Lines);
+        }
 
+        using var host = KitMatch.Game();
         DevFlag.Enabled = true;
+        var match = KitMatch.KickOff(host);
+        Assert.True(DebugDraw.OverlayEnabled);
+        EngineObject.FindObjectOfType<KdDebugMatch>()!.showPlayerPersonalSpace = true;
         host.Step();
         Assert.Empty(DebugDraw.Lines); // no match camera yet
         new GameObject("Match Camera").AddComponent<KdMatchCamera>();
