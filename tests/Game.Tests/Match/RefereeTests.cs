@@ -252,6 +252,9 @@ public sealed class RefereeTests
         using var host = KitMatch.Game();
         var match = KitMatch.KickOff(host);
         var kicker = match.kickoffTeam!;
+        match.OnScoreGoal(null!); // a caller with no side (an arcade match without its kit sides) counts nothing
+        Assert.True(host.Logs.Contains("a goal for no side is not counted", LogLevel.Error));
+        Assert.Equal((0, 0), (match.leftTeam!.score, match.rightTeam!.score));
         match.OnScoreGoal(kicker);
         Assert.Equal(KdMatch.states.kickOff, match.state);
         Assert.Equal(1, kicker.score);

@@ -198,13 +198,30 @@ public sealed class SideTests
         var side = Side("brightwater");
         side.playerTemplates = new[] { "brightwater08", "brightwater09", "brightwater13", "brightwater14" }.Select(PlayerTemplate).ToArray();
         side.SetFormation(Formation("4-4-2"));
+        foreach (var player in side.players!) player.formationIndex = 3; // a stale slot from the line-up before
+        side.SetFormation(Formation("4-4-2"));
         var players = side.players!;
         Assert.Equal(11, players.Count);
         Assert.Equal(KdPlayer.positions.goalkeeper, players[0].position);
         Assert.Same(players[0], side.goalKeeper);
         Assert.DoesNotContain(players, p => p.position == KdPlayer.positions.defender);
-        // The defenders' slots find nobody: those players keep no slot and are placed at random at the kick-off.
-        Assert.Contains(players, p => p.formationIndex == -1);
+        // Four forwards and midfielders for the defenders' slots find no slot of their own: they keep none (not the
+        // stale one) and take a random spot of their own half at the kick-off.
+        var unlinked = players.Where(p => p.formationIndex == -1).ToList();
+        Assert.True(unlinked.Count >= 4, unlinked.Count + " unlinked");
+        var match = new GameObject("Match").AddComponent<ScriptedMatch>();
+        match.leftTeam = side;
+        side.match = match;
+        side.ball = KitFixture.Ball(new Vector3(0f, 0.11f, 0f));
+        side.PositionPlayers(null, KdMatch.states.kickOff);
+        var half = KdFieldProperties.Instance!.LeftHalfArea;
+        foreach (var player in unlinked)
+        {
+            var at = player.transform.position;
+            float margin = 4f * player.personalSpaceRadius;
+            Assert.True(at.x >= half.min.x + margin - 1e-3f && at.x <= half.max.x - margin + 1e-3f && MathF.Abs(at.z) <= half.max.z - margin + 1e-3f,
+                player.id + " at " + at);
+        }
 
         var keepers = Side("brightwater");
         keepers.playerTemplates = new[] { PlayerTemplate("brightwater01"), PlayerTemplate("brightwater02") };
@@ -239,6 +256,23 @@ public sealed class SideTests
         Assert.Equal(pooled - 1, side.poolPlayers.Count);
         Assert.Equal(KdPlayer.states.idle, other.state);
         Assert.Null(side.SpawnPlayer(null, KdPlayer.positions.forward));
+    }
+
+    [Fact]
+    public void A_restart_is_taken_by_the_goalkeeper_at_a_goal_kick_else_by_the_first_forward_midfielder_or_defender()
+    {
+        using var host = TestHost.Start();
+        var side = KitFixture.Team("Side", 1f);
+        var keeper = KitFixture.Player(side, Vector3.zero, KdPlayer.positions.goalkeeper);
+        side.goalKeeper = keeper;
+        var defender = KitFixture.Player(side, Vector3.zero, KdPlayer.positions.defender);
+        Assert.Same(keeper, KdMatch.Taker(side, KdMatch.states.goalKick));
+        Assert.Same(defender, KdMatch.Taker(side, KdMatch.states.throwIn));
+        var midfielder = KitFixture.Player(side, Vector3.zero, KdPlayer.positions.midfielder);
+        Assert.Same(midfielder, KdMatch.Taker(side, KdMatch.states.cornerKick));
+        var forward = KitFixture.Player(side, Vector3.zero, KdPlayer.positions.forward);
+        Assert.Same(forward, KdMatch.Taker(side, KdMatch.states.kickOff));
+        Assert.Null(KdMatch.Taker(KitFixture.Team("Empty", 1f), KdMatch.states.throwIn));
     }
 
     [Fact]
