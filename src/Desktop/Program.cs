@@ -12,9 +12,12 @@ using Engine.Rendering;
 using Engine.Scenes;
 using RL = Raylib_cs;
 
-// The desktop host: opens the window, steps the engine from the window clock (or a fixed step) and draws what the
-// engine describes.
+// The desktop host: opens the window, steps the game's run from the window clock (or a fixed step) and draws what the
+// engine describes. The process holds one run, current on this thread for the whole program.
 Device.PinInvariantCulture();
+using var run = new GameRun("desktop");
+run.MakeAmbient();
+using var entered = run.Enter();
 HostOptions? options = HostOptions.Parse(args, out string? error);
 if (options is null)
 {
@@ -73,8 +76,8 @@ using (window)
         float dt = options.FixedDt ?? Math.Min(RL.Raylib.GetFrameTime(), 0.25f);
         if (frame == 1 && options.FixedDt is null) dt = 1f / 60f;
         RaylibInput.Gather(window.Height);
-        GameEngine.Step(dt);
-        if (GameEngine.QuitRequested) break;
+        run.Step(dt);
+        if (run.QuitRequested) break;
 
         RL.Raylib.BeginDrawing();
         drawer.Draw(render.Frame, window.Width, window.Height);

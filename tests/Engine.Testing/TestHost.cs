@@ -2,40 +2,45 @@ using System;
 using Engine.Core;
 using Engine.Input;
 using Engine.Maths;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Storage;
 
 namespace Engine.Testing;
 
 /// <summary>
-/// A headless game for tests: a fresh engine, a manual clock that moves only with each step, an in-memory log, a 540 × 960
-/// screen and helpers that act as a player would (touches, swipes, clicks, keys). Dispose resets the engine.
+/// A headless game for tests: a run of its own (made ambient for the test, entered around each step, load and input), a
+/// manual clock that moves only with each step, an in-memory log, a 540 × 960 screen and helpers that act as a player
+/// would (touches, swipes, clicks, keys). Hosts are independent: tests run in parallel, and one test can hold two.
+/// Dispose ends the run.
 /// </summary>
 public sealed class TestHost : IDisposable
 {
-    private readonly IClock previousClock;
-
-    private TestHost(float dt, DateTime? utcStart)
+    private TestHost(float dt, DateTime? utcStart, string name)
     {
-        previousClock = Clocks.Current;
         Clock = new ManualClock(utcStart);
-        Clocks.Current = Clock;
+        GameRun = new GameRun(name, Clock);
+        GameRun.MakeAmbient();
+        using var scope = GameRun.Enter();
         Log.ConsoleEnabled = false;
-        GameEngine.Reset();
+        // Tests keep their preferences in memory and never start a browser.
+        Prefs.Use(new MemoryPrefsStore());
+        Url.Opener = new RecordingUrlOpener();
+        GameEngine.ResetStatics();
         Logs = new MemoryLogSink();
         FrameDt = dt;
         Screen.SetSize(540, 960);
-        Setup?.Invoke(this);
     }
 
-    /// <summary>Runs for every new host after the engine reset (storage and game layers hook their own set-up here).</summary>
-    public static event Action<TestHost>? Setup;
+    /// <summary>
+    /// Starts a host with frames of <paramref name="dt"/> real seconds (1/60 by default). Its run becomes the ambient run of
+    /// the calling test, so class-wide names read it between steps; a second host started later takes over that role.
+    /// </summary>
+    public static TestHost Start(float dt = 1f / 60f, DateTime? utcStart = null, string name = "test") => new(dt, utcStart, name);
 
-    /// <summary>Runs when a host is disposed, before the engine reset.</summary>
-    public static event Action<TestHost>? Teardown;
-
-    /// <summary>Starts a host with frames of <paramref name="dt"/> real seconds (1/60 by default).</summary>
-    public static TestHost Start(float dt = 1f / 60f, DateTime? utcStart = null) => new(dt, utcStart);
+    /// <summary>The host's own run.</summary>
+    public GameRun GameRun { get; }
 
     public ManualClock Clock { get; }
 
@@ -53,7 +58,7 @@ public sealed class TestHost : IDisposable
         for (int i = 0; i < frames; i++)
         {
             Clock.Advance(FrameDt);
-            GameEngine.Step(FrameDt);
+            GameRun.Step(FrameDt);
         }
     }
 
@@ -61,7 +66,7 @@ public sealed class TestHost : IDisposable
     public void StepDt(float dt)
     {
         Clock.Advance(dt);
-        GameEngine.Step(dt);
+        GameRun.Step(dt);
     }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> real seconds have passed.</summary>
@@ -86,6 +91,7 @@ public sealed class TestHost : IDisposable
     /// <summary>Registers and loads a scene built by <paramref name="builder"/> at once; starts run on the next step.</summary>
     public void Load(string name, Action builder)
     {
+        using var scope = GameRun.Enter();
         SceneManager.Register(name, builder);
         SceneManager.LoadImmediately(name);
     }
@@ -95,14 +101,20 @@ public sealed class TestHost : IDisposable
     /// <summary>Presses the pointer (left button, touch 0) at a screen point (pixels, bottom-left origin) for the next frame.</summary>
     public void PointerDown(float x, float y)
     {
+        using var scope = GameRun.Enter();
         InputFeed.MouseMove(x, y);
         InputFeed.MouseButton(0, true);
     }
 
-    public void PointerMove(float x, float y) => InputFeed.MouseMove(x, y);
+    public void PointerMove(float x, float y)
+    {
+        using var scope = GameRun.Enter();
+        InputFeed.MouseMove(x, y);
+    }
 
     public void PointerUp(float x, float y)
     {
+        using var scope = GameRun.Enter();
         InputFeed.MouseMove(x, y);
         InputFeed.MouseButton(0, false);
     }
@@ -134,18 +146,21 @@ public sealed class TestHost : IDisposable
     /// <summary>Presses and releases a key across two frames.</summary>
     public void Press(KeyCode key)
     {
-        InputFeed.KeyDown(key);
+        GameRun.Do(() => InputFeed.KeyDown(key));
         Step();
-        InputFeed.KeyUp(key);
+        GameRun.Do(() => InputFeed.KeyUp(key));
         Step();
     }
 
+    /// <summary>Runs <paramref name="action"/> with this host's run current (for a test that holds more than one host).</summary>
+    public void Do(Action action) => GameRun.Do(action);
+
+    /// <summary>Reads a value with this host's run current (for a test that holds more than one host).</summary>
+    public T Read<T>(Func<T> read) => GameRun.Read(read);
+
     public void Dispose()
     {
-        Teardown?.Invoke(this);
-        GameEngine.Reset();
         Logs.Dispose();
-        Clocks.Current = previousClock;
-        Rng.Reset();
+        GameRun.Dispose();
     }
 }

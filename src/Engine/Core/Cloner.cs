@@ -26,7 +26,8 @@ internal static class Cloner
             _ => throw new ArgumentException("only objects and components can be copied", nameof(original)),
         };
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        World.BeginDefer();
+        var world = sourceRoot.world;
+        world.BeginDefer();
         GameObject copy;
         try
         {
@@ -43,7 +44,7 @@ internal static class Cloner
         }
         finally
         {
-            World.EndDefer(sortByExecutionOrder: false);
+            world.EndDefer(sortByExecutionOrder: false);
         }
         return original is GameObject ? (T)(EngineObject)copy : (T)map[original];
     }

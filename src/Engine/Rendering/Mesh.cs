@@ -46,14 +46,18 @@ public sealed class Mesh : Engine.Core.IAsset
         };
     }
 
-    private static readonly Mesh[] primitives =
+    /// <summary>One run's shared primitive meshes.</summary>
+    private sealed class Primitives
     {
-        new(PrimitiveType.Sphere), new(PrimitiveType.Capsule), new(PrimitiveType.Cylinder),
-        new(PrimitiveType.Cube), new(PrimitiveType.Plane), new(PrimitiveType.Quad),
-    };
+        public readonly Mesh[] meshes =
+        {
+            new(PrimitiveType.Sphere), new(PrimitiveType.Capsule), new(PrimitiveType.Cylinder),
+            new(PrimitiveType.Cube), new(PrimitiveType.Plane), new(PrimitiveType.Quad),
+        };
+    }
 
-    /// <summary>The shared mesh of a built-in primitive.</summary>
-    public static Mesh Get(PrimitiveType type) => primitives[(int)type];
+    /// <summary>The run's shared mesh of a built-in primitive.</summary>
+    public static Mesh Get(PrimitiveType type) => RunLocal<Primitives>.Value.meshes[(int)type];
 
     public string name { get; set; } = "Mesh";
 

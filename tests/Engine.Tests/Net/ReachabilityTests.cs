@@ -13,7 +13,6 @@ public sealed class ReachabilityTests : IDisposable
     public void Dispose()
     {
         Environment.SetEnvironmentVariable(Reachability.EnvironmentVariable, savedEnv);
-        Reachability.Reset();
         host.Dispose();
     }
 
