@@ -39,7 +39,6 @@ public static class CoreBench
         var clock = new ManualClock();
         using var run = new GameRun("core", clock);
         using var entered = run.Enter();
-        GameEngine.ResetStatics();
         var root = new GameObject("root");
         for (int i = 0; i < 1000; i++)
         {

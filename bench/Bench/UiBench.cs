@@ -18,7 +18,6 @@ public static class UiBench
         var clock = new ManualClock();
         using var run = new GameRun("ui", clock);
         using var entered = run.Enter();
-        GameEngine.ResetStatics();
         Screen.SetSize(540, 960);
         int graphics = Build();
 

@@ -27,7 +27,6 @@ public sealed class TestHost : IDisposable
         // Tests keep their preferences in memory and never start a browser.
         Prefs.Use(new MemoryPrefsStore());
         Url.Opener = new RecordingUrlOpener();
-        GameEngine.ResetStatics();
         Logs = new MemoryLogSink();
         FrameDt = dt;
         Screen.SetSize(540, 960);

@@ -35,7 +35,8 @@ public sealed class AnimationEvent
 internal static class AnimationEventDispatcher
 {
     private static readonly Dictionary<(Type, string), MethodInfo[]> methods = new();
-    private static readonly object?[] oneArgument = new object?[1];
+    // Reused for every one-argument call; one per thread, since runs on other threads send events of their own.
+    [ThreadStatic] private static object?[]? oneArgument;
 
     /// <summary>Sends the event to every live component of <paramref name="target"/> that has a method of that name; false when none has.</summary>
     internal static bool Send(GameObject target, AnimationEvent e, string clipName)
@@ -62,6 +63,7 @@ internal static class AnimationEventDispatcher
         if (ps.Length == 1)
         {
             var pt = ps[0].ParameterType;
+            oneArgument ??= new object?[1];
             oneArgument[0] = pt == typeof(string) ? e.stringParameter
                 : pt == typeof(int) ? e.intParameter
                 : pt == typeof(float) ? e.floatParameter
@@ -83,7 +85,7 @@ internal static class AnimationEventDispatcher
         }
         finally
         {
-            oneArgument[0] = null;
+            if (oneArgument is not null) oneArgument[0] = null;
         }
     }
 

@@ -42,10 +42,4 @@ public static class GameEngine
 
     /// <summary>Delivers the quit event to every active component at once, flushes the preferences and stops the loop.</summary>
     public static void Quit() => GameRun.Current.Quit();
-
-    /// <summary>Clears the class-wide state that does not live in the run yet; a transition while it moves there.</summary>
-    internal static void ResetStatics() => ResetHooks?.Invoke();
-
-    /// <summary>Further class-wide state to clear for a new run (registered by parts whose state is not in the run yet).</summary>
-    public static event Action? ResetHooks;
 }

@@ -27,13 +27,20 @@ public interface IAdWrapper
 /// </summary>
 public static class VantryNative
 {
-    static VantryNative()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () => Wrapper = null;
+        public IAdWrapper? Wrapper;
     }
 
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>The ad wrapper of this run; null while none exists.</summary>
-    public static IAdWrapper? Wrapper { get; set; }
+    public static IAdWrapper? Wrapper
+    {
+        get => S.Wrapper;
+        set => S.Wrapper = value;
+    }
 
     /// <summary>True only when the wrapper exists, its SDK is ready and an interstitial is loaded. No side effect.</summary>
     public static bool IsLoaded() => Wrapper is { SdkReady: true } wrapper && wrapper.IsInterstitialLoaded();

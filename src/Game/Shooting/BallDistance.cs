@@ -11,12 +11,19 @@ namespace Game.Shooting;
 [ExecutionOrder(-10)]
 public class BallDistance : Behaviour
 {
-    /// <summary>The last shown distance (m).</summary>
-    public static int balldistance;
-
-    static BallDistance()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () => balldistance = 0;
+        public int balldistance;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    /// <summary>The last shown distance (m).</summary>
+    public static int balldistance
+    {
+        get => S.balldistance;
+        set => S.balldistance = value;
     }
 
     public Transform? Ball;

@@ -6,11 +6,18 @@ namespace Game.Shooting;
 [ExecutionOrder(-10)]
 public class circleScript : Behaviour
 {
-    /// <summary>Rings passed by the current shot; 0 when a shooting scene starts.</summary>
-    public static int multiplicator;
-
-    static circleScript()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () => multiplicator = 0;
+        public int multiplicator;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    /// <summary>Rings passed by the current shot; 0 when a shooting scene starts.</summary>
+    public static int multiplicator
+    {
+        get => S.multiplicator;
+        set => S.multiplicator = value;
     }
 }
