@@ -1,4 +1,5 @@
 using System;
+using System.IO;
 using Engine.Core;
 using Engine.Input;
 using Engine.Maths;
@@ -17,6 +18,8 @@ namespace Engine.Testing;
 /// </summary>
 public sealed class TestHost : IDisposable
 {
+    private readonly string ownFolder;
+
     private TestHost(float dt, DateTime? utcStart, string name)
     {
         Clock = new ManualClock(utcStart);
@@ -24,8 +27,10 @@ public sealed class TestHost : IDisposable
         GameRun.MakeAmbient();
         using var scope = GameRun.Enter();
         Log.ConsoleEnabled = false;
-        // Tests keep their preferences in memory and never start a browser.
+        // Tests keep their preferences in memory, their files in a folder of their own, and never start a browser.
         Prefs.Use(new MemoryPrefsStore());
+        ownFolder = Path.Combine(Path.GetTempPath(), "freekick-host-" + Guid.NewGuid().ToString("N"));
+        AppFolder.Override(ownFolder);
         Url.Opener = new RecordingUrlOpener();
         Logs = new MemoryLogSink();
         FrameDt = dt;
@@ -161,5 +166,10 @@ public sealed class TestHost : IDisposable
     {
         Logs.Dispose();
         GameRun.Dispose();
+        try
+        {
+            if (Directory.Exists(ownFolder)) Directory.Delete(ownFolder, recursive: true);
+        }
+        catch (IOException) { /* a leftover temp folder harms nothing */ }
     }
 }

@@ -4,7 +4,6 @@ using Engine.Maths;
 
 namespace Engine.Tests.Maths;
 
-[Collection("Engine")]
 public sealed class RngTests : IDisposable
 {
     private readonly GameRun run = new("rng");

@@ -4,7 +4,7 @@ using Engine.Testing;
 
 namespace Engine.Tests.Net;
 
-[Collection(EngineCollection.Name)]
+[Collection(ProcessEnvironment.Name)]
 public sealed class ReachabilityTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();

@@ -6,7 +6,6 @@ using Engine.Tests.Storage;
 
 namespace Engine.Tests.Platform;
 
-[Collection("Engine")]
 public sealed class DeviceTests : IDisposable
 {
     private readonly StorageScope scope = new();

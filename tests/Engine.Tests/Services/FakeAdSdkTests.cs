@@ -12,7 +12,6 @@ using Engine.Tests.Net;
 
 namespace Engine.Tests.Services;
 
-[Collection(EngineCollection.Name)]
 public sealed class FakeAdSdkTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();

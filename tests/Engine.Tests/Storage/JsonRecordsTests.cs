@@ -6,7 +6,6 @@ using Engine.Testing;
 
 namespace Engine.Tests.Storage;
 
-[Collection("Engine")]
 public sealed class JsonRecordsTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();

@@ -4,7 +4,6 @@ using Engine.Storage;
 
 namespace Engine.Tests.Storage;
 
-[Collection("Engine")]
 public sealed class TextAssetsTests : IDisposable
 {
     private readonly GameRun run = new("text assets");

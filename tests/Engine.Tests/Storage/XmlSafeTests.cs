@@ -8,7 +8,6 @@ using Engine.Testing;
 
 namespace Engine.Tests.Storage;
 
-[Collection("Engine")]
 public sealed class XmlSafeTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();

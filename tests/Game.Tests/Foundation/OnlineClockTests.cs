@@ -2,12 +2,10 @@ using System;
 using Engine.Core;
 using Engine.Net;
 using Engine.Storage;
-using Engine.Testing;
 using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-[Collection(EngineCollection.Name)]
 public sealed class OnlineClockTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();

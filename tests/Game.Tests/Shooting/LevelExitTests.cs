@@ -2,7 +2,6 @@ using System.Collections.Generic;
 using System.IO;
 using Engine.Core;
 using Engine.Scenes;
-using Engine.Testing;
 using Game.Ads;
 using Game.Foundation;
 using Game.Shooting;
@@ -25,7 +24,6 @@ public sealed class CountingAds : IAdWrapper
     public void CacheInterstitial() => Caches++;
 }
 
-[Collection(EngineCollection.Name)]
 public sealed class LevelExitTests
 {
     private const string HomeMarker = "HomeMarker";
