@@ -180,8 +180,8 @@ internal sealed class PairTracker
         {
             s.A = null!;
             s.B = null!;
-            s.ForA.collider = null;
-            s.ForB.collider = null;
+            s.ForA.Release();
+            s.ForB.Release();
             pool.Push(s);
         }
         released.Clear();
