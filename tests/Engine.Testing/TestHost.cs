@@ -80,11 +80,13 @@ public sealed class TestHost : IDisposable
         Step(Math.Max(1, frames));
     }
 
-    /// <summary>Runs frames until the condition holds; false when it did not within <paramref name="maxSeconds"/>.</summary>
+    /// <summary>
+    /// Runs frames until the condition (read in this host's run) holds; false when it did not within <paramref name="maxSeconds"/>.
+    /// </summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds = 10f)
     {
         double end = Clock.RealSeconds + maxSeconds;
-        while (!condition())
+        while (!GameRun.Read(condition))
         {
             if (Clock.RealSeconds >= end) return false;
             Step();

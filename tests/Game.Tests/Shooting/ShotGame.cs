@@ -12,7 +12,7 @@ namespace Game.Tests.Shooting;
 /// <summary>
 /// The "Level1" scene run headless, with helpers that shoot as a player would: press below a screen point and move up
 /// to it in one sample, so the kick takes that point and that swipe length. Records every shot-finished event and
-/// every prepared turn with its game time.
+/// every prepared turn with its game time. Everything it reads and does goes to its own host's run, so a test can hold two.
 /// </summary>
 public sealed class ShotGame : IDisposable
 {
@@ -52,24 +52,27 @@ public sealed class ShotGame : IDisposable
 
     public TestHost Host { get; }
 
-    public Shoot Ball => Shoot.share!;
+    public Shoot Ball => Host.Read(() => Shoot.share!);
 
-    public LevelManager Level => LevelManager.Instance!;
+    public LevelManager Level => Host.Read(() => LevelManager.Instance!);
 
-    public GoalDetermine Judge => GoalDetermine.share!;
+    public GoalDetermine Judge => Host.Read(() => GoalDetermine.share!);
 
-    public Camera Camera => Camera.main!;
+    public Camera Camera => Host.Read(() => Camera.main!);
 
     /// <summary>Prepares the next turn at the spot (x, z) through the scene's turn reset and lets the camera settle.</summary>
     public void SpotAt(float x, float z, float settleSeconds = 1.8f)
     {
-        Ball._ballPostitionX = x;
-        Ball._ballPostitionZ = z;
-        DemoShoot.share!.Reset(false);
+        Host.Do(() =>
+        {
+            Ball._ballPostitionX = x;
+            Ball._ballPostitionZ = z;
+            DemoShoot.share!.Reset(false);
+        });
         Host.Run(settleSeconds);
     }
 
-    public Vector3 ScreenOf(Vector3 world) => Camera.WorldToScreenPoint(world);
+    public Vector3 ScreenOf(Vector3 world) => Host.Read(() => Camera.WorldToScreenPoint(world));
 
     /// <summary>Presses <paramref name="dy"/> px below <paramref name="to"/> and moves up to it in one sample, then lets go.</summary>
     public void SwipeUpTo(Vector3 to, float dy)
@@ -107,8 +110,11 @@ public sealed class ShotGame : IDisposable
 
     public void Dispose()
     {
-        GoalDetermine.EventFinishShoot -= onFinish;
-        Shoot.EventDidPrepareNewTurn -= onTurn;
+        Host.Do(() =>
+        {
+            GoalDetermine.EventFinishShoot -= onFinish;
+            Shoot.EventDidPrepareNewTurn -= onTurn;
+        });
         Host.Dispose();
     }
 }
