@@ -1,9 +1,13 @@
 using System.Collections.Generic;
+using System.IO;
 using System.Linq;
 using Engine.Maths;
+using Engine.UI;
 using Engine.Storage;
 using Engine.Testing;
+using Game.Scenes;
 using Game.Shooting;
+using Game.Tests.Career;
 using Game.Tests.Shooting;
 
 namespace Game.Tests.Runs;
@@ -79,5 +83,44 @@ public sealed class TwoRunsTests
         Assert.Equal(shots, first.Judged);
         Assert.Equal(shots, second.Judged);
         Assert.True(seen.Count > shots * 50, "the bodies barely moved: " + seen.Count + " states");
+    }
+
+    [Fact]
+    public void The_same_career_path_in_two_runs_stores_the_same_profile_bytes()
+    {
+        // Map, level 1 played to its end with the same seeded kicks, results, back home: every saved byte alike.
+        using var a = CareerRun.Start();
+        using var b = CareerRun.Start();
+        a.Host.Do(() => PlayLevelOne(a, seed: 13));
+        b.Host.Do(() => PlayLevelOne(b, seed: 13));
+
+        byte[] first = File.ReadAllBytes(a.Game.ProfilePath), second = File.ReadAllBytes(b.Game.ProfilePath);
+        Assert.True(first.Length > 0);
+        Assert.Equal(first, second);
+        Assert.Contains(a.Game.Logs.Entries, e => e.Text.StartsWith("Results: ", System.StringComparison.Ordinal));
+    }
+
+    private static void PlayLevelOne(CareerRun run, int seed)
+    {
+        Rng.InitState(seed);
+        var aims = new RandomSource(seed);
+        run.EnterCareer();
+        var details = run.Map.details!;
+        Assert.Equal(1, details.LevelInt);
+        run.Click(details.transform.FindDeep("Play")!.gameObject.GetComponent<Button>()!);
+        Assert.True(run.RunUntilScene(Level1Scene.Name, 4f));
+        run.Host.Run(2.5f);
+        var parts = CareerLevelView.Last!;
+        for (int shot = 0; shot < 40 && !LevelManager.gameDone; shot++)
+        {
+            ShotGame.KickAt(run.Host, aims.Range(-3.2f, 3.2f), aims.Range(0.3f, 2.2f));
+            run.Host.Run(4f);
+        }
+        Assert.True(LevelManager.gameDone, "the level did not end");
+        if (parts.Continue.gameObject.activeSelf) run.Click(parts.Continue.NoButt!);
+        Assert.True(run.Host.RunUntil(() => parts.Results.barDone, 12f));
+        run.Click(parts.Results.finalButtons[0]!.GetComponent<Button>()!);
+        Assert.True(run.RunUntilScene(HomeScene.Name, 8f));
+        run.Host.Run(1.5f);
     }
 }
