@@ -21,7 +21,7 @@ using var entered = run.Enter();
 HostOptions? options = HostOptions.Parse(args, out string? error);
 if (options is null)
 {
-    Console.Error.WriteLine(error);
+    Say(error);
     return 2;
 }
 CommandLine.Apply(args);
@@ -36,7 +36,7 @@ try
 }
 catch (InvalidOperationException e)
 {
-    Console.Error.WriteLine("could not open the window: " + e.Message + " (run under xvfb-run -a where there is no display)");
+    Say("could not open the window: " + e.Message + " (run under xvfb-run -a where there is no display)");
     return 4;
 }
 
@@ -65,7 +65,7 @@ using (window)
     string first = options.Scene ?? Game.GameBoot.FirstScene;
     if (SceneManager.IndexOf(first) < 0)
     {
-        Console.Error.WriteLine("unknown scene '" + first + "'");
+        Say("unknown scene '" + first + "'");
         return 2;
     }
     SceneManager.LoadImmediately(first);
@@ -106,4 +106,12 @@ using (window)
     Prefs.Flush();
     AudioSetup.Close(sound);
     return exitCode;
+}
+
+// The command line's own messages: they go to the terminal, before the log exists and beside it.
+static void Say(string? message)
+{
+#pragma warning disable RS0030
+    Console.Error.WriteLine(message);
+#pragma warning restore RS0030
 }

@@ -3,6 +3,9 @@ using System.Diagnostics;
 
 namespace Engine.Core;
 
+// The engine's clock: the one place that reads the machine's clocks.
+#pragma warning disable RS0030
+
 /// <summary>The clocks the engine reads. Replaced in tests so time never leaks in from the machine.</summary>
 public interface IClock
 {

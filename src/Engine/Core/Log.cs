@@ -101,7 +101,9 @@ public static class Log
 
         public void Write(in LogEntry entry)
         {
+#pragma warning disable RS0030 // the console sink: the one place that writes the log to the console
             var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+#pragma warning restore RS0030
             writer.WriteLine(Prefix(entry.Level) + entry.Text);
         }
     }
