@@ -14,7 +14,7 @@ namespace Bench;
 /// crossing prediction and the keeper's tracking, dive, slide and hands, the keeper's and the clone's animators, the
 /// six wall bodies jumping, slow motion's watch and the shot sounds, on top of the scene's own shot, judge, camera and
 /// HUD. Only frames in which the judge stays armed are measured (the kick, the decision and the turn set-up are left
-/// out). Reports the median and mean microseconds and the bytes allocated per measured frame.
+/// out). Reports the median and mean microseconds, the bytes allocated per measured frame and each phase's mean.
 /// </summary>
 public static class KeeperBench
 {
@@ -38,6 +38,7 @@ public static class KeeperBench
         host.Run(2.5f);
 
         var samples = new double[Shots * 600];
+        var phases = new PhaseTimes();
         int count = 0, dives = 0, jumps = 0, allocating = 0;
         long bytes = 0;
         for (int shot = 0; shot < Shots; shot++)
@@ -69,6 +70,7 @@ public static class KeeperBench
                 if (count < samples.Length) samples[count++] = (t1 - t0) * 1e6 / Stopwatch.Frequency;
                 bytes += b1 - b0;
                 if (b1 > b0) allocating++;
+                phases.Add(host.GameRun);
             }
             if (warm && dived) dives++;
             if (warm && jumped) jumps++;
@@ -86,6 +88,7 @@ public static class KeeperBench
         report("keeper.frames.allocating", allocating, "frames");
         report("keeper.dives", dives, "shots");
         report("keeper.wall.jumps", jumps, "shots");
+        phases.Report("keeper", report);
     }
 
     /// <summary>

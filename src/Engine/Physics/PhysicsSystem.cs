@@ -96,6 +96,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         var handle = rb.Handle;
         rb.ReleaseHandle(); // reads the last velocities, so before the solver drops the body
         world.Remove(handle);
+        handle.Tag = null; // as for a collider's own body: a pooled contact record may still point at it
         rb.System = null;
         bodies.Remove(rb);
         foreach (var c in owned)
@@ -216,6 +217,10 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         if (c.OwnBody is { } own)
         {
+            // A removed body may wait on in the solver's pool of contact records: it must not keep the collider, and
+            // through it the collider's scene, alive.
+            if (c.Shape is { RigidBody: not null } s) own.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            own.Tag = null;
             world.Remove(own);
             c.OwnBody = null;
         }
