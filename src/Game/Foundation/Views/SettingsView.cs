@@ -1,0 +1,159 @@
+using System.Collections.Generic;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Scenes;
+
+namespace Game.Foundation.Views;
+
+/// <summary>
+/// The settings window of Home (music and sounds switches, the language with its flag, a carousel of tips and the
+/// version) and the language list it opens. Sizes are canvas units.
+/// </summary>
+public static class SettingsView
+{
+    private const float CardWidth = 440f, CardHeight = 620f;
+    private const float LanguagesWidth = 460f, LanguagesHeight = 520f;
+    private const float RowHeight = 76f, TitleHeight = 56f, TipsHeight = 118f, VersionHeight = 26f;
+    private const float RowIcon = 52f, SwitchWidth = 96f, SwitchHeight = 64f;
+    private const float Spacing = 14f, RowSpacing = 16f;
+    private const int Padding = 28;
+    private const int TitleSize = 40, RowTextSize = 30, TipSize = 22, VersionSize = 18, LanguageTextSize = 24;
+    private const float LanguageButtonHeight = 96f, LanguageFlagWidth = 72f, LanguageFlagHeight = 48f;
+    private const float TipsInterval = 4f;
+
+    private static readonly Color RowBand = new(0.12f, 0.2f, 0.36f);
+    private static readonly Color TipsBand = new(0.9f, 0.93f, 0.98f);
+    private static readonly Color Muted = new(0.45f, 0.5f, 0.6f);
+
+    /// <summary>The built windows.</summary>
+    public sealed class Parts
+    {
+        public GameObject Window = null!;
+        public SettingsScript Settings = null!;
+        public GameObject Languages = null!;
+        public Carrusell Tips = null!;
+    }
+
+    /// <summary>Builds both windows, hidden, on <paramref name="canvas"/>; the current language's flag and the version show when the window opens.</summary>
+    public static Parts Build(Canvas canvas, float topInset)
+    {
+        var parts = new Parts();
+        RectTransform card = CareerUi.Window(canvas, "SettingsWindow", CardWidth, CardHeight, out parts.Window, topInset: topInset);
+        // Hidden before the panel exists, so its first showing runs its start.
+        parts.Window.SetActive(false);
+        var settings = parts.Settings = parts.Window.AddComponent<SettingsScript>();
+        settings.pauseWindow = parts.Window;
+        settings.Active = FrontUi.Sprite(FrontArt.Switch(true));
+        settings.Inactive = FrontUi.Sprite(FrontArt.Switch(false));
+        settings.flags = Flags();
+
+        var rows = ViewLayout.Column(card, "Rows", UiRect.Fill(), Spacing, Padding);
+        var title = FrontUi.Label(rows, "Title", UiRect.Fill(), "", TitleSize, FrontUi.Ink, bold: true);
+        ViewLayout.Size(FrontUi.Keyed(title, TextKeys.SettingsTitle), height: TitleHeight);
+        settings.MusicButton = SwitchRow(rows, "Music", FrontArt.MusicNote, TextKeys.SettingsMusic, settings.Active, settings.MusicClick);
+        settings.SoundsButton = SwitchRow(rows, "Sounds", FrontArt.Speaker, TextKeys.SettingsSounds, settings.Active, settings.SoundsClick);
+        settings.languageImg = LanguageRow(rows, settings.flags[0], () => OpenLanguages(parts));
+        parts.Tips = TipsCarousel(rows);
+        settings.versionText = ViewLayout.Size(FrontUi.Label(rows, "Version", UiRect.Fill(), "", VersionSize, Muted), height: VersionHeight);
+        CareerUi.CloseCross(card, () => parts.Window.SetActive(false));
+
+        parts.Languages = BuildLanguages(canvas, topInset, settings);
+        settings.languagesWindow = parts.Languages;
+        return parts;
+    }
+
+    /// <summary>Opens the settings window.</summary>
+    public static void Open(Parts parts) => parts.Window.SetActive(true);
+
+    private static Sprite[] Flags()
+    {
+        var flags = new Sprite[SettingsScript.LanguageCount];
+        for (int i = 0; i < flags.Length; i++) flags[i] = FrontUi.Sprite(FrontArt.LanguageFlag(i));
+        return flags;
+    }
+
+    // An icon on a navy chip, the switch's name, and the switch.
+    private static Button SwitchRow(RectTransform rows, string name, Texture2D icon, string key, Sprite? on, System.Action click)
+    {
+        var row = ViewLayout.Row(rows, name + "Row", RowHeight, RowSpacing);
+        var chip = ViewLayout.Size(FrontUi.Panel(row, "Chip", UiRect.Fill(), RowBand, RowHeight / 2f), width: RowHeight);
+        FrontUi.Icon(chip, "Icon", UiRect.Center(RowIcon, RowIcon), icon);
+        var label = FrontUi.Label(row, "Label", UiRect.Fill(), "", RowTextSize, FrontUi.Ink, TextAnchor.MiddleLeft, bold: true);
+        ViewLayout.Size(FrontUi.Keyed(label, key), flexible: 1f);
+        var button = FrontUi.PictureButton(row, name + "Switch", UiRect.Fill(), on, click);
+        return ViewLayout.Size(button, width: SwitchWidth, height: SwitchHeight);
+    }
+
+    private static Image LanguageRow(RectTransform rows, Sprite flag, System.Action open)
+    {
+        var row = ViewLayout.Row(rows, "LanguageRow", RowHeight, RowSpacing);
+        var label = FrontUi.Label(row, "Label", UiRect.Fill(), "", RowTextSize, FrontUi.Ink, TextAnchor.MiddleLeft, bold: true);
+        ViewLayout.Size(FrontUi.Keyed(label, TextKeys.SettingsLanguage), flexible: 1f);
+        var button = FrontUi.PictureButton(row, "LanguageButton", UiRect.Fill(), flag, open);
+        return ViewLayout.Size(button, width: SwitchWidth, height: SwitchHeight).image!;
+    }
+
+    // The tips of the loading screen, one page each, passing every few seconds inside a clipped band.
+    private static Carrusell TipsCarousel(RectTransform rows)
+    {
+        var band = ViewLayout.Size(FrontUi.Panel(rows, "Tips", UiRect.Fill(), TipsBand, 18f), height: TipsHeight);
+        var clip = UiBuilder.Rect(band, "Pages", UiRect.Fill(12f, 12f, 8f, 8f));
+        clip.gameObject.AddComponent<RectMask2D>();
+        var pages = new List<RectTransform>();
+        for (int i = 0; i < TextKeys.TipCount; i++)
+        {
+            var page = UiBuilder.Rect(clip, "Tip" + NumberRules.IntText(i), UiRect.Fill());
+            var text = FrontUi.Label(page, "Text", UiRect.Fill(), "", TipSize, FrontUi.Ink, wrap: true);
+            FrontUi.Keyed(text, TextKeys.Tip(i));
+            pages.Add(page);
+        }
+        var carousel = clip.gameObject.AddComponent<Carrusell>();
+        carousel.type = CarrusellType.HORIZONTAL;
+        carousel.time = TipsInterval;
+        carousel.pages = pages;
+        return carousel;
+    }
+
+    private static void OpenLanguages(Parts parts)
+    {
+        parts.Window.SetActive(false);
+        parts.Languages.SetActive(true);
+    }
+
+    // Two columns of three languages, each a flag and the language's own name, and a way back.
+    private static GameObject BuildLanguages(Canvas canvas, float topInset, SettingsScript settings)
+    {
+        RectTransform card = CareerUi.Window(canvas, "LanguagesWindow", LanguagesWidth, LanguagesHeight, out GameObject window, topInset: topInset);
+        window.AddComponent<AnimationCloser>();
+        var rows = ViewLayout.Column(card, "Rows", UiRect.Fill(), Spacing, Padding);
+        var title = FrontUi.Label(rows, "Title", UiRect.Fill(), "", TitleSize, FrontUi.Ink, bold: true);
+        ViewLayout.Size(FrontUi.Keyed(title, TextKeys.SettingsLanguage), height: TitleHeight);
+        for (int r = 0; r < SettingsScript.LanguageCount / 2; r++)
+        {
+            var row = ViewLayout.Row(rows, "Row" + NumberRules.IntText(r), LanguageButtonHeight, RowSpacing);
+            for (int c = 0; c < 2; c++) LanguageButton(row, settings, r * 2 + c);
+        }
+        CareerUi.CloseCross(card, () =>
+        {
+            window.GetComponent<AnimationCloser>()!.CloseWindow();
+            settings.pauseWindow?.SetActive(true);
+        });
+        window.SetActive(false);
+        return window;
+    }
+
+    private static void LanguageButton(RectTransform row, SettingsScript settings, int language)
+    {
+        string name = ((SettingsScript.Languages)language).ToString();
+        var button = FrontUi.Button(row, name, UiRect.Fill(), "", () => settings.SelectLanguage(language), FrontUi.Pale, FrontUi.Ink, LanguageTextSize);
+        ViewLayout.Size(button, flexible: 1f);
+        FrontUi.Icon(button, "Flag", UiRect.At(UiAnchor.Left, new Vector2(14f, 0f), new Vector2(LanguageFlagWidth, LanguageFlagHeight)), FrontArt.LanguageFlag(language));
+        var label = FrontUi.LabelOf(button);
+        label.alignment = TextAnchor.MiddleLeft;
+        label.rectTransform.anchoredPosition = new Vector2((LanguageFlagWidth + 8f) / 2f, 0f);
+        label.rectTransform.sizeDelta = new Vector2(-(LanguageFlagWidth + 40f), -8f);
+        FrontUi.Keyed(label, TextKeys.LanguageName(language));
+    }
+}
