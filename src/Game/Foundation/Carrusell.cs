@@ -32,8 +32,9 @@ public enum AnimationType
 /// <summary>
 /// Shows a list of pages one after another: every <see cref="time"/> seconds the page shown leaves and the next comes
 /// in; after the last page the carousel rewinds to the first. Each page glides on its own <see cref="CarrusellAnimator"/>.
-/// The advance timer runs while the carousel's object is active and does not start again when it comes back. A
-/// carousel needs at least one page: without one it logs an error and stays idle.
+/// The advance timer runs while the carousel's object is active and starts again, from the page shown, when it comes
+/// back (a carousel in a window keeps turning each time the window opens). A carousel needs at least one page:
+/// without one it logs an error and stays idle.
 /// </summary>
 public sealed class Carrusell : Behaviour
 {
@@ -55,6 +56,7 @@ public sealed class Carrusell : Behaviour
     public int pagesNumber;
 
     private RectTransform? rect;
+    private bool running;
 
     private bool Horizontal => type == CarrusellType.HORIZONTAL;
 
@@ -98,7 +100,13 @@ public sealed class Carrusell : Behaviour
         pagesNumber = pages.Count;
         activePage = 1;
         foreach (RectTransform page in pages) page?.gameObject.SetActive(true);
+        running = true;
         StartRoutine(Advance());
+    }
+
+    protected override void OnEnable()
+    {
+        if (running) StartRoutine(Advance());
     }
 
     private IEnumerator Advance()

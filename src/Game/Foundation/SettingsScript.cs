@@ -77,14 +77,15 @@ public sealed class SettingsScript : Behaviour
         Show(SoundsButton, switches[1]);
     }
 
-    public void MusicClick() => Flip(0, MusicButton);
+    public void MusicClick() => Flip(0, MusicButton, "music");
 
-    public void SoundsClick() => Flip(1, SoundsButton);
+    public void SoundsClick() => Flip(1, SoundsButton, "sounds");
 
-    private void Flip(int entry, Button? button)
+    private void Flip(int entry, Button? button, string what)
     {
         if (DataSaver.Live is not { } profile || profile.audioBools is not { Length: >= 2 } switches) return;
         switches[entry] = !switches[entry];
+        Log.Info("Settings: " + what + (switches[entry] ? " off" : " on"));
         Show(button, switches[entry]);
         profile.SaveData();
         Camera.main?.gameObject.GetComponent<AudioDisabler>()?.CheckAgain();

@@ -108,15 +108,17 @@ public sealed class CarouselTests : IDisposable
     }
 
     [Fact]
-    public void A_carousel_turned_off_stops_for_good()
+    public void A_carousel_waits_while_hidden_and_goes_on_from_its_page_when_shown_again()
     {
+        // A window that closes and opens again must not leave its carousel standing still for good.
         Carrusell c = Build(3);
         host.Run(4.2f);
         c.gameObject.SetActive(false);
         host.Run(5f);
-        c.gameObject.SetActive(true);
-        host.Run(9f);
         Assert.Equal(2, c.activePage);
+        c.gameObject.SetActive(true);
+        host.Run(4.1f);
+        Assert.Equal(3, c.activePage);
     }
 
     [Fact]

@@ -13,14 +13,14 @@ namespace Game.Foundation.Views;
 /// </summary>
 public static class SettingsView
 {
-    private const float CardWidth = 440f, CardHeight = 620f;
-    private const float LanguagesWidth = 460f, LanguagesHeight = 520f;
+    private const float CardWidth = 440f, CardHeight = 566f;
+    private const float LanguagesWidth = 460f, LanguagesHeight = 450f;
     private const float RowHeight = 76f, TitleHeight = 56f, TipsHeight = 118f, VersionHeight = 26f;
     private const float RowIcon = 52f, SwitchWidth = 96f, SwitchHeight = 64f;
     private const float Spacing = 14f, RowSpacing = 16f;
     private const int Padding = 28;
     private const int TitleSize = 40, RowTextSize = 30, TipSize = 22, VersionSize = 18, LanguageTextSize = 24;
-    private const float LanguageButtonHeight = 96f, LanguageFlagWidth = 72f, LanguageFlagHeight = 48f;
+    private const float LanguageButtonHeight = 96f, LanguageFlagWidth = 63f, LanguageFlagHeight = 42f;
     private const float TipsInterval = 4f;
 
     private static readonly Color RowBand = new(0.12f, 0.2f, 0.36f);
@@ -147,7 +147,12 @@ public static class SettingsView
     private static void LanguageButton(RectTransform row, SettingsScript settings, int language)
     {
         string name = ((SettingsScript.Languages)language).ToString();
-        var button = FrontUi.Button(row, name, UiRect.Fill(), "", () => settings.SelectLanguage(language), FrontUi.Pale, FrontUi.Ink, LanguageTextSize);
+        // The bar's recharge text is shown again too: it reads "full" in the language chosen.
+        var button = FrontUi.Button(row, name, UiRect.Fill(), "", () =>
+        {
+            settings.SelectLanguage(language);
+            TopBarControl.Instance?.UpdateTimeText();
+        }, FrontUi.Pale, FrontUi.Ink, LanguageTextSize);
         ViewLayout.Size(button, flexible: 1f);
         FrontUi.Icon(button, "Flag", UiRect.At(UiAnchor.Left, new Vector2(14f, 0f), new Vector2(LanguageFlagWidth, LanguageFlagHeight)), FrontArt.LanguageFlag(language));
         var label = FrontUi.LabelOf(button);
