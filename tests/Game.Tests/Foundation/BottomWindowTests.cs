@@ -20,13 +20,7 @@ public sealed class BottomWindowTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private HomeScene.Parts Home()
-    {
-        HomeScene.Parts home = front.EnterHome();
-        home.RoulettePopup.SetActive(false);
-        game.Host.Run(0.6f);
-        return home;
-    }
+    private HomeScene.Parts Home() => front.EnterHomeMenu();
 
     private static bool Shown(CallBotWindow bar, int tab) => bar.Content[tab]!.activeSelf;
 

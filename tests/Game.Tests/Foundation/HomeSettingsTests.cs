@@ -23,14 +23,7 @@ public sealed class HomeSettingsTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    /// <summary>Home on a first visit, the roulette's offer put away and the black cover gone.</summary>
-    private HomeScene.Parts Home()
-    {
-        HomeScene.Parts home = front.EnterHome();
-        home.RoulettePopup.SetActive(false);
-        game.Host.Run(0.6f);
-        return home;
-    }
+    private HomeScene.Parts Home() => front.EnterHomeMenu();
 
     private void OpenSettings(HomeScene.Parts home)
     {
