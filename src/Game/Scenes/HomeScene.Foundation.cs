@@ -44,7 +44,7 @@ public static partial class HomeScene
     private static void BuildFoundation(Canvas canvas, Parts parts, HomeStartActionController sequence)
     {
         BotWindowView.BuildWindow(canvas, parts.BottomBar, BarHeight, sequence);
-        parts.Settings = SettingsView.Build(canvas, BarHeight);
+        parts.Settings = SettingsView.Build(canvas, BarHeight, GameSounds.Clip(SOUND_NAME.Button));
         parts.Quit = ExitView.Build(canvas, BarHeight);
         parts.Settings.Settings.textToRelocalize = EngineObject.FindObjectsOfType<AutoLocalizingText>(includeInactive: true);
 

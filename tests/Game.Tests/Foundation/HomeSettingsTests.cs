@@ -198,7 +198,7 @@ public sealed class HomeSettingsTests : IDisposable
     {
         HomeScene.Parts home = Home();
         OpenSettings(home);
-        Carrusell tips = home.Settings.Tips;
+        Carrusell tips = home.Settings.Tips!;
         Assert.Equal((1, TextKeys.TipCount), (tips.activePage, tips.pagesNumber));
         game.Host.Run(4.1f);
         Assert.Equal(2, tips.activePage);

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
@@ -33,23 +34,54 @@ public static class SettingsView
         public GameObject Window = null!;
         public SettingsScript Settings = null!;
         public GameObject Languages = null!;
-        public Carrusell Tips = null!;
+
+        /// <summary>The tips; none until the window first opens.</summary>
+        public Carrusell? Tips;
+
+        internal RectTransform Card = null!;
+        internal RectTransform LanguagesCard = null!;
+        internal bool Filled;
     }
 
-    /// <summary>Builds both windows, hidden, on <paramref name="canvas"/>; the current language's flag and the version show when the window opens.</summary>
-    public static Parts Build(Canvas canvas, float topInset)
+    /// <summary>
+    /// Builds both windows, hidden and empty, on <paramref name="canvas"/>: their rows and art are made when the settings
+    /// first open (Home starts without painting them). The current language's flag and the version show on opening.
+    /// </summary>
+    public static Parts Build(Canvas canvas, float topInset, AudioClip? click)
     {
         var parts = new Parts();
-        RectTransform card = CareerUi.Window(canvas, "SettingsWindow", CardWidth, CardHeight, out parts.Window, topInset: topInset);
+        parts.Card = CareerUi.Window(canvas, "SettingsWindow", CardWidth, CardHeight, out parts.Window, topInset: topInset);
         // Hidden before the panel exists, so its first showing runs its start.
         parts.Window.SetActive(false);
         var settings = parts.Settings = parts.Window.AddComponent<SettingsScript>();
         settings.pauseWindow = parts.Window;
+        parts.LanguagesCard = CareerUi.Window(canvas, "LanguagesWindow", LanguagesWidth, LanguagesHeight, out parts.Languages, topInset: topInset);
+        parts.Languages.SetActive(false);
+        parts.Languages.AddComponent<AnimationCloser>();
+        settings.languagesWindow = parts.Languages;
+        // The rows come after the scene's click sounds are placed: each window wires its own buttons when shown.
+        parts.Window.AddComponent<SoundManager>().clickClip = click;
+        parts.Languages.AddComponent<SoundManager>().clickClip = click;
+        return parts;
+    }
+
+    /// <summary>Opens the settings window, making its rows first when it opens for the first time.</summary>
+    public static void Open(Parts parts)
+    {
+        Fill(parts);
+        parts.Window.SetActive(true);
+    }
+
+    private static void Fill(Parts parts)
+    {
+        if (parts.Filled) return;
+        parts.Filled = true;
+        SettingsScript settings = parts.Settings;
         settings.Active = FrontUi.Sprite(FrontArt.Switch(true));
         settings.Inactive = FrontUi.Sprite(FrontArt.Switch(false));
         settings.flags = Flags();
 
-        var rows = ViewLayout.Column(card, "Rows", UiRect.Fill(), Spacing, Padding);
+        var rows = ViewLayout.Column(parts.Card, "Rows", UiRect.Fill(), Spacing, Padding);
         var title = FrontUi.Label(rows, "Title", UiRect.Fill(), "", TitleSize, FrontUi.Ink, bold: true);
         ViewLayout.Size(FrontUi.Keyed(title, TextKeys.SettingsTitle), height: TitleHeight);
         settings.MusicButton = SwitchRow(rows, "Music", FrontArt.MusicNote, TextKeys.SettingsMusic, settings.Active, settings.MusicClick);
@@ -57,15 +89,16 @@ public static class SettingsView
         settings.languageImg = LanguageRow(rows, settings.flags[0], () => OpenLanguages(parts));
         parts.Tips = TipsCarousel(rows);
         settings.versionText = ViewLayout.Size(FrontUi.Label(rows, "Version", UiRect.Fill(), "", VersionSize, Muted), height: VersionHeight);
-        CareerUi.CloseCross(card, () => parts.Window.SetActive(false));
-
-        parts.Languages = BuildLanguages(canvas, topInset, settings);
-        settings.languagesWindow = parts.Languages;
-        return parts;
+        CareerUi.CloseCross(parts.Card, () => parts.Window.SetActive(false));
+        FillLanguages(parts);
+        // The scene listed its texts before these existed.
+        settings.textToRelocalize =
+        [
+            .. settings.textToRelocalize,
+            .. parts.Window.GetComponentsInChildren<AutoLocalizingText>(true),
+            .. parts.Languages.GetComponentsInChildren<AutoLocalizingText>(true),
+        ];
     }
-
-    /// <summary>Opens the settings window.</summary>
-    public static void Open(Parts parts) => parts.Window.SetActive(true);
 
     private static Sprite[] Flags()
     {
@@ -123,11 +156,10 @@ public static class SettingsView
     }
 
     // Two columns of three languages, each a flag and the language's own name, and a way back.
-    private static GameObject BuildLanguages(Canvas canvas, float topInset, SettingsScript settings)
+    private static void FillLanguages(Parts parts)
     {
-        RectTransform card = CareerUi.Window(canvas, "LanguagesWindow", LanguagesWidth, LanguagesHeight, out GameObject window, topInset: topInset);
-        window.AddComponent<AnimationCloser>();
-        var rows = ViewLayout.Column(card, "Rows", UiRect.Fill(), Spacing, Padding);
+        SettingsScript settings = parts.Settings;
+        var rows = ViewLayout.Column(parts.LanguagesCard, "Rows", UiRect.Fill(), Spacing, Padding);
         var title = FrontUi.Label(rows, "Title", UiRect.Fill(), "", TitleSize, FrontUi.Ink, bold: true);
         ViewLayout.Size(FrontUi.Keyed(title, TextKeys.SettingsLanguage), height: TitleHeight);
         for (int r = 0; r < SettingsScript.LanguageCount / 2; r++)
@@ -135,13 +167,11 @@ public static class SettingsView
             var row = ViewLayout.Row(rows, "Row" + NumberRules.IntText(r), LanguageButtonHeight, RowSpacing);
             for (int c = 0; c < 2; c++) LanguageButton(row, settings, r * 2 + c);
         }
-        CareerUi.CloseCross(card, () =>
+        CareerUi.CloseCross(parts.LanguagesCard, () =>
         {
-            window.GetComponent<AnimationCloser>()!.CloseWindow();
-            settings.pauseWindow?.SetActive(true);
+            parts.Languages.GetComponent<AnimationCloser>()!.CloseWindow();
+            parts.Window.SetActive(true);
         });
-        window.SetActive(false);
-        return window;
     }
 
     private static void LanguageButton(RectTransform row, SettingsScript settings, int language)
