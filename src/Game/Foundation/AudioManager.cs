@@ -57,7 +57,8 @@ public sealed class AudioManager : Singleton<AudioManager>
         musicSource = AddSource(loop: true, priority: 0, musicVolume, mixer.musicGroup);
         musicMixSource = AddSource(loop: true, priority: 128, musicVolume, mixer.musicGroup);
         ambientSource = AddSource(loop: true, priority: 8, ambientSoundVolume, mixer.musicGroup);
-        for (int i = 0; i < EffectChannels; i++) effectSources[i] = AddSource(loop: false, priority: 16, effectSoundVolume, mixer.effectsGroup);
+        for (int i = 0; i < EffectChannels; i++)
+            effectSources[i] = AddSource(loop: false, priority: 16, effectSoundVolume, mixer.effectsGroup);
     }
 
     private AudioSource AddSource(bool loop, int priority, float volume, AudioMixerGroup group)
@@ -283,7 +284,8 @@ public sealed class AudioManager : Singleton<AudioManager>
     }
 
     // Each half of a fade lasts crossFadeTime / 2 seconds; no time at all changes over at once.
-    private static float Rate(float crossFadeTime) => crossFadeTime > 0f && float.IsFinite(crossFadeTime) ? 2f / crossFadeTime : float.PositiveInfinity;
+    private static float Rate(float crossFadeTime) =>
+        crossFadeTime > 0f && float.IsFinite(crossFadeTime) ? 2f / crossFadeTime : float.PositiveInfinity;
 
     // ---- effects ----------------------------------------------------------------------------------
 

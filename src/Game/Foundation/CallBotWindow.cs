@@ -52,7 +52,8 @@ public sealed class CallBotWindow : Behaviour
             transform.GetChild(MissionsButtonChild).gameObject.GetComponent<Button>()?.onClick.Invoke();
     }
 
-    private Transform? MissionList => ContentAt(Missions) is { } missions && missions.transform.childCount > 0 ? missions.transform.GetChild(0) : null;
+    private Transform? MissionList =>
+        ContentAt(Missions) is { } missions && missions.transform.childCount > 0 ? missions.transform.GetChild(0) : null;
 
     private GameObject? ContentAt(int i) => i >= 0 && i < Content.Length ? Content[i] : null;
 

@@ -48,7 +48,10 @@ public sealed class ConstantMove : Behaviour
     protected override void LateUpdate() => tracked = transform.position;
 }
 
-/// <summary>Makes every bone under its object that shares a name with a bone under <see cref="skeleton"/> follow that bone; the root also follows its position.</summary>
+/// <summary>
+/// Makes every bone under its object that shares a name with a bone under <see cref="skeleton"/> follow that bone; the root also follows
+/// its position.
+/// </summary>
 public sealed class CopyAnimation : Behaviour
 {
     public Transform? skeleton;
@@ -73,7 +76,9 @@ public sealed class CopyAnimation : Behaviour
     }
 }
 
-/// <summary>Each frame takes <see cref="target"/>'s world rotation (and, with <see cref="overridePosition"/>, its world position first).</summary>
+/// <summary>
+/// Each frame takes <see cref="target"/>'s world rotation (and, with <see cref="overridePosition"/>, its world position first).
+/// </summary>
 public sealed class CopyJoint : Behaviour
 {
     public Transform? target;
@@ -88,7 +93,9 @@ public sealed class CopyJoint : Behaviour
     }
 }
 
-/// <summary>Gives its camera a vertical angle of <see cref="fieldOfView"/> divided by the screen's aspect, so wider screens see a narrower one.</summary>
+/// <summary>
+/// Gives its camera a vertical angle of <see cref="fieldOfView"/> divided by the screen's aspect, so wider screens see a narrower one.
+/// </summary>
 public sealed class HorizontalFOV : Behaviour
 {
     public float fieldOfView = 60f;

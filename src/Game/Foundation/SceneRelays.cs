@@ -112,7 +112,8 @@ public sealed class LockUI : Behaviour
     }
 
     /// <summary>The layout properties a lock holds.</summary>
-    public static readonly string[] LayoutProperties = { "anchorMin", "anchorMax", "pivot", "anchoredPosition", "sizeDelta", "localScale", "localRotation" };
+    public static readonly string[] LayoutProperties =
+        { "anchorMin", "anchorMax", "pivot", "anchoredPosition", "sizeDelta", "localScale", "localRotation" };
 
     public RectTransform? rect;
 

@@ -125,7 +125,8 @@ public sealed class SettingsScript : Behaviour
     public void OnFacebookLog(bool connected)
     {
         if (facebookButtonImg is not null) facebookButtonImg.sprite = connected ? connectFB : dconnectFB;
-        if (fbStatus is not null) fbStatus.text = Localization.GetString(DataSaver.Live?.GameLanguage, connected ? TextKeys.FacebookDisconnect : TextKeys.FacebookConnect);
+        string key = connected ? TextKeys.FacebookDisconnect : TextKeys.FacebookConnect;
+        if (fbStatus is not null) fbStatus.text = Localization.GetString(DataSaver.Live?.GameLanguage, key);
     }
 
     public void CheckFBStatus()

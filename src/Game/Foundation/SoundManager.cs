@@ -48,7 +48,9 @@ public sealed class SoundManager : Behaviour
     }
 }
 
-/// <summary>Plays the clips it is given on its object's audio source at a pitch that rises over its first three calls (0.25, 0.35, 0.4).</summary>
+/// <summary>
+/// Plays the clips it is given on its object's audio source at a pitch that rises over its first three calls (0.25, 0.35, 0.4).
+/// </summary>
 public sealed class SoundSplashManager : Behaviour
 {
     public int soundsPlayed;

@@ -63,7 +63,9 @@ public static class Decorations
         }
     }
 
-    /// <summary>A wide band of clouds far behind the stand, drifting sideways at <paramref name="drift"/> (see <see cref="ConstantMove"/>).</summary>
+    /// <summary>
+    /// A wide band of clouds far behind the stand, drifting sideways at <paramref name="drift"/> (see <see cref="ConstantMove"/>).
+    /// </summary>
     public static GameObject DriftingClouds(Vector3 centre, float height, float drift)
     {
         GameObject band = CloudBand(centre, height);

@@ -65,7 +65,9 @@ public static partial class FrontArt
             (Circle(knob, 0f, 0.34f), IconWhite));
     });
 
-    /// <summary>The flag of language number <paramref name="language"/> (English, Spanish, French, German, Portuguese, Italian), 3:2.</summary>
+    /// <summary>
+    /// The flag of language number <paramref name="language"/> (English, Spanish, French, German, Portuguese, Italian), 3:2.
+    /// </summary>
     public static Texture2D LanguageFlag(int language) => Get("flag-" + NumberRules.IntText(language), () => language switch
     {
         1 => PaintWide(

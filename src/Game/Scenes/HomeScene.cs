@@ -155,7 +155,8 @@ public static partial class HomeScene
         var overlay = FrontUi.Canvas("LoadingOverlay", 50);
         UiBuilder.Panel(overlay, "Background", new Color(FrontUi.Navy.r, FrontUi.Navy.g, FrontUi.Navy.b, 0.97f));
         FrontUi.Icon(overlay, "Ball", UiRect.Center(120f, 120f, 0f, 120f), FrontArt.Ball);
-        FrontUi.Keyed(FrontUi.Label(overlay, "Text", UiRect.Center(440f, 60f, 0f, 20f), "", 40, Color.white, bold: true), TextKeys.LoadingText);
+        var loading = FrontUi.Label(overlay, "Text", UiRect.Center(440f, 60f, 0f, 20f), "", 40, Color.white, bold: true);
+        FrontUi.Keyed(loading, TextKeys.LoadingText);
         var tip = FrontUi.Label(overlay, "Tip", UiRect.Center(460f, 90f, 0f, -70f), "", 24, FrontUi.Pale, wrap: true);
         tip.gameObject.AddComponent<TipsShower>();
         var bar = UiBuilder.Scrollbar(overlay, "LoadingBar", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 120f), new Vector2(360f, 18f)));
@@ -252,18 +253,21 @@ public static partial class HomeScene
             new UIAnimationX.UIAnimationItem { movement = UIAnimationX.UIAnimationItem.Action.Go, duration = 0.2f, scalePercent = new Vector3(0.8f, 0.8f, 1f), alpha = 0f },
         };
         FrontUi.Icon(card, "Wheel", UiRect.At(UiAnchor.Top, new Vector2(0f, -24f), new Vector2(130f, 130f)), FrontArt.Wheel);
-        FrontUi.Keyed(FrontUi.Label(card, "Title", UiRect.At(UiAnchor.Top, new Vector2(0f, -164f), new Vector2(400f, 50f)), "", 34, FrontUi.Ink, bold: true), TextKeys.RuletaTitle);
-        FrontUi.Keyed(FrontUi.Label(card, "Text", UiRect.Fill(30f, 30f, 220f, 106f), "", 24, FrontUi.Ink, wrap: true), TextKeys.RuletaOffer);
+        var titleRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -164f), new Vector2(400f, 50f));
+        FrontUi.Keyed(FrontUi.Label(card, "Title", titleRect, "", 34, FrontUi.Ink, bold: true), TextKeys.RuletaTitle);
+        var offer = FrontUi.Label(card, "Text", UiRect.Fill(30f, 30f, 220f, 106f), "", 24, FrontUi.Ink, wrap: true);
+        FrontUi.Keyed(offer, TextKeys.RuletaOffer);
         void Close()
         {
             cardAnim.Animate(1);
             closer.ClosePopUp();
         }
-        var later = FrontUi.Button(card, "Later", new UiRect(new Vector2(0.05f, 0f), new Vector2(0.47f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(0f, 64f)),
-            "", Close, FrontUi.Pale, FrontUi.Ink, 26);
+        var buttonSize = new Vector2(0f, 64f);
+        var laterRect = new UiRect(new Vector2(0.05f, 0f), new Vector2(0.47f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), buttonSize);
+        var later = FrontUi.Button(card, "Later", laterRect, "", Close, FrontUi.Pale, FrontUi.Ink, 26);
         FrontUi.Keyed(FrontUi.LabelOf(later), TextKeys.RuletaLater);
-        var play = FrontUi.Button(card, "Play", new UiRect(new Vector2(0.53f, 0f), new Vector2(0.95f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(0f, 64f)),
-            "", () =>
+        var playRect = new UiRect(new Vector2(0.53f, 0f), new Vector2(0.95f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), buttonSize);
+        var play = FrontUi.Button(card, "Play", playRect, "", () =>
             {
                 ruletaHome.LoadLevelRuleta();
                 Close();
@@ -313,7 +317,8 @@ public static partial class HomeScene
         var panel = UiBuilder.Image(canvas, name, UiRect.Fill(0f, 0f, BarHeight, 0f), new Color(0.04f, 0.08f, 0.18f, 0.94f));
         FrontUi.Icon(panel, "Icon", UiRect.Center(170f, 170f, 0f, 90f), icon);
         FrontUi.Keyed(FrontUi.Label(panel, "Title", UiRect.Center(460f, 64f, 0f, -30f), "", 44, Color.white, bold: true), titleKey);
-        var backButton = FrontUi.Button(panel, "Back", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(260f, 72f)), "", back, FrontUi.Pale, FrontUi.Ink, 28);
+        var backRect = UiRect.At(UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(260f, 72f));
+        var backButton = FrontUi.Button(panel, "Back", backRect, "", back, FrontUi.Pale, FrontUi.Ink, 28);
         FrontUi.Keyed(FrontUi.LabelOf(backButton), TextKeys.ButtonBack);
         return panel.gameObject;
     }

@@ -37,7 +37,7 @@ public sealed class SettingsWindowTests() : WindowTest("settings-window")
             "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/", "--screenshot", shot);
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
-        Assert.True(await x.WaitForOutput("first-time actions", TimeSpan.FromSeconds(20)), "the profile was not pushed into Home\n" + x.Output);
+        Assert.True(await x.WaitForOutput("first-time actions", TimeSpan.FromSeconds(20)), "no profile in Home\n" + x.Output);
         await Task.Delay(2000);
 
         // The daily roulette's offer comes first on a new day: later. Then the bottom bar's settings button.

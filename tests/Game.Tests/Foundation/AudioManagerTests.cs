@@ -7,7 +7,9 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-/// <summary>The game-wide audio manager: the music cross-fade between its two channels, the effect pool, the volumes and the mutes.</summary>
+/// <summary>
+/// The game-wide audio manager: the music cross-fade between its two channels, the effect pool, the volumes and the mutes.
+/// </summary>
 [Collection(EngineCollection.Name)]
 public sealed class AudioManagerTests : IDisposable
 {

@@ -117,7 +117,10 @@ public sealed class BottomWindowTests : IDisposable
         Assert.Equal(0, profile.intentosNivel);
     }
 
-    /// <summary>A bar of four buttons as on Home (settings, then the three tabs: the third child opens missions), over a window with the six holders; the missions list 40 units down.</summary>
+    /// <summary>
+    /// A bar of four buttons as on Home (settings, then the three tabs: the third child opens missions), over a window with the six
+    /// holders; the missions list 40 units down.
+    /// </summary>
     private static CallBotWindow Bar(out RectTransform list)
     {
         var canvas = UiBuilder.Canvas("Canvas", new Vector2(540f, 960f));

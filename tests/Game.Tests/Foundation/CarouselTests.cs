@@ -58,7 +58,8 @@ public sealed class CarouselTests : IDisposable
         Assert.Equal(3, c.activePage);
         host.Run(4f); // t = 12 s: rewind
         Assert.Equal(1, c.activePage);
-        Assert.Equal((AnimationType.FADEIN_LEFT, AnimationType.FADEOUT_RIGHT, AnimationType.FADEOUT_RIGHT), (Move(c, 0), Move(c, 1), Move(c, 2)));
+        Assert.Equal(AnimationType.FADEIN_LEFT, Move(c, 0));
+        Assert.Equal((AnimationType.FADEOUT_RIGHT, AnimationType.FADEOUT_RIGHT), (Move(c, 1), Move(c, 2)));
         host.Run(2f);
         Assert.InRange(X(c, 0), -1f, 1f);
         Assert.InRange(X(c, 2), Width - 1f, Width + 1f);
@@ -125,7 +126,7 @@ public sealed class CarouselTests : IDisposable
     public void A_scroll_view_glides_its_content_for_one_second_after_it_is_shown_when_asked()
     {
         var canvas = UiBuilder.Canvas("Canvas", new Vector2(540f, 960f));
-        var view = UiBuilder.ScrollView(canvas, "View", UiRect.Center(300f, 200f), horizontal: true, vertical: false, out RectTransform content);
+        var view = UiBuilder.ScrollView(canvas, "View", UiRect.Center(300f, 200f), true, false, out RectTransform content);
         content.sizeDelta = new Vector2(600f, content.sizeDelta.y);
         var settle = view.gameObject.AddComponent<ScrollExtension>();
         host.Step();

@@ -37,7 +37,9 @@ public sealed class FrontDoor
         return HomeScene.Last!;
     }
 
-    /// <summary>Home's mode menu as a player finds it once the first visit's roulette offer is put away and the black cover is gone.</summary>
+    /// <summary>
+    /// Home's mode menu as a player finds it once the first visit's roulette offer is put away and the black cover is gone.
+    /// </summary>
     public HomeScene.Parts EnterHomeMenu()
     {
         HomeScene.Parts home = EnterHome();

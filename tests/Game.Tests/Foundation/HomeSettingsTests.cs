@@ -89,7 +89,8 @@ public sealed class HomeSettingsTests : IDisposable
         OpenSettings(home);
         SettingsScript settings = home.Settings.Settings;
         Assert.Equal(Engine.Platform.AppInfo.Version, settings.versionText!.text);
-        Assert.Same(settings.flags[SettingsScript.IndexOf(DataSaver.Live!.GameLanguage) is var i and >= 0 ? i : 0], settings.languageImg!.sprite);
+        int shown = Math.Max(0, SettingsScript.IndexOf(DataSaver.Live!.GameLanguage));
+        Assert.Same(settings.flags[shown], settings.languageImg!.sprite);
     }
 
     [Fact]

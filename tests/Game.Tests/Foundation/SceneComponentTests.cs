@@ -8,7 +8,9 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-/// <summary>The small single-purpose scene components: movers, followers, camera tweaks, relays, the layout lock and the hearts cheat.</summary>
+/// <summary>
+/// The small single-purpose scene components: movers, followers, camera tweaks, relays, the layout lock and the hearts cheat.
+/// </summary>
 [Collection(EngineCollection.Name)]
 public sealed class SceneComponentTests : IDisposable
 {

@@ -9,7 +9,9 @@ using Game.Foundation.Extensions2;
 
 namespace Game.Tests.Foundation;
 
-/// <summary>The small operations on numbers, strings, enumerations, lists and transforms, the component singleton and the career property bag.</summary>
+/// <summary>
+/// The small operations on numbers, strings, enumerations, lists and transforms, the component singleton and the career property bag.
+/// </summary>
 [Collection(EngineCollection.Name)]
 public sealed class UtilityLibraryTests : IDisposable
 {

@@ -3,7 +3,9 @@ using Engine.Maths;
 
 namespace Game.Foundation.Extensions2;
 
-/// <summary>Operations on enumerations; flag values are handled as unsigned 64-bit numbers, so any combination of bits is accepted.</summary>
+/// <summary>
+/// Operations on enumerations; flag values are handled as unsigned 64-bit numbers, so any combination of bits is accepted.
+/// </summary>
 public static class EnumExtensions
 {
     /// <summary>Number of named members of <paramref name="value"/>'s enumeration.</summary>

@@ -55,12 +55,14 @@ public static class StringExtensions
 
     public static string[] SplitAndTrim(this string s, char[] separators, int count) => Trimmed(s.Split(separators, count));
 
-    public static string[] SplitAndTrim(this string s, char[] separators, StringSplitOptions options) => Trimmed(s.Split(separators, options));
+    public static string[] SplitAndTrim(this string s, char[] separators, StringSplitOptions options) =>
+        Trimmed(s.Split(separators, options));
 
     public static string[] SplitAndTrim(this string s, char[] separators, int count, StringSplitOptions options) =>
         Trimmed(s.Split(separators, count, options));
 
-    public static string[] SplitAndTrim(this string s, string[] separators, StringSplitOptions options) => Trimmed(s.Split(separators, options));
+    public static string[] SplitAndTrim(this string s, string[] separators, StringSplitOptions options) =>
+        Trimmed(s.Split(separators, options));
 
     public static string[] SplitAndTrim(this string s, string[] separators, int count, StringSplitOptions options) =>
         Trimmed(s.Split(separators, count, options));
@@ -73,10 +75,14 @@ public static class StringExtensions
 
     public static double ToDouble(this string s, double fallbackValue = 0.0) => TryParse(s, ParseDouble, fallbackValue);
 
-    /// <summary>The member of <typeparamref name="T"/> named <paramref name="s"/>, case ignored; a name that is no member is an error.</summary>
+    /// <summary>
+    /// The member of <typeparamref name="T"/> named <paramref name="s"/>, case ignored; a name that is no member is an error.
+    /// </summary>
     public static T ToEnum<T>(this string s) where T : struct, Enum => Enum.Parse<T>(s, ignoreCase: true);
 
-    /// <summary>The value <paramref name="parsingFunc"/> reads from <paramref name="s"/>, or <paramref name="defaultValue"/> when it fails.</summary>
+    /// <summary>
+    /// The value <paramref name="parsingFunc"/> reads from <paramref name="s"/>, or <paramref name="defaultValue"/> when it fails.
+    /// </summary>
     public static T TryParse<T>(string s, ParsingFunc<T> parsingFunc, T defaultValue) => parsingFunc(s, out T value) ? value : defaultValue;
 
     private static string[] Trimmed(string[] pieces)

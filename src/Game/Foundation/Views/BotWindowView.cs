@@ -21,9 +21,11 @@ public static class BotWindowView
     /// <summary>Height of the bottom bar; the screens above it end here.</summary>
     public const float BandHeight = 96f;
 
-    private const float TabWidth = 92f, TabHeight = 84f, TabIcon = 50f, TabLabelHeight = 24f;
+    private const float TabWidth = 92f, TabHeight = 84f, TabIcon = 50f, TabIconTop = 6f, TabLabelHeight = 24f, TabLabelInset = 4f;
+    private const int TabCount = 4;
+    private const float CardRadius = 28f;
     private const float TabSpacing = 8f, BarInset = 10f;
-    private const float WindowMargin = 12f, HeaderHeight = 84f, HeaderIcon = 60f, BodyInset = 20f;
+    private const float WindowMargin = 12f, HeaderHeight = 84f, HeaderIcon = 60f, HeaderGap = 14f, HeaderCloseRoom = 80f, BodyInset = 20f;
     private const int TabLabelSize = 17, HeaderSize = 38;
     private const float OpenTime = 0.3f, CloseTime = 0.25f;
 
@@ -47,8 +49,9 @@ public static class BotWindowView
         var parts = new Parts();
         var band = UiBuilder.Image(canvas, "BottomBar", UiRect.BottomBand(BandHeight), BandColor);
         parts.Band = band.rectTransform;
-        float width = 4f * TabWidth + 3f * TabSpacing;
-        var bar = UiBuilder.Rect(band, "Bar", UiRect.At(UiAnchor.Left, new Vector2(BarInset, 0f), new Vector2(width, TabHeight), UiAnchor.Left));
+        float width = TabCount * TabWidth + (TabCount - 1) * TabSpacing;
+        var barRect = UiRect.At(UiAnchor.Left, new Vector2(BarInset, 0f), new Vector2(width, TabHeight), UiAnchor.Left);
+        var bar = UiBuilder.Rect(band, "Bar", barRect);
         var row = bar.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = TabSpacing;
         row.childControlWidth = true;
@@ -59,11 +62,12 @@ public static class BotWindowView
 
         // Children in this order: the bar's third child is the missions tab its first frame may press.
         parts.Settings = Tab(bar, "Settings", FrontArt.Gear, TextKeys.SettingsTitle, SettingsColor, openSettings);
+        CallBotWindow call = parts.Bar;
         parts.Tabs = new[]
         {
-            Tab(bar, "Travels", FrontArt.TabTravels, TextKeys.TitleTravels, TabColor, () => parts.Bar.CallMe(CallBotWindow.Travels)),
-            Tab(bar, "Missions", FrontArt.TabMissions, TextKeys.TitleMissions, TabColor, () => parts.Bar.CallMe(CallBotWindow.Missions)),
-            Tab(bar, "Statistics", FrontArt.TabStatistics, TextKeys.TitleStatistics, TabColor, () => parts.Bar.CallMe(CallBotWindow.Statistics)),
+            Tab(bar, "Travels", FrontArt.TabTravels, TextKeys.TitleTravels, TabColor, () => call.CallMe(CallBotWindow.Travels)),
+            Tab(bar, "Missions", FrontArt.TabMissions, TextKeys.TitleMissions, TabColor, () => call.CallMe(CallBotWindow.Missions)),
+            Tab(bar, "Statistics", FrontArt.TabStatistics, TextKeys.TitleStatistics, TabColor, () => call.CallMe(CallBotWindow.Statistics)),
         };
         return parts;
     }
@@ -71,15 +75,15 @@ public static class BotWindowView
     private static Button Tab(RectTransform bar, string name, Texture2D icon, string key, Color color, Action onClick)
     {
         var button = FrontUi.Button(bar, name, UiRect.Fill(), "", onClick, color, Color.white, TabLabelSize);
-        FrontUi.Icon(button, "Icon", UiRect.At(UiAnchor.Top, new Vector2(0f, -6f), new Vector2(TabIcon, TabIcon)), icon);
+        FrontUi.Icon(button, "Icon", UiRect.At(UiAnchor.Top, new Vector2(0f, -TabIconTop), new Vector2(TabIcon, TabIcon)), icon);
         var label = FrontUi.LabelOf(button);
         label.resizeTextMinSize = 10;
         var rt = label.rectTransform;
         rt.anchorMin = Vector2.zero;
         rt.anchorMax = new Vector2(1f, 0f);
         rt.pivot = new Vector2(0.5f, 0f);
-        rt.sizeDelta = new Vector2(-8f, TabLabelHeight);
-        rt.anchoredPosition = new Vector2(0f, 3f);
+        rt.sizeDelta = new Vector2(-2f * TabLabelInset, TabLabelHeight);
+        rt.anchoredPosition = new Vector2(0f, TabLabelInset);
         FrontUi.Keyed(label, key);
         return button;
     }
@@ -90,7 +94,7 @@ public static class BotWindowView
     /// </summary>
     public static BotWindowScript BuildWindow(Canvas canvas, Parts parts, float topInset, HomeStartActionController? sequence)
     {
-        var card = FrontUi.Panel(canvas, "BotWindow", UiRect.Fill(), FrontUi.Card, 28f);
+        var card = FrontUi.Panel(canvas, "BotWindow", UiRect.Fill(), FrontUi.Card, CardRadius);
         // Pivot on the bottom edge, so the clips grow and fold the window at the bar.
         card.rectTransform.pivot = new Vector2(0.5f, 0f);
         card.rectTransform.offsetMin = new Vector2(WindowMargin, BandHeight + WindowMargin);
@@ -101,8 +105,10 @@ public static class BotWindowView
         AddClips(window);
 
         var header = UiBuilder.Rect(card, "Header", UiRect.TopBand(HeaderHeight));
-        var icon = FrontUi.Icon(header, "Icon", UiRect.At(UiAnchor.Left, new Vector2(BodyInset, 0f), new Vector2(HeaderIcon, HeaderIcon)), FrontArt.TabTravels);
-        var title = FrontUi.Label(header, "Title", UiRect.Fill(BodyInset + HeaderIcon + 14f, 80f, 0f, 0f), "", HeaderSize, FrontUi.Ink, TextAnchor.MiddleLeft, bold: true);
+        var iconRect = UiRect.At(UiAnchor.Left, new Vector2(BodyInset, 0f), new Vector2(HeaderIcon, HeaderIcon));
+        var icon = FrontUi.Icon(header, "Icon", iconRect, FrontArt.TabTravels);
+        var titleRect = UiRect.Fill(BodyInset + HeaderIcon + HeaderGap, HeaderCloseRoom, 0f, 0f);
+        var title = FrontUi.Label(header, "Title", titleRect, "", HeaderSize, FrontUi.Ink, TextAnchor.MiddleLeft, bold: true);
         CareerUi.CloseCross(card.rectTransform, () =>
         {
             script.closeWindow();
@@ -120,7 +126,12 @@ public static class BotWindowView
         }
         UiBuilder.Rect(content[CallBotWindow.Missions]!.transform, "List", UiRect.Fill());
 
-        Sprite[] icons = { FrontUi.Sprite(FrontArt.TabTravels), FrontUi.Sprite(FrontArt.TabMissions), FrontUi.Sprite(FrontArt.TabStatistics) };
+        Sprite[] icons =
+        {
+            FrontUi.Sprite(FrontArt.TabTravels),
+            FrontUi.Sprite(FrontArt.TabMissions),
+            FrontUi.Sprite(FrontArt.TabStatistics),
+        };
         CallBotWindow bar = parts.Bar;
         bar.BotWindow = window;
         bar.title = title;

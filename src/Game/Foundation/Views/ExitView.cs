@@ -24,7 +24,8 @@ public static class ExitView
         quit.AskingWindow = window;
 
         var rows = ViewLayout.Column(card, "Rows", UiRect.Fill(), Spacing, Padding);
-        var question = FrontUi.Label(rows, "Question", UiRect.Fill(), FrontUi.T(TextKeys.ExitDesc), QuestionSize, FrontUi.Ink, bold: true, wrap: true);
+        string ask = FrontUi.T(TextKeys.ExitDesc);
+        var question = FrontUi.Label(rows, "Question", UiRect.Fill(), ask, QuestionSize, FrontUi.Ink, bold: true, wrap: true);
         quit.AskingText = ViewLayout.Size(question, height: QuestionHeight);
 
         var buttons = ViewLayout.Row(rows, "Buttons", ButtonHeight, ButtonSpacing);

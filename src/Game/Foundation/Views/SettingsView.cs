@@ -21,8 +21,9 @@ public static class SettingsView
     private const float Spacing = 14f, RowSpacing = 16f;
     private const int Padding = 28;
     private const int TitleSize = 40, RowTextSize = 30, TipSize = 22, VersionSize = 18, LanguageTextSize = 24;
-    private const float LanguageButtonHeight = 96f, LanguageFlagWidth = 63f, LanguageFlagHeight = 42f;
-    private const float TipsInterval = 4f;
+    private const float LanguageButtonHeight = 96f, LanguageFlagWidth = 63f, LanguageFlagHeight = 42f, LanguageFlagInset = 14f;
+    private const float TipsInterval = 4f, TipsRadius = 18f, TipsInsetX = 12f, TipsInsetY = 8f;
+    private const float LanguageLabelGap = 8f, LanguageLabelRoom = 40f;
 
     private static readonly Color RowBand = new(0.12f, 0.2f, 0.36f);
     private static readonly Color TipsBand = new(0.9f, 0.93f, 0.98f);
@@ -55,7 +56,8 @@ public static class SettingsView
         parts.Window.SetActive(false);
         var settings = parts.Settings = parts.Window.AddComponent<SettingsScript>();
         settings.pauseWindow = parts.Window;
-        parts.LanguagesCard = CareerUi.Window(canvas, "LanguagesWindow", LanguagesWidth, LanguagesHeight, out parts.Languages, topInset: topInset);
+        parts.LanguagesCard =
+            CareerUi.Window(canvas, "LanguagesWindow", LanguagesWidth, LanguagesHeight, out parts.Languages, topInset: topInset);
         parts.Languages.SetActive(false);
         parts.Languages.AddComponent<AnimationCloser>();
         settings.languagesWindow = parts.Languages;
@@ -88,7 +90,8 @@ public static class SettingsView
         settings.SoundsButton = SwitchRow(rows, "Sounds", FrontArt.Speaker, TextKeys.SettingsSounds, settings.Active, settings.SoundsClick);
         settings.languageImg = LanguageRow(rows, settings.flags[0], () => OpenLanguages(parts));
         parts.Tips = TipsCarousel(rows);
-        settings.versionText = ViewLayout.Size(FrontUi.Label(rows, "Version", UiRect.Fill(), "", VersionSize, Muted), height: VersionHeight);
+        var version = FrontUi.Label(rows, "Version", UiRect.Fill(), "", VersionSize, Muted);
+        settings.versionText = ViewLayout.Size(version, height: VersionHeight);
         CareerUi.CloseCross(parts.Card, () => parts.Window.SetActive(false));
         FillLanguages(parts);
         // The scene listed its texts before these existed.
@@ -131,8 +134,8 @@ public static class SettingsView
     // The tips of the loading screen, one page each, passing every few seconds inside a clipped band.
     private static Carrusell TipsCarousel(RectTransform rows)
     {
-        var band = ViewLayout.Size(FrontUi.Panel(rows, "Tips", UiRect.Fill(), TipsBand, 18f), height: TipsHeight);
-        var clip = UiBuilder.Rect(band, "Pages", UiRect.Fill(12f, 12f, 8f, 8f));
+        var band = ViewLayout.Size(FrontUi.Panel(rows, "Tips", UiRect.Fill(), TipsBand, TipsRadius), height: TipsHeight);
+        var clip = UiBuilder.Rect(band, "Pages", UiRect.Fill(TipsInsetX, TipsInsetX, TipsInsetY, TipsInsetY));
         clip.gameObject.AddComponent<RectMask2D>();
         var pages = new List<RectTransform>();
         for (int i = 0; i < TextKeys.TipCount; i++)
@@ -184,11 +187,12 @@ public static class SettingsView
             TopBarControl.Instance?.UpdateTimeText();
         }, FrontUi.Pale, FrontUi.Ink, LanguageTextSize);
         ViewLayout.Size(button, flexible: 1f);
-        FrontUi.Icon(button, "Flag", UiRect.At(UiAnchor.Left, new Vector2(14f, 0f), new Vector2(LanguageFlagWidth, LanguageFlagHeight)), FrontArt.LanguageFlag(language));
+        var flagRect = UiRect.At(UiAnchor.Left, new Vector2(LanguageFlagInset, 0f), new Vector2(LanguageFlagWidth, LanguageFlagHeight));
+        FrontUi.Icon(button, "Flag", flagRect, FrontArt.LanguageFlag(language));
         var label = FrontUi.LabelOf(button);
         label.alignment = TextAnchor.MiddleLeft;
-        label.rectTransform.anchoredPosition = new Vector2((LanguageFlagWidth + 8f) / 2f, 0f);
-        label.rectTransform.sizeDelta = new Vector2(-(LanguageFlagWidth + 40f), -8f);
+        label.rectTransform.anchoredPosition = new Vector2((LanguageFlagWidth + LanguageLabelGap) / 2f, 0f);
+        label.rectTransform.sizeDelta = new Vector2(-(LanguageFlagWidth + LanguageLabelRoom), -LanguageLabelGap);
         FrontUi.Keyed(label, TextKeys.LanguageName(language));
     }
 }

@@ -4,7 +4,9 @@ using Engine.UI;
 
 namespace Game.Foundation.Views;
 
-/// <summary>Rows and columns for the foundation's windows: layout groups that size their children from <see cref="LayoutElement"/>s.</summary>
+/// <summary>
+/// Rows and columns for the foundation's windows: layout groups that size their children from <see cref="LayoutElement"/>s.
+/// </summary>
 internal static class ViewLayout
 {
     /// <summary>A column filling <paramref name="rect"/>: children full width, each as high as its preferred height.</summary>
@@ -37,7 +39,9 @@ internal static class ViewLayout
         return row;
     }
 
-    /// <summary>Gives an element its preferred size in a row or column (-1 leaves a side to the group) and a share of the spare space.</summary>
+    /// <summary>
+    /// Gives an element its preferred size in a row or column (-1 leaves a side to the group) and a share of the spare space.
+    /// </summary>
     public static T Size<T>(T element, float width = -1f, float height = -1f, float flexible = -1f) where T : Component
     {
         var le = element.gameObject.GetComponent<LayoutElement>() ?? element.gameObject.AddComponent<LayoutElement>();
