@@ -55,8 +55,10 @@ public static class FrontUi
     /// </summary>
     public static Text Keyed(Text label, string key)
     {
-        label.text = T(key);
+        // The key stands on the label while the component wakes (at once on a live object, with the scene otherwise).
+        label.text = key;
         label.gameObject.AddComponent<AutoLocalizingText>().startingKey = key;
+        if (string.Equals(label.text, key, StringComparison.Ordinal)) label.text = T(key);
         return label;
     }
 

@@ -94,6 +94,20 @@ public sealed class HomeSettingsTests : IDisposable
     }
 
     [Fact]
+    public void Outside_home_the_settings_leave_the_version_and_the_flag_alone()
+    {
+        DataSaver profile = game.MakeProfile();
+        profile.NewProfile();
+        profile.GameLanguage = "German";
+        SettingsView.Parts parts = null!;
+        game.Host.Load("Other", () => parts = SettingsView.Build(FrontUi.Canvas("Canvas"), HomeScene.BarHeight, null));
+        SettingsView.Open(parts);
+        game.Host.Step();
+        Assert.Equal("", parts.Settings.versionText!.text);
+        Assert.Same(parts.Settings.flags[0], parts.Settings.languageImg!.sprite);
+    }
+
+    [Fact]
     public void Choosing_spanish_refreshes_every_text_on_screen_at_once_and_is_kept()
     {
         HomeScene.Parts home = Home();
