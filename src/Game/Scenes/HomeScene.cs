@@ -144,7 +144,7 @@ public static partial class HomeScene
         flipbook.sprites = crowd;
         flipbook.speed = 0.35f;
         flipbook.pingPong = true;
-        BuildDecorations(new Vector3(0f, 4f, 10.5f));
+        BuildDecorations(new Vector3(0f, 4.8f, 10.5f));
         return camera;
     }
 
