@@ -49,14 +49,23 @@ public sealed class SettingsWindowTests() : WindowTest("settings-window")
         await Task.Delay(800);
         x.Click(window!, at.Spanish.X, at.Spanish.Y);
         Assert.True(await x.WaitForOutput("Language chosen: Spanish", TimeSpan.FromSeconds(10)), "Spanish was not chosen\n" + x.Output);
-        // The language list closes half a second of game time later; a fixed step under a slow screen stretches that.
-        await Task.Delay(1500);
-        x.Click(window!, at.Music.X, at.Music.Y);
-        Assert.True(await x.WaitForOutput("Settings: music off", TimeSpan.FromSeconds(10)), "the music switch did not answer\n" + x.Output);
+        // The language list closes half a second of game time later, which a fixed step on a busy machine stretches:
+        // until then a click meets the list's dimmed panel and does nothing, so the switch is tried again.
+        bool switched = false;
+        for (int attempt = 0; attempt < 6 && !switched; attempt++)
+        {
+            await Task.Delay(1000);
+            x.Click(window!, at.Music.X, at.Music.Y);
+            switched = await x.WaitForOutput("Settings: music off", TimeSpan.FromSeconds(2));
+        }
+        Assert.True(switched, "the music switch did not answer\n" + x.Output);
         await Task.Delay(500);
         x.Click(window!, at.Close.X, at.Close.Y);
         await Task.Delay(600);
-        x.Run("key", "--window", window!, "Escape");
+        // Held a moment, as a finger would, so the press and the release fall in different frames.
+        x.Run("keydown", "--window", window!, "Escape");
+        await Task.Delay(200);
+        x.Run("keyup", "--window", window!, "Escape");
 
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(90)));
         Assert.Contains("\"CurrentLanguage\":\"Spanish\"", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
