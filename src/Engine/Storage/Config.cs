@@ -48,7 +48,7 @@ public static class ConfigKeys
     public const string PromoBannerUrl = "promo_banner_url";
     /// <summary>Push service application id (8-4-4-4-12 lower-case hex).</summary>
     public const string PushAppId = "push_app_id";
-    /// <summary>Measurement SDK key (26 lower-case letters and digits).</summary>
+    /// <summary>Measurement SDK key (26 lower-case letters and digits); a secret kept out of the repository, empty leaves the service off.</summary>
     public const string MeasurementApiKey = "measurement_api_key";
     /// <summary>Ad service game id (7 digits).</summary>
     public const string AdsGameId = "ads_game_id";
@@ -104,7 +104,7 @@ public static class Config
         [ConfigKeys.PromoListWeb] = "http://127.0.0.1/moregames.xml",
         [ConfigKeys.PromoBannerUrl] = "https://example.com/promo",
         [ConfigKeys.PushAppId] = "00000000-0000-0000-0000-000000000000",
-        [ConfigKeys.MeasurementApiKey] = "00000000000000000000000000",
+        [ConfigKeys.MeasurementApiKey] = "",
         [ConfigKeys.AdsGameId] = "0000000",
         [ConfigKeys.FirstScene] = "Splash",
         [ConfigKeys.SplashNextScene] = "GDPR",
