@@ -21,7 +21,8 @@ internal static class ServiceSetup
             return;
         }
         if (!string.Equals(network, "fake", StringComparison.OrdinalIgnoreCase))
-            Log.Warning("Setting \"" + ConfigKeys.AdNetwork + "\" is not \"fake\" or \"none\" (\"" + network + "\"); using the fake ad network");
+            Log.Warning("Setting \"" + ConfigKeys.AdNetwork + "\" is not \"fake\" or \"none\" (\"" + network
+                + "\"); using the fake ad network");
         ServiceHub.Ads = new FakeAdSdk(new FakeAdOptions { ConsentFolder = AppFolder.Path });
     }
 

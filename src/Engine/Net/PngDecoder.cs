@@ -23,7 +23,10 @@ public static class PngDecoder
     public static bool TryDecode(ReadOnlySpan<byte> png, out int width, out int height, out Color32[] pixels, out string error) =>
         TryDecode(png, MaxSide, out width, out height, out pixels, out error);
 
-    /// <summary>As <see cref="TryDecode(ReadOnlySpan{byte}, out int, out int, out Color32[], out string)"/> with a smaller side limit, in pixels.</summary>
+    /// <summary>
+    /// As <see cref="TryDecode(ReadOnlySpan{byte}, out int, out int, out Color32[], out string)"/> with a smaller side
+    /// limit, in pixels.
+    /// </summary>
     public static bool TryDecode(ReadOnlySpan<byte> png, int maxSide, out int width, out int height, out Color32[] pixels, out string error)
     {
         width = height = 0;

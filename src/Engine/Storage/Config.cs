@@ -48,7 +48,7 @@ public static class ConfigKeys
     public const string PromoBannerUrl = "promo_banner_url";
     /// <summary>Push service application id (8-4-4-4-12 lower-case hex).</summary>
     public const string PushAppId = "push_app_id";
-    /// <summary>Measurement SDK key (26 lower-case letters and digits); a secret kept out of the repository, empty leaves the service off.</summary>
+    /// <summary>Measurement SDK key (26 lower-case letters and digits), kept out of the repository; empty leaves the service off.</summary>
     public const string MeasurementApiKey = "measurement_api_key";
     /// <summary>Ad network the host connects: "fake" (the stand-in interstitial drawn in the window) or "none".</summary>
     public const string AdNetwork = "ad_network";

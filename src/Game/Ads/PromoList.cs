@@ -27,10 +27,13 @@ public static class PromoList
     /// <summary>Fewer games than panels.</summary>
     public const string TooFewGames = "Please add remaining moreGames objects in XML!";
 
+    private const NumberStyles IdStyle = NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite;
+
     public static PromoListResult Read(string? xml, int panels)
     {
         var games = new List<PromoGame>();
-        if (!XmlSafe.TryLoad(xml, out XmlDocument document)) return new PromoListResult(games, "The list is not a well-formed XML document without a DTD");
+        if (!XmlSafe.TryLoad(xml, out XmlDocument document))
+            return new PromoListResult(games, "The list is not a well-formed XML document without a DTD");
         var elements = XmlSafe.Select(document, GamesPath);
         if (elements.Count > panels) return new PromoListResult(games, TooManyGames);
         if (elements.Count < panels) return new PromoListResult(games, TooFewGames);
@@ -41,13 +44,16 @@ public static class PromoList
             string where = "Game " + (i + 1).ToString(CultureInfo.InvariantCulture) + " of the list";
             string? idText = XmlSafe.Attribute(game, "id");
             if (idText is null) return new PromoListResult(games, where + " has no id");
-            if (!short.TryParse(idText, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
-                    CultureInfo.InvariantCulture, out short id) || id < 1 || id > panels)
-                return new PromoListResult(games, where + " has the id \"" + idText + "\", not a panel number from 1 to " + panels.ToString(CultureInfo.InvariantCulture));
+            if (!short.TryParse(idText, IdStyle, CultureInfo.InvariantCulture, out short id) || id < 1 || id > panels)
+            {
+                string range = "1 to " + panels.ToString(CultureInfo.InvariantCulture);
+                return new PromoListResult(games, where + " has the id \"" + idText + "\", not a panel number from " + range);
+            }
             string? text = XmlSafe.ChildText(game, "promoText");
             string? thumb = XmlSafe.ChildText(game, "thumbURL");
             string? link = XmlSafe.ChildText(game, "Link");
-            if (text is null || thumb is null || link is null) return new PromoListResult(games, where + " lacks promoText, thumbURL or Link");
+            if (text is null || thumb is null || link is null)
+                return new PromoListResult(games, where + " lacks promoText, thumbURL or Link");
             games.Add(new PromoGame(id, text, thumb.Trim(), link.Trim()));
         }
         return new PromoListResult(games, null);

@@ -101,7 +101,7 @@ public sealed class StartAdsTimerVantry : Behaviour
     /// <summary>The ready report's handler: the timer starts counting.</summary>
     public void loadL() => start = true;
 
-    /// <summary>The mobile country code of the SIM (the operator code's first 3 characters), or the error's text; logged either way.</summary>
+    /// <summary>The SIM's mobile country code (the operator code's first 3 characters), or the error's text; logged either way.</summary>
     public string GetMCC()
     {
         string result;

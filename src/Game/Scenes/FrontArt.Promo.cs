@@ -48,7 +48,8 @@ public static partial class FrontArt
         };
         for (int row = 0; row < 4; row++)
             for (int col = 0; col < 7; col++)
-                if ((row + col) % 2 == 0) layers.Add((Box(-0.43f + col * 0.16f, 0.14f + row * 0.17f, 0.08f, 0.085f), new Color(0.08f, 0.08f, 0.1f)));
+                if ((row + col) % 2 == 0)
+                    layers.Add((Box(-0.43f + col * 0.16f, 0.14f + row * 0.17f, 0.08f, 0.085f), new Color(0.08f, 0.08f, 0.1f)));
         return Paint(layers.ToArray());
     });
 }

@@ -65,7 +65,8 @@ public static class HostProcess
     internal static string[] WithTestDefaults(string[] args)
     {
         foreach (string arg in args)
-            if (arg.StartsWith("ad_network=", StringComparison.Ordinal) || arg.StartsWith("--set=ad_network=", StringComparison.Ordinal)) return args;
+            if (arg.StartsWith("ad_network=", StringComparison.Ordinal) || arg.StartsWith("--set=ad_network=", StringComparison.Ordinal))
+                return args;
         return [.. args, "--set", "ad_network=none"];
     }
 

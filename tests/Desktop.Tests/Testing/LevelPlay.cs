@@ -11,8 +11,12 @@ public static class LevelPlay
     /// <summary>How often <paramref name="part"/> occurs in <paramref name="text"/>.</summary>
     public static int Count(string text, string part)
     {
-        int n = 0;
-        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
+        int n = 0, i = text.IndexOf(part, StringComparison.Ordinal);
+        while (i >= 0)
+        {
+            n++;
+            i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal);
+        }
         return n;
     }
 
@@ -20,7 +24,8 @@ public static class LevelPlay
     public static int Points(string output)
     {
         int sum = 0;
-        foreach (Match m in Regex.Matches(output, @"GoalDetermine: goal \w+ \+(\d+)")) sum += int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        foreach (Match m in Regex.Matches(output, @"GoalDetermine: goal \w+ \+(\d+)"))
+            sum += int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
         return sum;
     }
 
@@ -50,7 +55,8 @@ public static class LevelPlay
             await Task.Delay(900);
             if (Count(x.Output, "Level end: ") > ends) return;
             x.Drag(window, ball, aim, steps: 8, stepMs: 30);
-            Assert.True(await WaitForCount(x, "GoalDetermine: ", judged + 1, TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
+            Assert.True(await WaitForCount(x, "GoalDetermine: ", judged + 1, TimeSpan.FromSeconds(15)),
+                "the shot was not judged\n" + x.Output);
             Assert.True(await WaitForCount(x, "Shoot: new turn", turns + 1, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
         }
     }
@@ -70,13 +76,16 @@ public static class LevelPlay
             if (Points(x.Output) >= enough)
             {
                 x.Click(window, 270, 706);
-                Assert.True(await x.WaitForOutput("Continue offer declined", TimeSpan.FromSeconds(5)), "the continue offer was not declined\n" + x.Output);
+                Assert.True(await x.WaitForOutput("Continue offer declined", TimeSpan.FromSeconds(5)),
+                    "the continue offer was not declined\n" + x.Output);
                 return;
             }
             x.Click(window, 270, 612);
-            Assert.True(await x.WaitForOutput("Continue offer accepted", TimeSpan.FromSeconds(5)), "the continue offer was not accepted\n" + x.Output);
+            Assert.True(await x.WaitForOutput("Continue offer accepted", TimeSpan.FromSeconds(5)),
+                "the continue offer was not accepted\n" + x.Output);
             await Shoot(x, window, ball, aims);
-            Assert.True(await WaitForCount(x, "Level end: ", offers + 1, TimeSpan.FromSeconds(10)), "the level did not end again\n" + x.Output);
+            Assert.True(await WaitForCount(x, "Level end: ", offers + 1, TimeSpan.FromSeconds(10)),
+                "the level did not end again\n" + x.Output);
         }
     }
 
@@ -92,7 +101,8 @@ public static class LevelPlay
         if (result.Groups[1].Value == "3")
         {
             // The after-level wheel: collect (or close) it, then the window's own button.
-            Assert.True(await x.WaitForOutput("After-level wheel stopped", TimeSpan.FromSeconds(10)), "the wheel did not stop\n" + x.Output);
+            Assert.True(await x.WaitForOutput("After-level wheel stopped", TimeSpan.FromSeconds(10)),
+                "the wheel did not stop\n" + x.Output);
             await Task.Delay(800);
             x.Click(window, 398, 889);
             await Task.Delay(3500);

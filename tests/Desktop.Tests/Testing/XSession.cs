@@ -167,7 +167,8 @@ public sealed class XSession : IDisposable
         int bytesPerLine = Header(12), colours = Header(19);
         int pixels = headerSize + colours * 12;
         int x0 = geometry.GetValueOrDefault("X"), y0 = geometry.GetValueOrDefault("Y");
-        int w = Math.Min(geometry.GetValueOrDefault("WIDTH", screenW), screenW - x0), h = Math.Min(geometry.GetValueOrDefault("HEIGHT", screenH), screenH - y0);
+        int w = Math.Min(geometry.GetValueOrDefault("WIDTH", screenW), screenW - x0);
+        int h = Math.Min(geometry.GetValueOrDefault("HEIGHT", screenH), screenH - y0);
         var rgba = new byte[w * h * 4];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)

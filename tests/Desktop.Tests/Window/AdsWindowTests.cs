@@ -54,21 +54,21 @@ public sealed class AdsWindowTests() : WindowTest("ads-window")
         Assert.True(window is not null, "no window\n" + x.Output);
 
         // Home's ad timer starts the network, which reports ready and asks for consent; "Accept" is kept in the data folder.
-        Assert.True(await x.WaitForOutput("VantryNative: Sdk ready", TimeSpan.FromSeconds(20)), "the ad network did not start\n" + x.Output);
+        Assert.True(await x.WaitForOutput("VantryNative: Sdk ready", TimeSpan.FromSeconds(20)),
+            "the ad network did not start\n" + x.Output);
         await Task.Delay(700);
         var consent = Keep(x.Capture(window!), "consent");
         foreach (var (bx, by) in new[] { (157, 682), (383, 682) })
         {
             var (r, g, b, _) = consent.Pixel(bx, by);
-            Assert.True(Math.Abs(r - 41) < 12 && Math.Abs(g - 158) < 12 && Math.Abs(b - 82) < 12, $"no consent button at ({bx}, {by}): ({r}, {g}, {b})");
+            bool green = Math.Abs(r - 41) < 12 && Math.Abs(g - 158) < 12 && Math.Abs(b - 82) < 12;
+            Assert.True(green, $"no consent button at ({bx}, {by}): ({r}, {g}, {b})");
         }
         x.Click(window!, 157, 682);
         Assert.True(await WaitForFile(Path.Combine(data, "ad-consent.txt"), "accepted"), "the consent answer was not kept\n" + x.Output);
 
         // The daily roulette's offer: later. Then the career, whose next level's details open by themselves: play.
-        await Task.Delay(800);
-        x.Click(window!, 165, 618);
-        await Task.Delay(800);
+        await DismissRouletteOffer(x, window!, (100, 330), (165, 618));
         x.Click(window!, 270, 343);
         Assert.True(await x.WaitForOutput("Career chosen", TimeSpan.FromSeconds(10)), "the career button did not answer\n" + x.Output);
         await Task.Delay(1500);
@@ -84,17 +84,42 @@ public sealed class AdsWindowTests() : WindowTest("ads-window")
         Assert.NotEqual("0", result.Groups[1].Value);
 
         // Home loads with the interstitial over it; the cross at the top right closes it.
-        Assert.True(await x.WaitForOutput("VantryNative: Ad opened", TimeSpan.FromSeconds(20)), "leaving with a star showed no interstitial\n" + x.Output);
+        Assert.True(await x.WaitForOutput("VantryNative: Ad opened", TimeSpan.FromSeconds(20)),
+            "leaving with a star showed no interstitial\n" + x.Output);
         // Home builds beneath it; a click during that long frame would be lost.
-        Assert.True(await LevelPlay.WaitForCount(x, "Home start sequence: ", 2, TimeSpan.FromSeconds(20)), "Home did not start beneath the interstitial\n" + x.Output);
+        Assert.True(await LevelPlay.WaitForCount(x, "Home start sequence: ", 2, TimeSpan.FromSeconds(20)),
+            "Home did not start beneath the interstitial\n" + x.Output);
         await Task.Delay(1000);
         Assert.True(Share(Keep(x.Capture(window!), "interstitial"), Backdrop) > 0.6, "the interstitial does not cover the window");
         x.Click(window!, 497, 43);
-        Assert.True(await x.WaitForOutput("VantryNative: Ad closed", TimeSpan.FromSeconds(10)), "the cross did not close the interstitial\n" + x.Output);
+        Assert.True(await x.WaitForOutput("VantryNative: Ad closed", TimeSpan.FromSeconds(10)),
+            "the cross did not close the interstitial\n" + x.Output);
         Assert.DoesNotContain("VantryNative: Ad clicked", x.Output, StringComparison.Ordinal);
         await Task.Delay(800);
         Assert.True(Share(Keep(x.Capture(window!), "home-after-ad"), Backdrop) < 0.2, "the interstitial stayed on the screen");
         Assert.Equal(1, LevelPlay.Count(x.Output, "VantryNative:  initialize new VantryNative();"));
+    }
+
+    /// <summary>
+    /// Home's daily-roulette offer comes first on a new day (it may wait for the online time): "Later", once its card is at
+    /// rest (its white face at <paramref name="offer"/> and its pale "Later" beside <paramref name="later"/>). A click
+    /// while it is not shown would hit the mode button beneath.
+    /// </summary>
+    private static async Task DismissRouletteOffer(XSession x, string window, (int x, int y) offer, (int x, int y) later)
+    {
+        bool Shown()
+        {
+            var screen = x.Capture(window);
+            var (r, g, b, _) = screen.Pixel(offer.x, offer.y);
+            var (lr, lg, lb, _) = screen.Pixel(later.x - 60, later.y);
+            return r > 235 && g > 235 && b > 240 && Math.Abs(lr - 219) < 8 && Math.Abs(lg - 227) < 8 && Math.Abs(lb - 242) < 8;
+        }
+        for (int wait = 0; wait < 20 && !Shown(); wait++) await Task.Delay(250);
+        for (int attempt = 0; attempt < 3 && Shown(); attempt++)
+        {
+            x.Click(window, later.x, later.y);
+            await Task.Delay(1500);
+        }
     }
 
     private static async Task<bool> WaitForFile(string path, string text)
@@ -108,16 +133,17 @@ public sealed class AdsWindowTests() : WindowTest("ads-window")
         return false;
     }
 
-    public static TheoryData<string, (int, int), (int, int), (int, int)> Screens() => new()
+    public static TheoryData<string, (int, int), (int, int), (int, int), (int, int)> Screens() => new()
     {
-        // size, the roulette offer's "Later", the "More games" button, the featured card's "Later"
-        { "540x960", (165, 618), (80, 874), (160, 690) },
-        { "1280x720", (499, 546), (107, 605), (511, 613) },
+        // size, a plain white point of the roulette offer's card, its "Later", the "More games" button, the featured card's "Later"
+        { "540x960", (100, 330), (165, 618), (80, 874), (160, 690) },
+        { "1280x720", (400, 150), (499, 546), (107, 605), (511, 613) },
     };
 
     [PointerTheory]
     [MemberData(nameof(Screens))]
-    public async Task More_games_shows_the_listed_games_from_the_configured_list(string size, (int x, int y) later, (int x, int y) moreGames, (int x, int y) featuredLater)
+    public async Task More_games_shows_the_listed_games_from_the_configured_list(
+        string size, (int x, int y) offer, (int x, int y) later, (int x, int y) moreGames, (int x, int y) featuredLater)
     {
         // Solid magenta thumbnails, easy to find on the screen.
         var thumbnail = new Engine.Rendering.Texture2D(64, 64);
@@ -137,25 +163,36 @@ public sealed class AdsWindowTests() : WindowTest("ads-window")
         list = Encoding.UTF8.GetBytes(xml.Append("</games>").ToString());
 
         using var x = XSession.Start(frameBufferFolder: Path.Combine(folder, "screen"));
-        x.StartHost("--scene", "Home", "--size", size, "--frames", "20000", "--fixed-dt", "0.016667", "--data-dir", Path.Combine(folder, "data"),
+        x.StartHost("--scene", "Home", "--size", size, "--frames", "20000", "--fixed-dt", "0.016667",
+            "--data-dir", Path.Combine(folder, "data"),
             "--set", "probe_url=http://probe.invalid/", "--set", "promo_list_web=" + server.Url("/moregames.xml"));
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
-        Assert.True(await x.WaitForOutput("first-time actions", TimeSpan.FromSeconds(20)), "Home did not start\n" + x.Output);
-        await Task.Delay(1500);
-        x.Click(window!, later.x, later.y);
-        await Task.Delay(800);
-
-        x.Click(window!, moreGames.x, moreGames.y);
-        Assert.True(await x.WaitForOutput("image loaded 3", TimeSpan.FromSeconds(15)), "the list's games did not arrive\n" + x.Output);
+        Assert.True(await x.WaitForOutput("Level details: level 1", TimeSpan.FromSeconds(20)), "Home did not start\n" + x.Output);
+        await Task.Delay(1200);
+        await DismissRouletteOffer(x, window!, offer, later);
+        // A busy machine can stretch one frame over a whole click: try again.
+        for (int attempt = 0; attempt < 3 && !x.Output.Contains("More games: the window opens", StringComparison.Ordinal); attempt++)
+        {
+            x.Click(window!, moreGames.x, moreGames.y);
+            await x.WaitForOutput("More games: the window opens", TimeSpan.FromSeconds(4));
+        }
+        bool arrived = await x.WaitForOutput("image loaded 3", TimeSpan.FromSeconds(15));
+        if (!arrived) Keep(x.Capture(window!), "no-games-" + size);
+        Assert.True(arrived, "the list's games did not arrive\n" + x.Output);
         await Task.Delay(800);
         var featured = Keep(x.Capture(window!), "featured-" + size);
         Assert.True(Share(featured, (r, g, b) => r > 230 && g > 230 && b > 235) > 0.15, "no featured-game card");
 
-        x.Click(window!, featuredLater.x, featuredLater.y);
-        await Task.Delay(800);
-        var games = Keep(x.Capture(window!), "more-games-" + size);
-        Assert.True(Share(games, (r, g, b) => r > 200 && g < 60 && b > 170) > 0.03, "the thumbnails are not shown");
+        static bool Thumbnail(byte r, byte g, byte b) => r > 200 && g < 60 && b > 170;
+        PngImage games = featured;
+        for (int attempt = 0; attempt < 3 && Share(games, Thumbnail) < 0.03; attempt++)
+        {
+            x.Click(window!, featuredLater.x, featuredLater.y);
+            await Task.Delay(800);
+            games = Keep(x.Capture(window!), "more-games-" + size);
+        }
+        Assert.True(Share(games, Thumbnail) > 0.03, "the thumbnails are not shown");
         Assert.Contains("Loaded following XML <games>", x.Output, StringComparison.Ordinal);
     }
 }

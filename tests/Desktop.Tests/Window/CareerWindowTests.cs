@@ -39,7 +39,8 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         x.Click(window!, 467, 273);
         await Task.Delay(900);
         x.Click(window!, 270, 838);
-        Assert.True(await LevelPlay.WaitForCount(x, "Level details: level 1", 2, TimeSpan.FromSeconds(10)), "the map's level button did not open the details\n" + x.Output);
+        Assert.True(await LevelPlay.WaitForCount(x, "Level details: level 1", 2, TimeSpan.FromSeconds(10)),
+            "the map's level button did not open the details\n" + x.Output);
         await Task.Delay(900);
         x.Click(window!, 220, 762);
         Assert.True(await x.WaitForOutput("Shoot: new turn", TimeSpan.FromSeconds(15)), "Play did not load the level\n" + x.Output);

@@ -95,7 +95,8 @@ public sealed class CrossPromotionTests : IDisposable
 
         foreach (GameObject panel in manager.moreGamesPanels) Tap(panel);
         // The script link is refused by the opener; the store's own scheme passes.
-        Assert.Equal(new[] { "https://example.com/keeper", "market://details?id=com.example.hoops", "https://example.com/kart" }, Opened.Opened);
+        string[] opened = { "https://example.com/keeper", "market://details?id=com.example.hoops", "https://example.com/kart" };
+        Assert.Equal(opened, Opened.Opened);
         Assert.Equal(4, host.Logs.Count("Going to the game..."));
     }
 
@@ -135,8 +136,8 @@ public sealed class CrossPromotionTests : IDisposable
     public void A_thumbnail_that_fails_still_shows_its_panel(string thumb)
     {
         string address = thumb.StartsWith('/') ? server.Url(thumb) : thumb;
-        list = Games(Game(1, "Bad picture", address, "https://example.com/1"),
-            Game(2, "B", Thumb(8), "https://example.com/2"), Game(3, "C", Thumb(8), "https://example.com/3"), Game(4, "D", Thumb(8), "https://example.com/4"));
+        list = Games(Game(1, "Bad picture", address, "https://example.com/1"), Game(2, "B", Thumb(8), "https://example.com/2"),
+            Game(3, "C", Thumb(8), "https://example.com/3"), Game(4, "D", Thumb(8), "https://example.com/4"));
         var manager = Manager();
         Assert.True(Await.Until(host, () => manager.percentage >= 0.999f));
         Assert.Equal(1f, Alpha(manager.moreGamesPanels[0]));
@@ -212,7 +213,8 @@ public sealed class CrossPromotionTests : IDisposable
     }
 
     [Theory]
-    [InlineData("<games><game id=\"1\"><promotext>t</promotext><thumbURL>u</thumbURL><Link>l</Link></game></games>", "lacks")] // names are exact
+    // Names are matched exactly.
+    [InlineData("<games><game id=\"1\"><promotext>t</promotext><thumbURL>u</thumbURL><Link>l</Link></game></games>", "lacks")]
     [InlineData("<games><game id=\"1\"><promoText>t</promoText>", "not a well-formed")]
     [InlineData("", "not a well-formed")]
     [InlineData("<Games><game id=\"1\"/></Games>", PromoList.TooFewGames)]
@@ -226,7 +228,8 @@ public sealed class CrossPromotionTests : IDisposable
     [Fact]
     public void A_panel_filled_before_a_bad_game_shows_when_its_thumbnail_arrives()
     {
-        list = Games(Game(2, "Good", Thumb(8), "https://example.com/2"), "<game id=\"9\"/>", Game(3, "c", Thumb(8), "l"), Game(4, "d", Thumb(8), "l"));
+        list = Games(Game(2, "Good", Thumb(8), "https://example.com/2"), "<game id=\"9\"/>",
+            Game(3, "c", Thumb(8), "l"), Game(4, "d", Thumb(8), "l"));
         var manager = Manager();
         Assert.True(Await.Until(host, () => manager.percentage >= 0.249f));
         host.Step(5);

@@ -12,7 +12,7 @@ using Game.Tests.Foundation;
 
 namespace Game.Tests.Ads;
 
-/// <summary>Home's "More games": the button, the window with the list from the configured address, the featured card and the links.</summary>
+/// <summary>Home's "More games": the button, the window with the configured list, the featured card and the links.</summary>
 [Collection(EngineCollection.Name)]
 public sealed class HomePromoTests : IDisposable
 {
@@ -36,6 +36,7 @@ public sealed class HomePromoTests : IDisposable
 
     private byte[]? Serve(SeenRequest request)
     {
+        if (request.Path == "/none.xml") return LoopbackHttpServer.Answer(404, "no");
         if (request.Path == "/moregames.xml")
         {
             var xml = new StringBuilder("<games>");
@@ -69,6 +70,8 @@ public sealed class HomePromoTests : IDisposable
         Assert.True(Await.Until(game.Host, () => games.percentage >= 0.999f));
         Assert.Equal("/moregames.xml", server.Seen.First().Path);
         Assert.All(games.moreGamesPanels, p => Assert.Equal(1f, p.GetComponent<CanvasGroup>()!.alpha));
+        game.Host.Step();
+        Assert.False(promo.Window!.transform.FindDeep("Empty")!.gameObject.GetComponent<Text>()!.enabled);
 
         // The featured card comes first; "Later" puts it away.
         var featured = promo.Featured!.transform.GetChild(0).gameObject;
@@ -81,6 +84,19 @@ public sealed class HomePromoTests : IDisposable
         front.Click(promo.RateUs!);
         front.Click(promo.Banner!);
         Assert.Equal(new[] { "https://example.com/3", AppInfo.StorePageUrl, Config.GetString(ConfigKeys.PromoBannerUrl) }, opened.Opened);
+    }
+
+    [Fact]
+    public void Without_a_list_the_window_says_new_games_are_coming()
+    {
+        Config.Set(ConfigKeys.PromoListWeb, server.Url("/none.xml"));
+        var promo = EnterHome();
+        promo.Open();
+        var note = promo.Window!.transform.FindDeep("Empty")!.gameObject.GetComponent<Text>()!;
+        Assert.True(Await.Until(game.Host, () => game.Logs.Contains("ERROR: HTTP 404")));
+        game.Host.Step();
+        Assert.True(note.enabled);
+        Assert.All(promo.Games!.moreGamesPanels, p => Assert.Equal(0f, p.GetComponent<CanvasGroup>()!.alpha));
     }
 
     [Fact]
@@ -112,8 +128,8 @@ public sealed class HomePromoTests : IDisposable
 
         FrontLayoutTests.AssertApart(new[]
         {
-            "Canvas/MoreGames/Title", "Canvas/MoreGames/Close", "Canvas/MoreGames/Game1", "Canvas/MoreGames/Game2", "Canvas/MoreGames/Game3",
-            "Canvas/MoreGames/Game4", "Canvas/MoreGames/Banner", "Canvas/MoreGames/RateUs",
+            "Canvas/MoreGames/Title", "Canvas/MoreGames/Close", "Canvas/MoreGames/Game1", "Canvas/MoreGames/Game2",
+            "Canvas/MoreGames/Game3", "Canvas/MoreGames/Game4", "Canvas/MoreGames/Banner", "Canvas/MoreGames/RateUs",
         }, width, height);
         bool row = width > height;
         var first = FrontLayoutTests.ScreenRect("Canvas/MoreGames/Game1");

@@ -28,7 +28,11 @@ public sealed class SmallServicesTests : IDisposable
         host.Load("Splash", () => new GameObject("Push").AddComponent<CallPushService>());
         host.Step();
 
-        Assert.Equal(new[] { "StartInit(0a1b2c3d-0000-4000-8000-00000000abcd)", "HandleNotificationOpened", "EndInit", "InFocusDisplaying=Notification" }, push.Calls);
+        string[] calls =
+        {
+            "StartInit(0a1b2c3d-0000-4000-8000-00000000abcd)", "HandleNotificationOpened", "EndInit", "InFocusDisplaying=Notification",
+        };
+        Assert.Equal(calls, push.Calls);
         push.DebugOpenNotification("Free shot", "Your free shot is ready");
         host.Step();
         Assert.False(host.Logs.Contains("Exception", LogLevel.Error));

@@ -42,6 +42,11 @@ public static class PromoWindow
     private static readonly Vector2 PosterSize = new(200f, 200f);
     private static readonly Vector2 FeaturedButtonSize = new(180f, 64f);
     private const float FeaturedTitleHeight = 56f;
+    private const float FeaturedGap = 10f;
+
+    /// <summary>The featured card's column: title, poster and the two buttons, with room between them.</summary>
+    private static readonly Vector2 FeaturedColumn =
+        new(PosterSize.x + 200f, FeaturedTitleHeight + PosterSize.y + FeaturedButtonSize.y + 60f);
 
     private static readonly Color PanelColor = FrontUi.NavyLight;
     private static readonly Color PictureWaiting = new(0.2f, 0.28f, 0.44f);
@@ -69,6 +74,7 @@ public static class PromoWindow
         public void Open()
         {
             if (Window is null) BuildWindow(this);
+            Log.Info("More games: the window opens");
             Holder.gameObject.SetActive(true);
             Window!.SetActive(true);
         }
@@ -76,7 +82,10 @@ public static class PromoWindow
         public void Close() => Holder.gameObject.SetActive(false);
     }
 
-    /// <summary>Builds the opener in <paramref name="menu"/> and the window's place on <paramref name="canvas"/>, below <paramref name="topInset"/>.</summary>
+    /// <summary>
+    /// Builds the opener in <paramref name="menu"/> and the window's place on <paramref name="canvas"/>, below
+    /// <paramref name="topInset"/>.
+    /// </summary>
     public static Parts Build(Canvas canvas, RectTransform menu, float topInset)
     {
         var parts = new Parts { TopInset = topInset };
@@ -93,7 +102,8 @@ public static class PromoWindow
         parts.Window = window;
         var layout = card.gameObject.AddComponent<PromoWindowLayout>();
 
-        layout.title = FrontUi.Label(card, "Title", UiRect.TopBand(60f), FrontUi.T(TextKeys.PromoMoreGames), TitleSize, FrontUi.Ink, bold: true).rectTransform;
+        string title = FrontUi.T(TextKeys.PromoMoreGames);
+        layout.title = FrontUi.Label(card, "Title", UiRect.Fill(), title, TitleSize, FrontUi.Ink, bold: true).rectTransform;
         CareerUi.CloseCross(card, parts.Close);
 
         var games = UiBuilder.Rect(card, "Games", UiRect.Fill());
@@ -109,10 +119,11 @@ public static class PromoWindow
         empty.note = note;
 
         var banner = card.gameObject.AddComponent<Banner2>();
-        parts.Banner = FrontUi.Button(card, "Banner", UiRect.Fill(), FrontUi.T(TextKeys.PromoBanner), banner.clikc, BannerColor, Color.white, ButtonTextSize);
+        string bannerText = FrontUi.T(TextKeys.PromoBanner), rateText = FrontUi.T(TextKeys.PromoRateUs);
+        parts.Banner = FrontUi.Button(card, "Banner", UiRect.Fill(), bannerText, banner.clikc, BannerColor, Color.white, ButtonTextSize);
         layout.banner = parts.Banner.gameObject.GetComponent<RectTransform>();
         var rate = card.gameObject.AddComponent<RateUsScript>();
-        parts.RateUs = FrontUi.Button(card, "RateUs", UiRect.Fill(), FrontUi.T(TextKeys.PromoRateUs), rate.ClickedYes, RateColor, FrontUi.Ink, ButtonTextSize);
+        parts.RateUs = FrontUi.Button(card, "RateUs", UiRect.Fill(), rateText, rate.ClickedYes, RateColor, FrontUi.Ink, ButtonTextSize);
         layout.rateUs = parts.RateUs.gameObject.GetComponent<RectTransform>();
 
         parts.Featured = Featured(card);
@@ -128,10 +139,12 @@ public static class PromoWindow
         var button = face.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
         face.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
-        var picture = UiBuilder.Rect(face, "Image", UiRect.Fill(PanelInset, PanelInset, PanelInset, PanelTextHeight + PanelInset)).gameObject.AddComponent<RawImage>();
+        var pictureRect = UiRect.Fill(PanelInset, PanelInset, PanelInset, PanelTextHeight + PanelInset);
+        var picture = UiBuilder.Rect(face, "Image", pictureRect).gameObject.AddComponent<RawImage>();
         picture.color = PictureWaiting;
         picture.raycastTarget = false;
-        FrontUi.Label(face, "Text", UiRect.BottomBand(PanelTextHeight, PanelInset / 2f, PanelInset), "", PanelTextSize, Color.white, wrap: true);
+        var textRect = UiRect.BottomBand(PanelTextHeight, PanelInset / 2f, PanelInset);
+        FrontUi.Label(face, "Text", textRect, "", PanelTextSize, Color.white, wrap: true);
         return face.gameObject;
     }
 
@@ -141,9 +154,10 @@ public static class PromoWindow
         var holder = UiBuilder.Rect(card, "Featured", UiRect.Fill());
         var promo = holder.gameObject.AddComponent<CrossPromoScript>();
         var popup = FrontUi.Panel(holder, "Popup", UiRect.Fill(), FrontUi.Card, 30f);
-        var column = UiBuilder.Rect(popup, "Column", UiRect.Center(PosterSize.x + 200f, PosterSize.y + FeaturedTitleHeight + FeaturedButtonSize.y + 60f));
+        var column = UiBuilder.Rect(popup, "Column", UiRect.Center(FeaturedColumn.x, FeaturedColumn.y));
         FrontUi.Label(column, "Title", UiRect.TopBand(FeaturedTitleHeight), FrontUi.T(TextKeys.PromoFeatured), 34, FrontUi.Ink, bold: true);
-        promo.gameImage = UiBuilder.Image(column, "Poster", UiRect.At(UiAnchor.Top, new Vector2(0f, -FeaturedTitleHeight - 10f), PosterSize), Color.white);
+        var posterRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -FeaturedTitleHeight - FeaturedGap), PosterSize);
+        promo.gameImage = UiBuilder.Image(column, "Poster", posterRect, Color.white);
         promo.gameImage.cornerRadius = 24f;
         promo.gameImage.raycastTarget = false;
         var buttons = UiBuilder.Rect(column, "Buttons", UiRect.BottomBand(FeaturedButtonSize.y));
@@ -161,10 +175,12 @@ public static class PromoWindow
     /// <summary>The opener: four game tiles over the caption, in the menu's bottom-left corner.</summary>
     private static Button Opener(RectTransform menu, Parts parts)
     {
-        var button = FrontUi.Button(menu, "MoreGamesButton", UiRect.At(UiAnchor.BottomLeft, OpenerMargin, OpenerSize), FrontUi.T(TextKeys.PromoMoreGames),
-            parts.Open, new Color(1f, 1f, 1f, 0f), Color.white, CaptionSize);
-        var caption = button.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
-        UiRect.BottomBand(CaptionHeight).ApplyTo(caption.rectTransform);
+        var rect = UiRect.At(UiAnchor.BottomLeft, OpenerMargin, OpenerSize);
+        var clear = new Color(1f, 1f, 1f, 0f);
+        string caption = FrontUi.T(TextKeys.PromoMoreGames);
+        var button = FrontUi.Button(menu, "MoreGamesButton", rect, caption, parts.Open, clear, Color.white, CaptionSize);
+        var label = button.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+        UiRect.BottomBand(CaptionHeight).ApplyTo(label.rectTransform);
         FrontUi.Icon(button, "Tiles", UiRect.At(UiAnchor.Top, Vector2.zero, new Vector2(OpenerIcon, OpenerIcon)), FrontArt.MoreGames);
         return button;
     }
@@ -228,7 +244,8 @@ public sealed class PromoWindowLayout : Behaviour
 
     // A piece of the bottom row between two fractions of the card's width, inset from the card's edges or the row's gap.
     private static UiRect Segment(float from, float to, float left, float right, float height) =>
-        new(new Vector2(from, 0f), new Vector2(to, 0f), UiAnchor.Bottom, new Vector2((left - right) / 2f, Margin), new Vector2(-(left + right), height));
+        new(new Vector2(from, 0f), new Vector2(to, 0f), UiAnchor.Bottom,
+            new Vector2((left - right) / 2f, Margin), new Vector2(-(left + right), height));
 }
 
 /// <summary>Arranges the promotion panels in a grid: two columns on a tall area, one row on a wide one; square-ish cells.</summary>
