@@ -44,6 +44,27 @@ public sealed class PngImage
         return (Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
     }
 
+    /// <summary>
+    /// The pixels matching <paramref name="match"/> (r, g, b) in a rectangle given as fractions of the width
+    /// (<paramref name="x0"/> to <paramref name="x1"/>) and height (<paramref name="y0"/> to <paramref name="y1"/>, from the top).
+    /// </summary>
+    public int CountIn(double x0, double x1, double y0, double y1, Func<int, int, int, bool> match)
+    {
+        int count = 0;
+        for (int y = (int)(Height * y0); y < (int)(Height * y1); y++)
+            for (int x = (int)(Width * x0); x < (int)(Width * x1); x++)
+            {
+                var (r, g, b, _) = Pixel(x, y);
+                if (match(r, g, b)) count++;
+            }
+        return count;
+    }
+
+    /// <summary>
+    /// The matching pixels of the whole width in the rows from <paramref name="from"/> to <paramref name="to"/> (fractions, from the top).
+    /// </summary>
+    public int CountInRows(double from, double to, Func<int, int, int, bool> match) => CountIn(0.0, 1.0, from, to, match);
+
     public static PngImage Decode(byte[] file)
     {
         ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
