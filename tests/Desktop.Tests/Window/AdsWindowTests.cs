@@ -16,20 +16,11 @@ namespace Desktop.Tests.Window;
 public sealed class AdsWindowTests() : WindowTest("ads-window")
 {
     /// <summary>Share of the picture's pixels that match.</summary>
-    private static double Share(PngImage png, Func<byte, byte, byte, bool> match)
-    {
-        int n = 0;
-        for (int y = 0; y < png.Height; y++)
-            for (int px = 0; px < png.Width; px++)
-            {
-                var (r, g, b, _) = png.Pixel(px, y);
-                if (match(r, g, b)) n++;
-            }
-        return n / (double)(png.Width * png.Height);
-    }
+    private static double Share(PngImage png, Func<int, int, int, bool> match) =>
+        png.CountIn(0.0, 1.0, 0.0, 1.0, match) / (double)(png.Width * png.Height);
 
     // The interstitial's backdrop, a dark navy.
-    private static bool Backdrop(byte r, byte g, byte b) => Math.Abs(r - 20) < 6 && Math.Abs(g - 26) < 6 && Math.Abs(b - 41) < 6;
+    private static bool Backdrop(int r, int g, int b) => Math.Abs(r - 20) < 6 && Math.Abs(g - 26) < 6 && Math.Abs(b - 41) < 6;
 
     /// <summary>Keeps a capture with the test's files (and in FREEKICK_TEST_SHOTS, when set, to look at).</summary>
     private PngImage Keep(PngImage png, string name)
@@ -184,7 +175,7 @@ public sealed class AdsWindowTests() : WindowTest("ads-window")
         var featured = Keep(x.Capture(window!), "featured-" + size);
         Assert.True(Share(featured, (r, g, b) => r > 230 && g > 230 && b > 235) > 0.15, "no featured-game card");
 
-        static bool Thumbnail(byte r, byte g, byte b) => r > 200 && g < 60 && b > 170;
+        static bool Thumbnail(int r, int g, int b) => r > 200 && g < 60 && b > 170;
         PngImage games = featured;
         for (int attempt = 0; attempt < 3 && Share(games, Thumbnail) < 0.03; attempt++)
         {
