@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Input;
+using Engine.Services;
 using Engine.UI;
 
 namespace Game.Foundation;
@@ -17,7 +18,8 @@ public sealed class QuitScript : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        // An Escape that closed an ad over the screen is not a request to leave.
+        if (!Input.GetKeyDown(KeyCode.Escape) || ServiceOverlays.EscapeTaken) return;
         if (AskingText is not null) AskingText.text = Localization.GetString(Language, TextKeys.ExitDesc);
         AskingWindow?.SetActive(true);
     }

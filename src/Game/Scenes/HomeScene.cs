@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Ads.Views;
 using Game.Career;
 using Game.Foundation;
 using Game.Foundation.Views;
@@ -46,6 +47,7 @@ public static partial class HomeScene
         public SettingsView.Parts Settings = null!;
         public QuitScript Quit = null!;
         public AudioManager Audio = null!;
+        public PromoWindow.Parts Promo = null!;
     }
 
     /// <summary>The parts of the Home built last.</summary>
@@ -84,7 +86,8 @@ public static partial class HomeScene
         var title = FrontUi.Label(menuRect, "Title", UiRect.TopBand(70f, 4f, 20f), "", 52, Color.white, bold: true);
         Decorations.TwinklingLights(title.rectTransform);
         FrontUi.Keyed(title, TextKeys.HomeTitle);
-        var modes = UiBuilder.Rect(menuRect, "Modes", UiRect.Fill(20f, 20f, 84f, 140f));
+        // Clear of the More games opener above the bottom bar.
+        var modes = UiBuilder.Rect(menuRect, "Modes", UiRect.Fill(20f, 20f, 84f, PromoWindow.OpenerTop + 12f));
         modes.gameObject.AddComponent<ModeButtonsLayout>();
         menu.TextClasico = ModeButton(modes, "Clasico", TextKeys.ModoClasico, FrontArt.Ball, FrontUi.Green, menu.ModoClasico);
         menu.TextMundial = ModeButton(modes, "Mundial", TextKeys.ModoMundial, FrontArt.Trophy, new Color(0.72f, 0.16f, 0.24f), menu.ModoMundial);
@@ -95,6 +98,8 @@ public static partial class HomeScene
         var roulette = BuildRoulette(canvas, parts);
         parts.Map.cornerButton = parts.RouletteButton.gameObject;
         menu.Ruletines = new[] { roulette };
+        parts.Promo = PromoWindow.Build(canvas, menuRect, BarHeight);
+        AdsObjects.AddToHome();
 
         parts.WorldCup = BuildWorldCup(canvas, menu, parts.Loader);
         menu.mundial = parts.WorldCup;
