@@ -32,12 +32,15 @@ public static class KeeperGame
     /// Kicks the ball so that it crosses the goal line (z = 0) at (<paramref name="x"/>, <paramref name="y"/>): the
     /// forward speed of the turn along the aim frame, the side and lift speeds that gravity and drag bring there.
     /// </summary>
-    public static void KickThrough(this ShotGame game, float x, float y)
+    public static void KickThrough(this ShotGame game, float x, float y) => game.KickThrough(new Vector3(x, y, 0f));
+
+    /// <summary>Kicks the ball so that it passes through <paramref name="point"/> (a point ahead of it toward the goal).</summary>
+    public static void KickThrough(this ShotGame game, Vector3 point)
     {
         var ball = game.Ball;
         var frame = ball._ballParent!;
         var from = ball.transform.position;
-        var local = frame.InverseTransformPoint(new Vector3(x, y, 0f)) - frame.InverseTransformPoint(from);
+        var local = frame.InverseTransformPoint(point) - frame.InverseTransformPoint(from);
         float vz = ball._zVelocity;
         float t = local.z / vz;
         float drag = ball._ball!.drag;
