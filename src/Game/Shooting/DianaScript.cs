@@ -60,11 +60,14 @@ public sealed class DianaScript : Behaviour
         if (DianaMobil)
         {
             if (myAnim is null || myAnim.GetClipCount() == 0) return;
-            if (GetClipByIndex(myAnim, Rng.Range(0, myAnim.GetClipCount())) is { } clip) myAnim.Play(clip.name);
+            if (GetClipByIndex(myAnim, Rng.Range(0, myAnim.GetClipCount())) is not { } clip) return;
+            myAnim.Play(clip.name);
+            if (gameObject.activeInHierarchy) Log.Info("Target: runs its path " + clip.name);
             return;
         }
         if (Positions.Length > 0) transform.localPosition = Positions[Rng.Range(0, Positions.Length)];
         myAnim?.Stop();
+        if (gameObject.activeInHierarchy) Log.Info("Target: stands at " + transform.localPosition.ToString());
     }
 
     /// <summary>The clip of the <paramref name="index"/>-th state of <paramref name="anim"/> (from 0, in its own order); none when it has fewer.</summary>

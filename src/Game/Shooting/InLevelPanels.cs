@@ -1,5 +1,6 @@
 using System;
 using System.Collections;
+using System.Collections.Generic;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
@@ -114,18 +115,21 @@ public sealed class VayaPublicitaria : Behaviour
         Launcher();
     }
 
-    /// <summary>Starts one more change timer.</summary>
-    public void Launcher() => StartRoutine(ChangeTimer());
+    // Game times at which the running change timers end; kept as plain times so a board allocates nothing as it runs.
+    private readonly List<float> timers = new(2);
 
-    private IEnumerator ChangeTimer()
-    {
-        yield return new WaitForSeconds(changeInterval);
-        nextValue = currentValue + offsetY;
-        change = true;
-    }
+    /// <summary>Starts one more change timer.</summary>
+    public void Launcher() => timers.Add(Time.time + changeInterval);
 
     protected override void Update()
     {
+        for (int i = timers.Count - 1; i >= 0; i--)
+        {
+            if (Time.time < timers[i]) continue;
+            timers.RemoveAt(i);
+            nextValue = currentValue + offsetY;
+            change = true;
+        }
         if (!change || material is null || materials.Length == 0) return;
         sliderValue = currentValue + (nextValue - currentValue) * Mathf.Clamp01(t);
         material.mainTextureOffset = new Vector2(0f, sliderValue);

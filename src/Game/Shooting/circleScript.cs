@@ -66,6 +66,7 @@ public class circleScript : Behaviour
         int before = multiplicator;
         multiplicator = before + 1;
         ShotProfile.CountMission(RingMission);
+        Log.Info("Ring passed: " + NumberRules.IntText(multiplicator));
         int label = ModeRules.RingLabel(before);
         if (label >= 0 && label < Spritess.Length && Multiplicator is not null) Multiplicator.sprite = Spritess[label];
     }

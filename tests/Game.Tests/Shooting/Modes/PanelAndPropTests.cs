@@ -74,6 +74,31 @@ public sealed class PanelAndPropTests
     }
 
     [Fact]
+    public void The_pause_screen_shows_the_wallet()
+    {
+        using var run = Game.Tests.Career.CareerRun.Start();
+        run.EnterHome();
+        var profile = run.Profile;
+        profile.coins = 75f;
+        profile.superShots = 2f;
+        run.EnterLevel(d =>
+        {
+            d.SelectedGameMode = 0;
+            d.LevelInt = 3;
+            d.MaxShots = 5;
+            d.BronzeReq = 100;
+            d.SilverReq = 200;
+            d.GoldReq = 300;
+        });
+        LevelManager.Instance!.PauseGame();
+        run.Host.Step(2);
+        var wallet = EngineObject.FindObjectOfType<TopPannelInfo>()!;
+        Assert.True(wallet.gameObject.activeInHierarchy);
+        Assert.Equal(("75", "2"), (wallet.CoinsText!.text, wallet.SuperShotsText!.text));
+        Assert.Equal(NumberRules.IntText((int)profile.hearts) + "/" + NumberRules.IntText((int)profile.maxHearts), wallet.LivesText!.text);
+    }
+
+    [Fact]
     public void A_marker_fades_over_about_a_hundred_frames_each_time_it_shows_then_hides()
     {
         using var host = TestHost.Start();
