@@ -89,6 +89,27 @@ public sealed class XSession : IDisposable
         return false;
     }
 
+    /// <summary>How many times the host has written <paramref name="part"/> so far.</summary>
+    public int CountInOutput(string part)
+    {
+        string text = Output;
+        int n = 0;
+        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    /// <summary>Waits until the host has written <paramref name="part"/> at least <paramref name="count"/> times; false on time-out.</summary>
+    public async Task<bool> WaitForCount(string part, int count, TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < end)
+        {
+            if (CountInOutput(part) >= count) return true;
+            await Task.Delay(50);
+        }
+        return false;
+    }
+
     /// <summary>The host's window id, once it is mapped.</summary>
     public async Task<string?> WaitForWindow(TimeSpan timeout)
     {

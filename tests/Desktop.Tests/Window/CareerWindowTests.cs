@@ -15,13 +15,6 @@ namespace Desktop.Tests.Window;
 [Collection(PointerCollection.Name)]
 public sealed class CareerWindowTests() : WindowTest("career-window")
 {
-    private static int Count(string text, string part)
-    {
-        int n = 0;
-        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
-        return n;
-    }
-
     /// <summary>The points the judge gave so far.</summary>
     private static int Points(string output)
     {
@@ -30,31 +23,20 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         return sum;
     }
 
-    private static async Task<bool> WaitForCount(XSession x, string part, int count, TimeSpan timeout)
-    {
-        var end = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < end)
-        {
-            if (Count(x.Output, part) >= count) return true;
-            await Task.Delay(50);
-        }
-        return false;
-    }
-
     /// <summary>Up to three penalty kicks at the corners, each judged before the next; three stars end the level sooner.</summary>
     private static async Task ShootThree(XSession x, string window)
     {
         (int x, int y)[] aims = { (70, 395), (470, 395), (90, 420) };
-        int ends = Count(x.Output, "Level end: ");
+        int ends = x.CountInOutput("Level end: ");
         foreach (var aim in aims)
         {
-            int turns = Count(x.Output, "Shoot: new turn");
-            int judged = Count(x.Output, "GoalDetermine: ");
+            int turns = x.CountInOutput("Shoot: new turn");
+            int judged = x.CountInOutput("GoalDetermine: ");
             await Task.Delay(900);
-            if (Count(x.Output, "Level end: ") > ends) return;
+            if (x.CountInOutput("Level end: ") > ends) return;
             x.Drag(window, (270, 805), aim, steps: 8, stepMs: 30);
-            Assert.True(await WaitForCount(x, "GoalDetermine: ", judged + 1, TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
-            Assert.True(await WaitForCount(x, "Shoot: new turn", turns + 1, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
+            Assert.True(await x.WaitForCount("GoalDetermine: ", judged + 1, TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
+            Assert.True(await x.WaitForCount("Shoot: new turn", turns + 1, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
         }
     }
 
@@ -82,7 +64,7 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         x.Click(window!, 467, 273);
         await Task.Delay(900);
         x.Click(window!, 270, 838);
-        Assert.True(await WaitForCount(x, "Level details: level 1", 2, TimeSpan.FromSeconds(10)), "the map's level button did not open the details\n" + x.Output);
+        Assert.True(await x.WaitForCount("Level details: level 1", 2, TimeSpan.FromSeconds(10)), "the map's level button did not open the details\n" + x.Output);
         await Task.Delay(900);
         x.Click(window!, 220, 762);
         Assert.True(await x.WaitForOutput("Shoot: new turn", TimeSpan.FromSeconds(15)), "Play did not load the level\n" + x.Output);
@@ -95,7 +77,7 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
             Assert.True(await x.WaitForOutput("Level end: ", TimeSpan.FromSeconds(10)), "the level did not end\n" + x.Output);
             if (x.Output.Contains("Level end: the results window opens", StringComparison.Ordinal)) break;
             await Task.Delay(1200);
-            int offers = Count(x.Output, "Level end: the continue offer opens");
+            int offers = x.CountInOutput("Level end: the continue offer opens");
             if (Points(x.Output) >= 50)
             {
                 x.Click(window!, 270, 706);
@@ -105,7 +87,7 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
             x.Click(window!, 270, 612);
             Assert.True(await x.WaitForOutput("Continue offer accepted", TimeSpan.FromSeconds(5)), "the continue offer was not accepted\n" + x.Output);
             await ShootThree(x, window!);
-            Assert.True(await WaitForCount(x, "Level end: ", offers + 1, TimeSpan.FromSeconds(10)), "the level did not end again\n" + x.Output);
+            Assert.True(await x.WaitForCount("Level end: ", offers + 1, TimeSpan.FromSeconds(10)), "the level did not end again\n" + x.Output);
         }
 
         // The results window fills its bar and pays the chests.

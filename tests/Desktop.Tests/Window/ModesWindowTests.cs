@@ -12,13 +12,6 @@ namespace Desktop.Tests.Window;
 [Collection(PointerCollection.Name)]
 public sealed class ModesWindowTests() : WindowTest("modes-window")
 {
-    private static int Count(string text, string part)
-    {
-        int n = 0;
-        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
-        return n;
-    }
-
     /// <summary>The props' colours, counted in the screenshot's upper half, where the goal and the props stand.</summary>
     private static bool PropPixel(int mode, byte r, byte g, byte b) => mode switch
     {
@@ -54,9 +47,7 @@ public sealed class ModesWindowTests() : WindowTest("modes-window")
         x.Drag(window!, (270, 835), (275, toY), steps: 8, stepMs: 30);
         Assert.True(await x.WaitForOutput("Shoot: kicked", TimeSpan.FromSeconds(10)), "the drag did not kick\n" + x.Output);
         Assert.True(await x.WaitForOutput("GoalDetermine: ", TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
-        var end = DateTime.UtcNow + TimeSpan.FromSeconds(15);
-        while (Count(x.Output, "Shoot: new turn") < 2 && DateTime.UtcNow < end) await Task.Delay(100);
-        Assert.True(Count(x.Output, "Shoot: new turn") >= 2, "no next turn\n" + x.Output);
+        Assert.True(await x.WaitForCount("Shoot: new turn", 2, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
         if (mode == 5) Assert.Contains("Box down: +25", x.Output);
 
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(60)));

@@ -17,13 +17,7 @@ public static class KeeperGame
     public static ShotGame Load(int row, bool wall = false, float settleSeconds = 2.2f) =>
         ShotGame.Load(d =>
         {
-            d.SelectedGameMode = 0;
-            d.LevelInt = 3;
-            d.IsPoints = true;
-            d.MaxShots = 20;
-            d.BronzeReq = 10000;
-            d.SilverReq = 20000;
-            d.GoldReq = 30000;
+            Modes.ModeGame.LongLevel(d, 0);
             d.GKLevel = row;
             d.isWallKick = wall;
         }, settleSeconds: settleSeconds, keeper: true);

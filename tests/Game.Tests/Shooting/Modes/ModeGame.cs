@@ -10,17 +10,20 @@ public static class ModeGame
 {
     /// <summary>Loads "Level1" with a long points level of mode number <paramref name="mode"/> (stars out of reach).</summary>
     public static ShotGame Load(int mode, bool keeper = false, float settleSeconds = 2.2f) =>
-        ShotGame.Load(d =>
-        {
-            d.SelectedGameMode = mode;
-            d.DianaMobile = mode == 8;
-            d.LevelInt = 3;
-            d.IsPoints = true;
-            d.MaxShots = 20;
-            d.BronzeReq = 10000;
-            d.SilverReq = 20000;
-            d.GoldReq = 30000;
-        }, settleSeconds: settleSeconds, keeper: keeper);
+        ShotGame.Load(d => LongLevel(d, mode), settleSeconds: settleSeconds, keeper: keeper);
+
+    /// <summary>A points level of 20 shots in mode number <paramref name="mode"/>, with stars out of reach, past the tutorial's levels.</summary>
+    public static void LongLevel(LevelData d, int mode)
+    {
+        d.SelectedGameMode = mode;
+        d.DianaMobile = mode == 8;
+        d.LevelInt = 3;
+        d.IsPoints = true;
+        d.MaxShots = 20;
+        d.BronzeReq = 10000;
+        d.SilverReq = 20000;
+        d.GoldReq = 30000;
+    }
 
     /// <summary>
     /// Where a kick through (<paramref name="x"/>, <paramref name="y"/>) on the goal line is at <paramref name="fraction"/>
