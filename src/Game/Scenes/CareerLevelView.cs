@@ -107,7 +107,8 @@ public static class CareerLevelView
     /// <summary>The wallet on the pause screen, above its title: coins, super shots and hearts out of their maximum.</summary>
     private static void BuildPauseWallet(RectTransform pauseScreen)
     {
-        var panel = FrontUi.Panel(pauseScreen, "Wallet", UiRect.Center(WalletWidth, WalletHeight, 0f, WalletY), new Color(0.06f, 0.08f, 0.16f, 0.92f), WalletHeight / 2f);
+        var rect = UiRect.Center(WalletWidth, WalletHeight, 0f, WalletY);
+        var panel = FrontUi.Panel(pauseScreen, "Wallet", rect, new Color(0.06f, 0.08f, 0.16f, 0.92f), WalletHeight / 2f);
         panel.raycastTarget = false;
         var wallet = panel.gameObject.AddComponent<TopPannelInfo>();
         wallet.CoinsText = WalletCellText(panel, "Coins", 0, FrontArt.Coin);

@@ -22,14 +22,18 @@ public static partial class FrontArt
         (Box(0f, 0f, 0.8f, 0.8f), Wood),
         (Union(Box(0f, 0.4f, 0.8f, 0.015f), Box(0f, 0f, 0.8f, 0.015f), Box(0f, -0.4f, 0.8f, 0.015f)), new Color(0.62f, 0.42f, 0.2f)),
         (Intersect(Rotated(Box(0f, 0f, 1.2f, 0.1f), 45f), Box(0f, 0f, 0.8f, 0.8f)), WoodDark),
-        (Union(Circle(-0.88f, 0.88f, 0.05f), Circle(0.88f, 0.88f, 0.05f), Circle(-0.88f, -0.88f, 0.05f), Circle(0.88f, -0.88f, 0.05f)), new Color(0.25f, 0.22f, 0.2f))));
+        (Corners(0.88f, 0.05f), new Color(0.25f, 0.22f, 0.2f))));
 
     /// <summary>A steel plate: a bevelled face with a rivet in each corner.</summary>
     public static Texture2D SteelPlate => Get("steel", () => Paint(
         (Box(0f, 0f, 1f, 1f), SteelDark),
         (Box(0f, 0f, 0.9f, 0.9f), Steel),
         (Box(0f, 0.45f, 0.9f, 0.05f), new Color(0.75f, 0.78f, 0.82f)),
-        (Union(Circle(-0.72f, 0.72f, 0.07f), Circle(0.72f, 0.72f, 0.07f), Circle(-0.72f, -0.72f, 0.07f), Circle(0.72f, -0.72f, 0.07f)), SteelDark)));
+        (Corners(0.72f, 0.07f), SteelDark)));
+
+    /// <summary>Four round heads, one in each corner at <paramref name="at"/> from the centre on both axes.</summary>
+    private static Shape Corners(float at, float radius) =>
+        Union(Circle(-at, at, radius), Circle(at, at, radius), Circle(-at, -at, radius), Circle(at, -at, radius));
 
     /// <summary>The bullseye's face: the outer, middle and centre rings of equal width, white rims between them.</summary>
     public static Texture2D TargetFace => Get("target-face", () => Paint(
@@ -49,10 +53,10 @@ public static partial class FrontArt
     public static Texture2D[] PitchPatterns() => new[]
     {
         Get("grass-bands", () => TextureFactory.Grass(new Color(0.33f, 0.62f, 0.25f), new Color(0.28f, 0.54f, 0.21f), bands: 2, size: 128)),
-        Get("grass-narrow", () => TextureFactory.Grass(new Color(0.31f, 0.6f, 0.24f), new Color(0.27f, 0.53f, 0.2f), bands: 4, size: 128, seed: 4242)),
+        Get("grass-narrow", () => TextureFactory.Grass(new Color(0.31f, 0.6f, 0.24f), new Color(0.27f, 0.53f, 0.2f), 4, 128, 4242)),
         Get("grass-chequer", () =>
         {
-            var bands = TextureFactory.Grass(new Color(0.34f, 0.63f, 0.26f), new Color(0.29f, 0.55f, 0.22f), bands: 2, size: 128, seed: 777);
+            var bands = TextureFactory.Grass(new Color(0.34f, 0.63f, 0.26f), new Color(0.29f, 0.55f, 0.22f), 2, 128, 777);
             var t = new Texture2D(128, 128);
             TextureFactory.Fill(t, (x, y) =>
             {
@@ -102,7 +106,8 @@ public static partial class FrontArt
     });
 
     /// <summary>The sky over the stands: pale at the horizon, deep blue above.</summary>
-    public static Texture2D Sky => Get("sky", () => TextureFactory.VerticalGradient(new Color(0.78f, 0.87f, 0.96f), new Color(0.28f, 0.5f, 0.85f), 64));
+    public static Texture2D Sky =>
+        Get("sky", () => TextureFactory.VerticalGradient(new Color(0.78f, 0.87f, 0.96f), new Color(0.28f, 0.5f, 0.85f), 64));
 
     /// <summary>A floodlight's lamp panel: rows of bright lamps in a dark frame.</summary>
     public static Texture2D Floodlight => Get("floodlight", () =>
@@ -117,5 +122,6 @@ public static partial class FrontArt
     });
 
     /// <summary>The stands' concrete: light and dark steps.</summary>
-    public static Texture2D Steps => Get("steps", () => TextureFactory.Stripes(new[] { new Color(0.55f, 0.57f, 0.62f), new Color(0.42f, 0.44f, 0.5f) }, vertical: false, 8));
+    public static Texture2D Steps =>
+        Get("steps", () => TextureFactory.Stripes(new[] { new Color(0.55f, 0.57f, 0.62f), new Color(0.42f, 0.44f, 0.5f) }, false, 8));
 }

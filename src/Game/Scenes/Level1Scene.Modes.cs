@@ -14,7 +14,10 @@ namespace Game.Scenes;
 // wall with two holes. Each switches itself on or off by the level's mode when the scene starts.
 public static partial class Level1Scene
 {
-    /// <summary>Candidate places of the box pyramid (world, m): in front of the goal, on the sight line of every spot the mode kicks from.</summary>
+    /// <summary>
+    /// Candidate places of the box pyramid (world, m): in front of the goal, on the sight line of every spot the mode
+    /// kicks from.
+    /// </summary>
     public static readonly Vector3[] PyramidPlaces = { new(0f, 0f, -5f), new(-1.2f, 0f, -6f), new(1.2f, 0f, -6f), new(0f, 0f, -8f) };
 
     /// <summary>Boxes in the pyramid's bottom row (the steel bases).</summary>
@@ -40,7 +43,8 @@ public static partial class Level1Scene
     /// <summary>Candidate places of the static target in the goal mouth (m), its face just behind the line.</summary>
     public static readonly Vector3[] TargetPlaces =
     {
-        new(-2.6f, 1.2f, 0.05f), new(-1.3f, 1.0f, 0.05f), new(0f, 1.45f, 0.05f), new(1.3f, 1.0f, 0.05f), new(2.6f, 1.2f, 0.05f), new(-2.6f, 1.5f, 0.05f), new(2.6f, 1.5f, 0.05f),
+        new(-2.6f, 1.2f, 0.05f), new(-1.3f, 1.0f, 0.05f), new(0f, 1.45f, 0.05f), new(1.3f, 1.0f, 0.05f),
+        new(2.6f, 1.2f, 0.05f), new(-2.6f, 1.5f, 0.05f), new(2.6f, 1.5f, 0.05f),
     };
 
     /// <summary>Plates per row of the steel wall: nine 0.8 m plates cover the goal mouth to 6 cm of each post.</summary>
@@ -198,7 +202,8 @@ public static partial class Level1Scene
         var face = Primitives.Create(PrimitiveType.Quad, "Face", withCollider: false);
         face.transform.SetParent(rings.transform, false);
         face.transform.localScale = new Vector3(2f * TargetRadius, 2f * TargetRadius, 1f);
-        face.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.white, "Transparent/Unlit") { name = "TargetFace", mainTexture = FrontArt.TargetFace };
+        var faceMaterial = new Material(Color.white, "Transparent/Unlit") { name = "TargetFace", mainTexture = FrontArt.TargetFace };
+        face.GetComponent<MeshRenderer>()!.sharedMaterial = faceMaterial;
         judge._dianaCenter = RingVolume(rings.transform, "Center", 0.31f);
         judge._dianaMiddle = RingVolume(rings.transform, "Middle", 0.63f);
         judge._dianaOutzone = RingVolume(rings.transform, "Outzone", 0.95f);

@@ -141,7 +141,10 @@ public static partial class Level1Scene
         return ball;
     }
 
-    /// <summary>The ball's look on a child that rolls over faster as the ball flies faster; the body's own sphere stays as its collider.</summary>
+    /// <summary>
+    /// The ball's look on a child that rolls over faster as the ball flies faster; the body's own sphere stays as its
+    /// collider.
+    /// </summary>
     private static void BuildBallModel(GameObject ball)
     {
         ball.GetComponent<MeshRenderer>()!.enabled = false;

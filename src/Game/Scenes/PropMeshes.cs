@@ -12,7 +12,10 @@ public static class PropMeshes
     /// <summary>A ring of unit radius (a torus in the local x-y plane, its hole along z) with a tube of radius 0.08.</summary>
     public static Mesh Ring => ring ??= Torus(1f, 0.08f, 40, 10);
 
-    /// <summary>A torus in the x-y plane: <paramref name="radius"/> to the tube's centre, <paramref name="tube"/> the tube's radius (units).</summary>
+    /// <summary>
+    /// A torus in the x-y plane: <paramref name="radius"/> to the tube's centre, <paramref name="tube"/> the tube's
+    /// radius (units).
+    /// </summary>
     public static Mesh Torus(float radius, float tube, int segments, int sides)
     {
         var vertices = new Vector3[(segments + 1) * (sides + 1)];

@@ -10,7 +10,10 @@ namespace Game.Scenes;
 // boards that scroll, four floodlight towers and a sky.
 public static partial class Stadium
 {
-    /// <summary>Where the stands start and how they rise (m): the end stand from this z behind the goal, the side stands from this x.</summary>
+    /// <summary>
+    /// Where the stands start and how they rise (m): the end stand from this z behind the goal, the side stands from
+    /// this x.
+    /// </summary>
     public const float EndStandZ = 9f, SideStandX = 42f, StandRise = 14f, StandRun = 17f;
 
     /// <summary>The side stands' middle and length along the touchline (m): they reach into the corners behind the end stand.</summary>
@@ -28,7 +31,8 @@ public static partial class Stadium
         var root = new GameObject("Venue");
         BuildStands(root.transform);
         BuildBoards(root.transform);
-        foreach (var (x, z) in new[] { (-48f, 22f), (48f, 22f), (-48f, -52f), (48f, -52f) }) Floodlight(root.transform, new Vector3(x, 0f, z));
+        foreach (var (x, z) in new[] { (-48f, 22f), (48f, 22f), (-48f, -52f), (48f, -52f) })
+            Floodlight(root.transform, new Vector3(x, 0f, z));
         BuildSky(root.transform);
         return root;
     }
@@ -37,12 +41,15 @@ public static partial class Stadium
     {
         float slope = Mathf.Atan2(StandRise, StandRun) * Mathf.Rad2Deg;
         float length = Mathf.Sqrt(StandRise * StandRise + StandRun * StandRun);
-        CrowdStand(root, "StandEnd", new Vector3(0f, 1f + StandRise / 2f, EndStandZ + StandRun / 2f), new Vector3(2f * (SideStandX + StandRun) + 4f, 0.6f, length),
-            Quaternion.Euler(-slope, 0f, 0f), new Vector2(12f, 5f), 0);
-        CrowdStand(root, "StandLeft", new Vector3(-SideStandX - StandRun / 2f, 1f + StandRise / 2f, SideStandMiddleZ), new Vector3(length, 0.6f, SideStandLength),
-            Quaternion.Euler(0f, 0f, -slope), new Vector2(5f, 10f), 1);
-        CrowdStand(root, "StandRight", new Vector3(SideStandX + StandRun / 2f, 1f + StandRise / 2f, SideStandMiddleZ), new Vector3(length, 0.6f, SideStandLength),
-            Quaternion.Euler(0f, 0f, slope), new Vector2(5f, 10f), 2);
+        float middleY = 1f + StandRise / 2f, sideX = SideStandX + StandRun / 2f;
+        var endSize = new Vector3(2f * (SideStandX + StandRun) + 4f, 0.6f, length);
+        var sideSize = new Vector3(length, 0.6f, SideStandLength);
+        var endAt = new Vector3(0f, middleY, EndStandZ + StandRun / 2f);
+        CrowdStand(root, "StandEnd", endAt, endSize, Quaternion.Euler(-slope, 0f, 0f), new Vector2(12f, 5f), 0);
+        var leftAt = new Vector3(-sideX, middleY, SideStandMiddleZ);
+        CrowdStand(root, "StandLeft", leftAt, sideSize, Quaternion.Euler(0f, 0f, -slope), new Vector2(5f, 10f), 1);
+        var rightAt = new Vector3(sideX, middleY, SideStandMiddleZ);
+        CrowdStand(root, "StandRight", rightAt, sideSize, Quaternion.Euler(0f, 0f, slope), new Vector2(5f, 10f), 2);
         // The wall under the front row of each stand.
         Block(root, "StandWallEnd", new Vector3(0f, 0.6f, EndStandZ), new Vector3(2f * SideStandX + 20f, 1.2f, 0.4f), Stand);
         Block(root, "StandWallLeft", new Vector3(-SideStandX, 0.6f, SideStandMiddleZ), new Vector3(0.4f, 1.2f, SideStandLength), Stand);
@@ -54,7 +61,12 @@ public static partial class Stadium
     {
         var frames = FrontArt.CrowdFrames();
         // Dimmed a little, so the crowd stays behind the play and under the HUD.
-        var crowd = new Material(new Color(0.78f, 0.8f, 0.86f), "Unlit/Texture") { name = name, mainTexture = frames[phase % frames.Length], mainTextureScale = tiles };
+        var crowd = new Material(new Color(0.78f, 0.8f, 0.86f), "Unlit/Texture")
+        {
+            name = name,
+            mainTexture = frames[phase % frames.Length],
+            mainTextureScale = tiles,
+        };
         var stand = Block(root, name, at, size, crowd);
         stand.transform.rotation = rotation;
         var flipbook = stand.AddComponent<animacion_crowd>();
@@ -65,7 +77,10 @@ public static partial class Stadium
         flipbook.pingPong = true;
     }
 
-    /// <summary>A box of the venue. The stands and their walls are solid: a ball flies into them, and a swipe aimed over the goal finds them.</summary>
+    /// <summary>
+    /// A box of the venue. The stands and their walls are solid: a ball flies into them, and a swipe aimed over the
+    /// goal finds them.
+    /// </summary>
     private static GameObject Block(Transform root, string name, Vector3 at, Vector3 size, Material material, bool solid = true)
     {
         var go = Primitives.Create(PrimitiveType.Cube, name, withCollider: solid);
@@ -94,7 +109,7 @@ public static partial class Stadium
         board.transform.localPosition = at;
         board.transform.localRotation = rotation;
         board.transform.localScale = new Vector3(BoardWidth - 0.1f, BoardHeight, 0.12f);
-        board.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.white, "Unlit/Texture") { name = "Board", mainTexture = FrontArt.AdBoards };
+        board.GetComponent<MeshRenderer>()!.sharedMaterial = Unlit("Board", FrontArt.AdBoards);
         board.tag = "PelkoBanner";
         var scroll = board.AddComponent<VayaPublicitaria>();
         scroll.adsNumber = FrontArt.AdCount;
@@ -120,13 +135,16 @@ public static partial class Stadium
         lamps.transform.localScale = new Vector3(8f, 4f, 0.5f);
         var toSpot = new Vector3(0f, 0f, -11f) - lamps.transform.position;
         lamps.transform.rotation = Quaternion.LookRotation(-toSpot);
-        lamps.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.white, "Unlit/Texture") { name = "Lamps", mainTexture = FrontArt.Floodlight };
+        lamps.GetComponent<MeshRenderer>()!.sharedMaterial = Unlit("Lamps", FrontArt.Floodlight);
     }
+
+    private static Material Unlit(string name, Texture2D texture) =>
+        new(Color.white, "Unlit/Texture") { name = name, mainTexture = texture };
 
     /// <summary>A backdrop of sky behind the end stand and beyond both side stands.</summary>
     private static void BuildSky(Transform root)
     {
-        var sky = new Material(Color.white, "Unlit/Texture") { name = "Sky", mainTexture = FrontArt.Sky };
+        var sky = Unlit("Sky", FrontArt.Sky);
         Block(root, "SkyEnd", new Vector3(0f, 60f, 160f), new Vector3(560f, 140f, 1f), sky, solid: false);
         Block(root, "SkyLeft", new Vector3(-170f, 60f, -20f), new Vector3(1f, 140f, 400f), sky, solid: false);
         Block(root, "SkyRight", new Vector3(170f, 60f, -20f), new Vector3(1f, 140f, 400f), sky, solid: false);

@@ -41,7 +41,10 @@ public static partial class Stadium
 
     public static Material Stand => stand ??= new Material(new Color(0.22f, 0.26f, 0.36f)) { name = "Stand" };
 
-    /// <summary>The grass (one of its mowing patterns, drawn at random), its lines, the penalty area with its arc and, unless the venue stands around it, a plain stand behind the goal.</summary>
+    /// <summary>
+    /// The grass (one of its mowing patterns, drawn at random), its lines, the penalty area with its arc and, unless
+    /// the venue stands around it, a plain stand behind the goal.
+    /// </summary>
     public static GameObject BuildPitch(Transform? parent = null, bool plainStand = true)
     {
         var root = new GameObject("Pitch");
@@ -173,11 +176,13 @@ public static partial class Stadium
         float inner = netDepth - 0.02f;
         Brake(goal, RedFrenador.NET_POS.BACK, new Vector3(0f, h / 2f, inner - d / 2f), new Vector3(w - 0.1f, h - 0.05f, d),
             new Vector3(0f, h / 2f, netDepth + 0.01f + d / 2f), new Vector3(w + 0.4f, h + 0.4f, d));
-        Brake(goal, RedFrenador.NET_POS.TOP, new Vector3(0f, h - 0.03f - d / 2f, netDepth / 2f + 0.1f), new Vector3(w - 0.1f, d, netDepth - 0.2f),
+        Brake(goal, RedFrenador.NET_POS.TOP,
+            new Vector3(0f, h - 0.03f - d / 2f, netDepth / 2f + 0.1f), new Vector3(w - 0.1f, d, netDepth - 0.2f),
             new Vector3(0f, h + 0.02f + d / 2f, netDepth / 2f + PostRadius), new Vector3(w + 0.4f, d, netDepth + 0.2f));
         foreach (var (side, x) in new[] { (RedFrenador.NET_POS.LEFT, -1f), (RedFrenador.NET_POS.RIGHT, 1f) })
         {
-            Brake(goal, side, new Vector3(x * (w / 2f - 0.02f - d / 2f), h / 2f, netDepth / 2f + 0.1f), new Vector3(d, h - 0.05f, netDepth - 0.2f),
+            Brake(goal, side,
+                new Vector3(x * (w / 2f - 0.02f - d / 2f), h / 2f, netDepth / 2f + 0.1f), new Vector3(d, h - 0.05f, netDepth - 0.2f),
                 new Vector3(x * (w / 2f + 0.02f + d / 2f), h / 2f, netDepth / 2f + PostRadius), new Vector3(d, h + 0.4f, netDepth + 0.2f));
         }
     }

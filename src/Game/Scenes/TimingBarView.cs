@@ -29,7 +29,8 @@ public static class TimingBarView
         limits.cornerRadius = TrackHeight / 2f;
         bar.LimitesRelleno = limits.rectTransform;
 
-        var mark = UiBuilder.Rect(limits, "PerfectPos", UiRect.At(UiAnchor.Left, Vector2.zero, new Vector2(4f, TrackHeight), UiAnchor.Center));
+        var markRect = UiRect.At(UiAnchor.Left, Vector2.zero, new Vector2(4f, TrackHeight), UiAnchor.Center);
+        var mark = UiBuilder.Rect(limits, "PerfectPos", markRect);
         bar.PerfectPos = mark;
         bar.RellenoGood = Zone(mark, "RellenoGood", Good, out bar.RellenoGoodLimiteIzq);
         bar.RellenoPerfect = Zone(mark, "RellenoPerfect", Perfect, out bar.RellenoPerfectLimiteIzq);
@@ -70,7 +71,8 @@ public static class TimingBarView
         var mask = UiBuilder.Image(limits, name, UiRect.Fill(), new Color(color.r, color.g, color.b, 0.35f));
         mask.cornerRadius = TrackHeight / 2f;
         mask.raycastTarget = false;
-        var inner = UiBuilder.Image(mask, name.Replace("Mask", "", System.StringComparison.Ordinal), UiRect.Center(40f, TrackHeight), color);
+        string fillName = name.Replace("Mask", "", System.StringComparison.Ordinal);
+        var inner = UiBuilder.Image(mask, fillName, UiRect.Center(40f, TrackHeight), color);
         inner.raycastTarget = false;
         fill = inner.rectTransform;
         mask.gameObject.SetActive(false);
@@ -83,7 +85,8 @@ public static class TimingBarView
         var glow = Sprite.Create(TextureFactory.RadialBlob(Color.white, 32, 0.2f));
         for (int i = -3; i <= 3; i++)
         {
-            var light = UiBuilder.Image(row, "Light" + NumberRules.IntText(i + 3), UiRect.Center(LightSize, LightSize, i * 3f * LightSize, 0f), color, glow);
+            var at = UiRect.Center(LightSize, LightSize, i * 3f * LightSize, 0f);
+            var light = UiBuilder.Image(row, "Light" + NumberRules.IntText(i + 3), at, color, glow);
             light.raycastTarget = false;
         }
         row.gameObject.SetActive(false);

@@ -76,8 +76,9 @@ public sealed class BarraPrediccion : Behaviour
         myPerfectZoneRadious = perfectZoneRadious;
         myGoodZoneRadious = goodZoneRadious;
         if (BarrasAnimator is not null) BarrasAnimator.enabled = false;
-        foreach (var go in new[] { RellenoFinalVerdeMask?.gameObject, RellenoFinalNaranjaMask?.gameObject, LucecitasAzules, LucecitasNaranjas,
-                     LucesHorizontalesAzules, LucesHorizontalesNaranjas, BarraLlena })
+        RellenoFinalVerdeMask?.gameObject.SetActive(false);
+        RellenoFinalNaranjaMask?.gameObject.SetActive(false);
+        foreach (var go in new[] { LucecitasAzules, LucecitasNaranjas, LucesHorizontalesAzules, LucesHorizontalesNaranjas, BarraLlena })
             go?.SetActive(false);
         Whiten(RellenoGood);
         Whiten(RellenoPerfect);
@@ -87,7 +88,10 @@ public sealed class BarraPrediccion : Behaviour
     public Resultado GetResultado() =>
         Rate(mySlider?.value ?? 0f, myPerfectValuePoint, myPerfectZoneRadious, myGoodZoneRadious);
 
-    /// <summary>Perfect within <paramref name="perfectRadius"/> of <paramref name="perfect"/>, else good within <paramref name="goodRadius"/>, else fail.</summary>
+    /// <summary>
+    /// Perfect within <paramref name="perfectRadius"/> of <paramref name="perfect"/>, else good within
+    /// <paramref name="goodRadius"/>, else fail.
+    /// </summary>
     public static Resultado Rate(float value, int perfect, int perfectRadius, int goodRadius)
     {
         float off = Mathf.Abs(value - perfect);

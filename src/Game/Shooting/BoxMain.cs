@@ -88,7 +88,8 @@ public sealed class BoxInstantiator : Behaviour
         var origin = transform.position;
         for (int row = 0; row < Boxes; row++)
         {
-            for (int i = 0; i < ModeRules.PyramidRowCount(Boxes, row); i++) MakeBox(ModeRules.PyramidBoxPosition(origin, Boxes, row, i), row == 0);
+            for (int i = 0; i < ModeRules.PyramidRowCount(Boxes, row); i++)
+                MakeBox(ModeRules.PyramidBoxPosition(origin, Boxes, row, i), row == 0);
             yield return wait;
         }
         FaceCamera();

@@ -70,7 +70,10 @@ public sealed class DianaScript : Behaviour
         if (gameObject.activeInHierarchy) Log.Info("Target: stands at " + transform.localPosition.ToString());
     }
 
-    /// <summary>The clip of the <paramref name="index"/>-th state of <paramref name="anim"/> (from 0, in its own order); none when it has fewer.</summary>
+    /// <summary>
+    /// The clip of the <paramref name="index"/>-th state of <paramref name="anim"/> (from 0, in its own order); none
+    /// when it has fewer.
+    /// </summary>
     public static AnimationClip? GetClipByIndex(Animation anim, int index)
     {
         ArgumentNullException.ThrowIfNull(anim);

@@ -385,7 +385,8 @@ public sealed class GoalDetermine : Behaviour
         var duel = Shoot.share?.mundialLMOnline;
         if (LevelManager.LevelGameMode == LevelManager.GameMode.Diana || (duel is not null && duel && (duel.Diana || duel.DianaMovil)))
         {
-            float m = LevelManager.multiplicador, r = ModeRules.RingFactor(circleScript.multiplicator), o = MultiplayerGameplayManager.MultiplicadorOnline;
+            float m = LevelManager.multiplicador, r = ModeRules.RingFactor(circleScript.multiplicator);
+            float o = MultiplayerGameplayManager.MultiplicadorOnline;
             if (ScoreText == Text(Trunc(m * 50f * r * o))) { face = _centerBlue; clip = Points25; }
             else if (ScoreText == Text(Trunc(m * 100f * r * o))) { face = _centerDarkBlue; clip = Points50; }
             else if (ScoreText == Text(Trunc(m * 150f * r * o))) { face = _centerRed; clip = Points100; }

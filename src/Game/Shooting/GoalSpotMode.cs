@@ -79,7 +79,8 @@ public sealed class GoalSpotMode : Behaviour
             for (int i = 0; i < Boxes; i++)
             {
                 var plate = MakePlate(ModeRules.SteelPlatePosition(origin, Boxes, row, i));
-                if (plate is not null && ModeRules.IsHole(row, i, toDestroyA, toDestroyLineaA, toDestroyB, toDestroyLineaB)) DestroyImmediate(plate);
+                bool hole = ModeRules.IsHole(row, i, toDestroyA, toDestroyLineaA, toDestroyB, toDestroyLineaB);
+                if (plate is not null && hole) DestroyImmediate(plate);
             }
             yield return wait;
         }

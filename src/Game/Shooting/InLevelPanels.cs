@@ -9,7 +9,10 @@ using Game.Foundation;
 
 namespace Game.Shooting;
 
-/// <summary>The in-level wallet: the profile's coins, super shots and hearts out of their maximum, rewritten only when they change.</summary>
+/// <summary>
+/// The in-level wallet: the profile's coins, super shots and hearts out of their maximum, rewritten only when they
+/// change.
+/// </summary>
 public sealed class TopPannelInfo : Behaviour
 {
     public Text? CoinsText, SuperShotsText, LivesText;
@@ -228,7 +231,8 @@ public sealed class DebugScript : Behaviour
     /// <summary>Scores <see cref="currPoints"/> as a goal: times the level factor and the rings plus one, truncated.</summary>
     public void Goal()
     {
-        LevelManager.totalGoals += NumberRules.TruncToInt(currPoints * LevelManager.multiplicador * ModeRules.RingFactor(circleScript.multiplicator));
+        float points = currPoints * LevelManager.multiplicador * ModeRules.RingFactor(circleScript.multiplicator);
+        LevelManager.totalGoals += NumberRules.TruncToInt(points);
         ShotProfile.AddGrade(Grade(currPoints));
     }
 

@@ -121,7 +121,8 @@ public sealed class LevelHudView : Behaviour
         count.raycastTarget = false;
         view.SuperShotsText = UiBuilder.Text(count, "Number", UiRect.Fill(), "0", 22, new Color(1f, 0.85f, 0.3f, 1f));
 
-        var distance = UiBuilder.Image(canvas.transform, "Distance", UiRect.At(UiAnchor.BottomLeft, new Vector2(20f, 24f), new Vector2(104f, 46f), UiAnchor.BottomLeft), new Color(0f, 0f, 0f, 0.4f));
+        var distanceRect = UiRect.At(UiAnchor.BottomLeft, new Vector2(20f, 24f), new Vector2(104f, 46f), UiAnchor.BottomLeft);
+        var distance = UiBuilder.Image(canvas.transform, "Distance", distanceRect, new Color(0f, 0f, 0f, 0.4f));
         distance.cornerRadius = 23f;
         distance.raycastTarget = false;
         view.DistanceText = UiBuilder.Text(distance, "Metres", UiRect.Fill(), "", 28, white);

@@ -27,7 +27,10 @@ public static class ModeRules
     /// <summary>Points of the target's centre, middle and outer ring.</summary>
     public static readonly int[] TargetPoints = { 150, 100, 50 };
 
-    /// <summary>Boxes in row <paramref name="row"/> (from 0, the steel bases) of a pyramid of <paramref name="boxes"/> at the bottom.</summary>
+    /// <summary>
+    /// Boxes in row <paramref name="row"/> (from 0, the steel bases) of a pyramid of <paramref name="boxes"/> at the
+    /// bottom.
+    /// </summary>
     public static int PyramidRowCount(int boxes, int row) => boxes - row;
 
     /// <summary>
@@ -57,7 +60,10 @@ public static class ModeRules
     /// <summary>The point factor of <paramref name="rings"/> rings passed by the shot: rings + 1.</summary>
     public static float RingFactor(int rings) => rings + 1;
 
-    /// <summary>The label a ring shows when it is passed with <paramref name="ringsBefore"/> rings already passed: 0, 1 or 2; −1 keeps the label.</summary>
+    /// <summary>
+    /// The label a ring shows when it is passed with <paramref name="ringsBefore"/> rings already passed: 0, 1 or 2; −1
+    /// keeps the label.
+    /// </summary>
     public static int RingLabel(int ringsBefore) => ringsBefore is >= 0 and <= 2 ? ringsBefore : -1;
 
     /// <summary>

@@ -16,7 +16,10 @@ public static class RivalAim
         return new Vector2(marginX / d, marginY / d);
     }
 
-    /// <summary>The curve's middle control point: the midpoint of start and end, moved <paramref name="side"/> across and <paramref name="lift"/> up.</summary>
+    /// <summary>
+    /// The curve's middle control point: the midpoint of start and end, moved <paramref name="side"/> across and
+    /// <paramref name="lift"/> up.
+    /// </summary>
     public static Vector3 ControlPoint(Vector3 start, Vector3 end, float side, float lift) =>
         (start + end) * 0.5f + new Vector3(side, lift, 0f);
 

@@ -102,7 +102,8 @@ public sealed class shootBall : Behaviour
         {
             var store = GameManager.Instance;
             int rival = store.rival;
-            if (rival >= 0 && rival < store.equiposMundial.Length && store.equiposMundial[rival] is { } team) dificultadIA = team.dificultadIA;
+            var teams = store.equiposMundial;
+            if (rival >= 0 && rival < teams.Length && teams[rival] is { } team) dificultadIA = team.dificultadIA;
             else Log.Warning("Rival shot: no team at " + NumberRules.IntText(rival) + "; difficulty " + NumberRules.IntText(dificultadIA));
         }
         rb ??= GetComponent<Rigidbody>();
@@ -231,8 +232,12 @@ public sealed class shootBall : Behaviour
         return v.magnitude <= 1e-5f ? Vector3.zero : v.normalized;
     }
 
-    /// <summary>A ballistic launch velocity from <paramref name="start"/> to <paramref name="target"/> in <see cref="timeToTarget"/> (clamped and written back).</summary>
-    public Vector3 HitTargetAtTime(Vector3 start, Vector3 target) => RivalAim.LaunchVelocity(start, target, Physics.gravity, ref timeToTarget);
+    /// <summary>
+    /// A ballistic launch velocity from <paramref name="start"/> to <paramref name="target"/> in
+    /// <see cref="timeToTarget"/> seconds (clamped and written back).
+    /// </summary>
+    public Vector3 HitTargetAtTime(Vector3 start, Vector3 target) =>
+        RivalAim.LaunchVelocity(start, target, Physics.gravity, ref timeToTarget);
 
     private void DrawCurve()
     {

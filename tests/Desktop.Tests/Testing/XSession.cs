@@ -93,12 +93,16 @@ public sealed class XSession : IDisposable
     public int CountInOutput(string part)
     {
         string text = Output;
+        const StringComparison ordinal = StringComparison.Ordinal;
         int n = 0;
-        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
+        for (int i = text.IndexOf(part, ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, ordinal)) n++;
         return n;
     }
 
-    /// <summary>Waits until the host has written <paramref name="part"/> at least <paramref name="count"/> times; false on time-out.</summary>
+    /// <summary>
+    /// Waits until the host has written <paramref name="part"/> at least <paramref name="count"/> times; false on
+    /// time-out.
+    /// </summary>
     public async Task<bool> WaitForCount(string part, int count, TimeSpan timeout)
     {
         var end = DateTime.UtcNow + timeout;

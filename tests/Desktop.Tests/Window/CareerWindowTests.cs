@@ -35,7 +35,8 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
             await Task.Delay(900);
             if (x.CountInOutput("Level end: ") > ends) return;
             x.Drag(window, (270, 805), aim, steps: 8, stepMs: 30);
-            Assert.True(await x.WaitForCount("GoalDetermine: ", judged + 1, TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
+            Assert.True(await x.WaitForCount("GoalDetermine: ", judged + 1, TimeSpan.FromSeconds(15)),
+                "the shot was not judged\n" + x.Output);
             Assert.True(await x.WaitForCount("Shoot: new turn", turns + 1, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
         }
     }
@@ -64,7 +65,8 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         x.Click(window!, 467, 273);
         await Task.Delay(900);
         x.Click(window!, 270, 838);
-        Assert.True(await x.WaitForCount("Level details: level 1", 2, TimeSpan.FromSeconds(10)), "the map's level button did not open the details\n" + x.Output);
+        Assert.True(await x.WaitForCount("Level details: level 1", 2, TimeSpan.FromSeconds(10)),
+            "the map's level button did not open the details\n" + x.Output);
         await Task.Delay(900);
         x.Click(window!, 220, 762);
         Assert.True(await x.WaitForOutput("Shoot: new turn", TimeSpan.FromSeconds(15)), "Play did not load the level\n" + x.Output);
@@ -87,7 +89,8 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
             x.Click(window!, 270, 612);
             Assert.True(await x.WaitForOutput("Continue offer accepted", TimeSpan.FromSeconds(5)), "the continue offer was not accepted\n" + x.Output);
             await ShootThree(x, window!);
-            Assert.True(await x.WaitForCount("Level end: ", offers + 1, TimeSpan.FromSeconds(10)), "the level did not end again\n" + x.Output);
+            Assert.True(await x.WaitForCount("Level end: ", offers + 1, TimeSpan.FromSeconds(10)),
+                "the level did not end again\n" + x.Output);
         }
 
         // The results window fills its bar and pays the chests.

@@ -37,11 +37,13 @@ public sealed class ModesWindowTests() : WindowTest("modes-window")
         using var x = XSession.Start();
         string shot = Path.Combine(folder, "mode" + mode.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
         x.StartHost("--scene", "Level1", "--size", "540x960", "--frames", "900", "--fixed-dt", "0.016667",
-            "--data-dir", Path.Combine(folder, "data"), "--screenshot", shot, "--set", "level1_mode=" + mode.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            "--data-dir", Path.Combine(folder, "data"), "--screenshot", shot,
+            "--set", "level1_mode=" + mode.ToString(System.Globalization.CultureInfo.InvariantCulture));
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
         Assert.True(await x.WaitForOutput("Shoot: new turn", TimeSpan.FromSeconds(10)), "no first turn\n" + x.Output);
-        if (propLine.Length > 0) Assert.True(await x.WaitForOutput(propLine, TimeSpan.FromSeconds(10)), "the mode's props did not stand\n" + x.Output);
+        if (propLine.Length > 0)
+            Assert.True(await x.WaitForOutput(propLine, TimeSpan.FromSeconds(10)), "the mode's props did not stand\n" + x.Output);
         await Task.Delay(1500);
 
         x.Drag(window!, (270, 835), (275, toY), steps: 8, stepMs: 30);

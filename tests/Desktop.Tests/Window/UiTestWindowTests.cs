@@ -30,7 +30,8 @@ public sealed class UiTestWindowTests() : WindowTest("ui-window")
         x.Click(window!, 240, 150);
         await Task.Delay(200);
         x.Click(window!, 210, 206);
-        Assert.True(await x.WaitForOutput("UiTest timing Perfect", TimeSpan.FromSeconds(10)), "the timing bar did not rate its value\n" + x.Output);
+        Assert.True(await x.WaitForOutput("UiTest timing Perfect", TimeSpan.FromSeconds(10)),
+            "the timing bar did not rate its value\n" + x.Output);
 
         // The stand-in interstitial covers the window and takes the next click; after it closes, the button works again.
         x.Click(window!, 450, 140);

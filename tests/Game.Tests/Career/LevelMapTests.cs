@@ -142,7 +142,8 @@ public sealed class LevelMapTests
             Assert.Equal(title, details.ModeTitle!.text);
             Assert.NotEqual(TextKeys.LevelDetailsMode((int)mode), title);
             Assert.Same(details.Icons[mode == LevelSystem.GameMode.dianaMobile ? 4 : (int)mode], details.Icon!.sprite);
-            Assert.True(details.BronzeReq > 0 && details.BronzeReq < details.SilverReq && details.SilverReq < details.GoldReq, mode + " " + details.BronzeReq);
+            bool rising = details.BronzeReq > 0 && details.BronzeReq < details.SilverReq && details.SilverReq < details.GoldReq;
+            Assert.True(rising, mode + " " + details.BronzeReq);
             var record = GameObject.Find(LevelData.ObjectName)!.GetComponent<LevelData>()!;
             Assert.Equal((int)mode, record.SelectedGameMode);
             Assert.Equal(mode == LevelSystem.GameMode.dianaMobile, record.DianaMobile);

@@ -12,7 +12,10 @@ public static class ModeGame
     public static ShotGame Load(int mode, bool keeper = false, float settleSeconds = 2.2f) =>
         ShotGame.Load(d => LongLevel(d, mode), settleSeconds: settleSeconds, keeper: keeper);
 
-    /// <summary>A points level of 20 shots in mode number <paramref name="mode"/>, with stars out of reach, past the tutorial's levels.</summary>
+    /// <summary>
+    /// A points level of 20 shots in mode number <paramref name="mode"/>, with stars out of reach, past the tutorial's
+    /// levels.
+    /// </summary>
     public static void LongLevel(LevelData d, int mode)
     {
         d.SelectedGameMode = mode;
@@ -41,7 +44,8 @@ public static class ModeGame
         float drag = ball._ball!.drag;
         float vx = local.x / (total * (1f - 0.5f * drag * total));
         float vy = (local.y + 0.5f * KeeperGame.Gravity * total * total) / (total * (1f - 0.5f * drag * total));
-        var at = new Vector3(vx * t * (1f - 0.5f * drag * t), vy * t * (1f - 0.5f * drag * t) - 0.5f * KeeperGame.Gravity * t * t, local.z * fraction);
+        float dragged = t * (1f - 0.5f * drag * t);
+        var at = new Vector3(vx * dragged, vy * dragged - 0.5f * KeeperGame.Gravity * t * t, local.z * fraction);
         return frame.TransformPoint(start + at);
     }
 

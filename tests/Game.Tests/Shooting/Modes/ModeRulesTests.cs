@@ -4,14 +4,17 @@ using Game.Shooting;
 
 namespace Game.Tests.Shooting.Modes;
 
-/// <summary>The modes' plain rules: the pyramid and the steel wall's layout, rings, the target's rings, the net brake, the rival's aim.</summary>
+/// <summary>
+/// The modes' plain rules: the pyramid and the steel wall's layout, rings, the target's rings, the net brake, the
+/// rival's aim.
+/// </summary>
 public sealed class ModeRulesTests
 {
     [Fact]
     public void A_pyramid_of_four_stands_in_rows_of_four_three_two_and_one_each_shifted_half_a_box()
     {
         var origin = new Vector3(1f, 0f, -6f);
-        Assert.Equal(new[] { 4, 3, 2, 1 }, new[] { ModeRules.PyramidRowCount(4, 0), ModeRules.PyramidRowCount(4, 1), ModeRules.PyramidRowCount(4, 2), ModeRules.PyramidRowCount(4, 3) });
+        for (int row = 0; row < 4; row++) Assert.Equal(4 - row, ModeRules.PyramidRowCount(4, row));
         var top = ModeRules.PyramidBoxPosition(origin, 4, 3, 0);
         Assert.Equal(3.9f, top.y, 4);
         Assert.Equal((1f + 0f - 2f + 1.5f) * 1.1f, top.x, 4);
@@ -44,7 +47,10 @@ public sealed class ModeRulesTests
     [Fact]
     public void Rings_multiply_by_their_count_plus_one() => Assert.Equal(4f, ModeRules.RingFactor(3));
 
-    /// <summary>Points on a target of outer radius 0.9 at the origin (its ring volumes reach 0.28, 0.57 and 0.86 from the centre).</summary>
+    /// <summary>
+    /// Points on a target of outer radius 0.9 at the origin (its ring volumes reach 0.28, 0.57 and 0.86 from the
+    /// centre).
+    /// </summary>
     public static TheoryData<float, float, int> TargetPoints => new()
     {
         { 0f, 0f, 0 },
@@ -64,7 +70,10 @@ public sealed class ModeRulesTests
         float[] radii = { 0.279f, 0.567f, 0.855f };
         int found = -1;
         for (int i = 0; i < 3 && found < 0; i++)
-            if (ModeRules.InTargetRing(new Bounds(new Vector3(0f, 0f, 1.5f), new Vector3(2f * radii[i], 2f * radii[i], 3f)), new Vector3(x, y, 0.2f))) found = i;
+        {
+            var volume = new Bounds(new Vector3(0f, 0f, 1.5f), new Vector3(2f * radii[i], 2f * radii[i], 3f));
+            if (ModeRules.InTargetRing(volume, new Vector3(x, y, 0.2f))) found = i;
+        }
         Assert.Equal(ring, found);
         if (ring >= 0) Assert.Equal(new[] { 150, 100, 50 }[ring], ModeRules.TargetPoints[ring]);
     }

@@ -11,7 +11,10 @@ using Game.Tests.Foundation;
 
 namespace Game.Tests.Shooting.Modes;
 
-/// <summary>The in-level panels and small props: boards, rising labels, wallet, markers, the debug panel, gestures, the timing bar and the ball's props.</summary>
+/// <summary>
+/// The in-level panels and small props: boards, rising labels, wallet, markers, the debug panel, gestures, the timing
+/// bar and the ball's props.
+/// </summary>
 [Collection(EngineCollection.Name)]
 public sealed class PanelAndPropTests
 {
@@ -138,7 +141,7 @@ public sealed class PanelAndPropTests
         circleScript.multiplicator = 1;
         panel.Goal();
         Assert.Equal(300, LevelManager.totalGoals);
-        Assert.Equal(new[] { 1, 2, 3, 7 }, new[] { DebugScript.Grade(25), DebugScript.Grade(50), DebugScript.Grade(100), DebugScript.Grade(7) });
+        Assert.Equal((1, 2, 3, 7), (DebugScript.Grade(25), DebugScript.Grade(50), DebugScript.Grade(100), DebugScript.Grade(7)));
     }
 
     [Fact]

@@ -6,7 +6,10 @@ using Game.Shooting;
 
 namespace Game.Tests.Shooting.Modes;
 
-/// <summary>The posts mode (the frame scores, a goal does not) and the goal-spot mode (only a goal through a hole of the steel wall).</summary>
+/// <summary>
+/// The posts mode (the frame scores, a goal does not) and the goal-spot mode (only a goal through a hole of the steel
+/// wall).
+/// </summary>
 [Collection(EngineCollection.Name)]
 public sealed class PostsAndGoalSpotTests
 {
@@ -57,8 +60,8 @@ public sealed class PostsAndGoalSpotTests
         Assert.Equal(3 * Level1Scene.WallPlates - holes, wall.transform.childCount);
 
         // A plate that is not a hole, on the row of the first hole.
-        int plateColumn = wall.toDestroyA == 4 ? 3 : 4;
-        if (ModeRules.IsHole(wall.toDestroyLineaA, plateColumn, wall.toDestroyA, wall.toDestroyLineaA, wall.toDestroyB, wall.toDestroyLineaB)) plateColumn = 1;
+        var (row, a, b, rowB) = (wall.toDestroyLineaA, wall.toDestroyA, wall.toDestroyB, wall.toDestroyLineaB);
+        int plateColumn = new[] { 4, 3, 5, 2, 6 }.First(column => !ModeRules.IsHole(row, column, a, row, b, rowB));
         var plate = ModeRules.SteelPlatePosition(wall.transform.position, wall.Boxes, wall.toDestroyLineaA, plateColumn);
         game.KickThrough(plate);
         Assert.True(game.RunUntilFinished());

@@ -6,7 +6,10 @@ using Game.Shooting;
 
 namespace Game.Tests.Shooting.Modes;
 
-/// <summary>The target modes: the bullseye shown, placed or moving, and its rings scoring 150, 100 and 50 by distance from its centre.</summary>
+/// <summary>
+/// The target modes: the bullseye shown, placed or moving, and its rings scoring 150, 100 and 50 by distance from its
+/// centre.
+/// </summary>
 [Collection(EngineCollection.Name)]
 public sealed class TargetModeTests
 {
@@ -28,7 +31,7 @@ public sealed class TargetModeTests
         var (isGoal, area, _) = game.Finished.Single();
         Assert.True(isGoal);
         Assert.Equal(Area.Normal, area);
-        Assert.True(points == LevelManager.totalGoals, "judged at " + game.Judge._posCur + " scored " + LevelManager.totalGoals + " rings " + game.Judge._dianaMiddle!.bounds.center + " " + game.Judge._dianaMiddle.bounds.extents);
+        Assert.True(points == LevelManager.totalGoals, "judged at " + game.Judge._posCur + " scored " + LevelManager.totalGoals);
         if (points > 0) Assert.Equal(points.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Judge.ScoreText);
     }
 
