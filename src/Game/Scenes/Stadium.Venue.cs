@@ -61,7 +61,7 @@ public static partial class Stadium
     {
         var frames = FrontArt.CrowdFrames();
         // Dimmed a little, so the crowd stays behind the play and under the HUD.
-        var crowd = new Material(new Color(0.78f, 0.8f, 0.86f), "Unlit/Texture")
+        var crowd = new Material(new Color(0.66f, 0.68f, 0.76f), "Unlit/Texture")
         {
             name = name,
             mainTexture = frames[phase % frames.Length],
