@@ -5,6 +5,7 @@ using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Storage;
+using Game.Ads.Views;
 using Game.Foundation;
 using Game.Shooting;
 
@@ -32,6 +33,7 @@ public static partial class Level1Scene
         Stadium.BuildVenue();
 
         BuildDefaultLevelData();
+        AdsObjects.AddTimer();
         var camera = BuildCamera();
         var kicker = Kicker.Build("Player");
         var ball = BuildBall(out var shoot);

@@ -25,7 +25,9 @@ public sealed class Level1WindowTests() : WindowTest("level1-window")
         x.Drag(window!, (270, 835), (275, 440), steps: 8, stepMs: 30);
         Assert.True(await x.WaitForOutput("Shoot: kicked", TimeSpan.FromSeconds(10)), "the drag did not kick\n" + x.Output);
         Assert.True(await x.WaitForOutput("GoalDetermine: ", TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
-        Assert.True(await x.WaitForCount("Shoot: new turn", 2, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        while (LevelPlay.Count(x.Output, "Shoot: new turn") < 2 && DateTime.UtcNow < end) await Task.Delay(100);
+        Assert.True(LevelPlay.Count(x.Output, "Shoot: new turn") >= 2, "no next turn\n" + x.Output);
 
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(60)));
         Assert.True(File.Exists(shot), "no screenshot\n" + x.Output);

@@ -49,7 +49,7 @@ public sealed class ModesWindowTests() : WindowTest("modes-window")
         x.Drag(window!, (270, 835), (275, toY), steps: 8, stepMs: 30);
         Assert.True(await x.WaitForOutput("Shoot: kicked", TimeSpan.FromSeconds(10)), "the drag did not kick\n" + x.Output);
         Assert.True(await x.WaitForOutput("GoalDetermine: ", TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
-        Assert.True(await x.WaitForCount("Shoot: new turn", 2, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
+        Assert.True(await LevelPlay.WaitForCount(x, "Shoot: new turn", 2, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
         if (mode == 5) Assert.Contains("Box down: +25", x.Output);
 
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(60)));
