@@ -16,7 +16,7 @@ public static class ServiceHub
         public IPushClient Push = new FakePushClient();
         public IMeasurementSdk Measurement = new FakeMeasurementSdk();
         public StoreFront Store = new();
-        public SharingPlugin Sharing = new();
+        public ISharingPlugin? Sharing = new SharingPlugin();
         public AndroidPlatform Android = new();
         public ShareService? Share;
 
@@ -52,7 +52,8 @@ public static class ServiceHub
         set => S.Store = value;
     }
 
-    public static SharingPlugin Sharing
+    /// <summary>The network-sharing plug-in; null where the device has none.</summary>
+    public static ISharingPlugin? Sharing
     {
         get => S.Sharing;
         set => S.Sharing = value;

@@ -150,6 +150,7 @@ public static class ServiceOverlays
         public readonly ModalOverlay Consent = new("consent", ConsentLayout);
         public readonly Toast Toast = new();
         public bool PointerCaptured;
+        public int escapeFrame = -1;
     }
 
     private static Shown S => RunLocal<Shown>.Value;
@@ -174,6 +175,11 @@ public static class ServiceOverlays
         get => S.PointerCaptured;
         set => S.PointerCaptured = value;
     }
+
+    /// <summary>True in the frame in which an overlay took the Escape key, so the screen beneath does not answer it too.</summary>
+    public static bool EscapeTaken => S.escapeFrame == Time.FrameCount;
+
+    internal static void TakeEscape() => S.escapeFrame = Time.FrameCount;
 
     /// <summary>The overlay that takes input: the consent question above the interstitial.</summary>
     public static ModalOverlay? Top => Consent.Visible ? Consent : Interstitial.Visible ? Interstitial : null;
@@ -219,7 +225,10 @@ public sealed class ServiceOverlaySystem : EngineSystem
             ServiceOverlays.PointerCaptured = false;
         var top = ServiceOverlays.Top;
         if (top is null) return;
-        if (Input.Input.GetKeyDown(KeyCode.Escape)) top.PressEscape();
+        if (Input.Input.GetKeyDown(KeyCode.Escape))
+        {
+            if (top.PressEscape()) ServiceOverlays.TakeEscape();
+        }
         else if (Input.Input.GetMouseButtonDown(0))
         {
             ServiceOverlays.PointerCaptured = true;

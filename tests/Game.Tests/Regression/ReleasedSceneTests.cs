@@ -31,7 +31,7 @@ public sealed class ReleasedSceneTests
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static (WeakReference ground, WeakReference ball) BounceOnTheGrassAndReload(ShotGame game)
     {
-        var ground = GameObject.FindWithTag("Ground")!;
+        var ground = GameObject.Find("Pitch/Ground")!;
         var ball = game.Ball._ball!;
         // A flat kick over the wall: the ball bounces on the grass, and those contacts begin and end.
         ball.velocity = new Vector3(0f, 2f, 18f);
@@ -40,7 +40,7 @@ public sealed class ReleasedSceneTests
         var refs = (new WeakReference(ground), new WeakReference(ball.gameObject));
         SceneManager.LoadScene(Level1Scene.Name);
         game.Host.Run(0.5f);
-        Assert.NotSame(ground, GameObject.FindWithTag("Ground"));
+        Assert.NotSame(ground, GameObject.Find("Pitch/Ground"));
         return refs;
     }
 }
