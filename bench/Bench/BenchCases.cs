@@ -13,6 +13,7 @@ internal static class BenchCases
         Program.Add("level1", Level1Bench.Run);
         Program.Add("keeper", KeeperBench.Run);
         Program.Add("soak", SoakBench.Run);
+        Program.Add("window", WindowBench.Run);
         Program.Add("kit", KitBench.Run);
     }
 }

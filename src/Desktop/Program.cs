@@ -33,12 +33,25 @@ ServiceSetup.Apply();
 GameWindow window;
 try
 {
-    window = GameWindow.Open(new WindowOptions { Width = options.Width, Height = options.Height, Audio = false });
+    // Measured runs draw as fast as they can.
+    window = GameWindow.Open(new WindowOptions
+    {
+        Width = options.Width,
+        Height = options.Height,
+        Audio = false,
+        VSync = !options.FrameTime,
+        TargetFps = options.FrameTime ? 0 : 60,
+    });
 }
 catch (InvalidOperationException e)
 {
     Say("could not open the window: " + e.Message + " (run under xvfb-run -a where there is no display)");
     return 4;
+}
+
+if (options.EmptyLoop)
+{
+    using (window) return EmptyLoop(options);
 }
 
 using (window)
@@ -72,8 +85,10 @@ using (window)
     SceneManager.LoadImmediately(first);
 
     int exitCode = 0;
+    var timing = new FrameTiming();
     for (int frame = 1; options.Frames is null || frame <= options.Frames; frame++)
     {
+        timing.FrameStarts(frame);
         float dt = options.FixedDt ?? Math.Min(RL.Raylib.GetFrameTime(), 0.25f);
         if (frame == 1 && options.FixedDt is null) dt = 1f / 60f;
         RaylibInput.Gather(window.Height);
@@ -104,10 +119,26 @@ using (window)
         }
         if (GameEngine.QuitRequested) break;
     }
+    if (options.FrameTime) Say(timing.Text());
     Prefs.Flush();
     AudioSetup.Close(sound);
     ServiceSetup.Close();
     return exitCode;
+}
+
+// The measuring baseline: the same window cleared and shown each frame, with no game.
+static int EmptyLoop(HostOptions options)
+{
+    var timing = new FrameTiming();
+    for (int frame = 1; frame <= (options.Frames ?? 300); frame++)
+    {
+        timing.FrameStarts(frame);
+        RL.Raylib.BeginDrawing();
+        RL.Raylib.ClearBackground(RL.Color.Black);
+        RL.Raylib.EndDrawing();
+    }
+    Say(timing.Text());
+    return 0;
 }
 
 // The command line's own messages: they go to the terminal, before the log exists and beside it.
