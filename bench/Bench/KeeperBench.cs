@@ -26,14 +26,7 @@ public static class KeeperBench
     {
         using var host = TestHost.Start(Dt);
         GameEngine.GetSystem<RenderSystem>();
-        var record = new GameObject(LevelData.ObjectName).AddComponent<LevelData>();
-        record.MaxShots = 1000;
-        record.LevelInt = 3;
-        record.IsPoints = true;
-        record.BronzeReq = record.SilverReq = record.GoldReq = 1_000_000;
-        record.GKLevel = 12;
-        record.isWallKick = true;
-        EngineObject.KeepAcrossScenes(record.gameObject);
+        BenchLevel.Record(maxShots: 1000, keeperRow: 12, wall: true);
         host.Load(Level1Scene.Name, Level1Scene.Build);
         host.Run(2.5f);
 
@@ -99,15 +92,6 @@ public static class KeeperBench
     {
         float x = (shot % 5) switch { 0 => -3f, 1 => 2.6f, 2 => 0.4f, 3 => -1.6f, _ => 5.5f };
         float y = (shot % 3) switch { 0 => 2.1f, 1 => 1.4f, _ => 2.3f };
-        var frame = ball._ballParent!;
-        var local = frame.InverseTransformPoint(new Vector3(x, y, 0f)) - frame.InverseTransformPoint(ball.transform.position);
-        float vz = ball._zVelocity;
-        float t = local.z / vz;
-        float vy = (local.y + 0.5f * 9.81f * t * t) / t;
-        ball._isShoot = true;
-        BarreraScript.ShootDone = true;
-        LevelManager.shooting = true;
-        ball._ball!.velocity = frame.TransformDirection(new Vector3(local.x / t, vy, vz));
-        Shoot.EventShoot?.Invoke();
+        BenchLevel.KickThrough(ball, x, y);
     }
 }

@@ -30,13 +30,7 @@ public static class SoakBench
         GameEngine.GetSystem<RenderSystem>();
         Rng.InitState(35);
         var aims = new RandomSource(35);
-        var record = new GameObject(LevelData.ObjectName).AddComponent<LevelData>();
-        record.MaxShots = ShotsPerLevel;
-        record.LevelInt = 3;
-        record.IsPoints = true;
-        record.BronzeReq = record.SilverReq = record.GoldReq = 1_000_000;
-        record.isWallKick = true;
-        EngineObject.KeepAcrossScenes(record.gameObject);
+        var record = BenchLevel.Record(ShotsPerLevel, keeperRow: 0, wall: true);
         host.Load(Level1Scene.Name, Level1Scene.Build);
         host.Run(2.5f);
 
@@ -61,7 +55,7 @@ public static class SoakBench
                 host.Run(2.5f);
             }
             var judge = GoalDetermine.share!;
-            Kick(Shoot.share!, aims);
+            BenchLevel.KickThrough(Shoot.share!, aims.Range(-4.5f, 4.5f), aims.Range(0.2f, 2.8f));
             for (int frame = 0; frame < 600 && judge._goalCheck; frame++) Step(host, resets, ref prepared);
             for (int frame = 0; frame < 170; frame++) Step(host, resets, ref prepared);
             if (shot == 100) memoryAt100 = Collected();
@@ -116,21 +110,5 @@ public static class SoakBench
             GC.WaitForPendingFinalizers();
         }
         return GC.GetTotalMemory(forceFullCollection: true);
-    }
-
-    /// <summary>A kick as the swipe gives it, through a seeded point in or around the goal mouth.</summary>
-    private static void Kick(Shoot ball, RandomSource aims)
-    {
-        float x = aims.Range(-4.5f, 4.5f), y = aims.Range(0.2f, 2.8f);
-        var frame = ball._ballParent!;
-        var local = frame.InverseTransformPoint(new Vector3(x, y, 0f)) - frame.InverseTransformPoint(ball.transform.position);
-        float vz = ball._zVelocity;
-        float t = local.z / vz;
-        float vy = (local.y + 0.5f * 9.81f * t * t) / t;
-        ball._isShoot = true;
-        BarreraScript.ShootDone = true;
-        LevelManager.shooting = true;
-        ball._ball!.velocity = frame.TransformDirection(new Vector3(local.x / t, vy, vz));
-        Shoot.EventShoot?.Invoke();
     }
 }
