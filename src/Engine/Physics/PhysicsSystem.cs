@@ -299,6 +299,8 @@ public sealed partial class PhysicsSystem : EngineSystem
                     // The solver skips a pair whose bodies both sleep.
                     if (!body.IsActive && !otherBody.IsActive) continue;
                     if (JBoundingBox.Disjoint(a.WorldBoundingBox, b.WorldBoundingBox) || !PairFilter.Accepts(a, b)) continue;
+                    // A pair that touched in the last step still has its record.
+                    if (collisions.Touching(own, other)) continue;
                     // The solver keys a pair by its shapes' ids, the smaller first; the record is made once.
                     if (a.ShapeId < b.ShapeId) world.GetOrCreateArbiter(a.ShapeId, b.ShapeId, body, otherBody, out _);
                     else world.GetOrCreateArbiter(b.ShapeId, a.ShapeId, otherBody, body, out _);
