@@ -53,5 +53,11 @@ public class KdMatchSettings : Behaviour
     }
 
     /// <summary>The first definition whose non-empty id equals <paramref name="id"/> ignoring case; none otherwise.</summary>
-    public KdTournamentSettings? GetTournamentSettings(string? id) => null;
+    public KdTournamentSettings? GetTournamentSettings(string? id)
+    {
+        if (string.IsNullOrEmpty(id)) return null;
+        foreach (var definition in allSettings)
+            if (definition.id.Length > 0 && string.Equals(definition.id, id, StringComparison.OrdinalIgnoreCase)) return definition;
+        return null;
+    }
 }

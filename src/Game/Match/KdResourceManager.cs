@@ -77,7 +77,13 @@ public class KdResourceManager : Behaviour
     {
     }
 
-    public KdTeamResource? GetTeam(string? id) => null;
+    public KdTeamResource? GetTeam(string? id)
+    {
+        if (string.IsNullOrEmpty(id)) return null;
+        foreach (var team in teams)
+            if (team is not null && team.id.Length > 0 && string.Equals(team.id, id, StringComparison.OrdinalIgnoreCase)) return team;
+        return null;
+    }
 
     public KdTeamResource? GetRandomTeam(string? excludeId) => null;
 

@@ -1,6 +1,7 @@
 using System;
 using Engine.Core;
 using Engine.Maths;
+using Game.Tournament;
 
 namespace Game.Match;
 
@@ -178,10 +179,16 @@ public partial class KdSettings : Behaviour
 
     public static void LoadSettings()
     {
+        KdTeamStats.LoadSettings();
+        KdTournament.LoadSettings();
+        KdTournament.OnNewOrLoaded(true);
     }
 
     public static void SaveSettings()
     {
+        KdTeamStats.SaveSettings();
+        KdTournament.SaveSettings();
+        Engine.Storage.Prefs.Flush();
     }
 
     public static void ValidateInput()
