@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Engine.Core;
 using Engine.Maths;
 using Game.Match;
 
@@ -33,6 +34,7 @@ public static partial class KdTournamentMatchMaker
                 // The round filler rarely completes a leg of 16 teams or more; the circle method always can.
                 ResetLeg(dest, leg * m, m);
                 built = BuildLegByCircle(dest, leg * m, teamIds, playerTeamIds, settings);
+                Log.Info("League leg " + leg + " of " + teamIds.Length + " teams built by the circle method after " + legAttempts + " attempts");
             }
             allBuilt &= built;
         }
