@@ -137,9 +137,10 @@ internal sealed class KitWorld : IDisposable
 
     /// <summary>
     /// Books the current match (a human one) with the result rule, as if played, then plays the computer matches up
-    /// to the next human match, as the overview does. False when nothing could be booked.
+    /// to the next human match (the final too, unless told otherwise), as the overview does. False when nothing could
+    /// be booked.
     /// </summary>
-    public static bool PlayCurrentMatch()
+    public static bool PlayCurrentMatch(bool includeFinal = true)
     {
         var match = KdTournament.GetMatchInfo(-1);
         if (match is null || !KdTournament.IsTournamentActiveAndNotDone) return false;
@@ -148,7 +149,7 @@ internal sealed class KitWorld : IDisposable
         KdTournament.DecideResult(a, b, match.needsWinner, KdTournament.tournamentType == KdTournament.tournamentTypes.logTournament,
             out int left, out int right);
         bool booked = KdTournament.EndMatch(match.teamId[0], left, match.teamId[1], right);
-        KdTournament.EndAiMatches(true, null, -1, null, -1, true);
+        KdTournament.EndAiMatches(includeFinal, null, -1, null, -1, true);
         return booked;
     }
 
