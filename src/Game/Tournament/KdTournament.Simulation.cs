@@ -177,7 +177,7 @@ public partial class KdTournament
     /// <summary>
     /// Rebuilds the league table from the recorded results before the current match (the final never counts): 3
     /// points a win, 1 a draw; order by points, then goal difference; a full tie puts a human team above, else chance
-    /// decides. Before any result the table is the team list's order.
+    /// decides, by the tournament's seed. Before any result the table is the team list's order.
     /// </summary>
     public static void CalcTeamPointsAndLog()
     {
@@ -210,12 +210,17 @@ public partial class KdTournament
             return;
         }
 
+        // Full ties are broken by draws seeded with the tournament's seed, so every rebuild of the same results (after a
+        // load, say) gives the same table and the same finalists; the shared sequence resumes where it was.
         var table = s.log;
+        var resume = Rng.State;
+        Rng.InitState(s.tournamentRandomSeed);
         foreach (string? team in teams)
         {
             if (KdTeamStats.GetTeamStats(team) is not { } stats) continue;
             Insert(table, stats);
         }
+        Rng.State = resume;
         SetPositions(table);
     }
 

@@ -133,6 +133,23 @@ public sealed class SimulationTests
     }
 
     [Fact]
+    public void Rebuilding_a_table_keeps_its_full_ties_in_place_and_leaves_the_shared_sequence_alone()
+    {
+        // Fixed once per table, a tie decides the same finalists after a load as before it.
+        using var world = KitWorld.Build(4, KitWorld.League("league", 4));
+        for (int seed = 0; seed < 10; seed++)
+        {
+            Rng.InitState(seed);
+            Table("team00", ("team01", 2, 0, "team00"), ("team02", 1, 0, "team03"), ("team03", 1, 0, "team00"), ("team02", 0, 1, "team00"));
+            string first = Order();
+            var before = Rng.State;
+            KdTournament.CalcTeamPointsAndLog();
+            Assert.Equal(first, Order());
+            Assert.Equal(before, Rng.State);
+        }
+    }
+
+    [Fact]
     public void Before_any_result_the_table_is_the_team_list_and_a_final_never_counts()
     {
         using var world = KitWorld.Build(4, KitWorld.League("league", 4));
