@@ -144,10 +144,9 @@ internal sealed class KitWorld : IDisposable
     {
         var match = KdTournament.GetMatchInfo(-1);
         if (match is null || !KdTournament.IsTournamentActiveAndNotDone) return false;
-        var a = KdTeamStats.GetTeamStats(match.teamId[0])!;
-        var b = KdTeamStats.GetTeamStats(match.teamId[1])!;
-        KdTournament.DecideResult(a, b, match.needsWinner, KdTournament.tournamentType == KdTournament.tournamentTypes.logTournament,
-            out int left, out int right);
+        int left = 1, right = 0;
+        if (KdTeamStats.GetTeamStats(match.teamId[0]) is { } a && KdTeamStats.GetTeamStats(match.teamId[1]) is { } b)
+            KdTournament.DecideResult(a, b, match.needsWinner, KdTournament.tournamentType == KdTournament.tournamentTypes.logTournament, out left, out right);
         bool booked = KdTournament.EndMatch(match.teamId[0], left, match.teamId[1], right);
         KdTournament.EndAiMatches(includeFinal, null, -1, null, -1, true);
         return booked;
@@ -194,5 +193,23 @@ internal sealed class KitWorld : IDisposable
         return text.ToString();
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>A private application folder for this world, deleted with it.</summary>
+    public string UseTempFolder()
+    {
+        folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "freekick-kit-" + Guid.NewGuid().ToString("N"));
+        System.IO.Directory.CreateDirectory(folder);
+        AppFolder.Override(folder);
+        return folder;
+    }
+
+    private string? folder;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (folder is null) return;
+        AppFolder.Override(null);
+        try { System.IO.Directory.Delete(folder, recursive: true); }
+        catch (System.IO.IOException) { /* a leftover temp folder harms nothing */ }
+    }
 }
