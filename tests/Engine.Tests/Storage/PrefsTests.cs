@@ -183,6 +183,31 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void The_memory_store_keeps_what_each_save_wrote_and_deletions_move_the_generation_on()
+    {
+        var store = new MemoryPrefsStore(new[] { new System.Collections.Generic.KeyValuePair<string, PrefValue>("kept", PrefValue.Of(1)) });
+        Prefs.Use(store);
+        long generation = Prefs.Generation;
+        Prefs.SetInt("a", 1);
+        Prefs.Save();
+        Prefs.SetInt("b", 2);
+        Prefs.DeleteKey("a");
+        Assert.Equal(new[] { "a", "kept" }, store.Saved.Keys.OrderBy(k => k, StringComparer.Ordinal));
+        Assert.Equal(generation + 1, Prefs.Generation);
+
+        Prefs.Save();
+        Assert.Equal(new[] { "b", "kept" }, store.Saved.Keys.OrderBy(k => k, StringComparer.Ordinal));
+        Prefs.SetInt("b", 3); // a set alone leaves the generation
+        Assert.Equal(generation + 1, Prefs.Generation);
+
+        Prefs.DeleteAll();
+        Prefs.SetInt("c", 4);
+        Prefs.Save();
+        Assert.Equal(new[] { "c" }, store.Saved.Keys);
+        Assert.Equal(generation + 2, Prefs.Generation);
+    }
+
+    [Fact]
     public void Flush_writes_only_when_dirty_and_save_always_writes()
     {
         var store = new MemoryPrefsStore();
