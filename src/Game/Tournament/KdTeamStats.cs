@@ -42,6 +42,13 @@ public class KdTeamStats
     {
         public List<KdTeamStats>? teamStats;
         public bool didCreateStats;
+
+        // Records by id, for the look-ups a league makes for every match of every table rebuild; remade whenever the
+        // list is another one or another size.
+        public Dictionary<string, KdTeamStats>? byId;
+        public List<KdTeamStats>? byIdList;
+        public int byIdCount;
+        public int byIdVersion = 1;
     }
 
     private static Statics S => RunLocal<Statics>.Value;
@@ -75,6 +82,7 @@ public class KdTeamStats
         int capacity = Math.Max(minCapacity, teams?.Length ?? 0);
         if (s.teamStats is null) s.teamStats = new List<KdTeamStats>(capacity);
         else s.teamStats.Clear();
+        s.byId = null;
         if (teams is null || teams.Length == 0) return;
 
         foreach (var team in teams)
@@ -88,11 +96,34 @@ public class KdTeamStats
     /// <summary>The first record whose id equals <paramref name="teamId"/> exactly; none for an empty id or no records.</summary>
     public static KdTeamStats? GetTeamStats(string? teamId)
     {
-        var list = S.teamStats;
-        if (string.IsNullOrEmpty(teamId) || list is null) return null;
+        var s = S;
+        if (string.IsNullOrEmpty(teamId) || s.teamStats is null) return null;
+        return Index(s).TryGetValue(teamId, out var found) ? found : null;
+    }
+
+    /// <summary>A number that changes whenever the record list is another one or another size, so found records can be kept until then.</summary>
+    internal static int ListVersion
+    {
+        get
+        {
+            var s = S;
+            if (s.teamStats is null) return 0;
+            Index(s);
+            return s.byIdVersion;
+        }
+    }
+
+    private static Dictionary<string, KdTeamStats> Index(Statics s)
+    {
+        var list = s.teamStats!;
+        if (s.byId is not null && ReferenceEquals(s.byIdList, list) && s.byIdCount == list.Count) return s.byId;
+        s.byId = new Dictionary<string, KdTeamStats>(list.Count, StringComparer.Ordinal);
         foreach (var stats in list)
-            if (stats is not null && string.Equals(stats.teamId, teamId, StringComparison.Ordinal)) return stats;
-        return null;
+            if (stats?.teamId is { } id) s.byId.TryAdd(id, stats);
+        s.byIdList = list;
+        s.byIdCount = list.Count;
+        s.byIdVersion++;
+        return s.byId;
     }
 
     /// <summary>Builds the records, then restores each stored level onto the record of the stored team id.</summary>

@@ -188,21 +188,34 @@ public partial class KdTournament
 
         if (s.log is null) s.log = new List<KdTeamStats>(teams.Length);
         else s.log.Clear();
-        foreach (string? team in teams)
-            KdTeamStats.GetTeamStats(team)?.InitTournamentLog(s.tournamentPlayerTeams);
+        var tally = s.tally;
+        int version = KdTeamStats.ListVersion;
+        int end = Math.Min(Math.Min(s.tournamentMatch, matches.Length), s.finalMatchIndex);
+        var records = tally.Records(teams, version);
+        bool resume = tally.CanResume(matches, teams, version, s.finalMatchIndex, end);
+        foreach (var stats in records)
+        {
+            if (stats is null) continue;
+            if (resume) stats.InitHumanIndex(s.tournamentPlayerTeams);
+            else stats.InitTournamentLog(s.tournamentPlayerTeams);
+        }
 
-        bool counted = false;
-        for (int i = 0; i < s.tournamentMatch && i < matches.Length && i < s.finalMatchIndex; i++)
+        bool counted = resume && tally.anyCounted;
+        int i = resume ? tally.countedTo : 0;
+        for (; i < end; i++)
         {
             var match = matches[i];
             if (match is null) continue;
-            if (match.teamScore[0] < 0 || match.teamScore[1] < 0) break;
-            var left = KdTeamStats.GetTeamStats(match.teamId[0]);
-            var right = KdTeamStats.GetTeamStats(match.teamId[1]);
+            var score = match.teamScore;
+            int leftGoals = score[0], rightGoals = score[1];
+            if (leftGoals < 0 || rightGoals < 0) break;
+            var left = match.TeamStats(0, version);
+            var right = match.TeamStats(1, version);
             if (left is null || right is null) continue;
-            Count(left, right, match.teamScore[0], match.teamScore[1]);
+            Count(left, right, leftGoals, rightGoals);
             counted = true;
         }
+        tally.Remember(matches, s.finalMatchIndex, i, counted);
 
         if (!counted)
         {
@@ -213,15 +226,86 @@ public partial class KdTournament
         // Full ties are broken by draws seeded with the tournament's seed, so every rebuild of the same results (after a
         // load, say) gives the same table and the same finalists; the shared sequence resumes where it was.
         var table = s.log;
-        var resume = Rng.State;
+        var sequence = Rng.State;
         Rng.InitState(s.tournamentRandomSeed);
-        foreach (string? team in teams)
-        {
-            if (KdTeamStats.GetTeamStats(team) is not { } stats) continue;
-            Insert(table, stats);
-        }
-        Rng.State = resume;
+        foreach (var stats in records)
+            if (stats is not null) Insert(table, stats);
+        Rng.State = sequence;
         SetPositions(table);
+    }
+
+    /// <summary>
+    /// How far the table's counts last went, so that the rebuild after a result counts only that result: played
+    /// matches never change (a booking refuses a played match), so counting on from there gives what counting from
+    /// the first match would. Anything else (another match list, team list, record list or final, or counts changed
+    /// behind the table's back) counts from the first match again.
+    /// </summary>
+    private sealed class Tally
+    {
+        private KdTournamentMatchInfo?[]? matches;
+        private string?[]? teams;
+        private int version = -1;
+        private int finalIndex;
+        private long checksum;
+        private KdTeamStats?[] records = Array.Empty<KdTeamStats?>();
+        private string?[]? recordsFor;
+        private string?[] recordIds = Array.Empty<string?>();
+        private int recordsIn = -1;
+        public int countedTo;
+        public bool anyCounted;
+
+        /// <summary>The record of each team of the list, found again only when the list or the records change.</summary>
+        public KdTeamStats?[] Records(string?[] teamIds, int recordsVersion)
+        {
+            if (ReferenceEquals(recordsFor, teamIds) && recordsIn == recordsVersion && SameIds(teamIds)) return records;
+            records = new KdTeamStats?[teamIds.Length];
+            for (int k = 0; k < teamIds.Length; k++) records[k] = KdTeamStats.GetTeamStats(teamIds[k]);
+            recordIds = (string?[])teamIds.Clone();
+            recordsFor = teamIds;
+            recordsIn = recordsVersion;
+            // Other records: the counts start again from the first match.
+            matches = null;
+            return records;
+        }
+
+        private bool SameIds(string?[] teamIds)
+        {
+            if (recordIds.Length != teamIds.Length) return false;
+            for (int k = 0; k < teamIds.Length; k++)
+                if (!ReferenceEquals(recordIds[k], teamIds[k])) return false;
+            return true;
+        }
+
+        public bool CanResume(KdTournamentMatchInfo?[] list, string?[] teamIds, int recordsVersion, int final, int end) =>
+            ReferenceEquals(matches, list) && ReferenceEquals(teams, teamIds) && version == recordsVersion && finalIndex == final
+            && countedTo <= end && checksum == Checksum();
+
+        public void Remember(KdTournamentMatchInfo?[] list, int final, int countedUpTo, bool counted)
+        {
+            matches = list;
+            teams = recordsFor;
+            version = recordsIn;
+            finalIndex = final;
+            countedTo = countedUpTo;
+            anyCounted = counted;
+            checksum = Checksum();
+        }
+
+        private long Checksum()
+        {
+            long sum = 0;
+            foreach (var stats in records)
+            {
+                if (stats is null) continue;
+                sum = sum * 31 + stats.tournamentPoints;
+                sum = sum * 31 + stats.tournamentLogPlayed;
+                sum = sum * 31 + stats.tournamentLogWon;
+                sum = sum * 31 + stats.tournamentLogDraw;
+                sum = sum * 31 + stats.tournamentLogLost;
+                sum = sum * 31 + stats.tournamentGoalDifference;
+            }
+            return sum;
+        }
     }
 
     private static void Count(KdTeamStats left, KdTeamStats right, int leftGoals, int rightGoals)

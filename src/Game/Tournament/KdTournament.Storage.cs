@@ -52,10 +52,12 @@ public partial class KdTournament
 
         if (s.tournamentMatchInfos is { } matches)
         {
+            var written = s.written;
+            written.Begin(matches);
             for (int i = 0; i < matches.Length; i++)
             {
                 var match = matches[i];
-                if (match is null) continue;
+                if (match is null || written.Holds(i, match)) continue;
                 string p = MatchKey(i);
                 Prefs.SetInt(p + "_matchDay", match.matchDay);
                 for (int side = 0; side < 2; side++)
@@ -63,6 +65,7 @@ public partial class KdTournament
                     Prefs.SetInt(p + "_teamScore_" + Side(side), match.teamScore[side]);
                     Prefs.SetString(p + "_teamId_" + Side(side), match.teamId[side]);
                 }
+                written.Remember(i, match);
             }
         }
 
@@ -75,6 +78,52 @@ public partial class KdTournament
             Prefs.SetInt(p + "_numTeams", ids?.Length ?? 0);
             if (ids is null) continue;
             for (int t = 0; t < ids.Length; t++) Prefs.SetString(p + "_teamId_" + TournamentPrefs.Index(t, 2), ids[t]);
+        }
+    }
+
+    /// <summary>
+    /// What the last save set for each match, so that a save skips the matches the store already holds as they are:
+    /// a league of 2,000 matches changes one or two of them between saves. Trusted only for the same match list and
+    /// store while nothing was deleted from it (<see cref="Prefs.Generation"/>); the store ends as if all were set.
+    /// </summary>
+    private sealed class WrittenMatches
+    {
+        private IPrefsStore? store;
+        private long generation = -1;
+        private KdTournamentMatchInfo?[]? matches;
+        private bool[] held = Array.Empty<bool>();
+        private int[] day = Array.Empty<int>();
+        private int[] leftScore = Array.Empty<int>();
+        private int[] rightScore = Array.Empty<int>();
+        private string?[] leftId = Array.Empty<string?>();
+        private string?[] rightId = Array.Empty<string?>();
+
+        public void Begin(KdTournamentMatchInfo?[] list)
+        {
+            if (ReferenceEquals(store, Prefs.Store) && generation == Prefs.Generation && ReferenceEquals(matches, list)) return;
+            store = Prefs.Store;
+            generation = Prefs.Generation;
+            matches = list;
+            held = new bool[list.Length];
+            day = new int[list.Length];
+            leftScore = new int[list.Length];
+            rightScore = new int[list.Length];
+            leftId = new string?[list.Length];
+            rightId = new string?[list.Length];
+        }
+
+        public bool Holds(int i, KdTournamentMatchInfo match) =>
+            held[i] && day[i] == match.matchDay && leftScore[i] == match.teamScore[0] && rightScore[i] == match.teamScore[1]
+            && string.Equals(leftId[i], match.teamId[0], StringComparison.Ordinal) && string.Equals(rightId[i], match.teamId[1], StringComparison.Ordinal);
+
+        public void Remember(int i, KdTournamentMatchInfo match)
+        {
+            held[i] = true;
+            day[i] = match.matchDay;
+            leftScore[i] = match.teamScore[0];
+            rightScore[i] = match.teamScore[1];
+            leftId[i] = match.teamId[0];
+            rightId[i] = match.teamId[1];
         }
     }
 

@@ -96,6 +96,8 @@ public partial class KdTournament : Behaviour, ITournamentManager
         public int groupStageMatchDay;
         public string? damagedSaveNote;
         public string? loadFault;
+        public readonly WrittenMatches written = new();
+        public readonly Tally tally = new();
     }
 
     private static Statics S => RunLocal<Statics>.Value;

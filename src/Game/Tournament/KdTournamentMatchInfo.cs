@@ -36,7 +36,29 @@ public class KdTournamentMatchInfo
 
     public int knockoutRoundMatchIndex = -1;
 
+    // The sides' tournament records as last found, with the id and the record list they were found for: a league's
+    // table is rebuilt from every played match after every result, and this spares it two look-ups per match.
+    [NonSerialized] private KdTeamStats? leftStats, rightStats;
+    [NonSerialized] private string? leftStatsFor, rightStatsFor;
+    [NonSerialized] private int leftStatsIn, rightStatsIn;
+
     public KdTournamentMatchInfo() => Init();
+
+    /// <summary>
+    /// The tournament record of side <paramref name="side"/>'s team (<see cref="KdTeamStats.GetTeamStats"/>), with
+    /// <paramref name="version"/> the record list's <see cref="KdTeamStats.ListVersion"/>.
+    /// </summary>
+    internal KdTeamStats? TeamStats(int side, int version)
+    {
+        string? id = teamId[side];
+        if (side == 0)
+        {
+            if (leftStatsIn != version || !ReferenceEquals(leftStatsFor, id)) (leftStats, leftStatsFor, leftStatsIn) = (KdTeamStats.GetTeamStats(id), id, version);
+            return leftStats;
+        }
+        if (rightStatsIn != version || !ReferenceEquals(rightStatsFor, id)) (rightStats, rightStatsFor, rightStatsIn) = (KdTeamStats.GetTeamStats(id), id, version);
+        return rightStats;
+    }
 
     /// <summary>Clears both sides, the home side and the needs-winner flag; the match day, heading and knockout indices stay.</summary>
     public void Init()

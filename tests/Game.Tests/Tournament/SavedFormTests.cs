@@ -37,6 +37,20 @@ public sealed class SavedFormTests
     }
 
     [Fact]
+    public void A_save_sets_a_match_again_once_its_keys_were_deleted_or_another_store_was_taken()
+    {
+        using var world = KitWorld.Build(8, KitWorld.League("league", 4));
+        Assert.True(KdTournament.StartNewTournament("league", new[] { "team00" }));
+        Prefs.DeleteKey("tnt_match_003_teamId_00");
+        KdSettings.SaveSettings();
+        Assert.Equal(KdTournament.tournamentMatchInfos![3]!.teamId[0], Prefs.GetString("tnt_match_003_teamId_00", "missing"));
+
+        Prefs.Use(new MemoryPrefsStore());
+        KdSettings.SaveSettings();
+        Assert.Equal(7 * 5, Prefs.Store.Keys.Count(k => k.StartsWith("tnt_match_", System.StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Saving_without_a_tournament_writes_an_empty_id_type_0_and_no_counts()
     {
         using var world = KitWorld.Build(8, KitWorld.League("league", 4));

@@ -198,6 +198,25 @@ public sealed class SimulationTests
         Assert.All(matches.Skip(2).Take(2), m => Assert.False(m!.MatchDone));
     }
 
+    [Fact]
+    public void The_table_after_each_result_equals_one_counted_from_the_first_match()
+    {
+        // After a result only that result is counted on; counts cleared behind the table's back are counted again.
+        using var world = KitWorld.Build(10, KitWorld.League("league", 10, maxAi: 3));
+        world.MatchSettings.matchDifficulty = 3;
+        Assert.True(KdTournament.StartNewTournament("league", new[] { "team00" }));
+        static string Lines() => string.Join(" ", KdTournament.log!.Select(t => t.teamId + ":" + t.tournamentPoints + "/" + t.tournamentGoalDifference
+            + "/" + t.tournamentLogPlayed + "/" + t.tournamentLogWon + "/" + t.tournamentLogDraw + "/" + t.tournamentLogLost));
+        while (!KdTournament.IsFinalMatch)
+        {
+            KitWorld.PlayCurrentMatch(includeFinal: false);
+            string counted = Lines();
+            KdTournament.InitLog(KdTournament.tournamentTeamIds);
+            KdTournament.CalcTeamPointsAndLog();
+            Assert.Equal(counted, Lines());
+        }
+    }
+
     [Theory]
     [InlineData(8, 1)]
     [InlineData(8, 2)]
