@@ -42,7 +42,8 @@ public static class CMath
     /// Equal values are close, and so are values whose difference is at most 0.0001 times the larger magnitude (at
     /// least 1), so comparisons with 0 and −1 work as they do with positive values.
     /// </summary>
-    public static bool IsClose(double a, double b) => a == b || Math.Abs(a - b) <= Closeness * Math.Max(1.0, Math.Max(Math.Abs(a), Math.Abs(b)));
+    public static bool IsClose(double a, double b) =>
+        a == b || Math.Abs(a - b) <= Closeness * Math.Max(1.0, Math.Max(Math.Abs(a), Math.Abs(b)));
 
     public static bool IsClose(float a, float b) =>
         a == b || MathF.Abs(a - b) <= (float)Closeness * MathF.Max(1f, MathF.Max(MathF.Abs(a), MathF.Abs(b)));
@@ -61,10 +62,12 @@ public static class CMath
     }
 
     /// <summary>sign(number) × |number|^(1 / degree).</summary>
-    public static double CheapSigmoid(double p_number, double p_degree) => Math.Sign(p_number) * Math.Pow(Math.Abs(p_number), 1.0 / p_degree);
+    public static double CheapSigmoid(double p_number, double p_degree) =>
+        Math.Sign(p_number) * Math.Pow(Math.Abs(p_number), 1.0 / p_degree);
 
     /// <summary><see cref="CheapSigmoid"/> mapping 0..1 onto 0..1.</summary>
-    public static double CheapSigmoidZeroBased(double p_number, double p_degree) => (CheapSigmoid(2.0 * p_number - 1.0, p_degree) + 1.0) / 2.0;
+    public static double CheapSigmoidZeroBased(double p_number, double p_degree) =>
+        (CheapSigmoid(2.0 * p_number - 1.0, p_degree) + 1.0) / 2.0;
 
     public static double Clamp(double p_value, double p_min, double p_max) => p_value < p_min ? p_min : p_value > p_max ? p_max : p_value;
 
@@ -104,15 +107,18 @@ public static class CMath
     }
 
     /// <summary>The value within the two bounds in either order, both ends included.</summary>
-    public static bool IsBetween(double p_value, double p_1, double p_2) => p_1 <= p_2 ? p_value >= p_1 && p_value <= p_2 : p_value >= p_2 && p_value <= p_1;
+    public static bool IsBetween(double p_value, double p_1, double p_2) =>
+        p_1 <= p_2 ? p_value >= p_1 && p_value <= p_2 : p_value >= p_2 && p_value <= p_1;
 
-    public static bool IsBetween(float p_value, float p_1, float p_2) => p_1 <= p_2 ? p_value >= p_1 && p_value <= p_2 : p_value >= p_2 && p_value <= p_1;
+    public static bool IsBetween(float p_value, float p_1, float p_2) =>
+        p_1 <= p_2 ? p_value >= p_1 && p_value <= p_2 : p_value >= p_2 && p_value <= p_1;
 
     public static bool IsBetween(byte p_value, byte p_1, byte p_2) => IsBetween((long)p_value, p_1, p_2);
 
     public static bool IsBetween(int p_value, int p_1, int p_2) => IsBetween((long)p_value, p_1, p_2);
 
-    public static bool IsBetween(long p_value, long p_1, long p_2) => p_1 <= p_2 ? p_value >= p_1 && p_value <= p_2 : p_value >= p_2 && p_value <= p_1;
+    public static bool IsBetween(long p_value, long p_1, long p_2) =>
+        p_1 <= p_2 ? p_value >= p_1 && p_value <= p_2 : p_value >= p_2 && p_value <= p_1;
 
     /// <summary>The angle in radians brought into [−π, π].</summary>
     public static double FixAngle(double p_angle)

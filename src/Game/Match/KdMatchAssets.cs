@@ -2,6 +2,7 @@ using System;
 using Engine.Audio;
 using Engine.Core;
 using Engine.UI;
+using Game.Tournament;
 
 namespace Game.Match;
 
@@ -51,8 +52,23 @@ public class KdMatchAssets : Behaviour
     public EventSystem? eventSystemTemplate;
     public GameObject[] inGameMenus = Array.Empty<GameObject>();
 
-    /// <summary>Makes the field's match objects.</summary>
+    /// <summary>
+    /// Makes the field's match objects, in order: a new input hub (always), the match camera when none exists, the
+    /// event system when the scene has none, the in-match screens, then the ground markers handed to their manager.
+    /// </summary>
     public static void SpawnObjects(KdMatchAssets? matchAssets)
     {
+        if (!matchAssets) return;
+        var a = matchAssets!;
+        if (a.matchInputManager) Instantiate(a.matchInputManager!);
+        if (!KdMatchCamera.Instance && a.matchCamera) Instantiate(a.matchCamera!);
+        if (a.eventSystemTemplate && !KdUiManager.CheckEventSystem(false)) Instantiate(a.eventSystemTemplate!);
+        foreach (var menu in a.inGameMenus)
+            if (menu) Instantiate(menu);
+        KdMarkersManager.CreateInstance();
+        if (KdMarkersManager.Instance is not { } markers || !markers) return;
+        if (a.markerMouse) markers.AttachAndDisableMarker(Instantiate(a.markerMouse!), KdMarkersManager.markerTypes.mouse,
+            a.markerMouseRotateSpeed);
+        if (a.markerOut) markers.AttachAndDisableMarker(Instantiate(a.markerOut!), KdMarkersManager.markerTypes.ballOut, 0f);
     }
 }

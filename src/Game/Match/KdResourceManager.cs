@@ -1,5 +1,7 @@
 using System;
+using System.Collections.Generic;
 using Engine.Core;
+using Engine.Scenes;
 
 namespace Game.Match;
 
@@ -72,26 +74,86 @@ public class KdResourceManager : Behaviour
     public KdPlayerResource[] players = Array.Empty<KdPlayerResource>();
     public string[] teamIds = Array.Empty<string>();
 
-    /// <summary>Makes the catalogue object.</summary>
+    /// <summary>
+    /// Makes the catalogue object, kept to the end of the run: a copy of the one stored catalogue at the root of the
+    /// stored objects, else of the stored object "Resource Manager". Without one <see cref="Instance"/> stays none.
+    /// </summary>
     public static void Load()
     {
+        var stored = new List<KdResourceManager>();
+        foreach (var root in Resources.LoadAllAtRoot<GameObject>())
+            if (root.GetComponent<KdResourceManager>() is { } found && found) stored.Add(found);
+        if (stored.Count == 1)
+        {
+            var copy = Instantiate(stored[0]);
+            if (!copy) return;
+            copy.name = stored[0].name;
+            KeepAcrossScenes(copy.gameObject);
+            SceneManager.UnloadUnusedAssets();
+            return;
+        }
+        var made = UbUtils.LoadObjectAndInstantiate(resourceManagerRuntimePath);
+        if (made && made!.GetComponent<KdResourceManager>())
+        {
+            made.name = resourceManagerRuntimePath;
+            KeepAcrossScenes(made);
+            return;
+        }
+        if (made) Destroy(made);
+        Log.Error("The kit's catalogue \"" + resourceManagerRuntimePath + "\" is not stored; kit matches cannot start");
     }
 
+    /// <summary>The first team whose non-empty id equals <paramref name="id"/> ignoring case; none (logged) for an unknown id.</summary>
     public KdTeamResource? GetTeam(string? id)
     {
-        if (string.IsNullOrEmpty(id)) return null;
-        foreach (var team in teams)
-            if (team is not null && team.id.Length > 0 && string.Equals(team.id, id, StringComparison.OrdinalIgnoreCase)) return team;
-        return null;
+        if (teams.Length == 0 || string.IsNullOrEmpty(id)) return null;
+        return FindTeam(id) ?? KitCatalogue.Unknown<KdTeamResource>("teams", id);
     }
 
-    public KdTeamResource? GetRandomTeam(string? excludeId) => null;
+    /// <summary>The team with <paramref name="id"/> (letter case ignored), without a log line; none for an empty id.</summary>
+    public KdTeamResource? FindTeam(string? id) => KitCatalogue.Find(teams, id);
 
-    public KdTeamResource? GetRandomTeam(string? excludeId, string[]? fromTeamIds) => null;
+    /// <summary>A random team whose id differs (ignoring case) from <paramref name="excludeId"/>: 10 tries, then a scan.</summary>
+    public KdTeamResource? GetRandomTeam(string? excludeId) =>
+        KitCatalogue.Random(teams, team => team.id.Length > 0 && !KitCatalogue.SameId(team.id, excludeId));
 
-    public KdBallResource? GetBall(string? id, bool returnRandomIfNotFound = true) => null;
+    /// <summary>
+    /// A random team of <paramref name="fromTeamIds"/> whose id differs (ignoring case) from <paramref name="excludeId"/>:
+    /// 10 tries picking an id, then a scan of the ids; the id's team (possibly none).
+    /// </summary>
+    public KdTeamResource? GetRandomTeam(string? excludeId, string[]? fromTeamIds)
+    {
+        if (teams.Length == 0 || fromTeamIds is not { Length: > 0 }) return null;
+        var id = KitCatalogue.Random(fromTeamIds, candidate =>
+            !string.IsNullOrEmpty(candidate) && !KitCatalogue.SameId(candidate, excludeId));
+        return id is null ? null : GetTeam(id);
+    }
 
-    public KdBallResource? GetBall(int index) => null;
+    /// <summary>
+    /// The first ball whose non-empty id equals <paramref name="id"/> ignoring case; otherwise (an unknown id is logged)
+    /// a random ball when <paramref name="returnRandomIfNotFound"/>, else none.
+    /// </summary>
+    public KdBallResource? GetBall(string? id, bool returnRandomIfNotFound = true)
+    {
+        if (balls.Length == 0) return null;
+        var ball = FindBall(id);
+        if (ball is not null) return ball;
+        if (!string.IsNullOrEmpty(id)) KitCatalogue.Unknown<KdBallResource>("balls", id);
+        return returnRandomIfNotFound ? GetRandomBall() : null;
+    }
 
-    public KdBallResource? GetRandomBall() => null;
+    public KdBallResource? FindBall(string? id) => KitCatalogue.Find(balls, id);
+
+    /// <summary>The ball at <paramref name="index"/>, or none.</summary>
+    public KdBallResource? GetBall(int index) => index >= 0 && index < balls.Length ? balls[index] : null;
+
+    /// <summary>A random ball: 10 tries, then the first there is.</summary>
+    public KdBallResource? GetRandomBall() => KitCatalogue.Random(balls, _ => true);
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
 }

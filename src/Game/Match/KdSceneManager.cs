@@ -40,29 +40,45 @@ public class KdSceneManager : Behaviour
     public string matchEndScene = "MainMenus";
     public KdFieldSceneResource[] fieldScenes = Array.Empty<KdFieldSceneResource>();
 
+    /// <summary>
+    /// The first field whose non-empty id equals <paramref name="id"/> ignoring case; otherwise (an unknown id is logged)
+    /// a random field when <paramref name="returnRandomIfNotFound"/>, else none.
+    /// </summary>
     public KdFieldSceneResource? GetField(string? id, bool returnRandomIfNotFound = true)
     {
-        if (!string.IsNullOrEmpty(id))
-            foreach (var field in fieldScenes)
-                if (field is not null && field.id.Length > 0 && string.Equals(field.id, id, StringComparison.OrdinalIgnoreCase)) return field;
+        if (fieldScenes.Length == 0) return null;
+        var field = FindField(id);
+        if (field is not null) return field;
+        if (!string.IsNullOrEmpty(id)) KitCatalogue.Unknown<KdFieldSceneResource>("fields", id);
         return returnRandomIfNotFound ? GetRandomField() : null;
     }
 
+    public KdFieldSceneResource? FindField(string? id) => KitCatalogue.Find(fieldScenes, id);
+
+    /// <summary>The field at <paramref name="index"/>, or none.</summary>
     public KdFieldSceneResource? GetField(int index) => index >= 0 && index < fieldScenes.Length ? fieldScenes[index] : null;
 
-    public KdFieldSceneResource? GetRandomField(string? excludeField1 = null, string? excludeField2 = null)
+    /// <summary>A random field whose id differs from each non-empty exclusion, compared exactly: 10 tries, then a scan.</summary>
+    public KdFieldSceneResource? GetRandomField(string? excludeField1 = null, string? excludeField2 = null) =>
+        KitCatalogue.Random(fieldScenes, field => Differs(field.id, excludeField1) && Differs(field.id, excludeField2));
+
+    private static bool Differs(string id, string? exclusion) =>
+        string.IsNullOrEmpty(exclusion) || !string.Equals(id, exclusion, StringComparison.Ordinal);
+
+    /// <summary>The field whose scene is the active one, or none.</summary>
+    public KdFieldSceneResource? GetLoadedField()
     {
-        for (int tries = 0; tries < 10 && fieldScenes.Length > 0; tries++)
-        {
-            var pick = fieldScenes[Engine.Maths.Rng.Range(0, fieldScenes.Length)];
-            if (pick is not null && Differs(pick.id, excludeField1) && Differs(pick.id, excludeField2)) return pick;
-        }
+        string active = UbUtils.GetLoadedLevelName();
         foreach (var field in fieldScenes)
-            if (field is not null && Differs(field.id, excludeField1) && Differs(field.id, excludeField2)) return field;
+            if (field is not null && field.sceneName.Length > 0 && string.Equals(field.sceneName, active,
+                StringComparison.Ordinal)) return field;
         return null;
     }
 
-    private static bool Differs(string id, string? exclusion) => string.IsNullOrEmpty(exclusion) || !string.Equals(id, exclusion, StringComparison.Ordinal);
+    protected override void Awake() => instance = this;
 
-    public KdFieldSceneResource? GetLoadedField() => null;
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
 }

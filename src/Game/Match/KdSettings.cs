@@ -1,7 +1,6 @@
 using System;
 using Engine.Core;
 using Engine.Maths;
-using Game.Tournament;
 
 namespace Game.Match;
 
@@ -41,6 +40,7 @@ public partial class KdSettings : Behaviour
         public string selectedFieldId = "";
         public readonly string[] selectedFormationIds = { "", "" };
         public string selectedBallId = "";
+        public readonly PendingSelections pending = new();
     }
 
     private static Statics S => RunLocal<Statics>.Value;
@@ -137,64 +137,132 @@ public partial class KdSettings : Behaviour
     public static KdInput.inputTypes[] playerInput => S.playerInput;
 
     /// <summary>The team chosen by user 0 and user 1; empty for none.</summary>
-    public static string[] selectedTeamIds => S.selectedTeamIds;
+    public static string[] selectedTeamIds
+    {
+        get
+        {
+            ResolvePendingSelections();
+            return S.selectedTeamIds;
+        }
+    }
 
     public static string selectedFieldId
     {
-        get => S.selectedFieldId;
-        set => S.selectedFieldId = value ?? "";
+        get
+        {
+            ResolvePendingSelections();
+            return S.selectedFieldId;
+        }
+        set
+        {
+            S.pending.fieldId = null;
+            S.selectedFieldId = value ?? "";
+        }
     }
 
     /// <summary>The formation chosen by user team 0 and 1; empty for none.</summary>
-    public static string[] selectedFormationIds => S.selectedFormationIds;
+    public static string[] selectedFormationIds
+    {
+        get
+        {
+            ResolvePendingSelections();
+            return S.selectedFormationIds;
+        }
+    }
 
     /// <summary>The chosen ball; passed to every tournament match start.</summary>
     public static string selectedBallId
     {
-        get => S.selectedBallId;
-        set => S.selectedBallId = value ?? "";
+        get
+        {
+            ResolvePendingSelections();
+            return S.selectedBallId;
+        }
+        set
+        {
+            S.pending.ballId = null;
+            S.selectedBallId = value ?? "";
+        }
     }
 
-    /// <summary>A random integer from 100 to 9999 for true, 0 for false.</summary>
+    /// <summary>A random integer from 100 to 9999 for true, 0 for false: how every kit flag is stored.</summary>
     public static int GetRandomIntForBool(bool value) => value ? Rng.Range(100, 10000) : 0;
 
     /// <summary>The input type of user slot <paramref name="playerIndex"/>; <c>invalid</c> outside the slots.</summary>
     public static KdInput.inputTypes GetPlayerInput(int playerIndex) =>
         playerIndex >= 0 && playerIndex < maxPlayers ? S.playerInput[playerIndex] : KdInput.inputTypes.invalid;
 
-    /// <summary>Stores the input type of a user slot, checked against the platform; out-of-range slots are ignored.</summary>
+    /// <summary>
+    /// Stores the input type of a user slot, replaced by the platform's first allowed type when the platform does not
+    /// allow it (only once the settings object exists); out-of-range slots are ignored.
+    /// </summary>
     public static void SetPlayerInput(int playerIndex, KdInput.inputTypes inputType)
     {
+        if (playerIndex < 0 || playerIndex >= maxPlayers) return;
+        S.playerInput[playerIndex] = instance is { } settings && settings ? settings.GetValidPlayerInput(inputType) : inputType;
     }
 
-    /// <summary>Stores the master volume clamped to 0..1 and applies it to the listener.</summary>
+    /// <summary>Checks every slot's input type against the platform, once the settings object exists.</summary>
+    public static void ValidateInput()
+    {
+        if (instance is not { } settings || !settings) return;
+        var slots = S.playerInput;
+        for (int i = 0; i < slots.Length; i++) slots[i] = settings.GetValidPlayerInput(slots[i]);
+    }
+
+    /// <summary>Stores the master volume clamped to 0..1 and applies the given value to the listener at once.</summary>
     public static void SetVolume(float newVolume)
     {
+        volume = CMath.Clamp(newVolume, 0f, 1f);
+        KdVolumeController.SetVolume(newVolume, 0f, 0f);
     }
 
     /// <summary>Marks the device calibrated and takes the current tilt as neutral, writing the settings when asked.</summary>
     public static void OnCalibrateAccelerometer(bool saveSettings)
     {
+        didCalibrate = true;
+        calibration = DadezEdevurera.Calibrate();
+        if (saveSettings) SaveSettings();
     }
 
-    public static void LoadSettings()
+    protected override void Awake()
     {
-        KdTeamStats.LoadSettings();
-        KdTournament.LoadSettings();
-        KdTournament.OnNewOrLoaded(true);
+        // One settings object per run: a later copy goes before it loads or saves anything.
+        if (instance is { } first && first && !ReferenceEquals(first, this))
+        {
+            Log.Warning("A second kit settings object (" + name + ") was removed; the first one stays");
+            duplicate = true;
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        if (transform.parent is null) KeepAcrossScenes(gameObject);
+        KdResourceManager.Load();
+        if (matchSettingsTemplate)
+        {
+            var copy = Instantiate(matchSettingsTemplate!, transform, false);
+            if (copy) copy.name = matchSettingsTemplate!.name;
+        }
+        LoadSettings();
     }
 
-    public static void SaveSettings()
+    protected override void OnDestroy()
     {
-        KdTeamStats.SaveSettings();
-        KdTournament.SaveSettings();
-        Engine.Storage.Prefs.Flush();
+        if (duplicate || !ReferenceEquals(instance, this)) return;
+        SaveSettings();
+        instance = null;
     }
 
-    public static void ValidateInput()
+    protected override void OnApplicationFocus(bool hasFocus)
     {
+        if (!hasFocus && !duplicate) SaveSettings();
     }
 
-    /// <summary>The input types allowed on the running platform, or none.</summary>
-    public KdInput.inputTypes[]? GetPlatformInputTypes() => null;
+    // Quitting ends the settings object as its destruction would.
+    protected override void OnApplicationQuit()
+    {
+        if (!duplicate && ReferenceEquals(instance, this)) SaveSettings();
+    }
+
+    private bool duplicate;
 }

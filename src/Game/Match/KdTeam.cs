@@ -72,6 +72,13 @@ public class KdTeam : Behaviour
     /// <summary>The player a pass is travelling to; none when no pass is on its way.</summary>
     public KdPlayer? passPlayer;
 
+    /// <summary>
+    /// The receiver of the pass before; its least horizontal squared distance to the ball so far; game time that distance last grew.
+    /// </summary>
+    public KdPlayer? prevPassPlayer;
+    public float passPlayerMinBallDistanceSquared;
+    public float passPlayerBallDistanceIncreaseTime;
+
     /// <summary>True while the side expects its pass to arrive and the receiver should run to meet it.</summary>
     public bool predictPass;
 
@@ -195,9 +202,11 @@ public class KdTeam : Behaviour
     public virtual KdPlayer? GetFirstPlayer(KdPlayer.positions position, KdPlayer? excludePlayer = null) => null;
 
     /// <summary>The side's player nearest to an object, player or ball that passes every given filter.</summary>
-    public virtual KdPlayer? GetNearestPlayer(GameObject? nearThisObject, KdPlayer? nearThisPlayer, KdBall? nearThisBall, KdPlayer? ignorePlayer1,
+    public virtual KdPlayer? GetNearestPlayer(GameObject? nearThisObject, KdPlayer? nearThisPlayer, KdBall? nearThisBall,
+        KdPlayer? ignorePlayer1,
         KdPlayer? ignorePlayer2, float validAngle, bool unmarkedOnly, int beforeZone, int pastZone, KdTeam? teamZone, bool wantToMark,
-        bool wantToPass, float minLastTimeHadBall, float validDistanceSquared, bool forwardOnly, bool ignoreInPain, bool useLookVector) => null;
+        bool wantToPass, float minLastTimeHadBall, float validDistanceSquared, bool forwardOnly, bool ignoreInPain,
+            bool useLookVector) => null;
 
     /// <summary>The team-mate <paramref name="player"/> should pass to.</summary>
     public virtual KdPlayer? GetPotentialPassPlayer(KdPlayer? player, KdPlayer? ignorePlayer1, KdPlayer? ignorePlayer2, float validAngle,

@@ -45,7 +45,9 @@ public sealed class KdUserInput
 
     public bool sprintActive;
 
-    /// <summary>Zeroes the axes, look axes and mouse position and clears the three buttons, the three presses and the sprint flag.</summary>
+    /// <summary>
+    /// Zeroes the axes, look axes and mouse position and clears the three buttons, the three presses and the sprint flag.
+    /// </summary>
     public void ClearInput()
     {
         axes = Vector2.zero;

@@ -152,7 +152,8 @@ public class UbLog : Behaviour
         {
             var item = list[i];
             Gui.color = item.error ? new Color(1f, 0.45f, 0.4f) : item.warning ? new Color(1f, 0.85f, 0.4f) : Color.white;
-            var line = new Rect(s.logScreenRect.x + 4f, s.logScreenRect.y + (i - first) * LineHeight, s.logScreenRect.width - 8f, LineHeight);
+            var line = new Rect(s.logScreenRect.x + 4f, s.logScreenRect.y + (i - first) * LineHeight, s.logScreenRect.width - 8f,
+                LineHeight);
             Gui.Label(line, item.msg);
         }
         Gui.color = Color.white;

@@ -25,7 +25,9 @@ public static partial class UbUtils
         return new Vector3(v.x, v.y, 0f);
     }
 
-    /// <summary>Degrees between the two, negative when <paramref name="to"/> lies clockwise of <paramref name="from"/>; 0 for a zero vector.</summary>
+    /// <summary>
+    /// Degrees between the two, negative when <paramref name="to"/> lies clockwise of <paramref name="from"/>; 0 for a zero vector.
+    /// </summary>
     public static float GetAngleBetween(Vector2 from, Vector2 to) =>
         SignedAngle(from.x * to.x + from.y * to.y, from.sqrMagnitude * to.sqrMagnitude, from.x * to.y - from.y * to.x);
 
@@ -101,7 +103,8 @@ public static partial class UbUtils
     /// right edge (by its x direction), in the x-y plane: the distance from the start, the point, the edge's normal,
     /// the reflected direction and the part of the direction along the edge. Without a hit the distance keeps its value.
     /// </summary>
-    public static bool LineIntersectBoundingBox(Vector3 lineStart, Vector3 lineEnd, Bounds bounds, ref float getDistance, out Vector3 getPoint,
+    public static bool LineIntersectBoundingBox(Vector3 lineStart, Vector3 lineEnd, Bounds bounds, ref float getDistance,
+        out Vector3 getPoint,
         out Vector3 getEdgeNormal, out Vector3 getReflection, out Vector3 getProjection)
     {
         Vector3 d = lineEnd - lineStart, min = bounds.min, max = bounds.max;

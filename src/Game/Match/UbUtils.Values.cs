@@ -42,7 +42,9 @@ public static partial class UbUtils
 
     public static bool Approximately(float a, float b, float epsilon) => MathF.Abs(a - b) < epsilon;
 
-    /// <summary>The nearest integer; an exact half goes to the even one, except that a positive half goes up (2.5 → 3, −2.5 → −2).</summary>
+    /// <summary>
+    /// The nearest integer; an exact half goes to the even one, except that a positive half goes up (2.5 → 3, −2.5 → −2).
+    /// </summary>
     public static float Round(float number)
     {
         float floor = MathF.Floor(number);
@@ -55,7 +57,9 @@ public static partial class UbUtils
     /// <summary>The stored texture at <paramref name="fileName"/>; none for an empty or missing name.</summary>
     public static Texture2D? LoadTexture(string? fileName) => Stored<Texture2D>(fileName);
 
-    /// <summary>The texture at <paramref name="fileName1"/>, else at <paramref name="fileName2"/>; none when the first name is empty.</summary>
+    /// <summary>
+    /// The texture at <paramref name="fileName1"/>, else at <paramref name="fileName2"/>; none when the first name is empty.
+    /// </summary>
     public static Texture2D? LoadTexture(string? fileName1, string? fileName2)
     {
         if (string.IsNullOrEmpty(fileName1)) return null;
@@ -140,7 +144,10 @@ public static partial class UbUtils
 
     // ---- screen and quality ---------------------------------------------------------------------------------------
 
-    /// <summary>Pixels of <paramref name="inches"/> on this screen, <paramref name="defaultPixels"/> without a density, never below <paramref name="minPixels"/>.</summary>
+    /// <summary>
+    /// Pixels of <paramref name="inches"/> on this screen, <paramref name="defaultPixels"/> without a density, never below <paramref
+    /// name="minPixels"/>.
+    /// </summary>
     public static float InchesToPixels(float inches, float defaultPixels, float minPixels)
     {
         float pixels = Screen.Dpi > 0f ? Screen.Dpi * inches : defaultPixels;

@@ -63,7 +63,8 @@ public sealed class KitEasingAndLogTests
         Assert.True(host.Logs.Contains("broken", LogLevel.Error));
         Assert.False(host.Logs.Contains("quiet"));
         Assert.Equal(new[] { (false, false), (true, false), (false, true) },
-            new[] { (UbLog.items![0].warning, UbLog.items[0].error), (UbLog.items[1].warning, UbLog.items[1].error), (UbLog.items[2].warning, UbLog.items[2].error) });
+            new[] { (UbLog.items![0].warning, UbLog.items[0].error), (UbLog.items[1].warning, UbLog.items[1].error),
+                (UbLog.items[2].warning, UbLog.items[2].error) });
 
         for (int i = 0; i < 1200; i++) UbLog.AddLogItem("entry " + i, false, false);
         Assert.Equal(UbLog.maxItems, UbLog.items.Count);

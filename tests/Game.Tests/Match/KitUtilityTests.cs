@@ -67,7 +67,8 @@ public sealed class KitUtilityTests
     {
         var point = new Vector3(9f, 9f, 9f);
         float distance = 42f;
-        Assert.False(UbUtils.LineSegmentIntersection(Vector3.zero, new Vector3(1f, 0f, 0f), new Vector3(0f, 1f, 0f), new Vector3(1f, 1f, 0f),
+        Assert.False(UbUtils.LineSegmentIntersection(Vector3.zero, new Vector3(1f, 0f, 0f), new Vector3(0f, 1f, 0f), new Vector3(1f, 1f,
+            0f),
             ref point, ref distance));
         Assert.Equal(new Vector3(9f, 9f, 9f), point);
         Assert.Equal(42f, distance);
@@ -102,7 +103,8 @@ public sealed class KitUtilityTests
         Assert.Equal(new Vector3(2f, 0f, 0f), projection);
         Assert.Equal(5.0990195f, distance, 4);
         float kept = 3f;
-        Assert.False(UbUtils.LineIntersectBoundingBox(new Vector3(20f, 20f, 0f), new Vector3(21f, 21f, 0f), box, ref kept, out _, out _, out _, out _));
+        Assert.False(UbUtils.LineIntersectBoundingBox(new Vector3(20f, 20f, 0f), new Vector3(21f, 21f, 0f), box, ref kept, out _, out _,
+            out _, out _));
         Assert.Equal(3f, kept);
     }
 
@@ -111,8 +113,10 @@ public sealed class KitUtilityTests
     {
         Assert.Equal(new Vector2(0f, 0f), UbUtils.GetClosestPointOnLineSegment(Vector2.zero, new Vector2(10f, 0f), new Vector2(-5f, 3f)));
         Assert.Equal(new Vector2(4f, 0f), UbUtils.GetClosestPointOnLineSegment(Vector2.zero, new Vector2(10f, 0f), new Vector2(4f, 3f)));
-        Assert.Equal(new Vector2(3f, 3f), UbUtils.GetClosestPointOnLineSegment(new Vector2(3f, 3f), new Vector2(3f, 3f), new Vector2(9f, 9f)));
-        Assert.Equal(new Vector3(0f, 0f, 10f), UbUtils.ClosestPointOnLine(Vector3.zero, new Vector3(0f, 0f, 10f), new Vector3(1f, 1f, 30f)));
+        Assert.Equal(new Vector2(3f, 3f), UbUtils.GetClosestPointOnLineSegment(new Vector2(3f, 3f), new Vector2(3f, 3f), new Vector2(9f,
+            9f)));
+        Assert.Equal(new Vector3(0f, 0f, 10f), UbUtils.ClosestPointOnLine(Vector3.zero, new Vector3(0f, 0f, 10f), new Vector3(1f, 1f,
+            30f)));
         Assert.Equal(new Vector3(0f, 0f, 2f), UbUtils.ClosestPointOnLine(Vector3.zero, new Vector3(0f, 0f, 10f), new Vector3(1f, 1f, 2f)));
     }
 
