@@ -68,7 +68,7 @@ public class KdTeamStats
     }
 
     /// <summary>"teamStat_{0:D2}": the key prefix of record <paramref name="index"/>.</summary>
-    public static string KeyPrefix(int index) => "teamStat_" + TournamentPrefs.Index(index, 2);
+    public static string KeyPrefix(int index) => "teamStat_" + TournamentKeys.Index(index, 2);
 
     /// <summary>
     /// Builds the record list once from the team catalogue. Without a catalogue, or with an empty one, the list stays
@@ -135,8 +135,8 @@ public class KdTeamStats
         for (int i = 0; i < list.Count; i++)
         {
             string prefix = KeyPrefix(i);
-            if (!TournamentPrefs.TryString(prefix + "_teamId", out string id)) continue;
-            if (GetTeamStats(id) is { } stats && TournamentPrefs.TryInt(prefix + "_tournAi", out int level)) stats.tournamentAi = level;
+            if (!KitPrefs.TryString(prefix + "_teamId", out string id)) continue;
+            if (GetTeamStats(id) is { } stats && KitPrefs.TryInt(prefix + "_tournAi", out int level)) stats.tournamentAi = level;
         }
     }
 

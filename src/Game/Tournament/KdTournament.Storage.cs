@@ -20,12 +20,12 @@ public partial class KdTournament
     public const string keyPrefix = "tnt_";
 
     /// <summary>"tnt_match_{0:D3}": the key prefix of match <paramref name="index"/>.</summary>
-    public static string MatchKey(int index) => "tnt_match_" + TournamentPrefs.Index(index, 3);
+    public static string MatchKey(int index) => "tnt_match_" + TournamentKeys.Index(index, 3);
 
     /// <summary>"tnt_group_{0:D3}": the key prefix of group <paramref name="index"/>.</summary>
-    public static string GroupKey(int index) => "tnt_group_" + TournamentPrefs.Index(index, 3);
+    public static string GroupKey(int index) => "tnt_group_" + TournamentKeys.Index(index, 3);
 
-    private static string Side(int side) => TournamentPrefs.Index(side, 2);
+    private static string Side(int side) => TournamentKeys.Index(side, 2);
 
     /// <summary>
     /// Writes the tournament in its fixed key order; the caller flushes the store. Keys of an earlier, larger tournament
@@ -46,9 +46,9 @@ public partial class KdTournament
         Prefs.SetInt("tnt_rseed", s.tournamentRandomSeed);
 
         if (s.tournamentPlayerTeams is { } players)
-            for (int i = 0; i < players.Length; i++) Prefs.SetString("tnt_playerId_" + TournamentPrefs.Index(i, 2), players[i]);
+            for (int i = 0; i < players.Length; i++) Prefs.SetString("tnt_playerId_" + TournamentKeys.Index(i, 2), players[i]);
         if (s.tournamentTeamIds is { } teams)
-            for (int i = 0; i < teams.Length; i++) Prefs.SetString("tnt_teamId_" + TournamentPrefs.Index(i, 2), teams[i]);
+            for (int i = 0; i < teams.Length; i++) Prefs.SetString("tnt_teamId_" + TournamentKeys.Index(i, 2), teams[i]);
 
         if (s.tournamentMatchInfos is { } matches)
         {
@@ -77,7 +77,7 @@ public partial class KdTournament
             var ids = group.TeamIds;
             Prefs.SetInt(p + "_numTeams", ids?.Length ?? 0);
             if (ids is null) continue;
-            for (int t = 0; t < ids.Length; t++) Prefs.SetString(p + "_teamId_" + TournamentPrefs.Index(t, 2), ids[t]);
+            for (int t = 0; t < ids.Length; t++) Prefs.SetString(p + "_teamId_" + TournamentKeys.Index(t, 2), ids[t]);
         }
     }
 
@@ -137,12 +137,12 @@ public partial class KdTournament
     {
         var s = S;
         s.loadFault = null;
-        if (TournamentPrefs.TryString("tnt_id", out string id)) s.tournamentId = id;
-        if (TournamentPrefs.TryInt("tnt_type", out int type)) s.tournamentType = (tournamentTypes)type;
-        if (TournamentPrefs.TryInt("tnt_done", out int done)) s.tournamentDone = done != 0;
-        if (TournamentPrefs.TryInt("tnt_match", out int match)) s.tournamentMatch = match;
-        if (TournamentPrefs.TryInt("tnt_difficulty", out int difficulty)) s.tournamentDifficulty = difficulty;
-        if (TournamentPrefs.TryInt("tnt_rseed", out int seed)) s.tournamentRandomSeed = seed;
+        if (KitPrefs.TryString("tnt_id", out string id)) s.tournamentId = id;
+        if (KitPrefs.TryInt("tnt_type", out int type)) s.tournamentType = (tournamentTypes)type;
+        if (KitPrefs.TryInt("tnt_done", out int done)) s.tournamentDone = done != 0;
+        if (KitPrefs.TryInt("tnt_match", out int match)) s.tournamentMatch = match;
+        if (KitPrefs.TryInt("tnt_difficulty", out int difficulty)) s.tournamentDifficulty = difficulty;
+        if (KitPrefs.TryInt("tnt_rseed", out int seed)) s.tournamentRandomSeed = seed;
 
         int numPlayers = StoredCount("tnt_numPlayers", s);
         int numTeams = StoredCount("tnt_numTeams", s);
@@ -165,11 +165,11 @@ public partial class KdTournament
         {
             var info = new KdTournamentMatchInfo();
             string p = MatchKey(i);
-            if (TournamentPrefs.TryInt(p + "_matchDay", out int day)) info.matchDay = day;
+            if (KitPrefs.TryInt(p + "_matchDay", out int day)) info.matchDay = day;
             for (int side = 0; side < 2; side++)
             {
-                if (TournamentPrefs.TryInt(p + "_teamScore_" + Side(side), out int score)) info.teamScore[side] = score;
-                if (TournamentPrefs.TryString(p + "_teamId_" + Side(side), out string teamId)) info.teamId[side] = teamId;
+                if (KitPrefs.TryInt(p + "_teamScore_" + Side(side), out int score)) info.teamScore[side] = score;
+                if (KitPrefs.TryString(p + "_teamId_" + Side(side), out string teamId)) info.teamId[side] = teamId;
             }
             matches[i] = info;
         }
@@ -179,7 +179,7 @@ public partial class KdTournament
         {
             var group = new TournamentGroupInfo();
             string p = GroupKey(g);
-            if (TournamentPrefs.TryInt(p + "_numTeams", out int count) && count > 0)
+            if (KitPrefs.TryInt(p + "_numTeams", out int count) && count > 0)
             {
                 if (count > maxStoredCount)
                 {
@@ -194,7 +194,7 @@ public partial class KdTournament
 
     private static int StoredCount(string key, Statics s)
     {
-        if (!TournamentPrefs.TryInt(key, out int count)) return 0;
+        if (!KitPrefs.TryInt(key, out int count)) return 0;
         if (count >= 0 && count <= maxStoredCount) return count;
         s.loadFault ??= "\"" + key + "\" is " + count;
         return 0;
@@ -204,7 +204,7 @@ public partial class KdTournament
     {
         var ids = new string?[count];
         for (int i = 0; i < count; i++)
-            if (TournamentPrefs.TryString(prefix + TournamentPrefs.Index(i, 2), out string id)) ids[i] = id;
+            if (KitPrefs.TryString(prefix + TournamentKeys.Index(i, 2), out string id)) ids[i] = id;
         return ids;
     }
 
