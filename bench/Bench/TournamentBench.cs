@@ -36,7 +36,8 @@ public static class TournamentBench
                 throw new InvalidOperationException("the fixtures could not be made");
             fixtures[run] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
-            if (!KdTournament.StartNewTournament("bench", new[] { "team00" })) throw new InvalidOperationException("the league did not start");
+            if (!KdTournament.StartNewTournament("bench", new[] { "team00" }))
+                throw new InvalidOperationException("the league did not start");
             long t1 = Stopwatch.GetTimestamp();
             if (!KitWorld.PlayToEnd()) throw new InvalidOperationException("the league stalled");
             simulation[run] = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;

@@ -10,7 +10,8 @@ public static class ChildProcess
 {
     public static int Main(string[] args)
     {
-        if (args.Length == 3 && args[0] == KitSaveChild.Role) return KitSaveChild.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+        if (args.Length == 3 && args[0] == KitSaveChild.Role)
+            return KitSaveChild.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
         System.Console.Error.WriteLine("unknown child role");
         return 2;
     }

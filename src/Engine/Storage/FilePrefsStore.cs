@@ -43,13 +43,10 @@ public sealed class FilePrefsStore : DictionaryPrefsStore
         if (!TryDecode(bytes, Values, skipped, out string? error))
         {
             Values.Clear();
-            string? kept = Files.KeepAside(FilePath, Files.BadSuffix());
-            if (LoadBackup())
-            {
-                Log.Error("Preferences file " + FilePath + " is damaged (" + error + "); kept aside as " + (kept ?? "(could not keep)") + ", read its backup");
-                return;
-            }
-            Log.Error("Preferences file " + FilePath + " is damaged (" + error + "); kept aside as " + (kept ?? "(could not keep)") + ", starting empty");
+            string kept = Files.KeepAside(FilePath, Files.BadSuffix()) ?? "(could not keep)";
+            string damaged = "Preferences file " + FilePath + " is damaged (" + error + "); kept aside as " + kept;
+            bool fromBackup = LoadBackup();
+            Log.Error(damaged + (fromBackup ? ", read its backup" : ", starting empty"));
             return;
         }
 

@@ -187,7 +187,8 @@ public static class Files
             EnsureParent(basePath + extension);
             for (int n = 0; ; n++)
             {
-                string path = n == 0 ? basePath + extension : basePath + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + extension;
+                string number = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                string path = n == 0 ? basePath + extension : basePath + "-" + number + extension;
                 if (File.Exists(path) || Directory.Exists(path)) continue;
                 try
                 {

@@ -9,9 +9,10 @@ namespace Game.Scenes;
 
 /// <summary>
 /// The kit's field scenes, landscape: "FieldStadium" (id "stadium") on a sunny day, "FieldRain" (id "rain") on wet,
-/// slippery grass and "FieldNight" (id "night") under floodlights. Each holds the visible pitch, a sun, the camera start point with a plain camera on it, the pitch
-/// model with its measuring colliders, the field's match assets (music, whistles, effects, markers) and a spawner of
-/// the kit's persistent objects, so a field opened on its own still has the kit's settings and catalogues.
+/// slippery grass and "FieldNight" (id "night") under floodlights. Each holds the visible pitch, a sun, the camera
+/// start point with a plain camera on it, the pitch model with its measuring colliders, the field's match assets
+/// (music, whistles, effects, markers) and a spawner of the kit's persistent objects, so a field opened on its own
+/// still has the kit's settings and catalogues.
 /// </summary>
 public static class KitFieldScene
 {

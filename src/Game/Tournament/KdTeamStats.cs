@@ -101,7 +101,10 @@ public class KdTeamStats
         return Index(s).TryGetValue(teamId, out var found) ? found : null;
     }
 
-    /// <summary>A number that changes whenever the record list is another one or another size, so found records can be kept until then.</summary>
+    /// <summary>
+    /// A number that changes whenever the record list is another one or another size, so found records can be kept
+    /// until then.
+    /// </summary>
     internal static int ListVersion
     {
         get

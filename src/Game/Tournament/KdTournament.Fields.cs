@@ -87,7 +87,8 @@ public partial class KdTournament
     public static string? SetField()
     {
         var s = S;
-        if (KdSceneManager.Instance is not { } scenes || !scenes || KdResourceManager.Instance is not { } catalogue || !catalogue) return null;
+        if (KdSceneManager.Instance is not { } scenes || !scenes) return null;
+        if (KdResourceManager.Instance is not { } catalogue || !catalogue) return null;
         if (scenes.GetField(0) is { } first) s.fieldId = first.id;
 
         var definition = s.activeSettings;

@@ -20,8 +20,8 @@ public partial class KdTournament
     public static bool StartNewTournament(string? id, string?[]? playerTeamIds, string?[]? teamIds = null)
     {
         var s = S;
-        if (KdMatchSettings.Instance is not { } matchSettings || !matchSettings || KdResourceManager.Instance is not { } catalogue || !catalogue)
-            return Refuse(id, "the match settings or the team catalogue are missing");
+        if (KdMatchSettings.Instance is not { } matchSettings || !matchSettings || KdResourceManager.Instance is not { } catalogue
+            || !catalogue) return Refuse(id, "the match settings or the team catalogue are missing");
         var definition = matchSettings.GetTournamentSettings(id);
         if (definition is null) return Refuse(id, "no definition has this id");
         if (definition.type is < tournamentTypes.logTournament or > tournamentTypes.custom)
@@ -64,7 +64,8 @@ public partial class KdTournament
         switch (definition.type)
         {
             case tournamentTypes.custom:
-                if (controller is not null && !controller.StartTournamentValidation()) return Fail(id, "the custom tournament refused the start");
+                if (controller is not null && !controller.StartTournamentValidation())
+                    return Fail(id, "the custom tournament refused the start");
                 if (!MakeLists(definition, playerTeamIds, teamIds)) return Fail(id, "the team list could not be made");
                 if (controller is not null && !controller.SetupGroups()) return Fail(id, "the groups could not be set up");
                 break;
@@ -122,19 +123,18 @@ public partial class KdTournament
         var s = S;
         var definition = FindSettings(s.tournamentId);
         if (definition is null) return false;
+        bool KitFixtures() => KdTournamentMatchMaker.CreateMatches(definition.type, s.tournamentTeamIds, s.tournamentPlayerTeams,
+            definition, s.tournamentMatchInfos);
         if (definition.type == tournamentTypes.custom)
         {
             var custom = definition.CustomSettings;
-            bool made = custom?.MatchMaker is { } maker
-                ? maker.CreateMatches()
-                : KdTournamentMatchMaker.CreateMatches(definition.type, s.tournamentTeamIds, s.tournamentPlayerTeams, definition, s.tournamentMatchInfos);
+            bool made = custom?.MatchMaker is { } maker ? maker.CreateMatches() : KitFixtures();
             if (!made) return false;
             custom?.CustomController?.OnSetupMatches();
         }
         else
         {
-            if (!KdTournamentMatchMaker.CreateMatches(definition.type, s.tournamentTeamIds, s.tournamentPlayerTeams, definition, s.tournamentMatchInfos))
-                return false;
+            if (!KitFixtures()) return false;
             if (definition.type == tournamentTypes.logTournament) CalcTeamPointsAndLog();
         }
         SetField();
@@ -148,7 +148,8 @@ public partial class KdTournament
     /// </summary>
     public static string?[]? GenerateTeamIDs(string? id, string?[]? playerTeamIds, KdTournamentSettings? tournamentSettings)
     {
-        if (KdResourceManager.Instance is not { } catalogue || !catalogue || KdMatchSettings.Instance is not { } matchSettings || !matchSettings) return null;
+        if (KdResourceManager.Instance is not { } catalogue || !catalogue) return null;
+        if (KdMatchSettings.Instance is not { } matchSettings || !matchSettings) return null;
         var definition = tournamentSettings ?? matchSettings.GetTournamentSettings(id);
         if (definition is null) return null;
         var teams = catalogue.teams;
@@ -268,8 +269,8 @@ public partial class KdTournament
         if (s.tournamentMatch < 0 || s.tournamentMatch >= matches.Length) return false;
         var match = matches[s.tournamentMatch];
         if (match is null || match.MatchDone) return true;
-        if (string.IsNullOrEmpty(teamId1) || string.IsNullOrEmpty(teamId2) || string.IsNullOrEmpty(match.teamId[0]) || string.IsNullOrEmpty(match.teamId[1]))
-            return false;
+        if (string.IsNullOrEmpty(teamId1) || string.IsNullOrEmpty(teamId2)) return false;
+        if (string.IsNullOrEmpty(match.teamId[0]) || string.IsNullOrEmpty(match.teamId[1])) return false;
 
         string? id = s.tournamentId;
         bool firstIsLeft = string.Equals(match.teamId[0], teamId1, StringComparison.Ordinal);

@@ -51,8 +51,8 @@ public partial class KdTournament
                 && finalMatchLeftTeamScore >= 0 && finalMatchRightTeamScore >= 0)
             {
                 DecideGivenFinal(ref finalMatchLeftTeamScore, ref finalMatchRightTeamScore);
-                if (!EndMatch(finalMatchLeftTeam, finalMatchLeftTeamScore, finalMatchRightTeam, finalMatchRightTeamScore, null, false, false))
-                    error = true;
+                error = !EndMatch(finalMatchLeftTeam, finalMatchLeftTeamScore, finalMatchRightTeam, finalMatchRightTeamScore, null,
+                    false, false);
                 break;
             }
 
@@ -66,7 +66,10 @@ public partial class KdTournament
         return !error;
     }
 
-    /// <summary>A final whose teams and scores the caller gave: one more goal to a side at random, and one more when that levels them.</summary>
+    /// <summary>
+    /// A final whose teams and scores the caller gave: one more goal to a side at random, and one more when that levels
+    /// them.
+    /// </summary>
     private static void DecideGivenFinal(ref int leftScore, ref int rightScore)
     {
         if (Rng.Range(0, 100) < 50) leftScore++;
@@ -98,9 +101,10 @@ public partial class KdTournament
                 return;
             }
             int r = Rng.Range(0, 100);
-            if (isLeague && a.tournamentLogPosition >= 0 && b.tournamentLogPosition >= 0 && a.tournamentLogPosition != b.tournamentLogPosition && r <= 9)
+            int aPlace = a.tournamentLogPosition, bPlace = b.tournamentLogPosition;
+            if (isLeague && aPlace >= 0 && bPlace >= 0 && aPlace != bPlace && r <= 9)
             {
-                Win(a.tournamentLogPosition > b.tournamentLogPosition, 0, out leftScore, out rightScore);
+                Win(aPlace > bPlace, 0, out leftScore, out rightScore);
                 return;
             }
             DrawOrCoin(a, b, needsWinner, out leftScore, out rightScore);

@@ -114,7 +114,8 @@ public partial class KdTournament
 
         public bool Holds(int i, KdTournamentMatchInfo match) =>
             held[i] && day[i] == match.matchDay && leftScore[i] == match.teamScore[0] && rightScore[i] == match.teamScore[1]
-            && string.Equals(leftId[i], match.teamId[0], StringComparison.Ordinal) && string.Equals(rightId[i], match.teamId[1], StringComparison.Ordinal);
+            && string.Equals(leftId[i], match.teamId[0], StringComparison.Ordinal)
+            && string.Equals(rightId[i], match.teamId[1], StringComparison.Ordinal);
 
         public void Remember(int i, KdTournamentMatchInfo match)
         {
@@ -299,14 +300,16 @@ public partial class KdTournament
         var s = S;
         var definition = FindSettings(s.tournamentId);
         if (definition is null) return "no tournament definition has the id";
-        if (s.tournamentType is < tournamentTypes.logTournament or > tournamentTypes.custom) return "type " + (int)s.tournamentType + " is not a tournament type";
-        if (s.tournamentType != definition.type) return "type " + (int)s.tournamentType + " differs from its definition's " + (int)definition.type;
+        string type = "type " + (int)s.tournamentType;
+        if (s.tournamentType is < tournamentTypes.logTournament or > tournamentTypes.custom) return type + " is not a tournament type";
+        if (s.tournamentType != definition.type) return type + " differs from its definition's " + (int)definition.type;
 
         int matchCount = s.tournamentMatchInfos?.Length ?? 0;
         if (matchCount != definition.maxMatches) return matchCount + " matches where its definition has " + definition.maxMatches;
         int teamCount = s.tournamentTeamIds?.Length ?? 0;
         if (teamCount != definition.maxTeams) return teamCount + " teams where its definition has " + definition.maxTeams;
-        if (s.tournamentMatch < 0 || s.tournamentMatch > matchCount) return "current match " + s.tournamentMatch + " is outside 0 to " + matchCount;
+        if (s.tournamentMatch < 0 || s.tournamentMatch > matchCount)
+            return "current match " + s.tournamentMatch + " is outside 0 to " + matchCount;
         if (s.tournamentDone && s.tournamentMatch != matchCount) return "done before its last match";
 
         if (s.tournamentPlayerTeams is { } players)
@@ -314,7 +317,8 @@ public partial class KdTournament
             foreach (string? player in players)
             {
                 if (player is null) return "a player team is missing";
-                if (player.Length > 0 && Array.IndexOf(s.tournamentTeamIds!, player) < 0) return "player team \"" + player + "\" is not in the team list";
+                if (player.Length > 0 && Array.IndexOf(s.tournamentTeamIds!, player) < 0)
+                    return "player team \"" + player + "\" is not in the team list";
             }
         }
 
@@ -323,7 +327,10 @@ public partial class KdTournament
         return null;
     }
 
-    /// <summary>Writes every "tnt_" key, in the store's JSON form, to a new "tournament.bad-&lt;utc time&gt;.json"; its path, or none.</summary>
+    /// <summary>
+    /// Writes every "tnt_" key, in the store's JSON form, to a new "tournament.bad-&lt;utc time&gt;.json"; its path, or
+    /// none.
+    /// </summary>
     private static string? KeepDamagedKeysAside()
     {
         var store = Prefs.Store;

@@ -20,7 +20,10 @@ public partial class KdTournament : Behaviour, ITournamentManager
     {
         none = 0,
 
-        /// <summary>A league: every pair meets <see cref="KdTournamentSettings.numFaceEachOther"/> times, then the top two play a final.</summary>
+        /// <summary>
+        /// A league: every pair meets <see cref="KdTournamentSettings.numFaceEachOther"/> times, then the top two play a
+        /// final.
+        /// </summary>
         logTournament = 1,
 
         /// <summary>A knockout of 4, 8, 16, … teams.</summary>
@@ -54,7 +57,10 @@ public partial class KdTournament : Behaviour, ITournamentManager
     public const int pointsDraw = 1;
     public const int pointsLose = 0;
 
-    /// <summary>Score bounds of simulated results: a winner scores 1 to 3 plus a bonus of up to 3, at most 2 more, so never above 8.</summary>
+    /// <summary>
+    /// Score bounds of simulated results: a winner scores 1 to 3 plus a bonus of up to 3, at most 2 more, so never
+    /// above 8.
+    /// </summary>
     public const int winLowScoreMin = 1;
 
     public const int winLowScoreMax = 3;

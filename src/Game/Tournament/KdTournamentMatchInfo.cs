@@ -53,10 +53,12 @@ public class KdTournamentMatchInfo
         string? id = teamId[side];
         if (side == 0)
         {
-            if (leftStatsIn != version || !ReferenceEquals(leftStatsFor, id)) (leftStats, leftStatsFor, leftStatsIn) = (KdTeamStats.GetTeamStats(id), id, version);
+            if (leftStatsIn == version && ReferenceEquals(leftStatsFor, id)) return leftStats;
+            (leftStats, leftStatsFor, leftStatsIn) = (KdTeamStats.GetTeamStats(id), id, version);
             return leftStats;
         }
-        if (rightStatsIn != version || !ReferenceEquals(rightStatsFor, id)) (rightStats, rightStatsFor, rightStatsIn) = (KdTeamStats.GetTeamStats(id), id, version);
+        if (rightStatsIn == version && ReferenceEquals(rightStatsFor, id)) return rightStats;
+        (rightStats, rightStatsFor, rightStatsIn) = (KdTeamStats.GetTeamStats(id), id, version);
         return rightStats;
     }
 
@@ -91,12 +93,16 @@ public class KdTournamentMatchInfo
         if (teamIds is null || teamIds.Length == 0) return false;
         foreach (string? id in teamIds)
         {
-            if (string.Equals(teamId[0], id, StringComparison.Ordinal) || string.Equals(teamId[1], id, StringComparison.Ordinal)) return true;
+            if (string.Equals(teamId[0], id, StringComparison.Ordinal)) return true;
+            if (string.Equals(teamId[1], id, StringComparison.Ordinal)) return true;
         }
         return false;
     }
 
-    /// <summary>Copies score, id, player flag, player number and name of side <paramref name="fromIndex"/> of another match into side <paramref name="toIndex"/>.</summary>
+    /// <summary>
+    /// Copies score, id, player flag, player number and name of side <paramref name="fromIndex"/> of another match into
+    /// side <paramref name="toIndex"/>.
+    /// </summary>
     public void CopyTeam(KdTournamentMatchInfo fromInfo, int fromIndex, int toIndex)
     {
         teamScore[toIndex] = fromInfo.teamScore[fromIndex];

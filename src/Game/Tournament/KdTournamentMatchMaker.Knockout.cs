@@ -8,7 +8,8 @@ namespace Game.Tournament;
 // apart, by the definition's chances; the other teams are drawn from a pool.
 public static partial class KdTournamentMatchMaker
 {
-    private static bool MakeKnockout(string?[] teamIds, string?[]? playerTeamIds, KdTournamentSettings settings, KdTournamentMatchInfo?[] matchInfos)
+    private static bool MakeKnockout(string?[] teamIds, string?[]? playerTeamIds, KdTournamentSettings settings,
+        KdTournamentMatchInfo?[] matchInfos)
     {
         var entries = new List<KdMatchSortData>(Math.Max(0, settings.maxMatches));
         for (int i = 0; i < settings.maxMatches; i++) entries.Add(new KdMatchSortData());
@@ -17,7 +18,8 @@ public static partial class KdTournamentMatchMaker
         return true;
     }
 
-    private static bool MakeFirstRound(List<KdMatchSortData> entries, string?[] teamIds, string?[]? playerTeamIds, KdTournamentSettings settings)
+    private static bool MakeFirstRound(List<KdMatchSortData> entries, string?[] teamIds, string?[]? playerTeamIds,
+        KdTournamentSettings settings)
     {
         var pool = new string?[teamIds.Length];
         Array.Copy(teamIds, pool, teamIds.Length);

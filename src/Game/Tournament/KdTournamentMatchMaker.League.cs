@@ -14,7 +14,8 @@ public static partial class KdTournamentMatchMaker
     /// <summary>Attempts of the round-filling builder per leg before the circle method builds it.</summary>
     public const int legAttempts = 20;
 
-    private static bool MakeLeague(string?[] teamIds, string?[]? playerTeamIds, KdTournamentSettings settings, KdTournamentMatchInfo?[] matchInfos)
+    private static bool MakeLeague(string?[] teamIds, string?[]? playerTeamIds, KdTournamentSettings settings,
+        KdTournamentMatchInfo?[] matchInfos)
     {
         int legs = settings.numFaceEachOther, m = settings.minMatches, p = settings.matchesPerRound;
         var dest = new List<KdMatchSortData>(Math.Max(0, legs * m));
@@ -34,7 +35,8 @@ public static partial class KdTournamentMatchMaker
                 // The round filler rarely completes a leg of 16 teams or more; the circle method always can.
                 ResetLeg(dest, leg * m, m);
                 built = BuildLegByCircle(dest, leg * m, teamIds, playerTeamIds, settings);
-                Log.Info("League leg " + leg + " of " + teamIds.Length + " teams built by the circle method after " + legAttempts + " attempts");
+                Log.Info("League leg " + leg + " of " + teamIds.Length + " teams built by the circle method after " + legAttempts
+                    + " attempts");
             }
             allBuilt &= built;
         }
@@ -102,7 +104,8 @@ public static partial class KdTournamentMatchMaker
     /// Fills the round's empty slots with pairings that share no team with the round, walking the work list from a
     /// starting point; a walk that cannot fill the round is undone and the next starting point tried.
     /// </summary>
-    private static bool FillRound(List<KdMatchSortData> work, List<KdMatchSortData> dest, int s, int p, int first, HashSet<string> roundTeams)
+    private static bool FillRound(List<KdMatchSortData> work, List<KdMatchSortData> dest, int s, int p, int first,
+        HashSet<string> roundTeams)
     {
         if (FirstOpenSlot(dest, s, p) < 0) return true;
 

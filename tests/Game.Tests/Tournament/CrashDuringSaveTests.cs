@@ -31,11 +31,14 @@ public sealed class CrashDuringSaveTests
                 var stored = new FilePrefsStore(Path.Combine(folder, FilePrefsStore.FileName));
                 Assert.NotEmpty(stored.Keys);
                 string found = KitSaveChild.Fingerprint(stored);
-                string? save = new[] { lastDone, lastBegun }.FirstOrDefault(s => s is not null && s.StartsWith(found + " ", StringComparison.Ordinal));
+                string? save = new[] { lastDone, lastBegun }
+                    .FirstOrDefault(s => s is not null && s.StartsWith(found + " ", StringComparison.Ordinal));
                 Assert.True(save is not null, "kill " + kill + ": the store holds neither of the last two saves");
 
                 // It loads whole: the running tournament it held, or none where it was the save that ended one before a start.
-                var values = stored.Keys.Select(k => { stored.TryGet(k, out PrefValue v); return new KeyValuePair<string, PrefValue>(k, v); }).ToList();
+                var values = new List<KeyValuePair<string, PrefValue>>();
+                foreach (string key in stored.Keys)
+                    if (stored.TryGet(key, out PrefValue value)) values.Add(new(key, value));
                 using var world = KitWorld.Build(KitWorld.TeamIds(24), KitWorld.DefaultFields, values, KitSaveChild.Definitions());
                 KdSettings.LoadSettings();
                 bool active = save!.EndsWith(" active", StringComparison.Ordinal);
@@ -52,10 +55,14 @@ public sealed class CrashDuringSaveTests
         }
     }
 
-    /// <summary>Runs the child until it has saved a running tournament, then for a further <paramref name="delayMs"/> ms, and kills it.</summary>
+    /// <summary>
+    /// Runs the child until it has saved a running tournament, then for a further <paramref name="delayMs"/> ms, and
+    /// kills it.
+    /// </summary>
     private static async Task<(string? begun, string? done)> RunAndKill(string folder, int seed, int delayMs)
     {
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        string dotnet = host is { Length: > 0 } && File.Exists(host) ? host : "dotnet";
         var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(typeof(CrashDuringSaveTests).Assembly.Location);
         info.ArgumentList.Add(KitSaveChild.Role);

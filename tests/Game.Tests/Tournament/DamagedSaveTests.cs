@@ -118,8 +118,8 @@ public sealed class DamagedSaveTests
             for (int m = random.Range(1, 5); m > 0; m--)
             {
                 int at = random.Range(0, stored.Count);
-                string key = random.Range(0, 8) == 0 ? "tnt_match_" + random.Range(0, 12).ToString("D3", System.Globalization.CultureInfo.InvariantCulture) + "_teamScore_00"
-                    : stored[at].Key;
+                // Now and then a score of a match past the counts, else a stored key.
+                string key = random.Range(0, 8) == 0 ? KdTournament.MatchKey(random.Range(0, 12)) + "_teamScore_00" : stored[at].Key;
                 if (!key.StartsWith("tnt_", StringComparison.Ordinal)) continue;
                 PrefValue? value = random.Range(0, 6) switch
                 {

@@ -74,7 +74,8 @@ public sealed class FieldTests
         Assert.True(KdTournament.StartNewTournament("custom", new[] { "team05" }));
         var matches = KdTournament.tournamentMatchInfos!;
 
-        var human = matches.Where(m => m!.HasOneOfTeams(new[] { "team05" })).Select(m => m!.teamId[m.homeTeam] == "team05" ? "home" : "away");
+        var human = matches.Where(m => m!.HasOneOfTeams(new[] { "team05" }))
+            .Select(m => m!.teamId[m.homeTeam] == "team05" ? "home" : "away");
         Assert.Equal(new[] { "home", "away", "home" }, human);
         Assert.All(matches.Where(m => !m!.HasOneOfTeams(new[] { "team05" })), m => Assert.Equal(1, m!.homeTeam));
         var current = KdTournament.GetMatchInfo(-1)!;

@@ -28,7 +28,8 @@ public sealed class FixtureTests
     [InlineData(4, 2, 6, 13, 2, 6, 3)]
     [InlineData(8, 1, 28, 29, 4, 7, 7)]
     [InlineData(5, 1, 10, 11, 2, 5, 5)] // an odd league: one team rests each round
-    public void A_league_derives_its_matches_and_rounds(int teams, int legs, int perLeg, int matches, int perRound, int rounds, int legRounds)
+    public void A_league_derives_its_matches_and_rounds(int teams, int legs, int perLeg, int matches, int perRound, int rounds,
+        int legRounds)
     {
         var league = KitWorld.League("league", teams, legs);
         KdTournament.InitSettings(league);
@@ -159,13 +160,14 @@ public sealed class FixtureTests
         KdTournament.InitSettings(league);
         var matches = Enumerable.Range(0, league.maxMatches).Select(_ => new KdTournamentMatchInfo()).ToArray();
 
-        Assert.False(KdTournamentMatchMaker.CreateMatches(KdTournament.tournamentTypes.logTournament, KitWorld.TeamIds(4), new[] { "nobody" }, league, matches));
-        Assert.False(KdTournamentMatchMaker.CreateMatches(KdTournament.tournamentTypes.custom, KitWorld.TeamIds(4), new[] { "team00" }, league, matches));
+        var teams = KitWorld.TeamIds(4);
+        var type = KdTournament.tournamentTypes.logTournament;
+        Assert.False(KdTournamentMatchMaker.CreateMatches(type, teams, new[] { "nobody" }, league, matches));
+        Assert.False(KdTournamentMatchMaker.CreateMatches(KdTournament.tournamentTypes.custom, teams, new[] { "team00" }, league, matches));
         Assert.Null(KdTournamentMatchMaker.possible);
     }
 
-    internal static string PairKey(KdTournamentMatchInfo? match) =>
-        string.CompareOrdinal(match!.teamId[0], match.teamId[1]) < 0 ? match.teamId[0] + "|" + match.teamId[1] : match.teamId[1] + "|" + match.teamId[0];
+    private static string PairKey(KdTournamentMatchInfo? match) => LeagueChecks.PairKey(match!);
 
     internal static void AssertRoundsAreFree(KdTournamentMatchInfo?[] matches, int perRound, int rounds)
     {

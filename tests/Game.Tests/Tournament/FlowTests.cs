@@ -76,7 +76,8 @@ public sealed class FlowTests
 
     [Theory]
     [MemberData(nameof(Forfeits))]
-    public void A_forfeit_books_the_forfeiting_side_as_beaten(int left, int right, string forfeit, bool twoHumans, bool needsWinner, int bookedLeft, int bookedRight)
+    public void A_forfeit_books_the_forfeiting_side_as_beaten(int left, int right, string forfeit, bool twoHumans, bool needsWinner,
+        int bookedLeft, int bookedRight)
     {
         using var world = KitWorld.Build(8, KitWorld.League("league", 4));
         Assert.True(KdTournament.StartNewTournament("league", twoHumans ? new[] { "team00", "team01" } : new[] { "team00" }));
@@ -147,7 +148,8 @@ public sealed class FlowTests
 
         var matches = KdTournament.tournamentMatchInfos!;
         var next = KdTournament.activeSettings!.winnerNextMatch!;
-        for (int i = 0; i < next.Length; i++) Assert.True(matches[next[i]]!.HasOneOfTeams(new[] { matches[i]!.GetWinner() }), "winner of " + i);
+        for (int i = 0; i < next.Length; i++)
+            Assert.True(matches[next[i]]!.HasOneOfTeams(new[] { matches[i]!.GetWinner() }), "winner of " + i);
         var final = matches[^1]!;
         Assert.Equal(final.GetWinner(), KdTournament.WinTeamId);
         Assert.True(KdTournament.IsFinalMatch);
@@ -167,7 +169,8 @@ public sealed class FlowTests
             if (!matches[5]!.HasOneOfTeams(new[] { "team00" })) continue;
 
             // The human wins its last league match by ten: it must then lead the table and play the final.
-            Assert.True(KdTournament.EndMatch("team00", 10, matches[5]!.teamId[0] == "team00" ? matches[5]!.teamId[1] : matches[5]!.teamId[0], 0));
+            string? opponent = matches[5]!.teamId[0] == "team00" ? matches[5]!.teamId[1] : matches[5]!.teamId[0];
+            Assert.True(KdTournament.EndMatch("team00", 10, opponent, 0));
             var final = matches[6]!;
             Assert.Equal(new[] { KdTournament.log![0].teamId, KdTournament.log![1].teamId }, final.teamId);
             Assert.Contains("team00", final.teamId);
@@ -190,7 +193,8 @@ public sealed class FlowTests
 
         Assert.True(KdTournament.IsTournamentDone);
         Assert.True(KdTournament.IsFinalMatch);
-        Assert.Equal((final.teamId[1], 1, final.teamId[0], 1), (KdTournament.WinTeamId, KdTournament.WinTeamScore, KdTournament.LoseTeamId, KdTournament.LoseTeamScore));
+        Assert.Equal((final.teamId[1], 1, final.teamId[0], 1),
+            (KdTournament.WinTeamId, KdTournament.WinTeamScore, KdTournament.LoseTeamId, KdTournament.LoseTeamScore));
         Assert.False(KdTournament.StartNextTournamentMatch());
         Assert.True(KdTournament.EndAiMatches(true, null, -1, null, -1, true));
     }

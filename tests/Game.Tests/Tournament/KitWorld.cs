@@ -96,7 +96,8 @@ internal sealed class KitWorld : IDisposable
     private static KdSceneManager.KdFieldSceneResource[] Fields(string[] ids)
     {
         var fields = new KdSceneManager.KdFieldSceneResource[ids.Length];
-        for (int i = 0; i < ids.Length; i++) fields[i] = new KdSceneManager.KdFieldSceneResource { id = ids[i], sceneName = "Field" + ids[i] };
+        for (int i = 0; i < ids.Length; i++)
+            fields[i] = new KdSceneManager.KdFieldSceneResource { id = ids[i], sceneName = "Field" + ids[i] };
         return fields;
     }
 
@@ -146,7 +147,10 @@ internal sealed class KitWorld : IDisposable
         if (match is null || !KdTournament.IsTournamentActiveAndNotDone) return false;
         int left = 1, right = 0;
         if (KdTeamStats.GetTeamStats(match.teamId[0]) is { } a && KdTeamStats.GetTeamStats(match.teamId[1]) is { } b)
-            KdTournament.DecideResult(a, b, match.needsWinner, KdTournament.tournamentType == KdTournament.tournamentTypes.logTournament, out left, out right);
+        {
+            bool league = KdTournament.tournamentType == KdTournament.tournamentTypes.logTournament;
+            KdTournament.DecideResult(a, b, match.needsWinner, league, out left, out right);
+        }
         bool booked = KdTournament.EndMatch(match.teamId[0], left, match.teamId[1], right);
         KdTournament.EndAiMatches(includeFinal, null, -1, null, -1, true);
         return booked;
@@ -165,33 +169,32 @@ internal sealed class KitWorld : IDisposable
     public static string Describe()
     {
         var text = new StringBuilder();
-        text.Append(KdTournament.tournamentId).Append(' ').Append(KdTournament.tournamentType).Append(" match ").Append(KdTournament.tournamentMatch)
-            .Append(" done ").Append(KdTournament.tournamentDone).Append(" final ").Append(KdTournament.finalMatchIndex).Append('\n');
+        text.Append(Invariant($"{KdTournament.tournamentId} {KdTournament.tournamentType} match {KdTournament.tournamentMatch}"))
+            .Append(Invariant($" done {KdTournament.tournamentDone} final {KdTournament.finalMatchIndex}\n"));
         if (KdTournament.tournamentMatchInfos is { } matches)
         {
             for (int i = 0; i < matches.Length; i++)
             {
-                var m = matches[i];
-                if (m is null)
+                if (matches[i] is not { } m)
                 {
-                    text.Append(i).Append(": none\n");
+                    text.Append(Invariant($"{i}: none\n"));
                     continue;
                 }
-                text.Append(i).Append(": ").Append(m.teamId[0]).Append(' ').Append(m.teamScore[0]).Append('-').Append(m.teamScore[1]).Append(' ')
-                    .Append(m.teamId[1]).Append(" names ").Append(m.teamName[0]).Append('/').Append(m.teamName[1])
-                    .Append(" human ").Append(m.humanIndex[0]).Append('/').Append(m.humanIndex[1])
-                    .Append(" player ").Append(m.isPlayer[0]).Append('/').Append(m.isPlayer[1])
-                    .Append(" winner ").Append(m.needsWinner).Append(" home ").Append(m.homeTeam).Append('\n');
+                text.Append(Invariant($"{i}: {m.teamId[0]} {m.teamScore[0]}-{m.teamScore[1]} {m.teamId[1]}"))
+                    .Append(Invariant($" names {m.teamName[0]}/{m.teamName[1]} human {m.humanIndex[0]}/{m.humanIndex[1]}"))
+                    .Append(Invariant($" player {m.isPlayer[0]}/{m.isPlayer[1]} winner {m.needsWinner} home {m.homeTeam}\n"));
             }
         }
         if (KdTournament.log is { } table)
             foreach (var line in table)
-                text.Append(line.tournamentLogPosition).Append(' ').Append(line.teamId).Append(' ').Append(line.tournamentPoints).Append(' ')
-                    .Append(line.tournamentGoalDifference).Append(' ').Append(line.tournamentLogPlayed).Append('\n');
-        text.Append("win ").Append(KdTournament.WinTeamId).Append(' ').Append(KdTournament.WinTeamScore).Append(" lose ")
-            .Append(KdTournament.LoseTeamId).Append(' ').Append(KdTournament.LoseTeamScore).Append(" field ").Append(KdTournament.fieldId);
+                text.Append(Invariant($"{line.tournamentLogPosition} {line.teamId} {line.tournamentPoints}"))
+                    .Append(Invariant($" {line.tournamentGoalDifference} {line.tournamentLogPlayed}\n"));
+        text.Append(Invariant($"win {KdTournament.WinTeamId} {KdTournament.WinTeamScore} lose {KdTournament.LoseTeamId}"))
+            .Append(Invariant($" {KdTournament.LoseTeamScore} field {KdTournament.fieldId}"));
         return text.ToString();
     }
+
+    private static string Invariant(FormattableString text) => text.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>A private application folder for this world, deleted with it.</summary>
     public string UseTempFolder()

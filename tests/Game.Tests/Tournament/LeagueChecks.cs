@@ -26,8 +26,10 @@ internal static class LeagueChecks
         int goalDifference = 0;
         foreach (var line in table)
         {
-            if (line.tournamentPoints != 3 * line.tournamentLogWon + line.tournamentLogDraw) found.Add(line.teamId + ": points are not 3 a win and 1 a draw");
-            if (line.tournamentLogPlayed != line.tournamentLogWon + line.tournamentLogDraw + line.tournamentLogLost) found.Add(line.teamId + ": played is not won + drawn + lost");
+            if (line.tournamentPoints != 3 * line.tournamentLogWon + line.tournamentLogDraw)
+                found.Add(line.teamId + ": points are not 3 a win and 1 a draw");
+            if (line.tournamentLogPlayed != line.tournamentLogWon + line.tournamentLogDraw + line.tournamentLogLost)
+                found.Add(line.teamId + ": played is not won + drawn + lost");
             goalDifference += line.tournamentGoalDifference;
         }
         if (goalDifference != 0) found.Add("goal differences sum to " + goalDifference);
@@ -37,7 +39,7 @@ internal static class LeagueChecks
         {
             var match = matches[i];
             if (match is null) continue;
-            string key = string.CompareOrdinal(match.teamId[0], match.teamId[1]) < 0 ? match.teamId[0] + "|" + match.teamId[1] : match.teamId[1] + "|" + match.teamId[0];
+            string key = PairKey(match);
             meetings[key] = meetings.TryGetValue(key, out int n) ? n + 1 : 1;
         }
         int teams = settings.maxTeams;
@@ -55,4 +57,10 @@ internal static class LeagueChecks
         }
         return found;
     }
+
+    /// <summary>The match's two team ids in ordinal order: the same for both sides' orders.</summary>
+    public static string PairKey(KdTournamentMatchInfo match) =>
+        string.CompareOrdinal(match.teamId[0], match.teamId[1]) < 0
+            ? match.teamId[0] + "|" + match.teamId[1]
+            : match.teamId[1] + "|" + match.teamId[0];
 }

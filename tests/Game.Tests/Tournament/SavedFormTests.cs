@@ -19,7 +19,8 @@ public sealed class SavedFormTests
         Assert.True(KdTournament.StartNewTournament("league", new[] { "team01" }));
         var match = KdTournament.tournamentMatchInfos![6]!;
         (match.teamId[1], match.teamScore[1]) = ("team02", 4);
-        KdTournament.groupsInfo.AddRange(Enumerable.Range(0, 3).Select(g => new TournamentGroupInfo { TeamIds = new string?[] { "a" + g, "b" + g, "c" + g } }));
+        for (int g = 0; g < 3; g++)
+            KdTournament.groupsInfo.Add(new TournamentGroupInfo { TeamIds = new string?[] { "a" + g, "b" + g, "c" + g } });
         KdTeamStats.teamStats![0].tournamentAi = 7;
         KdSettings.SaveSettings();
 
@@ -56,7 +57,8 @@ public sealed class SavedFormTests
         using var world = KitWorld.Build(8, KitWorld.League("league", 4));
         KdSettings.SaveSettings();
         Assert.Equal("", Prefs.GetString("tnt_id", "x"));
-        Assert.Equal((0, 0, 0, 0, 0), (Int("tnt_type"), Int("tnt_numPlayers"), Int("tnt_numTeams"), Int("tnt_numMatches"), Int("tnt_numGroups")));
+        Assert.Equal(new[] { 0, 0, 0, 0, 0 },
+            new[] { "tnt_type", "tnt_numPlayers", "tnt_numTeams", "tnt_numMatches", "tnt_numGroups" }.Select(Int));
     }
 
     [Fact]
@@ -98,7 +100,8 @@ public sealed class SavedFormTests
         KdTournament.LoadSettings();
 
         var matches = KdTournament.tournamentMatchInfos!;
-        Assert.Equal(("team00", null, -1, -1), (matches[0]!.teamId[0], matches[0]!.teamId[1], matches[0]!.teamScore[0], matches[0]!.teamScore[1]));
+        var first = matches[0]!;
+        Assert.Equal(("team00", null, -1, -1), (first.teamId[0], first.teamId[1], first.teamScore[0], first.teamScore[1]));
         Assert.Equal((-1, 2, -1), (matches[1]!.teamScore[0], matches[1]!.teamScore[1], matches[1]!.matchDay));
     }
 

@@ -64,6 +64,7 @@ public sealed class ShippedKitTests
         SceneManager.LoadImmediately(KitScenes.StartName);
         next.Step(2);
         Assert.True(KdTournament.IsTournamentDone);
-        Assert.Equal(described.Split('\n').SkipLast(1), KitWorld.Describe().Split('\n').SkipLast(1)); // the field of a done tournament is the default again
+        // All but the last line, whose field is the default again in a done tournament.
+        Assert.Equal(described.Split('\n').SkipLast(1), KitWorld.Describe().Split('\n').SkipLast(1));
     }
 }

@@ -9,7 +9,8 @@ namespace Game.Tests.Tournament;
 [Collection(EngineCollection.Name)]
 public sealed class SimulationTests
 {
-    private static KdTeamStats Team(string id, int level, int position = -1) => new() { teamId = id, tournamentAi = level, tournamentLogPosition = position };
+    private static KdTeamStats Team(string id, int level, int position = -1) =>
+        new() { teamId = id, tournamentAi = level, tournamentLogPosition = position };
 
     [Theory]
     // coin at once, left wins with no bonus: lo 2, hi 3, loser below lo
@@ -32,13 +33,16 @@ public sealed class SimulationTests
     [InlineData(0, 2, true, false, new double[] { 10, 85, 30, 10, 1, 2, 2, 0 }, 2, 0)]
     // a gap of 2, the stronger (left) wins with a drawn bonus; a low score of 5 lets the loser reach 4
     [InlineData(2, 0, false, false, new double[] { 10, 50, 40, 2, 5, 7, 10, 6, 4 }, 6, 4)]
-    public void The_result_rule_follows_each_branch(int leftLevel, int rightLevel, bool needsWinner, bool league, double[] draws, int left, int right)
+    public void The_result_rule_follows_each_branch(int leftLevel, int rightLevel, bool needsWinner, bool league, double[] draws,
+        int left, int right)
     {
         using var host = TestHost.Start();
         var random = new ScriptedRandom(draws);
         Rng.Use(random);
 
-        KdTournament.DecideResult(Team("a", leftLevel, league ? 3 : -1), Team("b", rightLevel, league ? 0 : -1), needsWinner, league, out int l, out int r);
+        var a = Team("a", leftLevel, league ? 3 : -1);
+        var b = Team("b", rightLevel, league ? 0 : -1);
+        KdTournament.DecideResult(a, b, needsWinner, league, out int l, out int r);
 
         Assert.Equal((left, right), (l, r));
         Assert.Equal(0, random.Remaining);
@@ -205,8 +209,9 @@ public sealed class SimulationTests
         using var world = KitWorld.Build(10, KitWorld.League("league", 10, maxAi: 3));
         world.MatchSettings.matchDifficulty = 3;
         Assert.True(KdTournament.StartNewTournament("league", new[] { "team00" }));
-        static string Lines() => string.Join(" ", KdTournament.log!.Select(t => t.teamId + ":" + t.tournamentPoints + "/" + t.tournamentGoalDifference
-            + "/" + t.tournamentLogPlayed + "/" + t.tournamentLogWon + "/" + t.tournamentLogDraw + "/" + t.tournamentLogLost));
+        static string Lines() => string.Join(" ", KdTournament.log!.Select(t => t.teamId + ":" + t.tournamentPoints + "/"
+            + t.tournamentGoalDifference + "/" + t.tournamentLogPlayed + "/" + t.tournamentLogWon + "/" + t.tournamentLogDraw + "/"
+            + t.tournamentLogLost));
         while (!KdTournament.IsFinalMatch)
         {
             KitWorld.PlayCurrentMatch(includeFinal: false);

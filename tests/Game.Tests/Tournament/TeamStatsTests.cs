@@ -30,7 +30,8 @@ public sealed class TeamStatsTests
         KdTeamStats.SaveSettings();
         var stored = KitWorld.Stored();
 
-        using var next = KitWorld.Build(new[] { "team02", "team00", "gone", "team01" }, KitWorld.DefaultFields, stored, new KdTournamentSettings[0]);
+        var reordered = new[] { "team02", "team00", "gone", "team01" };
+        using var next = KitWorld.Build(reordered, KitWorld.DefaultFields, stored, System.Array.Empty<KdTournamentSettings>());
         KdTeamStats.LoadSettings();
 
         Assert.Equal(new[] { 3, 1, 0, 2 }, KdTeamStats.teamStats!.Select(t => t.tournamentAi));
