@@ -33,6 +33,7 @@ public static partial class Level1Scene
         BuildDefaultLevelData();
         AdsObjects.AddTimer();
         var camera = BuildCamera();
+        BuildFoundation(camera);
         var kicker = Kicker.Build("Player");
         var ball = BuildBall(out var shoot);
         shoot.Player = kicker.transform;
