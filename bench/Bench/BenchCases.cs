@@ -15,5 +15,6 @@ internal static class BenchCases
         Program.Add("soak", SoakBench.Run);
         Program.Add("window", WindowBench.Run);
         Program.Add("kit", KitBench.Run);
+        Program.Add("tournament", TournamentBench.Run);
     }
 }

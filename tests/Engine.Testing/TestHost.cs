@@ -19,11 +19,13 @@ namespace Engine.Testing;
 public sealed class TestHost : IDisposable
 {
     private readonly string ownFolder;
+    private readonly GameRun? previousAmbient;
 
     private TestHost(float dt, DateTime? utcStart, string name)
     {
         Clock = new ManualClock(utcStart);
         GameRun = new GameRun(name, Clock);
+        previousAmbient = GameRun.Ambient;
         GameRun.MakeAmbient();
         using var scope = GameRun.Enter();
         Log.ConsoleEnabled = false;
@@ -167,7 +169,10 @@ public sealed class TestHost : IDisposable
     public void Dispose()
     {
         Logs.Dispose();
+        bool wasAmbient = ReferenceEquals(GameRun.Ambient, GameRun);
         GameRun.Dispose();
+        // A host started inside another's test (a helper's own) hands the test back to the one it found.
+        if (wasAmbient && previousAmbient is { IsDisposed: false } previous) previous.MakeAmbient();
         try
         {
             if (Directory.Exists(ownFolder)) Directory.Delete(ownFolder, recursive: true);

@@ -123,6 +123,9 @@ public sealed partial class GameRun : IDisposable
         return read();
     }
 
+    /// <summary>The run made ambient for the calling flow of execution, if any.</summary>
+    public static GameRun? Ambient => ambient.Value;
+
     /// <summary>Makes this run current for the calling flow of execution (and the tasks it starts) when nothing is entered.</summary>
     public void MakeAmbient() => ambient.Value = this;
 

@@ -17,6 +17,7 @@ public static class Prefs
         public double lastWrite = double.NegativeInfinity;
         public bool failureLogged;
         public bool Dirty;
+        public long Generation;
     }
 
     private static Writes S => RunLocal<Writes>.Value;
@@ -49,6 +50,16 @@ public static class Prefs
         private set => S.Dirty = value;
     }
 
+    /// <summary>
+    /// Grows whenever values may have gone without a set: a key deleted, all deleted, another store taken. A writer
+    /// that remembers what it last set may skip setting the same again only while this stays the same.
+    /// </summary>
+    public static long Generation
+    {
+        get => S.Generation;
+        private set => S.Generation = value;
+    }
+
     /// <summary>The store in use; the application folder's "prefs.json" unless <see cref="Use"/> chose another.</summary>
     public static IPrefsStore Store => store ??= FilePrefsStore.InAppFolder();
 
@@ -56,6 +67,7 @@ public static class Prefs
     public static void Use(IPrefsStore newStore)
     {
         store = newStore;
+        Generation++;
         Dirty = false;
         lastWrite = double.NegativeInfinity;
         failureLogged = false;
@@ -82,7 +94,9 @@ public static class Prefs
     public static void DeleteKey(string key)
     {
         if (key is null) return;
-        if (Store.Remove(key)) Dirty = true;
+        if (!Store.Remove(key)) return;
+        Dirty = true;
+        Generation++;
     }
 
     public static void DeleteAll()
@@ -90,6 +104,7 @@ public static class Prefs
         if (Store.Keys.Count == 0) return;
         Store.Clear();
         Dirty = true;
+        Generation++;
     }
 
     /// <summary>Writes every value now, changed or not.</summary>
