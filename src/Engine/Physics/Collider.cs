@@ -11,6 +11,7 @@ namespace Engine.Physics;
 /// </summary>
 public abstract partial class Collider : Behaviour
 {
+    // Serialized so copies made by Instantiate keep their settings.
     [Serialized] private bool trigger;
     [Serialized] private PhysicMaterial? materialValue;
 

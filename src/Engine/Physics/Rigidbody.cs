@@ -18,6 +18,7 @@ public sealed class Rigidbody : Behaviour
 {
     private Vector3 velocityValue;
     private Vector3 angularVelocityValue;
+    // Serialized so copies made by Instantiate keep their settings.
     [Serialized] private float massValue = 1f;
     [Serialized] private float dragValue;
     [Serialized] private float angularDragValue = 0.05f;

@@ -48,8 +48,10 @@ public static class ConfigKeys
     public const string PromoBannerUrl = "promo_banner_url";
     /// <summary>Push service application id (8-4-4-4-12 lower-case hex).</summary>
     public const string PushAppId = "push_app_id";
-    /// <summary>Measurement SDK key (26 lower-case letters and digits).</summary>
+    /// <summary>Measurement SDK key (26 lower-case letters and digits), kept out of the repository; empty leaves the service off.</summary>
     public const string MeasurementApiKey = "measurement_api_key";
+    /// <summary>Ad network the host connects: "fake" (the stand-in interstitial drawn in the window) or "none".</summary>
+    public const string AdNetwork = "ad_network";
     /// <summary>Ad service game id (7 digits).</summary>
     public const string AdsGameId = "ads_game_id";
     /// <summary>Scene the build starts with (the host's "--scene" option overrides it).</summary>
@@ -75,6 +77,15 @@ public static class ConfigKeys
 /// </summary>
 public static class Config
 {
+    /// <summary>One run's settings file and command-line values.</summary>
+    private sealed class Sources
+    {
+        public Dictionary<string, string>? fileValues;
+        public readonly Dictionary<string, string> commandLine = new(StringComparer.Ordinal);
+    }
+
+    private static Sources S => RunLocal<Sources>.Value;
+
     /// <summary>Name of the settings file in the application folder.</summary>
     public const string FileName = "settings.json";
 
@@ -104,7 +115,8 @@ public static class Config
         [ConfigKeys.PromoListWeb] = "http://127.0.0.1/moregames.xml",
         [ConfigKeys.PromoBannerUrl] = "https://example.com/promo",
         [ConfigKeys.PushAppId] = "00000000-0000-0000-0000-000000000000",
-        [ConfigKeys.MeasurementApiKey] = "00000000000000000000000000",
+        [ConfigKeys.MeasurementApiKey] = "",
+        [ConfigKeys.AdNetwork] = "fake",
         [ConfigKeys.AdsGameId] = "0000000",
         [ConfigKeys.FirstScene] = "Splash",
         [ConfigKeys.SplashNextScene] = "GDPR",
@@ -114,8 +126,13 @@ public static class Config
         [ConfigKeys.Developer] = "false",
     };
 
-    private static Dictionary<string, string>? fileValues;
-    private static readonly Dictionary<string, string> commandLine = new(StringComparer.Ordinal);
+    private static Dictionary<string, string>? fileValues
+    {
+        get => S.fileValues;
+        set => S.fileValues = value;
+    }
+
+    private static Dictionary<string, string> commandLine => S.commandLine;
 
     /// <summary>Re-reads "settings.json" (also done on first use). A bad file is logged and ignored.</summary>
     public static void Load()
@@ -228,11 +245,5 @@ public static class Config
             Log.Error("Settings file " + path + " is damaged (" + e.Message + "); using the defaults");
         }
         return values;
-    }
-
-    internal static void Reset()
-    {
-        fileValues = null;
-        commandLine.Clear();
     }
 }

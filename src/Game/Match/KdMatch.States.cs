@@ -96,19 +96,13 @@ public partial class KdMatch
     }
 
     /// <summary>
-    /// Hands the result to the tournament, but only when its current match is this one and unplayed: a replay of a
-    /// match already booked (a restart after full time) would otherwise book onto the next match of the tournament.
+    /// Hands the result to the tournament, which books it only when its current match is this one and unplayed: a
+    /// replay of a match already booked (a restart after full time) must not book onto the next match.
     /// </summary>
     private void BookTournamentResult()
     {
         if (!leftTeam || !rightTeam) return;
-        string leftId = leftTeam!.id, rightId = rightTeam!.id;
-        if (!KdTournament.IsCurrentMatchOf(leftId, rightId))
-        {
-            Log.Warning("Kit match: " + leftId + " against " + rightId + " is not the tournament's current match; its result is not booked");
-            return;
-        }
-        KdTournament.EndMatch(leftId, leftTeam.score, rightId, rightTeam.score, null, true, true);
+        KdTournament.EndMatchIfCurrent(leftTeam!.id, leftTeam.score, rightTeam!.id, rightTeam.score);
     }
 
     /// <summary>

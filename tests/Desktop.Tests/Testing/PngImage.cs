@@ -19,6 +19,25 @@ public sealed class PngImage
     public int Height { get; }
     public byte[] Rgba { get; }
 
+    /// <summary>An image of RGBA bytes, top row first.</summary>
+    public static PngImage FromRgba(int width, int height, byte[] rgba) => new(width, height, rgba);
+
+    /// <summary>Writes the image as a PNG file (for looking at what a test saw).</summary>
+    public void Save(string path)
+    {
+        // Textures keep their bottom row first.
+        var pixels = new Engine.Maths.Color32[Width * Height];
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                int i = (y * Width + x) * 4;
+                pixels[(Height - 1 - y) * Width + x] = new Engine.Maths.Color32(Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
+            }
+        var texture = new Engine.Rendering.Texture2D(Width, Height);
+        texture.SetPixels32(pixels);
+        File.WriteAllBytes(path, texture.EncodeToPNG());
+    }
+
     public (byte R, byte G, byte B, byte A) Pixel(int x, int y)
     {
         int i = (y * Width + x) * 4;

@@ -9,7 +9,6 @@ using Game.Scenes;
 namespace Game.Tests.Match;
 
 /// <summary>The ball: its kick solvers, its motion layers on the real body, holding, interception, and goals and balls out.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class BallTests
 {
     private const float G = 9.81f;

@@ -20,7 +20,6 @@ public sealed class ScriptedMatch : KdMatch
     }
 }
 
-[Collection(EngineCollection.Name)]
 public sealed class GroundMarkerTests
 {
     [Fact]

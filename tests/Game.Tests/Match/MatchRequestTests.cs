@@ -8,7 +8,6 @@ using Game.Scenes;
 namespace Game.Tests.Match;
 
 /// <summary>Starting a kit match: from the menus, through the persistent request and its scene loads, restarting and failing.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class MatchRequestTests
 {
     private const string Teams = "Kit/Teams/";

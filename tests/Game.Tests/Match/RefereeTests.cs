@@ -12,7 +12,6 @@ using Game.Tournament;
 namespace Game.Tests.Match;
 
 /// <summary>The referee of a whole test match on the stadium field: loading, kick-off, goals, the clock, both halves and the end.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class RefereeTests
 {
     [Fact]
@@ -306,6 +305,6 @@ public sealed class RefereeTests
         KitMatch.RunUntil(host, match, KdMatch.states.kickOff, 5f);
         KitMatch.Pass(host, match);
         KitMatch.RunUntil(host, match, KdMatch.states.fullTime, 4f);
-        Assert.True(host.Logs.Contains("is not the tournament's current match; its result is not booked", LogLevel.Warning));
+        Assert.True(host.Logs.Contains("is not for the tournament's current match; nothing booked", LogLevel.Warning));
     }
 }

@@ -8,7 +8,6 @@ using Game.Scenes;
 namespace Game.Tests.Match;
 
 /// <summary>Balls out of play in a test match: who restarts, where the taker and the ball stand, and the out marker.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class RestartTests
 {
     [Theory]

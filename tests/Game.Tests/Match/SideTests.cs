@@ -10,7 +10,6 @@ using Game.Scenes;
 namespace Game.Tests.Match;
 
 /// <summary>The sides: their deferred set-up and difficulty, skill sets, line-ups by formation and their pool.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class SideTests
 {
     /// <summary>A measured pitch and the formation catalogue, and no match yet.</summary>

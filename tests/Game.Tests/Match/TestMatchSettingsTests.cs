@@ -10,7 +10,6 @@ using Game.Tournament;
 namespace Game.Tests.Match;
 
 /// <summary>The settings of the test match a field starts on its own, its seed, and the score line.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class TestMatchSettingsTests
 {
     [Fact]
