@@ -394,19 +394,8 @@ public partial class KdTeam : Behaviour
     /// <summary>Forgets the control player, the awareness and the pass receivers, zeroes the delays and empties the chasers.</summary>
     public virtual void ResetMe()
     {
-        controlPlayer = null;
-        nearestPlayerToBall = null;
-        nearestHumanPlayerToBall = null;
-        nearestAiPlayerToBall = null;
-        nearestUnhurtAiPlayerToBall = null;
-        nearestNonGoalkeeperToBall = null;
-        foremostPlayer = null;
-        secondForemostPlayer = null;
-        potentialPassPlayer = null;
+        ForgetPlayers();
         selectReceiverAfterPass = false;
-        passPlayer = null;
-        prevPassPlayer = null;
-        lastPassPlayer = null;
         passPlayerMinBallDistanceSquared = 0f;
         passPlayerBallDistanceIncreaseTime = 0f;
         predictPass = false;
@@ -429,8 +418,19 @@ public partial class KdTeam : Behaviour
         ball = null;
         formation = null;
         otherTeam = null;
-        controlPlayer = null;
         goalKeeper = null;
+        ForgetPlayers();
+        ClearPlayers(false);
+        ClearPoolPlayers();
+        ballPredators = null;
+        ballerPredators = null;
+        ballerPredatorsMovingCount = 0;
+    }
+
+    /// <summary>Forgets the control player, the eight awareness references and the three pass receivers.</summary>
+    private void ForgetPlayers()
+    {
+        controlPlayer = null;
         nearestPlayerToBall = null;
         nearestHumanPlayerToBall = null;
         nearestAiPlayerToBall = null;
@@ -442,11 +442,6 @@ public partial class KdTeam : Behaviour
         passPlayer = null;
         prevPassPlayer = null;
         lastPassPlayer = null;
-        ClearPlayers(false);
-        ClearPoolPlayers();
-        ballPredators = null;
-        ballerPredators = null;
-        ballerPredatorsMovingCount = 0;
     }
 
     /// <summary>Releases the occupancy cell of every existing player of the side.</summary>

@@ -72,6 +72,18 @@ public static class KitContent
         KitSounds.Register();
     }
 
+    /// <summary>Gives the match assets the seven ground markers every footballer makes for itself.</summary>
+    public static void PlayerMarkers(KdMatchAssets assets)
+    {
+        assets.markerControl = Resources.Load<GameObject>(ControlMarkerPath);
+        assets.markerControlBall = Resources.Load<GameObject>(ControlBallMarkerPath);
+        assets.markerControlBallDefender = Resources.Load<GameObject>(ControlBallDefenderMarkerPath);
+        assets.markerControlBallMidfielder = Resources.Load<GameObject>(ControlBallMidfielderMarkerPath);
+        assets.markerControlBallForward = Resources.Load<GameObject>(ControlBallForwardMarkerPath);
+        assets.markerPass = Resources.Load<GameObject>(PassMarkerPath);
+        assets.markerAiBall = Resources.Load<GameObject>(AiBallMarkerPath);
+    }
+
     /// <summary>A persistent-object spawner with the kit's templates; its wake spawns them, once per run.</summary>
     public static KdSpawnPersistentObjects BuildSpawner()
     {

@@ -184,13 +184,7 @@ public static class KitFieldScene
         assets.sfxWhistleFullTime = KitSounds.Clip(KitSounds.WhistleFullTime);
         assets.markerMouse = Resources.Load<GameObject>(KitContent.MouseMarkerPath);
         assets.markerOut = Resources.Load<GameObject>(KitContent.BallOutMarkerPath);
-        assets.markerControl = Resources.Load<GameObject>(KitContent.ControlMarkerPath);
-        assets.markerControlBall = Resources.Load<GameObject>(KitContent.ControlBallMarkerPath);
-        assets.markerControlBallDefender = Resources.Load<GameObject>(KitContent.ControlBallDefenderMarkerPath);
-        assets.markerControlBallMidfielder = Resources.Load<GameObject>(KitContent.ControlBallMidfielderMarkerPath);
-        assets.markerControlBallForward = Resources.Load<GameObject>(KitContent.ControlBallForwardMarkerPath);
-        assets.markerPass = Resources.Load<GameObject>(KitContent.PassMarkerPath);
-        assets.markerAiBall = Resources.Load<GameObject>(KitContent.AiBallMarkerPath);
+        KitContent.PlayerMarkers(assets);
         assets.matchInputManager = Resources.Load<GameObject>(KitContent.InputHubPath)?.GetComponent<KdMatchInputManager>();
         return assets;
     }

@@ -392,13 +392,7 @@ public sealed class SideTests
         using var host = TestHost.Start();
         var field = World(host);
         var assets = new GameObject("Assets").AddComponent<KdMatchAssets>();
-        assets.markerControl = Resources.Load<GameObject>(KitContent.ControlMarkerPath);
-        assets.markerControlBall = Resources.Load<GameObject>(KitContent.ControlBallMarkerPath);
-        assets.markerControlBallDefender = Resources.Load<GameObject>(KitContent.ControlBallDefenderMarkerPath);
-        assets.markerControlBallMidfielder = Resources.Load<GameObject>(KitContent.ControlBallMidfielderMarkerPath);
-        assets.markerControlBallForward = Resources.Load<GameObject>(KitContent.ControlBallForwardMarkerPath);
-        assets.markerPass = Resources.Load<GameObject>(KitContent.PassMarkerPath);
-        assets.markerAiBall = Resources.Load<GameObject>(KitContent.AiBallMarkerPath);
+        KitContent.PlayerMarkers(assets);
         field.matchTemplates = assets;
         var match = new GameObject("Match").AddComponent<ScriptedMatch>();
         var side = KitFixture.Team("Side", 1f);
