@@ -18,6 +18,12 @@ public static class ConfigKeys
     public const string RoomAppId = "room_app_id";
     /// <summary>Game backend base address; empty starts the in-process backend.</summary>
     public const string BackendServer = "backend_server";
+    /// <summary>Port of the room server a window starts (or finds) in "local" mode; 0 takes any free port.</summary>
+    public const string LocalRoomPort = "local_room_port";
+    /// <summary>Port of the backend a window starts (or finds) in "local" mode; 0 takes any free port.</summary>
+    public const string LocalBackendPort = "local_backend_port";
+    /// <summary>Seconds a backend request or a room operation may take before it fails.</summary>
+    public const string OnlineTimeout = "online_timeout";
     /// <summary>Title id the backend client presents.</summary>
     public const string BackendTitleId = "backend_title_id";
     /// <summary>Base address of the cloud copy of the profile, ending in "/tolvenast/".</summary>
@@ -89,6 +95,9 @@ public static class Config
         [ConfigKeys.RoomAppId] = "freekick-local",
         [ConfigKeys.BackendServer] = "",
         [ConfigKeys.BackendTitleId] = "FREEKICK",
+        [ConfigKeys.LocalRoomPort] = "27635",
+        [ConfigKeys.LocalBackendPort] = "27636",
+        [ConfigKeys.OnlineTimeout] = "10",
         [ConfigKeys.CloudServerUrl] = "http://127.0.0.1/tolvenast/",
         [ConfigKeys.NtpHost] = "pool.ntp.org",
         [ConfigKeys.NtpPort] = "123",
