@@ -77,20 +77,19 @@ public sealed class LocalServices : IAsyncDisposable
     /// <summary>True when a hello on the port is answered by our room server's welcome within half a second.</summary>
     public static async Task<bool> AnswersAsRoomServerAsync(int port)
     {
-        using var limit = new CancellationTokenSource(TimeSpan.FromMilliseconds(500));
         try
         {
-            using var tcp = new TcpClient();
-            await tcp.ConnectAsync(System.Net.IPAddress.Loopback, port, limit.Token).ConfigureAwait(false);
-            var stream = tcp.GetStream();
-            await stream.WriteAsync(Frames.Encode(new RoomFrame { Op = RoomOps.Hello, Version = Wire.GameVersion, User = "probe" }), limit.Token).ConfigureAwait(false);
-            var body = await Frames.ReadBodyAsync(stream, new byte[4], Frames.DefaultMaxBody, limit.Token).ConfigureAwait(false);
-            if (body is null) return false;
-            var frame = Frames.Parse(body);
-            await stream.WriteAsync(Frames.Encode(new RoomFrame { Op = RoomOps.Bye }), limit.Token).ConfigureAwait(false);
-            return frame.Op == RoomOps.Welcome && frame.Service == ServiceNames.Room;
+            var hello = Rooms.RoomWireClient.HelloAsync(port, "probe", lobby: false);
+            if (await Task.WhenAny(hello, Task.Delay(500)).ConfigureAwait(false) != hello)
+            {
+                _ = hello.ContinueWith(t => t.Result.DisposeAsync(), TaskContinuationOptions.OnlyOnRanToCompletion);
+                return false;
+            }
+            await using var client = await hello.ConfigureAwait(false);
+            await client.SendAsync(new RoomFrame { Op = RoomOps.Bye }).ConfigureAwait(false);
+            return client.Welcome?.Service == ServiceNames.Room;
         }
-        catch (Exception e) when (e is SocketException or OperationCanceledException or System.IO.IOException or FrameException)
+        catch (Exception e) when (e is SocketException or System.IO.IOException or FrameException)
         {
             return false;
         }
