@@ -52,6 +52,7 @@ public static class HomeScene
     {
         var parts = new Parts();
         parts.Profile = BuildProfile();
+        BuildOnlineAccount();
         var camera = BuildStadium();
         var music = camera.gameObject.AddComponent<AudioSource>();
         music.clip = SongMainMenu;
@@ -298,8 +299,19 @@ public static class HomeScene
             menu.AtrasDesdeMundial();
         });
         var lobby = panel.AddComponent<MundialOnlineHome>();
+        lobby.ServerStatusText = FrontUi.Label(panel.GetComponent<RectTransform>()!, "ServerStatus", UiRect.Center(460f, 48f, 0f, -100f), "", 24,
+            new Color(1f, 0.78f, 0.45f));
         panel.SetActive(false);
         return lobby;
+    }
+
+    /// <summary>The backend account with the season points and rewards, kept across scenes; a later Home's copy removes itself.</summary>
+    private static void BuildOnlineAccount()
+    {
+        var go = new GameObject("BackendAccount");
+        go.AddComponent<BackendAccount>();
+        go.AddComponent<OnlineScores>();
+        go.AddComponent<SeasonRewardsChecker>();
     }
 
     private static GameObject ModeScreen(Canvas canvas, string name, Texture2D icon, string titleKey, System.Action back)

@@ -37,6 +37,9 @@ public class GameManager : Behaviour
         }
     }
 
+    /// <summary>The 32 national teams by key; each team's <see cref="TeamInfo.name"/> is its text key. Authored with the cup.</summary>
+    public TeamInfo[] equiposMundial = System.Array.Empty<TeamInfo>();
+
     /// <summary>The cup state, saved as "DataMundial".</summary>
     public DataMundial dataMundial = new();
 

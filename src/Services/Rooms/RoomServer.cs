@@ -232,7 +232,8 @@ public sealed class RoomServer : IAsyncDisposable
             outbox.Writer.TryComplete();
             try { closing.Cancel(); }
             catch (ObjectDisposedException) { }
-            try { tcp.Client.Shutdown(SocketShutdown.Receive); }
+            // The connection may have ended on its own meanwhile, taking its socket with it.
+            try { tcp.Client?.Shutdown(SocketShutdown.Receive); }
             catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
         }
     }
