@@ -65,6 +65,9 @@ using (window)
         Console.Error.WriteLine("unknown scene '" + first + "'");
         return 2;
     }
+    var teamKeys = new System.Collections.Generic.List<string>();
+    foreach (var team in Game.WorldCup.GameManager.Instance.equiposMundial) teamKeys.Add(team.name);
+    var online = OnlineHost.StartIfLocal(teamKeys);
     SceneManager.LoadImmediately(first);
 
     int exitCode = 0;
@@ -101,6 +104,7 @@ using (window)
         if (GameEngine.QuitRequested) break;
     }
     Prefs.Flush();
+    OnlineHost.Stop(online);
     AudioSetup.Close(sound);
     return exitCode;
 }

@@ -106,12 +106,14 @@ public sealed class BackendAccount : Behaviour
         }
         Instance = this;
         KeepAcrossScenes(gameObject);
-        SceneManager.sceneLoaded += OnSceneLoaded;
     }
 
     protected override void Start()
     {
-        if (ReferenceEquals(Instance, this)) LogIn();
+        if (!ReferenceEquals(Instance, this)) return;
+        // Subscribed here, after the load that made the account: that load's own event would be a second login.
+        SceneManager.sceneLoaded += OnSceneLoaded;
+        LogIn();
     }
 
     protected override void OnDestroy()
