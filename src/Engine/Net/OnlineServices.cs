@@ -17,10 +17,13 @@ public static class OnlineServices
     public const string ModeRemote = "remote";
     public const string ModeOff = "off";
 
-    private sealed class Statics
+    private sealed class Statics : IDisposable
     {
         public IGameBackend? backend;
         public IRoomService? rooms;
+
+        // A run that ends closes its room connection.
+        public void Dispose() => (rooms as IDisposable)?.Dispose();
     }
 
     private static Statics S => RunLocal<Statics>.Value;

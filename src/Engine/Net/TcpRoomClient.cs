@@ -18,7 +18,7 @@ namespace Engine.Net;
 /// <see cref="PingInterval"/>, so the server's idle rule only ends dead clients. A create or join that the server does
 /// not answer within <see cref="OperationTimeout"/> fails and the connection ends.
 /// </summary>
-public sealed class TcpRoomClient : IRoomService
+public sealed class TcpRoomClient : IRoomService, IDisposable
 {
     private readonly string host;
     private readonly int port;
@@ -137,6 +137,18 @@ public sealed class TcpRoomClient : IRoomService
         if (link is null) return;
         link.SendLast(new RoomFrame { Op = RoomOps.Bye });
         End("disconnected by the client");
+    }
+
+    /// <summary>Closes the connection without raising events (the run that owned the client has ended).</summary>
+    public void Dispose()
+    {
+        if (link is null) return;
+        link.SendLast(new RoomFrame { Op = RoomOps.Bye });
+        link.Close();
+        link = null;
+        generation++;
+        State = RoomConnectionState.Disconnected;
+        room = null;
     }
 
     public bool SetRoomOpen(bool open)
