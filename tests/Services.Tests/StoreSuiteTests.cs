@@ -131,6 +131,29 @@ public sealed class StoreSuiteTests
     }
 
     [Theory, MemberData(nameof(Kinds))]
+    public void A_page_from_deep_inside_a_large_tie_follows_the_order_of_writing(string kind)
+    {
+        using var t = TestStore.Open(kind, Start);
+        // 6,000 players at 0 points: their order numbers span more than one 4,096-number chunk.
+        t.Store.Seed(new SeedPlan(6000, 11, 0, new[] { "Team.0" }) { ZeroShare = 1.0 });
+        var first = t.Store.Top(BackendNames.Score, 0, 0, 1).Single().Entity;
+        string prefix = first.Substring(0, first.Length - 7);
+        string Id(int i) => prefix + i.ToString("x7", System.Globalization.CultureInfo.InvariantCulture);
+
+        foreach (int start in new[] { 0, 2047, 4095, 4096, 5990 })
+        {
+            var page = t.Store.Top(BackendNames.Score, 0, start, 10);
+            Assert.Equal(Enumerable.Range(start, Math.Min(10, 6000 - start)).Select(Id), page.Select(r => r.Entity));
+            Assert.All(page, r => Assert.Equal(0, r.Position));
+        }
+        // A player that scores and falls back to 0 is written anew: last of the tie.
+        t.Store.SetEntry(BackendNames.Score, 0, Id(10), 5);
+        t.Store.SetEntry(BackendNames.Score, 0, Id(10), 0);
+        Assert.Equal(new[] { Id(11), Id(12) }, t.Store.Top(BackendNames.Score, 0, 10, 2).Select(r => r.Entity));
+        Assert.Equal(Id(10), t.Store.Top(BackendNames.Score, 0, 5999, 5).Single().Entity);
+    }
+
+    [Theory, MemberData(nameof(Kinds))]
     public void Around_keeps_the_player_in_the_middle_and_fills_from_the_other_side_at_the_edges(string kind)
     {
         using var t = TestStore.Open(kind, Start);

@@ -30,6 +30,7 @@ public sealed class RoomServer : IAsyncDisposable
     private readonly Dictionary<string, VersionSpace> spaces = new(StringComparer.Ordinal);
     private readonly HashSet<Client> clients = new();
     private Task? acceptLoop;
+    private Timer? sweep;
     private long roomCounter;
 
     public RoomServer(RoomServerOptions options, ILogger? log = null)
@@ -68,6 +69,10 @@ public sealed class RoomServer : IAsyncDisposable
         listener.Start(512);
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         acceptLoop = Task.Run(AcceptLoopAsync);
+        // One sweep for every connection's silence, instead of a timer per frame read.
+        double shortest = Math.Min(options.HelloTimeout.TotalMilliseconds, options.IdleTimeout.TotalMilliseconds);
+        var period = TimeSpan.FromMilliseconds(Math.Max(10, Math.Min(1000, shortest / 4)));
+        sweep = new Timer(_ => SweepIdle(), null, period, period);
         log.LogInformation("Room server listening on {Address}:{Port}", options.Address, Port);
         return this;
     }
@@ -76,6 +81,7 @@ public sealed class RoomServer : IAsyncDisposable
     {
         if (stopping.IsCancellationRequested) return;
         stopping.Cancel();
+        if (sweep is not null) await sweep.DisposeAsync().ConfigureAwait(false);
         listener.Stop();
         Client[] open;
         lock (gate) open = new List<Client>(clients).ToArray();
@@ -87,6 +93,14 @@ public sealed class RoomServer : IAsyncDisposable
         }
         foreach (var c in open) await c.Finished.ConfigureAwait(false);
         stopping.Dispose();
+    }
+
+    private void SweepIdle()
+    {
+        Client[] open;
+        lock (gate) open = new List<Client>(clients).ToArray();
+        long now = Environment.TickCount64;
+        foreach (var c in open) c.CloseIfIdle(now);
     }
 
     private async Task AcceptLoopAsync()
@@ -157,23 +171,31 @@ public sealed class RoomServer : IAsyncDisposable
             closing.Dispose();
         }
 
+        /// <summary>Real time of the last frame read, for the idle sweep (<see cref="Environment.TickCount64"/>).</summary>
+        public long LastHeard = Environment.TickCount64;
+
+        public bool Greeted;
+
+        /// <summary>Closes the connection when it has been silent too long; called by the server's sweep.</summary>
+        public void CloseIfIdle(long now)
+        {
+            var limit = Greeted ? server.options.IdleTimeout : server.options.HelloTimeout;
+            if (now - Volatile.Read(ref LastHeard) < (long)limit.TotalMilliseconds) return;
+            SendError(RoomErrors.Idle, Greeted ? "no frame within the idle time" : "no hello within the hello time");
+            // Ending the reading side lets the connection finish as usual: the error frame goes out before the socket closes.
+            try { tcp.Client?.Shutdown(SocketShutdown.Receive); }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
+        }
+
         private async Task ReadLoopAsync(Stream stream)
         {
             var header = new byte[4];
-            bool greeted = false;
             while (!closing.IsCancellationRequested)
             {
-                using var limit = CancellationTokenSource.CreateLinkedTokenSource(closing.Token);
-                limit.CancelAfter(greeted ? server.options.IdleTimeout : server.options.HelloTimeout);
                 byte[]? body;
                 try
                 {
-                    body = await Frames.ReadBodyAsync(stream, header, server.options.MaxFrameBytes, limit.Token).ConfigureAwait(false);
-                }
-                catch (OperationCanceledException) when (!closing.IsCancellationRequested)
-                {
-                    SendError(RoomErrors.Idle, greeted ? "no frame within the idle time" : "no hello within the hello time");
-                    return;
+                    body = await Frames.ReadBodyAsync(stream, header, server.options.MaxFrameBytes, closing.Token).ConfigureAwait(false);
                 }
                 catch (FrameException e)
                 {
@@ -182,6 +204,7 @@ public sealed class RoomServer : IAsyncDisposable
                     return;
                 }
                 if (body is null) return;
+                Volatile.Write(ref LastHeard, Environment.TickCount64);
 
                 RoomFrame frame;
                 try { frame = Frames.Parse(body); }
@@ -191,10 +214,10 @@ public sealed class RoomServer : IAsyncDisposable
                     continue;
                 }
 
-                if (!greeted)
+                if (!Greeted)
                 {
                     if (!server.Hello(this, frame)) return;
-                    greeted = true;
+                    Greeted = true;
                     continue;
                 }
                 if (frame.Op == RoomOps.Bye) return;

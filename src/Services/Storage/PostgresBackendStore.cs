@@ -31,6 +31,8 @@ public sealed class PostgresBackendStore : SqlBackendStore
         "CREATE TABLE IF NOT EXISTS counts0 (board TEXT NOT NULL, version INTEGER NOT NULL, value BIGINT NOT NULL, n BIGINT NOT NULL, PRIMARY KEY (board, version, value))",
         "CREATE TABLE IF NOT EXISTS counts1 (board TEXT NOT NULL, version INTEGER NOT NULL, block BIGINT NOT NULL, n BIGINT NOT NULL, PRIMARY KEY (board, version, block))",
         "CREATE TABLE IF NOT EXISTS counts2 (board TEXT NOT NULL, version INTEGER NOT NULL, block BIGINT NOT NULL, n BIGINT NOT NULL, PRIMARY KEY (board, version, block))",
+        "CREATE TABLE IF NOT EXISTS counts3 (board TEXT NOT NULL, version INTEGER NOT NULL, value BIGINT NOT NULL, chunk BIGINT NOT NULL, n BIGINT NOT NULL, " +
+            "PRIMARY KEY (board, version, value, chunk))",
     };
 
     public override void Dispose() => source.Dispose();

@@ -14,7 +14,8 @@ namespace Services.Storage;
 /// value so that order is one ascending index. Positions are shared by equal values: a row's position is the number of
 /// entries with a higher value. That count comes from three count tables, per value (<c>counts0</c>), per 256 values
 /// (<c>counts1</c>) and per 65,536 values (<c>counts2</c>), each updated by every write, so it reads at most a few
-/// hundred small rows however large the board is.
+/// hundred small rows however large the board is. A fourth table counts each value's entries per 4,096 order numbers
+/// (<c>counts3</c>), so a page from a position inside a large tie (a new season's many zeros) skips at most 4,096 rows.
 /// </para>
 /// <para>
 /// Every write that touches a board first takes the next numbers of the <c>meta</c> row "seq"; that row's lock makes
@@ -25,6 +26,7 @@ public abstract class SqlBackendStore : IBackendStore
 {
     private const int Level1Shift = 8;
     private const int Level2Shift = 16;
+    private const int OrderChunkShift = 12;
 
     /// <summary>Opens a connection (pooled by the driver).</summary>
     protected abstract DbConnection Open();
@@ -201,7 +203,12 @@ public abstract class SqlBackendStore : IBackendStore
     private static void Put(DbConnection c, DbTransaction t, string board, int version, string entity, long value, string? label, long seq)
     {
         if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), "board values are at least 0");
-        long? old = ReadValue(c, t, board, version, entity);
+        long? old = null, oldSeq = null;
+        using (var read = Cmd(c, t, "SELECT value, seq FROM entries WHERE board = @b AND version = @v AND entity = @e", ("@b", board), ("@v", version), ("@e", entity)))
+        using (var r = read.ExecuteReader())
+        {
+            if (r.Read()) (old, oldSeq) = (r.GetInt64(0), r.GetInt64(1));
+        }
         if (old == value)
         {
             if (label is not null) Exec(c, t, "UPDATE entries SET label = @l WHERE board = @b AND version = @v AND entity = @e",
@@ -217,13 +224,16 @@ public abstract class SqlBackendStore : IBackendStore
         {
             Exec(c, t, "UPDATE entries SET value = @x, nv = @nx, seq = @s, label = COALESCE(@l, label) WHERE board = @b AND version = @v AND entity = @e",
                 ("@x", value), ("@nx", -value), ("@s", seq), ("@l", label), ("@b", board), ("@v", version), ("@e", entity));
-            Count(c, t, board, version, old.Value, -1);
+            Count(c, t, board, version, old.Value, oldSeq!.Value, -1);
         }
-        Count(c, t, board, version, value, +1);
+        Count(c, t, board, version, value, seq, +1);
     }
 
-    private static void Count(DbConnection c, DbTransaction t, string board, int version, long value, long delta)
+    private static void Count(DbConnection c, DbTransaction t, string board, int version, long value, long seq, long delta)
     {
+        Exec(c, t, "INSERT INTO counts3 (board, version, value, chunk, n) VALUES (@b, @v, @k, @c, @d) " +
+            "ON CONFLICT (board, version, value, chunk) DO UPDATE SET n = counts3.n + excluded.n",
+            ("@b", board), ("@v", version), ("@k", value), ("@c", seq >> OrderChunkShift), ("@d", delta));
         Exec(c, t, "INSERT INTO counts0 (board, version, value, n) VALUES (@b, @v, @k, @d) " +
             "ON CONFLICT (board, version, value) DO UPDATE SET n = counts0.n + excluded.n", ("@b", board), ("@v", version), ("@k", value), ("@d", delta));
         Exec(c, t, "INSERT INTO counts1 (board, version, block, n) VALUES (@b, @v, @k, @d) " +
@@ -263,8 +273,23 @@ public abstract class SqlBackendStore : IBackendStore
             return Positions(c, board, version, rows, firstAbove: 0);
         }
         if (FindRank(c, board, version, start) is not (long value, long above)) return new List<BoardRow>();
-        ReadRows(Cmd(c, null, RowColumns + "WHERE e.board = @b AND e.version = @v AND e.nv >= @nx ORDER BY e.nv, e.seq LIMIT @m OFFSET @o",
-            ("@b", board), ("@v", version), ("@nx", -value), ("@m", max), ("@o", start - above)), rows);
+        // Inside the value's entries, the chunk of order numbers that holds the position; then at most a chunk to skip.
+        long inside = start - above;
+        long chunk = 0;
+        using (var cmd = Cmd(c, null, "SELECT chunk, n FROM counts3 WHERE board = @b AND version = @v AND value = @x AND n > 0 ORDER BY chunk",
+            ("@b", board), ("@v", version), ("@x", value)))
+        using (var r = cmd.ExecuteReader())
+        {
+            while (r.Read())
+            {
+                chunk = r.GetInt64(0);
+                long n = r.GetInt64(1);
+                if (inside < n) break;
+                inside -= n;
+            }
+        }
+        ReadRows(Cmd(c, null, RowColumns + "WHERE e.board = @b AND e.version = @v AND (e.nv, e.seq) >= (@nx, @s) ORDER BY e.nv, e.seq LIMIT @m OFFSET @o",
+            ("@b", board), ("@v", version), ("@nx", -value), ("@s", chunk << OrderChunkShift), ("@m", max), ("@o", inside)), rows);
         return Positions(c, board, version, rows, firstAbove: null);
     }
 
@@ -381,7 +406,9 @@ public abstract class SqlBackendStore : IBackendStore
         var rng = new SeedRandom(plan.RandomSeed);
         string batch = Convert.ToHexString(Guid.NewGuid().ToByteArray()).Substring(0, 8).ToLowerInvariant();
         var countryTotals = new long[plan.CountryLabels.Count];
-        const int Chunk = 500;
+        var scoreCounts = new LevelCounts();
+        var countryCounts = new LevelCounts();
+        const int Chunk = 2000;
         for (int from = 0; from < plan.Players; from += Chunk)
         {
             int n = Math.Min(Chunk, plan.Players - from);
@@ -404,16 +431,58 @@ public abstract class SqlBackendStore : IBackendStore
                     scores.Add((players[i].Id, players[i].Score, seq + i));
                     if (plan.CountryLabels.Count > 0) countries.Add((players[i].Id, players[i].Country + 1, seq + n + i));
                 }
-                InsertEntries(c, t, BackendNames.Score, plan.Version, scores);
-                InsertEntries(c, t, BackendNames.CountryKeyPerPlayer, plan.Version, countries);
+                InsertEntries(c, t, BackendNames.Score, plan.Version, scores, scoreCounts);
+                InsertEntries(c, t, BackendNames.CountryKeyPerPlayer, plan.Version, countries, countryCounts);
                 return 0;
             });
         }
+        // The counts go in once at the end: a few thousand rows instead of a few per seeded entry.
+        Write((c, t) =>
+        {
+            ReserveSeq(c, t, 1);
+            scoreCounts.AddTo(c, t, BackendNames.Score, plan.Version);
+            countryCounts.AddTo(c, t, BackendNames.CountryKeyPerPlayer, plan.Version);
+            return 0;
+        });
         for (int k = 0; k < plan.CountryLabels.Count; k++)
         {
             string entity = CountryEntity(k);
             long before = GetEntry(BackendNames.CountryScore, plan.Version, entity) ?? 0;
             SetEntry(BackendNames.CountryScore, plan.Version, entity, before + countryTotals[k], plan.CountryLabels[k]);
+        }
+    }
+
+    /// <summary>Counts of seeded entries at the three levels, written to the count tables in one go.</summary>
+    private sealed class LevelCounts
+    {
+        private readonly Dictionary<long, long>[] levels = { new(), new(), new() };
+        private readonly Dictionary<(long Value, long Chunk), long> chunks = new();
+
+        public void Add(long value, long seq)
+        {
+            chunks[(value, seq >> OrderChunkShift)] = chunks.GetValueOrDefault((value, seq >> OrderChunkShift)) + 1;
+            levels[0][value] = levels[0].GetValueOrDefault(value) + 1;
+            levels[1][value >> Level1Shift] = levels[1].GetValueOrDefault(value >> Level1Shift) + 1;
+            levels[2][value >> Level2Shift] = levels[2].GetValueOrDefault(value >> Level2Shift) + 1;
+        }
+
+        public void AddTo(DbConnection c, DbTransaction t, string board, int version)
+        {
+            string[] tables = { "counts0", "counts1", "counts2" };
+            string[] keys = { "value", "block", "block" };
+            for (int level = 0; level < 3; level++)
+            {
+                foreach (var (key, n) in levels[level])
+                {
+                    Exec(c, t, "INSERT INTO " + tables[level] + " (board, version, " + keys[level] + ", n) VALUES (@b, @v, @k, @d) ON CONFLICT (board, version, "
+                        + keys[level] + ") DO UPDATE SET n = " + tables[level] + ".n + excluded.n", ("@b", board), ("@v", version), ("@k", key), ("@d", n));
+                }
+            }
+            foreach (var ((value, chunk), n) in chunks)
+            {
+                Exec(c, t, "INSERT INTO counts3 (board, version, value, chunk, n) VALUES (@b, @v, @k, @c, @d) ON CONFLICT (board, version, value, chunk) "
+                    + "DO UPDATE SET n = counts3.n + excluded.n", ("@b", board), ("@v", version), ("@k", value), ("@c", chunk), ("@d", n));
+            }
         }
     }
 
@@ -442,13 +511,12 @@ public abstract class SqlBackendStore : IBackendStore
         Exec(c, t, sql.ToString(), args.ToArray());
     }
 
-    /// <summary>Bulk-inserts new entries (entities without an entry on that board) and adds them to the counts.</summary>
-    private static void InsertEntries(DbConnection c, DbTransaction t, string board, int version, List<(string Entity, long Value, long Seq)> entries)
+    /// <summary>Bulk-inserts new entries (entities without an entry on that board), counting them in <paramref name="counts"/>.</summary>
+    private static void InsertEntries(DbConnection c, DbTransaction t, string board, int version, List<(string Entity, long Value, long Seq)> entries, LevelCounts counts)
     {
         if (entries.Count == 0) return;
         var sql = new StringBuilder("INSERT INTO entries (board, version, entity, value, nv, seq) VALUES ");
         var args = new List<(string, object?)> { ("@b", board), ("@v", version) };
-        var counts = new[] { new Dictionary<long, long>(), new Dictionary<long, long>(), new Dictionary<long, long>() };
         for (int i = 0; i < entries.Count; i++)
         {
             string s = i.ToString(CultureInfo.InvariantCulture);
@@ -458,22 +526,9 @@ public abstract class SqlBackendStore : IBackendStore
             args.Add(("@x" + s, value));
             args.Add(("@nx" + s, -value));
             args.Add(("@s" + s, seq));
-            counts[0][value] = counts[0].GetValueOrDefault(value) + 1;
-            counts[1][value >> Level1Shift] = counts[1].GetValueOrDefault(value >> Level1Shift) + 1;
-            counts[2][value >> Level2Shift] = counts[2].GetValueOrDefault(value >> Level2Shift) + 1;
+            counts.Add(value, seq);
         }
         Exec(c, t, sql.ToString(), args.ToArray());
-        string[] tables = { "counts0 (board, version, value, n)", "counts1 (board, version, block, n)", "counts2 (board, version, block, n)" };
-        string[] keys = { "value", "block", "block" };
-        string[] names = { "counts0", "counts1", "counts2" };
-        for (int level = 0; level < 3; level++)
-        {
-            foreach (var (key, n) in counts[level])
-            {
-                Exec(c, t, "INSERT INTO " + tables[level] + " VALUES (@b, @v, @k, @d) ON CONFLICT (board, version, " + keys[level] + ") DO UPDATE SET n = "
-                    + names[level] + ".n + excluded.n", ("@b", board), ("@v", version), ("@k", key), ("@d", n));
-            }
-        }
     }
 
     // ---- helpers -------------------------------------------------------------------------------------------------------

@@ -62,6 +62,8 @@ public sealed class SqliteBackendStore : SqlBackendStore
         "CREATE TABLE IF NOT EXISTS counts0 (board TEXT NOT NULL, version INTEGER NOT NULL, value INTEGER NOT NULL, n INTEGER NOT NULL, PRIMARY KEY (board, version, value))",
         "CREATE TABLE IF NOT EXISTS counts1 (board TEXT NOT NULL, version INTEGER NOT NULL, block INTEGER NOT NULL, n INTEGER NOT NULL, PRIMARY KEY (board, version, block))",
         "CREATE TABLE IF NOT EXISTS counts2 (board TEXT NOT NULL, version INTEGER NOT NULL, block INTEGER NOT NULL, n INTEGER NOT NULL, PRIMARY KEY (board, version, block))",
+        "CREATE TABLE IF NOT EXISTS counts3 (board TEXT NOT NULL, version INTEGER NOT NULL, value INTEGER NOT NULL, chunk INTEGER NOT NULL, n INTEGER NOT NULL, " +
+            "PRIMARY KEY (board, version, value, chunk))",
     };
 
     public override void Dispose() => SqliteConnection.ClearPool(new SqliteConnection(connectionString));
