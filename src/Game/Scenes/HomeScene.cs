@@ -27,6 +27,12 @@ public static class HomeScene
 
     private static AudioClip? songMainMenu, songMundial;
 
+    /// <summary>The online screen's line on the game server: height, centre below the screen's middle, font size and colour.</summary>
+    private const float StatusHeight = 34f;
+    private const float StatusOffset = -84f;
+    private const int StatusFontSize = 22;
+    private static readonly Color StatusAmber = new(1f, 0.78f, 0.45f);
+
     /// <summary>The objects of one built Home, for tests and tools.</summary>
     public sealed class Parts
     {
@@ -299,8 +305,9 @@ public static class HomeScene
             menu.AtrasDesdeMundial();
         });
         var lobby = panel.AddComponent<MundialOnlineHome>();
-        lobby.ServerStatusText = FrontUi.Label(panel.GetComponent<RectTransform>()!, "ServerStatus", UiRect.Center(460f, 48f, 0f, -100f), "", 24,
-            new Color(1f, 0.78f, 0.45f));
+        // Between the title and the back button, which stand close together on a wide screen.
+        lobby.ServerStatusText = FrontUi.Label(panel.GetComponent<RectTransform>()!, "ServerStatus", UiRect.Center(460f, StatusHeight, 0f, StatusOffset), "",
+            StatusFontSize, StatusAmber);
         panel.SetActive(false);
         return lobby;
     }

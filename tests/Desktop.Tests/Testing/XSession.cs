@@ -190,3 +190,13 @@ public sealed class PointerFactAttribute : FactAttribute
             Skip = reason;
     }
 }
+
+/// <summary>A table of cases that drive the window with real pointer events; skipped where Xvfb or xdotool is missing.</summary>
+public sealed class PointerTheoryAttribute : TheoryAttribute
+{
+    public PointerTheoryAttribute()
+    {
+        if (XSession.SkipReason is { } reason)
+            Skip = reason;
+    }
+}
