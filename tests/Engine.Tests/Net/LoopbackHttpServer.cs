@@ -135,15 +135,5 @@ public sealed class LoopbackHttpServer : IDisposable
 public static class Await
 {
     /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="ms"/> of wall time; false on giving up.</summary>
-    public static bool Until(TestHost host, Func<bool> condition, int ms = 5000)
-    {
-        long end = Environment.TickCount64 + ms;
-        while (!condition())
-        {
-            if (Environment.TickCount64 > end) return false;
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    public static bool Until(TestHost host, Func<bool> condition, int ms = 5000) => Background.Until(host, condition, ms);
 }

@@ -1,7 +1,6 @@
 using System.Linq;
 using System.Net;
 using System.Net.Sockets;
-using System.Threading;
 using Engine.Core;
 using Engine.Net;
 using Engine.Storage;
@@ -28,15 +27,7 @@ public sealed class OfflineTests
 
     private static int LoginFailures(CareerRun run) => run.Host.Logs.Entries.Count(e => e.Text.StartsWith("Backend login failed", System.StringComparison.Ordinal));
 
-    private static void WaitForFailures(CareerRun run, int count)
-    {
-        long end = System.Environment.TickCount64 + 8000;
-        while (LoginFailures(run) < count && System.Environment.TickCount64 < end)
-        {
-            run.Host.Step();
-            Thread.Sleep(2);
-        }
-    }
+    private static void WaitForFailures(CareerRun run, int count) => Engine.Testing.Background.Until(run.Host, () => LoginFailures(run) >= count);
 
     [Theory]
     [InlineData("off")]

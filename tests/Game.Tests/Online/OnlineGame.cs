@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using System.Linq;
-using System.Threading;
 using Engine.Core;
 using Engine.Net;
 using Engine.Scenes;
@@ -105,28 +104,10 @@ public sealed class OnlineGame : IDisposable
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds, for at most <paramref name="ms"/> of wall time.</summary>
-    public bool Until(Func<bool> condition, int ms = 8000)
-    {
-        long end = Environment.TickCount64 + ms;
-        while (!condition())
-        {
-            if (Environment.TickCount64 > end) return false;
-            Host.Step();
-            Thread.Sleep(2);
-        }
-        return true;
-    }
+    public bool Until(Func<bool> condition, int ms = 8000) => Engine.Testing.Background.Until(Host, condition, ms);
 
     /// <summary>Lets the requests in flight answer: steps for a short wall time.</summary>
-    public void Settle(int ms = 300)
-    {
-        long end = Environment.TickCount64 + ms;
-        while (Environment.TickCount64 < end)
-        {
-            Host.Step();
-            Thread.Sleep(2);
-        }
-    }
+    public void Settle(int ms = 300) => Engine.Testing.Background.Settle(Host, ms);
 
     public void Dispose()
     {

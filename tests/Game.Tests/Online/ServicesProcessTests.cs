@@ -70,12 +70,7 @@ public sealed class ServicesProcessTests
                 Config.Set(ConfigKeys.BackendServer, backend!);
                 SceneManager.Register(HomeScene.Name, HomeScene.Build);
                 SceneManager.LoadImmediately(HomeScene.Name);
-                long end = Environment.TickCount64 + 15000;
-                while (BackendAccount.Instance?.BackendId is not { Length: > 0 } && Environment.TickCount64 < end)
-                {
-                    game.Host.Step();
-                    Thread.Sleep(2);
-                }
+                Engine.Testing.Background.Until(game.Host, () => BackendAccount.Instance?.BackendId is { Length: > 0 }, 15000);
                 Assert.NotEqual("", BackendAccount.Instance!.BackendId);
                 Assert.True(game.Logs.Contains("Logged in to the game backend"));
             }
