@@ -93,6 +93,9 @@ public sealed class BackendTests : IAsyncLifetime
         Assert.True(login.NewlyCreated);
         Assert.False(again.NewlyCreated);
         Assert.NotEqual(login.Ticket, again.Ticket);
+        // One session per player: the new login ends the old ticket.
+        Assert.Equal(HttpStatusCode.Unauthorized, (await b.PostAsync(BackendPaths.Leaderboard, board, login.Ticket)).Status);
+        Assert.Equal(HttpStatusCode.OK, (await b.PostAsync(BackendPaths.Leaderboard, board, again.Ticket)).Status);
     }
 
     [Fact]
@@ -132,7 +135,8 @@ public sealed class BackendTests : IAsyncLifetime
         new object[] { BackendPaths.Script, "{\"name\":\"PlayerScoreUp\",\"argument\":\"{\\\"score\\\":40,\\\"country\\\":32,\\\"bot\\\":true}\"}", HttpStatusCode.BadRequest },
         new object[] { BackendPaths.Script, "{\"name\":\"PlayerScoreUp\",\"argument\":\"{\\\"score\\\":40,\\\"country\\\":3}\"}", HttpStatusCode.BadRequest },
         new object[] { BackendPaths.Script, "{\"name\":\"PlayerScoreUp\",\"argument\":\"[1]\"}", HttpStatusCode.BadRequest },
-        new object[] { BackendPaths.Login, "{\"installId\":\"short\"}", HttpStatusCode.BadRequest },
+        new object[] { BackendPaths.Login, "{\"installId\":\"\"}", HttpStatusCode.BadRequest },
+        new object[] { BackendPaths.Login, "{\"installId\":\"tab\\there\"}", HttpStatusCode.BadRequest },
         new object[] { BackendPaths.Statistics, "{\"statistics\":[{\"name\":\"Score\",\"value\":\"0\"}]}", HttpStatusCode.BadRequest },
         new object[] { BackendPaths.Statistics, "not json at all", HttpStatusCode.BadRequest },
         new object[] { "/admin", "{}", HttpStatusCode.NotFound },

@@ -15,11 +15,7 @@ public sealed class RoomServerTests : IAsyncLifetime
     private RoomServer server = null!;
     private readonly List<RoomWireClient> clients = new();
 
-    private readonly RoomServerOptions options = new()
-    {
-        HelloTimeout = TimeSpan.FromMilliseconds(400),
-        IdleTimeout = TimeSpan.FromMilliseconds(800),
-    };
+    private readonly RoomServerOptions options = new();
 
     public Task InitializeAsync()
     {
@@ -34,9 +30,9 @@ public sealed class RoomServerTests : IAsyncLifetime
         await server.DisposeAsync();
     }
 
-    private async Task<RoomWireClient> Player(string user, string version = Wire.GameVersion)
+    private async Task<RoomWireClient> Player(string user, string version = Wire.GameVersion, RoomServer? on = null)
     {
-        var c = await RoomWireClient.HelloAsync(server.Port, user, version);
+        var c = await RoomWireClient.HelloAsync((on ?? server).Port, user, version);
         clients.Add(c);
         return c;
     }
@@ -231,13 +227,18 @@ public sealed class RoomServerTests : IAsyncLifetime
     [Fact]
     public async Task A_silent_connection_is_closed_and_an_idle_member_s_room_mate_is_told()
     {
-        var silent = await RoomWireClient.ConnectAsync(server.Port);
+        await using var quick = new RoomServer(new RoomServerOptions
+        {
+            HelloTimeout = TimeSpan.FromMilliseconds(400),
+            IdleTimeout = TimeSpan.FromMilliseconds(800),
+        }).Start();
+        var silent = await RoomWireClient.ConnectAsync(quick.Port);
         clients.Add(silent);
         Assert.Equal(RoomErrors.Idle, (await silent.ExpectAsync(RoomOps.Error, 2000))!.Code);
         Assert.Null(await silent.NextAsync());
 
-        var idle = await Player("idle");
-        var awake = await Player("awake");
+        var idle = await Player("idle", on: quick);
+        var awake = await Player("awake", on: quick);
         await Pair(idle, awake);
         var left = default(RoomFrame);
         for (int i = 0; i < 10 && left is null; i++)

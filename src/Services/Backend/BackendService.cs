@@ -31,6 +31,9 @@ public sealed class BackendService : IAsyncDisposable
     private readonly Seasons seasons;
     private readonly ScoreScript script;
     private readonly ConcurrentDictionary<string, Session> sessions = new(StringComparer.Ordinal);
+
+    /// <summary>Each player's one live ticket (its hash): a new login ends the previous session, so sessions never outnumber players.</summary>
+    private readonly ConcurrentDictionary<string, string> ticketOfPlayer = new(StringComparer.Ordinal);
     private WebApplication? app;
 
     private sealed record Session(string PlayerId, DateTimeOffset Expires);
@@ -149,13 +152,16 @@ public sealed class BackendService : IAsyncDisposable
     private IResult Login(LoginRequest request)
     {
         string install = request.InstallId ?? "";
-        if (install.Length is < 8 or > 128 || install.Any(char.IsControl))
-            return Error(400, BackendErrors.BadRequest, "an install id is 8 to 128 characters");
+        if (install.Length is < 1 or > 128 || install.Any(char.IsControl))
+            return Error(400, BackendErrors.BadRequest, "an install id is 1 to 128 characters");
         var now = options.Clock.GetUtcNow();
         var season = seasons.Current();
         var login = options.Store.LoginOrCreate(Hash(install), request.DeviceModel, now);
         string ticket = Base64Url(RandomNumberGenerator.GetBytes(32));
-        sessions[Hash(ticket)] = new Session(login.PlayerId, now + options.TicketLifetime);
+        string key = Hash(ticket);
+        sessions[key] = new Session(login.PlayerId, now + options.TicketLifetime);
+        if (ticketOfPlayer.TryGetValue(login.PlayerId, out string? previous)) sessions.TryRemove(previous, out _);
+        ticketOfPlayer[login.PlayerId] = key;
         return Json(200, new LoginAnswer
         {
             PlayerId = login.PlayerId,
