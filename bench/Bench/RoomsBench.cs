@@ -43,8 +43,8 @@ public static class RoomsBench
         long sent = 0, received = 0, outside = 0, disorder = 0;
         var latencies = new ConcurrentBag<double>();
         using var stop = new CancellationTokenSource(Duration);
+        using var drained = new CancellationTokenSource(Duration + TimeSpan.FromSeconds(1));
         var tasks = new List<Task>();
-        var clock = Stopwatch.StartNew();
         for (int r = 0; r < Rooms; r++)
         {
             foreach (var (from, to) in new[] { (pairs[r].Host, pairs[r].Guest), (pairs[r].Guest, pairs[r].Host) })
@@ -67,12 +67,10 @@ public static class RoomsBench
                     int expected = 0;
                     while (true)
                     {
-                        var frame = await to.ExpectAsync(RoomOps.Call, stop.IsCancellationRequested ? 1000 : 5000);
-                        if (frame is null)
-                        {
-                            if (stop.IsCancellationRequested) return;
-                            continue;
-                        }
+                        // Reads go on a second past the end, for the calls still on their way.
+                        var frame = await to.ReadAsync(drained.Token);
+                        if (frame is null) return;
+                        if (frame.Op != RoomOps.Call) continue;
                         long now = Stopwatch.GetTimestamp();
                         string[] parts = frame.Args![0].S!.Split(':');
                         int fromRoom = int.Parse(parts[0], CultureInfo.InvariantCulture);
@@ -103,6 +101,5 @@ public static class RoomsBench
             await h.DisposeAsync();
             await g.DisposeAsync();
         }
-        _ = clock;
     }
 }

@@ -76,6 +76,14 @@ public sealed class RoomWireClient : IAsyncDisposable
         catch (ChannelClosedException) { return null; }
     }
 
+    /// <summary>The next frame; null when the connection closed or <paramref name="token"/> was cancelled.</summary>
+    public async ValueTask<RoomFrame?> ReadAsync(CancellationToken token)
+    {
+        try { return await inbox.Reader.ReadAsync(token).ConfigureAwait(false); }
+        catch (OperationCanceledException) { return null; }
+        catch (ChannelClosedException) { return null; }
+    }
+
     /// <summary>Skips frames until one with <paramref name="op"/>; null when none comes in time.</summary>
     public async Task<RoomFrame?> ExpectAsync(string op, int timeoutMs = 3000)
     {
