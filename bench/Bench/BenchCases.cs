@@ -14,5 +14,6 @@ internal static class BenchCases
         Program.Add("keeper", KeeperBench.Run);
         Program.Add("rooms", RoomsBench.Run);
         Program.Add("backend", BackendBench.Run);
+        Program.Add("kit", KitBench.Run);
     }
 }

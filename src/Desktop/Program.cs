@@ -25,6 +25,7 @@ CommandLine.Apply(args);
 Config.Load();
 Log.AddSink(new RollingFileLogSink(AppFolder.File("game.log")));
 Rng.InitState((int)(Clocks.Current.UtcNow.Ticks & 0x7FFFFFFF));
+ServiceSetup.Apply();
 
 GameWindow window;
 try
@@ -106,5 +107,6 @@ using (window)
     Prefs.Flush();
     OnlineHost.Stop(online);
     AudioSetup.Close(sound);
+    ServiceSetup.Close();
     return exitCode;
 }

@@ -151,6 +151,14 @@ public static class TextKeys
     public const string RuletaLevelBuy = "RuletaLevel.Buy";
     public const string RuletaLevelHint = "RuletaLevel.Hint";
 
+    public const string PromoMoreGames = "Promo.MoreGames";
+    public const string PromoEmpty = "Promo.Empty";
+    public const string PromoRateUs = "Promo.RateUs";
+    public const string PromoBanner = "Promo.Banner";
+    public const string PromoFeatured = "Promo.Featured";
+    public const string PromoPlay = "Promo.Play";
+    public const string PromoLater = "Promo.Later";
+
     /// <summary>Prefix of the tips shown while a scene loads: "Tips.0" to "Tips.6".</summary>
     public const string TipsPrefix = "Tips.";
 
@@ -184,6 +192,7 @@ public static class TextKeys
                 AfterGameScore, AfterGameReplay, AfterGameNext, AfterGameDouble, RouletteTitle, RouletteDouble, RouletteRespin,
                 RouletteDoubleAsk, RouletteRespinAsk,
                 RuletaLevelFree, RuletaLevelPremium, RuletaLevelUsed, RuletaLevelOffer, RuletaLevelBuy, RuletaLevelHint,
+                PromoMoreGames, PromoEmpty, PromoRateUs, PromoBanner, PromoFeatured, PromoPlay, PromoLater,
             };
             for (int m = 0; m < ModeCount; m++) keys.Add(LevelDetailsMode(m));
             for (int n = 0; n < TipCount; n++) keys.Add(Tip(n));

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Ads.Views;
 using Game.Career;
 using Game.Foundation;
 using Game.Shooting;
@@ -47,6 +48,7 @@ public static class HomeScene
         public LevelLoader Loader = null!;
         public GameObject PanelNegro = null!;
         public CareerMapView Map = null!;
+        public PromoWindow.Parts Promo = null!;
     }
 
     /// <summary>The parts of the Home built last.</summary>
@@ -98,6 +100,8 @@ public static class HomeScene
         var roulette = BuildRoulette(canvas, parts);
         parts.Map.cornerButton = parts.RouletteButton.gameObject;
         menu.Ruletines = new[] { roulette };
+        parts.Promo = PromoWindow.Build(canvas, menuRect, BarHeight);
+        AdsObjects.AddToHome();
 
         parts.WorldCup = BuildWorldCup(canvas, menu, parts.Loader);
         menu.mundial = parts.WorldCup;

@@ -4,6 +4,7 @@ using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Storage;
+using Game.Ads.Views;
 using Game.Foundation;
 using Game.Shooting;
 
@@ -30,6 +31,7 @@ public static partial class Level1Scene
         Stadium.BuildGoal();
 
         BuildDefaultLevelData();
+        AdsObjects.AddTimer();
         var camera = BuildCamera();
         var kicker = Kicker.Build("Player");
         var ball = BuildBall(out var shoot);

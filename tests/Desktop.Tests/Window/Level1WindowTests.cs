@@ -9,13 +9,6 @@ namespace Desktop.Tests.Window;
 [Collection(PointerCollection.Name)]
 public sealed class Level1WindowTests() : WindowTest("level1-window")
 {
-    private static int Count(string text, string part)
-    {
-        int n = 0;
-        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
-        return n;
-    }
-
     [PointerFact]
     public async Task A_drag_up_from_the_ball_kicks_it_the_shot_is_judged_and_the_next_turn_comes()
     {
@@ -33,8 +26,8 @@ public sealed class Level1WindowTests() : WindowTest("level1-window")
         Assert.True(await x.WaitForOutput("Shoot: kicked", TimeSpan.FromSeconds(10)), "the drag did not kick\n" + x.Output);
         Assert.True(await x.WaitForOutput("GoalDetermine: ", TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
         var end = DateTime.UtcNow + TimeSpan.FromSeconds(15);
-        while (Count(x.Output, "Shoot: new turn") < 2 && DateTime.UtcNow < end) await Task.Delay(100);
-        Assert.True(Count(x.Output, "Shoot: new turn") >= 2, "no next turn\n" + x.Output);
+        while (LevelPlay.Count(x.Output, "Shoot: new turn") < 2 && DateTime.UtcNow < end) await Task.Delay(100);
+        Assert.True(LevelPlay.Count(x.Output, "Shoot: new turn") >= 2, "no next turn\n" + x.Output);
 
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(60)));
         Assert.True(File.Exists(shot), "no screenshot\n" + x.Output);

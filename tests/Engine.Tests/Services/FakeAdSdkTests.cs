@@ -8,7 +8,6 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.Services;
 using Engine.Testing;
-using Engine.Tests.Net;
 
 namespace Engine.Tests.Services;
 

@@ -27,7 +27,7 @@ public sealed class OfflineTests
 
     private static int LoginFailures(CareerRun run) => run.Host.Logs.Entries.Count(e => e.Text.StartsWith("Backend login failed", System.StringComparison.Ordinal));
 
-    private static void WaitForFailures(CareerRun run, int count) => Engine.Testing.Background.Until(run.Host, () => LoginFailures(run) >= count);
+    private static void WaitForFailures(CareerRun run, int count) => Engine.Testing.Await.Until(run.Host, () => LoginFailures(run) >= count);
 
     [Theory]
     [InlineData("off")]

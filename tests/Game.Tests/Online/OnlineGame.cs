@@ -104,10 +104,10 @@ public sealed class OnlineGame : IDisposable
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds, for at most <paramref name="ms"/> of wall time.</summary>
-    public bool Until(Func<bool> condition, int ms = 8000) => Engine.Testing.Background.Until(Host, condition, ms);
+    public bool Until(Func<bool> condition, int ms = 8000) => Engine.Testing.Await.Until(Host, condition, ms);
 
     /// <summary>Lets the requests in flight answer: steps for a short wall time.</summary>
-    public void Settle(int ms = 300) => Engine.Testing.Background.Settle(Host, ms);
+    public void Settle(int ms = 300) => Engine.Testing.Await.Settle(Host, ms);
 
     public void Dispose()
     {

@@ -70,7 +70,7 @@ public sealed class ServicesProcessTests
                 Config.Set(ConfigKeys.BackendServer, backend!);
                 SceneManager.Register(HomeScene.Name, HomeScene.Build);
                 SceneManager.LoadImmediately(HomeScene.Name);
-                Engine.Testing.Background.Until(game.Host, () => BackendAccount.Instance?.BackendId is { Length: > 0 }, 15000);
+                Engine.Testing.Await.Until(game.Host, () => BackendAccount.Instance?.BackendId is { Length: > 0 }, 15000);
                 Assert.NotEqual("", BackendAccount.Instance!.BackendId);
                 Assert.True(game.Logs.Contains("Logged in to the game backend"));
             }

@@ -6,9 +6,8 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Threading;
-using Engine.Testing;
 
-namespace Engine.Tests.Net;
+namespace Engine.Testing;
 
 /// <summary>One request as the loopback server saw it.</summary>
 public sealed record SeenRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, string Body);
@@ -131,9 +130,22 @@ public sealed class LoopbackHttpServer : IDisposable
     }
 }
 
-/// <summary>Steps the host until background work has reached the main thread.</summary>
+/// <summary>Steps the host until background work (sockets, HTTP, servers) has reached the main thread.</summary>
 public static class Await
 {
     /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="ms"/> of wall time; false on giving up.</summary>
-    public static bool Until(TestHost host, Func<bool> condition, int ms = 5000) => Background.Until(host, condition, ms);
+    public static bool Until(TestHost host, Func<bool> condition, int ms = 5000)
+    {
+        long end = Environment.TickCount64 + ms;
+        while (!condition())
+        {
+            if (Environment.TickCount64 > end) return false;
+            host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    /// <summary>Steps for <paramref name="ms"/> of wall time, so requests in flight can answer.</summary>
+    public static void Settle(TestHost host, int ms = 300) => Until(host, () => false, ms);
 }
