@@ -90,12 +90,28 @@ public sealed class BackendTests : IAsyncLifetime
 
         var again = await b.LoginAsync("install-one-1234");
         Assert.Equal(login.PlayerId, again.PlayerId);
+        Assert.True(b.Store.Store.PlayerExists(login.PlayerId));
+        Assert.False(StoreFilesContain("install-one-1234"), "the install id is stored in the clear");
+        Assert.False(StoreFilesContain(again.Ticket), "the ticket is stored");
         Assert.True(login.NewlyCreated);
         Assert.False(again.NewlyCreated);
         Assert.NotEqual(login.Ticket, again.Ticket);
         // One session per player: the new login ends the old ticket.
         Assert.Equal(HttpStatusCode.Unauthorized, (await b.PostAsync(BackendPaths.Leaderboard, board, login.Ticket)).Status);
         Assert.Equal(HttpStatusCode.OK, (await b.PostAsync(BackendPaths.Leaderboard, board, again.Ticket)).Status);
+    }
+
+    /// <summary>True when any file of the SQLite store (the database and its write-ahead log) holds the text.</summary>
+    private bool StoreFilesContain(string text)
+    {
+        string path = ((Services.Storage.SqliteBackendStore)b.Store.Store).Path;
+        foreach (string file in System.IO.Directory.GetFiles(System.IO.Path.GetDirectoryName(path)!))
+        {
+            using var stream = new System.IO.FileStream(file, System.IO.FileMode.Open, System.IO.FileAccess.Read, System.IO.FileShare.ReadWrite);
+            using var reader = new System.IO.StreamReader(stream, Encoding.Latin1);
+            if (reader.ReadToEnd().Contains(text, StringComparison.Ordinal)) return true;
+        }
+        return false;
     }
 
     [Fact]

@@ -171,7 +171,8 @@ public sealed class BackendAccount : Behaviour
     /// <summary>Overwrites the user data by the members present in the stored JSON; a damaged text keeps the record as it is.</summary>
     private void ReadUserData(string? json)
     {
-        var record = new UserData();
+        // A copy takes the overwrite, so a text that fails half-way leaves the record whole.
+        var record = JsonRecords.Read<UserData>(JsonRecords.ToJson(data)).Value;
         if (!JsonRecords.TryOverwrite(json, ref record, out string? error))
         {
             Log.Error("User data \"" + UserDataKey + "\" from the backend is unreadable (" + error + "); keeping the local record");

@@ -1,6 +1,8 @@
+using System;
 using System.Collections.Generic;
 using System.Data.Common;
 using Npgsql;
+using NpgsqlTypes;
 
 namespace Services.Storage;
 
@@ -34,6 +36,28 @@ public sealed class PostgresBackendStore : SqlBackendStore
         "CREATE TABLE IF NOT EXISTS counts3 (board TEXT NOT NULL, version INTEGER NOT NULL, value BIGINT NOT NULL, chunk BIGINT NOT NULL, n BIGINT NOT NULL, " +
             "PRIMARY KEY (board, version, value, chunk))",
     };
+
+    /// <summary>A binary COPY: PostgreSQL's fastest way in, inside the same transaction.</summary>
+    protected override void BulkInsert(DbConnection c, DbTransaction t, string table, string[] columns, IReadOnlyList<object?[]> rows)
+    {
+        using var import = ((NpgsqlConnection)c).BeginBinaryImport("COPY " + table + " (" + string.Join(", ", columns) + ") FROM STDIN (FORMAT BINARY)");
+        foreach (var row in rows)
+        {
+            import.StartRow();
+            foreach (object? value in row)
+            {
+                switch (value)
+                {
+                    case null: import.WriteNull(); break;
+                    case string text: import.Write(text, NpgsqlDbType.Text); break;
+                    case long number: import.Write(number, NpgsqlDbType.Bigint); break;
+                    case int number: import.Write(number, NpgsqlDbType.Integer); break;
+                    default: throw new ArgumentException("no COPY type for " + value.GetType().Name, nameof(rows));
+                }
+            }
+        }
+        import.Complete();
+    }
 
     public override void Dispose() => source.Dispose();
 }

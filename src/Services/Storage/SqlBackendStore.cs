@@ -408,7 +408,7 @@ public abstract class SqlBackendStore : IBackendStore
         var countryTotals = new long[plan.CountryLabels.Count];
         var scoreCounts = new LevelCounts();
         var countryCounts = new LevelCounts();
-        const int Chunk = 2000;
+        const int Chunk = 20000;
         for (int from = 0; from < plan.Players; from += Chunk)
         {
             int n = Math.Min(Chunk, plan.Players - from);
@@ -496,39 +496,50 @@ public abstract class SqlBackendStore : IBackendStore
         return sb.ToString();
     }
 
-    private static void InsertPlayers(DbConnection c, DbTransaction t, List<(string Id, string Name, long Score, int Country)> players)
+    private void InsertPlayers(DbConnection c, DbTransaction t, List<(string Id, string Name, long Score, int Country)> players)
     {
-        var sql = new StringBuilder("INSERT INTO players (id, install_hash, display_name, created_ms) VALUES ");
-        var args = new List<(string, object?)>();
-        for (int i = 0; i < players.Count; i++)
+        var rows = new List<object?[]>(players.Count);
+        foreach (var p in players) rows.Add(new object?[] { p.Id, "seed:" + p.Id, p.Name, 0L });
+        BulkInsert(c, t, "players", new[] { "id", "install_hash", "display_name", "created_ms" }, rows);
+    }
+
+    /// <summary>
+    /// Inserts many rows into one table inside the transaction. The default sends multi-row statements; the stores
+    /// override it with their fastest path.
+    /// </summary>
+    protected virtual void BulkInsert(DbConnection c, DbTransaction t, string table, string[] columns, IReadOnlyList<object?[]> rows)
+    {
+        int perStatement = Math.Max(1, 30000 / columns.Length);
+        for (int from = 0; from < rows.Count; from += perStatement)
         {
-            string s = i.ToString(CultureInfo.InvariantCulture);
-            sql.Append(i == 0 ? "" : ", ").Append("(@i").Append(s).Append(", @h").Append(s).Append(", @n").Append(s).Append(", 0)");
-            args.Add(("@i" + s, players[i].Id));
-            args.Add(("@h" + s, "seed:" + players[i].Id));
-            args.Add(("@n" + s, players[i].Name));
+            int n = Math.Min(perStatement, rows.Count - from);
+            var sql = new StringBuilder("INSERT INTO ").Append(table).Append(" (").Append(string.Join(", ", columns)).Append(") VALUES ");
+            var args = new List<(string, object?)>(n * columns.Length);
+            for (int i = 0; i < n; i++)
+            {
+                sql.Append(i == 0 ? "(" : ", (");
+                for (int k = 0; k < columns.Length; k++)
+                {
+                    string name = "@p" + (i * columns.Length + k).ToString(CultureInfo.InvariantCulture);
+                    sql.Append(k == 0 ? "" : ", ").Append(name);
+                    args.Add((name, rows[from + i][k]));
+                }
+                sql.Append(')');
+            }
+            Exec(c, t, sql.ToString(), args.ToArray());
         }
-        Exec(c, t, sql.ToString(), args.ToArray());
     }
 
     /// <summary>Bulk-inserts new entries (entities without an entry on that board), counting them in <paramref name="counts"/>.</summary>
-    private static void InsertEntries(DbConnection c, DbTransaction t, string board, int version, List<(string Entity, long Value, long Seq)> entries, LevelCounts counts)
+    private void InsertEntries(DbConnection c, DbTransaction t, string board, int version, List<(string Entity, long Value, long Seq)> entries, LevelCounts counts)
     {
-        if (entries.Count == 0) return;
-        var sql = new StringBuilder("INSERT INTO entries (board, version, entity, value, nv, seq) VALUES ");
-        var args = new List<(string, object?)> { ("@b", board), ("@v", version) };
-        for (int i = 0; i < entries.Count; i++)
+        var rows = new List<object?[]>(entries.Count);
+        foreach (var (entity, value, seq) in entries)
         {
-            string s = i.ToString(CultureInfo.InvariantCulture);
-            var (entity, value, seq) = entries[i];
-            sql.Append(i == 0 ? "" : ", ").Append("(@b, @v, @e").Append(s).Append(", @x").Append(s).Append(", @nx").Append(s).Append(", @s").Append(s).Append(')');
-            args.Add(("@e" + s, entity));
-            args.Add(("@x" + s, value));
-            args.Add(("@nx" + s, -value));
-            args.Add(("@s" + s, seq));
+            rows.Add(new object?[] { board, version, entity, value, -value, seq });
             counts.Add(value, seq);
         }
-        Exec(c, t, sql.ToString(), args.ToArray());
+        BulkInsert(c, t, "entries", new[] { "board", "version", "entity", "value", "nv", "seq" }, rows);
     }
 
     // ---- helpers -------------------------------------------------------------------------------------------------------

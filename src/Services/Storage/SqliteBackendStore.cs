@@ -66,5 +66,27 @@ public sealed class SqliteBackendStore : SqlBackendStore
             "PRIMARY KEY (board, version, value, chunk))",
     };
 
+    /// <summary>One prepared statement run per row: SQLite's fastest way in.</summary>
+    protected override void BulkInsert(DbConnection c, DbTransaction t, string table, string[] columns, IReadOnlyList<object?[]> rows)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.Transaction = t;
+        var names = new string[columns.Length];
+        for (int k = 0; k < columns.Length; k++)
+        {
+            names[k] = "@p" + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var p = cmd.CreateParameter();
+            p.ParameterName = names[k];
+            cmd.Parameters.Add(p);
+        }
+        cmd.CommandText = "INSERT INTO " + table + " (" + string.Join(", ", columns) + ") VALUES (" + string.Join(", ", names) + ")";
+        cmd.Prepare();
+        foreach (var row in rows)
+        {
+            for (int k = 0; k < columns.Length; k++) cmd.Parameters[k].Value = row[k] ?? DBNull.Value;
+            cmd.ExecuteNonQuery();
+        }
+    }
+
     public override void Dispose() => SqliteConnection.ClearPool(new SqliteConnection(connectionString));
 }
