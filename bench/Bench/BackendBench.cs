@@ -59,7 +59,8 @@ public static class BackendBench
         report(name + ".rows", store.CountEntries(BackendNames.Score, 0), "");
 
         var rng = new Random(5);
-        string[] players = Enumerable.Range(0, 200).Select(_ => store.Top(BackendNames.Score, 0, rng.Next(Players), 1).Single().Entity).ToArray();
+        string[] players = Enumerable.Range(0, 200).Select(_ => store.Top(BackendNames.Score, 0, rng.Next(Players),
+            1).Single().Entity).ToArray();
         var top = Time(() => store.Top(BackendNames.Score, 0, 0, 100));
         var around = Time(() => store.Around(BackendNames.Score, 0, players[rng.Next(players.Length)], 32));
         var deep = Time(() => store.Top(BackendNames.Score, 0, rng.Next(Players), 32));

@@ -18,8 +18,10 @@ namespace Bench;
 /// </summary>
 public static class RoomsBench
 {
-    private static readonly int Rooms = Environment.GetEnvironmentVariable("ROOMS_PAIRS") is { } p ? int.Parse(p, CultureInfo.InvariantCulture) : 100;
-    private static readonly TimeSpan Duration = TimeSpan.FromSeconds(Environment.GetEnvironmentVariable("ROOMS_SECONDS") is { } t ? double.Parse(t, CultureInfo.InvariantCulture) : 20);
+    private static readonly int Rooms = Environment.GetEnvironmentVariable("ROOMS_PAIRS") is { } p ? int.Parse(
+        p, CultureInfo.InvariantCulture) : 100;
+    private static readonly TimeSpan Duration = TimeSpan.FromSeconds(Environment.GetEnvironmentVariable("ROOMS_SECONDS") is { } t
+        ? double.Parse(t, CultureInfo.InvariantCulture) : 20);
     private static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(10);
 
     public static void Run(Action<string, double, string> report) => RunAsync(report).GetAwaiter().GetResult();
@@ -56,7 +58,8 @@ public static class RoomsBench
                     {
                         string payload = room.ToString(CultureInfo.InvariantCulture) + ":" + n.ToString(CultureInfo.InvariantCulture) + ":"
                             + Stopwatch.GetTimestamp().ToString(CultureInfo.InvariantCulture);
-                        await from.SendAsync(new RoomFrame { Op = RoomOps.Call, Name = "SendJoinedRoom", Args = new List<CallArg> { CallArg.Of(payload) } });
+                        await from.SendAsync(new RoomFrame { Op = RoomOps.Call, Name = "SendJoinedRoom",
+                            Args = new List<CallArg> { CallArg.Of(payload) } });
                         Interlocked.Increment(ref sent);
                         try { await Task.Delay(Interval, stop.Token); }
                         catch (TaskCanceledException) { break; }

@@ -34,7 +34,8 @@ public static class Frames
     {
         if (!await FillAsync(stream, header.AsMemory(0, 4), token, allowCleanEnd: true).ConfigureAwait(false)) return null;
         int length = BinaryPrimitives.ReadInt32BigEndian(header);
-        if (length < 0 || length > maxBody) throw new FrameException(FrameException.TooLarge, "frame of " + length + " bytes is over the cap of " + maxBody);
+        if (length < 0 || length > maxBody) throw new FrameException(FrameException.TooLarge, "frame of " + length
+            + " bytes is over the cap of " + maxBody);
         var body = new byte[length];
         await FillAsync(stream, body, token, allowCleanEnd: false).ConfigureAwait(false);
         return body;

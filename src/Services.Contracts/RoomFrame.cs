@@ -165,7 +165,8 @@ public sealed class CallArg
 
     public static CallArg Of(double x, double y) => new() { V = new[] { x, y } };
 
-    /// <summary>The argument's type; <see cref="CallArgKind.Invalid"/> unless exactly one member is set (a vector with two entries).</summary>
+    /// <summary>The argument's type; <see cref="CallArgKind.Invalid"/> unless exactly one member is set (a vector with two
+    /// entries).</summary>
     [JsonIgnore]
     public CallArgKind Kind
     {

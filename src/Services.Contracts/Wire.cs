@@ -17,7 +17,8 @@ public static class Wire
     /// <summary>The game version that clients present and the server's call table is kept for.</summary>
     public const string GameVersion = "1.0";
 
-    /// <summary>Path the backend answers with <see cref="ServiceNames.Backend"/>, so a client can tell our backend from another server.</summary>
+    /// <summary>Path the backend answers with <see cref="ServiceNames.Backend"/>, so a client can tell our backend from another
+    /// server.</summary>
     public const string HealthPath = "/health";
 }
 

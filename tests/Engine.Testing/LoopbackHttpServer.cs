@@ -39,10 +39,12 @@ public sealed class LoopbackHttpServer : IDisposable
     public string Url(string path = "/") => "http://127.0.0.1:" + Port + path;
 
     /// <summary>An answer with a body; <paramref name="announceLength"/> false closes the connection to end the body instead.</summary>
-    public static byte[] Answer(int status, byte[] body, string contentType = "text/plain; charset=utf-8", bool announceLength = true, string extraHeaders = "")
+    public static byte[] Answer(int status, byte[] body, string contentType = "text/plain; charset=utf-8", bool announceLength = true,
+        string extraHeaders = "")
     {
         var head = new StringBuilder();
-        head.Append("HTTP/1.1 ").Append(status).Append(status switch { 200 => " OK", 404 => " Not Found", 302 => " Found", _ => " Status" }).Append("\r\n");
+        head.Append("HTTP/1.1 ").Append(status).Append(status switch { 200 => " OK", 404 => " Not Found", 302 => " Found", _
+            => " Status" }).Append("\r\n");
         head.Append("Content-Type: ").Append(contentType).Append("\r\n");
         if (announceLength) head.Append("Content-Length: ").Append(body.Length).Append("\r\n");
         head.Append("Connection: close\r\n").Append(extraHeaders).Append("\r\n");

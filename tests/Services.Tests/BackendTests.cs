@@ -38,7 +38,8 @@ public sealed class BackendFixture : IAsyncDisposable
         var clock = new TestClock(Start);
         var store = TestStore.Open(kind, Start);
         var labels = Enumerable.Range(0, 32).Select(i => "Team." + i).ToList();
-        var service = await new BackendService(new BackendOptions { Store = store.Store, Clock = clock, CountryLabels = labels }).StartAsync();
+        var service = await new BackendService(new BackendOptions { Store = store.Store, Clock = clock,
+            CountryLabels = labels }).StartAsync();
         return new BackendFixture(store, service, clock);
     }
 
@@ -51,7 +52,8 @@ public sealed class BackendFixture : IAsyncDisposable
 
     public async Task<(HttpStatusCode Status, string Body)> PostAsync(string path, string json, string? ticket = null)
     {
-        using var message = new HttpRequestMessage(HttpMethod.Post, path.TrimStart('/')) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+        using var message = new HttpRequestMessage(HttpMethod.Post, path.TrimStart('/')) { Content = new StringContent(
+            json, Encoding.UTF8, "application/json") };
         if (ticket is not null) message.Headers.Authorization = new AuthenticationHeaderValue(BackendNames.TicketScheme, ticket);
         using var answer = await Http.SendAsync(message);
         return (answer.StatusCode, await answer.Content.ReadAsStringAsync());
@@ -64,9 +66,11 @@ public sealed class BackendFixture : IAsyncDisposable
         return JsonSerializer.Deserialize<T>(text, Wire.Json)!;
     }
 
-    public Task<LoginAnswer> LoginAsync(string install) => PostOkAsync<LoginAnswer>(BackendPaths.Login, new LoginRequest { InstallId = install });
+    public Task<LoginAnswer> LoginAsync(string install) => PostOkAsync<LoginAnswer>(
+        BackendPaths.Login, new LoginRequest { InstallId = install });
 
-    public static string Arg(int score, int country, bool bot) => JsonSerializer.Serialize(new PlayerScoreUpArgument { Score = score, Country = country, Bot = bot }, Wire.Json);
+    public static string Arg(int score, int country, bool bot) => JsonSerializer.Serialize(new PlayerScoreUpArgument { Score = score,
+        Country = country, Bot = bot }, Wire.Json);
 }
 
 public sealed class BackendTests : IAsyncLifetime
@@ -85,7 +89,8 @@ public sealed class BackendTests : IAsyncLifetime
 
         Assert.Equal(HttpStatusCode.Unauthorized, (await b.PostAsync(BackendPaths.Leaderboard, board)).Status);
         Assert.Equal(HttpStatusCode.Unauthorized, (await b.PostAsync(BackendPaths.Leaderboard, board, login.PlayerId)).Status);
-        Assert.Equal(HttpStatusCode.Unauthorized, (await b.PostAsync(BackendPaths.UserData, "{\"data\":{\"Data\":\"x\"}}", "forged")).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await b.PostAsync(BackendPaths.UserData, "{\"data\":{\"Data\":\"x\"}}",
+            "forged")).Status);
         Assert.Equal(HttpStatusCode.OK, (await b.PostAsync(BackendPaths.Leaderboard, board, login.Ticket)).Status);
 
         var again = await b.LoginAsync("install-one-1234");
@@ -107,7 +112,8 @@ public sealed class BackendTests : IAsyncLifetime
         string path = ((Services.Storage.SqliteBackendStore)b.Store.Store).Path;
         foreach (string file in System.IO.Directory.GetFiles(System.IO.Path.GetDirectoryName(path)!))
         {
-            using var stream = new System.IO.FileStream(file, System.IO.FileMode.Open, System.IO.FileAccess.Read, System.IO.FileShare.ReadWrite);
+            using var stream = new System.IO.FileStream(file, System.IO.FileMode.Open, System.IO.FileAccess.Read,
+                System.IO.FileShare.ReadWrite);
             using var reader = new System.IO.StreamReader(stream, Encoding.Latin1);
             if (reader.ReadToEnd().Contains(text, StringComparison.Ordinal)) return true;
         }
@@ -120,10 +126,13 @@ public sealed class BackendTests : IAsyncLifetime
         var login = await b.LoginAsync("install-two-1234");
         await b.PostOkAsync<List<StatisticValue>>(BackendPaths.Statistics, new StatisticsRequest
         {
-            Statistics = { new StatisticUpdate { Name = BackendNames.CountryKeyPerPlayer, Value = 5 }, new StatisticUpdate { Name = BackendNames.Score, Value = 0 } },
+            Statistics = { new StatisticUpdate { Name = BackendNames.CountryKeyPerPlayer, Value = 5 },
+                new StatisticUpdate { Name = BackendNames.Score, Value = 0 } },
         }, login.Ticket);
-        await b.PostOkAsync<ScriptAnswer>(BackendPaths.Script, new ScriptRequest { Name = BackendNames.PlayerScoreUp, Argument = BackendFixture.Arg(9, 4, false) }, login.Ticket);
-        await b.PostOkAsync<UserDataRequest>(BackendPaths.UserData, new UserDataRequest { Data = { ["Data"] = "{\"Rewards\":[]}" } }, login.Ticket);
+        await b.PostOkAsync<ScriptAnswer>(BackendPaths.Script, new ScriptRequest { Name = BackendNames.PlayerScoreUp,
+            Argument = BackendFixture.Arg(9, 4, false) }, login.Ticket);
+        await b.PostOkAsync<UserDataRequest>(BackendPaths.UserData, new UserDataRequest { Data = { ["Data"] = "{\"Rewards\":[]}" } },
+            login.Ticket);
         b.Service.Seasons.Advance();
 
         var next = await b.LoginAsync("install-two-1234");
@@ -136,20 +145,28 @@ public sealed class BackendTests : IAsyncLifetime
     public static IEnumerable<object[]> RefusedWrites() => new[]
     {
         new object[] { BackendPaths.Statistics, "{\"statistics\":[{\"name\":\"Score\",\"value\":1000}]}", HttpStatusCode.BadRequest },
-        new object[] { BackendPaths.Statistics, "{\"statistics\":[{\"name\":\"CountryKeyPerPlayer\",\"value\":33}]}", HttpStatusCode.BadRequest },
+        new object[] { BackendPaths.Statistics, "{\"statistics\":[{\"name\":\"CountryKeyPerPlayer\",\"value\":33}]}",
+            HttpStatusCode.BadRequest },
         new object[] { BackendPaths.Statistics, "{\"statistics\":[{\"name\":\"CountryScore\",\"value\":5}]}", HttpStatusCode.BadRequest },
         new object[] { BackendPaths.DisplayName, "{\"displayName\":\"\"}", HttpStatusCode.BadRequest },
         new object[] { BackendPaths.DisplayName, "{\"displayName\":\"abcdefghijklmnopqrstuvwxyz\"}", HttpStatusCode.BadRequest },  // 26
         new object[] { BackendPaths.DisplayName, "{\"displayName\":\"tab\\there\"}", HttpStatusCode.BadRequest },
         new object[] { BackendPaths.UserData, "{\"data\":{\"Other\":\"x\"}}", HttpStatusCode.BadRequest },
-        new object[] { BackendPaths.UserData, "{\"data\":{\"Data\":\"" + new string('x', 16 * 1024 + 1) + "\"}}", HttpStatusCode.RequestEntityTooLarge },
-        new object[] { BackendPaths.UserData, "{\"data\":{\"Data\":\"" + new string('x', 70 * 1024) + "\"}}", HttpStatusCode.RequestEntityTooLarge },
+        new object[] { BackendPaths.UserData, "{\"data\":{\"Data\":\"" + new string('x', 16 * 1024 + 1) + "\"}}",
+            HttpStatusCode.RequestEntityTooLarge },
+        new object[] { BackendPaths.UserData, "{\"data\":{\"Data\":\"" + new string('x', 70 * 1024) + "\"}}",
+            HttpStatusCode.RequestEntityTooLarge },
         new object[] { BackendPaths.Leaderboard, "{\"name\":\"Score\",\"maxRows\":101}", HttpStatusCode.BadRequest },
         new object[] { BackendPaths.Leaderboard, "{\"name\":\"Secret\",\"maxRows\":1}", HttpStatusCode.NotFound },
         new object[] { BackendPaths.Script, "{\"name\":\"GrantCoins\",\"argument\":\"{}\"}", HttpStatusCode.NotFound },
-        new object[] { BackendPaths.Script, "{\"name\":\"PlayerScoreUp\",\"argument\":\"{\\\"score\\\":41,\\\"country\\\":1,\\\"bot\\\":true}\"}", HttpStatusCode.BadRequest },
-        new object[] { BackendPaths.Script, "{\"name\":\"PlayerScoreUp\",\"argument\":\"{\\\"score\\\":40,\\\"country\\\":32,\\\"bot\\\":true}\"}", HttpStatusCode.BadRequest },
-        new object[] { BackendPaths.Script, "{\"name\":\"PlayerScoreUp\",\"argument\":\"{\\\"score\\\":40,\\\"country\\\":3}\"}", HttpStatusCode.BadRequest },
+        new object[] { BackendPaths.Script,
+            "{\"name\":\"PlayerScoreUp\",\"argument\":\"{\\\"score\\\":41,\\\"country\\\":1,\\\"bot\\\":true}\"}",
+            HttpStatusCode.BadRequest },
+        new object[] { BackendPaths.Script,
+            "{\"name\":\"PlayerScoreUp\",\"argument\":\"{\\\"score\\\":40,\\\"country\\\":32,\\\"bot\\\":true}\"}",
+            HttpStatusCode.BadRequest },
+        new object[] { BackendPaths.Script, "{\"name\":\"PlayerScoreUp\",\"argument\":\"{\\\"score\\\":40,\\\"country\\\":3}\"}",
+            HttpStatusCode.BadRequest },
         new object[] { BackendPaths.Script, "{\"name\":\"PlayerScoreUp\",\"argument\":\"[1]\"}", HttpStatusCode.BadRequest },
         new object[] { BackendPaths.Login, "{\"installId\":\"\"}", HttpStatusCode.BadRequest },
         new object[] { BackendPaths.Login, "{\"installId\":\"tab\\there\"}", HttpStatusCode.BadRequest },
@@ -190,8 +207,11 @@ public sealed class BackendTests : IAsyncLifetime
     {
         var login = await b.LoginAsync("install-script-1");
         string t = login.Ticket;
-        var script = (int score, int country, bool bot) => b.PostAsync(BackendPaths.Script,
-            JsonSerializer.Serialize(new ScriptRequest { Name = BackendNames.PlayerScoreUp, Argument = BackendFixture.Arg(score, country, bot) }, Wire.Json), t);
+        var script = (int score, int country, bool bot) =>
+        {
+            var request = new ScriptRequest { Name = BackendNames.PlayerScoreUp, Argument = BackendFixture.Arg(score, country, bot) };
+            return b.PostAsync(BackendPaths.Script, JsonSerializer.Serialize(request, Wire.Json), t);
+        };
 
         Assert.Equal(HttpStatusCode.BadRequest, (await script(9, 4, false)).Status); // no country chosen yet
         await b.PostOkAsync<List<StatisticValue>>(BackendPaths.Statistics, new StatisticsRequest
@@ -206,9 +226,11 @@ public sealed class BackendTests : IAsyncLifetime
         b.Clock.Advance(TimeSpan.FromSeconds(60));
         Assert.Equal(HttpStatusCode.OK, (await script(0, 4, false)).Status); // cup 0 books nothing, but is a booking
 
-        var countries = await b.PostOkAsync<LeaderboardAnswer>(BackendPaths.Leaderboard, new LeaderboardRequest { Name = BackendNames.CountryScore, MaxRows = 32 }, t);
+        var countries = await b.PostOkAsync<LeaderboardAnswer>(
+            BackendPaths.Leaderboard, new LeaderboardRequest { Name = BackendNames.CountryScore, MaxRows = 32 }, t);
         Assert.Equal(new[] { ("Team.11", 40L, ""), ("Team.4", 9L, "") }, countries.Rows.Select(r => (r.DisplayName!, r.Value, r.PlayerId)));
-        var mine = await b.PostOkAsync<LeaderboardAnswer>(BackendPaths.LeaderboardAround, new LeaderboardRequest { Name = BackendNames.Score, MaxRows = 3 }, t);
+        var mine = await b.PostOkAsync<LeaderboardAnswer>(
+            BackendPaths.LeaderboardAround, new LeaderboardRequest { Name = BackendNames.Score, MaxRows = 3 }, t);
         Assert.Equal((login.PlayerId, 9L, 0), (mine.Rows.Single().PlayerId, mine.Rows.Single().Value, mine.Rows.Single().Position));
     }
 
@@ -220,18 +242,23 @@ public sealed class BackendTests : IAsyncLifetime
         {
             Statistics = { new StatisticUpdate { Name = BackendNames.Score, Value = 0 } },
         }, login.Ticket);
-        var now = await b.PostOkAsync<LeaderboardAnswer>(BackendPaths.Leaderboard, new LeaderboardRequest { Name = BackendNames.Score }, login.Ticket);
+        var now = await b.PostOkAsync<LeaderboardAnswer>(
+            BackendPaths.Leaderboard, new LeaderboardRequest { Name = BackendNames.Score }, login.Ticket);
         Assert.Equal(0, now.Version);
-        Assert.Equal(BackendFixture.Start.AddDays(7), DateTimeOffset.Parse(now.NextReset!, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(BackendFixture.Start.AddDays(7), DateTimeOffset.Parse(now.NextReset!,
+            System.Globalization.CultureInfo.InvariantCulture));
 
         b.Clock.Advance(TimeSpan.FromDays(7.5));
         var stale = await b.PostAsync(BackendPaths.Leaderboard, "{\"name\":\"Score\"}", login.Ticket);
         Assert.Equal(HttpStatusCode.Unauthorized, stale.Status); // tickets last a day
         login = await b.LoginAsync("install-season-1");
-        var later = await b.PostOkAsync<LeaderboardAnswer>(BackendPaths.Leaderboard, new LeaderboardRequest { Name = BackendNames.CountryScore }, login.Ticket);
+        var later = await b.PostOkAsync<LeaderboardAnswer>(
+            BackendPaths.Leaderboard, new LeaderboardRequest { Name = BackendNames.CountryScore }, login.Ticket);
         Assert.Equal(1, later.Version);
-        Assert.Equal(BackendFixture.Start.AddDays(14), DateTimeOffset.Parse(later.NextReset!, System.Globalization.CultureInfo.InvariantCulture));
-        var past = await b.PostOkAsync<LeaderboardAnswer>(BackendPaths.Leaderboard, new LeaderboardRequest { Name = BackendNames.Score, MaxRows = 5, Version = 0, WithProfile = true }, login.Ticket);
+        Assert.Equal(BackendFixture.Start.AddDays(14), DateTimeOffset.Parse(later.NextReset!,
+            System.Globalization.CultureInfo.InvariantCulture));
+        var past = await b.PostOkAsync<LeaderboardAnswer>(BackendPaths.Leaderboard, new LeaderboardRequest { Name = BackendNames.Score,
+            MaxRows = 5, Version = 0, WithProfile = true }, login.Ticket);
         Assert.Null(past.NextReset);
         var row = Assert.Single(past.Rows);
         Assert.Equal(login.PlayerId, row.PlayerId);

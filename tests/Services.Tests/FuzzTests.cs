@@ -88,7 +88,8 @@ public sealed class FuzzTests
         var sender = Task.Run(async () =>
         {
             for (int i = 0; i < Exchange; i++)
-                await host.SendAsync(new RoomFrame { Op = RoomOps.Call, Name = "SendPuntosMarcados", Args = new List<CallArg> { CallArg.Of(i) } });
+                await host.SendAsync(new RoomFrame { Op = RoomOps.Call, Name = "SendPuntosMarcados",
+                    Args = new List<CallArg> { CallArg.Of(i) } });
         });
         var fuzzer = Task.Run(async () =>
         {
@@ -103,7 +104,11 @@ public sealed class FuzzTests
                     if (rng.Next(2) == 0) await c.SendAsync(new RoomFrame { Op = RoomOps.Hello, Version = "1.0", User = "fuzz" + n });
                 }
                 try { await c.SendRawAsync(RandomFrame(rng)); }
-                catch (Exception e) when (e is System.IO.IOException or System.Net.Sockets.SocketException) { await c.DisposeAsync(); c = null; }
+                catch (Exception e) when (e is System.IO.IOException or System.Net.Sockets.SocketException)
+                {
+                    await c.DisposeAsync();
+                    c = null;
+                }
             }
             if (c is not null) await c.DisposeAsync();
         });
@@ -137,7 +142,8 @@ public sealed class FuzzTests
         1 => "{\"displayName\":\"" + new string('n', 26 + rng.Next(30)) + "\"}",
         2 => "{\"statistics\":[{\"name\":\"Score\",\"value\":" + rng.Next(1, 99999) + "}]}",
         3 => "{\"statistics\":[{\"name\":\"CountryKeyPerPlayer\",\"value\":" + (33 + rng.Next(100)) + "}]}",
-        4 => "{\"name\":\"PlayerScoreUp\",\"argument\":\"{\\\"score\\\":" + (41 + rng.Next(100)) + ",\\\"country\\\":0,\\\"bot\\\":true}\"}",
+        4 => "{\"name\":\"PlayerScoreUp\",\"argument\":\"{\\\"score\\\":" + (41 + rng.Next(100))
+            + ",\\\"country\\\":0,\\\"bot\\\":true}\"}",
         5 => "{\"name\":\"Score\",\"maxRows\":" + (101 + rng.Next(1000)) + "}",
         6 => "{\"data\":{\"Data\":" + rng.Next() + "}}",
         7 => new string('{', rng.Next(1, 200)),
@@ -169,7 +175,8 @@ public sealed class FuzzTests
                 };
                 switch (rng.Next(3))
                 {
-                    case 0: message.Headers.Authorization = new AuthenticationHeaderValue(BackendNames.TicketScheme, fuzzLogin.Ticket); break;
+                    case 0: message.Headers.Authorization = new AuthenticationHeaderValue(
+                        BackendNames.TicketScheme, fuzzLogin.Ticket); break;
                     case 1: message.Headers.TryAddWithoutValidation("Authorization", "Bearer " + new string('t', rng.Next(0, 60))); break;
                 }
                 using var answer = await b.Http.SendAsync(message);
@@ -181,7 +188,8 @@ public sealed class FuzzTests
         for (int i = 0; i < 20; i++)
         {
             int points = cups[i % cups.Length];
-            await b.PostOkAsync<ScriptAnswer>(BackendPaths.Script, new ScriptRequest { Name = BackendNames.PlayerScoreUp, Argument = BackendFixture.Arg(points, 4, false) }, valid.Ticket);
+            await b.PostOkAsync<ScriptAnswer>(BackendPaths.Script, new ScriptRequest { Name = BackendNames.PlayerScoreUp,
+                Argument = BackendFixture.Arg(points, 4, false) }, valid.Ticket);
             booked += points;
             b.Clock.Advance(TimeSpan.FromSeconds(61));
         }

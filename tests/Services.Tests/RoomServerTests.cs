@@ -105,7 +105,8 @@ public sealed class RoomServerTests : IAsyncLifetime
         var other = await Player("other");
         await host.SendAsync(CreateFrame(2));
         string name = (await host.ExpectAsync(RoomOps.Joined))!.Room!;
-        await host.SendAsync(setting == "open" ? new RoomFrame { Op = RoomOps.Set, Open = false } : new RoomFrame { Op = RoomOps.Set, Limit = 1 });
+        await host.SendAsync(setting == "open" ? new RoomFrame { Op = RoomOps.Set, Open = false } : new RoomFrame { Op = RoomOps.Set,
+            Limit = 1 });
         var state = await host.ExpectAsync(RoomOps.RoomState);
         Assert.Equal(setting == "open" ? (false, 2) : (true, 1), (state!.Open!.Value, state.Limit!.Value));
 
@@ -160,7 +161,8 @@ public sealed class RoomServerTests : IAsyncLifetime
         {
             Op = RoomOps.Call,
             Name = "SendHostAccepted",
-            Args = new List<CallArg> { CallArg.Of("{}"), CallArg.Of(1, -20), CallArg.Of(2, -21), CallArg.Of(3, -22), CallArg.Of(4, -23), CallArg.Of(5, -24) },
+            Args = new List<CallArg> { CallArg.Of("{}"), CallArg.Of(1, -20), CallArg.Of(2, -21), CallArg.Of(3, -22), CallArg.Of(4,
+                -23), CallArg.Of(5, -24) },
         });
 
         for (int i = 0; i < 200; i++)
@@ -255,7 +257,8 @@ public sealed class RoomServerTests : IAsyncLifetime
     {
         var a = await Player("a");
         var bystander = await Player("b");
-        foreach (string body in new[] { "not json", "[1,2]", "{}", "{\"op\":\"dance\"}", "{\"op\":\"call\",\"args\":[null]}", "{\"op\":\"set\",\"limit\":1.5}" })
+        foreach (string body in new[] { "not json", "[1,2]", "{}", "{\"op\":\"dance\"}", "{\"op\":\"call\",\"args\":[null]}",
+            "{\"op\":\"set\",\"limit\":1.5}" })
         {
             var bytes = Encoding.UTF8.GetBytes(body);
             var frame = new byte[4 + bytes.Length];

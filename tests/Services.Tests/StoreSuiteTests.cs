@@ -222,7 +222,8 @@ public sealed class StoreSuiteTests
             for (int i = 0; i < 40; i++)
             {
                 t.Store.SetEntry(BackendNames.Score, 0, p + "-" + i, i * 7 % 300);
-                t.Store.BookDuel(new DuelBooking(p, 0, 2, SqlBackendStore.CountryEntity(w), "Team", true), Start.AddMinutes(i), TimeSpan.FromSeconds(60));
+                t.Store.BookDuel(new DuelBooking(p, 0, 2, SqlBackendStore.CountryEntity(w), "Team", true), Start.AddMinutes(i),
+                    TimeSpan.FromSeconds(60));
             }
         })));
 

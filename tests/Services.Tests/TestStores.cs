@@ -85,7 +85,8 @@ public sealed class PostgresFactAttribute : FactAttribute
     public PostgresFactAttribute()
     {
         if (TestStore.PostgresConnection is null)
-            Skip = "PostgreSQL not configured: set " + TestStore.PostgresVariable + " to a connection string (.ci/run starts a server and sets it)";
+            Skip = "PostgreSQL not configured: set " + TestStore.PostgresVariable
+                + " to a connection string (.ci/run starts a server and sets it)";
     }
 }
 

@@ -18,7 +18,8 @@ internal static class OnlineHost
     /// <summary>Name of the backend's database in the application folder.</summary>
     public const string DatabaseFile = "backend.db";
 
-    /// <summary>Finds or starts the services when the settings ask for it; null when nothing was needed or the start failed (logged).</summary>
+    /// <summary>Finds or starts the services when the settings ask for it; null when nothing was needed or the start failed
+    /// (logged).</summary>
     public static LocalServices? StartIfLocal(IReadOnlyList<string> countryLabels)
     {
         if (OnlineServices.Mode != OnlineServices.ModeLocal) return null;
@@ -32,7 +33,8 @@ internal static class OnlineHost
         };
         try
         {
-            var local = LocalServices.FindOrStartAsync(Config.GetInt(ConfigKeys.LocalRoomPort), Config.GetInt(ConfigKeys.LocalBackendPort), start, Log.Info)
+            var local = LocalServices.FindOrStartAsync(Config.GetInt(ConfigKeys.LocalRoomPort),
+                Config.GetInt(ConfigKeys.LocalBackendPort), start, Log.Info)
                 .GetAwaiter().GetResult();
             if (!roomSet) Config.Set(ConfigKeys.RoomServer, local.RoomAddress);
             if (!backendSet) Config.Set(ConfigKeys.BackendServer, local.BackendUrl);

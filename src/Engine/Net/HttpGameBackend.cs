@@ -40,7 +40,8 @@ public sealed class HttpGameBackend : IGameBackend
     public string PlayerId { get; private set; } = "";
 
     public void Login(string installId, string deviceModel, Action<LoginAnswer> ok, Action<BackendError> error) =>
-        Send<LoginRequest, LoginAnswer>(BackendPaths.Login, new LoginRequest { InstallId = installId, DeviceModel = deviceModel }, needsTicket: false,
+        Send<LoginRequest, LoginAnswer>(BackendPaths.Login, new LoginRequest { InstallId = installId, DeviceModel = deviceModel },
+            needsTicket: false,
             answer =>
             {
                 ticket = answer.Ticket;
@@ -58,8 +59,10 @@ public sealed class HttpGameBackend : IGameBackend
     public void GetLeaderboardAroundPlayer(LeaderboardRequest request, Action<LeaderboardAnswer> ok, Action<BackendError>? error) =>
         Send(BackendPaths.LeaderboardAround, request, true, ok, error);
 
-    public void UpdateStatistics(IReadOnlyList<StatisticUpdate> statistics, Action<List<StatisticValue>>? ok, Action<BackendError>? error) =>
-        Send<StatisticsRequest, List<StatisticValue>>(BackendPaths.Statistics, new StatisticsRequest { Statistics = new List<StatisticUpdate>(statistics) }, true,
+    public void UpdateStatistics(IReadOnlyList<StatisticUpdate> statistics, Action<List<StatisticValue>>? ok,
+        Action<BackendError>? error) =>
+        Send<StatisticsRequest, List<StatisticValue>>(
+            BackendPaths.Statistics, new StatisticsRequest { Statistics = new List<StatisticUpdate>(statistics) }, true,
             a => ok?.Invoke(a), error);
 
     public void ExecuteScript(string name, string jsonArgument, Action<string>? ok, Action<BackendError>? error) =>
@@ -67,7 +70,8 @@ public sealed class HttpGameBackend : IGameBackend
             a => ok?.Invoke(a.Result), error);
 
     public void UpdateUserData(IReadOnlyDictionary<string, string> data, Action? ok, Action<BackendError>? error) =>
-        Send<UserDataRequest, UserDataRequest>(BackendPaths.UserData, new UserDataRequest { Data = new Dictionary<string, string>(data) }, true,
+        Send<UserDataRequest, UserDataRequest>(BackendPaths.UserData, new UserDataRequest { Data = new Dictionary<string,
+            string>(data) }, true,
             _ => ok?.Invoke(), error);
 
     private void Send<TRequest, TAnswer>(string path, TRequest body, bool needsTicket, Action<TAnswer> ok, Action<BackendError>? error)
@@ -100,7 +104,8 @@ public sealed class HttpGameBackend : IGameBackend
         });
     }
 
-    private async Task<(TAnswer? Answer, BackendError? Error)> RequestAsync<TAnswer>(string path, byte[] json, string? session) where TAnswer : class
+    private async Task<(TAnswer? Answer, BackendError? Error)> RequestAsync<TAnswer>(string path, byte[] json,
+        string? session) where TAnswer : class
     {
         using var limit = new CancellationTokenSource(timeout);
         try
@@ -109,10 +114,13 @@ public sealed class HttpGameBackend : IGameBackend
             message.Content = new ByteArrayContent(json);
             message.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
             if (session is not null) message.Headers.Authorization = new AuthenticationHeaderValue(BackendNames.TicketScheme, session);
-            using var response = await Http.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
-            if (response.Content.Headers.ContentLength > MaxAnswerBytes) return (null, new BackendError((int)response.StatusCode, "too_large", "answer over the cap"));
+            using var response = await Http.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead,
+                limit.Token).ConfigureAwait(false);
+            if (response.Content.Headers.ContentLength > MaxAnswerBytes) return (null, new BackendError((int)response.StatusCode,
+                "too_large", "answer over the cap"));
             byte[] bytes = await response.Content.ReadAsByteArrayAsync(limit.Token).ConfigureAwait(false);
-            if (bytes.Length > MaxAnswerBytes) return (null, new BackendError((int)response.StatusCode, "too_large", "answer over the cap"));
+            if (bytes.Length > MaxAnswerBytes) return (null, new BackendError((int)response.StatusCode, "too_large",
+                "answer over the cap"));
             int status = (int)response.StatusCode;
             if (status >= 400)
             {
@@ -128,7 +136,8 @@ public sealed class HttpGameBackend : IGameBackend
         }
         catch (HttpRequestException e)
         {
-            return (null, new BackendError(0, "unreachable", "cannot reach the backend at " + baseUri.GetLeftPart(UriPartial.Authority) + ": " + e.Message));
+            return (null, new BackendError(0, "unreachable", "cannot reach the backend at " + baseUri.GetLeftPart(UriPartial.Authority)
+                + ": " + e.Message));
         }
     }
 

@@ -26,9 +26,11 @@ public sealed class OfflineGameBackend : IGameBackend
 
     public void GetLeaderboard(LeaderboardRequest request, Action<LeaderboardAnswer> ok, Action<BackendError>? error) => Fail(error);
 
-    public void GetLeaderboardAroundPlayer(LeaderboardRequest request, Action<LeaderboardAnswer> ok, Action<BackendError>? error) => Fail(error);
+    public void GetLeaderboardAroundPlayer(LeaderboardRequest request, Action<LeaderboardAnswer> ok, Action<BackendError>? error)
+        => Fail(error);
 
-    public void UpdateStatistics(IReadOnlyList<StatisticUpdate> statistics, Action<List<StatisticValue>>? ok, Action<BackendError>? error) => Fail(error);
+    public void UpdateStatistics(IReadOnlyList<StatisticUpdate> statistics, Action<List<StatisticValue>>? ok,
+        Action<BackendError>? error) => Fail(error);
 
     public void ExecuteScript(string name, string jsonArgument, Action<string>? ok, Action<BackendError>? error) => Fail(error);
 

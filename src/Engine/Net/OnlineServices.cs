@@ -82,10 +82,12 @@ public static class OnlineServices
         string address = Config.GetString(ConfigKeys.RoomServer).Trim();
         if (address.Length == 0) return Offline("no room server is configured");
         int colon = address.LastIndexOf(':');
-        if (colon <= 0 || !int.TryParse(address.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port is < 1 or > 65535)
+        if (colon <= 0 || !int.TryParse(address.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int port)
+            || port is < 1 or > 65535)
             return Offline("room server address is not host:port");
         var timeout = Timeout;
-        return new TcpRoomClient(address.Substring(0, colon).Trim('[', ']'), port) { OperationTimeout = timeout, ConnectTimeout = timeout < TimeSpan.FromSeconds(5) ? timeout : TimeSpan.FromSeconds(5) };
+        return new TcpRoomClient(address.Substring(0, colon).Trim('[', ']'), port) { OperationTimeout = timeout,
+            ConnectTimeout = timeout < TimeSpan.FromSeconds(5) ? timeout : TimeSpan.FromSeconds(5) };
 
         static IRoomService Offline(string reason)
         {

@@ -281,7 +281,8 @@ public sealed class TcpRoomClient : IRoomService, IDisposable
                 return;
             case RoomOps.Call:
                 if (room is null || string.IsNullOrEmpty(frame.Name)) return;
-                CallReceived?.Invoke(new RoomCall(frame.Name, frame.Args ?? new List<CallArg>(), new RoomPlayer(frame.Actor ?? 0, frame.Sender)));
+                CallReceived?.Invoke(new RoomCall(frame.Name, frame.Args ?? new List<CallArg>(), new RoomPlayer(frame.Actor ?? 0,
+                    frame.Sender)));
                 return;
             case RoomOps.Error:
                 Log.Warning("Room server refused a request: " + frame.Code + " (" + frame.Message + ")");

@@ -30,7 +30,8 @@ public class PremiumVestuario : Behaviour
 
     private static Statics S => RunLocal<Statics>.Value;
 
-    /// <summary>The record, read from "Premium" on first use; a damaged text is logged and the defaults kept (the text stays stored).</summary>
+    /// <summary>The record, read from "Premium" on first use; a damaged text is logged and the defaults kept (the text stays
+    /// stored).</summary>
     public static PremiumAdquisitions myPremiumAdquisitions
     {
         get => S.record ??= OwnershipRecord.Load<PremiumAdquisitions>(PremiumAdquisitionKey);

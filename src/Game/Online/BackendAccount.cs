@@ -242,7 +242,8 @@ public sealed class BackendAccount : Behaviour
     /// <summary>Reads the three boards' versions; the "Score" answer starts the season check.</summary>
     public void CheckLeaderboardsCurrentVersion()
     {
-        Backend.GetLeaderboard(new LeaderboardRequest { Name = BackendNames.CountryKeyPerPlayer }, a => CountryKeyPerPlayerVersion = a.Version, LogError);
+        Backend.GetLeaderboard(new LeaderboardRequest { Name = BackendNames.CountryKeyPerPlayer }, a
+            => CountryKeyPerPlayerVersion = a.Version, LogError);
         Backend.GetLeaderboard(new LeaderboardRequest { Name = BackendNames.CountryScore }, a =>
         {
             CountryScoreVersion = a.Version;
@@ -261,7 +262,8 @@ public sealed class BackendAccount : Behaviour
         reset = default;
         if (string.IsNullOrEmpty(text)) return false;
         if (DateTime.TryParse(text, System.Globalization.CultureInfo.InvariantCulture,
-            System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal, out reset)) return true;
+            System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal,
+                out reset)) return true;
         Log.Warning("Backend sent a reset time that is not a date; days left unknown");
         return false;
     }
@@ -283,7 +285,8 @@ public sealed class BackendAccount : Behaviour
         else OnlineScores.WriteScoreZero();
     }
 
-    /// <summary>The season change: waits for the reward checks, shows the season pop-ups, resets the point gifts and stores the version.</summary>
+    /// <summary>The season change: waits for the reward checks, shows the season pop-ups, resets the point gifts and stores the
+    /// version.</summary>
     public IEnumerator NewSeason()
     {
         seasonChangeRunning = true;
@@ -326,7 +329,8 @@ public sealed class BackendAccount : Behaviour
         if (b || d) UploadUserData();
     }
 
-    /// <summary>Appends to <paramref name="a"/> every element of <paramref name="b"/> it lacks, in b's order; true when anything was appended.</summary>
+    /// <summary>Appends to <paramref name="a"/> every element of <paramref name="b"/> it lacks, in b's order; true when anything was
+    /// appended.</summary>
     public static bool MeterEnALoQueNoTengaDeB(List<int> a, List<int> b)
     {
         bool appended = false;

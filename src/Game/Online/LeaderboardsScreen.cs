@@ -23,7 +23,8 @@ public sealed class LeaderboardsScreen : Behaviour
         set => S.DaysLeft = value;
     }
 
-    /// <summary>The whole days from <paramref name="now"/> to <paramref name="reset"/>, truncated toward zero, plus 1: 0.5 days is 1, 3.9 days is 4.</summary>
+    /// <summary>The whole days from <paramref name="now"/> to <paramref name="reset"/>, truncated toward zero, plus 1: 0.5 days is 1, 3.9
+    /// days is 4.</summary>
     public static int DaysUntil(DateTime now, DateTime reset)
     {
         double days = (reset.ToUniversalTime() - now.ToUniversalTime()).TotalDays;

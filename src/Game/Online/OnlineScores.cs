@@ -129,7 +129,8 @@ public sealed class OnlineScores : Behaviour
     public void ShowUpOnLeaderboard() => WriteScoreZero();
 
     internal static void WriteScoreZero() =>
-        Backend.UpdateStatistics(new[] { new StatisticUpdate { Name = BackendNames.Score, Value = 0 } }, null, e => Log.Error("Score not written: " + e));
+        Backend.UpdateStatistics(new[] { new StatisticUpdate { Name = BackendNames.Score, Value = 0 } }, null, e
+            => Log.Error("Score not written: " + e));
 
     /// <summary>Season points for the next gift: 100, 500 or 1000; -1 once the three are taken.</summary>
     public static int GetPuntosParaSiguientePremio()
@@ -183,7 +184,8 @@ public sealed class OnlineScores : Behaviour
         {
             Pay(gift.Hearts, () => profile.hearts += gift.Hearts, AnimacionCobrar.InstanceGenericHearts);
             // Hearts live in the profile and in its timer; telling the timer keeps its next recharge check from undoing them.
-            if (gift.Hearts > 0) profile.energy?.SetEnergy(NumberRules.TruncToInt(profile.hearts), NumberRules.TruncToInt(profile.maxHearts));
+            if (gift.Hearts > 0) profile.energy?.SetEnergy(NumberRules.TruncToInt(profile.hearts),
+                NumberRules.TruncToInt(profile.maxHearts));
             Pay(gift.Coins, () => profile.coins += gift.Coins, AnimacionCobrar.InstanceGenericCoins);
             Pay(gift.Diamonds, () => profile.diamonds += gift.Diamonds, AnimacionCobrar.InstanceGenericDiamonds);
             Pay(gift.Fireballs, () => profile.superShots += gift.Fireballs, AnimacionCobrar.InstanceGenericFireballs);
@@ -193,7 +195,8 @@ public sealed class OnlineScores : Behaviour
 
         string reward = MundialOnlineHome.RewardToString(gift);
         if (index == 0) reward += " + " + MundialOnlineHome.L(TextKeys.PointsRewardsInfo);
-        if (lobby?.PopUpRegalitoText is { } text) text.text = string.Join("\n", MundialOnlineHome.L(TextKeys.PointsRewardsReward), "", reward);
+        if (lobby?.PopUpRegalitoText is { } text) text.text = string.Join("\n", MundialOnlineHome.L(TextKeys.PointsRewardsReward), "",
+            reward);
         if (lobby?.PopUpRegalito is { } popup) popup.SetActive(true);
         StartSelectTeam.Instance?.ShowBackendElements();
     }

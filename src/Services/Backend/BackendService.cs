@@ -32,7 +32,8 @@ public sealed class BackendService : IAsyncDisposable
     private readonly ScoreScript script;
     private readonly ConcurrentDictionary<string, Session> sessions = new(StringComparer.Ordinal);
 
-    /// <summary>Each player's one live ticket (its hash): a new login ends the previous session, so sessions never outnumber players.</summary>
+    /// <summary>Each player's one live ticket (its hash): a new login ends the previous session, so sessions never outnumber
+    /// players.</summary>
     private readonly ConcurrentDictionary<string, string> ticketOfPlayer = new(StringComparer.Ordinal);
     private WebApplication? app;
 
@@ -89,8 +90,10 @@ public sealed class BackendService : IAsyncDisposable
         web.MapPost(BackendPaths.Login, ctx => Run<LoginRequest>(ctx, needsTicket: false, (r, _) => Login(r)));
         web.MapPost(BackendPaths.DisplayName, ctx => Run<DisplayNameRequest>(ctx, needsTicket: true, DisplayName));
         web.MapPost(BackendPaths.Statistics, ctx => Run<StatisticsRequest>(ctx, needsTicket: true, Statistics));
-        web.MapPost(BackendPaths.Leaderboard, ctx => Run<LeaderboardRequest>(ctx, needsTicket: true, (r, p) => Leaderboard(r, p, around: false)));
-        web.MapPost(BackendPaths.LeaderboardAround, ctx => Run<LeaderboardRequest>(ctx, needsTicket: true, (r, p) => Leaderboard(r, p, around: true)));
+        web.MapPost(BackendPaths.Leaderboard, ctx => Run<LeaderboardRequest>(ctx, needsTicket: true, (r, p) => Leaderboard(r, p,
+            around: false)));
+        web.MapPost(BackendPaths.LeaderboardAround, ctx => Run<LeaderboardRequest>(ctx, needsTicket: true, (r, p) => Leaderboard(r, p,
+            around: true)));
         web.MapPost(BackendPaths.Script, ctx => Run<ScriptRequest>(ctx, needsTicket: true, (r, p) => script.Run(r, p, seasons.Current())));
         web.MapPost(BackendPaths.UserData, ctx => Run<UserDataRequest>(ctx, needsTicket: true, UserData));
         web.MapFallback(() => Error(404, BackendErrors.NotFound, "no such operation"));
@@ -196,7 +199,8 @@ public sealed class BackendService : IAsyncDisposable
                 BackendNames.CountryKeyPerPlayer => u.Value is >= 1 and <= 32,
                 _ => false,
             };
-            if (!allowed) return Error(400, BackendErrors.NotAllowed, "the game writes only \"Score\" = 0 and \"CountryKeyPerPlayer\" 1 to 32");
+            if (!allowed) return Error(400, BackendErrors.NotAllowed,
+                "the game writes only \"Score\" = 0 and \"CountryKeyPerPlayer\" 1 to 32");
         }
         int version = seasons.Current().Version;
         foreach (var u in updates)
@@ -213,7 +217,8 @@ public sealed class BackendService : IAsyncDisposable
     private IResult Leaderboard(LeaderboardRequest request, string player, bool around)
     {
         if (!Boards.Contains(request.Name, StringComparer.Ordinal)) return Error(404, BackendErrors.NotFound, "no such leaderboard");
-        if (request.MaxRows is < 0 or > 100 || request.Start < 0) return Error(400, BackendErrors.BadRequest, "0 to 100 rows from a position of 0 or more");
+        if (request.MaxRows is < 0 or > 100 || request.Start < 0) return Error(400, BackendErrors.BadRequest,
+            "0 to 100 rows from a position of 0 or more");
         var season = seasons.Current();
         int version = request.Version ?? season.Version;
         if (version < 0) return Error(400, BackendErrors.BadRequest, "a version is 0 or more");
@@ -223,7 +228,8 @@ public sealed class BackendService : IAsyncDisposable
         var answer = new LeaderboardAnswer
         {
             Version = version,
-            NextReset = version == season.Version ? season.NextReset.UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture) : null,
+            NextReset = version == season.Version ? season.NextReset.UtcDateTime.ToString(
+                "O", System.Globalization.CultureInfo.InvariantCulture) : null,
         };
         foreach (var row in rows)
         {
@@ -255,7 +261,8 @@ public sealed class BackendService : IAsyncDisposable
 
     internal static IResult Json<T>(int status, T body) => Results.Json(body, Wire.Json, statusCode: status);
 
-    internal static IResult Error(int status, string code, string message) => Json(status, new ErrorAnswer { Error = code, Message = message });
+    internal static IResult Error(int status, string code, string message) => Json(status, new ErrorAnswer { Error = code,
+        Message = message });
 
     /// <summary>SHA-256 as hex: install ids and tickets are kept only in this form.</summary>
     internal static string Hash(string secret) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));

@@ -22,9 +22,12 @@ public sealed class ScoreScript
     public IResult Run(ScriptRequest request, string player, Season season)
     {
         if (request.Name != BackendNames.PlayerScoreUp) return BackendService.Error(404, BackendErrors.UnknownScript, "no such script");
-        if (request.Argument is null || request.Argument.Length > 1024) return BackendService.Error(400, BackendErrors.BadRequest, "the argument is a small JSON object");
-        if (!TryRead(request.Argument, out var arg)) return BackendService.Error(400, BackendErrors.BadRequest, "the argument is {score, country, bot}");
-        if (!options.CupPoints.Contains(arg.Score)) return BackendService.Error(400, BackendErrors.NotAllowed, "the points are not a cup's");
+        if (request.Argument is null || request.Argument.Length > 1024) return BackendService.Error(400, BackendErrors.BadRequest,
+            "the argument is a small JSON object");
+        if (!TryRead(request.Argument, out var arg)) return BackendService.Error(400, BackendErrors.BadRequest,
+            "the argument is {score, country, bot}");
+        if (!options.CupPoints.Contains(arg.Score)) return BackendService.Error(400, BackendErrors.NotAllowed,
+            "the points are not a cup's");
         if (arg.Country < 0 || arg.Country >= Math.Min(32, options.CountryLabels.Count))
             return BackendService.Error(400, BackendErrors.NotAllowed, "the country is not a team key");
         if (!arg.Bot)

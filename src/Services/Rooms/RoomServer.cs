@@ -155,7 +155,8 @@ public sealed class RoomServer : IAsyncDisposable
             {
                 await ReadLoopAsync(stream).ConfigureAwait(false);
             }
-            catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException or EndOfStreamException)
+            catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException
+                or EndOfStreamException)
             {
                 // The client went away or was closed; leaving is handled below.
             }
@@ -364,7 +365,8 @@ public sealed class RoomServer : IAsyncDisposable
             long n = ++roomCounter;
             var room = new Room
             {
-                Name = "room-" + n.ToString(CultureInfo.InvariantCulture) + "-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(3)).ToLowerInvariant(),
+                Name = "room-" + n.ToString(CultureInfo.InvariantCulture) + "-"
+                    + Convert.ToHexString(RandomNumberGenerator.GetBytes(3)).ToLowerInvariant(),
                 Limit = limit,
                 Open = frame.Open ?? true,
                 Visible = frame.Visible ?? true,
@@ -454,7 +456,8 @@ public sealed class RoomServer : IAsyncDisposable
         }
     }
 
-    /// <summary>Takes a client out of its room: the room goes when empty, else the first one left is master and is told. Under the gate.</summary>
+    /// <summary>Takes a client out of its room: the room goes when empty, else the first one left is master and is told. Under the
+    /// gate.</summary>
     private void RemoveFromRoom(Client client)
     {
         var room = client.Room!;

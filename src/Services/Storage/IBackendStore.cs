@@ -28,7 +28,8 @@ public interface IBackendStore : IDisposable
 
     Season GetSeason();
 
-    /// <summary>Moves from <paramref name="fromVersion"/> to the next version ending at <paramref name="nextReset"/>; false when another writer moved first.</summary>
+    /// <summary>Moves from <paramref name="fromVersion"/> to the next version ending at <paramref name="nextReset"/>; false when another
+    /// writer moved first.</summary>
     bool AdvanceSeason(int fromVersion, DateTimeOffset nextReset);
 
     /// <summary>The player of an install hash, made on first use.</summary>

@@ -86,7 +86,8 @@ public abstract class SqlBackendStore : IBackendStore
         if (Find(installHash) is { } found) return found;
         string id = NewPlayerId();
         int made = Write((c, t) => Exec(c, t,
-            "INSERT INTO players (id, install_hash, device_model, created_ms) VALUES (@id, @h, @m, @now) ON CONFLICT (install_hash) DO NOTHING",
+            "INSERT INTO players (id, install_hash, device_model, created_ms) VALUES (@id, @h, @m, @now) ON CONFLICT (install_hash) " +
+                "DO NOTHING",
             ("@id", id), ("@h", installHash), ("@m", Cut(deviceModel, 128)), ("@now", now.ToUnixTimeMilliseconds())));
         var login = Find(installHash) ?? throw new InvalidOperationException("the new player was not stored");
         // Of two first logins at once only one inserts; both see the same player.
@@ -140,7 +141,8 @@ public abstract class SqlBackendStore : IBackendStore
     {
         using var c = Open();
         return ReadStatistics(Cmd(c, null,
-            "SELECT board, value, version FROM entries WHERE entity = @p AND version = @v ORDER BY board", ("@p", playerId), ("@v", version)));
+            "SELECT board, value, version FROM entries WHERE entity = @p AND version = @v ORDER BY board", ("@p", playerId),
+                ("@v", version)));
     }
 
     private static List<StatisticValue> ReadStatistics(DbCommand cmd)
@@ -179,7 +181,8 @@ public abstract class SqlBackendStore : IBackendStore
     {
         long seq = ReserveSeq(c, t, 2);
         long nowMs = now.ToUnixTimeMilliseconds();
-        int updated = Exec(c, t, "UPDATE players SET last_booking_ms = @now WHERE id = @id AND (last_booking_ms IS NULL OR last_booking_ms <= @edge)",
+        int updated = Exec(c, t,
+            "UPDATE players SET last_booking_ms = @now WHERE id = @id AND (last_booking_ms IS NULL OR last_booking_ms <= @edge)",
             ("@now", nowMs), ("@id", b.PlayerId), ("@edge", nowMs - (long)minGap.TotalMilliseconds));
         if (updated != 1) return false;
         long country = ReadValue(c, t, BackendNames.CountryScore, b.Version, b.CountryEntity) ?? 0;
@@ -204,7 +207,8 @@ public abstract class SqlBackendStore : IBackendStore
     {
         if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), "board values are at least 0");
         long? old = null, oldSeq = null;
-        using (var read = Cmd(c, t, "SELECT value, seq FROM entries WHERE board = @b AND version = @v AND entity = @e", ("@b", board), ("@v", version), ("@e", entity)))
+        using (var read = Cmd(c, t, "SELECT value, seq FROM entries WHERE board = @b AND version = @v AND entity = @e", ("@b", board),
+            ("@v", version), ("@e", entity)))
         using (var r = read.ExecuteReader())
         {
             if (r.Read()) (old, oldSeq) = (r.GetInt64(0), r.GetInt64(1));
@@ -222,7 +226,8 @@ public abstract class SqlBackendStore : IBackendStore
         }
         else
         {
-            Exec(c, t, "UPDATE entries SET value = @x, nv = @nx, seq = @s, label = COALESCE(@l, label) WHERE board = @b AND version = @v AND entity = @e",
+            Exec(c, t, "UPDATE entries SET value = @x, nv = @nx, seq = @s, label = COALESCE(@l, label) WHERE board = @b AND version = " +
+                "@v AND entity = @e",
                 ("@x", value), ("@nx", -value), ("@s", seq), ("@l", label), ("@b", board), ("@v", version), ("@e", entity));
             Count(c, t, board, version, old.Value, oldSeq!.Value, -1);
         }
@@ -235,11 +240,14 @@ public abstract class SqlBackendStore : IBackendStore
             "ON CONFLICT (board, version, value, chunk) DO UPDATE SET n = counts3.n + excluded.n",
             ("@b", board), ("@v", version), ("@k", value), ("@c", seq >> OrderChunkShift), ("@d", delta));
         Exec(c, t, "INSERT INTO counts0 (board, version, value, n) VALUES (@b, @v, @k, @d) " +
-            "ON CONFLICT (board, version, value) DO UPDATE SET n = counts0.n + excluded.n", ("@b", board), ("@v", version), ("@k", value), ("@d", delta));
+            "ON CONFLICT (board, version, value) DO UPDATE SET n = counts0.n + excluded.n", ("@b", board), ("@v", version),
+                ("@k", value), ("@d", delta));
         Exec(c, t, "INSERT INTO counts1 (board, version, block, n) VALUES (@b, @v, @k, @d) " +
-            "ON CONFLICT (board, version, block) DO UPDATE SET n = counts1.n + excluded.n", ("@b", board), ("@v", version), ("@k", value >> Level1Shift), ("@d", delta));
+            "ON CONFLICT (board, version, block) DO UPDATE SET n = counts1.n + excluded.n", ("@b", board), ("@v", version),
+                ("@k", value >> Level1Shift), ("@d", delta));
         Exec(c, t, "INSERT INTO counts2 (board, version, block, n) VALUES (@b, @v, @k, @d) " +
-            "ON CONFLICT (board, version, block) DO UPDATE SET n = counts2.n + excluded.n", ("@b", board), ("@v", version), ("@k", value >> Level2Shift), ("@d", delta));
+            "ON CONFLICT (board, version, block) DO UPDATE SET n = counts2.n + excluded.n", ("@b", board), ("@v", version),
+                ("@k", value >> Level2Shift), ("@d", delta));
     }
 
     /// <summary>Takes <paramref name="count"/> order numbers and returns the first; locks board writes until commit.</summary>
@@ -252,12 +260,14 @@ public abstract class SqlBackendStore : IBackendStore
 
     // ---- leaderboards --------------------------------------------------------------------------------------------------
 
-    private const string RowColumns = "SELECT e.entity, e.value, e.label, p.display_name, e.seq, e.nv FROM entries e LEFT JOIN players p ON p.id = e.entity ";
+    private const string RowColumns = "SELECT e.entity, e.value, e.label, p.display_name, e.seq, e.nv FROM entries e LEFT JOIN " +
+        "players p ON p.id = e.entity ";
 
     public long CountEntries(string board, int version)
     {
         using var c = Open();
-        using var cmd = Cmd(c, null, "SELECT COALESCE(SUM(n), 0) FROM counts2 WHERE board = @b AND version = @v", ("@b", board), ("@v", version));
+        using var cmd = Cmd(c, null, "SELECT COALESCE(SUM(n), 0) FROM counts2 WHERE board = @b AND version = @v", ("@b", board),
+            ("@v", version));
         return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
@@ -276,7 +286,8 @@ public abstract class SqlBackendStore : IBackendStore
         // Inside the value's entries, the chunk of order numbers that holds the position; then at most a chunk to skip.
         long inside = start - above;
         long chunk = 0;
-        using (var cmd = Cmd(c, null, "SELECT chunk, n FROM counts3 WHERE board = @b AND version = @v AND value = @x AND n > 0 ORDER BY chunk",
+        using (var cmd = Cmd(c, null,
+            "SELECT chunk, n FROM counts3 WHERE board = @b AND version = @v AND value = @x AND n > 0 ORDER BY chunk",
             ("@b", board), ("@v", version), ("@x", value)))
         using (var r = cmd.ExecuteReader())
         {
@@ -288,7 +299,8 @@ public abstract class SqlBackendStore : IBackendStore
                 inside -= n;
             }
         }
-        ReadRows(Cmd(c, null, RowColumns + "WHERE e.board = @b AND e.version = @v AND (e.nv, e.seq) >= (@nx, @s) ORDER BY e.nv, e.seq LIMIT @m OFFSET @o",
+        ReadRows(Cmd(c, null, RowColumns
+            + "WHERE e.board = @b AND e.version = @v AND (e.nv, e.seq) >= (@nx, @s) ORDER BY e.nv, e.seq LIMIT @m OFFSET @o",
             ("@b", board), ("@v", version), ("@nx", -value), ("@s", chunk << OrderChunkShift), ("@m", max), ("@o", inside)), rows);
         return Positions(c, board, version, rows, firstAbove: null);
     }
@@ -298,14 +310,17 @@ public abstract class SqlBackendStore : IBackendStore
         var rows = new List<Raw>();
         if (max <= 0) return new List<BoardRow>();
         using var c = Open();
-        ReadRows(Cmd(c, null, RowColumns + "WHERE e.board = @b AND e.version = @v AND e.entity = @e", ("@b", board), ("@v", version), ("@e", entity)), rows);
+        ReadRows(Cmd(c, null, RowColumns + "WHERE e.board = @b AND e.version = @v AND e.entity = @e", ("@b", board), ("@v", version),
+            ("@e", entity)), rows);
         if (rows.Count == 0) return new List<BoardRow>();
         var me = rows[0];
         var before = new List<Raw>();
         var after = new List<Raw>();
-        ReadRows(Cmd(c, null, RowColumns + "WHERE e.board = @b AND e.version = @v AND (e.nv, e.seq) < (@nx, @s) ORDER BY e.nv DESC, e.seq DESC LIMIT @m",
+        ReadRows(Cmd(c, null, RowColumns
+            + "WHERE e.board = @b AND e.version = @v AND (e.nv, e.seq) < (@nx, @s) ORDER BY e.nv DESC, e.seq DESC LIMIT @m",
             ("@b", board), ("@v", version), ("@nx", me.Nv), ("@s", me.Seq), ("@m", max - 1)), before);
-        ReadRows(Cmd(c, null, RowColumns + "WHERE e.board = @b AND e.version = @v AND (e.nv, e.seq) > (@nx, @s) ORDER BY e.nv, e.seq LIMIT @m",
+        ReadRows(Cmd(c, null, RowColumns
+            + "WHERE e.board = @b AND e.version = @v AND (e.nv, e.seq) > (@nx, @s) ORDER BY e.nv, e.seq LIMIT @m",
             ("@b", board), ("@v", version), ("@nx", me.Nv), ("@s", me.Seq), ("@m", max - 1)), after);
 
         // The player in the middle: half the other rows above it, the rest below, more of one side when the other is short.
@@ -327,7 +342,8 @@ public abstract class SqlBackendStore : IBackendStore
         {
             using var r = cmd.ExecuteReader();
             while (r.Read())
-                into.Add(new Raw(r.GetString(0), r.GetInt64(1), r.IsDBNull(2) ? null : r.GetString(2), r.IsDBNull(3) ? null : r.GetString(3), r.GetInt64(4), r.GetInt64(5)));
+                into.Add(new Raw(r.GetString(0), r.GetInt64(1), r.IsDBNull(2) ? null : r.GetString(2), r.IsDBNull(3) ? null
+                    : r.GetString(3), r.GetInt64(4), r.GetInt64(5)));
         }
     }
 
@@ -356,7 +372,8 @@ public abstract class SqlBackendStore : IBackendStore
         return result;
     }
 
-    /// <summary>Entries with a value above <paramref name="value"/>: whole coarse blocks above it, then finer ones inside its block.</summary>
+    /// <summary>Entries with a value above <paramref name="value"/>: whole coarse blocks above it, then finer ones inside its
+    /// block.</summary>
     private static long CountAbove(DbConnection c, string board, int version, long value)
     {
         long b2 = value >> Level2Shift, b1 = value >> Level1Shift;
@@ -376,15 +393,18 @@ public abstract class SqlBackendStore : IBackendStore
         if (Descend(c, "SELECT block, n FROM counts2 WHERE board = @b AND version = @v AND n > 0 ORDER BY block DESC",
             board, version, position, ref above, null) is not long b2) return null;
         long lo1 = b2 << (Level2Shift - Level1Shift);
-        if (Descend(c, "SELECT block, n FROM counts1 WHERE board = @b AND version = @v AND n > 0 AND block >= @lo AND block <= @hi ORDER BY block DESC",
+        if (Descend(c, "SELECT block, n FROM counts1 WHERE board = @b AND version = @v AND n > 0 AND block >= @lo AND block <= @hi " +
+            "ORDER BY block DESC",
             board, version, position, ref above, (lo1, lo1 + (1L << (Level2Shift - Level1Shift)) - 1)) is not long b1) return null;
         long lo0 = b1 << Level1Shift;
-        if (Descend(c, "SELECT value, n FROM counts0 WHERE board = @b AND version = @v AND n > 0 AND value >= @lo AND value <= @hi ORDER BY value DESC",
+        if (Descend(c, "SELECT value, n FROM counts0 WHERE board = @b AND version = @v AND n > 0 AND value >= @lo AND value <= @hi " +
+            "ORDER BY value DESC",
             board, version, position, ref above, (lo0, lo0 + (1L << Level1Shift) - 1)) is not long value) return null;
         return (value, above);
     }
 
-    private static long? Descend(DbConnection c, string sql, string board, int version, long position, ref long above, (long Lo, long Hi)? range)
+    private static long? Descend(DbConnection c, string sql, string board, int version, long position, ref long above, (long Lo,
+        long Hi)? range)
     {
         using var cmd = range is { } r
             ? Cmd(c, null, sql, ("@b", board), ("@v", version), ("@lo", r.Lo), ("@hi", r.Hi))
@@ -474,13 +494,16 @@ public abstract class SqlBackendStore : IBackendStore
             {
                 foreach (var (key, n) in levels[level])
                 {
-                    Exec(c, t, "INSERT INTO " + tables[level] + " (board, version, " + keys[level] + ", n) VALUES (@b, @v, @k, @d) ON CONFLICT (board, version, "
-                        + keys[level] + ") DO UPDATE SET n = " + tables[level] + ".n + excluded.n", ("@b", board), ("@v", version), ("@k", key), ("@d", n));
+                    Exec(c, t, "INSERT INTO " + tables[level] + " (board, version, " + keys[level]
+                        + ", n) VALUES (@b, @v, @k, @d) ON CONFLICT (board, version, "
+                        + keys[level] + ") DO UPDATE SET n = " + tables[level] + ".n + excluded.n", ("@b", board), ("@v", version),
+                            ("@k", key), ("@d", n));
                 }
             }
             foreach (var ((value, chunk), n) in chunks)
             {
-                Exec(c, t, "INSERT INTO counts3 (board, version, value, chunk, n) VALUES (@b, @v, @k, @c, @d) ON CONFLICT (board, version, value, chunk) "
+                Exec(c, t, "INSERT INTO counts3 (board, version, value, chunk, n) VALUES (@b, @v, @k, @c, @d) ON CONFLICT (board, " +
+                    "version, value, chunk) "
                     + "DO UPDATE SET n = counts3.n + excluded.n", ("@b", board), ("@v", version), ("@k", value), ("@c", chunk), ("@d", n));
             }
         }
@@ -531,7 +554,8 @@ public abstract class SqlBackendStore : IBackendStore
     }
 
     /// <summary>Bulk-inserts new entries (entities without an entry on that board), counting them in <paramref name="counts"/>.</summary>
-    private void InsertEntries(DbConnection c, DbTransaction t, string board, int version, List<(string Entity, long Value, long Seq)> entries, LevelCounts counts)
+    private void InsertEntries(DbConnection c, DbTransaction t, string board, int version, List<(string Entity, long Value,
+        long Seq)> entries, LevelCounts counts)
     {
         var rows = new List<object?[]>(entries.Count);
         foreach (var (entity, value, seq) in entries)

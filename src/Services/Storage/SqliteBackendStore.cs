@@ -52,17 +52,23 @@ public sealed class SqliteBackendStore : SqlBackendStore
     {
         "CREATE TABLE IF NOT EXISTS meta (k TEXT PRIMARY KEY, v INTEGER NOT NULL)",
         "CREATE TABLE IF NOT EXISTS season (id INTEGER PRIMARY KEY, version INTEGER NOT NULL, next_reset_ms INTEGER NOT NULL)",
-        "CREATE TABLE IF NOT EXISTS players (id TEXT PRIMARY KEY, install_hash TEXT NOT NULL UNIQUE, device_model TEXT, display_name TEXT, " +
+        "CREATE TABLE IF NOT EXISTS players (id TEXT PRIMARY KEY, install_hash TEXT NOT NULL UNIQUE, device_model TEXT, display_name " +
+            "TEXT, " +
             "created_ms INTEGER NOT NULL, last_booking_ms INTEGER)",
         "CREATE TABLE IF NOT EXISTS user_data (player TEXT NOT NULL, k TEXT NOT NULL, v TEXT NOT NULL, PRIMARY KEY (player, k))",
-        "CREATE TABLE IF NOT EXISTS entries (board TEXT NOT NULL, version INTEGER NOT NULL, entity TEXT NOT NULL, value INTEGER NOT NULL, " +
+        "CREATE TABLE IF NOT EXISTS entries (board TEXT NOT NULL, version INTEGER NOT NULL, entity TEXT NOT NULL, value INTEGER NOT " +
+            "NULL, " +
             "nv INTEGER NOT NULL, seq INTEGER NOT NULL, label TEXT, PRIMARY KEY (board, version, entity))",
         "CREATE INDEX IF NOT EXISTS entries_order ON entries (board, version, nv, seq)",
         "CREATE INDEX IF NOT EXISTS entries_entity ON entries (entity, board, version)",
-        "CREATE TABLE IF NOT EXISTS counts0 (board TEXT NOT NULL, version INTEGER NOT NULL, value INTEGER NOT NULL, n INTEGER NOT NULL, PRIMARY KEY (board, version, value))",
-        "CREATE TABLE IF NOT EXISTS counts1 (board TEXT NOT NULL, version INTEGER NOT NULL, block INTEGER NOT NULL, n INTEGER NOT NULL, PRIMARY KEY (board, version, block))",
-        "CREATE TABLE IF NOT EXISTS counts2 (board TEXT NOT NULL, version INTEGER NOT NULL, block INTEGER NOT NULL, n INTEGER NOT NULL, PRIMARY KEY (board, version, block))",
-        "CREATE TABLE IF NOT EXISTS counts3 (board TEXT NOT NULL, version INTEGER NOT NULL, value INTEGER NOT NULL, chunk INTEGER NOT NULL, n INTEGER NOT NULL, " +
+        "CREATE TABLE IF NOT EXISTS counts0 (board TEXT NOT NULL, version INTEGER NOT NULL, value INTEGER NOT NULL, n INTEGER NOT " +
+            "NULL, PRIMARY KEY (board, version, value))",
+        "CREATE TABLE IF NOT EXISTS counts1 (board TEXT NOT NULL, version INTEGER NOT NULL, block INTEGER NOT NULL, n INTEGER NOT " +
+            "NULL, PRIMARY KEY (board, version, block))",
+        "CREATE TABLE IF NOT EXISTS counts2 (board TEXT NOT NULL, version INTEGER NOT NULL, block INTEGER NOT NULL, n INTEGER NOT " +
+            "NULL, PRIMARY KEY (board, version, block))",
+        "CREATE TABLE IF NOT EXISTS counts3 (board TEXT NOT NULL, version INTEGER NOT NULL, value INTEGER NOT NULL, chunk INTEGER NOT " +
+            "NULL, n INTEGER NOT NULL, " +
             "PRIMARY KEY (board, version, value, chunk))",
     };
 

@@ -18,11 +18,13 @@ public sealed class OnlineLobbyWindowTests() : WindowTest("online-lobby-window")
         using var x = XSession.Start();
         string shot = Path.Combine(folder, "online.png");
         x.StartHost("--set", "first_scene=Home", "--size", width + "x" + height, "--frames", "1500", "--fixed-dt", "0.016667",
-            "--data-dir", Path.Combine(folder, "data"), "--set", "probe_url=http://probe.invalid/", "--set", "online_mode=off", "--screenshot", shot);
+            "--data-dir", Path.Combine(folder, "data"), "--set", "probe_url=http://probe.invalid/", "--set", "online_mode=off",
+                "--screenshot", shot);
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
         Assert.True(await x.WaitForOutput("Backend login failed", TimeSpan.FromSeconds(20)), "no login attempt\n" + x.Output);
-        Assert.True(await x.WaitForOutput("Level details: level 1", TimeSpan.FromSeconds(10)), "the home sequence did not settle\n" + x.Output);
+        Assert.True(await x.WaitForOutput("Level details: level 1", TimeSpan.FromSeconds(10)), "the home sequence did not settle\n"
+            + x.Output);
         await Task.Delay(1200);
 
         // The daily roulette's "Later", then the online button; a slow machine may take a second try.

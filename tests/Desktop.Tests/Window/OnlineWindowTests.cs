@@ -32,7 +32,8 @@ public sealed class OnlineWindowTests : IDisposable
         Assert.Contains("Logged in to the game backend", result.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("Backend login failed", result.Output, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(data, "backend.db")), "the backend's store is not in the data folder");
-        Assert.DoesNotContain(File.ReadAllText(Path.Combine(data, "device-id")).Trim(), result.Output, StringComparison.Ordinal); // never logged
+        Assert.DoesNotContain(File.ReadAllText(Path.Combine(data, "device-id")).Trim(), result.Output,
+            StringComparison.Ordinal); // never logged
         Assert.True(File.Exists(shot), "no screenshot\n" + result.Output);
     }
 }

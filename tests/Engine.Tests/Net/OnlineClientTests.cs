@@ -23,7 +23,8 @@ public sealed class OnlineClientTests : IDisposable
     public OnlineClientTests()
     {
         Directory.CreateDirectory(folder);
-        services = ServicesHost.StartAsync(new ServicesHostOptions { SqlitePath = Path.Combine(folder, "backend.db") }).GetAwaiter().GetResult();
+        services = ServicesHost.StartAsync(new ServicesHostOptions { SqlitePath = Path.Combine(
+            folder, "backend.db") }).GetAwaiter().GetResult();
     }
 
     public void Dispose()
@@ -154,7 +155,8 @@ public sealed class OnlineClientTests : IDisposable
         silent.Start();
         try
         {
-            var slow = new HttpGameBackend("http://127.0.0.1:" + ((IPEndPoint)silent.LocalEndpoint).Port + "/", TimeSpan.FromMilliseconds(300));
+            var slow = new HttpGameBackend("http://127.0.0.1:" + ((IPEndPoint)silent.LocalEndpoint).Port + "/",
+                TimeSpan.FromMilliseconds(300));
             BackendError? error = null;
             slow.Login("install-client-0002", "test", _ => { }, e => error = e);
             Assert.True(Await.Until(host, () => error is not null));

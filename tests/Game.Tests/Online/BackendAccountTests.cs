@@ -14,7 +14,8 @@ namespace Game.Tests.Online;
 public sealed class BackendAccountTests
 {
     private static string? DisplayNameOnServer(OnlineGame online, string playerId) =>
-        online.Store.Top(BackendNames.Score, online.Store.GetSeason().Version, 0, 100).SingleOrDefault(r => r.Entity == playerId)?.PlayerName;
+        online.Store.Top(BackendNames.Score, online.Store.GetSeason().Version, 0, 100).SingleOrDefault(r
+            => r.Entity == playerId)?.PlayerName;
 
     [Fact]
     public void A_new_install_gets_an_account_its_nick_as_display_name_a_zero_score_and_a_quiet_season_change()
@@ -92,7 +93,8 @@ public sealed class BackendAccountTests
             ? "{\"Rewards\":[],\"EquipPremium\":[0],\"Bailes\":[0]}"
             : "{\"Rewards\":[],\"EquipPremium\":[0,3],\"Bailes\":[0]}");
         string storedOnServer = online.Store.GetUserData(id)[BackendNames.UserDataKey];
-        Prefs.SetString(PremiumVestuario.PremiumAdquisitionKey, owner == Owner.BackendOnly ? "{\"idsUnlocked\":[0],\"idSelected\":0}" : "{\"idsUnlocked\":[0,3],\"idSelected\":3}");
+        Prefs.SetString(PremiumVestuario.PremiumAdquisitionKey, owner == Owner.BackendOnly ? "{\"idsUnlocked\":[0],\"idSelected\":0}"
+            : "{\"idsUnlocked\":[0,3],\"idSelected\":3}");
         string storedOnDevice = Prefs.GetString(PremiumVestuario.PremiumAdquisitionKey);
 
         online.Restart();

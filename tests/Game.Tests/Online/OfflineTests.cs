@@ -25,9 +25,11 @@ public sealed class OfflineTests
         return port;
     }
 
-    private static int LoginFailures(CareerRun run) => run.Host.Logs.Entries.Count(e => e.Text.StartsWith("Backend login failed", System.StringComparison.Ordinal));
+    private static int LoginFailures(CareerRun run) => run.Host.Logs.Entries.Count(e => e.Text.StartsWith(
+        "Backend login failed", System.StringComparison.Ordinal));
 
-    private static void WaitForFailures(CareerRun run, int count) => Engine.Testing.Await.Until(run.Host, () => LoginFailures(run) >= count);
+    private static void WaitForFailures(CareerRun run, int count) => Engine.Testing.Await.Until(run.Host, ()
+        => LoginFailures(run) >= count);
 
     [Theory]
     [InlineData("off")]
@@ -72,6 +74,7 @@ public sealed class OfflineTests
 
         Assert.Equal(2, LoginFailures(run));
         // "off" says once why there is no backend; an unreachable one fails each attempt on its own.
-        Assert.Equal(how == "off" ? 1 : 0, run.Host.Logs.Entries.Count(e => e.Text.StartsWith("Game backend unavailable", System.StringComparison.Ordinal)));
+        Assert.Equal(how == "off" ? 1 : 0, run.Host.Logs.Entries.Count(e => e.Text.StartsWith(
+            "Game backend unavailable", System.StringComparison.Ordinal)));
     }
 }

@@ -51,7 +51,8 @@ public sealed class OnlineScoresTests
         Assert.Equal((coins + 2000, hearts + 10), (profile.coins, profile.hearts));
         Assert.Equal((int)profile.hearts, profile.energy!.GetEnergy()); // the timer knows, so its next check keeps them
         string info = MundialOnlineHome.L(TextKeys.PointsRewardsInfo);
-        Assert.Equal(MundialOnlineHome.L(TextKeys.PointsRewardsReward) + "\n\n" + "10 " + MundialOnlineHome.L(TextKeys.ShopLives) + " + 2000 "
+        Assert.Equal(MundialOnlineHome.L(TextKeys.PointsRewardsReward) + "\n\n" + "10 " + MundialOnlineHome.L(TextKeys.ShopLives)
+            + " + 2000 "
             + MundialOnlineHome.L(TextKeys.ShopCoins) + " + " + info, lobby.PopUpRegalitoText!.text);
         Assert.Equal(500, OnlineScores.GetPuntosParaSiguientePremio());
 

@@ -26,7 +26,8 @@ public sealed class ServicesProcessTests
     public void The_services_run_as_their_own_process_a_remote_game_logs_in_and_both_stop_cleanly()
     {
         string root = RepositoryRoot();
-        string configuration = AppContext.BaseDirectory.Contains(Path.DirectorySeparatorChar + "Debug" + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? "Debug" : "Release";
+        string configuration = AppContext.BaseDirectory.Contains(Path.DirectorySeparatorChar + "Debug" + Path.DirectorySeparatorChar,
+            StringComparison.Ordinal) ? "Debug" : "Release";
         string folder = Path.Combine(Path.GetTempPath(), "freekick-process-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var start = new ProcessStartInfo("dotnet")
