@@ -316,22 +316,37 @@ public abstract class SqlBackendStore : IBackendStore
         var me = rows[0];
         var before = new List<Raw>();
         var after = new List<Raw>();
-        ReadRows(Cmd(c, null, RowColumns
-            + "WHERE e.board = @b AND e.version = @v AND (e.nv, e.seq) < (@nx, @s) ORDER BY e.nv DESC, e.seq DESC LIMIT @m",
-            ("@b", board), ("@v", version), ("@nx", me.Nv), ("@s", me.Seq), ("@m", max - 1)), before);
-        ReadRows(Cmd(c, null, RowColumns
-            + "WHERE e.board = @b AND e.version = @v AND (e.nv, e.seq) > (@nx, @s) ORDER BY e.nv, e.seq LIMIT @m",
-            ("@b", board), ("@v", version), ("@nx", me.Nv), ("@s", me.Seq), ("@m", max - 1)), after);
-
         // The player in the middle: half the other rows above it, the rest below, more of one side when the other is short.
         int wantBefore = (max - 1) / 2;
-        int takeAfter = Math.Min(after.Count, max - 1 - Math.Min(before.Count, wantBefore));
-        int takeBefore = Math.Min(before.Count, max - 1 - takeAfter);
+        ReadBefore(c, board, version, me, wantBefore, before);
+        ReadAfter(c, board, version, me, max - 1 - before.Count, after);
+        if (before.Count == wantBefore && before.Count + after.Count < max - 1)
+        {
+            before.Clear();
+            ReadBefore(c, board, version, me, max - 1 - after.Count, before);
+        }
+        int takeBefore = before.Count, takeAfter = after.Count;
         var window = new List<Raw>(max);
         for (int i = takeBefore - 1; i >= 0; i--) window.Add(before[i]);
         window.Add(me);
         for (int i = 0; i < takeAfter; i++) window.Add(after[i]);
         return Positions(c, board, version, window, firstAbove: null);
+    }
+
+    private static void ReadBefore(DbConnection c, string board, int version, Raw me, int max, List<Raw> into)
+    {
+        if (max <= 0) return;
+        ReadRows(Cmd(c, null, RowColumns
+            + "WHERE e.board = @b AND e.version = @v AND (e.nv, e.seq) < (@nx, @s) ORDER BY e.nv DESC, e.seq DESC LIMIT @m",
+            ("@b", board), ("@v", version), ("@nx", me.Nv), ("@s", me.Seq), ("@m", max)), into);
+    }
+
+    private static void ReadAfter(DbConnection c, string board, int version, Raw me, int max, List<Raw> into)
+    {
+        if (max <= 0) return;
+        ReadRows(Cmd(c, null, RowColumns
+            + "WHERE e.board = @b AND e.version = @v AND (e.nv, e.seq) > (@nx, @s) ORDER BY e.nv, e.seq LIMIT @m",
+            ("@b", board), ("@v", version), ("@nx", me.Nv), ("@s", me.Seq), ("@m", max)), into);
     }
 
     private readonly record struct Raw(string Entity, long Value, string? Label, string? Name, long Seq, long Nv);
@@ -470,6 +485,9 @@ public abstract class SqlBackendStore : IBackendStore
             long before = GetEntry(BackendNames.CountryScore, plan.Version, entity) ?? 0;
             SetEntry(BackendNames.CountryScore, plan.Version, entity, before + countryTotals[k], plan.CountryLabels[k]);
         }
+        // Fresh statistics after a bulk load, so the planner keeps to the indexes.
+        using var analyze = Open();
+        Exec(analyze, null, "ANALYZE");
     }
 
     /// <summary>Counts of seeded entries at the three levels, written to the count tables in one go.</summary>

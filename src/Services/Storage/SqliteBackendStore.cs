@@ -38,7 +38,9 @@ public sealed class SqliteBackendStore : SqlBackendStore
         var c = new SqliteConnection(connectionString);
         c.Open();
         using var pragmas = c.CreateCommand();
-        pragmas.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL";
+        // A larger page cache and memory-mapped reads keep a large board's index pages at hand for every pooled connection.
+        pragmas.CommandText = "PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL; PRAGMA cache_size = -32768; "
+            + "PRAGMA mmap_size = 268435456";
         pragmas.ExecuteNonQuery();
         return c;
     }
