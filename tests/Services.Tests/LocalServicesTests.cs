@@ -17,7 +17,8 @@ public sealed class LocalServicesTests
         var notes = new System.Collections.Generic.List<string>();
         try
         {
-            await using var first = await LocalServices.FindOrStartAsync(0, 0, new ServicesHostOptions { SqlitePath = Path.Combine(folder, "a.db") }, notes.Add);
+            await using var first = await LocalServices.FindOrStartAsync(0, 0,
+                new ServicesHostOptions { SqlitePath = Path.Combine(folder, "a.db") }, notes.Add);
             Assert.NotNull(first.Host);
             int roomPort = first.Host!.Rooms!.Port, backendPort = first.Host.Backend!.Port;
 
