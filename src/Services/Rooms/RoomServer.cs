@@ -229,11 +229,13 @@ public sealed class RoomServer : IAsyncDisposable
         private async Task WriteLoopAsync(Stream stream)
         {
             var reader = outbox.Reader;
+            // The frames waiting go out together: one write to the socket for a burst.
+            var batch = new MemoryStream();
             while (await reader.WaitToReadAsync().ConfigureAwait(false))
             {
-                while (reader.TryRead(out var bytes))
-                    await stream.WriteAsync(bytes, closing.Token).ConfigureAwait(false);
-                await stream.FlushAsync(closing.Token).ConfigureAwait(false);
+                batch.SetLength(0);
+                while (batch.Length < 64 * 1024 && reader.TryRead(out var bytes)) batch.Write(bytes);
+                await stream.WriteAsync(batch.GetBuffer().AsMemory(0, (int)batch.Length), closing.Token).ConfigureAwait(false);
             }
         }
 
