@@ -26,6 +26,8 @@ Config.Load();
 Log.AddSink(new RollingFileLogSink(AppFolder.File("game.log")));
 Rng.InitState((int)(Clocks.Current.UtcNow.Ticks & 0x7FFFFFFF));
 ServiceSetup.Apply();
+// Before the window opens, so the first frames are not held up by the services starting.
+var online = OnlineHost.StartIfLocal();
 
 GameWindow window;
 try
@@ -35,6 +37,7 @@ try
 catch (InvalidOperationException e)
 {
     Console.Error.WriteLine("could not open the window: " + e.Message + " (run under xvfb-run -a where there is no display)");
+    OnlineHost.Stop(online);
     return 4;
 }
 
@@ -68,7 +71,7 @@ using (window)
     }
     var teamKeys = new System.Collections.Generic.List<string>();
     foreach (var team in Game.WorldCup.GameManager.Instance.equiposMundial) teamKeys.Add(team.name);
-    var online = OnlineHost.StartIfLocal(teamKeys);
+    online?.UseCountryLabels(teamKeys);
     SceneManager.LoadImmediately(first);
 
     int exitCode = 0;

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Net.Http;
 using System.Net.Sockets;
 using System.Text.Json;
@@ -36,6 +37,9 @@ public sealed class LocalServices : IAsyncDisposable
     {
         bool roomFound = roomPort > 0 && await AnswersAsRoomServerAsync(roomPort).ConfigureAwait(false);
         bool backendFound = backendPort > 0 && await AnswersAsBackendAsync(backendPort).ConfigureAwait(false);
+        // A busy machine can miss one probe; a held port is asked twice before the service starts elsewhere.
+        if (!roomFound && roomPort > 0 && !IsFree(roomPort)) roomFound = await AnswersAsRoomServerAsync(roomPort).ConfigureAwait(false);
+        if (!backendFound && backendPort > 0 && !IsFree(backendPort)) backendFound = await AnswersAsBackendAsync(backendPort).ConfigureAwait(false);
         start.RoomPort = roomFound ? null : PortToStart(roomPort, note, "room server");
         start.BackendPort = backendFound ? null : PortToStart(backendPort, note, "backend");
         ServicesHost? host = null;
@@ -45,6 +49,15 @@ public sealed class LocalServices : IAsyncDisposable
         note((roomFound ? "Using the room server at " : "Started the room server at ") + room);
         note((backendFound ? "Using the backend at " : "Started the backend at ") + backend);
         return new LocalServices(room, backend, host);
+    }
+
+    /// <summary>
+    /// Gives the backend this process started the countries' text keys by team key (32 of them), once the game's team
+    /// table is loaded; another list, or a backend found running, keeps its own.
+    /// </summary>
+    public void UseCountryLabels(IReadOnlyList<string> labels)
+    {
+        if (labels.Count == 32) Host?.Backend?.UseCountryLabels(labels);
     }
 
     public async ValueTask DisposeAsync()
@@ -74,13 +87,16 @@ public sealed class LocalServices : IAsyncDisposable
         }
     }
 
-    /// <summary>True when a hello on the port is answered by our room server's welcome within half a second.</summary>
+    /// <summary>Time a probe waits for its answer.</summary>
+    private static readonly TimeSpan ProbeTime = TimeSpan.FromMilliseconds(1500);
+
+    /// <summary>True when a hello on the port is answered by our room server's welcome in time.</summary>
     public static async Task<bool> AnswersAsRoomServerAsync(int port)
     {
         try
         {
             var hello = Rooms.RoomWireClient.HelloAsync(port, "probe", lobby: false);
-            if (await Task.WhenAny(hello, Task.Delay(500)).ConfigureAwait(false) != hello)
+            if (await Task.WhenAny(hello, Task.Delay(ProbeTime)).ConfigureAwait(false) != hello)
             {
                 _ = hello.ContinueWith(t => t.Result.DisposeAsync(), TaskContinuationOptions.OnlyOnRanToCompletion);
                 return false;
@@ -95,10 +111,10 @@ public sealed class LocalServices : IAsyncDisposable
         }
     }
 
-    /// <summary>True when the port's health check names our backend within half a second.</summary>
+    /// <summary>True when the port's health check names our backend in time.</summary>
     public static async Task<bool> AnswersAsBackendAsync(int port)
     {
-        using var http = new HttpClient { Timeout = TimeSpan.FromMilliseconds(500) };
+        using var http = new HttpClient { Timeout = ProbeTime };
         try
         {
             string text = await http.GetStringAsync("http://127.0.0.1:" + port + Wire.HealthPath).ConfigureAwait(false);

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using Engine.Core;
 using Engine.Net;
 using Engine.Storage;
@@ -20,17 +19,13 @@ internal static class OnlineHost
 
     /// <summary>Finds or starts the services when the settings ask for it; null when nothing was needed or the start failed
     /// (logged).</summary>
-    public static LocalServices? StartIfLocal(IReadOnlyList<string> countryLabels)
+    public static LocalServices? StartIfLocal()
     {
         if (OnlineServices.Mode != OnlineServices.ModeLocal) return null;
         bool roomSet = Config.GetString(ConfigKeys.RoomServer).Trim().Length > 0;
         bool backendSet = Config.GetString(ConfigKeys.BackendServer).Trim().Length > 0;
         if (roomSet && backendSet) return null;
-        var start = new ServicesHostOptions
-        {
-            SqlitePath = AppFolder.File(DatabaseFile),
-            CountryLabels = countryLabels.Count == 32 ? countryLabels : null,
-        };
+        var start = new ServicesHostOptions { SqlitePath = AppFolder.File(DatabaseFile) };
         try
         {
             var local = LocalServices.FindOrStartAsync(Config.GetInt(ConfigKeys.LocalRoomPort),

@@ -54,6 +54,13 @@ public sealed class BackendService : IAsyncDisposable
 
     public Seasons Seasons => seasons;
 
+    /// <summary>Replaces the countries' text keys (32, by team key) that name the "CountryScore" entries from now on.</summary>
+    public void UseCountryLabels(IReadOnlyList<string> labels)
+    {
+        if (labels.Count != 32) throw new ArgumentException("32 country text keys, by team key", nameof(labels));
+        options.CountryLabels = labels;
+    }
+
     /// <summary>Makes the store's tables and starts listening; throws when the port is taken.</summary>
     public async Task<BackendService> StartAsync(LogLevel logLevel = LogLevel.Warning)
     {
