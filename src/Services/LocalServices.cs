@@ -39,7 +39,8 @@ public sealed class LocalServices : IAsyncDisposable
         bool backendFound = backendPort > 0 && await AnswersAsBackendAsync(backendPort).ConfigureAwait(false);
         // A busy machine can miss one probe; a held port is asked twice before the service starts elsewhere.
         if (!roomFound && roomPort > 0 && !IsFree(roomPort)) roomFound = await AnswersAsRoomServerAsync(roomPort).ConfigureAwait(false);
-        if (!backendFound && backendPort > 0 && !IsFree(backendPort)) backendFound = await AnswersAsBackendAsync(backendPort).ConfigureAwait(false);
+        if (!backendFound && backendPort > 0 && !IsFree(backendPort))
+            backendFound = await AnswersAsBackendAsync(backendPort).ConfigureAwait(false);
         start.RoomPort = roomFound ? null : PortToStart(roomPort, note, "room server");
         start.BackendPort = backendFound ? null : PortToStart(backendPort, note, "backend");
         ServicesHost? host = null;
