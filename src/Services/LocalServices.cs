@@ -54,11 +54,14 @@ public sealed class LocalServices : IAsyncDisposable
 
     /// <summary>
     /// Gives the backend this process started the countries' text keys by team key (32 of them), once the game's team
-    /// table is loaded; another list, or a backend found running, keeps its own.
+    /// table is loaded; another list (a table without its names yet), or a backend found running, keeps its own.
     /// </summary>
     public void UseCountryLabels(IReadOnlyList<string> labels)
     {
-        if (labels.Count == 32) Host?.Backend?.UseCountryLabels(labels);
+        if (labels.Count != 32) return;
+        foreach (string label in labels)
+            if (string.IsNullOrEmpty(label)) return;
+        Host?.Backend?.UseCountryLabels(labels);
     }
 
     public async ValueTask DisposeAsync()

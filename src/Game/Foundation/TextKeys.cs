@@ -44,6 +44,12 @@ public static class TextKeys
     public const string FacebookConnect = "Facebook.Connect";
     public const string FacebookDisconnect = "Facebook.Disconnect";
 
+    /// <summary>Prefix of the languages' own names: "Language.English" to "Language.Italian".</summary>
+    public const string LanguagePrefix = "Language.";
+
+    /// <summary>The key of the own name of language number <paramref name="language"/> (in the order of <see cref="Languages"/>).</summary>
+    public static string LanguageName(int language) => LanguagePrefix + Languages[language];
+
     // Bottom info window headers
     public const string TitleTravels = "Title.Travels";
     public const string TitleMissions = "Title.Missions";
@@ -196,6 +202,7 @@ public static class TextKeys
             };
             for (int m = 0; m < ModeCount; m++) keys.Add(LevelDetailsMode(m));
             for (int n = 0; n < TipCount; n++) keys.Add(Tip(n));
+            for (int l = 0; l < Languages.Count; l++) keys.Add(LanguageName(l));
             return keys;
         }
     }
