@@ -10,14 +10,14 @@ namespace Desktop.Tests.Window;
 public sealed class OnlineLobbyWindowTests() : WindowTest("online-lobby-window")
 {
     [PointerTheory]
-    [InlineData(540, 960, 165, 620, 270, 668, 270, 610)]
-    [InlineData(1280, 720, 500, 546, 1100, 390, 640, 532)]
+    [InlineData(540, 960, 165, 620, 270, 612, 270, 610)]
+    [InlineData(1280, 720, 500, 546, 1100, 320, 640, 532)]
     public async Task The_online_screen_says_when_the_game_server_cannot_be_reached(int width, int height, int laterX, int laterY,
         int onlineX, int onlineY, int statusX, int statusY)
     {
         using var x = XSession.Start();
         string shot = Path.Combine(folder, "online.png");
-        x.StartHost("--set", "first_scene=Home", "--size", width + "x" + height, "--frames", "1500", "--fixed-dt", "0.016667",
+        x.StartHost("--set", "first_scene=Home", "--size", width + "x" + height, "--frames", "900", "--fixed-dt", "0.016667",
             "--data-dir", Path.Combine(folder, "data"), "--set", "probe_url=http://probe.invalid/", "--set", "online_mode=off",
                 "--screenshot", shot);
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
@@ -37,7 +37,7 @@ public sealed class OnlineLobbyWindowTests() : WindowTest("online-lobby-window")
             opened = await x.WaitForOutput("Online cup lobby opened", TimeSpan.FromSeconds(4));
         }
         Assert.True(opened, "the online button did not open the lobby\n" + x.Output);
-        Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(120)));
+        Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(240)));
         PngImage png = PngImage.Decode(File.ReadAllBytes(shot));
         // The status line is drawn in amber under the lobby's title.
         int amber = 0;

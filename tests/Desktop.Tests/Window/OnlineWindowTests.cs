@@ -24,7 +24,8 @@ public sealed class OnlineWindowTests : IDisposable
         string shot = Path.Combine(folder, size + ".png");
         HostProcess.Result result = await HostProcess.RunAsync(TimeSpan.FromSeconds(60),
             "--scene", "Home", "--frames", "240", "--fixed-dt", "0.016667", "--size", size, "--data-dir", data, "--screenshot", shot,
-            "--set", "probe_url=http://probe.invalid/", "--set", "local_room_port=0", "--set", "local_backend_port=0");
+            "--set", "probe_url=http://probe.invalid/", "--set", "online_mode=local",
+            "--set", "local_room_port=0", "--set", "local_backend_port=0");
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}");
         Assert.Contains("Started the room server at 127.0.0.1:", result.Output, StringComparison.Ordinal);
