@@ -22,8 +22,8 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 var parsed = CommandLine.Parse(args, out string? error);
 if (parsed is null)
 {
-    Console.Error.WriteLine(error);
-    Console.Error.WriteLine("usage: Services [serve|advance-season|seed] [--room-port N] [--backend-port N] [--sqlite PATH] "
+    Terminal.Error(error);
+    Terminal.Error("usage: Services [serve|advance-season|seed] [--room-port N] [--backend-port N] [--sqlite PATH] "
         + "[--postgres CONNECTION] [--season-days D] [--countries FILE] [--players N] [--seed S]");
     return 2;
 }
@@ -37,7 +37,7 @@ switch (parsed.Command)
         var seasons = new Seasons(store, options.Clock, options.SeasonLength);
         store.Initialize(options.Clock.GetUtcNow(), options.SeasonLength);
         var season = seasons.Advance();
-        Console.WriteLine("season " + season.Version + " until " + season.NextReset.ToString("O", CultureInfo.InvariantCulture));
+        Terminal.Say("season " + season.Version + " until " + season.NextReset.ToString("O", CultureInfo.InvariantCulture));
         return 0;
     }
     case "seed":
@@ -47,7 +47,7 @@ switch (parsed.Command)
         store.Initialize(options.Clock.GetUtcNow(), options.SeasonLength);
         var labels = options.CountryLabels ?? BackendOptions.DefaultCountryLabels();
         store.Seed(new SeedPlan(parsed.Players, parsed.Seed, seasons.Current().Version, labels));
-        Console.WriteLine("seeded " + parsed.Players + " players");
+        Terminal.Say("seeded " + parsed.Players + " players");
         return 0;
     }
 }
@@ -55,15 +55,11 @@ switch (parsed.Command)
 using var loggers = LoggerFactory.Create(b => b.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Information));
 options.LogLevel = LogLevel.Information;
 await using var host = await ServicesHost.StartAsync(options, loggers);
-Console.WriteLine("room server listening on " + host.RoomAddress);
-Console.WriteLine("backend listening on " + host.BackendUrl);
+Terminal.Say("room server listening on " + host.RoomAddress);
+Terminal.Say("backend listening on " + host.BackendUrl);
 
 using var stop = new CancellationTokenSource();
-Console.CancelKeyPress += (_, e) =>
-{
-    e.Cancel = true;
-    stop.Cancel();
-};
+Terminal.OnCancelKey(stop.Cancel);
 using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
 {
     c.Cancel = true;
@@ -73,7 +69,7 @@ _ = Task.Run(() =>
 {
     // A closed standard input (a service manager) keeps serving; only a "stop" line ends it.
     string? line;
-    while ((line = Console.In.ReadLine()) is not null)
+    while ((line = Terminal.ReadLine()) is not null)
     {
         if (line.Trim() == "stop")
         {
@@ -84,7 +80,7 @@ _ = Task.Run(() =>
 });
 try { await Task.Delay(Timeout.Infinite, stop.Token); }
 catch (OperationCanceledException) { }
-Console.WriteLine("stopping");
+Terminal.Say("stopping");
 return 0;
 
 internal sealed class CommandLine
@@ -163,4 +159,22 @@ internal sealed class CommandLine
             return false;
         }
     }
+}
+
+/// <summary>The console of this command-line program: its output lines, its input and Ctrl+C.</summary>
+internal static class Terminal
+{
+#pragma warning disable RS0030 // a server's own process talks to its terminal; the game writes through its log instead
+    public static void Say(string line) => Console.WriteLine(line);
+
+    public static void Error(string? line) => Console.Error.WriteLine(line);
+
+    public static string? ReadLine() => Console.In.ReadLine();
+
+    public static void OnCancelKey(Action cancel) => Console.CancelKeyPress += (_, e) =>
+    {
+        e.Cancel = true;
+        cancel();
+    };
+#pragma warning restore RS0030
 }

@@ -10,6 +10,14 @@ namespace Engine.Storage;
 /// </summary>
 public static class Files
 {
+    /// <summary>One run's test hook.</summary>
+    private sealed class Hooks
+    {
+        public Action<string>? BeforeRename;
+    }
+
+    private static Hooks S => RunLocal<Hooks>.Value;
+
     /// <summary>Suffix of the temporary file an atomic write fills before renaming it over the target.</summary>
     public const string TempSuffix = ".tmp";
 
@@ -20,7 +28,11 @@ public static class Files
     /// Called with the target path after the temporary file is written and flushed, before it is renamed.
     /// Tests throw from it to simulate a crash at that moment.
     /// </summary>
-    internal static Action<string>? BeforeRename;
+    internal static Action<string>? BeforeRename
+    {
+        get => S.BeforeRename;
+        set => S.BeforeRename = value;
+    }
 
     public static bool Exists(string path) => File.Exists(path);
 
@@ -172,6 +184,40 @@ public static class Files
         catch (Exception e) when (IsIoFailure(e))
         {
             Log.Error("Could not keep " + path + " aside: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Writes a new file <paramref name="basePath"/> + <paramref name="extension"/>, never replacing one: when that name
+    /// is taken, "-1", "-2", … go before the extension. The path written, or null when that failed (logged).
+    /// </summary>
+    public static string? WriteNew(string basePath, string extension, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            EnsureParent(basePath + extension);
+            for (int n = 0; ; n++)
+            {
+                string number = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                string path = n == 0 ? basePath + extension : basePath + "-" + number + extension;
+                if (File.Exists(path) || Directory.Exists(path)) continue;
+                try
+                {
+                    using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                    return path;
+                }
+                catch (IOException) when (File.Exists(path))
+                {
+                    // Taken between the check and the create; the next name is tried.
+                }
+            }
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            Log.Error("Could not write a new " + basePath + extension + ": " + e.Message);
             return null;
         }
     }

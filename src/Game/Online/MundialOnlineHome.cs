@@ -44,8 +44,10 @@ public class MundialOnlineHome : Behaviour
         new OnlineCup(40, 20000, 10000),
     };
 
+    /// <summary>This run's class-wide state.</summary>
     private sealed class Statics
     {
+        public MundialOnlineHome? Instance;
         public int CurrentCup;
     }
 
@@ -62,11 +64,10 @@ public class MundialOnlineHome : Behaviour
     public static OnlineCup CurrentCupRow => CurrentCup >= 0 && CurrentCup < Cups.Count ? Cups[CurrentCup] : Cups[0];
 
     /// <summary>The lobby of the current Home scene; the home menu sets it when it wakes.</summary>
-    public static MundialOnlineHome? Instance;
-
-    static MundialOnlineHome()
+    public static MundialOnlineHome? Instance
     {
-        GameEngine.ResetHooks += () => Instance = null;
+        get => S.Instance;
+        set => S.Instance = value;
     }
 
     /// <summary>Season-change pop-up; empty until the lobby's pop-ups are built.</summary>

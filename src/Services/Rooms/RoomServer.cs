@@ -95,11 +95,14 @@ public sealed class RoomServer : IAsyncDisposable
         stopping.Dispose();
     }
 
+    /// <summary>Monotonic real time in milliseconds.</summary>
+    private static long NowMs() => (long)TimeProvider.System.GetElapsedTime(0).TotalMilliseconds;
+
     private void SweepIdle()
     {
         Client[] open;
         lock (gate) open = new List<Client>(clients).ToArray();
-        long now = Environment.TickCount64;
+        long now = NowMs();
         foreach (var c in open) c.CloseIfIdle(now);
     }
 
@@ -172,8 +175,8 @@ public sealed class RoomServer : IAsyncDisposable
             closing.Dispose();
         }
 
-        /// <summary>Real time of the last frame read, for the idle sweep (<see cref="Environment.TickCount64"/>).</summary>
-        public long LastHeard = Environment.TickCount64;
+        /// <summary>Real time of the last frame read, for the idle sweep, in <see cref="NowMs"/> milliseconds.</summary>
+        public long LastHeard = NowMs();
 
         public bool Greeted;
 
@@ -205,7 +208,7 @@ public sealed class RoomServer : IAsyncDisposable
                     return;
                 }
                 if (body is null) return;
-                Volatile.Write(ref LastHeard, Environment.TickCount64);
+                Volatile.Write(ref LastHeard, NowMs());
 
                 RoomFrame frame;
                 try { frame = Frames.Parse(body); }

@@ -87,13 +87,14 @@ public sealed class RoomWireClient : IAsyncDisposable
     /// <summary>Skips frames until one with <paramref name="op"/>; null when none comes in time.</summary>
     public async Task<RoomFrame?> ExpectAsync(string op, int timeoutMs = 3000)
     {
-        var end = Environment.TickCount64 + timeoutMs;
+        long start = TimeProvider.System.GetTimestamp();
+        long Left() => timeoutMs - (long)TimeProvider.System.GetElapsedTime(start).TotalMilliseconds;
         while (true)
         {
-            int left = (int)Math.Max(1, end - Environment.TickCount64);
+            int left = (int)Math.Max(1, Left());
             var frame = await NextAsync(left).ConfigureAwait(false);
             if (frame is null || frame.Op == op) return frame;
-            if (Environment.TickCount64 >= end) return null;
+            if (Left() <= 0) return null;
         }
     }
 

@@ -13,7 +13,6 @@ using Services.Rooms;
 
 namespace Engine.Tests.Net;
 
-[Collection(EngineCollection.Name)]
 public sealed class OnlineClientTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();

@@ -10,7 +10,6 @@ using Services.Contracts;
 
 namespace Game.Tests.Online;
 
-[Collection(Engine.Testing.EngineCollection.Name)]
 public sealed class BackendAccountTests
 {
     private static string? DisplayNameOnServer(OnlineGame online, string playerId) =>
@@ -140,6 +139,7 @@ public sealed class BackendAccountTests
     [Fact]
     public void A_guest_nick_is_always_25_digits_or_lower_case_letters_after_Guest_()
     {
+        using var host = Engine.Testing.TestHost.Start();
         Rng.InitState(99);
         for (int i = 0; i < 300; i++) Assert.Matches("^Guest_[0-9a-z]{19}$", BackendAccount.GetRandomGuestNick());
     }

@@ -13,7 +13,6 @@ using Game.Tests.Career;
 
 namespace Game.Tests.Online;
 
-[Collection(Engine.Testing.EngineCollection.Name)]
 public sealed class OfflineTests
 {
     private static int ClosedPort()

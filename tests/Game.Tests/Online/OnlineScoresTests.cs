@@ -13,7 +13,6 @@ using Services.Storage;
 
 namespace Game.Tests.Online;
 
-[Collection(Engine.Testing.EngineCollection.Name)]
 public sealed class OnlineScoresTests
 {
     /// <summary>Gives the lobby its gift pop-ups, as the lobby's scene wiring will.</summary>

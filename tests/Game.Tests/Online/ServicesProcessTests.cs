@@ -12,7 +12,6 @@ using Engine.Scenes;
 
 namespace Game.Tests.Online;
 
-[Collection(Engine.Testing.EngineCollection.Name)]
 public sealed class ServicesProcessTests
 {
     private static string RepositoryRoot()
