@@ -87,16 +87,24 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
-    public void Callbacks_run_in_the_run_that_connected()
+    public void Callbacks_reach_the_run_that_connected_and_no_other()
     {
         using var other = new GameRun("other");
         var client = Client();
         GameRun? seen = null;
         client.JoinedLobby += () => seen = GameRun.Current;
         using (other.Enter()) client.Connect(Wire.GameVersion, "u");
-        Assert.True(Await.Until(host, () => seen is not null));
+
+        host.Step(30); // the test's own run gets nothing
+        Assert.Null(seen);
+        long end = Environment.TickCount64 + 5000;
+        while (seen is null && Environment.TickCount64 < end)
+        {
+            other.Step(1f / 60f);
+            System.Threading.Thread.Sleep(1);
+        }
         Assert.Same(other, seen);
-        client.Disconnect();
+        using (other.Enter()) client.Disconnect();
     }
 
     [Fact]
