@@ -182,8 +182,8 @@ public static class Files
 
     /// <summary>
     /// Replaces the file as a whole: the bytes go to "&lt;path&gt;.tmp", are flushed to disk, and the temporary file
-    /// is then renamed over the target, the previous version staying as "&lt;path&gt;.bak". At every moment the
-    /// target holds either the old or the new complete content.
+    /// is then renamed over the target, the previous version staying as "&lt;path&gt;.bak" (written the same way, through
+    /// "&lt;path&gt;.bak.tmp"). At every moment the target and its backup each hold an old or a new complete content.
     /// </summary>
     /// <returns>False when the write failed (logged); the previous file is then untouched.</returns>
     public static bool WriteAtomic(string path, ReadOnlySpan<byte> bytes)
@@ -202,7 +202,7 @@ public static class Files
 
             // The previous version is copied, not moved, so the target never goes missing;
             // the rename below replaces it in one step.
-            if (File.Exists(path)) File.Copy(path, path + BackupSuffix, overwrite: true);
+            if (File.Exists(path)) CopyThroughTemporary(path, path + BackupSuffix);
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -211,6 +211,31 @@ public static class Files
             Log.Error("Could not save " + path + ": " + e.Message);
             TryDelete(temp);
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Copies <paramref name="source"/> to "&lt;target&gt;.tmp", flushes it to disk and renames it over
+    /// <paramref name="target"/>, so a crash during the copy leaves the earlier target whole.
+    /// </summary>
+    private static void CopyThroughTemporary(string source, string target)
+    {
+        string temp = target + TempSuffix;
+        try
+        {
+            using (var from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read))
+            using (var to = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                from.CopyTo(to);
+                to.Flush(flushToDisk: true);
+            }
+            BeforeRename?.Invoke(target);
+            File.Move(temp, target, overwrite: true);
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            TryDelete(temp);
+            throw;
         }
     }
 
