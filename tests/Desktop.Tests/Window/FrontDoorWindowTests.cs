@@ -37,7 +37,7 @@ public sealed class FrontDoorWindowTests() : WindowTest("front-window")
     }
 
     [PointerFact]
-    public async Task A_real_click_on_accept_leads_from_the_consent_screen_to_home()
+    public async Task A_quick_real_click_on_accept_leads_from_the_consent_screen_to_home()
     {
         using var x = XSession.Start();
         string shot = Path.Combine(folder, "home.png");
@@ -50,8 +50,9 @@ public sealed class FrontDoorWindowTests() : WindowTest("front-window")
         Assert.False(x.Output.Contains("new save not found", StringComparison.Ordinal), "Home came before the consent\n" + x.Output);
         await Task.Delay(1000);
 
-        // Accept: the right-hand button at the bottom of the consent card, from the window's top-left corner.
-        x.Click(window!, 388, 860);
+        // Accept: the right-hand button at the bottom of the consent card, from the window's top-left corner. The press
+        // and the release come together, so both fall between two frames; the click must still count.
+        x.QuickClick(window!, 388, 860);
         Assert.True(await x.WaitForOutput("new save not found", TimeSpan.FromSeconds(15)), "Accept did not lead to Home\n" + x.Output);
         Assert.True(await x.WaitForOutput("first-time actions", TimeSpan.FromSeconds(15)), "the profile was not pushed into Home\n" + x.Output);
 
