@@ -135,7 +135,26 @@ public partial class Shoot
         if (endTurn && mundialLMOnline) mundialLMOnline!.EndTurn();
         touchBegin = false;
         turnEnded = false;
-        StartRoutine(CamAnim());
+        StopRoutine(camGlide);
+        camGlide = StartRoutine(CamAnim());
+    }
+
+    private Routine? camGlide;
+
+    /// <summary>
+    /// The framing of a turn after the camera manager placed the camera anew (a resized window): the kicker under the
+    /// camera and the camera at the rest of its pull-back, without the glide.
+    /// </summary>
+    private void ReframeTurn()
+    {
+        StopRoutine(camGlide);
+        camGlide = null;
+        if (!PlaceKickerUnderCamera()) return;
+        DetachKicker();
+        if (Camera.main is not { } cam) return;
+        var t = cam.transform;
+        CamOriginalPos = t.position;
+        t.position -= t.forward * ExtraDistanceZoom;
     }
 
     private bool PlaceKickerUnderCamera()
