@@ -304,7 +304,8 @@ public static class HomeScene
 
     private static GameObject ModeScreen(Canvas canvas, string name, Texture2D icon, string titleKey, System.Action back)
     {
-        var panel = UiBuilder.Image(canvas, name, UiRect.Fill(0f, 0f, BarHeight, 0f), new Color(0.04f, 0.08f, 0.18f, 0.94f));
+        // Opaque: nothing of the screen beneath shows through.
+        var panel = UiBuilder.Image(canvas, name, UiRect.Fill(0f, 0f, BarHeight, 0f), new Color(0.04f, 0.08f, 0.18f, 1f));
         FrontUi.Icon(panel, "Icon", UiRect.Center(170f, 170f, 0f, 90f), icon);
         FrontUi.Label(panel, "Title", UiRect.Center(460f, 64f, 0f, -30f), FrontUi.T(titleKey), 44, Color.white, bold: true);
         FrontUi.Button(panel, "Back", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(260f, 72f)), FrontUi.T(TextKeys.ButtonBack), back, FrontUi.Pale, FrontUi.Ink, 28);

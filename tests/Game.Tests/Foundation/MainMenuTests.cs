@@ -118,6 +118,27 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(home.WorldCup.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData("Mundial")]
+    [InlineData("Online")]
+    public void The_cup_screens_keep_the_career_map_hidden_behind_them(string mode)
+    {
+        HomeScene.Parts home = front.EnterHome();
+        home.RoulettePopup.SetActive(false);
+        game.Host.Run(0.6f);
+
+        front.Click(GameObject.Find(mode)!.GetComponent<Button>()!);
+        game.Host.Run(1.5f);
+
+        var map = home.Map.GetComponent<CanvasGroup>()!;
+        Assert.False(home.Menu.gameObject.activeSelf);
+        Assert.Equal((0f, false), (map.alpha, map.blocksRaycasts));
+
+        home.Menu.ModoClasico();
+        game.Host.Run(1f);
+        Assert.Equal(1f, map.alpha);
+    }
+
     [Fact]
     public void Choosing_the_career_hides_the_menu_for_the_rest_of_the_run()
     {
