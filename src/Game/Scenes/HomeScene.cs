@@ -249,7 +249,7 @@ public static class HomeScene
         };
         FrontUi.Icon(card, "Wheel", UiRect.At(UiAnchor.Top, new Vector2(0f, -24f), new Vector2(130f, 130f)), FrontArt.Wheel);
         FrontUi.Label(card, "Title", UiRect.At(UiAnchor.Top, new Vector2(0f, -164f), new Vector2(400f, 50f)), FrontUi.T(TextKeys.RuletaTitle), 34, FrontUi.Ink, bold: true);
-        FrontUi.Label(card, "Text", UiRect.Fill(30f, 30f, 220f, 106f), FrontUi.T(TextKeys.RuletaOffer), 24, FrontUi.Ink, wrap: true);
+        var offer = FrontUi.Label(card, "Text", UiRect.Fill(30f, 30f, 220f, 106f), FrontUi.T(TextKeys.RuletaOffer), 24, FrontUi.Ink, wrap: true);
         void Close()
         {
             cardAnim.Animate(1);
@@ -267,6 +267,7 @@ public static class HomeScene
 
         button.onClick.AddListener(() =>
         {
+            offer.text = RuletaHome.OfferText(FrontUi.Language);
             popup.gameObject.SetActive(true);
             cardAnim.Animate(0);
         });

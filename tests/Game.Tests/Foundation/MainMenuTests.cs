@@ -87,6 +87,24 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(wheel.playAutomatically);
     }
 
+    [Theory]
+    [InlineData(false, 0, "Your free shot at the roulette is ready: hit a prize and it's yours!")]
+    [InlineData(true, 3, "Today's free shot is used. Premium shots left: 3. Aim for a prize!")]
+    [InlineData(true, 0, "Today's free shot is used. A premium shot costs 20 diamonds.")]
+    public void The_free_shot_buttons_card_says_what_is_left_today(bool usedToday, int premium, string text)
+    {
+        if (usedToday) Prefs.SetInt(MainMenuSelect.DayDailyShotKey, Today);
+        Prefs.SetInt(Game.Career.RuletaLevel.KeyBoolPremiumShotPurchased, premium);
+        HomeScene.Parts home = front.EnterHome();
+        home.RoulettePopup.SetActive(false);
+        game.Host.Run(1f);
+
+        front.Click(home.RouletteButton);
+
+        Assert.True(home.RoulettePopup.activeSelf);
+        Assert.Equal(text, home.RouletteCard.transform.Find("Text")!.gameObject.GetComponent<Text>()!.text);
+    }
+
     [Fact]
     public void The_same_day_of_another_year_counts_as_used()
     {
