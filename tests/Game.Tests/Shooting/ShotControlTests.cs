@@ -69,8 +69,10 @@ public sealed class ShotControlTests
         Assert.InRange(ball.y, newHeight * 0.05f, newHeight * 0.5f);
         var pulledBack = game.Ball.CamOriginalPos - game.Camera.transform.forward * game.Ball.ExtraDistanceZoom;
         Assert.True(Vector3.Distance(pulledBack, game.Camera.transform.position) < 0.01f, "the camera is not at the turn's pulled-back rest");
-        var kicker = game.ScreenOf(game.Ball.Player!.position);
-        Assert.InRange(kicker.x, 0f, newWidth);
+        // The whole kicker stands in view, also in the narrow portrait view.
+        var side = game.Camera.transform.right * 0.35f;
+        Assert.InRange(game.ScreenOf(game.Ball.Player!.position - side).x, 0f, newWidth);
+        Assert.InRange(game.ScreenOf(game.Ball.Player.position + side).x, 0f, newWidth);
 
         // The next turn frames the same way.
         game.SpotAt(6f, -24f);
