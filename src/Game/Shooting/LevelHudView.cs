@@ -36,10 +36,50 @@ public sealed class LevelHudView : Behaviour
 
     public Color StarOn = Color.white;
 
+    /// <summary>The super-shot button's face and the ring shown round it while a super shot is armed.</summary>
+    public Image? SuperShotFace;
+
+    public GameObject? SuperShotRing;
+
+    public Color SuperShotIdle = new(0.95f, 0.45f, 0.1f, 0.95f);
+
+    public Color SuperShotArmedColor = new(1f, 0.82f, 0.1f, 1f);
+
     private int shownVersion = -1;
+
+    // The canvas scales with the screen height, so a landscape screen draws it at three quarters of a portrait one's
+    // size; there the score and the shots count are drawn larger to read as large as on a portrait screen.
+    private static readonly UiRect ScoreRect = UiRect.At(UiAnchor.TopLeft, new Vector2(18f, -10f), new Vector2(170f, 52f), UiAnchor.TopLeft);
+    private static readonly UiRect ScoreRectWide = UiRect.At(UiAnchor.TopLeft, new Vector2(18f, -6f), new Vector2(230f, 70f), UiAnchor.TopLeft);
+    private static readonly UiRect ShotsIconRect = UiRect.At(UiAnchor.TopRight, new Vector2(-178f, -22f), new Vector2(28f, 28f), UiAnchor.TopRight);
+    private static readonly UiRect ShotsIconRectWide = UiRect.At(UiAnchor.TopRight, new Vector2(-200f, -22f), new Vector2(38f, 38f), UiAnchor.TopRight);
+    private static readonly UiRect ShotsRect = UiRect.At(UiAnchor.TopRight, new Vector2(-92f, -10f), new Vector2(80f, 52f), UiAnchor.TopRight);
+    private static readonly UiRect ShotsRectWide = UiRect.At(UiAnchor.TopRight, new Vector2(-86f, -6f), new Vector2(108f, 70f), UiAnchor.TopRight);
+    private const int ScoreFont = 42, ScoreFontWide = 56, ShotsFont = 40, ShotsFontWide = 54;
+
+    private int laidOut = -1;
+
+    private void LayOut()
+    {
+        int wide = Screen.Width > Screen.Height ? 1 : 0;
+        if (wide == laidOut) return;
+        laidOut = wide;
+        if (ScoreText is not null)
+        {
+            (wide == 1 ? ScoreRectWide : ScoreRect).ApplyTo(ScoreText.rectTransform);
+            ScoreText.fontSize = wide == 1 ? ScoreFontWide : ScoreFont;
+        }
+        if (ShotsText is not null)
+        {
+            (wide == 1 ? ShotsRectWide : ShotsRect).ApplyTo(ShotsText.rectTransform);
+            ShotsText.fontSize = wide == 1 ? ShotsFontWide : ShotsFont;
+        }
+        if (ShotsIcon is not null) (wide == 1 ? ShotsIconRectWide : ShotsIconRect).ApplyTo(ShotsIcon.rectTransform);
+    }
 
     protected override void LateUpdate()
     {
+        LayOut();
         if (Level is null || Level.Hud.Version == shownVersion) return;
         shownVersion = Level.Hud.Version;
         var hud = Level.Hud;
@@ -50,6 +90,8 @@ public sealed class LevelHudView : Behaviour
         for (int i = 0; i < Stars.Length && i < 3; i++) Stars[i].color = hud.StarLit[i] ? StarOn : StarOff;
         for (int i = 0; i < EndStars.Length && i < 3; i++) EndStars[i].color = hud.StarLit[i] ? StarOn : StarOff;
         if (SuperShotsText is not null) SuperShotsText.text = hud.superShotsText;
+        if (SuperShotFace is not null) SuperShotFace.color = hud.SuperShotArmed ? SuperShotArmedColor : SuperShotIdle;
+        if (SuperShotRing is not null && SuperShotRing.activeSelf != hud.SuperShotArmed) SuperShotRing.SetActive(hud.SuperShotArmed);
         if (PauseCostText is not null) PauseCostText.text = hud.pauseCostText;
         if (ShotsIcon is not null) ShotsIcon.sprite = hud.TimerIcon ? TimerSprite : ShotsSprite;
         if (PauseScreen is not null && PauseScreen.activeSelf != hud.PauseScreenShown) PauseScreen.SetActive(hud.PauseScreenShown);
@@ -76,10 +118,10 @@ public sealed class LevelHudView : Behaviour
 
         var band = UiBuilder.Image(canvas.transform, "TopBand", UiRect.TopBand(128f), new Color(0f, 0f, 0f, 0.38f));
         band.raycastTarget = false;
-        view.ScoreText = UiBuilder.Text(band, "Score", UiRect.At(UiAnchor.TopLeft, new Vector2(18f, -10f), new Vector2(170f, 52f), UiAnchor.TopLeft), "0", 42, white, TextAnchor.MiddleLeft);
-        view.ShotsIcon = UiBuilder.Image(band.transform, "ShotsIcon", UiRect.At(UiAnchor.TopRight, new Vector2(-178f, -22f), new Vector2(28f, 28f), UiAnchor.TopRight), white, view.ShotsSprite);
+        view.ScoreText = UiBuilder.Text(band, "Score", ScoreRect, "0", ScoreFont, white, TextAnchor.MiddleLeft);
+        view.ShotsIcon = UiBuilder.Image(band.transform, "ShotsIcon", ShotsIconRect, white, view.ShotsSprite);
         view.ShotsIcon.raycastTarget = false;
-        view.ShotsText = UiBuilder.Text(band, "ShotsLeft", UiRect.At(UiAnchor.TopRight, new Vector2(-92f, -10f), new Vector2(80f, 52f), UiAnchor.TopRight), "0", 40, white, TextAnchor.MiddleLeft);
+        view.ShotsText = UiBuilder.Text(band, "ShotsLeft", ShotsRect, "0", ShotsFont, white, TextAnchor.MiddleLeft);
 
         // The star bar: a track, its fill and the three stars at the fills where each requirement is met.
         var track = UiBuilder.Image(band.transform, "StarBar", UiRect.At(UiAnchor.Top, new Vector2(0f, -76f), new Vector2(380f, 18f)), new Color(0.12f, 0.12f, 0.16f, 0.9f));
@@ -109,9 +151,16 @@ public sealed class LevelHudView : Behaviour
         {
             shoot.EnableSuperShoot();
             level.EnableSuperShootEffects();
-        }, new Color(0.95f, 0.45f, 0.1f, 0.95f), 34);
+        }, view.SuperShotIdle, 34);
         super.GetComponentInChildren<Text>()!.color = white;
         shoot.SuperShot = super.gameObject;
+        // Armed: the face turns gold inside a white ring.
+        view.SuperShotFace = (Image)super.targetGraphic!;
+        view.SuperShotFace.cornerRadius = 52f;
+        var ring = UiBuilder.Image(super.transform, "Armed", UiRect.Center(132f, 132f), white, Sprite.Create(TextureFactory.Ring(Color.white, 0.8f, 0.98f, 64)));
+        ring.raycastTarget = false;
+        ring.gameObject.SetActive(false);
+        view.SuperShotRing = ring.gameObject;
         var count = UiBuilder.Image(super.transform, "Count", UiRect.At(UiAnchor.TopLeft, new Vector2(-8f, 8f), new Vector2(40f, 40f), UiAnchor.TopLeft), new Color(0.1f, 0.1f, 0.12f, 1f), view.ShotsSprite);
         count.raycastTarget = false;
         view.SuperShotsText = UiBuilder.Text(count, "Number", UiRect.Fill(), "0", 22, new Color(1f, 0.85f, 0.3f, 1f));
