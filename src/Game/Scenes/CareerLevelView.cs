@@ -37,11 +37,16 @@ public static class CareerLevelView
 
     private static string T(string key) => FrontUi.T(key);
 
+    /// <summary>Height of the level HUD's top band, canvas units.</summary>
+    private const float LevelHudBand = 128f;
+
     public static Parts Build(LevelManager level, LevelHudView hud, Shoot shoot, LevelLoader loader, Camera camera)
     {
         var parts = new Parts();
         var canvas = FrontUi.Canvas("CareerCanvas", 20);
-        var band = UiBuilder.Image(canvas, "BarBand", UiRect.TopBand(HomeScene.BarHeight), new Color(0.05f, 0.09f, 0.18f, 0.96f));
+        // The band behind the currency bar reaches over the whole of the level's own top band (128 units), so none of
+        // the level's star bar peeks out under it.
+        var band = UiBuilder.Image(canvas, "BarBand", UiRect.TopBand(LevelHudBand), new Color(0.05f, 0.09f, 0.18f, 0.96f));
         var bandGroup = band.gameObject.AddComponent<CanvasGroup>();
         parts.Bar = HomeScene.BuildBar(canvas);
         var barGroup = parts.Bar.gameObject.AddComponent<CanvasGroup>();
@@ -171,6 +176,8 @@ public static class CareerLevelView
         // Three blocks the layout places for the screen: the head, the star bar with the chests and the total, and
         // the actions (the wheel, the replay cost and the end buttons).
         var layout = card.gameObject.AddComponent<ResultsLayout>();
+        // Only three stars bring the after-level wheel; without it the actions need no room for it.
+        layout.wheelComing = () => LevelManager.totalGoals >= level.Req3;
         var head = layout.head = UiBuilder.Rect(card, "Head", UiRect.TopBand(ResultsLayout.HeadHeight));
         var progress = layout.progress = UiBuilder.Rect(card, "Progress", UiRect.TopBand(ResultsLayout.ProgressHeight, ResultsLayout.HeadHeight));
         var actions = layout.actions = UiBuilder.Rect(card, "Actions", UiRect.BottomBand(ResultsLayout.ActionsHeight));
@@ -183,16 +190,16 @@ public static class CareerLevelView
         script.coronaGris = FrontUi.Sprite(FrontArt.Greyed(glow, "glow"));
         script.copa = FrontUi.Icon(head, "Cup", UiRect.At(UiAnchor.Top, new Vector2(0f, 52f), new Vector2(120f, 120f)), FrontArt.Trophy);
         script.copaGris = FrontUi.Sprite(FrontArt.Greyed(FrontArt.Trophy, "trophy"));
-        var ribbon = UiBuilder.Image(head, "Ribbon", UiRect.At(UiAnchor.Top, new Vector2(0f, -62f), new Vector2(460f, 70f)), Color.white, FrontUi.Sprite(TextureFactory.Solid(CareerUi.Blue, 4)));
+        var ribbon = UiBuilder.Image(head, "Ribbon", UiRect.At(UiAnchor.Top, new Vector2(0f, -48f), new Vector2(460f, 70f)), Color.white, FrontUi.Sprite(TextureFactory.Solid(CareerUi.Blue, 4)));
         ribbon.cornerRadius = 18f;
         ribbon.raycastTarget = false;
         script.banda = ribbon;
         script.bandaGris = FrontUi.Sprite(TextureFactory.Solid(new Color(0.45f, 0.47f, 0.52f), 4));
         script.levelCompletedText = FrontUi.Label(ribbon, "Title", UiRect.Fill(16f, 4f), T(TextKeys.AfterGameComplete), 38, Color.white, bold: true);
-        layout.levelLabel = FrontUi.Label(head, "LevelLabel", UiRect.At(UiAnchor.Top, new Vector2(-4f, -150f), new Vector2(200f, 40f), new Vector2(1f, 0.5f)), T(TextKeys.LevelDetailsLevel), 28, FrontUi.Ink, TextAnchor.MiddleRight, bold: true).rectTransform;
-        script.levelIntText = FrontUi.Label(head, "Level", UiRect.At(UiAnchor.Top, new Vector2(4f, -150f), new Vector2(120f, 40f), new Vector2(0f, 0.5f)), "1", 30, CareerUi.Blue, TextAnchor.MiddleLeft, bold: true);
+        layout.levelLabel = FrontUi.Label(head, "LevelLabel", UiRect.At(UiAnchor.Top, ResultsLayout.LevelLabelAt, new Vector2(200f, 40f), new Vector2(1f, 0.5f)), T(TextKeys.LevelDetailsLevel), 28, FrontUi.Ink, TextAnchor.MiddleRight, bold: true).rectTransform;
+        script.levelIntText = FrontUi.Label(head, "Level", UiRect.At(UiAnchor.Top, ResultsLayout.LevelNumberAt, new Vector2(120f, 40f), new Vector2(0f, 0.5f)), "1", 30, CareerUi.Blue, TextAnchor.MiddleLeft, bold: true);
         layout.levelNumber = script.levelIntText.rectTransform;
-        var score = FrontUi.Label(head, "Score", UiRect.At(UiAnchor.Top, new Vector2(0f, -188f), new Vector2(220f, 36f)), "", 26, FrontUi.Ink);
+        var score = FrontUi.Label(head, "Score", UiRect.At(UiAnchor.Top, ResultsLayout.ScoreAt, new Vector2(220f, 36f)), "", 26, FrontUi.Ink);
         layout.score = score.rectTransform;
         panel.AddComponent<ScoreLabel>().text = score;
 
@@ -233,20 +240,19 @@ public static class CareerLevelView
         CareerUi.AddPop(doubling.gameObject);
         doubling.gameObject.SetActive(false);
 
-        // The replay's heart cost, and the end buttons 85 units above the bottom.
-        var cost = FrontUi.Panel(actions, "ReplayCost", UiRect.At(UiAnchor.Bottom, new Vector2(-100f, 150f), new Vector2(120f, 48f)), new Color(0.12f, 0.14f, 0.22f), 24f);
-        cost.raycastTarget = false;
-        script.livesCostText = CareerUi.IconNumber(cost, "CostHearts", UiRect.Fill(10f, 10f, 2f, 2f), FrontArt.Heart, "1", 28, Color.white, out Image finalHeart, 40f);
-        script.finalHeart = finalHeart;
+        // The end buttons 85 units above the bottom; the replay's heart cost is a badge on the replay button's corner.
         var home = EndButton(actions, "Home", T(TextKeys.PauseHome), () => script.LoadNextScene(true), FrontUi.Pale, FrontUi.Ink);
         var replay = EndButton(actions, "Replay", T(TextKeys.AfterGameReplay), () => script.LoadNextScene(false), CareerUi.Blue, Color.white);
         var replayText = replay.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
         replayText.rectTransform.sizeDelta = new Vector2(-60f, -8f);
         replayText.rectTransform.anchoredPosition = new Vector2(18f, 0f);
         script.buttonHeart = FrontUi.Icon(replay, "Heart", UiRect.At(UiAnchor.Left, new Vector2(8f, 0f), new Vector2(40f, 40f)), FrontArt.Heart);
+        var cost = FrontUi.Panel(replay, "ReplayCost", UiRect.At(UiAnchor.TopRight, new Vector2(18f, 22f), new Vector2(96f, 42f)), new Color(0.12f, 0.14f, 0.22f), 21f);
+        cost.raycastTarget = false;
+        script.livesCostText = CareerUi.IconNumber(cost, "CostHearts", UiRect.Fill(8f, 8f, 2f, 2f), FrontArt.Heart, "1", 26, Color.white, out Image finalHeart, 34f);
+        script.finalHeart = finalHeart;
         var next = EndButton(actions, "Next", T(TextKeys.AfterGameNext), () => script.LoadNextScene(true), FrontUi.Green, Color.white);
         script.finalButtons = new[] { home.gameObject, replay.gameObject, next.gameObject, doubling.gameObject };
-        panel.AddComponent<ReplayCostVisibility>().Set(cost.gameObject, replay.gameObject);
 
         wheel = BuildWheel(actions, script, diamondIcon);
         script.ruleta = wheel;
@@ -691,24 +697,6 @@ public sealed class ScoreLabel : Behaviour
     }
 }
 
-/// <summary>Shows the replay's heart cost exactly while the replay button shows.</summary>
-public sealed class ReplayCostVisibility : Behaviour
-{
-    private GameObject? cost, replay;
-
-    public void Set(GameObject costPill, GameObject replayButton)
-    {
-        cost = costPill;
-        replay = replayButton;
-    }
-
-    protected override void LateUpdate()
-    {
-        if (cost is null || replay is null) return;
-        if (cost.activeSelf != replay.activeSelf) cost.SetActive(replay.activeSelf);
-    }
-}
-
 /// <summary>
 /// Places the results window's three blocks for the screen: stacked in a tall card on a portrait screen; on a wide one
 /// the head across the top, the star bar with the total on the left and the actions on the right.
@@ -717,9 +705,18 @@ public sealed class ResultsLayout : Behaviour
 {
     public static readonly Vector2 PortraitSize = new(500f, 780f), LandscapeSize = new(920f, 450f);
 
-    public const float HeadHeight = 210f, ProgressHeight = 250f, ActionsHeight = 310f, WideHeadHeight = 175f;
+    public const float HeadHeight = 220f, ProgressHeight = 250f, ActionsHeight = 310f, WideHeadHeight = 175f;
+
+    /// <summary>Height of the after-level wheel's room in the actions of a tall card; a card without the wheel is that much shorter.</summary>
+    public const float WheelRoom = 150f;
+
+    /// <summary>In a tall card, under the title ribbon: the level's label and number, then the score.</summary>
+    public static readonly Vector2 LevelLabelAt = new(-4f, -152f), LevelNumberAt = new(4f, -152f), ScoreAt = new(0f, -196f);
 
     public RectTransform? head, progress, actions;
+
+    /// <summary>True when the level's result brings the after-level wheel.</summary>
+    public System.Func<bool>? wheelComing;
 
     /// <summary>The level's label, its number and the score: one under the other in a tall card, side by side in a wide one.</summary>
     public RectTransform? levelLabel, levelNumber, score;
@@ -736,17 +733,20 @@ public sealed class ResultsLayout : Behaviour
         if (holder?.parentRectTransform is not { } area || head is null || progress is null || actions is null) return;
         Rect r = area.rect;
         int wide = r.width > r.height * 1.2f ? 1 : 0;
-        if (wide == laidOut) return;
-        laidOut = wide;
+        int wheel = wheelComing?.Invoke() ?? true ? 1 : 0;
+        int key = wide * 2 + wheel;
+        if (key == laidOut) return;
+        laidOut = key;
         if (wide == 0)
         {
-            holder.sizeDelta = PortraitSize;
+            float room = wheel == 1 ? 0f : WheelRoom;
+            holder.sizeDelta = new Vector2(PortraitSize.x, PortraitSize.y - room);
             UiRect.TopBand(HeadHeight).ApplyTo(head);
             UiRect.TopBand(ProgressHeight, HeadHeight).ApplyTo(progress);
-            UiRect.BottomBand(ActionsHeight).ApplyTo(actions);
-            Move(levelLabel, -4f, -150f);
-            Move(levelNumber, 4f, -150f);
-            Move(score, 0f, -188f);
+            UiRect.BottomBand(ActionsHeight - room).ApplyTo(actions);
+            Move(levelLabel, LevelLabelAt.x, LevelLabelAt.y);
+            Move(levelNumber, LevelNumberAt.x, LevelNumberAt.y);
+            Move(score, ScoreAt.x, ScoreAt.y);
             return;
         }
         holder.sizeDelta = LandscapeSize;
