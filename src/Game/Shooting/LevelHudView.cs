@@ -80,6 +80,12 @@ public sealed class LevelHudView : Behaviour
     protected override void LateUpdate()
     {
         LayOut();
+        // The hearts shop opened from the pause screen's retry covers it: the pause screen gives way while it is open.
+        if (PauseScreen is not null && Level is not null)
+        {
+            bool show = Level.Hud.PauseScreenShown && !(Level.Carrusel is { } shop && shop && shop.activeInHierarchy);
+            if (PauseScreen.activeSelf != show) PauseScreen.SetActive(show);
+        }
         if (Level is null || Level.Hud.Version == shownVersion) return;
         shownVersion = Level.Hud.Version;
         var hud = Level.Hud;
@@ -94,7 +100,6 @@ public sealed class LevelHudView : Behaviour
         if (SuperShotRing is not null && SuperShotRing.activeSelf != hud.SuperShotArmed) SuperShotRing.SetActive(hud.SuperShotArmed);
         if (PauseCostText is not null) PauseCostText.text = hud.pauseCostText;
         if (ShotsIcon is not null) ShotsIcon.sprite = hud.TimerIcon ? TimerSprite : ShotsSprite;
-        if (PauseScreen is not null && PauseScreen.activeSelf != hud.PauseScreenShown) PauseScreen.SetActive(hud.PauseScreenShown);
         if (EndPanel is not null)
         {
             bool show = hud.End != LevelEnd.None;
@@ -175,7 +180,7 @@ public sealed class LevelHudView : Behaviour
     private static GameObject BuildPauseScreen(Canvas canvas, LevelManager level, out Text? costText)
     {
         var panel = UiBuilder.Image(canvas.transform, "PauseScreen", UiRect.Fill(), new Color(0f, 0f, 0f, 0.7f));
-        UiBuilder.Text(panel, "Title", UiRect.Center(400f, 70f, 0f, 220f), Say("Pause.Title"), 48, Color.white);
+        UiBuilder.Text(panel, "Title", UiRect.Center(400f, 70f, 0f, 220f), Say("Pause.Title"), 48, Color.white).fontStyle = FontStyle.Bold;
         Menu(panel, "Resume", Say("Pause.Resume"), 80f, level.PauseGame);
         var retry = Menu(panel, "Retry", Say("Pause.Retry"), -20f, () => level.ReloadLevel(false));
         costText = UiBuilder.Text(retry, "Cost", UiRect.At(UiAnchor.Right, new Vector2(-16f, 0f), new Vector2(40f, 40f), UiAnchor.Right), "0", 26, new Color(0.9f, 0.2f, 0.25f, 1f));
@@ -205,7 +210,9 @@ public sealed class LevelHudView : Behaviour
     private static Button Menu(Image parent, string name, string label, float y, System.Action onClick)
     {
         var b = UiBuilder.Button(parent, name, UiRect.Center(280f, 70f, 0f, y), label, onClick, new Color(0.16f, 0.62f, 0.32f, 1f), 30);
-        b.GetComponentInChildren<Text>()!.color = Color.white;
+        var text = b.GetComponentInChildren<Text>()!;
+        text.color = Color.white;
+        text.fontStyle = FontStyle.Bold;
         ((Image)b.targetGraphic!).cornerRadius = 14f;
         return b;
     }
