@@ -12,5 +12,6 @@ internal static class BenchCases
         Program.Add("front", FrontDoorBench.Run);
         Program.Add("level1", Level1Bench.Run);
         Program.Add("keeper", KeeperBench.Run);
+        Program.Add("kit", KitBench.Run);
     }
 }

@@ -25,6 +25,7 @@ CommandLine.Apply(args);
 Config.Load();
 Log.AddSink(new RollingFileLogSink(AppFolder.File("game.log")));
 Rng.InitState((int)(Clocks.Current.UtcNow.Ticks & 0x7FFFFFFF));
+ServiceSetup.Apply();
 
 GameWindow window;
 try
@@ -102,5 +103,6 @@ using (window)
     }
     Prefs.Flush();
     AudioSetup.Close(sound);
+    ServiceSetup.Close();
     return exitCode;
 }

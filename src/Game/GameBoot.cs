@@ -28,6 +28,7 @@ public static class GameBoot
     {
         Resources.AddEmbeddedAssembly(typeof(GameBoot).Assembly);
         GlobalDateTime.TimeSource = new SntpTimeSource();
+        AudioManager.RegisterStoredObject();
         // Build order: the splash first, then the consent screen and Home.
         SceneManager.Register(SplashScene.Name, SplashScene.Build);
         SceneManager.Register(ConsentScene.Name, ConsentScene.Build);
@@ -35,5 +36,13 @@ public static class GameBoot
         SceneManager.Register(PitchScene.Name, PitchScene.Build);
         SceneManager.Register(UiTestScene.Name, UiTestScene.Build);
         SceneManager.Register(Level1Scene.Name, Level1Scene.Build);
+        // The 11-a-side kit, after the shooting game's scenes.
+        KitContent.Register();
+        SceneManager.Register(KitScenes.StartName, KitScenes.BuildStart);
+        SceneManager.Register(KitScenes.SplashName, KitScenes.BuildSplash);
+        SceneManager.Register(KitScenes.LoadingName, KitScenes.BuildLoading);
+        SceneManager.Register(KitScenes.MenusName, KitScenes.BuildMenus);
+        SceneManager.Register(KitFieldScene.StadiumName, KitFieldScene.BuildStadium);
+        SceneManager.Register(KitFieldScene.RainName, KitFieldScene.BuildRain);
     }
 }

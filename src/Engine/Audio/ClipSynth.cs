@@ -42,6 +42,12 @@ public enum SynthSound
 
     /// <summary>A stirring tournament theme, a seamless 8 s loop (a march of four chords with a melody on top).</summary>
     CupLoop,
+
+    /// <summary>An upbeat anthem for the 11-a-side menus, a seamless 8 s loop (a bright lead over a driving bass).</summary>
+    AnthemLoop,
+
+    /// <summary>Stadium drums under a slow horn chant for a match, a seamless 8 s loop.</summary>
+    DrumLoop,
 }
 
 /// <summary>
@@ -72,7 +78,8 @@ public static class ClipSynth
     };
 
     /// <summary>True for the sounds made to loop without a seam.</summary>
-    public static bool IsLoop(SynthSound sound) => sound is SynthSound.CrowdLoop or SynthSound.MenuLoop or SynthSound.CupLoop;
+    public static bool IsLoop(SynthSound sound) =>
+        sound is SynthSound.CrowdLoop or SynthSound.MenuLoop or SynthSound.CupLoop or SynthSound.AnthemLoop or SynthSound.DrumLoop;
 
     /// <summary>Synthesises a sound; the clip is named <paramref name="name"/> (the sound's own name when null).</summary>
     public static AudioClip Make(SynthSound sound, string? name = null)
@@ -93,6 +100,8 @@ public static class ClipSynth
             case SynthSound.PostTonk: PostTonk(buf, noise); break;
             case SynthSound.KeeperCatch: KeeperCatch(buf, noise); break;
             case SynthSound.CupLoop: CupLoop(buf); break;
+            case SynthSound.AnthemLoop: AnthemLoop(buf); break;
+            case SynthSound.DrumLoop: DrumLoop(buf); break;
             default: MenuLoop(buf); break;
         }
         return AudioClip.Create(name ?? sound.ToString(), buf, SampleRate);
@@ -371,6 +380,58 @@ public static class ClipSynth
             Thump(b, chordStart + 3.5f * beat, 0.3f);
         }
         Normalise(b, 0.6f);
+    }
+
+    private static void AnthemLoop(float[] b)
+    {
+        const float beat = 0.5f;
+        // E, C sharp minor, A, B: two seconds each; a lead in eighth notes answers itself on the last chord.
+        int[][] chords =
+        {
+            new[] { 64, 68, 71 },
+            new[] { 61, 64, 68 },
+            new[] { 57, 61, 64 },
+            new[] { 59, 63, 66 },
+        };
+        int[][] lead =
+        {
+            new[] { 76, 76, 80, 83, 80, 78, 76, 78 },
+            new[] { 80, 76, 73, 76, 80, 81, 80, 76 },
+            new[] { 73, 76, 81, 85, 83, 81, 78, 76 },
+            new[] { 75, 78, 83, 78, 75, 78, 80, 83 },
+        };
+        for (int c = 0; c < chords.Length; c++)
+        {
+            float chordStart = c * 4 * beat;
+            var chord = chords[c];
+            // A driving bass in eighth notes, root and octave.
+            for (int k = 0; k < 8; k++) Note(b, chordStart + k * beat / 2, Midi(chord[0] - (k % 2 == 0 ? 24 : 12)), 0.7f, 0.16f, 0.24f);
+            for (int k = 0; k < 8; k++) Note(b, chordStart + k * beat / 2, Midi(lead[c][k]), 0.42f, 0.2f, 0.24f);
+            foreach (int m in chord) Pad(b, chordStart, 4 * beat, Midi(m), 0.09f);
+            // Kick on the beats, a lighter hit on the off-beats.
+            for (int k = 0; k < 4; k++)
+            {
+                Thump(b, chordStart + k * beat, 0.45f);
+                Thump(b, chordStart + k * beat + beat / 2, 0.18f);
+            }
+        }
+        Normalise(b, 0.6f);
+    }
+
+    private static void DrumLoop(float[] b)
+    {
+        const float beat = 0.5f;
+        // Two slow beats and three quick ones, the way a stand drums, with a horn holding a two-note chant.
+        float[] hits = { 0f, 1f, 2f, 2.5f, 3f };
+        int[] chant = { 55, 58, 55, 53 };
+        for (int bar = 0; bar < 4; bar++)
+        {
+            float barStart = bar * 4 * beat;
+            foreach (float h in hits) Thump(b, barStart + h * beat, h < 2f ? 0.8f : 0.6f);
+            Pad(b, barStart, 4 * beat, Midi(chant[bar]), 0.16f);
+            Pad(b, barStart, 4 * beat, Midi(chant[bar] + 7), 0.08f);
+        }
+        Normalise(b, 0.55f);
     }
 
     // ---- building blocks ---------------------------------------------------------------------------

@@ -90,11 +90,16 @@ public static class Resources
     }
 
     /// <summary>Every registered template or asset of type T whose path starts with <paramref name="root"/>, in path order.</summary>
-    public static T[] LoadAll<T>(string root) where T : class
+    public static T[] LoadAll<T>(string root) where T : class => LoadWhere<T>(key => key.StartsWith(root, StringComparison.Ordinal));
+
+    /// <summary>Every registered template or asset of type T stored at the root (a path without a folder), in path order.</summary>
+    public static T[] LoadAllAtRoot<T>() where T : class => LoadWhere<T>(key => key.IndexOf('/') < 0);
+
+    private static T[] LoadWhere<T>(Predicate<string> match) where T : class
     {
         var paths = new List<string>();
         foreach (var key in factories.Keys)
-            if (key.StartsWith(root, StringComparison.Ordinal)) paths.Add(key);
+            if (match(key)) paths.Add(key);
         paths.Sort(StringComparer.Ordinal);
         var list = new List<T>();
         foreach (var p in paths)

@@ -22,6 +22,9 @@ public sealed record HttpOptions
     /// <summary>Largest answer body accepted, in bytes; a larger one ends the request with an error. 4 MiB by default.</summary>
     public long MaxBytes { get; init; } = 4 * 1024 * 1024;
 
+    /// <summary>Largest width or height of a picture a texture request decodes, in pixels; 4096 by default.</summary>
+    public int MaxImageSide { get; init; } = PngDecoder.MaxSide;
+
     /// <summary>Redirects followed by a GET (each target passes the same address rule); 5 by default.</summary>
     public int MaxRedirects { get; init; } = 5;
 }

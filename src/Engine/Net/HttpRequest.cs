@@ -127,7 +127,7 @@ public sealed class HttpRequest : IAsyncWait
 
             if (outcome.Error is null && decodeTexture)
             {
-                if (PngDecoder.TryDecode(outcome.Body, out int w, out int h, out var pixels, out string why))
+                if (PngDecoder.TryDecode(outcome.Body, options.MaxImageSide, out int w, out int h, out var pixels, out string why))
                 {
                     outcome.Width = w;
                     outcome.Height = h;

@@ -20,13 +20,20 @@ public static class PngDecoder
     private static readonly uint[] CrcTable = MakeCrcTable();
 
     /// <summary>Decodes <paramref name="png"/> into pixels with row 0 at the bottom (the texture convention).</summary>
-    public static bool TryDecode(ReadOnlySpan<byte> png, out int width, out int height, out Color32[] pixels, out string error)
+    public static bool TryDecode(ReadOnlySpan<byte> png, out int width, out int height, out Color32[] pixels, out string error) =>
+        TryDecode(png, MaxSide, out width, out height, out pixels, out error);
+
+    /// <summary>
+    /// As <see cref="TryDecode(ReadOnlySpan{byte}, out int, out int, out Color32[], out string)"/> with a smaller side
+    /// limit, in pixels.
+    /// </summary>
+    public static bool TryDecode(ReadOnlySpan<byte> png, int maxSide, out int width, out int height, out Color32[] pixels, out string error)
     {
         width = height = 0;
         pixels = Array.Empty<Color32>();
         try
         {
-            return Decode(png, out width, out height, out pixels, out error);
+            return Decode(png, Math.Min(maxSide, MaxSide), out width, out height, out pixels, out error);
         }
         catch (InvalidDataException e)
         {
@@ -35,7 +42,7 @@ public static class PngDecoder
         }
     }
 
-    private static bool Decode(ReadOnlySpan<byte> png, out int width, out int height, out Color32[] pixels, out string error)
+    private static bool Decode(ReadOnlySpan<byte> png, int maxSide, out int width, out int height, out Color32[] pixels, out string error)
     {
         width = height = 0;
         pixels = Array.Empty<Color32>();
@@ -62,7 +69,7 @@ public static class PngDecoder
             {
                 if (data.Length != 13) return Fail("bad PNG header", out error);
                 uint w = BinaryPrimitives.ReadUInt32BigEndian(data), h = BinaryPrimitives.ReadUInt32BigEndian(data[4..]);
-                if (w == 0 || h == 0 || w > MaxSide || h > MaxSide) return Fail("PNG size out of range", out error);
+                if (w == 0 || h == 0 || w > maxSide || h > maxSide) return Fail("PNG size out of range", out error);
                 width = (int)w;
                 height = (int)h;
                 colorType = data[9];

@@ -109,7 +109,8 @@ public abstract class Renderer : Behaviour
 /// <summary>Holds the mesh that the object's mesh renderer draws.</summary>
 public sealed class MeshFilter : Component
 {
-    private Mesh? meshValue;
+    // Serialized so copies made by Instantiate keep their settings.
+    [Serialized] private Mesh? meshValue;
     private bool ownCopy;
 
     /// <summary>The shared mesh asset.</summary>

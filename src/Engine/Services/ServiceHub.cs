@@ -15,7 +15,8 @@ public static class ServiceHub
 
     public static StoreFront Store { get; set; } = new();
 
-    public static SharingPlugin Sharing { get; set; } = new();
+    /// <summary>The network-sharing plug-in; null where the device has none.</summary>
+    public static ISharingPlugin? Sharing { get; set; } = new SharingPlugin();
 
     public static AndroidPlatform Android { get; set; } = new();
 

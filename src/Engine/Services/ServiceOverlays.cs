@@ -165,6 +165,18 @@ public static class ServiceOverlays
     /// </summary>
     internal static bool PointerCaptured { get; set; }
 
+    private sealed class Statics
+    {
+        public int escapeFrame = -1;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    /// <summary>True in the frame in which an overlay took the Escape key, so the screen beneath does not answer it too.</summary>
+    public static bool EscapeTaken => S.escapeFrame == Time.FrameCount;
+
+    internal static void TakeEscape() => S.escapeFrame = Time.FrameCount;
+
     /// <summary>The overlay that takes input: the consent question above the interstitial.</summary>
     public static ModalOverlay? Top => Consent.Visible ? Consent : Interstitial.Visible ? Interstitial : null;
 
@@ -217,7 +229,10 @@ public sealed class ServiceOverlaySystem : EngineSystem
             ServiceOverlays.PointerCaptured = false;
         var top = ServiceOverlays.Top;
         if (top is null) return;
-        if (Input.Input.GetKeyDown(KeyCode.Escape)) top.PressEscape();
+        if (Input.Input.GetKeyDown(KeyCode.Escape))
+        {
+            if (top.PressEscape()) ServiceOverlays.TakeEscape();
+        }
         else if (Input.Input.GetMouseButtonDown(0))
         {
             ServiceOverlays.PointerCaptured = true;

@@ -15,11 +15,21 @@ public sealed record SharingPluginOptions
     public bool DefaultEnabled { get; init; }
 }
 
+/// <summary>The network-sharing plug-in: <see cref="start"/>, whether sharing is enabled, and its switch.</summary>
+public interface ISharingPlugin
+{
+    void start();
+
+    bool hasEnabled();
+
+    void setEnabled(bool enabled);
+}
+
 /// <summary>
 /// The network-sharing plug-in stand-in: <see cref="start"/>, <see cref="hasEnabled"/> (a stored switch) and
 /// <see cref="setEnabled"/>. It never throws: a storage error is logged and answered false.
 /// </summary>
-public sealed class SharingPlugin
+public sealed class SharingPlugin : ISharingPlugin
 {
     /// <summary>The switch's file: "true" or "false".</summary>
     public const string StateFileName = "sharing-enabled.txt";

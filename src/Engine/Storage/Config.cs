@@ -48,8 +48,10 @@ public static class ConfigKeys
     public const string PromoBannerUrl = "promo_banner_url";
     /// <summary>Push service application id (8-4-4-4-12 lower-case hex).</summary>
     public const string PushAppId = "push_app_id";
-    /// <summary>Measurement SDK key (26 lower-case letters and digits).</summary>
+    /// <summary>Measurement SDK key (26 lower-case letters and digits), kept out of the repository; empty leaves the service off.</summary>
     public const string MeasurementApiKey = "measurement_api_key";
+    /// <summary>Ad network the host connects: "fake" (the stand-in interstitial drawn in the window) or "none".</summary>
+    public const string AdNetwork = "ad_network";
     /// <summary>Ad service game id (7 digits).</summary>
     public const string AdsGameId = "ads_game_id";
     /// <summary>Scene the build starts with (the host's "--scene" option overrides it).</summary>
@@ -107,7 +109,8 @@ public static class Config
         [ConfigKeys.PromoListWeb] = "http://127.0.0.1/moregames.xml",
         [ConfigKeys.PromoBannerUrl] = "https://example.com/promo",
         [ConfigKeys.PushAppId] = "00000000-0000-0000-0000-000000000000",
-        [ConfigKeys.MeasurementApiKey] = "00000000000000000000000000",
+        [ConfigKeys.MeasurementApiKey] = "",
+        [ConfigKeys.AdNetwork] = "fake",
         [ConfigKeys.AdsGameId] = "0000000",
         [ConfigKeys.FirstScene] = "Splash",
         [ConfigKeys.SplashNextScene] = "GDPR",

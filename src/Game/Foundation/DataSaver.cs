@@ -178,6 +178,10 @@ public sealed partial class DataSaver : Behaviour
 
     public bool IsDataLoaded() => _dataLoaded;
 
+    /// <summary>True when the current mission has reached its target; a mission number past the table is no mission.</summary>
+    public bool CurrentMissionComplete() =>
+        currMission >= 0 && currMission < missionReqs.Length && currMissionCounter >= missionReqs[currMission];
+
     /// <summary>Called when the player quits: the timed gift's notification hook, which schedules nothing.</summary>
     public void ScheduleNotifications()
     {

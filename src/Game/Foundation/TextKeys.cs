@@ -35,6 +35,12 @@ public static class TextKeys
     public const string FacebookConnect = "Facebook.Connect";
     public const string FacebookDisconnect = "Facebook.Disconnect";
 
+    /// <summary>Prefix of the languages' own names: "Language.English" to "Language.Italian".</summary>
+    public const string LanguagePrefix = "Language.";
+
+    /// <summary>The key of the own name of language number <paramref name="language"/> (in the order of <see cref="Languages"/>).</summary>
+    public static string LanguageName(int language) => LanguagePrefix + Languages[language];
+
     // Bottom info window headers
     public const string TitleTravels = "Title.Travels";
     public const string TitleMissions = "Title.Missions";
@@ -144,6 +150,14 @@ public static class TextKeys
     public const string RuletaLevelBuy = "RuletaLevel.Buy";
     public const string RuletaLevelHint = "RuletaLevel.Hint";
 
+    public const string PromoMoreGames = "Promo.MoreGames";
+    public const string PromoEmpty = "Promo.Empty";
+    public const string PromoRateUs = "Promo.RateUs";
+    public const string PromoBanner = "Promo.Banner";
+    public const string PromoFeatured = "Promo.Featured";
+    public const string PromoPlay = "Promo.Play";
+    public const string PromoLater = "Promo.Later";
+
     /// <summary>Prefix of the tips shown while a scene loads: "Tips.0" to "Tips.6".</summary>
     public const string TipsPrefix = "Tips.";
 
@@ -176,9 +190,11 @@ public static class TextKeys
                 AfterGameScore, AfterGameReplay, AfterGameNext, AfterGameDouble, RouletteTitle, RouletteDouble, RouletteRespin,
                 RouletteDoubleAsk, RouletteRespinAsk,
                 RuletaLevelFree, RuletaLevelPremium, RuletaLevelUsed, RuletaLevelOffer, RuletaLevelBuy, RuletaLevelHint,
+                PromoMoreGames, PromoEmpty, PromoRateUs, PromoBanner, PromoFeatured, PromoPlay, PromoLater,
             };
             for (int m = 0; m < ModeCount; m++) keys.Add(LevelDetailsMode(m));
             for (int n = 0; n < TipCount; n++) keys.Add(Tip(n));
+            for (int l = 0; l < Languages.Count; l++) keys.Add(LanguageName(l));
             return keys;
         }
     }

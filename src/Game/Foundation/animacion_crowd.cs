@@ -36,9 +36,11 @@ public sealed class animacion_crowd : Behaviour
         if (speed == 0f) speed = DefaultSpeed;
         int n = sprites.Length;
         if (startPhase >= n) yield break;
+        // One wait for every frame, so a running flipbook allocates nothing.
+        var wait = new WaitForSeconds(speed);
         while (true)
         {
-            yield return new WaitForSeconds(speed);
+            yield return wait;
             Show(startPhase);
             startPhase++;
             if (startPhase < n) continue;
@@ -50,7 +52,7 @@ public sealed class animacion_crowd : Behaviour
             startPhase = n - 1;
             while (startPhase > 0)
             {
-                yield return new WaitForSeconds(speed);
+                yield return wait;
                 startPhase--;
                 Show(startPhase);
             }

@@ -99,8 +99,32 @@ public static class CareerLevelView
             FrontUi.Icon(cost.transform.parent!.gameObject.GetComponent<RectTransform>()!, "CostHeart",
                 UiRect.At(UiAnchor.Right, new Vector2(-50f, 0f), new Vector2(34f, 34f), UiAnchor.Right), FrontArt.Heart);
         }
+        if (hud.PauseScreen?.GetComponent<RectTransform>() is { } pauseScreen) BuildPauseWallet(pauseScreen);
         Last = parts;
         return parts;
+    }
+
+    /// <summary>The pause screen's wallet: its size, its height above the screen's centre, and each amount's cell, icon and font.</summary>
+    private const float WalletWidth = 430f, WalletHeight = 64f, WalletY = 320f, WalletPadding = 14f, WalletCell = 134f, WalletIcon = 40f;
+
+    private const int WalletFont = 28;
+
+    /// <summary>The wallet on the pause screen, above its title: coins, super shots and hearts out of their maximum.</summary>
+    private static void BuildPauseWallet(RectTransform pauseScreen)
+    {
+        var rect = UiRect.Center(WalletWidth, WalletHeight, 0f, WalletY);
+        var panel = FrontUi.Panel(pauseScreen, "Wallet", rect, new Color(0.06f, 0.08f, 0.16f, 0.92f), WalletHeight / 2f);
+        panel.raycastTarget = false;
+        var wallet = panel.gameObject.AddComponent<TopPannelInfo>();
+        wallet.CoinsText = WalletCellText(panel, "Coins", 0, FrontArt.Coin);
+        wallet.SuperShotsText = WalletCellText(panel, "SuperShots", 1, FrontArt.Fireball);
+        wallet.LivesText = WalletCellText(panel, "Hearts", 2, FrontArt.Heart);
+    }
+
+    private static Text WalletCellText(Image panel, string name, int cell, Texture2D icon)
+    {
+        var rect = UiRect.At(UiAnchor.Left, new Vector2(WalletPadding + cell * WalletCell, 0f), new Vector2(WalletCell, WalletHeight));
+        return CareerUi.IconNumber(panel, name, rect, icon, "0", WalletFont, Color.white, out _, WalletIcon);
     }
 
     private static ContinueTimer BuildContinue(Canvas canvas, LevelManager level)

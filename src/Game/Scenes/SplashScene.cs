@@ -3,6 +3,7 @@ using Engine.Maths;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.UI;
+using Game.Ads.Views;
 using Game.Foundation;
 
 namespace Game.Scenes;
@@ -24,6 +25,7 @@ public static class SplashScene
         FrontUi.ClearCamera(FrontUi.Navy);
         // Not named "LoadingScreen": that name belongs to the object carrying a scene's scene changer.
         new GameObject("LoadingScreenHolder").AddComponent<LoadingScreen>();
+        AdsObjects.AddStartUp();
 
         var loader = new GameObject("SplashLoader").AddComponent<PelkoSpalshSceneLoader>();
         loader.MainScene = NextScene();

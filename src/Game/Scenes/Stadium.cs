@@ -1,6 +1,8 @@
 using Engine.Core;
 using Engine.Maths;
+using Engine.Physics;
 using Engine.Rendering;
+using Game.Shooting;
 
 namespace Game.Scenes;
 
@@ -8,7 +10,7 @@ namespace Game.Scenes;
 /// Pieces of the shooting pitch, in metres: the goal line lies on z = 0 with the goal centred on x = 0 and the field
 /// stretching toward negative z. A goal is 7.32 m wide and 2.44 m high; the ball's radius is 0.11 m.
 /// </summary>
-public static class Stadium
+public static partial class Stadium
 {
     public const float GoalWidth = 7.32f;
     public const float GoalHeight = 2.44f;
@@ -64,8 +66,11 @@ public static class Stadium
 
     public static Material Stand => stand ??= new Material(new Color(0.22f, 0.26f, 0.36f)) { name = "Stand" };
 
-    /// <summary>The grass, its lines, the penalty area with its arc and a stand behind the goal.</summary>
-    public static GameObject BuildPitch(Transform? parent = null)
+    /// <summary>
+    /// The grass (one of its mowing patterns, drawn at random), its lines, the penalty area with its arc and, unless
+    /// the venue stands around it, a plain stand behind the goal.
+    /// </summary>
+    public static GameObject BuildPitch(Transform? parent = null, bool plainStand = true)
     {
         var root = new GameObject("Pitch");
         if (parent is not null) root.transform.SetParent(parent, false);
@@ -75,7 +80,9 @@ public static class Stadium
         ground.transform.localPosition = new Vector3(0f, 0f, -PitchLength / 2f + 6f);
         ground.transform.localScale = new Vector3(PitchHalfWidth * 2f / 10f + 2f, 1f, (PitchLength + 14f) / 10f);
         ground.GetComponent<MeshRenderer>()!.sharedMaterial = Grass;
-        ground.tag = "Ground";
+        ground.AddComponent<RandomCesped>().Cespeds = FrontArt.PitchPatterns();
+        // Boxes of the knock-down mode score when they first touch this tag.
+        ground.tag = "ground";
 
         // Lines: goal line, six-yard box, penalty box, penalty spot, arc.
         Line(root, new Vector3(0f, 0f, 0f), PitchHalfWidth * 2f, 0.12f);
@@ -85,6 +92,7 @@ public static class Stadium
         Arc(root, new Vector3(0f, 0f, -11f), 9.15f, -16.5f);
         Line(root, new Vector3(-PitchHalfWidth, 0f, -PitchLength / 2f), 0.12f, PitchLength);
         Line(root, new Vector3(PitchHalfWidth, 0f, -PitchLength / 2f), 0.12f, PitchLength);
+        if (!plainStand) return root;
 
         var standBack = Primitives.Create(PrimitiveType.Cube, "Stand");
         standBack.transform.SetParent(root.transform, false);
@@ -138,6 +146,12 @@ public static class Stadium
         }
     }
 
+    /// <summary>
+    /// Tag of the posts and the crossbar: an obstacle, so a shot that strikes the frame stops being held at its forward
+    /// speed and rebounds, rather than being driven back into the post (which would count one touch several times).
+    /// </summary>
+    public const string FrameTag = "Obstacle";
+
     /// <summary>Posts, crossbar and a see-through net behind the goal line.</summary>
     public static GameObject BuildGoal(Transform? parent = null, float netDepth = 2f)
     {
@@ -151,7 +165,7 @@ public static class Stadium
             post.transform.localPosition = new Vector3(x, (GoalHeight + PostRadius) / 2f, PostRadius);
             post.transform.localScale = new Vector3(PostRadius * 2f, (GoalHeight + PostRadius) / 2f, PostRadius * 2f);
             post.GetComponent<MeshRenderer>()!.sharedMaterial = PostWhite;
-            post.tag = "Pole";
+            post.tag = FrameTag;
         }
         var bar = Primitives.Create(PrimitiveType.Cylinder, "Crossbar");
         bar.transform.SetParent(goal.transform, false);
@@ -159,7 +173,7 @@ public static class Stadium
         bar.transform.localRotation = Quaternion.Euler(0f, 0f, 90f);
         bar.transform.localScale = new Vector3(PostRadius * 2f, half, PostRadius * 2f);
         bar.GetComponent<MeshRenderer>()!.sharedMaterial = PostWhite;
-        bar.tag = "Pole";
+        bar.tag = FrameTag;
 
         // Net: back, roof and sides, slightly inside the frame.
         var back = NetOf(GoalWidth, GoalHeight);
@@ -169,7 +183,60 @@ public static class Stadium
         NetPanel(goal, "NetTop", new Vector3(0f, GoalHeight, netDepth / 2f + PostRadius), new Vector3(GoalWidth, 0.02f, netDepth), roof);
         NetPanel(goal, "NetLeft", new Vector3(-GoalWidth / 2f, GoalHeight / 2f, netDepth / 2f + PostRadius), new Vector3(0.02f, GoalHeight, netDepth), side);
         NetPanel(goal, "NetRight", new Vector3(GoalWidth / 2f, GoalHeight / 2f, netDepth / 2f + PostRadius), new Vector3(0.02f, GoalHeight, netDepth), side);
+        BuildNetBrakes(goal, netDepth);
+
+        // The goal mouth's zone: a ball flying a computed curve is handed back to the physics here.
+        var zone = Trigger(goal, "GoalZone", new Vector3(0f, GoalHeight / 2f, 0.4f), new Vector3(GoalWidth, GoalHeight, 0.4f));
+        zone.tag = "GoalZone";
         return goal;
+    }
+
+    /// <summary>Thickness of a net brake's trigger and of the ghost wall behind its net part (m).</summary>
+    public const float BrakeDepth = 0.45f;
+
+    /// <summary>
+    /// A brake lining each part of the net (back, roof, sides), each with a ghost wall behind its net part that stands
+    /// only while the ball is in the brake, so a fast ball cannot pass through the net.
+    /// </summary>
+    private static void BuildNetBrakes(GameObject goal, float netDepth)
+    {
+        float w = GoalWidth, h = GoalHeight, d = BrakeDepth;
+        float inner = netDepth - 0.02f;
+        Brake(goal, RedFrenador.NET_POS.BACK, new Vector3(0f, h / 2f, inner - d / 2f), new Vector3(w - 0.1f, h - 0.05f, d),
+            new Vector3(0f, h / 2f, netDepth + 0.01f + d / 2f), new Vector3(w + 0.4f, h + 0.4f, d));
+        Brake(goal, RedFrenador.NET_POS.TOP,
+            new Vector3(0f, h - 0.03f - d / 2f, netDepth / 2f + 0.1f), new Vector3(w - 0.1f, d, netDepth - 0.2f),
+            new Vector3(0f, h + 0.02f + d / 2f, netDepth / 2f + PostRadius), new Vector3(w + 0.4f, d, netDepth + 0.2f));
+        foreach (var (side, x) in new[] { (RedFrenador.NET_POS.LEFT, -1f), (RedFrenador.NET_POS.RIGHT, 1f) })
+        {
+            Brake(goal, side,
+                new Vector3(x * (w / 2f - 0.02f - d / 2f), h / 2f, netDepth / 2f + 0.1f), new Vector3(d, h - 0.05f, netDepth - 0.2f),
+                new Vector3(x * (w / 2f + 0.02f + d / 2f), h / 2f, netDepth / 2f + PostRadius), new Vector3(d, h + 0.4f, netDepth + 0.2f));
+        }
+    }
+
+    private static void Brake(GameObject goal, RedFrenador.NET_POS part, Vector3 at, Vector3 size, Vector3 ghostAt, Vector3 ghostSize)
+    {
+        var trigger = Trigger(goal, "NetBrake" + part.ToString(), at, size);
+        var brake = trigger.AddComponent<RedFrenador>();
+        brake.netPosition = part;
+        var ghost = new GameObject("NetGhost" + part.ToString()) { layer = Layers.IgnoreRaycast, tag = "Net" };
+        ghost.transform.SetParent(goal.transform, false);
+        ghost.transform.localPosition = ghostAt;
+        ghost.AddComponent<BoxCollider>().size = ghostSize;
+        brake.ghostColliders = new[] { ghost };
+    }
+
+    /// <summary>An invisible trigger box under <paramref name="parent"/>, out of the kick's aiming rays.</summary>
+    private static GameObject Trigger(GameObject parent, string name, Vector3 at, Vector3 size)
+    {
+        var go = new GameObject(name) { layer = Layers.IgnoreRaycast };
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = at;
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
+        return go;
     }
 
     private static void NetPanel(GameObject goal, string name, Vector3 centre, Vector3 size, Material look)

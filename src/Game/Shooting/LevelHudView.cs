@@ -20,6 +20,9 @@ public sealed class LevelHudView : Behaviour
 
     public Text? ScoreText, ShotsText, SuperShotsText, PauseCostText, EndScoreText;
 
+    /// <summary>The ball's distance to the goal, written by <see cref="BallDistance"/>.</summary>
+    public Text? DistanceText;
+
     public Text[] RequirementTexts = System.Array.Empty<Text>();
 
     public Image? BarFiller, ShotsIcon, EndPanel;
@@ -166,9 +169,17 @@ public sealed class LevelHudView : Behaviour
         ring.raycastTarget = false;
         ring.gameObject.SetActive(false);
         view.SuperShotRing = ring.gameObject;
+        // Hidden until a turn set-up offers it: modes without super shots never show it.
+        super.gameObject.SetActive(false);
         var count = UiBuilder.Image(super.transform, "Count", UiRect.At(UiAnchor.TopLeft, new Vector2(-8f, 8f), new Vector2(40f, 40f), UiAnchor.TopLeft), new Color(0.1f, 0.1f, 0.12f, 1f), view.ShotsSprite);
         count.raycastTarget = false;
         view.SuperShotsText = UiBuilder.Text(count, "Number", UiRect.Fill(), "0", 22, new Color(1f, 0.85f, 0.3f, 1f));
+
+        var distanceRect = UiRect.At(UiAnchor.BottomLeft, new Vector2(20f, 24f), new Vector2(104f, 46f), UiAnchor.BottomLeft);
+        var distance = UiBuilder.Image(canvas.transform, "Distance", distanceRect, new Color(0f, 0f, 0f, 0.4f));
+        distance.cornerRadius = 23f;
+        distance.raycastTarget = false;
+        view.DistanceText = UiBuilder.Text(distance, "Metres", UiRect.Fill(), "", 28, white);
 
         view.PauseScreen = BuildPauseScreen(canvas, level, out view.PauseCostText);
         view.EndPanel = BuildEndPanel(canvas, level, star, view);

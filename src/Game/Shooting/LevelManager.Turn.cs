@@ -40,9 +40,11 @@ public sealed partial class LevelManager
         // No ball is in flight now, so a full collection here cannot fall inside a shot.
         GC.Collect();
         UpdateBar();
+        if (MyDianaScript) MyDianaScript!.ResetPosOrAnim();
         shooting = false;
         if (LevelInt == 0) _isWallKick = Rng.Range(0, 2) == 1;
         if (LevelGameMode == GameMode.BoxTakeDown) _isWallKick = false;
+        if (LevelGameMode == GameMode.GoalSpot && GoalSpotObject?.GetComponent<GoalSpotMode>() is { } steel) steel.ResetWall();
         if (_isWallKick && !isMundial && !isMultiplayer && Wall.share is { } wall)
         {
             wall.IsWall = true;

@@ -225,6 +225,12 @@ public sealed partial class LevelManager : Behaviour
     /// <summary>Chooses the ball model by the worn ball.</summary>
     public bool _isWorldCup = true;
 
+    /// <summary>The target; its holder (two levels up) is shown in the target mode.</summary>
+    public DianaScript? MyDianaScript;
+
+    /// <summary>Holds the goal-spot mode's steel wall.</summary>
+    public GameObject? GoalSpotObject;
+
     protected override void Awake()
     {
         Instance = this;
@@ -258,7 +264,8 @@ public sealed partial class LevelManager : Behaviour
             if (esfBall is not null) esfBall.SetActive(sphere);
             if (hexBall is not null) hexBall.SetActive(!sphere);
         }
-        if (LevelGameMode == GameMode.Diana) Log.Info("LevelManager: the target would show");
+        if (LevelGameMode == GameMode.Diana && MyDianaScript is not null && MyDianaScript.transform.parent?.parent is { } holder)
+            holder.gameObject.SetActive(true);
         if (LevelGameMode == GameMode.BoxTakeDown) _isWallKick = false;
         if (Tournament)
         {

@@ -167,7 +167,7 @@ public class ShootAI : Shoot
         base.Start();
         _isShootByAI = false;
         _multiSelection = GetComponent<MyMultiSelection>();
-        _multiSelection?.objects.Clear();
+        _multiSelection?._gos.Clear();
     }
 
     public override void goalEvent(bool isGoal, Area area)
@@ -257,14 +257,14 @@ public class ShootAI : Shoot
     {
         if (_multiSelection is null) return;
         _multiSelection.count = _ballPath.Count;
-        foreach (var marker in _multiSelection.objects)
+        foreach (var marker in _multiSelection._gos)
             if (marker is not null && marker) Destroy(marker);
-        _multiSelection.objects.Clear();
+        _multiSelection._gos.Clear();
         foreach (var point in _ballPath)
         {
             var marker = new GameObject("PathPoint");
             marker.transform.position = point;
-            _multiSelection.objects.Add(marker);
+            _multiSelection._gos.Add(marker);
         }
     }
 

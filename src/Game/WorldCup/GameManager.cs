@@ -40,6 +40,12 @@ public class GameManager : Behaviour
     /// <summary>The cup state, saved as "DataMundial".</summary>
     public DataMundial dataMundial = new();
 
+    /// <summary>The 32 national teams, indexed by team key.</summary>
+    public TeamInfo[] equiposMundial = NewTeams();
+
+    /// <summary>Key of the current match's rival.</summary>
+    public int rival;
+
     /// <summary>The unfinished match, saved as "DataTemp".</summary>
     public DatosTemporalesPartido dataTemp = new();
 
@@ -74,6 +80,13 @@ public class GameManager : Behaviour
     public void SaveDataMundial() => Prefs.SetString(DataMundialKey, JsonRecords.ToJson(dataMundial));
 
     public void SaveTemporalData() => Prefs.SetString(DataTempKey, JsonRecords.ToJson(dataTemp));
+
+    private static TeamInfo[] NewTeams()
+    {
+        var teams = new TeamInfo[32];
+        for (int i = 0; i < teams.Length; i++) teams[i] = new TeamInfo { key = i };
+        return teams;
+    }
 
     private static T Read<T>(string key) where T : new()
     {

@@ -42,7 +42,7 @@ public static class HostProcess
             info.FileName = dotnet;
         }
         info.ArgumentList.Add(HostAssembly);
-        foreach (string arg in args)
+        foreach (string arg in WithTestDefaults(args))
             info.ArgumentList.Add(arg);
 
         using var process = Process.Start(info) ?? throw new InvalidOperationException("the host did not start");
@@ -56,6 +56,18 @@ public static class HostProcess
             throw new TimeoutException($"the host ran longer than {timeout.TotalSeconds} s\n{await stdout}\n{await stderr}");
         }
         return new Result(process.ExitCode, await stdout + await stderr);
+    }
+
+    /// <summary>
+    /// The host's arguments with the window tests' defaults: no ad network (its consent question and interstitials would
+    /// cover the screens under test) unless the test sets "ad_network" itself.
+    /// </summary>
+    internal static string[] WithTestDefaults(string[] args)
+    {
+        foreach (string arg in args)
+            if (arg.StartsWith("ad_network=", StringComparison.Ordinal) || arg.StartsWith("--set=ad_network=", StringComparison.Ordinal))
+                return args;
+        return [.. args, "--set", "ad_network=none"];
     }
 
     internal static string? FindOnPath(string name)

@@ -19,11 +19,51 @@ public sealed class PngImage
     public int Height { get; }
     public byte[] Rgba { get; }
 
+    /// <summary>An image of RGBA bytes, top row first.</summary>
+    public static PngImage FromRgba(int width, int height, byte[] rgba) => new(width, height, rgba);
+
+    /// <summary>Writes the image as a PNG file (for looking at what a test saw).</summary>
+    public void Save(string path)
+    {
+        // Textures keep their bottom row first.
+        var pixels = new Engine.Maths.Color32[Width * Height];
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                int i = (y * Width + x) * 4;
+                pixels[(Height - 1 - y) * Width + x] = new Engine.Maths.Color32(Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
+            }
+        var texture = new Engine.Rendering.Texture2D(Width, Height);
+        texture.SetPixels32(pixels);
+        File.WriteAllBytes(path, texture.EncodeToPNG());
+    }
+
     public (byte R, byte G, byte B, byte A) Pixel(int x, int y)
     {
         int i = (y * Width + x) * 4;
         return (Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
     }
+
+    /// <summary>
+    /// The pixels matching <paramref name="match"/> (r, g, b) in a rectangle given as fractions of the width
+    /// (<paramref name="x0"/> to <paramref name="x1"/>) and height (<paramref name="y0"/> to <paramref name="y1"/>, from the top).
+    /// </summary>
+    public int CountIn(double x0, double x1, double y0, double y1, Func<int, int, int, bool> match)
+    {
+        int count = 0;
+        for (int y = (int)(Height * y0); y < (int)(Height * y1); y++)
+            for (int x = (int)(Width * x0); x < (int)(Width * x1); x++)
+            {
+                var (r, g, b, _) = Pixel(x, y);
+                if (match(r, g, b)) count++;
+            }
+        return count;
+    }
+
+    /// <summary>
+    /// The matching pixels of the whole width in the rows from <paramref name="from"/> to <paramref name="to"/> (fractions, from the top).
+    /// </summary>
+    public int CountInRows(double from, double to, Func<int, int, int, bool> match) => CountIn(0.0, 1.0, from, to, match);
 
     public static PngImage Decode(byte[] file)
     {

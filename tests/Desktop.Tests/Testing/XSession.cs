@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
 using System.Text;
@@ -17,10 +18,13 @@ public sealed class XSession : IDisposable
     private Process? host;
     private readonly StringBuilder output = new();
 
-    private XSession(Process xvfb, string display)
+    private readonly string? frameBuffer;
+
+    private XSession(Process xvfb, string display, string? frameBuffer)
     {
         this.xvfb = xvfb;
         Display = display;
+        this.frameBuffer = frameBuffer;
     }
 
     public string Display { get; }
@@ -38,11 +42,21 @@ public sealed class XSession : IDisposable
         get { lock (output) return output.ToString(); }
     }
 
-    /// <summary>Starts a screen on a display number that Xvfb picks itself, so parallel sessions never collide.</summary>
-    public static XSession Start(int width = 1280, int height = 1024)
+    /// <summary>
+    /// Starts a screen on a display number that Xvfb picks itself, so parallel sessions never collide. With
+    /// <paramref name="frameBufferFolder"/> the screen is also kept there as a file, so <see cref="Capture"/> can read it at
+    /// any moment.
+    /// </summary>
+    public static XSession Start(int width = 1280, int height = 1024, string? frameBufferFolder = null)
     {
         var info = new ProcessStartInfo(Xvfb ?? throw new InvalidOperationException(SkipReason)) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        if (frameBufferFolder is not null)
+        {
+            Directory.CreateDirectory(frameBufferFolder);
+            info.ArgumentList.Add("-fbdir");
+            info.ArgumentList.Add(frameBufferFolder);
+        }
         var p = Process.Start(info)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
@@ -52,7 +66,7 @@ public sealed class XSession : IDisposable
             if (!p.HasExited) p.Kill();
             throw new InvalidOperationException("Xvfb did not start");
         }
-        return new XSession(p, ":" + number.Trim());
+        return new XSession(p, ":" + number.Trim(), frameBufferFolder is null ? null : Path.Combine(frameBufferFolder, "Xvfb_screen0"));
     }
 
     /// <summary>Starts the host on this screen; it runs until it quits by itself (give it --frames) or the session ends.</summary>
@@ -62,7 +76,7 @@ public sealed class XSession : IDisposable
         var info = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.Environment["DISPLAY"] = Display;
         info.ArgumentList.Add(HostProcess.HostAssembly);
-        foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var a in HostProcess.WithTestDefaults(args)) info.ArgumentList.Add(a);
         host = Process.Start(info)!;
         host.OutputDataReceived += (_, e) => Append(e.Data);
         host.ErrorDataReceived += (_, e) => Append(e.Data);
@@ -140,6 +154,46 @@ public sealed class XSession : IDisposable
         Run("mouseup", "1");
     }
 
+    /// <summary>
+    /// What the window shows now, read from the screen's file (the session must have been started with a frame-buffer
+    /// folder): the screen is an XWD image, a big-endian header then 32-bit pixels in the server's byte order.
+    /// </summary>
+    public PngImage Capture(string window)
+    {
+        if (frameBuffer is null) throw new InvalidOperationException("the session keeps no frame buffer");
+        var geometry = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (string line in Run("getwindowgeometry", "--shell", window).Split('\n'))
+        {
+            int eq = line.IndexOf('=', StringComparison.Ordinal);
+            if (eq > 0 && int.TryParse(line[(eq + 1)..], out int v)) geometry[line[..eq]] = v;
+        }
+        byte[] file;
+        using (var stream = new FileStream(frameBuffer, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            file = new byte[stream.Length];
+            stream.ReadExactly(file);
+        }
+        int Header(int field) => System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(field * 4));
+        int headerSize = Header(0), screenW = Header(4), screenH = Header(5), lsbFirst = Header(7) == 0 ? 1 : 0;
+        int bytesPerLine = Header(12), colours = Header(19);
+        int pixels = headerSize + colours * 12;
+        int x0 = geometry.GetValueOrDefault("X"), y0 = geometry.GetValueOrDefault("Y");
+        int w = Math.Min(geometry.GetValueOrDefault("WIDTH", screenW), screenW - x0);
+        int h = Math.Min(geometry.GetValueOrDefault("HEIGHT", screenH), screenH - y0);
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int at = pixels + (y0 + y) * bytesPerLine + (x0 + x) * 4, o = (y * w + x) * 4;
+                // TrueColor 8-8-8: blue, green, red, pad in memory order when the server writes the low byte first.
+                rgba[o] = file[at + (lsbFirst == 1 ? 2 : 1)];
+                rgba[o + 1] = file[at + (lsbFirst == 1 ? 1 : 2)];
+                rgba[o + 2] = file[at + (lsbFirst == 1 ? 0 : 3)];
+                rgba[o + 3] = 255;
+            }
+        return PngImage.FromRgba(w, h, rgba);
+    }
+
     /// <summary>Runs xdotool against this screen and returns what it printed.</summary>
     public string Run(params string[] args)
     {
@@ -196,6 +250,16 @@ public sealed class XSession : IDisposable
 public sealed class PointerFactAttribute : FactAttribute
 {
     public PointerFactAttribute()
+    {
+        if (XSession.SkipReason is { } reason)
+            Skip = reason;
+    }
+}
+
+/// <summary>A table of pointer test cases; skipped like <see cref="PointerFactAttribute"/>.</summary>
+public sealed class PointerTheoryAttribute : TheoryAttribute
+{
+    public PointerTheoryAttribute()
     {
         if (XSession.SkipReason is { } reason)
             Skip = reason;

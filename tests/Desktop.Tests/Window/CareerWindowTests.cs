@@ -15,49 +15,6 @@ namespace Desktop.Tests.Window;
 [Collection(PointerCollection.Name)]
 public sealed class CareerWindowTests() : WindowTest("career-window")
 {
-    private static int Count(string text, string part)
-    {
-        int n = 0;
-        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
-        return n;
-    }
-
-    /// <summary>The points the judge gave so far.</summary>
-    private static int Points(string output)
-    {
-        int sum = 0;
-        foreach (Match m in Regex.Matches(output, @"GoalDetermine: goal \w+ \+(\d+)")) sum += int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
-        return sum;
-    }
-
-    private static async Task<bool> WaitForCount(XSession x, string part, int count, TimeSpan timeout)
-    {
-        var end = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < end)
-        {
-            if (Count(x.Output, part) >= count) return true;
-            await Task.Delay(50);
-        }
-        return false;
-    }
-
-    /// <summary>Up to three penalty kicks at the corners, each judged before the next; three stars end the level sooner.</summary>
-    private static async Task ShootThree(XSession x, string window)
-    {
-        (int x, int y)[] aims = { (70, 395), (470, 395), (90, 420) };
-        int ends = Count(x.Output, "Level end: ");
-        foreach (var aim in aims)
-        {
-            int turns = Count(x.Output, "Shoot: new turn");
-            int judged = Count(x.Output, "GoalDetermine: ");
-            await Task.Delay(900);
-            if (Count(x.Output, "Level end: ") > ends) return;
-            x.Drag(window, (270, 805), aim, steps: 8, stepMs: 30);
-            Assert.True(await WaitForCount(x, "GoalDetermine: ", judged + 1, TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
-            Assert.True(await WaitForCount(x, "Shoot: new turn", turns + 1, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
-        }
-    }
-
     [PointerFact]
     public async Task A_career_level_is_chosen_on_the_map_paid_played_and_paid_out_and_its_stars_show_back_on_the_map()
     {
@@ -79,56 +36,26 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         await Task.Delay(1500);
 
         // The next level's details opened by themselves; closed, the map's level 1 opens them again.
-        x.Click(window!, 467, 273);
+        x.Click(window!, 467, 225);
         await Task.Delay(900);
-        x.Click(window!, 270, 838);
-        Assert.True(await WaitForCount(x, "Level details: level 1", 2, TimeSpan.FromSeconds(10)), "the map's level button did not open the details\n" + x.Output);
+        x.Click(window!, 270, 742);
+        Assert.True(await LevelPlay.WaitForCount(x, "Level details: level 1", 2, TimeSpan.FromSeconds(10)),
+            "the map's level button did not open the details\n" + x.Output);
         await Task.Delay(900);
-        x.Click(window!, 220, 762);
+        x.Click(window!, 220, 714);
         Assert.True(await x.WaitForOutput("Shoot: new turn", TimeSpan.FromSeconds(15)), "Play did not load the level\n" + x.Output);
         Assert.Contains("DataSaved", x.Output, StringComparison.Ordinal);
 
         // Three penalties; without a star the continue offer buys three more (2 diamonds a time), else it is declined.
-        await ShootThree(x, window!);
-        for (int round = 0; round < 3; round++)
-        {
-            Assert.True(await x.WaitForOutput("Level end: ", TimeSpan.FromSeconds(10)), "the level did not end\n" + x.Output);
-            if (x.Output.Contains("Level end: the results window opens", StringComparison.Ordinal)) break;
-            await Task.Delay(1200);
-            int offers = Count(x.Output, "Level end: the continue offer opens");
-            if (Points(x.Output) >= 50)
-            {
-                x.Click(window!, 270, 706);
-                Assert.True(await x.WaitForOutput("Continue offer declined", TimeSpan.FromSeconds(5)), "the continue offer was not declined\n" + x.Output);
-                break;
-            }
-            x.Click(window!, 270, 612);
-            Assert.True(await x.WaitForOutput("Continue offer accepted", TimeSpan.FromSeconds(5)), "the continue offer was not accepted\n" + x.Output);
-            await ShootThree(x, window!);
-            Assert.True(await WaitForCount(x, "Level end: ", offers + 1, TimeSpan.FromSeconds(10)), "the level did not end again\n" + x.Output);
-        }
+        (int, int)[] corners = { (70, 395), (470, 395), (90, 420) };
+        await LevelPlay.Shoot(x, window!, (270, 805), corners);
+        await LevelPlay.PlayToResults(x, window!, 50, (270, 805), corners);
 
         // The results window fills its bar and pays the chests.
-        Assert.True(await x.WaitForOutput("Results: ", TimeSpan.FromSeconds(25)), "the results window did not finish its bar\n" + x.Output);
-        Match result = Regex.Match(x.Output, @"Results: (\d) stars, (\d+) coins");
-        Assert.True(result.Success, x.Output);
+        Match result = await LevelPlay.LeaveResults(x, window!);
         int stars = int.Parse(result.Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.InRange(stars, 1, 3);
         Assert.True(int.Parse(result.Groups[2].Value, CultureInfo.InvariantCulture) > 0);
-        if (stars == 3)
-        {
-            // The after-level wheel: collect (or close) it, then the window's own button.
-            Assert.True(await x.WaitForOutput("After-level wheel stopped", TimeSpan.FromSeconds(10)), "the wheel did not stop\n" + x.Output);
-            await Task.Delay(800);
-            x.Click(window!, 398, 889);
-            await Task.Delay(3500);
-            x.Click(window!, 270, 861);
-        }
-        else
-        {
-            await Task.Delay(1000);
-            x.Click(window!, 370, 861);
-        }
 
         // The coins fly into the bar's wallet before the level rules take the player home.
         Assert.True(await x.WaitForOutput("Results: the wallet holds", TimeSpan.FromSeconds(10)), "the coins did not fly home\n" + x.Output);
@@ -138,17 +65,17 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         Assert.True(await x.WaitForOutput("levels amount: 2", TimeSpan.FromSeconds(15)), "Home did not show the map with the passed level\n" + x.Output);
         Assert.True(await x.WaitForOutput("Level details: level 2", TimeSpan.FromSeconds(10)), "the next level's details did not open\n" + x.Output);
         await Task.Delay(1200);
-        x.Click(window!, 467, 273);
+        x.Click(window!, 467, 225);
 
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(150)));
         var png = PngImage.Decode(File.ReadAllBytes(shot));
         // Level 1's badge: gold for three stars, blue for one or two (never the grey of a locked level).
-        var (r, g, b, _) = png.Pixel(250, 838);
+        var (r, g, b, _) = png.Pixel(250, 742);
         bool gold = r > 200 && g > 150 && b < 110, blue = b > 180 && r < 120;
         Assert.True(stars == 3 ? gold : blue, $"level 1's badge ({r},{g},{b}) does not show {stars} stars");
         // Its star row: gold star pixels under the badge.
         int lit = 0;
-        for (int y = 872; y < 900; y++)
+        for (int y = 776; y < 804; y++)
             for (int px = 225; px < 315; px++)
             {
                 var (sr, sg, sb, _) = png.Pixel(px, y);
@@ -157,7 +84,7 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         Assert.True(lit > 60 * stars, $"level 1's stars are not shown ({lit} gold pixels)");
         // Level 2 is the one to play now: its green badge.
         int green = 0;
-        for (int y = 680; y < 730; y++)
+        for (int y = 584; y < 634; y++)
             for (int px = 348; px < 396; px++)
             {
                 var (gr, gg, gb, _) = png.Pixel(px, y);

@@ -11,13 +11,6 @@ namespace Desktop.Tests.Window;
 [Collection(PointerCollection.Name)]
 public sealed class Level1WindowTests() : WindowTest("level1-window")
 {
-    private static int Count(string text, string part)
-    {
-        int n = 0;
-        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
-        return n;
-    }
-
     /// <summary>A portrait window turned landscape while the ball waits: the turn is framed anew at once and the ball stays in view.</summary>
     [PointerFact]
     public async Task Resizing_the_window_during_a_turn_keeps_the_ball_inside_it()
@@ -70,8 +63,8 @@ public sealed class Level1WindowTests() : WindowTest("level1-window")
         Assert.True(await x.WaitForOutput("Shoot: kicked", TimeSpan.FromSeconds(10)), "the drag did not kick\n" + x.Output);
         Assert.True(await x.WaitForOutput("GoalDetermine: ", TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
         var end = DateTime.UtcNow + TimeSpan.FromSeconds(15);
-        while (Count(x.Output, "Shoot: new turn") < 2 && DateTime.UtcNow < end) await Task.Delay(100);
-        Assert.True(Count(x.Output, "Shoot: new turn") >= 2, "no next turn\n" + x.Output);
+        while (LevelPlay.Count(x.Output, "Shoot: new turn") < 2 && DateTime.UtcNow < end) await Task.Delay(100);
+        Assert.True(LevelPlay.Count(x.Output, "Shoot: new turn") >= 2, "no next turn\n" + x.Output);
 
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(60)));
         Assert.True(File.Exists(shot), "no screenshot\n" + x.Output);

@@ -44,21 +44,10 @@ public sealed class PitchSceneWindowTests : IDisposable
         Assert.True(Share(png, 0.85, 0.95, (r, g, b) => g > r + 20 && g > b + 20) > 0.8, "the grass is missing at the bottom");
         Assert.True(Share(png, 0.02, 0.1, (r, g, b) => b > r + 30 && b > 120) > 0.8, "the sky is missing at the top");
         // The white goal frame stands in the middle band, around the centre line.
-        Assert.True(Count(png, 0.2, 0.7, (r, g, b) => r > 215 && g > 215 && b > 215) > 20, "no white goal frame in the middle of the view");
+        Assert.True(png.CountInRows(0.2, 0.7, (r, g, b) =>
+            r > 215 && g > 215 && b > 215) > 20, "no white goal frame in the middle of the view");
     }
 
     private static double Share(PngImage png, double from, double to, Func<int, int, int, bool> match) =>
-        Count(png, from, to, match) / (double)(png.Width * (int)((to - from) * png.Height));
-
-    private static int Count(PngImage png, double from, double to, Func<int, int, int, bool> match)
-    {
-        int count = 0;
-        for (int y = (int)(png.Height * from); y < (int)(png.Height * to); y++)
-            for (int x = 0; x < png.Width; x++)
-            {
-                var (r, g, b, _) = png.Pixel(x, y);
-                if (match(r, g, b)) count++;
-            }
-        return count;
-    }
+        png.CountInRows(from, to, match) / (double)(png.Width * (int)((to - from) * png.Height));
 }

@@ -144,6 +144,15 @@ public sealed class PngDecoderTests
         Assert.NotEmpty(error);
     }
 
+    [Fact]
+    public void A_smaller_side_limit_refuses_a_picture_past_it()
+    {
+        var png = TestPng.Encode(3, 2, 2, 0, new byte[18]);
+        Assert.True(PngDecoder.TryDecode(png, 3, out _, out _, out _, out _));
+        Assert.False(PngDecoder.TryDecode(png, 2, out _, out _, out _, out string error));
+        Assert.Equal("PNG size out of range", error);
+    }
+
     // Recomputes the CRC of the chunk starting at offset.
     private static byte[] FixCrc(byte[] png, int offset)
     {

@@ -21,7 +21,7 @@ public sealed class FrontLayoutTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private static Rect ScreenRect(string path)
+    internal static Rect ScreenRect(string path)
     {
         var go = Find(path);
         var corners = new Vector3[4];
@@ -37,7 +37,8 @@ public sealed class FrontLayoutTests : IDisposable
         return t.gameObject;
     }
 
-    private static void AssertApart(IReadOnlyList<string> paths, float width, float height)
+    /// <summary>Each element named by its path has a size, lies on the screen and overlaps none of the others.</summary>
+    internal static void AssertApart(IReadOnlyList<string> paths, float width, float height)
     {
         var screen = new Rect(0f, 0f, width, height);
         var rects = new List<(string Path, Rect Rect)>();
@@ -66,7 +67,7 @@ public sealed class FrontLayoutTests : IDisposable
         AssertApart(new[]
         {
             "Canvas/Hearts", "Canvas/Coins", "Canvas/Diamonds", "Canvas/Fireballs", "Canvas/RechargeTime",
-            "Canvas/Menu/Title", "Canvas/Clasico", "Canvas/Mundial", "Canvas/Online", "Canvas/RuletaButton",
+            "Canvas/Menu/Title", "Canvas/Clasico", "Canvas/Mundial", "Canvas/Online", "Canvas/RuletaButton", "Canvas/MoreGamesButton",
         }, width, height);
         bool row = width > height; // the tall tablet still gets the column
         Assert.Equal(row, Math.Abs(ScreenRect("Canvas/Clasico").center.y - ScreenRect("Canvas/Online").center.y) < 1f);

@@ -144,7 +144,7 @@ public sealed class TextTableTests : IDisposable
         Assert.NotNull(dir);
         var lookup = new Regex(@"Localization\.(?:GetString|GetNotif)\([^,()]*,\s*""([^""]+)""");
         foreach (string file in Directory.EnumerateFiles(Path.Combine(dir, "src", "Game"), "*.cs", SearchOption.AllDirectories))
-            foreach (Match m in lookup.Matches(File.ReadAllText(file)))
+            foreach (System.Text.RegularExpressions.Match m in lookup.Matches(File.ReadAllText(file)))
                 yield return m.Groups[1].Value;
     }
 

@@ -45,7 +45,7 @@ public sealed class ComputedShotTests
         Assert.Single(game.Finished);
         game.Host.Run(2f);
         Assert.Single(game.Finished);
-        Assert.Equal(path.Count, ai.GetComponent<MyMultiSelection>()!.objects.Count);
+        Assert.Equal(path.Count, ai.GetComponent<MyMultiSelection>()!._gos.Count);
     }
 
     [Theory]

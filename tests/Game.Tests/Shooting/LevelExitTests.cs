@@ -3,27 +3,12 @@ using System.IO;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Testing;
-using Game.Ads;
+using Game.Tests.Ads;
 using Game.Foundation;
 using Game.Shooting;
 using Game.Tests.Foundation;
 
 namespace Game.Tests.Shooting;
-
-/// <summary>An ad wrapper that is ready and counts the calls of the ad points.</summary>
-public sealed class CountingAds : IAdWrapper
-{
-    public bool Loaded;
-    public int Shows, Caches;
-
-    public bool SdkReady => true;
-
-    public bool IsInterstitialLoaded() => Loaded;
-
-    public void ShowInterstitial() => Shows++;
-
-    public void CacheInterstitial() => Caches++;
-}
 
 [Collection(EngineCollection.Name)]
 public sealed class LevelExitTests
@@ -31,7 +16,7 @@ public sealed class LevelExitTests
     private const string HomeMarker = "HomeMarker";
 
     /// <summary>A run with a profile (2 passed levels of world 0 stored with 3 and 1 stars), ads, a Home scene, and "Level1" at level index <paramref name="levelInt"/>.</summary>
-    private static (FoundationHost run, ShotGame game, DataSaver profile, CountingAds ads) Start(int levelInt = 2)
+    private static (FoundationHost run, ShotGame game, DataSaver profile, CountingAdSdk ads) Start(int levelInt = 2)
     {
         var run = FoundationHost.Start();
         var profile = run.MakeProfile();
@@ -39,8 +24,7 @@ public sealed class LevelExitTests
         profile.passedLevelsStars[0].AddRange(new List<int> { 3, 3, 1 });
         profile.passedLevelsSkillLevel[0].AddRange(new List<int> { 0, 1 });
         profile.skillLevel = 4;
-        var ads = new CountingAds();
-        VantryNative.Wrapper = ads;
+        var ads = CountingAdSdk.StartReady();
         SceneManager.Register(LevelManager.HomeScene, () => new GameObject(HomeMarker));
         var game = ShotGame.Load(d =>
         {

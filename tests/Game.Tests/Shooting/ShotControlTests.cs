@@ -93,6 +93,8 @@ public sealed class ShotControlTests
         Assert.Equal(0f, v.x, 2);
         Assert.Equal(0f, game.Ball._ball.angularVelocity.y, 2);
         Assert.Equal(300f * game.Ball.factorUp, v.y, 1);
+        // Released, so the next press starts a stroke of its own.
+        game.Host.PointerUp(aim.x, aim.y);
 
         game.Host.Run(3f);
         game.SpotAt(0f, -20f);
@@ -219,7 +221,8 @@ public sealed class ShotControlTests
         game.SpotAt(0f, -20f);
         game.KickAt(0f, 1.2f);
         var body = game.Ball._ball!;
-        Assert.True(game.Host.RunUntil(() => game.Ball.transform.position.z > 1.2f, 3f));
+        // Measured past the line and before the brake that lines the back of the net (from 1.5 m).
+        Assert.True(game.Host.RunUntil(() => game.Ball.transform.position.z > 0.5f, 3f));
         float speed = body.velocity.magnitude;
         game.Host.Run(0.3f);
         Assert.False(game.Ball.IsShooting());

@@ -6,9 +6,8 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Threading;
-using Engine.Testing;
 
-namespace Engine.Tests.Net;
+namespace Engine.Testing;
 
 /// <summary>One request as the loopback server saw it.</summary>
 public sealed record SeenRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, string Body);

@@ -1,0 +1,79 @@
+using System;
+using System.Collections.Generic;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Scenes;
+using Engine.Testing;
+using Game;
+using Game.Match;
+using Game.Scenes;
+
+namespace Bench;
+
+/// <summary>
+/// Cost of the pitch queries the player AI makes in one frame on "FieldStadium": for each of 22 footballers its zone,
+/// row, penalty-area, play-area, past-zone and goal-line tests, and one open-space search in an arc. Reports the median
+/// microseconds and the bytes allocated per frame of queries.
+/// </summary>
+public static class KitBench
+{
+    private const int Players = 22;
+
+    public static void Run(Action<string, double, string> report)
+    {
+        using var host = TestHost.Start();
+        GameBoot.Initialize();
+        SceneManager.LoadImmediately(KitFieldScene.StadiumName);
+        var left = Team("Left", 1f);
+        var right = Team("Right", -1f);
+        var match = new GameObject("Match").AddComponent<KdMatch>();
+        match.state = KdMatch.states.play;
+        match.leftTeam = left;
+        match.rightTeam = right;
+        new GameObject("Ball").AddComponent<KdBall>();
+        var players = new List<KdPlayer>(Players);
+        for (int i = 0; i < Players; i++)
+        {
+            var team = i % 2 == 0 ? left : right;
+            var player = new GameObject("Player " + NumberRules.IntText(i)).AddComponent<KdPlayer>();
+            // Spread over the pitch, facing the goal they defend so the goal-line test crosses it now and then.
+            player.transform.position = new Vector3(-45f + 90f * (i / (float)Players), 0f, -30f + 60f * (i * 7 % Players) / Players);
+            player.transform.rotation = Quaternion.LookRotation(new Vector3(-team.playDirection, 0f, i % 3 - 1f));
+            player.team = team;
+            team.players!.Add(player);
+            players.Add(player);
+        }
+        host.Step(2);
+        var field = KdFieldProperties.Instance!;
+        int hits = 0;
+
+        void Frame()
+        {
+            for (int i = 0; i < players.Count; i++)
+            {
+                var player = players[i];
+                var team = player.team!;
+                var position = player.transform.position;
+                hits += field.GetZoneAtPoint(position) + field.GetRowAtPoint(position);
+                if (field.IsInPenaltyArea(player.gameObject, team)) hits++;
+                if (field.IsInPlayArea(player.gameObject, 0.5f)) hits++;
+                if (field.PlayerPastZone(player, 5, team, false)) hits++;
+                if (field.IsPlayerMovingToGoalpost(team, player, out _, false, true, false, 0.1f)) hits++;
+            }
+            var search = field.FindOpenGridInArc(players[3].transform.position, 40f, 140f, 15f, 30f, 5f, 1, 6);
+            if (search.grid is not null) hits++;
+        }
+
+        report("kit.pitch_queries.frame", Measure.MedianMicros(Frame, 2000, 200), "us");
+        report("kit.pitch_queries.alloc", Measure.BytesPerCall(Frame, 2000, 200), "B/frame");
+        GC.KeepAlive(hits);
+    }
+
+    private static KdTeam Team(string name, float direction)
+    {
+        var team = new GameObject(name).AddComponent<KdTeam>();
+        team.playDirection = direction;
+        team.players = new List<KdPlayer>();
+        return team;
+    }
+}

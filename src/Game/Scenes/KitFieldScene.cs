@@ -1,0 +1,164 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Match;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The kit's field scenes, landscape: "FieldStadium" (id "stadium") on a sunny day and "FieldRain" (id "rain") on wet,
+/// slippery grass. Each holds the visible pitch, a sun, the camera start point with a plain camera on it, the pitch
+/// model with its measuring colliders, the field's match assets (music, whistles, effects, markers) and a spawner of
+/// the kit's persistent objects, so a field opened on its own still has the kit's settings and catalogues.
+/// </summary>
+public static class KitFieldScene
+{
+    public const string StadiumName = "FieldStadium";
+    public const string RainName = "FieldRain";
+
+    /// <summary>Ground friction factor of the wet field (above 1: slippery).</summary>
+    public const float RainFriction = 1.5f;
+
+    /// <summary>Where the camera starts: above the near touch line, looking over the whole pitch.</summary>
+    public static readonly Vector3 CameraStart = new(0f, 64f, -96f);
+
+    public static readonly Vector3 CameraTarget = new(0f, 0f, -5f);
+
+    public const float CameraFieldOfView = 40f;
+
+    private static readonly KitPitch.Look Sunny = new()
+    {
+        GrassLight = new Color(0.36f, 0.66f, 0.27f),
+        GrassDark = new Color(0.29f, 0.56f, 0.22f),
+        Sky = new Color(0.45f, 0.66f, 0.9f),
+        Sun = new Color(1f, 0.97f, 0.9f),
+        SunIntensity = 0.9f,
+        Ambient = new Color(0.45f, 0.48f, 0.52f),
+    };
+
+    private static readonly KitPitch.Look Wet = new()
+    {
+        GrassLight = new Color(0.22f, 0.47f, 0.24f),
+        GrassDark = new Color(0.17f, 0.39f, 0.2f),
+        Lines = new Color(0.85f, 0.88f, 0.9f),
+        Seats = new Color(0.13f, 0.14f, 0.18f),
+        Sky = new Color(0.42f, 0.45f, 0.5f),
+        Sun = new Color(0.8f, 0.84f, 0.9f),
+        SunIntensity = 0.55f,
+        Ambient = new Color(0.38f, 0.4f, 0.44f),
+    };
+
+    public static void BuildStadium() => Build(Sunny, friction: 1f);
+
+    public static void BuildRain() => Build(Wet, RainFriction);
+
+    private static void Build(KitPitch.Look look, float friction)
+    {
+        Screen.Orientation = ScreenOrientation.LandscapeLeft;
+        KitContent.BuildSpawner();
+        Sun(look);
+        KitPitch.Build(look);
+        var cameraStart = StartCamera(look);
+        var field = Field(KitPitch.Length, KitPitch.Width);
+        field.matchTemplates = MatchAssets();
+        field.cameraStartPosition = cameraStart;
+        field.ambientSounds = new[] { KitSounds.Clip(KitSounds.Crowd)! };
+        field.ambientVolume = 0.6f;
+        field.frictionScale = friction;
+    }
+
+    private static void Sun(KitPitch.Look look)
+    {
+        var go = new GameObject("Sun");
+        go.transform.rotation = Quaternion.Euler(55f, -30f, 0f);
+        var light = go.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = look.Sun;
+        light.intensity = look.SunIntensity;
+        RenderSettings.ambientLight = look.Ambient;
+    }
+
+    private static GameObject StartCamera(KitPitch.Look look)
+    {
+        var go = new GameObject("Camera Start") { tag = "MainCamera" };
+        go.transform.position = CameraStart;
+        go.transform.LookAt(CameraTarget);
+        var camera = go.AddComponent<Camera>();
+        camera.fieldOfView = CameraFieldOfView;
+        camera.nearClipPlane = 2f;
+        camera.farClipPlane = 500f;
+        camera.backgroundColor = look.Sky;
+        return go;
+    }
+
+    private static KdMatchAssets MatchAssets()
+    {
+        var assets = new GameObject("Match Assets").AddComponent<KdMatchAssets>();
+        assets.music = KitSounds.Clip(KitSounds.MatchMusic);
+        assets.musicVolume = 0.45f;
+        assets.sfxBallOut = KitSounds.Clip(KitSounds.BallOut);
+        assets.sfxShootBall = KitSounds.Clip(KitSounds.Shoot);
+        assets.sfxScoreGoal = KitSounds.Clip(KitSounds.Goal);
+        assets.sfxWhistleKickoff = KitSounds.Clip(KitSounds.WhistleKickOff);
+        assets.sfxWhistleHalfTime = KitSounds.Clip(KitSounds.WhistleHalfTime);
+        assets.sfxWhistleFullTime = KitSounds.Clip(KitSounds.WhistleFullTime);
+        assets.markerMouse = Resources.Load<GameObject>(KitContent.MouseMarkerPath);
+        assets.markerOut = Resources.Load<GameObject>(KitContent.BallOutMarkerPath);
+        return assets;
+    }
+
+    /// <summary>
+    /// The pitch model on "Field" with its measuring colliders as children (switched off once measured): a play area
+    /// of <paramref name="length"/> × <paramref name="width"/> metres centred on the origin, and at each end the goal,
+    /// goal area, penalty area and penalty mark of a full-size pitch; a 16 × 10 grid.
+    /// </summary>
+    public static KdFieldProperties Field(float length, float width)
+    {
+        var go = new GameObject("Field");
+        var field = go.AddComponent<KdFieldProperties>();
+        field.gridWidth = 16;
+        field.gridHeight = 10;
+
+        float goalLine = length / 2f;
+        field.playArea = Box(go, "Play Area", Vector3.zero, new Vector3(length, 1f, width));
+        var centre = new GameObject("Centre Circle");
+        centre.transform.SetParent(go.transform, false);
+        field.centre = centre.AddComponent<SphereCollider>();
+        field.centre.radius = KitPitch.CentreCircleRadius;
+        var postsSize = new Vector3(KitPitch.GoalDepth, KitPitch.GoalHeight, KitPitch.GoalWidth);
+        field.leftGoalPosts = Box(go, "Left Goal Posts", new Vector3(-goalLine - KitPitch.GoalDepth / 2f, KitPitch.GoalHeight / 2f, 0f),
+            postsSize);
+        field.rightGoalPosts = Box(go, "Right Goal Posts", new Vector3(goalLine + KitPitch.GoalDepth / 2f, KitPitch.GoalHeight / 2f, 0f),
+            postsSize);
+        var goalArea = new Vector3(KitPitch.GoalAreaDepth, 1f, KitPitch.GoalAreaWidth);
+        field.leftGoalArea = Box(go, "Left Goal Area", new Vector3(-goalLine + KitPitch.GoalAreaDepth / 2f, 0f, 0f), goalArea);
+        field.rightGoalArea = Box(go, "Right Goal Area", new Vector3(goalLine - KitPitch.GoalAreaDepth / 2f, 0f, 0f), goalArea);
+        var penaltyArea = new Vector3(KitPitch.PenaltyAreaDepth, 1f, KitPitch.PenaltyAreaWidth);
+        field.leftPenaltyArea = Box(go, "Left Penalty Area", new Vector3(-goalLine + KitPitch.PenaltyAreaDepth / 2f, 0f, 0f), penaltyArea);
+        field.rightPenaltyArea = Box(go, "Right Penalty Area", new Vector3(goalLine - KitPitch.PenaltyAreaDepth / 2f, 0f, 0f), penaltyArea);
+        field.leftPenaltyMark = Mark(go, "Left Penalty Mark", new Vector3(-goalLine + KitPitch.PenaltyMarkDistance, 0f, 0f));
+        field.rightPenaltyMark = Mark(go, "Right Penalty Mark", new Vector3(goalLine - KitPitch.PenaltyMarkDistance, 0f, 0f));
+        return field;
+    }
+
+    private static BoxCollider Box(GameObject field, string name, Vector3 centre, Vector3 size)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(field.transform, false);
+        go.transform.localPosition = centre;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = true;
+        return box;
+    }
+
+    private static GameObject Mark(GameObject field, string name, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(field.transform, false);
+        go.transform.localPosition = at;
+        return go;
+    }
+}

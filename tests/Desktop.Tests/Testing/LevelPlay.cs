@@ -1,0 +1,118 @@
+using System;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using System.Threading.Tasks;
+
+namespace Desktop.Tests.Testing;
+
+/// <summary>Reading the host's log while a shooting level is played in the window, and shooting with real drags.</summary>
+public static class LevelPlay
+{
+    /// <summary>How often <paramref name="part"/> occurs in <paramref name="text"/>.</summary>
+    public static int Count(string text, string part)
+    {
+        int n = 0, i = text.IndexOf(part, StringComparison.Ordinal);
+        while (i >= 0)
+        {
+            n++;
+            i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal);
+        }
+        return n;
+    }
+
+    /// <summary>The points the judge gave so far.</summary>
+    public static int Points(string output)
+    {
+        int sum = 0;
+        foreach (Match m in Regex.Matches(output, @"GoalDetermine: goal \w+ \+(\d+)"))
+            sum += int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        return sum;
+    }
+
+    /// <summary>Waits until the host wrote <paramref name="part"/> at least <paramref name="count"/> times.</summary>
+    public static async Task<bool> WaitForCount(XSession x, string part, int count, TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < end)
+        {
+            if (Count(x.Output, part) >= count) return true;
+            await Task.Delay(50);
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// One drag from the ball toward each aim, each judged and followed by the next turn before the next drag; stops early
+    /// when the level ends (three stars end it sooner).
+    /// </summary>
+    public static async Task Shoot(XSession x, string window, (int x, int y) ball, params (int x, int y)[] aims)
+    {
+        int ends = Count(x.Output, "Level end: ");
+        foreach (var aim in aims)
+        {
+            int turns = Count(x.Output, "Shoot: new turn");
+            int judged = Count(x.Output, "GoalDetermine: ");
+            await Task.Delay(900);
+            if (Count(x.Output, "Level end: ") > ends) return;
+            x.Drag(window, ball, aim, steps: 8, stepMs: 30);
+            Assert.True(await WaitForCount(x, "GoalDetermine: ", judged + 1, TimeSpan.FromSeconds(15)),
+                "the shot was not judged\n" + x.Output);
+            Assert.True(await WaitForCount(x, "Shoot: new turn", turns + 1, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
+        }
+    }
+
+    /// <summary>
+    /// Plays on through the continue offers of a portrait 540 × 960 window until the results window opens: an offer is
+    /// declined once the points reach <paramref name="enough"/>, otherwise accepted (three more shots) and shot at.
+    /// </summary>
+    public static async Task PlayToResults(XSession x, string window, int enough, (int x, int y) ball, params (int x, int y)[] aims)
+    {
+        for (int round = 0; round < 3; round++)
+        {
+            Assert.True(await x.WaitForOutput("Level end: ", TimeSpan.FromSeconds(10)), "the level did not end\n" + x.Output);
+            if (x.Output.Contains("Level end: the results window opens", StringComparison.Ordinal)) return;
+            await Task.Delay(1200);
+            int offers = Count(x.Output, "Level end: the continue offer opens");
+            if (Points(x.Output) >= enough)
+            {
+                x.Click(window, 270, 706);
+                Assert.True(await x.WaitForOutput("Continue offer declined", TimeSpan.FromSeconds(5)),
+                    "the continue offer was not declined\n" + x.Output);
+                return;
+            }
+            x.Click(window, 270, 612);
+            Assert.True(await x.WaitForOutput("Continue offer accepted", TimeSpan.FromSeconds(5)),
+                "the continue offer was not accepted\n" + x.Output);
+            await Shoot(x, window, ball, aims);
+            Assert.True(await WaitForCount(x, "Level end: ", offers + 1, TimeSpan.FromSeconds(10)),
+                "the level did not end again\n" + x.Output);
+        }
+    }
+
+    /// <summary>
+    /// Waits for the results window's bar, collects the lucky wheel of a three-star result, and presses the window's button
+    /// that goes home. Returns the results line: its groups are the stars and the coins.
+    /// </summary>
+    public static async Task<Match> LeaveResults(XSession x, string window)
+    {
+        Assert.True(await x.WaitForOutput("Results: ", TimeSpan.FromSeconds(25)), "the results window did not finish its bar\n" + x.Output);
+        Match result = Regex.Match(x.Output, @"Results: (\d) stars, (\d+) coins");
+        Assert.True(result.Success, x.Output);
+        if (result.Groups[1].Value == "3")
+        {
+            // The after-level wheel: collect (or close) it, then the window's own button.
+            Assert.True(await x.WaitForOutput("After-level wheel stopped", TimeSpan.FromSeconds(10)),
+                "the wheel did not stop\n" + x.Output);
+            await Task.Delay(800);
+            x.Click(window, 398, 889);
+            await Task.Delay(3500);
+            x.Click(window, 270, 861);
+        }
+        else
+        {
+            await Task.Delay(1000);
+            x.Click(window, 370, 861);
+        }
+        return result;
+    }
+}
