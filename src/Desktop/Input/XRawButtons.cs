@@ -72,10 +72,11 @@ internal sealed unsafe class XRawButtons : IDisposable
         {
             XNextEvent(display, &e);
             XGenericEventCookie* cookie = &e.Cookie;
-            if (cookie->Type != GenericEvent || cookie->Extension != opcode || XGetEventData(display, cookie) == 0) continue;
+            if (cookie->Header.Type != GenericEvent || cookie->Header.Extension != opcode || XGetEventData(display, cookie) == 0) continue;
             try
             {
-                if (cookie->EvType is not (XIRawButtonPress or XIRawButtonRelease)) continue;
+                int kind = cookie->Header.EvType;
+                if (kind is not (XIRawButtonPress or XIRawButtonRelease)) continue;
                 int button = ((XIRawEvent*)cookie->Data)->Detail switch
                 {
                     1 => 0,
@@ -83,7 +84,7 @@ internal sealed unsafe class XRawButtons : IDisposable
                     2 => 2,
                     _ => -1,
                 };
-                if (button >= 0) edges.Add((button, cookie->EvType == XIRawButtonPress));
+                if (button >= 0) edges.Add((button, kind == XIRawButtonPress));
             }
             finally
             {
@@ -102,8 +103,9 @@ internal sealed unsafe class XRawButtons : IDisposable
         public byte* Mask;
     }
 
+    /// <summary>The fields every XInput 2 event and its cookie begin with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XGenericEventHeader
     {
         public int Type;
         public nuint Serial;
@@ -111,6 +113,12 @@ internal sealed unsafe class XRawButtons : IDisposable
         public IntPtr Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XGenericEventHeader Header;
         public uint Cookie;
         public void* Data;
     }
@@ -125,12 +133,7 @@ internal sealed unsafe class XRawButtons : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EvType;
+        public XGenericEventHeader Header;
         public nuint Time;
         public int DeviceId;
         public int SourceId;

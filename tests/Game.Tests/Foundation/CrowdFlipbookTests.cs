@@ -17,16 +17,22 @@ public sealed class CrowdFlipbookTests : IDisposable
     private static Texture2D[] Frames(string stage) =>
         Array.ConvertAll(new[] { 0, 1, 2 }, i => new Texture2D(2, 2) { name = stage + i });
 
-    [Fact]
-    public void Frames_replaced_while_it_runs_are_the_ones_shown_next()
+    /// <summary>A flipbook of three frames, one every 0.1 s, that has shown its first frame.</summary>
+    private (animacion_crowd flipbook, Material material) Running()
     {
         var material = new Material();
         var flipbook = new GameObject("Stand").AddComponent<animacion_crowd>();
         flipbook.mainMat = material;
         flipbook.sprites = Frames("first");
         flipbook.speed = 0.1f;
-
         game.Host.Run(0.15f);
+        return (flipbook, material);
+    }
+
+    [Fact]
+    public void Frames_replaced_while_it_runs_are_the_ones_shown_next()
+    {
+        var (flipbook, material) = Running();
         Assert.Equal("first0", material.mainTexture!.name);
 
         flipbook.sprites = Frames("second");
@@ -39,12 +45,7 @@ public sealed class CrowdFlipbookTests : IDisposable
     [Fact]
     public void Fewer_frames_than_at_the_start_skip_the_missing_ones()
     {
-        var material = new Material();
-        var flipbook = new GameObject("Stand").AddComponent<animacion_crowd>();
-        flipbook.mainMat = material;
-        flipbook.sprites = Frames("first");
-        flipbook.speed = 0.1f;
-        game.Host.Run(0.15f);
+        var (flipbook, material) = Running();
 
         flipbook.sprites = new[] { new Texture2D(2, 2) { name = "only" } };
         game.Host.Run(0.2f);
