@@ -14,7 +14,8 @@ namespace Engine.Storage;
 /// {"ints":{"GDPR":1},"floats":{"volume":0.5},"strings":{"CurrentLanguage":"English"}}.
 /// Floats are written as the shortest text that reads back to the same bits; NaN and infinities, which JSON
 /// numbers cannot hold, as a string of their bits ("0x7FC00000").
-/// A file that cannot be read is kept aside as "prefs.json.bad-&lt;utc time&gt;" and the store starts empty.
+/// A file that cannot be read is kept aside as "prefs.json.bad-&lt;utc time&gt;"; the store then reads the backup of the last
+/// good save ("prefs.json.bak"), else starts empty.
 /// </summary>
 public sealed class FilePrefsStore : DictionaryPrefsStore
 {
@@ -47,8 +48,10 @@ public sealed class FilePrefsStore : DictionaryPrefsStore
         if (error is not null || !TryDecode(bytes, Values, skipped, out error))
         {
             Values.Clear();
-            string? kept = Files.KeepAside(FilePath, Files.BadSuffix());
-            Log.Error("Preferences file " + FilePath + " is damaged (" + error + "); kept aside as " + (kept ?? "(could not keep)") + ", starting empty");
+            string kept = Files.KeepAside(FilePath, Files.BadSuffix()) ?? "(could not keep)";
+            string damaged = "Preferences file " + FilePath + " is damaged (" + error + "); kept aside as " + kept;
+            bool fromBackup = LoadBackup();
+            Log.Error(damaged + (fromBackup ? ", read its backup" : ", starting empty"));
             return;
         }
 
@@ -58,6 +61,29 @@ public sealed class FilePrefsStore : DictionaryPrefsStore
             string? kept = Files.KeepAside(FilePath, Files.BadSuffix(), copy: true);
             Log.Warning("Preferences file " + FilePath + " has unreadable values (" + string.Join(", ", skipped) + "); they were dropped, a copy was kept as " + (kept ?? "(could not keep)"));
         }
+    }
+
+    /// <summary>Some values in the file's JSON form, keys in ordinal order: for keeping a copy of them aside.</summary>
+    public static byte[] EncodeValues(IEnumerable<KeyValuePair<string, PrefValue>> values) =>
+        Encode(new Dictionary<string, PrefValue>(values, StringComparer.Ordinal));
+
+    /// <summary>
+    /// Reads the backup the last good save left; the file is set back from it at once, so a run that ends before its
+    /// first save still starts from it next time. False when there is no readable backup (the values stay empty).
+    /// </summary>
+    private bool LoadBackup()
+    {
+        string backup = FilePath + Files.BackupSuffix;
+        byte[]? bytes = Files.ReadAllBytes(backup);
+        if (bytes is null) return false;
+        if (!TryDecode(bytes, Values, new List<string>(), out string? error))
+        {
+            Values.Clear();
+            Log.Error("Preferences backup " + backup + " is damaged too (" + error + ")");
+            return false;
+        }
+        Files.WriteAtomic(FilePath, bytes);
+        return true;
     }
 
     internal static byte[] Encode(Dictionary<string, PrefValue> values)

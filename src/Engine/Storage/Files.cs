@@ -265,6 +265,40 @@ public static class Files
         }
     }
 
+    /// <summary>
+    /// Writes a new file <paramref name="basePath"/> + <paramref name="extension"/>, never replacing one: when that name
+    /// is taken, "-1", "-2", … go before the extension. The path written, or null when that failed (logged).
+    /// </summary>
+    public static string? WriteNew(string basePath, string extension, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            EnsureParent(basePath + extension);
+            for (int n = 0; ; n++)
+            {
+                string number = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                string path = n == 0 ? basePath + extension : basePath + "-" + number + extension;
+                if (File.Exists(path) || Directory.Exists(path)) continue;
+                try
+                {
+                    using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                    return path;
+                }
+                catch (IOException) when (File.Exists(path))
+                {
+                    // Taken between the check and the create; the next name is tried.
+                }
+            }
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            Log.Error("Could not write a new " + basePath + extension + ": " + e.Message);
+            return null;
+        }
+    }
+
     /// <summary>A suffix naming the UTC time of the engine clock, for files kept aside: ".bad-20240101T120000Z".</summary>
     public static string BadSuffix() =>
         ".bad-" + Clocks.Current.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);

@@ -20,6 +20,12 @@ public static class Prefs
     /// <summary>True when a value changed since the last successful write.</summary>
     public static bool Dirty { get; private set; }
 
+    /// <summary>
+    /// Grows whenever values may have gone without a set: a key deleted, all deleted, another store taken. A writer
+    /// that remembers what it last set may skip setting the same again only while this stays the same.
+    /// </summary>
+    public static long Generation { get; private set; }
+
     /// <summary>The store in use; the application folder's "prefs.json" unless <see cref="Use"/> chose another.</summary>
     public static IPrefsStore Store => store ??= FilePrefsStore.InAppFolder();
 
@@ -27,6 +33,7 @@ public static class Prefs
     public static void Use(IPrefsStore newStore)
     {
         store = newStore;
+        Generation++;
         Dirty = false;
         lastWrite = double.NegativeInfinity;
         failureLogged = false;
@@ -53,7 +60,9 @@ public static class Prefs
     public static void DeleteKey(string key)
     {
         if (key is null) return;
-        if (Store.Remove(key)) Dirty = true;
+        if (!Store.Remove(key)) return;
+        Dirty = true;
+        Generation++;
     }
 
     public static void DeleteAll()
@@ -61,6 +70,7 @@ public static class Prefs
         if (Store.Keys.Count == 0) return;
         Store.Clear();
         Dirty = true;
+        Generation++;
     }
 
     /// <summary>Writes every value now, changed or not.</summary>

@@ -280,7 +280,16 @@ public sealed class KitSettingsTests
 
     private sealed class CustomDefinition : Behaviour, Game.Tournament.ICustomTournamentSettings
     {
+        public Game.Tournament.KdTournamentSettings? TournamentSettings => null;
+        public Game.Tournament.ICustomTournamentController? CustomController => null;
+        public Game.Tournament.ICustomTournamentMatchMaker? MatchMaker => null;
+        public bool UseFieldSelectSequence => false;
+
         public Game.Tournament.KdTournamentSettings CreateSettings() => new() { id = "cup" };
+
+        public void Initialize(Game.Tournament.ITournamentManager? tournamentManager)
+        {
+        }
     }
 
     [Fact]
