@@ -213,10 +213,12 @@ internal sealed class TimedWorker : IDisposable
 
     public int ThreadId => thread.ManagedThreadId;
 
+    private static long NowMs => MachineTicks.Now * 1000 / MachineTicks.PerSecond;
+
     public void Schedule(TimeSpan delay, Action action)
     {
         // A monotonic millisecond count: the delays are the service's own real time, not the game's clock.
-        long due = Environment.TickCount64 + (long)Math.Max(0, delay.TotalMilliseconds);
+        long due = NowMs + (long)Math.Max(0, delay.TotalMilliseconds);
         lock (gate)
         {
             items.Add((due, seq++, action));
@@ -245,7 +247,7 @@ internal sealed class TimedWorker : IDisposable
                         Monitor.Wait(gate);
                         continue;
                     }
-                    long wait = items[first].Due - Environment.TickCount64;
+                    long wait = items[first].Due - NowMs;
                     if (wait > 0)
                     {
                         Monitor.Wait(gate, (int)Math.Min(wait, int.MaxValue));

@@ -77,6 +77,15 @@ public static class ConfigKeys
 /// </summary>
 public static class Config
 {
+    /// <summary>One run's settings file and command-line values.</summary>
+    private sealed class Sources
+    {
+        public Dictionary<string, string>? fileValues;
+        public readonly Dictionary<string, string> commandLine = new(StringComparer.Ordinal);
+    }
+
+    private static Sources S => RunLocal<Sources>.Value;
+
     /// <summary>Name of the settings file in the application folder.</summary>
     public const string FileName = "settings.json";
 
@@ -120,8 +129,13 @@ public static class Config
         [ConfigKeys.Developer] = "false",
     };
 
-    private static Dictionary<string, string>? fileValues;
-    private static readonly Dictionary<string, string> commandLine = new(StringComparer.Ordinal);
+    private static Dictionary<string, string>? fileValues
+    {
+        get => S.fileValues;
+        set => S.fileValues = value;
+    }
+
+    private static Dictionary<string, string> commandLine => S.commandLine;
 
     /// <summary>Re-reads "settings.json" (also done on first use). A bad file is logged and ignored.</summary>
     public static void Load()
@@ -236,11 +250,5 @@ public static class Config
             Log.Error("Settings file " + path + " is damaged (" + e.Message + "); using the defaults");
         }
         return values;
-    }
-
-    internal static void Reset()
-    {
-        fileValues = null;
-        commandLine.Clear();
     }
 }

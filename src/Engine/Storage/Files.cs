@@ -26,6 +26,14 @@ public enum FileRead
 /// </summary>
 public static class Files
 {
+    /// <summary>One run's test hook.</summary>
+    private sealed class Hooks
+    {
+        public Action<string>? BeforeRename;
+    }
+
+    private static Hooks S => RunLocal<Hooks>.Value;
+
     /// <summary>Suffix of the temporary file an atomic write fills before renaming it over the target.</summary>
     public const string TempSuffix = ".tmp";
 
@@ -36,7 +44,11 @@ public static class Files
     /// Called with the target path after the temporary file is written and flushed, before it is renamed.
     /// Tests throw from it to simulate a crash at that moment.
     /// </summary>
-    internal static Action<string>? BeforeRename;
+    internal static Action<string>? BeforeRename
+    {
+        get => S.BeforeRename;
+        set => S.BeforeRename = value;
+    }
 
     public static bool Exists(string path) => File.Exists(path);
 

@@ -122,6 +122,14 @@ public sealed class TriggerRuletaFail : Behaviour
 /// </summary>
 public sealed class RuletaLevel : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public RuletaLevel? Instance;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>Preference: the day of the year, by the online clock, on which the free shot was used.</summary>
     public const string KeyDayDailyShot = "DayDailyShot";
 
@@ -136,11 +144,10 @@ public sealed class RuletaLevel : Behaviour
     /// <summary>Diamonds a premium shot costs in the offer shown when none is left.</summary>
     public const int PremiumShotPrice = 20;
 
-    public static RuletaLevel? Instance;
-
-    static RuletaLevel()
+    public static RuletaLevel? Instance
     {
-        GameEngine.ResetHooks += () => Instance = null;
+        get => S.Instance;
+        set => S.Instance = value;
     }
 
     /// <summary>The wheel group; moved sideways while the host walks.</summary>

@@ -10,12 +10,19 @@ namespace Game.Online;
 /// </summary>
 public class MundialOnlineHome : Behaviour
 {
-    /// <summary>The lobby of the current Home scene; the home menu sets it when it wakes.</summary>
-    public static MundialOnlineHome? Instance;
-
-    static MundialOnlineHome()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () => Instance = null;
+        public MundialOnlineHome? Instance;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    /// <summary>The lobby of the current Home scene; the home menu sets it when it wakes.</summary>
+    public static MundialOnlineHome? Instance
+    {
+        get => S.Instance;
+        set => S.Instance = value;
     }
 
     /// <summary>Activates the lobby; a stored cup state is read first so the online country is current.</summary>

@@ -21,6 +21,14 @@ namespace Game.Scenes;
 /// </summary>
 public static class CareerLevelView
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public Parts? Last;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>The objects built, for tests and tools.</summary>
     public sealed class Parts
     {
@@ -33,7 +41,11 @@ public static class CareerLevelView
     }
 
     /// <summary>The parts of the "Level1" built last.</summary>
-    public static Parts? Last { get; private set; }
+    public static Parts? Last
+    {
+        get => S.Last;
+        private set => S.Last = value;
+    }
 
     private static string T(string key) => FrontUi.T(key);
 

@@ -22,12 +22,32 @@ namespace Game.Scenes;
 /// </summary>
 public static partial class HomeScene
 {
+    /// <summary>This run's class-wide state: the songs, made on first use, and the parts of the last Home built.</summary>
+    private sealed class Statics
+    {
+        public AudioClip? songMainMenu;
+        public AudioClip? songMundial;
+        public Parts? Last;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     public const string Name = "Home";
 
     /// <summary>Height of the currency bar, canvas units; the screens below it start under it.</summary>
     public const float BarHeight = 104f;
 
-    private static AudioClip? songMainMenu, songMundial;
+    private static AudioClip? songMainMenu
+    {
+        get => S.songMainMenu;
+        set => S.songMainMenu = value;
+    }
+
+    private static AudioClip? songMundial
+    {
+        get => S.songMundial;
+        set => S.songMundial = value;
+    }
 
     /// <summary>The objects of one built Home, for tests and tools.</summary>
     public sealed class Parts
@@ -51,7 +71,11 @@ public static partial class HomeScene
     }
 
     /// <summary>The parts of the Home built last.</summary>
-    public static Parts? Last { get; private set; }
+    public static Parts? Last
+    {
+        get => S.Last;
+        private set => S.Last = value;
+    }
 
     public static void Build() => Last = BuildParts();
 

@@ -12,6 +12,19 @@ namespace Game.Scenes;
 /// </summary>
 public static partial class Stadium
 {
+    /// <summary>This run's materials, made on first use.</summary>
+    private sealed class Made
+    {
+        public Material? grass;
+        public Material? lineWhite;
+        public Material? postWhite;
+        public Material? stand;
+        public Material? ballMaterial;
+        public Texture2D? netCords;
+    }
+
+    private static Made S => RunLocal<Made>.Value;
+
     public const float GoalWidth = 7.32f;
     public const float GoalHeight = 2.44f;
     public const float PostRadius = 0.06f;
@@ -19,10 +32,29 @@ public static partial class Stadium
     public const float PitchHalfWidth = 34f;
     public const float PitchLength = 52.5f;
 
-    private static Material? grass;
-    private static Material? lineWhite;
-    private static Material? postWhite;
-    private static Material? stand;
+    private static Material? grass
+    {
+        get => S.grass;
+        set => S.grass = value;
+    }
+
+    private static Material? lineWhite
+    {
+        get => S.lineWhite;
+        set => S.lineWhite = value;
+    }
+
+    private static Material? postWhite
+    {
+        get => S.postWhite;
+        set => S.postWhite = value;
+    }
+
+    private static Material? stand
+    {
+        get => S.stand;
+        set => S.stand = value;
+    }
 
     /// <summary>Mown grass with light and dark bands across the field.</summary>
     public static Material Grass => grass ??= new Material(Color.white)
@@ -39,13 +71,11 @@ public static partial class Stadium
     /// <summary>Side of one mesh of the net (m).</summary>
     public const float NetMesh = 0.16f;
 
-    private static Texture2D? netCords;
-
     /// <summary>
     /// One mesh of the net: white cords along two edges, clear between them; tiled, it draws a net of cords that the
     /// pitch shows through.
     /// </summary>
-    private static Texture2D NetCords => netCords ??= MakeNetCords();
+    private static Texture2D NetCords => S.netCords ??= MakeNetCords();
 
     private static Texture2D MakeNetCords()
     {
@@ -261,7 +291,11 @@ public static partial class Stadium
         return ball;
     }
 
-    private static Material? ballMaterial;
+    private static Material? ballMaterial
+    {
+        get => S.ballMaterial;
+        set => S.ballMaterial = value;
+    }
 
     public static Material BallMaterial => ballMaterial ??= new Material(Color.white) { name = "Ball", mainTexture = FootballPanels() };
 

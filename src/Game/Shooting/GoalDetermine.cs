@@ -16,19 +16,27 @@ namespace Game.Shooting;
 /// </summary>
 public sealed class GoalDetermine : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public GoalDetermine? share;
+        public GoalEvent? EventFinishShoot;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>The live judge, set when it wakes.</summary>
-    public static GoalDetermine? share;
+    public static GoalDetermine? share
+    {
+        get => S.share;
+        set => S.share = value;
+    }
 
     /// <summary>The shot is over: goal (with its zone) or miss (<see cref="Area.None"/>). Empty until someone listens; raising skips it then.</summary>
-    public static GoalEvent? EventFinishShoot;
-
-    static GoalDetermine()
+    public static GoalEvent? EventFinishShoot
     {
-        GameEngine.ResetHooks += () =>
-        {
-            share = null;
-            EventFinishShoot = null;
-        };
+        get => S.EventFinishShoot;
+        set => S.EventFinishShoot = value;
     }
 
     /// <summary>The success icon: child 0 of its child 0 carries the score text; its children hold the mesh showing the zone texture.</summary>

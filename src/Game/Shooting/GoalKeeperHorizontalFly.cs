@@ -14,23 +14,35 @@ namespace Game.Shooting;
 /// </summary>
 public class GoalKeeperHorizontalFly : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public GoalKeeperHorizontalFly? share;
+        public Action<float>? EventChangeFlyDistance = static _ => { };
+        public Action<bool>? EventChangeIsAIControl = static _ => { };
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>The live slide, set when it wakes; null in a scene without a keeper.</summary>
-    public static GoalKeeperHorizontalFly? share;
+    public static GoalKeeperHorizontalFly? share
+    {
+        get => S.share;
+        set => S.share = value;
+    }
 
     /// <summary>Raised with a quarter of each new reach.</summary>
-    public static Action<float>? EventChangeFlyDistance = static _ => { };
+    public static Action<float>? EventChangeFlyDistance
+    {
+        get => S.EventChangeFlyDistance;
+        set => S.EventChangeFlyDistance = value;
+    }
 
     /// <summary>Raised when the control mode changes (true: AI keeper).</summary>
-    public static Action<bool>? EventChangeIsAIControl = static _ => { };
-
-    static GoalKeeperHorizontalFly()
+    public static Action<bool>? EventChangeIsAIControl
     {
-        GameEngine.ResetHooks += () =>
-        {
-            share = null;
-            EventChangeFlyDistance = static _ => { };
-            EventChangeIsAIControl = static _ => { };
-        };
+        get => S.EventChangeIsAIControl;
+        set => S.EventChangeIsAIControl = value;
     }
 
     private static readonly int MoveId = Animator.StringToHash("move");

@@ -1,4 +1,3 @@
-using System;
 using System.Collections;
 using Engine.Core;
 using Engine.Maths;
@@ -37,8 +36,6 @@ public sealed partial class LevelManager
     /// <summary>The per-turn check, run on the frame after each turn set-up: stars, wall, flames, and the end of the level.</summary>
     public void GameReset()
     {
-        // No ball is in flight now, so a full collection here cannot fall inside a shot.
-        GC.Collect();
         UpdateBar();
         if (MyDianaScript) MyDianaScript!.ResetPosOrAnim();
         shooting = false;

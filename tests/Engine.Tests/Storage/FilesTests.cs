@@ -5,7 +5,7 @@ using Engine.Storage;
 
 namespace Engine.Tests.Storage;
 
-[Collection("Engine")]
+[Collection(ProcessEnvironment.Name)]
 public sealed class FilesTests : IDisposable
 {
     private readonly StorageScope scope = new();

@@ -6,7 +6,6 @@ using Engine.Storage;
 
 namespace Engine.Tests.Storage;
 
-[Collection("Engine")]
 public sealed class PrefsTests : IDisposable
 {
     private readonly StorageScope scope = new();

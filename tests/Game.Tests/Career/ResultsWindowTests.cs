@@ -1,7 +1,6 @@
 using System.Linq;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Testing;
 using Game.Career;
 using Game.Foundation;
 using Game.Scenes;
@@ -9,7 +8,6 @@ using Game.Shooting;
 
 namespace Game.Tests.Career;
 
-[Collection(EngineCollection.Name)]
 public sealed class ResultsWindowTests
 {
     /// <summary>"Level1" at level 12 (reqs 100/200/300, chests of the given coins), ended with <paramref name="score"/> points; the results window opens.</summary>

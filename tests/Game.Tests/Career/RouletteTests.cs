@@ -1,7 +1,6 @@
 using System;
 using Engine.Core;
 using Engine.Storage;
-using Engine.Testing;
 using Game.Career;
 using Game.Foundation;
 using Game.Scenes;
@@ -10,7 +9,6 @@ using Game.Tests.Foundation;
 
 namespace Game.Tests.Career;
 
-[Collection(EngineCollection.Name)]
 public sealed class RouletteTests
 {
     [Theory]
@@ -218,7 +216,6 @@ public sealed class RouletteTests
     }
 }
 
-[Collection(EngineCollection.Name)]
 public sealed class RouletteShotTests
 {
     /// <summary>The roulette level on a new profile, the wheel centred in front of the goal and its host standing still.</summary>

@@ -1,13 +1,11 @@
 using System;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.Testing;
 using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
 /// <summary>The crowd's flipbook: one frame per period, read from the frames as they stand when each is shown.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class CrowdFlipbookTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();

@@ -13,7 +13,6 @@ using Game.Scenes;
 namespace Game.Tests.Foundation;
 
 /// <summary>Home's settings window, language list and exit question, driven with clicks and the back key as a player would.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class HomeSettingsTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();

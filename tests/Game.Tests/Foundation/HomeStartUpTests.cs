@@ -3,7 +3,6 @@ using System.IO;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Storage;
-using Engine.Testing;
 using Game.Foundation;
 using Game.Scenes;
 using Game.WorldCup;
@@ -11,7 +10,6 @@ using Game.WorldCup;
 namespace Game.Tests.Foundation;
 
 /// <summary>The profile's start-up on the first Home of a run, its push into the screen, and the hand-over of later Home entries.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class HomeStartUpTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();

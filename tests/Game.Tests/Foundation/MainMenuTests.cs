@@ -1,7 +1,6 @@
 using System;
 using Engine.Core;
 using Engine.Storage;
-using Engine.Testing;
 using Engine.UI;
 using Game.Foundation;
 using Game.Scenes;
@@ -10,7 +9,6 @@ using Game.WorldCup;
 namespace Game.Tests.Foundation;
 
 /// <summary>The Home mode menu: resuming a cut-off World Cup match, the daily roulette offer and the way back from the World Cup screen.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class MainMenuTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();

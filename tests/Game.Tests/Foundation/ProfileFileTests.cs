@@ -10,7 +10,6 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-[Collection(EngineCollection.Name)]
 public sealed class ProfileFileTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();

@@ -11,7 +11,6 @@ namespace Game.Tests.Foundation;
 /// <summary>
 /// The small single-purpose scene components: movers, followers, camera tweaks, relays, the layout lock and the hearts cheat.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class SceneComponentTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();

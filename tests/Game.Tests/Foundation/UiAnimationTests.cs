@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Testing;
 using Engine.UI;
 using Game.Foundation;
 using Game.Scenes;
@@ -11,7 +10,6 @@ using Item = Game.Foundation.UIAnimationX.UIAnimationItem;
 namespace Game.Tests.Foundation;
 
 /// <summary>Windows and pop-ups opening and closing: the tween's poses and events, and the delayed closers.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class UiAnimationTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();

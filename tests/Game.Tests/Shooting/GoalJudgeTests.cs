@@ -2,12 +2,10 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine.Testing;
 using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
-[Collection(EngineCollection.Name)]
 public sealed class GoalJudgeTests
 {
     public enum MissKind

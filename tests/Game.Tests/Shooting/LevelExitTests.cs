@@ -10,7 +10,6 @@ using Game.Tests.Foundation;
 
 namespace Game.Tests.Shooting;
 
-[Collection(EngineCollection.Name)]
 public sealed class LevelExitTests
 {
     private const string HomeMarker = "HomeMarker";

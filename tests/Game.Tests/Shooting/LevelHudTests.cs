@@ -8,7 +8,6 @@ using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
-[Collection(EngineCollection.Name)]
 public sealed class LevelHudTests
 {
     [Fact]

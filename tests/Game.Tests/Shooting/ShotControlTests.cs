@@ -5,7 +5,6 @@ using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
-[Collection(EngineCollection.Name)]
 public sealed class ShotControlTests
 {
     [Theory]
