@@ -135,7 +135,6 @@ public partial class Shoot
         if (endTurn && mundialLMOnline) mundialLMOnline!.EndTurn();
         touchBegin = false;
         turnEnded = false;
-        StopRoutine(camGlide);
         camGlide = StartRoutine(CamAnim());
     }
 
