@@ -1,5 +1,6 @@
 using Engine.Core;
 using Game.Career;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;

@@ -2,6 +2,7 @@ using System.Linq;
 using Engine.Core;
 using Engine.Maths;
 using Game.Career;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;

@@ -5,6 +5,7 @@ using Engine.Maths;
 using Engine.UI;
 using Engine.Storage;
 using Engine.Testing;
+using Game.Career.Views;
 using Game.Scenes;
 using Game.Shooting;
 using Game.Tests.Career;
