@@ -183,10 +183,7 @@ public sealed class RuletaLevel : Behaviour
 
     protected override void Awake() => Instance = this;
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.Instance, this);
 
     protected override void Start()
     {

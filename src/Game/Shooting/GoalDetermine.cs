@@ -116,10 +116,7 @@ public sealed class GoalDetermine : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     protected override void OnEnable() => Shoot.EventShoot += eventShoot;
 

@@ -279,10 +279,7 @@ public partial class Shoot : Behaviour
 
     protected override void OnDisable() => GoalDetermine.EventFinishShoot -= goalEvent;
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     protected override void Start()
     {
