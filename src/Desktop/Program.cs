@@ -29,6 +29,8 @@ Config.Load();
 Log.AddSink(new RollingFileLogSink(AppFolder.File("game.log")));
 Rng.InitState((int)(Clocks.Current.UtcNow.Ticks & 0x7FFFFFFF));
 ServiceSetup.Apply();
+// Before the window opens, so the first frames are not held up by the services starting.
+var online = OnlineHost.StartIfLocal();
 
 GameWindow window;
 try
@@ -46,6 +48,7 @@ try
 catch (InvalidOperationException e)
 {
     Say("could not open the window: " + e.Message + " (run under xvfb-run -a where there is no display)");
+    OnlineHost.Stop(online);
     return 4;
 }
 
@@ -82,6 +85,9 @@ using (window)
         Say("unknown scene '" + first + "'");
         return 2;
     }
+    var teamKeys = new System.Collections.Generic.List<string>();
+    foreach (var team in Game.WorldCup.GameManager.Instance.equiposMundial) teamKeys.Add(team.name);
+    online?.UseCountryLabels(teamKeys);
     SceneManager.LoadImmediately(first);
 
     int exitCode = 0;
@@ -121,6 +127,7 @@ using (window)
     }
     if (options.FrameTime) Say(timing.Text());
     Prefs.Flush();
+    OnlineHost.Stop(online);
     AudioSetup.Close(sound);
     ServiceSetup.Close();
     return exitCode;

@@ -41,6 +41,20 @@ public class RuletaHome : Behaviour
         else Log.Warning("Roulette: no scene changer on \"LoadingScreen\"");
     }
 
+    /// <summary>
+    /// The offer's text as it stands today: the free shot ready; or, with today's free shot used, the premium shots left,
+    /// or the price of one when none is left.
+    /// </summary>
+    public static string OfferText(string language)
+    {
+        if (Prefs.GetInt(RuletaLevel.KeyDayDailyShot, -1) != GlobalDateTime.GetOnlineDateTime().DayOfYear)
+            return Localization.GetString(language, TextKeys.RuletaOffer);
+        int premium = Mathf.Max(0, Prefs.GetInt(RuletaLevel.KeyBoolPremiumShotPurchased, 0));
+        return premium > 0
+            ? Localization.GetString(language, TextKeys.RuletaOfferPremium).Replace("XXX", NumberRules.IntText(premium), StringComparison.Ordinal)
+            : Localization.GetString(language, TextKeys.RuletaOfferBuy).Replace("XXX", NumberRules.IntText(RuletaLevel.PremiumShotPrice), StringComparison.Ordinal);
+    }
+
     /// <summary>The roulette level's record: 100000 shots, no rewards, unreachable stars, free, mode 5, keeper row 10.</summary>
     public static void FillRecord(LevelData data)
     {

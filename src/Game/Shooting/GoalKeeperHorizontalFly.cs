@@ -215,8 +215,8 @@ public class GoalKeeperHorizontalFly : ShotListener
 
     /// <summary>
     /// The slide ends on the side the clip dives to: a dive toward +x whose slide would end behind its start is turned
-    /// round (and the drift goes toward −x), and the other way for a dive toward −x. Measured from the slide's start, so a
-    /// keeper standing off the goal centre is not thrown across it.
+    /// round (and the drift goes toward −x), and the other way for a dive toward −x. Measured from the slide's start, not
+    /// by the slide's end against x = 0, so a keeper standing off the goal centre is not thrown across it.
     /// </summary>
     private void KeepSlideOnDiveSide()
     {

@@ -49,6 +49,7 @@ public sealed partial class LevelManager
         }
         SetFlames(false);
         Hud.SuperShotArmed = false;
+        Hud.Changed();
         shouldreset = false;
 
         if (trophyInt == 3 && !gameDone)

@@ -328,6 +328,16 @@ public partial class Shoot : Behaviour
         if (Screen.Height == (int)screenHeight && Screen.Width == (int)screenWidth) return;
         calculateFactors();
         CameraManager.share?.reset();
+        // Before the kick the turn's framing follows at once, not at the next turn: the camera manager's placement
+        // alone is closer than the turn's pulled-back view, and a wide window would lose the ball below its edge.
+        if (!_isShooting || _isShoot || CameraManager.share is not { StopResetting: false }) return;
+        ReframeTurn();
+        if (_mainCam is not null)
+        {
+            Vector3 at = _mainCam.WorldToScreenPoint(transform.position);
+            Log.Info("Shoot: turn framed for " + NumberRules.IntText((int)screenWidth) + "x" + NumberRules.IntText((int)screenHeight)
+                + ", the ball at " + NumberRules.IntText((int)at.x) + "," + NumberRules.IntText((int)at.y) + " px");
+        }
     }
 
     protected override void Update()

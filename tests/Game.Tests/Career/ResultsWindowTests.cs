@@ -172,6 +172,25 @@ public sealed class ResultsWindowTests
     }
 
     [Fact]
+    public void A_replay_after_the_free_doubling_shows_the_star_thresholds_from_the_new_levels_first_frame()
+    {
+        using var run = CareerRun.Start();
+        var parts = Finish(run, score: 150);
+        var window = parts.Results;
+        RunBar(run, window);
+        window.DoCollectx2();
+        run.Host.Run(0.3f);
+        window.LoadNextScene(false);
+        var old = LevelManager.Instance;
+
+        Assert.True(run.Host.RunUntil(() => LevelManager.Instance != null && !ReferenceEquals(LevelManager.Instance, old), 15f));
+        var hud = LevelManager.Instance!.Hud;
+        Assert.Equal(new[] { "100", "200", "300" }, hud.UIObjects[3..6]);
+        run.Host.Step();
+        Assert.Equal(new[] { "100", "200", "300" }, System.Array.ConvertAll(EngineObject.FindObjectOfType<LevelHudView>()!.RequirementTexts, t => t.text));
+    }
+
+    [Fact]
     public void A_replay_the_hearts_do_not_cover_is_refused_and_opens_the_hearts_shop()
     {
         using var run = CareerRun.Start();

@@ -87,6 +87,19 @@ public sealed class HomeStartUpTests : IDisposable
     }
 
     [Theory]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]   // saturates instead of wrapping to a negative count
+    [InlineData(-5, -4)]
+    public void The_launch_counter_counts_up_to_the_largest_int(int stored, int counted)
+    {
+        Prefs.SetInt(DataSaver.SessionNumberKey, stored);
+
+        front.EnterHome();
+
+        Assert.Equal((counted, counted), (Prefs.GetInt(DataSaver.SessionNumberKey), DataSaver.Live!.sessionNumber));
+    }
+
+    [Theory]
     [InlineData("yesterday")]
     [InlineData("")]
     [InlineData("-1")]                    // every bit set: no valid date

@@ -142,6 +142,30 @@ public sealed class LevelExitTests
     }
 
     [Fact]
+    public void The_hearts_shop_opened_by_the_pause_screens_retry_covers_it_until_it_closes()
+    {
+        var (run, game, profile, _) = Start(levelInt: 2);
+        using (run)
+        using (game)
+        {
+            var pause = EngineObject.FindObjectOfType<LevelHudView>()!.PauseScreen!;
+            game.Level.PauseGame();
+            game.Host.Step();
+            Assert.True(pause.activeSelf);
+
+            profile.hearts = 0f;
+            game.Level.ReloadLevel(false);
+            game.Host.Step();
+            Assert.True(game.Level.Carrusel!.activeSelf);
+            Assert.False(pause.activeSelf);
+
+            game.Level.Carrusel.SetActive(false);
+            game.Host.Step();
+            Assert.True(pause.activeSelf);
+        }
+    }
+
+    [Fact]
     public void Replay_from_the_results_keeps_a_first_pass_of_a_new_level()
     {
         var (run, game, profile, _) = Start(levelInt: 3);
