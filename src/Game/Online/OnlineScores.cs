@@ -69,10 +69,7 @@ public sealed class OnlineScores : Behaviour
         if (Instance is null) Instance = this;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.Instance, this);
 
     /// <summary>The player won a duel: the cup's coins now, its points on the device and on the backend.</summary>
     public void WinMatch()
