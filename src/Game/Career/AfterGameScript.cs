@@ -213,7 +213,7 @@ public sealed class AfterGameScript : Behaviour
         UpdateTexts();
         if (starsLit < 3) ShowEndButtons(lvlManager?.trophyInt ?? 0);
         barDone = true;
-        Log.Info("Results: " + NumberRules.IntText(starsLit) + " stars, " + NumberRules.IntText(NumberRules.RoundHalfEven(totalRecivedCoins)) + " coins");
+        Log.Info(Probes.ResultsLine(starsLit, NumberRules.RoundHalfEven(totalRecivedCoins)));
     }
 
     private IEnumerator LightStar(int c, int reward)
@@ -353,7 +353,7 @@ public sealed class AfterGameScript : Behaviour
         if (leaving) return;
         if (!home && DataSaver.Live is { } profile && profile.hearts < (lvlManager?.cost ?? 0))
         {
-            Log.Info("Results: the replay needs " + NumberRules.IntText(lvlManager!.cost) + " hearts; the hearts shop opens");
+            Log.Info(Probes.Results + "the replay needs " + NumberRules.IntText(lvlManager!.cost) + " hearts; the hearts shop opens");
             lvlManager.Carrusel?.SetActive(true);
             return;
         }
@@ -510,7 +510,7 @@ public sealed class AfterGameScript : Behaviour
     {
         if (ended) return;
         ended = true;
-        if (DataSaver.Live is { } profile) Log.Info("Results: the wallet holds " + NumberRules.IntText(NumberRules.TruncToInt(profile.coins)) + " coins");
+        if (DataSaver.Live is { } profile) Log.Info(Probes.WalletHolds + NumberRules.IntText(NumberRules.TruncToInt(profile.coins)) + " coins");
         loadingScreen?.SetActive(true);
         topBar?.Play("TopBarOut");
         (windowAnimation ?? GetComponent<Animation>())?.Play("AfterGameOut");

@@ -141,7 +141,7 @@ public sealed class ContinueTimer : Behaviour
         TopBarControl.UpdateTopBar(true);
         diamondCost *= 2;
         ShowCost();
-        Log.Info("Continue offer accepted: the level goes on");
+        Log.Info(Probes.ContinueAccepted + ": the level goes on");
     }
 
     private void ShowCost()

@@ -105,7 +105,7 @@ public sealed class LevelDetails : Behaviour
         SelectedGameMode = data.SelectedGameMode;
         LevelInt = data.LevelInt;
         tournament = data.Tournament;
-        Log.Info("Level details: level " + NumberRules.IntText(LevelInt));
+        Log.Info(Probes.LevelDetails(LevelInt));
 
         SetText(ModeTitle, Localization.GetString(Language, TextKeys.LevelDetailsMode(SelectedGameMode)));
         if (tournament)

@@ -47,7 +47,7 @@ public sealed partial class DataSaver
 
         if (!LoadData())
         {
-            Log.Info("new save not found");
+            Log.Info(Probes.NewSaveNotFound);
             if (!DataSaveManagerConversion())
             {
                 Log.Info("old save not found");

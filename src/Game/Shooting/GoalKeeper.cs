@@ -274,7 +274,7 @@ public class GoalKeeper : ShotListener
         // By name: the hash overload builds a label string for its warning on every call.
         Anim?.Play(_distance < 0.15f ? "save center" : "save", 0, _startTime);
         isShot = true;
-        Log.Info(_distance < 0.15f ? "GoalKeeper: dive save center" : "GoalKeeper: dive save");
+        Log.Info(Probes.KeeperDive + (_distance < 0.15f ? " save center" : " save"));
     }
 
     protected override void Update()

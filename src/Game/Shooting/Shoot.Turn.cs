@@ -99,7 +99,7 @@ public partial class Shoot
         EventChangeSpeedZ?.Invoke(_zVelocity);
 
         StartRoutine(PlayerPosReset(true));
-        Log.Info("Shoot: new turn");
+        Log.Info(Probes.NewTurn);
         EventDidPrepareNewTurn?.Invoke();
         if (_ballParent is not null && _ballParent.GetComponent<AudioSource>() is { } whistle) whistle.Play();
     }

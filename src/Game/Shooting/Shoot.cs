@@ -457,7 +457,7 @@ public partial class Shoot : Behaviour
             _ball.velocity = _ballParent.TransformDirection(launch);
             _ball.angularVelocity = new Vector3(0f, side, 0f);
         }
-        Log.Info("Shoot: kicked");
+        Log.Info(Probes.Kicked);
         EventShoot?.Invoke();
     }
 

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Engine.Core;
+using Engine.Maths;
 using Game.Foundation;
 
 namespace Game.Shooting;
@@ -154,7 +155,7 @@ public static class ShotProfile
     public static void HandStarsToChest(int stars)
     {
         ChestCurrentStars = stars;
-        Log.Info("LevelManager: " + stars.ToString(System.Globalization.CultureInfo.InvariantCulture) + " stars for the star chest");
+        Log.Info("LevelManager: " + NumberRules.IntText(stars) + Probes.StarsForChest);
     }
 
     /// <summary>

@@ -166,7 +166,7 @@ public sealed class ResultsWindowTests
         window.LoadNextScene(true);
         Assert.Equal(4f, run.Profile.hearts);
         Assert.True(run.Host.RunUntil(() => window.livesCostText!.text == "0", 3f));
-        Assert.True(run.Host.RunUntil(() => run.Host.Logs.Count("DataSaved") > 0 && run.ActiveScene == "Level1" && LevelManager.Instance != null && !LevelManager.Instance.pauseButtonHit, 8f));
+        Assert.True(run.Host.RunUntil(() => run.Host.Logs.Count(Probes.DataSaved) > 0 && run.ActiveScene == "Level1" && LevelManager.Instance != null && !LevelManager.Instance.pauseButtonHit, 8f));
         Assert.Equal(2f, run.Profile.hearts);
         Assert.Equal(20f, run.Profile.coins);
     }

@@ -80,7 +80,7 @@ public static class PromoWindow
         public void Open()
         {
             if (Window is null) BuildWindow(this);
-            Log.Info("More games: the window opens");
+            Log.Info(Probes.MoreGamesOpens);
             Holder.gameObject.SetActive(true);
             Window!.SetActive(true);
         }

@@ -171,7 +171,7 @@ public static class CareerLevelView
 
         var no = FrontUi.Button(card, "No", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 28f), new Vector2(240f, 64f)), T(TextKeys.ContinueNo), () =>
         {
-            Log.Info("Continue offer declined: the results window opens");
+            Log.Info(Probes.ContinueDeclined + ": the results window opens");
             panel.SetActive(false);
             level.AfterGame2?.Invoke();
         }, FrontUi.Pale, FrontUi.Ink, 26);
