@@ -370,7 +370,7 @@ public sealed class AfterGameScript : Behaviour
             int hearts = lvlManager.cost;
             for (int i = 0; i < hearts; i++)
             {
-                if (DataSaver.Live is { } profile) profile.hearts = Mathf.Max(0f, profile.hearts - 1f);
+                Wallet.Pay(Currency.Hearts, 1f, Saving.Later);
                 TopBarControl.UpdateTopBar(false);
                 CoinToTarget? flight = finalHeart is null ? null : Launch(finalHeart.transform.parent ?? finalHeart.transform, finalHeart.transform.position, buttonHeart, heartSprite, CoinToTarget.RewardType.Heart, i);
                 if (flight is not null)
@@ -410,7 +410,6 @@ public sealed class AfterGameScript : Behaviour
                 heartFlightsInAir = 0;
             }
         }
-        if (DataSaver.Live is { } p) p.energy?.SetEnergy(NumberRules.TruncToInt(p.hearts), NumberRules.TruncToInt(p.maxHearts));
         foreach (GameObject? button in finalButtons) button?.GetComponent<Animation>()?.Play("PopOut");
         yield return FinalCollect(totalRecivedCoins, home);
     }
@@ -502,7 +501,7 @@ public sealed class AfterGameScript : Behaviour
 
     private static void Pay(int amount)
     {
-        if (DataSaver.Live is { } profile) profile.coins += amount;
+        Wallet.Credit(Currency.Coins, amount, Saving.Later);
         TopBarControl.UpdateTopBar(false);
     }
 

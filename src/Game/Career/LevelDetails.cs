@@ -172,12 +172,7 @@ public sealed class LevelDetails : Behaviour
         costLocal = Cost;
         for (int i = 0; i < Cost; i++)
         {
-            if (DataSaver.Live is { } profile)
-            {
-                profile.hearts -= 1f;
-                if (profile.hearts < 0f) profile.hearts = 0f;
-                profile.energy?.SetEnergy(NumberRules.TruncToInt(profile.hearts), NumberRules.TruncToInt(profile.maxHearts));
-            }
+            Wallet.Pay(Currency.Hearts, 1f, Saving.Later);
             TopBarControl.UpdateTopBar(true);
             LaunchHeart();
             yield return new WaitForSeconds(HeartInterval);

@@ -287,7 +287,7 @@ public sealed class RouletteScript : Behaviour
     {
         if (DiamondTemplate is null || from is null)
         {
-            if (DataSaver.Live is { } profile) profile.diamonds += amount;
+            Wallet.Credit(Currency.Diamonds, amount, Saving.Later);
             TopBarControl.UpdateTopBar(true);
             return;
         }

@@ -30,7 +30,7 @@ public static class ShotProfile
     public static void ChangeSuperShots(int delta)
     {
         if (Profile is not { } p) return;
-        p.superShots += delta;
+        Wallet.Credit(Currency.SuperShots, delta, Saving.Later);
         p.superShotsDone -= delta;
     }
 
@@ -164,11 +164,8 @@ public static class ShotProfile
     /// </summary>
     public static bool PayHearts(int cost)
     {
-        if (Profile is not { } p) return true;
-        if (p.hearts < cost) return false;
-        p.hearts -= cost;
-        p.energy?.SetEnergy((int)p.hearts, (int)p.maxHearts);
-        p.SaveData();
+        if (!Exists) return true;
+        if (!Wallet.Spend(Currency.Hearts, cost, Saving.Now)) return false;
         TopBarControl.UpdateTopBar(true);
         return true;
     }

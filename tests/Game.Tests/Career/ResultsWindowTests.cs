@@ -1,3 +1,4 @@
+using System.IO;
 using System.Linq;
 using Engine.Core;
 using Engine.Maths;
@@ -129,6 +130,21 @@ public sealed class ResultsWindowTests
         Assert.Equal((float)total, run.Profile.coins);
         Assert.True(run.RunUntilScene(HomeScene.Name));
         Assert.Equal((float)total, run.Profile.coins);
+    }
+
+    [Fact]
+    public void A_coin_the_results_window_pays_reaches_the_profile_file()
+    {
+        using var run = CareerRun.Start();
+        var window = Finish(run, score: 150, bronze: 25).Results;
+        RunBar(run, window);
+        int saves = run.Host.Logs.Count(Probes.DataSaved);
+
+        window.LoadNextScene(true);
+        Assert.True(run.RunUntilScene(HomeScene.Name));
+        Assert.True(run.Host.Logs.Count(Probes.DataSaved) > saves);
+        Assert.True(ProfileFile.TryDecode(File.ReadAllBytes(ProfileFile.Path), out DataSaver.SaveClass? saved, out string? error), error);
+        Assert.Equal(25f, saved!.coins);
     }
 
     [Fact]
