@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Threading.Tasks;
+using Game;
 using Desktop.Tests.Testing;
 
 namespace Desktop.Tests.Window;
@@ -19,9 +20,9 @@ public sealed class KitWindowTests() : WindowTest("kit-window")
             "--data-dir", Path.Combine(folder, "data"));
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}");
-        int splash = result.Output.IndexOf("Kit splash: on to \"MainMenus\" through \"LoadingScreen\"", StringComparison.Ordinal);
-        int loading = result.Output.IndexOf("\"LoadingScreen\" shown, \"MainMenus\" follows", StringComparison.Ordinal);
-        int menus = result.Output.IndexOf("\"MainMenus\" loaded", StringComparison.Ordinal);
+        int splash = result.Output.IndexOf(Probes.KitSplash("MainMenus", "LoadingScreen"), StringComparison.Ordinal);
+        int loading = result.Output.IndexOf(Probes.KitLoadingShown("LoadingScreen", "MainMenus"), StringComparison.Ordinal);
+        int menus = result.Output.IndexOf(Probes.KitSceneLoaded("MainMenus"), StringComparison.Ordinal);
         Assert.True(splash >= 0 && splash < loading && loading < menus,
             "the kit did not go splash, loading screen, menus\n" + result.Output);
 
