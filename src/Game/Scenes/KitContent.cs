@@ -68,6 +68,7 @@ public static class KitContent
         Resources.RegisterTemplate(PassMarkerPath, () => KitMarkers.Ring("Pass Marker", new Color(1f, 0.6f, 0.1f, 0.95f), 1.6f));
         Resources.RegisterTemplate(AiBallMarkerPath, () => KitMarkers.Disc("Computer Ball Marker", new Color(0.85f, 0.3f, 0.95f, 0.7f), 1.6f));
         Resources.RegisterTemplate(InputHubPath, () => new GameObject("Match Input", typeof(KdMatchInputManager)));
+        KitPlay.Register();
         KitSquads.Register();
         KitSounds.Register();
     }

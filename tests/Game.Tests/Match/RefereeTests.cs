@@ -237,7 +237,7 @@ public sealed class RefereeTests
         float clock = match.matchTimer;
         host.Run(2f);
         keeper.SetState(KdPlayer.states.gk_throwBallFar);
-        host.Run(1f);
+        host.Run(0.4f); // within the throw
         Assert.Equal(clock, match.matchTimer);
 
         keeper.SetState(KdPlayer.states.idle);
