@@ -146,4 +146,10 @@ public static class Probes
 
     /// <summary>The kit's scene <paramref name="scene"/> finished loading.</summary>
     public static string KitSceneLoaded(string scene) => "Kit scene loader: \"" + scene + "\" loaded";
+
+    /// <summary>The kit's match entered <paramref name="state"/>.</summary>
+    public static string KitMatchState(string state) => "Kit match: " + state;
+
+    /// <summary>A footballer carried the ball into the other side's penalty area.</summary>
+    public static string KitHolderInBox(string player) => "Kit match: " + player + " carries the ball into the box";
 }

@@ -373,10 +373,17 @@ public partial class KdMatch : Behaviour
         matchTimer = 0f;
     }
 
+    /// <summary>The holder was in the other side's penalty area last frame.</summary>
+    public bool holderInBox;
+
     protected override void Update()
     {
         lastDt = Time.DeltaTime;
         UpdateState(lastDt);
+        bool inBox = state == states.play && ballPlayer && field && ballPlayer!.otherTeam
+            && field!.IsInPenaltyArea(ballPlayer.gameObject, ballPlayer.otherTeam);
+        if (inBox && !holderInBox) Log.Info(Probes.KitHolderInBox(ballPlayer!.id));
+        holderInBox = inBox;
     }
 
     protected override void OnDestroy()
