@@ -74,26 +74,22 @@ public sealed class KitWindowTests() : WindowTest("kit-window")
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}");
         PngImage png = PngImage.Decode(File.ReadAllBytes(shot));
-        // Each side's shirts (red, purple) in its own half of the pitch, clear of the boards along the touch lines.
-        int redLeft = png.CountIn(0.2, 0.5, 0.33, 0.72, IsRed), redRight = png.CountIn(0.5, 0.8, 0.33, 0.72, IsRed);
-        int purpleLeft = png.CountIn(0.2, 0.5, 0.33, 0.72, IsPurple), purpleRight = png.CountIn(0.5, 0.8, 0.33, 0.72, IsPurple);
+        // The follow camera stands over the kick-off, the halfway line down the middle: each side's shirts (red,
+        // purple) in its own half of the view, beside the kick-off pair on the centre mark.
+        int redLeft = png.CountIn(0.02, 0.45, 0.15, 0.95, IsRed), redRight = png.CountIn(0.55, 0.98, 0.15, 0.95, IsRed);
+        int purpleLeft = png.CountIn(0.02, 0.45, 0.15, 0.95, IsPurple), purpleRight = png.CountIn(0.55, 0.98, 0.15, 0.95, IsPurple);
         Assert.True(redLeft + redRight > 60 && purpleLeft + purpleRight > 60, $"shirts: red {redLeft}+{redRight}, purple {purpleLeft}+{purpleRight}");
         bool redOnLeft = redLeft > redRight;
         Assert.True(redOnLeft ? redRight * 10 < redLeft && purpleLeft * 10 < purpleRight : redLeft * 10 < redRight && purpleRight * 10 < purpleLeft,
             $"the sides are mixed: red {redLeft}+{redRight}, purple {purpleLeft}+{purpleRight}");
-        // Only the kick-off side's taker and partner stand in the centre circle.
-        int redCentre = png.CountIn(0.45, 0.55, 0.42, 0.52, IsRed), purpleCentre = png.CountIn(0.45, 0.55, 0.42, 0.52, IsPurple);
+        // Only the kick-off side's taker and partner stand on the centre mark in the middle of the view.
+        int redCentre = png.CountIn(0.45, 0.55, 0.48, 0.66, IsRed), purpleCentre = png.CountIn(0.45, 0.55, 0.48, 0.66, IsPurple);
         Assert.True((redCentre > 5) != (purpleCentre > 5), $"in the circle: red {redCentre}, purple {purpleCentre}");
-        // Both keepers' dark jerseys stand in their goal areas.
-        Assert.True(png.CountIn(0.15, 0.21, 0.4, 0.52, IsDark) > 5, "no keeper in the left goal area");
-        Assert.True(png.CountIn(0.79, 0.85, 0.4, 0.52, IsDark) > 5, "no keeper in the right goal area");
     }
 
     private static bool IsRed(int r, int g, int b) => r > 150 && g < 80 && b < 90;
 
     private static bool IsPurple(int r, int g, int b) => b > 80 && g < 70 && b > g + 40 && r > 50 && r < b + 60;
-
-    private static bool IsDark(int r, int g, int b) => r < 60 && g < 60 && b < 60;
 
     private static bool Bright(PngImage png, int x, int y)
     {
