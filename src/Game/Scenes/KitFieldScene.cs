@@ -12,8 +12,8 @@ namespace Game.Scenes;
 /// slippery grass and "FieldNight" (id "night") under floodlights. Each holds the visible pitch, a sun, the camera
 /// start point with the match's follow camera on it, the pitch model with its measuring colliders, the field's match assets
 /// (music, whistles, effects, markers, the input hub), a spawner of the kit's persistent objects (so a field opened on
-/// its own still has the kit's settings and catalogues), the test match it starts when opened on its own, and the
-/// score line. Physics steps 0.01 s.
+/// its own still has the kit's settings and catalogues), the test match it starts when opened on its own, the
+/// score line, and the touch controls shown for a touch side. Physics steps 0.01 s.
 /// </summary>
 public static class KitFieldScene
 {
@@ -124,6 +124,7 @@ public static class KitFieldScene
         field.slideTackleTemplate = KitPlay.SlideDustTemplate;
         TestMatch();
         KitUi.ScoreLine("Hud");
+        KdTouchOverlay.Build(KitUi.ReferenceResolution);
     }
 
     /// <summary>The test match of a field opened on its own: the catalogue's first two sides, both computer, its first ball.</summary>
