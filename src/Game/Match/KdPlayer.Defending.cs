@@ -84,8 +84,9 @@ public partial class KdPlayer
         {
             holder.tackledAngle = slideTargetAngle;
             holder.SetState(states.falling);
-            holder.cannotTouchBallTimer = now + cannotTouchBallWhenTackledTime;
             live.SetBallPlayer(this, true);
+            // After the change of holder, whose loss would shorten it to the release lock-out.
+            holder.cannotTouchBallTimer = now + cannotTouchBallWhenTackledTime;
             return;
         }
         bool steer = (skills && skills!.canChangeSlideDirection) || (IsAiControlled && slideDidStartAsAi && skills && skills!.ai.canChangeSlideDirection);
@@ -189,9 +190,9 @@ public partial class KdPlayer
         if (!live || live!.state != KdMatch.states.play || !holder || ReferenceEquals(holder, this) || ReferenceEquals(holder!.team, team)) return;
         if (!CollideWithPlayer(holder)) return;
         if (ball && !ball!.WasShotAtGoal && ball.sounds) ball.sounds!.PlaySfx(ball.sounds.goalkeeperCatch);
-        holder.cannotTouchBallTimer = Time.time + cannotTouchBallWhenTackledTime;
         holder.StopMoving(true, true, true, true);
         live.SetBallPlayer(this, true);
+        holder.cannotTouchBallTimer = Time.time + cannotTouchBallWhenTackledTime;
         live.SetGoalkeeperHoldBall(this);
     }
 
