@@ -14,7 +14,7 @@ public sealed class HumanPlayTests
     public void The_human_side_kicks_off_with_a_pass_dribbles_into_the_box_and_scores()
     {
         using var host = KitMatch.Game();
-        var match = KitPlay.KeyboardKickOff(host);
+        var match = KitHuman.KeyboardKickOff(host);
         var human = match.teams[0]!;
         var other = human.otherTeam!;
         var taker = match.ballPlayer!;
@@ -44,9 +44,9 @@ public sealed class HumanPlayTests
         Assert.False(taker.IsUserControlled);
 
         var spot = field.GetPenaltyArea(other).center;
-        Assert.True(KitPlay.RunTo(host, human, spot, () => field.IsInPenaltyArea(receiver.gameObject, other)), "no run into the box");
+        Assert.True(KitHuman.RunTo(host, human, spot, () => field.IsInPenaltyArea(receiver.gameObject, other)), "no run into the box");
         Assert.Same(receiver, match.ballPlayer); // dribbled all the way
-        KitPlay.Hold(host, human.playDirection > 0f ? KeyCode.RightArrow : KeyCode.LeftArrow, true);
+        KitHuman.Hold(host, human.playDirection > 0f ? KeyCode.RightArrow : KeyCode.LeftArrow, true);
         host.Step(3);
         host.Press(KeyCode.LeftAlt);
         Assert.True(host.RunUntil(() => match.state == KdMatch.states.goal, 4f), "no goal (the match is in " + match.state + ")");

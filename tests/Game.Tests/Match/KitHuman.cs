@@ -12,7 +12,7 @@ namespace Game.Tests.Match;
 /// The verbs of a human at the controls of a test match: a keyboard side 1 on a seed where it kicks off, key presses
 /// and held arrows that steer the controlled footballer to a point.
 /// </summary>
-public static class KitPlay
+public static class KitHuman
 {
     /// <summary>A seed on which side 1 (the catalogue's first side) kicks off.</summary>
     public const string Side1KicksOff = "2";
