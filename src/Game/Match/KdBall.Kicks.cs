@@ -256,8 +256,11 @@ public partial class KdBall
     {
         if (!player) return;
         var live = Match;
+        // A user's pass asks for the receiver at the next switch; the change of holder must not forget that.
+        bool selectReceiver = player!.team && player.team!.selectReceiverAfterPass;
         if (live) live!.SetBallPlayer(null, true);
         if (toPlayer && toPlayer!.team && !ReferenceEquals(toPlayer.team!.passPlayer, toPlayer)) toPlayer.team.SetPassPlayer(toPlayer, true);
+        if (selectReceiver && toPlayer && ReferenceEquals(toPlayer!.team, player.team)) player.team!.selectReceiverAfterPass = true;
         if (live)
         {
             if (clearBallTeam) live!.SetBallTeam(null);
