@@ -38,6 +38,10 @@ public class KdFakeShadow : Behaviour
     public Vector3 lightPrevRotation;
     public Plane groundPlane;
     public float groundPlaneY;
+    private Engine.Physics.Rigidbody? body;
+
+    // The owner's point at the last update; a still owner's shadow needs no work.
+    private Vector3 lastSource = new(float.NaN, 0f, 0f);
 
     private sealed class Statics
     {
@@ -53,6 +57,7 @@ public class KdFakeShadow : Behaviour
         field = KdFieldProperties.Instance;
         player = GetComponentInParent<KdPlayer>();
         ball = GetComponentInParent<KdBall>();
+        body = ball ? ball!.GetComponent<Engine.Physics.Rigidbody>() : null;
         if (!S.fakeShadowHolder) S.fakeShadowHolder = new GameObject(HolderName);
         transform.SetParent(S.fakeShadowHolder!.transform, false);
         transform.localPosition = Vector3.zero;
@@ -72,6 +77,7 @@ public class KdFakeShadow : Behaviour
         field = null;
         player = null;
         ball = null;
+        body = null;
     }
 
     private float Ground => this.field ? this.field!.groundY : 0f;
@@ -107,17 +113,19 @@ public class KdFakeShadow : Behaviour
         }
         else if (ball)
         {
-            var body = ball!.GetComponent<Engine.Physics.Rigidbody>();
-            source = updateMode == shadowUpdateModes.inFixedUpdate && body ? body!.position : ball.transform.position;
-            source.y -= ball.radius;
+            source = updateMode == shadowUpdateModes.inFixedUpdate && body ? body!.position : ball!.transform.position;
+            source.y -= ball!.radius;
         }
         else return;
+        if (source == lastSource && !useLight) return;
+        lastSource = source;
         float ground = Ground;
         float s = ScaleAt(source.y - ground);
         if (transform.localScale.x != s) transform.localScale = new Vector3(s, s, s);
         if (!useLight || !sceneLight)
         {
-            transform.position = new Vector3(source.x, ground + offsetY, source.z);
+            var at = new Vector3(source.x, ground + offsetY, source.z);
+            if (transform.position != at) transform.position = at;
             return;
         }
         var light = sceneLight!;

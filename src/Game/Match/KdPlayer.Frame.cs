@@ -248,6 +248,8 @@ public partial class KdPlayer
         lookVec = new Vector3(input.lookAxes.x, 0f, input.lookAxes.y);
         if (!controller) return;
         RotateToDirection(lookVec);
+        // A player standing on the ground is only pressed to it: no sweep is needed to stay where it is.
+        if (moveVec.x == 0f && moveVec.z == 0f && moveVec.y <= 0f && controller!.isGrounded) return;
         var before = transform.position;
         controller!.Move(moveVec);
         didMoveVec = transform.position - before;

@@ -290,19 +290,21 @@ public partial class KdTeam
         float minLastTimeHadBall, bool passForward, bool useLookVector)
     {
         if (!player) return null;
-        KdPlayer? Search(bool forward, float minTime) => GetNearestPlayer(player!.gameObject, player, null, ignorePlayer1, ignorePlayer2,
-            validAngle, false, -1, -1, null, false, true, minTime, -1f, forward, true, useLookVector);
         if (passForward)
         {
-            var ahead = Search(true, minLastTimeHadBall);
+            var ahead = PassSearch(player!, ignorePlayer1, ignorePlayer2, validAngle, true, minLastTimeHadBall, useLookVector);
             if (ahead && !ahead!.GetMarkedByPlayer()) return ahead;
-            ahead = Search(true, -1f);
+            ahead = PassSearch(player!, ignorePlayer1, ignorePlayer2, validAngle, true, -1f, useLookVector);
             if (ahead) return ahead;
         }
-        var any = Search(false, minLastTimeHadBall);
+        var any = PassSearch(player!, ignorePlayer1, ignorePlayer2, validAngle, false, minLastTimeHadBall, useLookVector);
         if (any && !any!.GetMarkedByPlayer()) return any;
-        return Search(false, -1f);
+        return PassSearch(player!, ignorePlayer1, ignorePlayer2, validAngle, false, -1f, useLookVector);
     }
+
+    private KdPlayer? PassSearch(KdPlayer player, KdPlayer? ignorePlayer1, KdPlayer? ignorePlayer2, float validAngle, bool forward,
+        float minTime, bool useLookVector) => GetNearestPlayer(player.gameObject, player, null, ignorePlayer1, ignorePlayer2, validAngle, false,
+        -1, -1, null, false, true, minTime, -1f, forward, true, useLookVector);
 
     /// <summary>For a user's side: its nearest unhurt computer footballer to the ball (an outfield one unless keepers count) takes the control.</summary>
     public virtual void MakeNearestPlayerToBallTheControlPlayer(bool includeGoalkeeper)
