@@ -152,4 +152,7 @@ public static class Probes
 
     /// <summary>A footballer carried the ball into the other side's penalty area.</summary>
     public static string KitHolderInBox(string player) => "Kit match: " + player + " carries the ball into the box";
+
+    /// <summary>A footballer shot (at goal or not).</summary>
+    public static string KitShot(string player) => "Kit match: " + player + " shoots";
 }

@@ -44,6 +44,61 @@ public sealed class KitPlayWindowTests() : WindowTest("kit-play-window")
         Assert.True(png.CountIn(0.3, 0.7, 0.2, 0.7, (r, g, b) => r > 190 && g > 190 && b > 190) > 300, "no goal frame and net in view");
     }
 
+    [PointerFact]
+    public async Task With_the_mouse_the_footballer_runs_at_the_pointer_a_click_passes_and_a_right_click_shoots()
+    {
+        using var x = XSession.Start(1280, 720, Path.Combine(folder, "fb"));
+        x.StartHost("--scene", "FieldStadium", "--size", "1280x720", "--frames", "5000", "--fixed-dt", "0.016667",
+            "--data-dir", Path.Combine(folder, "data"), "--set", "kit_input1=mouse", "--set", "kit_seed=" + Side1KicksOff);
+        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(30));
+        Assert.True(window is not null, "no window\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.KitMatchState("kickOff"), TimeSpan.FromSeconds(60)), "no kick-off\n" + x.Output);
+        await Task.Delay(500);
+
+        // A click passes to the partner; then the pointer far to the left (side 1 attacks left) leads the receiver.
+        x.Click(window!, 640, 300);
+        Assert.True(await x.WaitForOutput(Probes.KitMatchState("play"), TimeSpan.FromSeconds(20)), "the click did not pass\n" + x.Output);
+        x.Run("mousemove", "--window", window!, "20", "380");
+        Assert.True(await x.WaitForOutput(" carries the ball into the box", TimeSpan.FromSeconds(60)),
+            "the receiver did not follow the pointer into the box\n" + x.Output);
+        await Task.Delay(150);
+        x.Run("click", "3");
+        Assert.True(await x.WaitForOutput(" shoots", TimeSpan.FromSeconds(20)), "the right click did not shoot\n" + x.Output);
+    }
+
+    [PointerFact]
+    public async Task With_touch_a_drag_on_the_left_half_steers_and_the_on_screen_buttons_pass_and_shoot()
+    {
+        using var x = XSession.Start(1280, 720, Path.Combine(folder, "fb"));
+        x.StartHost("--scene", "FieldStadium", "--size", "1280x720", "--frames", "5000", "--fixed-dt", "0.016667",
+            "--data-dir", Path.Combine(folder, "data"), "--set", "kit_input1=touch", "--set", "kit_seed=" + Side1KicksOff);
+        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(30));
+        Assert.True(window is not null, "no window\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.KitMatchState("kickOff"), TimeSpan.FromSeconds(60)), "no kick-off\n" + x.Output);
+        await Task.Delay(500);
+
+        // The pass button at the bottom right, the shoot button above the sprint button.
+        x.Click(window!, PassButton.x, PassButton.y);
+        Assert.True(await x.WaitForOutput(Probes.KitMatchState("play"), TimeSpan.FromSeconds(20)), "the pass button did not pass\n" + x.Output);
+        x.Run("mousemove", "--window", window!, "360", "420");
+        await Task.Delay(100);
+        x.Run("mousedown", "1");
+        for (int i = 1; i <= 6; i++)
+        {
+            await Task.Delay(40);
+            x.Run("mousemove", "--window", window!, (360 - i * 25).ToString(System.Globalization.CultureInfo.InvariantCulture), "420");
+        }
+        bool inBox = await x.WaitForOutput(" carries the ball into the box", TimeSpan.FromSeconds(60));
+        x.Run("mouseup", "1");
+        Assert.True(inBox, "the drag did not steer the receiver into the box\n" + x.Output);
+        await Task.Delay(200);
+        x.Click(window!, ShootButton.x, ShootButton.y);
+        Assert.True(await x.WaitForOutput(" shoots", TimeSpan.FromSeconds(20)), "the shoot button did not shoot\n" + x.Output);
+    }
+
+    private static readonly (int x, int y) PassButton = (1013, 613);
+    private static readonly (int x, int y) ShootButton = (1173, 453);
+
     private static void Key(XSession x, string window, string key)
     {
         x.Run("keydown", "--window", window, key);

@@ -56,3 +56,42 @@ public sealed class HumanPlayTests
         Assert.Same(other, match.kickoffTeam);
     }
 }
+
+/// <summary>Two humans, one at the keyboard and one on the first pad, play against each other.</summary>
+public sealed class TwoHumansTests
+{
+    [Fact]
+    public void The_keyboard_and_a_pad_each_steer_their_own_side_through_a_whole_match()
+    {
+        using var host = KitMatch.Game();
+        Engine.Storage.Config.Set(KdTestMatchSettings.Input1, "keyboard");
+        Engine.Storage.Config.Set(KdTestMatchSettings.Input2, "gamepad1");
+        Engine.Storage.Config.Set(KdTestMatchSettings.Minutes, "1");
+        Engine.Storage.Config.Set(KdTestMatchSettings.Seed, KitHuman.Side1KicksOff);
+        var match = KitMatch.KickOff(host);
+        var keys = match.teams[0]!;
+        var pad = match.teams[1]!;
+        Assert.Equal((0, 1), (keys.userControlIndex, pad.userControlIndex));
+        host.Press(KeyCode.LeftControl);
+        KitMatch.RunUntil(host, match, KdMatch.states.play, 2f);
+
+        // The pad's side switches to its player nearest the ball and runs it with the stick.
+        host.Do(() => InputFeed.PadConnected(0, true, "Pad"));
+        host.Do(() => InputFeed.PadButton(0, 0, true));
+        host.Step();
+        host.Do(() => InputFeed.PadButton(0, 0, false));
+        var runner = pad.controlPlayer!;
+        Assert.True(runner.IsUserControlled);
+        var from = runner.transform.position;
+        host.Do(() => InputFeed.PadAxis(0, 1, 1f)); // stick down: towards the near touch line
+        host.Run(1f);
+        Assert.True(runner.transform.position.z < from.z - 3f, "the pad did not steer its footballer");
+        host.Do(() => InputFeed.PadAxis(0, 1, 0f));
+        Assert.Same(keys, keys.controlPlayer!.team);
+
+        KitMatch.RunUntil(host, match, KdMatch.states.halfTime, 40f);
+        match.OnHalfTimeUiClosed();
+        KitMatch.RunUntil(host, match, KdMatch.states.kickOff, 10f);
+        Assert.True(match.kickoffTeam!.controlPlayer && match.kickoffTeam.controlPlayer!.IsUserControlled);
+    }
+}

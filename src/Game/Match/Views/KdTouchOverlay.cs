@@ -39,6 +39,7 @@ public sealed class KdTouchOverlay : Behaviour
     /// <summary>Builds the overlay's canvas, hidden.</summary>
     public static KdTouchOverlay Build(Vector2 referenceResolution)
     {
+        UiBuilder.EnsureEventSystem();
         var canvas = UiBuilder.Canvas("Touch Controls", referenceResolution, 0.5f, 20);
         var overlay = canvas.gameObject.AddComponent<KdTouchOverlay>();
         overlay.canvas = canvas;
