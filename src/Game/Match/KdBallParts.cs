@@ -35,25 +35,14 @@ public class KdBallSounds : Behaviour
 }
 
 /// <summary>The ball's shot-at-goal trail, and every particle effect under the ball.</summary>
-public class KdBallParticles : Behaviour
+public class KdBallParticles : KdParticleSet
 {
     public ParticleSystem? shotAtGoalTemplate;
     public ParticleSystem? shotAtGoal;
-    public ParticleSystem[] allParticles = System.Array.Empty<ParticleSystem>();
 
     protected override void Start()
     {
         shotAtGoal = KdEffects.SpawnStopped(shotAtGoalTemplate, transform);
         allParticles = GetComponentsInChildren<ParticleSystem>(true);
     }
-
-    protected override void OnEnable() => StopAllParticles();
-
-    protected override void OnDisable() => StopAllParticles();
-
-    public virtual void Play(ParticleSystem? particle) => KdEffects.Play(particle);
-
-    public virtual void Stop(ParticleSystem? particle) => KdEffects.Stop(particle);
-
-    public virtual void StopAllParticles() => KdEffects.StopAll(allParticles);
 }

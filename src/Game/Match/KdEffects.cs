@@ -54,3 +54,19 @@ public static class KdEffects
             if (effect) effect.Stop(true);
     }
 }
+
+/// <summary>A set of particle effects on an object: every system under it, all stopped when it is switched on or off.</summary>
+public abstract class KdParticleSet : Behaviour
+{
+    public ParticleSystem[] allParticles = System.Array.Empty<ParticleSystem>();
+
+    protected override void OnEnable() => StopAllParticles();
+
+    protected override void OnDisable() => StopAllParticles();
+
+    public virtual void Play(ParticleSystem? effect) => KdEffects.Play(effect);
+
+    public virtual void Stop(ParticleSystem? effect) => KdEffects.Stop(effect);
+
+    public virtual void StopAllParticles() => KdEffects.StopAll(allParticles);
+}

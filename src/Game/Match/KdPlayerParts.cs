@@ -25,10 +25,9 @@ public class KdPlayerSounds : Behaviour
 }
 
 /// <summary>A footballer's particle effects: its copy of the pitch's slide-tackle dust and every system on it.</summary>
-public class KdPlayerParticles : Behaviour
+public class KdPlayerParticles : KdParticleSet
 {
     public ParticleSystem? slideTackle;
-    public ParticleSystem[] allParticles = Array.Empty<ParticleSystem>();
 
     protected override void Start()
     {
@@ -36,16 +35,6 @@ public class KdPlayerParticles : Behaviour
         if (pitch) slideTackle = KdEffects.SpawnStopped(pitch!.slideTackleTemplate, transform);
         allParticles = GetComponentsInChildren<ParticleSystem>(true);
     }
-
-    protected override void OnEnable() => StopAllParticles();
-
-    protected override void OnDisable() => StopAllParticles();
-
-    public virtual void Play(ParticleSystem? effect) => KdEffects.Play(effect);
-
-    public virtual void Stop(ParticleSystem? effect) => KdEffects.Stop(effect);
-
-    public virtual void StopAllParticles() => KdEffects.StopAll(allParticles);
 }
 
 /// <summary>Extra models hung on named parts of a footballer when it starts.</summary>

@@ -154,17 +154,20 @@ public static class KitPlay
     }
 
     /// <summary>The shot-at-goal trail: a stream of small bright sparks left behind the ball.</summary>
-    private static ParticleSystem Trail()
+    private static ParticleSystem Trail() => Effect("Shot Trail", TrailColour, size: 0.18f, speed: 0.3f, lifetime: 0.5f, gravity: 0f, rate: 60f);
+
+    /// <summary>A particle effect that waits to be played.</summary>
+    private static ParticleSystem Effect(string name, Color colour, float size, float speed, float lifetime, float gravity, float rate)
     {
-        var go = new GameObject("Shot Trail");
-        var trail = go.AddComponent<ParticleSystem>();
-        trail.playOnAwake = false;
-        trail.main.startColor = TrailColour;
-        trail.main.startSize = 0.18f;
-        trail.main.startSpeed = 0.3f;
-        trail.main.startLifetime = 0.5f;
-        trail.emission.rateOverTime = 60f;
-        return trail;
+        var effect = new GameObject(name).AddComponent<ParticleSystem>();
+        effect.playOnAwake = false;
+        effect.main.startColor = colour;
+        effect.main.startSize = size;
+        effect.main.startSpeed = speed;
+        effect.main.startLifetime = lifetime;
+        effect.main.gravityModifier = gravity;
+        effect.emission.rateOverTime = rate;
+        return effect;
     }
 
     public static ParticleSystem? SlideDustTemplate => Resources.Load<GameObject>(SlideDustPath)?.GetComponent<ParticleSystem>();
@@ -192,19 +195,8 @@ public static class KitPlay
     }
 
     /// <summary>The pitch's slide-tackle dust: a short burst of brown puffs at the feet.</summary>
-    private static ParticleSystem SlideDust()
-    {
-        var go = new GameObject("Slide Dust");
-        var dust = go.AddComponent<ParticleSystem>();
-        dust.playOnAwake = false;
-        dust.main.startColor = DustColour;
-        dust.main.startSize = 0.35f;
-        dust.main.startSpeed = 1.2f;
-        dust.main.startLifetime = 0.6f;
-        dust.main.gravityModifier = 0.2f;
-        dust.emission.rateOverTime = 40f;
-        return dust;
-    }
+    private static ParticleSystem SlideDust() => Effect("Slide Dust", DustColour, size: 0.35f, speed: 1.2f, lifetime: 0.6f, gravity: 0.2f,
+        rate: 40f);
 
     /// <summary>Gives a footballer template everything it needs to play.</summary>
     public static void Equip(GameObject go, KdPlayer player, bool keeper, int jerseyNumber)

@@ -17,28 +17,22 @@ public sealed class KitPlayWindowTests() : WindowTest("kit-play-window")
     {
         using var x = XSession.Start(1280, 720, Path.Combine(folder, "fb"));
         string shot = Path.Combine(folder, "goal.png");
-        x.StartHost("--scene", "FieldStadium", "--size", "1280x720", "--frames", "5000", "--fixed-dt", "0.016667",
-            "--data-dir", Path.Combine(folder, "data"), "--screenshot", shot, "--set", "kit_input1=keyboard",
-            "--set", "kit_seed=" + Side1KicksOff);
-        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(30));
-        Assert.True(window is not null, "no window\n" + x.Output);
-        Assert.True(await x.WaitForOutput(Probes.KitMatchState("kickOff"), TimeSpan.FromSeconds(60)), "no kick-off\n" + x.Output);
-        await Task.Delay(500);
+        string window = await KickOff(x, "keyboard");
 
         // Ctrl passes to the partner in the centre circle: play starts.
-        Key(x, window!, "Control_L");
+        Key(x, window, "Control_L");
         Assert.True(await x.WaitForOutput(Probes.KitMatchState("play"), TimeSpan.FromSeconds(20)), "Ctrl did not pass\n" + x.Output);
 
         // The arrows run the receiver (side 1 attacks to the left on this seed) into the box, then Alt shoots.
-        x.Run("keydown", "--window", window!, "Left");
+        x.Run("keydown", "--window", window, "Left");
         bool inBox = await x.WaitForOutput(" carries the ball into the box", TimeSpan.FromSeconds(60));
         Assert.True(inBox, "the receiver did not reach the box\n" + x.Output);
         await Task.Delay(150);
-        Key(x, window!, "Alt_L");
-        x.Run("keyup", "--window", window!, "Left");
+        Key(x, window, "Alt_L");
+        x.Run("keyup", "--window", window, "Left");
         Assert.True(await x.WaitForOutput(Probes.KitMatchState("goal"), TimeSpan.FromSeconds(30)), "no goal\n" + x.Output);
         await Task.Delay(400);
-        PngImage png = x.Capture(window!);
+        PngImage png = x.Capture(window);
         png.Save(shot);
         // The ball in the net: the follow camera looks at the goal, whose white frame and net fill the middle of the view.
         Assert.True(png.CountIn(0.3, 0.7, 0.2, 0.7, (r, g, b) => r > 190 && g > 190 && b > 190) > 300, "no goal frame and net in view");
@@ -48,17 +42,12 @@ public sealed class KitPlayWindowTests() : WindowTest("kit-play-window")
     public async Task With_the_mouse_the_footballer_runs_at_the_pointer_a_click_passes_and_a_right_click_shoots()
     {
         using var x = XSession.Start(1280, 720, Path.Combine(folder, "fb"));
-        x.StartHost("--scene", "FieldStadium", "--size", "1280x720", "--frames", "5000", "--fixed-dt", "0.016667",
-            "--data-dir", Path.Combine(folder, "data"), "--set", "kit_input1=mouse", "--set", "kit_seed=" + Side1KicksOff);
-        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(30));
-        Assert.True(window is not null, "no window\n" + x.Output);
-        Assert.True(await x.WaitForOutput(Probes.KitMatchState("kickOff"), TimeSpan.FromSeconds(60)), "no kick-off\n" + x.Output);
-        await Task.Delay(500);
+        string window = await KickOff(x, "mouse");
 
         // A click passes to the partner; then the pointer far to the left (side 1 attacks left) leads the receiver.
-        x.Click(window!, 640, 300);
+        x.Click(window, 640, 300);
         Assert.True(await x.WaitForOutput(Probes.KitMatchState("play"), TimeSpan.FromSeconds(20)), "the click did not pass\n" + x.Output);
-        x.Run("mousemove", "--window", window!, "20", "380");
+        x.Run("mousemove", "--window", window, "20", "380");
         Assert.True(await x.WaitForOutput(" carries the ball into the box", TimeSpan.FromSeconds(60)),
             "the receiver did not follow the pointer into the box\n" + x.Output);
         await Task.Delay(150);
@@ -70,34 +59,41 @@ public sealed class KitPlayWindowTests() : WindowTest("kit-play-window")
     public async Task With_touch_a_drag_on_the_left_half_steers_and_the_on_screen_buttons_pass_and_shoot()
     {
         using var x = XSession.Start(1280, 720, Path.Combine(folder, "fb"));
-        x.StartHost("--scene", "FieldStadium", "--size", "1280x720", "--frames", "5000", "--fixed-dt", "0.016667",
-            "--data-dir", Path.Combine(folder, "data"), "--set", "kit_input1=touch", "--set", "kit_seed=" + Side1KicksOff);
-        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(30));
-        Assert.True(window is not null, "no window\n" + x.Output);
-        Assert.True(await x.WaitForOutput(Probes.KitMatchState("kickOff"), TimeSpan.FromSeconds(60)), "no kick-off\n" + x.Output);
-        await Task.Delay(500);
+        string window = await KickOff(x, "touch");
 
         // The pass button at the bottom right, the shoot button above the sprint button.
-        x.Click(window!, PassButton.x, PassButton.y);
+        x.Click(window, PassButton.x, PassButton.y);
         Assert.True(await x.WaitForOutput(Probes.KitMatchState("play"), TimeSpan.FromSeconds(20)), "the pass button did not pass\n" + x.Output);
-        x.Run("mousemove", "--window", window!, "360", "420");
+        x.Run("mousemove", "--window", window, "360", "420");
         await Task.Delay(100);
         x.Run("mousedown", "1");
         for (int i = 1; i <= 6; i++)
         {
             await Task.Delay(40);
-            x.Run("mousemove", "--window", window!, (360 - i * 25).ToString(System.Globalization.CultureInfo.InvariantCulture), "420");
+            x.Run("mousemove", "--window", window, (360 - i * 25).ToString(System.Globalization.CultureInfo.InvariantCulture), "420");
         }
         bool inBox = await x.WaitForOutput(" carries the ball into the box", TimeSpan.FromSeconds(60));
         x.Run("mouseup", "1");
         Assert.True(inBox, "the drag did not steer the receiver into the box\n" + x.Output);
         await Task.Delay(200);
-        x.Click(window!, ShootButton.x, ShootButton.y);
+        x.Click(window, ShootButton.x, ShootButton.y);
         Assert.True(await x.WaitForOutput(" shoots", TimeSpan.FromSeconds(20)), "the shoot button did not shoot\n" + x.Output);
     }
 
     private static readonly (int x, int y) PassButton = (1013, 613);
     private static readonly (int x, int y) ShootButton = (1173, 453);
+
+    /// <summary>Starts the field's test match with side 1 on <paramref name="input"/> and waits for its kick-off; the window.</summary>
+    private async Task<string> KickOff(XSession x, string input)
+    {
+        x.StartHost("--scene", "FieldStadium", "--size", "1280x720", "--frames", "5000", "--fixed-dt", "0.016667",
+            "--data-dir", Path.Combine(folder, "data"), "--set", "kit_input1=" + input, "--set", "kit_seed=" + Side1KicksOff);
+        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(30));
+        Assert.True(window is not null, "no window\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.KitMatchState("kickOff"), TimeSpan.FromSeconds(60)), "no kick-off\n" + x.Output);
+        await Task.Delay(500);
+        return window!;
+    }
 
     private static void Key(XSession x, string window, string key)
     {

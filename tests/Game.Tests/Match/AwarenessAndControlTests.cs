@@ -9,32 +9,16 @@ namespace Game.Tests.Match;
 /// <summary>The sides' awareness (nearest, foremost, pass receivers, control switches) and the human control of a footballer.</summary>
 public sealed class AwarenessAndControlTests
 {
-    private static (TestHost host, KdMatch match) OpenPlay()
-    {
-        var host = KitMatch.Game();
-        var match = KitMatch.KickOff(host);
-        match.SetBallPlayer(null);
-        match.state = KdMatch.states.play;
-        host.Step();
-        return (host, match);
-    }
-
-    private static void Place(KdPlayer p, float x, float z)
-    {
-        p.SetPosition(new Vector3(x, 0f, z));
-        p.OnPositionSet();
-    }
-
     /// <summary>Puts every player of the side in a far row, so only the ones a test places matter.</summary>
     private static void Clear(KdTeam side, float z)
     {
-        for (int i = 0; i < side.players!.Count; i++) Place(side.players[i], -45f + i * 9f, z);
+        for (int i = 0; i < side.players!.Count; i++) KitMatch.Place(side.players[i], -45f + i * 9f, z);
     }
 
     [Fact]
     public void The_nearest_and_foremost_players_keep_the_first_in_the_list_on_a_tie()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var side = match.leftTeam!; // attacks +x
         Clear(side, 30f);
@@ -42,8 +26,8 @@ public sealed class AwarenessAndControlTests
         ball.transform.position = new Vector3(0f, 0.11f, 0f);
         var a = side.players![3];
         var b = side.players[6];
-        Place(a, 5f, 0f);
-        Place(b, -5f, 0f);
+        KitMatch.Place(a, 5f, 0f);
+        KitMatch.Place(b, -5f, 0f);
         side.UpdateNearestPlayers(0f, false);
         Assert.Same(a, side.nearestPlayerToBall);
         Assert.Same(side.players[^1], side.foremostPlayer);
@@ -54,21 +38,21 @@ public sealed class AwarenessAndControlTests
     [Fact]
     public void A_receiver_straight_ahead_beats_one_as_far_off_the_line_and_a_holder_without_a_pass_cone_has_none()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var side = match.leftTeam!;
         Clear(side, 30f);
         var holder = side.players![4];
         var ahead = side.players[5];
         var off = side.players[6];
-        Place(holder, 0f, 0f);
+        KitMatch.Place(holder, 0f, 0f);
         holder.RotateToDirection(Vector3.right);
         holder.lookVec = Vector3.right;
-        Place(ahead, 10.5f, 0f);
-        Place(off, 10f * Mathf.Cos(60f * Mathf.Deg2Rad), 10f * Mathf.Sin(60f * Mathf.Deg2Rad));
+        KitMatch.Place(ahead, 10.5f, 0f);
+        KitMatch.Place(off, 10f * Mathf.Cos(60f * Mathf.Deg2Rad), 10f * Mathf.Sin(60f * Mathf.Deg2Rad));
         Assert.Same(ahead, side.GetNearestPlayer(holder.gameObject, holder, null, null, null, 90f, false, -1, -1, null, false, true, -1f, -1f,
             false, true, false));
-        Place(ahead, 40f, 20f); // out of the cone
+        KitMatch.Place(ahead, 40f, 20f); // out of the cone
         Assert.Same(off, side.GetPotentialPassPlayer(holder, null, null, 90f, -1f, false, false));
 
         side.userControlIndex = 0;
@@ -82,7 +66,7 @@ public sealed class AwarenessAndControlTests
     [Fact]
     public void Pass_to_mouse_keeps_its_receiver_for_half_a_second_even_when_the_pointer_moves()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         KdSettings.passToMouse = true;
         var side = match.leftTeam!;
@@ -91,9 +75,9 @@ public sealed class AwarenessAndControlTests
         side.userControlIndex = 0;
         holder.userControlIndex = 0;
         holder.input.type = KdInput.inputTypes.mouse;
-        Place(holder, 0f, 0f);
-        Place(side.players[5], 10f, 0f);
-        Place(side.players[6], 0f, 10f);
+        KitMatch.Place(holder, 0f, 0f);
+        KitMatch.Place(side.players[5], 10f, 0f);
+        KitMatch.Place(side.players[6], 0f, 10f);
         match.SetBallPlayer(holder);
         holder.validPassAngle = 90f;
         holder.input.mousePos = new Vector3(10f, 0f, 0.5f);
@@ -111,7 +95,7 @@ public sealed class AwarenessAndControlTests
     [Fact]
     public void The_nearest_hurt_player_takes_no_control_and_without_keepers_the_nearest_unhurt_outfield_player_does()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var side = match.leftTeam!;
         side.userControlIndex = 0;
@@ -171,7 +155,7 @@ public sealed class AwarenessAndControlTests
         var taker = side.controlPlayer!;
         taker.RotateToDirection(new Vector3(0f, 0f, -1f));
         foreach (var p in side.players!)
-            if (!ReferenceEquals(p, taker)) Place(p, p.transform.position.x, 30f);
+            if (!ReferenceEquals(p, taker)) KitMatch.Place(p, p.transform.position.x, 30f);
         host.Step(2);
         Assert.True(taker.validPassAngle >= 360f);
         foreach (var key in new[] { KeyCode.LeftControl, KeyCode.LeftAlt })

@@ -9,26 +9,8 @@ namespace Game.Tests.Match;
 /// <summary>A footballer's frame, state machine, possession, kicks, slides and dives, on the players of a live test match.</summary>
 public sealed class FootballerTests
 {
-    /// <summary>A test match in open play with the ball loose at the centre mark and nobody moving.</summary>
-    private static (TestHost host, KdMatch match) OpenPlay()
-    {
-        var host = KitMatch.Game();
-        var match = KitMatch.KickOff(host);
-        match.SetBallPlayer(null);
-        match.state = KdMatch.states.play;
-        host.Step();
-        return (host, match);
-    }
-
     private static KdPlayer Outfield(KdTeam side, int i = 0) => side.GetFirstPlayer(KdPlayer.positions.forward)
         ?? side.players![1 + i];
-
-    private static void Place(KdPlayer p, float x, float z, Vector3? facing = null)
-    {
-        p.SetPosition(new Vector3(x, 0f, z));
-        p.OnPositionSet();
-        if (facing is { } f) p.RotateToDirection(f);
-    }
 
     private static void BallAt(KdMatch match, Vector3 at)
     {
@@ -43,7 +25,7 @@ public sealed class FootballerTests
     [Fact]
     public void A_jump_with_hang_time_holds_at_the_top_and_a_grounded_player_builds_no_downward_speed()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var p = Outfield(match.leftTeam!);
         host.Run(1.2f);
@@ -71,7 +53,7 @@ public sealed class FootballerTests
     [InlineData(true, false, 6f)]
     public void A_runner_sprints_only_with_the_sprint_flag_and_the_setting(bool canSprint, bool sprint, float metresPerSecond)
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         KdSettings.canSprint = canSprint;
         var p = Outfield(match.leftTeam!);
@@ -87,10 +69,10 @@ public sealed class FootballerTests
     [Fact]
     public void A_target_point_is_run_to_and_one_already_passed_stops_the_runner_at_once()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var p = Outfield(match.leftTeam!);
-        Place(p, -20f, 10f, Vector3.right);
+        KitMatch.Place(p, -20f, 10f, Vector3.right);
         p.SetTargetPosition(true, new Vector3(-10f, 0f, 10f), 0.5f, 0.5f);
         Assert.True(host.RunUntil(() => !p.gotoTargetPos, 4f));
         Assert.InRange(p.transform.position.x, -10.8f, -9.2f);
@@ -105,17 +87,17 @@ public sealed class FootballerTests
     [Fact]
     public void A_still_player_turns_to_a_target_object_only_beyond_its_outer_radius()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var p = Outfield(match.leftTeam!);
         var other = Outfield(match.rightTeam!);
-        Place(p, -20f, 0f, Vector3.forward);
-        Place(other, -17f, 0f);
+        KitMatch.Place(p, -20f, 0f, Vector3.forward);
+        KitMatch.Place(other, -17f, 0f);
         p.SetTargetObject(other, 1f, 4f);
         p.StopMoving(false, false, false, false);
         p.UpdateMoveToTarget(0.016f);
         Assert.Equal(Vector3.zero, p.targetDirection);
-        Place(other, -10f, 0f);
+        KitMatch.Place(other, -10f, 0f);
         p.targetObjectUpdateDirectionTime = 0f;
         p.UpdateMoveToTarget(0.016f);
         Assert.Equal(Vector3.right, p.targetDirection);
@@ -126,7 +108,7 @@ public sealed class FootballerTests
     [InlineData(KdMatch.states.play, 90f)]
     public void The_pass_cone_is_any_angle_at_a_set_piece_and_the_skill_set_s_in_open_play(KdMatch.states state, float angle)
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         match.state = state;
         var p = Outfield(match.leftTeam!);
@@ -138,7 +120,7 @@ public sealed class FootballerTests
     [Fact]
     public void Facing_a_vertical_vector_changes_nothing_and_kicks_and_pending_releases_stop_movement_from_input()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var p = Outfield(match.leftTeam!);
         var before = p.transform.rotation;
@@ -162,7 +144,7 @@ public sealed class FootballerTests
     [Fact]
     public void The_same_state_again_changes_nothing_and_any_other_change_cancels_a_pending_pass()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var p = Outfield(match.leftTeam!);
         p.SetState(KdPlayer.states.kickMedium);
@@ -180,7 +162,7 @@ public sealed class FootballerTests
     [Fact]
     public void A_player_tripped_standing_hops_without_sliding_a_running_one_slides_on_and_a_fall_ends_in_pain_then_idle()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var p = Outfield(match.leftTeam!);
         host.Run(0.2f);
@@ -205,7 +187,7 @@ public sealed class FootballerTests
     [InlineData(-15f, false)]
     public void A_dive_s_save_chance_rises_with_the_shot_s_distance_to_100_at_the_halfway_line(float fromX, bool sure)
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var keeper = match.leftTeam!.goalKeeper!;
         var area = match.field!.GetPenaltyArea(match.leftTeam);
@@ -220,7 +202,7 @@ public sealed class FootballerTests
     [Fact]
     public void A_keeper_leaving_a_dive_with_the_ball_drops_it_unless_it_goes_on_holding_it()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var keeper = match.leftTeam!.goalKeeper!;
         match.SetBallPlayer(keeper);
@@ -240,10 +222,10 @@ public sealed class FootballerTests
     [Fact]
     public void A_player_who_just_lost_the_ball_cannot_take_it_again_for_half_a_second()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var p = Outfield(match.leftTeam!);
-        Place(p, -20f, 0f);
+        KitMatch.Place(p, -20f, 0f);
         match.SetBallPlayer(p);
         match.SetBallPlayer(null);
         BallAt(match, p.transform.position + new Vector3(0.5f, 0.11f, 0f));
@@ -257,11 +239,11 @@ public sealed class FootballerTests
     [Fact]
     public void A_standing_keeper_holds_a_ball_taken_in_its_goal_area_and_dribbles_one_taken_outside()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var keeper = match.leftTeam!.goalKeeper!;
         var goalArea = match.field!.GetGoalArea(match.leftTeam);
-        Place(keeper, goalArea.center.x, 0f);
+        KitMatch.Place(keeper, goalArea.center.x, 0f);
         BallAt(match, keeper.transform.position + new Vector3(0.5f, 0.11f, 0f));
         Assert.True(keeper.CollectLooseBall(0.016f));
         Assert.Equal(KdPlayer.states.gk_standHoldBall, keeper.state);
@@ -269,7 +251,7 @@ public sealed class FootballerTests
         match.SetBallPlayer(null);
         keeper.SetState(KdPlayer.states.idle);
         host.Run(0.6f);
-        Place(keeper, -30f, 0f);
+        KitMatch.Place(keeper, -30f, 0f);
         BallAt(match, keeper.transform.position + new Vector3(0.5f, 0.11f, 0f));
         Assert.True(keeper.CollectLooseBall(0.016f));
         Assert.Equal(KdPlayer.states.idle, keeper.state);
@@ -284,12 +266,12 @@ public sealed class FootballerTests
     [InlineData(false, 2.3f, true)]
     public void A_dribbler_loses_the_ball_beyond_one_and_a_half_times_its_dribble_reach_anyone_else_beyond_1_1(bool dribbling, float d, bool lost)
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var p = Outfield(match.leftTeam!);
         p.skills!.ballDribbleDistanceMax = 2f;
         p.ResetMe();
-        Place(p, -20f, 0f, Vector3.right);
+        KitMatch.Place(p, -20f, 0f, Vector3.right);
         match.SetBallPlayer(p);
         p.haveBallFrame = Time.FrameCount - 5;
         p.dribbleState = KdPlayer.dribbleStates.moveForward;
@@ -303,10 +285,10 @@ public sealed class FootballerTests
     [Fact]
     public void The_first_dribble_kick_of_a_ball_behind_leads_by_nothing_later_kicks_by_the_largest_reach_and_a_turn_bends_the_push()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var p = Outfield(match.leftTeam!);
-        Place(p, -20f, 0f, Vector3.right);
+        KitMatch.Place(p, -20f, 0f, Vector3.right);
         match.SetBallPlayer(p);
         p.dribbleState = KdPlayer.dribbleStates.idle;
         var ball = match.ball!;
@@ -340,11 +322,11 @@ public sealed class FootballerTests
     [InlineData(35f, KdPlayer.states.kickFar)]
     public void A_pass_chooses_its_kick_by_distance_and_is_released_at_the_kick_s_release_time(float distance, KdPlayer.states kick)
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var p = Outfield(match.leftTeam!);
         p.skills!.passBadChance = 0f;
-        Place(p, -20f, 0f, Vector3.right);
+        KitMatch.Place(p, -20f, 0f, Vector3.right);
         match.SetBallPlayer(p);
         BallAt(match, p.transform.position + new Vector3(0.5f, 0.11f, 0f));
         p.Pass(null, p.transform.position + new Vector3(distance + 0.5f, 0f, 0f), true);
@@ -360,10 +342,10 @@ public sealed class FootballerTests
     [Fact]
     public void A_ball_at_head_height_is_headed_at_once_and_a_keeper_s_20_m_throw_is_medium()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var p = Outfield(match.leftTeam!);
-        Place(p, -20f, 0f, Vector3.right);
+        KitMatch.Place(p, -20f, 0f, Vector3.right);
         match.SetBallPlayer(p);
         BallAt(match, p.transform.position + new Vector3(0.3f, p.headHeight, 0f));
         p.Shoot(new Vector3(50f, 1f, 0f), true);
@@ -381,10 +363,10 @@ public sealed class FootballerTests
     [Fact]
     public void A_pending_pass_is_lost_when_the_passer_is_tackled_before_the_release()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var p = Outfield(match.leftTeam!);
-        Place(p, -20f, 0f, Vector3.right);
+        KitMatch.Place(p, -20f, 0f, Vector3.right);
         match.SetBallPlayer(p);
         BallAt(match, p.transform.position + new Vector3(0.5f, 0.11f, 0f));
         p.Pass(null, new Vector3(0f, 0f, 0f), true);
@@ -397,7 +379,7 @@ public sealed class FootballerTests
     [Fact]
     public void Shots_are_decided_by_where_the_player_stands_and_faces()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var side = match.leftTeam!; // attacks +x
         var p = Outfield(side);
@@ -405,12 +387,12 @@ public sealed class FootballerTests
         // In the first 5 s of a half, never from before zone 4.
         match.halfTimeTimer = 2f;
         p.skills!.chanceShootFromOwnGoal = p.skills.chanceShootFromHalfway = 100f;
-        Place(p, -30f, 0f, Vector3.right);
+        KitMatch.Place(p, -30f, 0f, Vector3.right);
         Assert.False(p.CanShootToGoal(out var none, false, false, false, false, false));
         Assert.Equal(Vector3.zero, none);
         // Facing its own goal it does not shoot; wanting a bicycle kick it counts as facing the goal it attacks.
         match.halfTimeTimer = 30f;
-        Place(p, 20f, 0f, Vector3.left);
+        KitMatch.Place(p, 20f, 0f, Vector3.left);
         p.skills.chanceShootFromZone6 = p.skills.chanceShootBeforeZone8 = 100f;
         Assert.False(p.CanShootToGoal(out _, false, false, false, false, false));
         Assert.True(p.CanShootToGoal(out _, false, false, false, false, true));
@@ -418,7 +400,7 @@ public sealed class FootballerTests
         match.rightTeam!.goalKeeper!.SetPosition(new Vector3(0f, 0f, 30f));
         side.userControlIndex = 0;
         p.userControlIndex = 0;
-        Place(p, goalArea.center.x, 0f, Vector3.left);
+        KitMatch.Place(p, goalArea.center.x, 0f, Vector3.left);
         Assert.True(p.CanShootToGoal(out var aim, false, false, false, false, false));
         Assert.True(aim.x > 50f);
     }
@@ -430,13 +412,13 @@ public sealed class FootballerTests
     [InlineData(10f, false)]
     public void A_bicycle_kick_needs_the_ball_between_min_half_head_1_and_max_head_plus_1_10_above_the_player(float height, bool starts)
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var side = match.leftTeam!;
         var p = Outfield(side);
         side.userControlIndex = 0;
         p.userControlIndex = 0;
-        Place(p, 30f, 0f, Vector3.left);
+        KitMatch.Place(p, 30f, 0f, Vector3.left);
         host.Step();
         p.skills!.chanceShootFromZone6 = p.skills.chanceShootBeforeZone8 = 100f;
         BallAt(match, p.transform.position + new Vector3(-1.5f, height, 0f));
@@ -449,12 +431,12 @@ public sealed class FootballerTests
     [Fact]
     public void A_computer_slider_may_not_come_from_behind_just_after_the_holder_got_the_ball_a_user_may()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var holder = Outfield(match.rightTeam!);
         var slider = Outfield(match.leftTeam!);
-        Place(holder, 10f, 0f, Vector3.left);
-        Place(slider, 14f, 0f, Vector3.left); // behind the holder, who runs away from it
+        KitMatch.Place(holder, 10f, 0f, Vector3.left);
+        KitMatch.Place(slider, 14f, 0f, Vector3.left); // behind the holder, who runs away from it
         match.SetBallPlayer(holder);
         Assert.False(slider.CanSlide(out _));
         match.leftTeam!.userControlIndex = 0;
@@ -467,12 +449,12 @@ public sealed class FootballerTests
     [Fact]
     public void A_slide_tackle_trips_the_holder_takes_the_ball_and_the_tackled_player_cannot_touch_it_for_2_s()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var holder = Outfield(match.rightTeam!);
         var slider = Outfield(match.leftTeam!);
-        Place(holder, 10f, 0f, Vector3.back);
-        Place(slider, 6f, 0f, Vector3.right);
+        KitMatch.Place(holder, 10f, 0f, Vector3.back);
+        KitMatch.Place(slider, 6f, 0f, Vector3.right);
         match.SetBallPlayer(holder);
         holder.SetUnTackleableTime(Time.time + 10f, true);
         match.leftTeam!.userControlIndex = 0;
@@ -482,7 +464,7 @@ public sealed class FootballerTests
         host.Run(0.6f);
         Assert.Same(holder, match.ballPlayer); // untackleable
 
-        Place(slider, 6f, 0f, Vector3.right);
+        KitMatch.Place(slider, 6f, 0f, Vector3.right);
         holder.SetUnTackleableTime(0f, true);
         Assert.True(slider.CanSlide(out dir));
         slider.SetState(KdPlayer.states.slideTackle, true, KdPlayer.states.idle, dir);
@@ -496,11 +478,11 @@ public sealed class FootballerTests
     [InlineData(0.5f, 2f)]
     public void A_slide_runs_the_skill_s_length_times_the_pitch_friction(float friction, float metres)
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         match.field!.frictionScale = friction;
         var slider = Outfield(match.leftTeam!);
-        Place(slider, -20f, 10f, Vector3.right);
+        KitMatch.Place(slider, -20f, 10f, Vector3.right);
         slider.SetState(KdPlayer.states.slideTackle, true, KdPlayer.states.idle, Vector3.right);
         Assert.True(host.RunUntil(() => slider.state != KdPlayer.states.slideTackle, 2f));
         Assert.InRange(slider.transform.position.x + 20f, metres - 0.4f, metres + 0.4f);
@@ -509,7 +491,7 @@ public sealed class FootballerTests
     [Fact]
     public void A_second_marker_of_an_attacker_displaces_the_first()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var attacker = Outfield(match.rightTeam!);
         var first = match.leftTeam!.players![4];
@@ -525,7 +507,7 @@ public sealed class FootballerTests
     [Fact]
     public void Chasers_join_and_leave_their_side_s_lists_and_dropping_the_target_ends_the_chase()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var side = match.leftTeam!;
         var p = Outfield(side);
@@ -543,12 +525,12 @@ public sealed class FootballerTests
     [Fact]
     public void A_computer_keeper_does_not_dive_beyond_1_1_times_its_reach_a_user_s_does()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var keeper = match.leftTeam!.goalKeeper!;
         var holder = Outfield(match.rightTeam!);
-        Place(keeper, -50f, 0f, Vector3.right);
-        Place(holder, -50f + 1.2f * keeper.skills!.maxDiveDistance, 0f);
+        KitMatch.Place(keeper, -50f, 0f, Vector3.right);
+        KitMatch.Place(holder, -50f + 1.2f * keeper.skills!.maxDiveDistance, 0f);
         match.SetBallPlayer(holder);
         Assert.False(keeper.Dive(false, true));
         match.leftTeam.userControlIndex = 0;
@@ -573,12 +555,12 @@ public sealed class FootballerTests
     [Fact]
     public void A_dive_along_the_ball_s_line_is_straight_and_off_it_turns_the_body_a_quarter()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var keeper = match.leftTeam!.goalKeeper!;
         Assert.Equal(KdPlayer.states.gk_diveForward, keeper.DiveState(Vector3.right, new Vector3(1f, 0f, 0.05f), false));
         Assert.Equal(KdPlayer.states.gk_diveUp, keeper.DiveState(Vector3.right, Vector3.right, true));
-        Place(keeper, -50f, 0f, Vector3.right);
+        KitMatch.Place(keeper, -50f, 0f, Vector3.right);
         match.leftTeam.userControlIndex = 0;
         keeper.userControlIndex = 0;
         keeper.Dive(false, false);
@@ -590,11 +572,11 @@ public sealed class FootballerTests
     [Fact]
     public void A_punch_clears_the_holder_and_the_ball_team_and_the_dive_slows_to_a_stop()
     {
-        var (host, match) = OpenPlay();
+        var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var keeper = match.leftTeam!.goalKeeper!;
         keeper.skills!.chanceGoalkeeperPunchForward = 101f;
-        Place(keeper, -50f, 0f, Vector3.right);
+        KitMatch.Place(keeper, -50f, 0f, Vector3.right);
         keeper.SetState(KdPlayer.states.gk_diveForward, true, KdPlayer.states.idle, Vector3.right);
         match.SetBallPlayer(keeper);
         Assert.False(keeper.PunchBall());

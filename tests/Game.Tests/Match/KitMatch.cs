@@ -33,6 +33,25 @@ public static class KitMatch
 
     public static KdBall Ball(KdMatch match) => match.ball!;
 
+    /// <summary>A test match in open play with the ball loose and nobody moving.</summary>
+    public static (TestHost host, KdMatch match) OpenPlay()
+    {
+        var host = Game();
+        var match = KickOff(host);
+        match.SetBallPlayer(null);
+        match.state = KdMatch.states.play;
+        host.Step();
+        return (host, match);
+    }
+
+    /// <summary>Stands a footballer on the ground at (x, z), facing <paramref name="facing"/> when given.</summary>
+    public static void Place(KdPlayer p, float x, float z, Vector3? facing = null)
+    {
+        p.SetPosition(new Vector3(x, 0f, z));
+        p.OnPositionSet();
+        if (facing is { } f) p.RotateToDirection(f);
+    }
+
     /// <summary>The kick-off side's partner of the taker: its first forward (else midfielder, else defender) other than the taker.</summary>
     public static KdPlayer Partner(KdTeam side, KdPlayer taker) =>
         side.GetFirstPlayer(KdPlayer.positions.forward, taker) ?? side.GetFirstPlayer(KdPlayer.positions.midfielder, taker)
