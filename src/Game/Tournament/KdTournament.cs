@@ -37,6 +37,9 @@ public class KdTournament : Behaviour
     {
     }
 
+    /// <summary>True when a tournament runs and its current, unplayed match is between these two sides; never, for now.</summary>
+    public static bool IsCurrentMatchOf(string? teamId1, string? teamId2) => false;
+
     /// <summary>Records the result of the tournament's current match; true when there is no tournament.</summary>
     public static bool EndMatch(string teamId1, int teamScore1, string teamId2, int teamScore2, string? forfeitTeam = null,
         bool logDetailsToConsole = true, bool saveSettings = true) => true;
