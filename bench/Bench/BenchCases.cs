@@ -13,5 +13,6 @@ internal static class BenchCases
         Program.Add("level1", Level1Bench.Run);
         Program.Add("keeper", KeeperBench.Run);
         Program.Add("kit", KitBench.Run);
+        Program.Add("arcade", ArcadeBench.Run);
     }
 }
