@@ -127,12 +127,20 @@ public sealed class GoalKeeper_Script : Behaviour
         }
     }
 
-    /// <summary>Turns toward <paramref name="point"/> by its sideways share in his frame × 10 degrees and runs on; the distance before.</summary>
+    /// <summary>
+    /// Turns toward <paramref name="point"/> by its sideways share in his frame × 10 degrees and runs on; the distance
+    /// before. A point straight behind him turns him by 100 degrees: without that turn a keeper who ran straight out of
+    /// his goal would run on away from it for ever.
+    /// </summary>
     private float RunToward(Vector3 point, float dt)
     {
         var v = transform.InverseTransformPoint(point);
         float distance = v.magnitude;
-        if (distance > 1e-6f) transform.Rotate(0f, v.x / distance * 10f, 0f);
+        if (distance > 1e-6f)
+        {
+            float side = v.x / distance;
+            transform.Rotate(0f, (side == 0f && v.z < 0f ? 10f : side) * 10f, 0f);
+        }
         transform.position += transform.forward * (RunSpeed * dt);
         return distance;
     }

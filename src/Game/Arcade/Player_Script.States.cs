@@ -15,6 +15,9 @@ public sealed partial class Player_Script
     private const float StartUpStep = 1f;
     private const float DribbleStep = 5.2f;
 
+    /// <summary>The push a reversal gives the ball he loses (one physics step).</summary>
+    private const float ReversalForce = 500f;
+
     /// <summary>A shot's forward speed and a long clearance's (units per second).</summary>
     private const float ShotSpeed = 30f;
     private const float ClearanceSpeed = 25f;
@@ -298,10 +301,11 @@ public sealed partial class Player_Script
             {
                 clips.Play(Arcade.Clips.Turn);
                 state = Player_State.CHANGE_DIRECTION;
+                // He keeps facing the way he ran while the turn plays; the ball runs on that way, away from him.
                 TurnRound();
                 sphere.owner = null;
                 SetColliderEnabled(false);
-                sphere.AddForce(-transform.forward * 500f);
+                sphere.AddForce(transform.forward * ReversalForce);
             }
         }
         Buttons();

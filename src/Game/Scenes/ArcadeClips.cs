@@ -39,7 +39,8 @@ public static class ArcadeClips
             (0.3f, Stand with { HipR = -50f, KneeR = 5f, SpreadL = 30f, SpreadR = 30f }), (0.6f, Stand)),
         Clip(Arcade.Clips.Shoot, WrapMode.Once, (0f, Stand), (0.2f, Stand with { HipR = 55f, KneeR = 80f, Pitch = -6f, SpreadL = 35f }),
             (0.4f, Stand with { HipR = -75f, Pitch = 6f, SpreadL = 40f, SpreadR = 30f }), (0.8f, Stand)),
-        Clip(Arcade.Clips.Turn, WrapMode.Once, (0f, Stand with { Yaw = 180f }), (0.5f, Stand)),
+        // The body turns round over the clip; the figure itself turns when the clip ends.
+        Clip(Arcade.Clips.Turn, WrapMode.Once, (0f, Stand), (0.5f, Stand with { Yaw = 180f })),
         Clip(Arcade.Clips.Tackle, WrapMode.Once, (0f, Stand), (0.2f, Slide), (0.7f, Slide), (1f, Stand)),
         Clip(Arcade.Clips.Fight, WrapMode.Once, (0f, Stand), (0.25f, Stand with { ArmL = -80f, ArmR = -80f, ElbowL = -20f, ElbowR = -20f }),
             (0.6f, Stand)),

@@ -25,7 +25,11 @@ public static class ArcadeMatchScene
 
     public const float FixedStep = 0.02f;
     public const float BallMass = 1.6f;
-    public const float BallRadius = Sphere.RestHeight;
+    /// <summary>
+    /// The ball's radius: a hair above the height it never sinks below (0.39), so a ball at rest lies on the grass
+    /// without the floor lifting it off it every frame.
+    /// </summary>
+    public const float BallRadius = 0.4f;
 
     /// <summary>The broadcast camera's offset from the ball: on the +x side of the pitch, 42 up.</summary>
     public static readonly Vector3 CameraOffset = new(100f, 42f, 0f);
@@ -43,7 +47,7 @@ public static class ArcadeMatchScene
         Sun();
         var (visitorsGoal, localsGoal) = ArcadePitch.Build();
         Crowds();
-        var centre = new GameObject("Centre Spot", new Vector3(0f, BallRadius, 0f)).transform;
+        var centre = new GameObject("Centre Spot", new Vector3(0f, Sphere.RestHeight, 0f)).transform;
         var ball = Ball(centre.position);
         var match = new MatchObjects { Ball = ball, Centre = centre };
         match.LocalKit = new Material(LocalDefault) { name = "Local Kit" };
