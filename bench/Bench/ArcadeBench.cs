@@ -14,13 +14,13 @@ namespace Bench;
 /// A whole arcade match on "Football_Match" headless, in 1/60 s frames: the visitors on their own rules against the
 /// locals' autopilot, from the first kick-off to full time. A first match warms the code up; a second, seeded the same,
 /// is timed. Reports frames per second, the real-time factor (seconds of match per second of computing), the mean frame,
-/// the bytes allocated per frame after its first 30 s, the frames and the final score.
+/// the bytes allocated per frame in the second half (by then every pool, effect and contact has been made once), the
+/// frames and the final score.
 /// </summary>
 public static class ArcadeBench
 {
     private const float Dt = 1f / 60f;
     private const int Seed = 32;
-    private const int WarmUpFrames = 1800;
 
     /// <summary>Far more frames than a match lasts (91 minutes of 1.5 s plus the stoppages).</summary>
     private const int MaxFrames = 60 * 60 * 10;
@@ -43,6 +43,8 @@ public static class ArcadeBench
     private static InGameState_Script Play(out int frames, out double seconds, out long bytes, out int measured)
     {
         using var host = TestHost.Start(Dt);
+        // The test host keeps every log line in memory; the game does not, so its growing list is left out of the count.
+        host.Logs.Dispose();
         GameBoot.Initialize();
         Rng.InitState(Seed);
         SceneManager.LoadImmediately(ArcadeMatchScene.Name);
@@ -61,7 +63,7 @@ public static class ArcadeBench
             long b1 = GC.GetAllocatedBytesForCurrentThread();
             frames++;
             // The last frame loads the next scene.
-            if (frames <= WarmUpFrames || referee.IsGameOverDone) continue;
+            if (referee.bFirstHalf < 2 || referee.IsGameOverDone) continue;
             bytes += b1 - b0;
             measured++;
         }

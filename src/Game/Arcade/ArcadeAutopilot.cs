@@ -100,8 +100,9 @@ public sealed class ArcadeAutopilot : Behaviour
             && ReferenceEquals(owner, b.inputPlayer) && owner.state == Player_Script.Player_State.CONTROLLING;
         if (!carrying)
         {
+            // The finger stays on the stick, centred: a stick at rest, and no new touch for the next run.
             carrier = null;
-            LiftFinger();
+            if (fingerDown) PushStick(Vector2.zero);
             ReleaseShot();
             return;
         }

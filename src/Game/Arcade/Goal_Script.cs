@@ -42,6 +42,9 @@ public sealed class Goal_Script : Behaviour
     private Vector3[] bent = System.Array.Empty<Vector3>();
     private bool isBent;
     private readonly EffectPool effects = new();
+    private readonly WaitForSeconds waitNetSound = new(NetSoundTime);
+    private AudioSource? netSource;
+    private int netPlays;
 
     protected override void Start()
     {
@@ -87,15 +90,19 @@ public sealed class Goal_Script : Behaviour
         isBent = false;
     }
 
-    /// <summary>The net's sound at a pitch from 0.9 to 1, from a source added to the net for 2 s.</summary>
+    /// <summary>The net's sound at a pitch from 0.9 to 1, for at most 2 s.</summary>
     public IEnumerator Goal()
     {
-        var source = gameObject.AddComponent<AudioSource>();
-        source.clip = netSound;
-        source.pitch = Rng.Range(0.9f, 1f);
-        source.Play();
-        yield return new WaitForSeconds(NetSoundTime);
-        Destroy(source);
+        // One source of the net's own, made once, stands in for a source added for each goal.
+        netSource ??= gameObject.AddComponent<AudioSource>();
+        netSource.playOnAwake = false;
+        netSource.clip = netSound;
+        netSource.pitch = Rng.Range(0.9f, 1f);
+        netSource.Play();
+        int play = ++netPlays;
+        yield return waitNetSound;
+        // A later goal's sound plays on for its own 2 s.
+        if (play == netPlays) netSource.Stop();
     }
 }
 

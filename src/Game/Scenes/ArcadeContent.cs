@@ -120,6 +120,7 @@ public static class ArcadeContent
         ps.main.startSize = new ParticleRange(size * 0.6f, size);
         ps.main.startColor = colour;
         ps.main.gravityModifier = 0.6f;
+        ps.main.maxParticles = count;
         ps.main.simulationSpace = ParticleSystemSimulationSpace.World;
         ps.emission.rateOverTime = 0f;
         ps.emission.SetBursts(new[] { new Burst(0f, count) });
