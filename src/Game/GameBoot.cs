@@ -28,6 +28,7 @@ public static class GameBoot
     {
         Resources.AddEmbeddedAssembly(typeof(GameBoot).Assembly);
         GlobalDateTime.TimeSource = new SntpTimeSource();
+        AudioManager.RegisterStoredObject();
         // Build order: the splash first, then the consent screen and Home.
         SceneManager.Register(SplashScene.Name, SplashScene.Build);
         SceneManager.Register(ConsentScene.Name, ConsentScene.Build);
@@ -46,5 +47,6 @@ public static class GameBoot
         SceneManager.Register(KitScenes.MenusName, KitScenes.BuildMenus);
         SceneManager.Register(KitFieldScene.StadiumName, KitFieldScene.BuildStadium);
         SceneManager.Register(KitFieldScene.RainName, KitFieldScene.BuildRain);
+        SceneManager.Register(KitFieldScene.NightName, KitFieldScene.BuildNight);
     }
 }

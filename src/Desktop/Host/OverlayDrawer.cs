@@ -21,10 +21,21 @@ internal static class OverlayDrawer
         fonts.Draw(toast.Text, box, style);
     }
 
+    /// <summary>An opaque card behind the title, message and buttons, so a see-through backdrop never mixes their text with the screen below.</summary>
+    private static void DrawCard(ModalOverlay overlay, int width, int height, float unit)
+    {
+        float top = height * 0.16f;
+        float bottom = height * 0.66f;
+        foreach (var b in overlay.Buttons) bottom = System.Math.Max(bottom, height - b.Area.y);
+        var card = new RL.Rectangle(width * 0.05f, top, width * 0.9f, bottom + unit * 0.04f - top);
+        Draw2D.FillRect(card, new NV.Vector4(0.1f, 0.12f, 0.18f, 1f), unit * 0.04f);
+    }
+
     private static void DrawModal(FontSet fonts, ModalOverlay overlay, int width, int height, NV.Vector4 backdrop)
     {
         Draw2D.FillRect(new RL.Rectangle(0, 0, width, height), backdrop);
         float unit = System.Math.Min(width, height);
+        if (backdrop.W < 1f) DrawCard(overlay, width, height, unit);
         var titleStyle = new TextStyle { Size = unit * 0.07f, Color = NV.Vector4.One, Weight = FontWeight.Bold, Align = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Middle, Wrap = true };
         var bodyStyle = new TextStyle { Size = unit * 0.045f, Color = new NV.Vector4(0.9f, 0.92f, 0.95f, 1f), Align = HorizontalAlign.Center, VerticalAlign = VerticalAlign.Top, Wrap = true };
         fonts.Draw(overlay.Title, new RL.Rectangle(width * 0.08f, height * 0.18f, width * 0.84f, height * 0.14f), titleStyle);

@@ -1,4 +1,5 @@
 using System;
+using Engine.Core;
 using Engine.Maths;
 
 namespace Engine.Physics;
@@ -6,8 +7,8 @@ namespace Engine.Physics;
 /// <summary>A box collider: centre and size in local units, turned with its transform.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 centerValue;
-    private Vector3 sizeValue = Vector3.one;
+    [Serialized] private Vector3 centerValue;
+    [Serialized] private Vector3 sizeValue = Vector3.one;
 
     /// <summary>Centre of the box in the object's local space.</summary>
     public Vector3 center

@@ -1,4 +1,5 @@
 using System;
+using Engine.Core;
 using Engine.Maths;
 
 namespace Engine.Physics;
@@ -9,10 +10,10 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    private Vector3 centerValue;
-    private float radiusValue = 0.5f;
-    private float heightValue = 2f;
-    private int directionValue = 1;
+    [Serialized] private Vector3 centerValue;
+    [Serialized] private float radiusValue = 0.5f;
+    [Serialized] private float heightValue = 2f;
+    [Serialized] private int directionValue = 1;
 
     public Vector3 center
     {

@@ -11,8 +11,9 @@ namespace Engine.Physics;
 /// </summary>
 public abstract partial class Collider : Behaviour
 {
-    private bool trigger;
-    private PhysicMaterial? materialValue;
+    // Serialized so copies made by Instantiate keep their settings.
+    [Serialized] private bool trigger;
+    [Serialized] private PhysicMaterial? materialValue;
 
     /// <summary>A trigger has no contact response: it only reports what enters, stays in and leaves it.</summary>
     public bool isTrigger

@@ -18,14 +18,15 @@ public sealed class Rigidbody : Behaviour
 {
     private Vector3 velocityValue;
     private Vector3 angularVelocityValue;
-    private float massValue = 1f;
-    private float dragValue;
-    private float angularDragValue = 0.05f;
-    private float maxAngularValue = 7f;
-    private bool gravityValue = true;
-    private bool kinematicValue;
-    private CollisionDetectionMode modeValue = CollisionDetectionMode.Discrete;
-    private RigidbodyConstraints constraintsValue;
+    // Serialized so copies made by Instantiate keep their settings.
+    [Serialized] private float massValue = 1f;
+    [Serialized] private float dragValue;
+    [Serialized] private float angularDragValue = 0.05f;
+    [Serialized] private float maxAngularValue = 7f;
+    [Serialized] private bool gravityValue = true;
+    [Serialized] private bool kinematicValue;
+    [Serialized] private CollisionDetectionMode modeValue = CollisionDetectionMode.Discrete;
+    [Serialized] private RigidbodyConstraints constraintsValue;
 
     // Queued until the next physics step.
     private Vector3 force, acceleration, impulse, velocityChange;

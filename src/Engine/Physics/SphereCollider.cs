@@ -1,4 +1,5 @@
 using System;
+using Engine.Core;
 using Engine.Maths;
 
 namespace Engine.Physics;
@@ -6,8 +7,8 @@ namespace Engine.Physics;
 /// <summary>A sphere collider: centre in local space and a radius scaled by the largest scale component.</summary>
 public sealed class SphereCollider : Collider
 {
-    private Vector3 centerValue;
-    private float radiusValue = 0.5f;
+    [Serialized] private Vector3 centerValue;
+    [Serialized] private float radiusValue = 0.5f;
 
     public Vector3 center
     {

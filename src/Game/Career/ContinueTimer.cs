@@ -28,6 +28,14 @@ public interface IChallengeLevelUI
 /// </summary>
 public sealed class ContinueTimer : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public bool CallContinueAgain;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>Fill the bar loses per frame.</summary>
     public const float DrainPerFrame = 0.002f;
 
@@ -56,7 +64,11 @@ public sealed class ContinueTimer : Behaviour
     /// <summary>While set the bar does not drain.</summary>
     public bool waitingforbuying;
 
-    public static bool CallContinueAgain;
+    public static bool CallContinueAgain
+    {
+        get => S.CallContinueAgain;
+        set => S.CallContinueAgain = value;
+    }
 
     /// <summary>The challenge level's screen, in that scene only.</summary>
     public IChallengeLevelUI? challengeUI;

@@ -76,7 +76,7 @@ public sealed class GiftScript : Behaviour
 
 /// <summary>
 /// The gift window of the map: pays a gift's diamonds in ten flying icons to the currency bar, saves the profile and
-/// records the gift as taken when the tenth lands, closes itself and lets the home start sequence go on.
+/// records the gift as taken when the tenth has landed, closes itself and lets the home start sequence go on.
 /// </summary>
 public sealed class WindowReward : Behaviour
 {
@@ -128,6 +128,12 @@ public sealed class WindowReward : Behaviour
     {
         int share = rewToGiveB / 10;
         int remaining = rewToGiveB;
+        // The flights scatter before they head for the bar, so the tenth to leave is not always the last to land.
+        int landed = 0;
+        void Landed()
+        {
+            if (++landed == 10) SaveProgress();
+        }
         for (int i = 0; i < 10; i++)
         {
             var source = i % 2 < audioSource.Length ? audioSource[i % 2] : null;
@@ -144,7 +150,7 @@ public sealed class WindowReward : Behaviour
                 flight.audioSource = source;
                 flight.speed = 100f;
                 flight.PointsToGive = amount;
-                if (i == 9) flight.updateText = SaveProgress;
+                flight.updateText = Landed;
                 flight.gameObject.SetActive(true);
             }
             else if (i == 9)

@@ -144,13 +144,7 @@ public class HomeStartActionController : Behaviour
         }
     }
 
-    // A mission number past the table counts as no completed mission.
-    private bool MissionComplete()
-    {
-        if (botButton is null || DataSaver.Live is not { } profile) return false;
-        int m = profile.currMission;
-        return m >= 0 && m < profile.missionReqs.Length && profile.currMissionCounter >= profile.missionReqs[m];
-    }
+    private bool MissionComplete() => botButton is not null && DataSaver.Live is { } profile && profile.CurrentMissionComplete();
 
     /// <summary>The mission window's close button.</summary>
     public void CloseBotWindow()

@@ -41,6 +41,20 @@ public class RuletaHome : Behaviour
         else Log.Warning("Roulette: no scene changer on \"LoadingScreen\"");
     }
 
+    /// <summary>
+    /// The offer's text as it stands today: the free shot ready; or, with today's free shot used, the premium shots left,
+    /// or the price of one when none is left.
+    /// </summary>
+    public static string OfferText(string language)
+    {
+        if (Prefs.GetInt(RuletaLevel.KeyDayDailyShot, -1) != GlobalDateTime.GetOnlineDateTime().DayOfYear)
+            return Localization.GetString(language, TextKeys.RuletaOffer);
+        int premium = Mathf.Max(0, Prefs.GetInt(RuletaLevel.KeyBoolPremiumShotPurchased, 0));
+        return premium > 0
+            ? Localization.GetString(language, TextKeys.RuletaOfferPremium).Replace("XXX", NumberRules.IntText(premium), StringComparison.Ordinal)
+            : Localization.GetString(language, TextKeys.RuletaOfferBuy).Replace("XXX", NumberRules.IntText(RuletaLevel.PremiumShotPrice), StringComparison.Ordinal);
+    }
+
     /// <summary>The roulette level's record: 100000 shots, no rewards, unreachable stars, free, mode 5, keeper row 10.</summary>
     public static void FillRecord(LevelData data)
     {
@@ -108,6 +122,14 @@ public sealed class TriggerRuletaFail : Behaviour
 /// </summary>
 public sealed class RuletaLevel : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public RuletaLevel? Instance;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>Preference: the day of the year, by the online clock, on which the free shot was used.</summary>
     public const string KeyDayDailyShot = "DayDailyShot";
 
@@ -122,11 +144,10 @@ public sealed class RuletaLevel : Behaviour
     /// <summary>Diamonds a premium shot costs in the offer shown when none is left.</summary>
     public const int PremiumShotPrice = 20;
 
-    public static RuletaLevel? Instance;
-
-    static RuletaLevel()
+    public static RuletaLevel? Instance
     {
-        GameEngine.ResetHooks += () => Instance = null;
+        get => S.Instance;
+        set => S.Instance = value;
     }
 
     /// <summary>The wheel group; moved sideways while the host walks.</summary>

@@ -3,20 +3,21 @@ using Engine.Core;
 namespace Game.Foundation;
 
 /// <summary>
-/// Shows the text of a key in the profile's language. The text the scene put on the object is the key; it is looked
-/// up each time the component is enabled and whenever <see cref="Localize"/> is called (after a language change).
+/// Shows the text of a key in the profile's language. The key is <see cref="startingKey"/> when the scene set it, else
+/// the text the scene put on the object; it is looked up each time the component is enabled and whenever
+/// <see cref="Localize"/> is called (after a language change).
 /// </summary>
 public sealed class AutoLocalizingText : Behaviour
 {
     private ITextDisplay? display;
 
-    /// <summary>The key: the text the scene gave the object.</summary>
+    /// <summary>The key: set by the scene, else the text the scene gave the object.</summary>
     public string startingKey = "";
 
     protected override void Awake()
     {
         display = TextDisplay.Find(gameObject);
-        if (display is not null) startingKey = display.text;
+        if (display is not null && startingKey.Length == 0) startingKey = display.text;
     }
 
     protected override void OnEnable() => Localize();

@@ -30,7 +30,9 @@ public sealed partial class DataSaver
     {
         instance = this;
 
-        sessionNumber = Prefs.GetInt(SessionNumberKey, 0) + 1;
+        // Saturates: a stored count at the largest int stays there rather than wrapping to a negative one.
+        int launches = Prefs.GetInt(SessionNumberKey, 0);
+        sessionNumber = launches == int.MaxValue ? launches : launches + 1;
         Prefs.SetInt(SessionNumberKey, sessionNumber);
 
         daysPlaying = DaysSinceFirstDay();

@@ -15,6 +15,15 @@ public static class TextKeys
     // Currency bar and shop
     public const string EnergyMax = "Energy.Max";
     public const string ShopLives = "Shop.Lives";
+    public const string ShopCoins = "Shop.Coins";
+    public const string ShopDiamonds = "Shop.Diamonds";
+    public const string ShopFireballs = "Shop.Fireballs";
+
+    // Online seasons
+    public const string WordPoints = "Word.Points";
+    public const string PointsRewardsReward = "PointsRewards.Reward";
+    public const string PointsRewardsInfo = "PointsRewards.Info";
+    public const string OnlineNoServer = "Online.NoServer";
 
     // Home mode menu
     public const string ModoClasico = "Modo.Clasico";
@@ -35,6 +44,12 @@ public static class TextKeys
     public const string FacebookConnect = "Facebook.Connect";
     public const string FacebookDisconnect = "Facebook.Disconnect";
 
+    /// <summary>Prefix of the languages' own names: "Language.English" to "Language.Italian".</summary>
+    public const string LanguagePrefix = "Language.";
+
+    /// <summary>The key of the own name of language number <paramref name="language"/> (in the order of <see cref="Languages"/>).</summary>
+    public static string LanguageName(int language) => LanguagePrefix + Languages[language];
+
     // Bottom info window headers
     public const string TitleTravels = "Title.Travels";
     public const string TitleMissions = "Title.Missions";
@@ -54,6 +69,8 @@ public static class TextKeys
     public const string HomeTitle = "Home.Title";
     public const string RuletaTitle = "Ruleta.Title";
     public const string RuletaOffer = "Ruleta.Offer";
+    public const string RuletaOfferPremium = "Ruleta.OfferPremium";
+    public const string RuletaOfferBuy = "Ruleta.OfferBuy";
     public const string RuletaPlay = "Ruleta.Play";
     public const string RuletaLater = "Ruleta.Later";
     public const string RuletaButton = "Ruleta.Button";
@@ -166,10 +183,11 @@ public static class TextKeys
         {
             var keys = new List<string>
             {
-                EnergyMax, ShopLives, ModoClasico, ModoMundial, ModoMundialOnline, ExitDesc, ExitBye, ExitYes, ExitNo,
+                EnergyMax, ShopLives, ShopCoins, ShopDiamonds, ShopFireballs, WordPoints, PointsRewardsReward, PointsRewardsInfo,
+                OnlineNoServer, ModoClasico, ModoMundial, ModoMundialOnline, ExitDesc, ExitBye, ExitYes, ExitNo,
                 SettingsTitle, SettingsMusic, SettingsSounds, SettingsLanguage, FacebookConnect, FacebookDisconnect,
                 TitleTravels, TitleMissions, TitleStatistics, LoadingText, LoadingNoInternet,
-                GdprTitle, GdprText, GdprAccept, GdprPolicy, HomeTitle, RuletaTitle, RuletaOffer, RuletaPlay, RuletaLater,
+                GdprTitle, GdprText, GdprAccept, GdprPolicy, HomeTitle, RuletaTitle, RuletaOffer, RuletaOfferPremium, RuletaOfferBuy, RuletaPlay, RuletaLater,
                 RuletaButton, ButtonBack,
                 TournamentQuarter, TournamentSemifinals, TournamentFinal, TournamentVictory, TournamentYou, TournamentReward,
                 TournamentContinue, TournamentLose, PauseTitle, PauseResume, PauseRetry, PauseHome,
@@ -186,6 +204,7 @@ public static class TextKeys
             };
             for (int m = 0; m < ModeCount; m++) keys.Add(LevelDetailsMode(m));
             for (int n = 0; n < TipCount; n++) keys.Add(Tip(n));
+            for (int l = 0; l < Languages.Count; l++) keys.Add(LanguageName(l));
             return keys;
         }
     }

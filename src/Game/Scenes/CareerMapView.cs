@@ -6,6 +6,7 @@ using Engine.UI;
 using Game.Career;
 using Game.Foundation;
 using Game.Shooting;
+using Game.WorldCup;
 using Animation = Engine.Animation.Animation;
 
 namespace Game.Scenes;
@@ -123,13 +124,14 @@ public sealed class CareerMapView : Behaviour
         scroll.verticalNormalizedPosition = Mathf.Clamp01(fromBottom / (contentHeight - view));
     }
 
-    // The map is hidden behind the mode menu and appears as the menu fades out; it stays awake meanwhile, so the
-    // profile's push and the home sequence work on it.
+    // The map is hidden behind the mode menu and appears as the menu fades out for the career (not for the World Cup or
+    // the online cup, whose screens take its place); it stays awake meanwhile, so the profile's push and the home
+    // sequence work on it.
     private void Reveal()
     {
         group ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
         float menuAlpha = menu is not null && menu && menu.gameObject.activeInHierarchy ? menu.GetComponent<CanvasGroup>()?.alpha ?? 1f : 0f;
-        float alpha = 1f - menuAlpha;
+        float alpha = GameManager.Instance.juegoAbierto ? 1f - menuAlpha : 0f;
         if (group.alpha != alpha) group.alpha = alpha;
         bool live = alpha > 0.5f;
         if (group.blocksRaycasts != live) group.blocksRaycasts = live;

@@ -40,7 +40,10 @@ public static class CareerUi
         return face.rectTransform;
     }
 
-    /// <summary>Gives an element the pop-open clip "Open" (played when it is shown) and the closing clips "Close", "PopOut" and the window's named ones.</summary>
+    /// <summary>
+    /// Gives an element the pop-open clip "Open" (played when it is shown), the closing clips "Close" and the window's
+    /// named ones (to half size; the window's closer hides it), and "PopOut" (to nothing).
+    /// </summary>
     public static Animation AddPop(GameObject go, params string[] closeNames)
     {
         var animation = go.GetComponent<Animation>() ?? go.AddComponent<Animation>();
@@ -52,7 +55,10 @@ public static class CareerUi
             .ScaleKey("", 0f, Vector3.one, AnimationEase.InQuad)
             .ScaleKey("", 0.2f, new Vector3(0.5f, 0.5f, 1f));
         animation.AddClip(close);
-        animation.AddClip(close, "PopOut");
+        // Popped out, an element is gone: nothing is left of it to look tappable.
+        animation.AddClip(new AnimationClip("PopOut")
+            .ScaleKey("", 0f, Vector3.one, AnimationEase.InQuad)
+            .ScaleKey("", 0.2f, new Vector3(0f, 0f, 1f)));
         foreach (string n in closeNames) animation.AddClip(close, n);
         go.AddComponent<PopOnEnable>();
         return animation;

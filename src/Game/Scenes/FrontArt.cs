@@ -1,5 +1,7 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
+using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 
@@ -8,13 +10,36 @@ namespace Game.Scenes;
 /// <summary>
 /// The front screens' artwork, painted in code: currency and mode icons, the roulette wheel, the studio emblem and the
 /// crowd frames of the Home stadium. Shapes are signed distances in a square from -1 to 1 (y up), painted back to front
-/// with one pixel of anti-aliasing. Textures are made once per run and shared.
+/// with one pixel of anti-aliasing. A picture is painted once per process (painting is slow and gives the same pixels in
+/// every run); each run makes its own textures from those pixels, once, and shares them.
 /// </summary>
 public static partial class FrontArt
 {
-    private const int IconSize = 128;
+    /// <summary>This run's textures, made on first use.</summary>
+    private sealed class Made
+    {
+        public readonly Dictionary<string, Texture2D> made = new(StringComparer.Ordinal);
+    }
 
-    private static readonly Dictionary<string, Texture2D> made = new(StringComparer.Ordinal);
+    /// <summary>Painted pixels and the settings of the texture they were painted into; never changed once stored.</summary>
+    private sealed record Picture(int Width, int Height, Color32[] Pixels, FilterMode Filter, TextureWrapMode Wrap)
+    {
+        public static Picture Of(Texture2D t) => new(t.width, t.height, t.GetPixels32(), t.filterMode, t.wrapMode);
+
+        public Texture2D Texture(string name)
+        {
+            var t = new Texture2D(Width, Height) { name = name, filterMode = Filter, wrapMode = Wrap };
+            t.SetPixels32(Pixels);
+            t.Apply();
+            return t;
+        }
+    }
+
+    private static readonly ConcurrentDictionary<string, Picture> painted = new(StringComparer.Ordinal);
+
+    private static Dictionary<string, Texture2D> made => RunLocal<Made>.Value.made;
+
+    private const int IconSize = 128;
 
     /// <summary>A shape's signed distance at a point: negative inside.</summary>
     private delegate float Shape(float x, float y);
@@ -182,8 +207,7 @@ public static partial class FrontArt
     private static Texture2D Get(string name, Func<Texture2D> make)
     {
         if (made.TryGetValue(name, out Texture2D? t)) return t;
-        t = make();
-        t.name = name;
+        t = painted.GetOrAdd(name, static (_, make) => Picture.Of(make()), make).Texture(name);
         made[name] = t;
         return t;
     }

@@ -49,6 +49,33 @@ public static class FrontUi
         return Localization.GetString(Language, key);
     }
 
+    /// <summary>
+    /// Shows the text of <paramref name="key"/> on <paramref name="label"/> now and again after every change of language
+    /// (the label gets an <see cref="AutoLocalizingText"/> with the key).
+    /// </summary>
+    public static Text Keyed(Text label, string key)
+    {
+        // The key stands on the label while the component wakes (at once on a live object, with the scene otherwise).
+        label.text = key;
+        label.gameObject.AddComponent<AutoLocalizingText>().startingKey = key;
+        if (string.Equals(label.text, key, StringComparison.Ordinal)) label.text = T(key);
+        return label;
+    }
+
+    /// <summary>A button that is only a picture keeping its proportions (a switch, a flag, an icon).</summary>
+    public static Button PictureButton(Component parent, string name, UiRect rect, Sprite? picture, Action onClick)
+    {
+        var image = UiBuilder.Image(parent, name, rect, Color.white, picture);
+        image.preserveAspect = true;
+        var button = image.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>The label of a button made by <see cref="Button"/>.</summary>
+    public static Text LabelOf(Button button) => button.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+
     public static Canvas Canvas(string name, int sortingOrder = 0) => UiBuilder.Canvas(name, ReferenceResolution, Match, sortingOrder);
 
     public static Sprite Sprite(Texture2D texture) => Engine.Rendering.Sprite.Create(texture);

@@ -6,6 +6,7 @@ using Engine.UI;
 using Game.Ads.Views;
 using Game.Career;
 using Game.Foundation;
+using Game.Foundation.Views;
 using Game.Shooting;
 using Game.Online;
 using Game.WorldCup;
@@ -19,14 +20,40 @@ namespace Game.Scenes;
 /// Cup, online cup), the daily roulette button with its offer, the World Cup and online lobby screens, the profile
 /// object and the scene changer with its loading screen.
 /// </summary>
-public static class HomeScene
+public static partial class HomeScene
 {
+    /// <summary>This run's class-wide state: the songs, made on first use, and the parts of the last Home built.</summary>
+    private sealed class Statics
+    {
+        public AudioClip? songMainMenu;
+        public AudioClip? songMundial;
+        public Parts? Last;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     public const string Name = "Home";
 
     /// <summary>Height of the currency bar, canvas units; the screens below it start under it.</summary>
     public const float BarHeight = 104f;
 
-    private static AudioClip? songMainMenu, songMundial;
+    private static AudioClip? songMainMenu
+    {
+        get => S.songMainMenu;
+        set => S.songMainMenu = value;
+    }
+
+    private static AudioClip? songMundial
+    {
+        get => S.songMundial;
+        set => S.songMundial = value;
+    }
+
+    /// <summary>The online screen's line on the game server: height, centre below the screen's middle, font size and colour.</summary>
+    private const float StatusHeight = 34f;
+    private const float StatusOffset = -84f;
+    private const int StatusFontSize = 22;
+    private static readonly Color StatusAmber = new(1f, 0.78f, 0.45f);
 
     /// <summary>The objects of one built Home, for tests and tools.</summary>
     public sealed class Parts
@@ -42,11 +69,19 @@ public static class HomeScene
         public LevelLoader Loader = null!;
         public GameObject PanelNegro = null!;
         public CareerMapView Map = null!;
+        public BotWindowView.Parts BottomBar = null!;
+        public SettingsView.Parts Settings = null!;
+        public QuitScript Quit = null!;
+        public AudioManager Audio = null!;
         public PromoWindow.Parts Promo = null!;
     }
 
     /// <summary>The parts of the Home built last.</summary>
-    public static Parts? Last { get; private set; }
+    public static Parts? Last
+    {
+        get => S.Last;
+        private set => S.Last = value;
+    }
 
     public static void Build() => Last = BuildParts();
 
@@ -54,12 +89,9 @@ public static class HomeScene
     {
         var parts = new Parts();
         parts.Profile = BuildProfile();
+        BuildOnlineAccount();
         var camera = BuildStadium();
-        var music = camera.gameObject.AddComponent<AudioSource>();
-        music.clip = SongMainMenu;
-        music.loop = true;
-        music.volume = 0.5f;
-        music.playOnAwake = true;
+        var music = BuildMusic(camera);
 
         parts.Loader = BuildLoader();
 
@@ -68,7 +100,7 @@ public static class HomeScene
         var sequence = canvas.gameObject.AddComponent<HomeStartActionController>();
         FrontUi.Gradient(canvas, "Shade", new Color(0.02f, 0.05f, 0.12f, 0.78f), new Color(0.02f, 0.05f, 0.12f, 0.25f));
 
-        var levels = UiBuilder.Rect(canvas, "Levels", UiRect.Fill(0f, 0f, BarHeight, 0f));
+        var levels = UiBuilder.Rect(canvas, "Levels", UiRect.Fill(0f, 0f, BarHeight, BotWindowView.BandHeight));
         levels.gameObject.AddComponent<LevelSystem>();
         new GameObject("Vestuario") { layer = UiBuilder.UiLayer }.transform.SetParent(canvas.transform, false);
         canvas.transform.Find("Vestuario")!.gameObject.AddComponent<CustomizationManager>();
@@ -82,14 +114,18 @@ public static class HomeScene
         menu.MainAudioSource = music;
         menu.SongMainMenu = SongMainMenu;
         menu.SongMundial = SongMundial;
-        FrontUi.Label(menuRect, "Title", UiRect.TopBand(70f, 4f, 20f), FrontUi.T(TextKeys.HomeTitle), 52, Color.white, bold: true);
-        var modes = UiBuilder.Rect(menuRect, "Modes", UiRect.Fill(20f, 20f, 84f, 140f));
+        var title = FrontUi.Label(menuRect, "Title", UiRect.TopBand(70f, 4f, 20f), "", 52, Color.white, bold: true);
+        Decorations.TwinklingLights(title.rectTransform);
+        FrontUi.Keyed(title, TextKeys.HomeTitle);
+        // Clear of the More games opener above the bottom bar.
+        var modes = UiBuilder.Rect(menuRect, "Modes", UiRect.Fill(20f, 20f, 84f, PromoWindow.OpenerTop + 12f));
         modes.gameObject.AddComponent<ModeButtonsLayout>();
         menu.TextClasico = ModeButton(modes, "Clasico", TextKeys.ModoClasico, FrontArt.Ball, FrontUi.Green, menu.ModoClasico);
         menu.TextMundial = ModeButton(modes, "Mundial", TextKeys.ModoMundial, FrontArt.Trophy, new Color(0.72f, 0.16f, 0.24f), menu.ModoMundial);
         menu.TextOnline = ModeButton(modes, "Online", TextKeys.ModoMundialOnline, FrontArt.Globe, new Color(0.15f, 0.42f, 0.85f), menu.ModoOnline);
 
         parts.Map.menu = menu;
+        parts.BottomBar = BuildBottomBar(canvas, parts);
         var roulette = BuildRoulette(canvas, parts);
         parts.Map.cornerButton = parts.RouletteButton.gameObject;
         menu.Ruletines = new[] { roulette };
@@ -100,6 +136,7 @@ public static class HomeScene
         menu.mundial = parts.WorldCup;
         parts.Online = BuildOnline(canvas, menu);
         menu.online = parts.Online;
+        BuildFoundation(canvas, parts, sequence);
 
         parts.PanelNegro = UiBuilder.Panel(canvas, "PanelNegro", Color.black).gameObject;
         menu.panelNegro = parts.PanelNegro;
@@ -143,6 +180,7 @@ public static class HomeScene
         flipbook.sprites = crowd;
         flipbook.speed = 0.35f;
         flipbook.pingPong = true;
+        BuildDecorations(new Vector3(0f, 4.8f, 10.5f));
         return camera;
     }
 
@@ -153,7 +191,8 @@ public static class HomeScene
         var overlay = FrontUi.Canvas("LoadingOverlay", 50);
         UiBuilder.Panel(overlay, "Background", new Color(FrontUi.Navy.r, FrontUi.Navy.g, FrontUi.Navy.b, 0.97f));
         FrontUi.Icon(overlay, "Ball", UiRect.Center(120f, 120f, 0f, 120f), FrontArt.Ball);
-        FrontUi.Label(overlay, "Text", UiRect.Center(440f, 60f, 0f, 20f), FrontUi.T(TextKeys.LoadingText), 40, Color.white, bold: true);
+        var loading = FrontUi.Label(overlay, "Text", UiRect.Center(440f, 60f, 0f, 20f), "", 40, Color.white, bold: true);
+        FrontUi.Keyed(loading, TextKeys.LoadingText);
         var tip = FrontUi.Label(overlay, "Tip", UiRect.Center(460f, 90f, 0f, -70f), "", 24, FrontUi.Pale, wrap: true);
         tip.gameObject.AddComponent<TipsShower>();
         var bar = UiBuilder.Scrollbar(overlay, "LoadingBar", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 120f), new Vector2(360f, 18f)));
@@ -205,8 +244,7 @@ public static class HomeScene
     {
         var button = FrontUi.Button(modes, name, UiRect.Center(460f, 140f), "", onClick, color, Color.white, 36);
         ((Image)button.targetGraphic!).cornerRadius = 28f;
-        var label = button.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
-        label.text = FrontUi.T(key);
+        var label = FrontUi.Keyed(FrontUi.LabelOf(button), key);
         label.alignment = TextAnchor.MiddleLeft;
         var rt = label.rectTransform;
         rt.anchorMin = Vector2.zero;
@@ -221,8 +259,7 @@ public static class HomeScene
     private static Animation BuildRoulette(Canvas canvas, Parts parts)
     {
         var button = FrontUi.Button(canvas, "RuletaButton", UiRect.At(UiAnchor.BottomRight, new Vector2(-20f, 20f), new Vector2(120f, 132f)), "", () => { }, new Color(1f, 1f, 1f, 0f), Color.white, 20);
-        var caption = button.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
-        caption.text = FrontUi.T(TextKeys.RuletaButton);
+        var caption = FrontUi.Keyed(FrontUi.LabelOf(button), TextKeys.RuletaButton);
         var captionRect = caption.rectTransform;
         captionRect.anchorMin = Vector2.zero;
         captionRect.anchorMax = new Vector2(1f, 0f);
@@ -252,25 +289,31 @@ public static class HomeScene
             new UIAnimationX.UIAnimationItem { movement = UIAnimationX.UIAnimationItem.Action.Go, duration = 0.2f, scalePercent = new Vector3(0.8f, 0.8f, 1f), alpha = 0f },
         };
         FrontUi.Icon(card, "Wheel", UiRect.At(UiAnchor.Top, new Vector2(0f, -24f), new Vector2(130f, 130f)), FrontArt.Wheel);
-        FrontUi.Label(card, "Title", UiRect.At(UiAnchor.Top, new Vector2(0f, -164f), new Vector2(400f, 50f)), FrontUi.T(TextKeys.RuletaTitle), 34, FrontUi.Ink, bold: true);
-        FrontUi.Label(card, "Text", UiRect.Fill(30f, 30f, 220f, 106f), FrontUi.T(TextKeys.RuletaOffer), 24, FrontUi.Ink, wrap: true);
+        var titleRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -164f), new Vector2(400f, 50f));
+        FrontUi.Keyed(FrontUi.Label(card, "Title", titleRect, "", 34, FrontUi.Ink, bold: true), TextKeys.RuletaTitle);
+        // Not keyed: the text says what is left today, so it is written each time the card opens.
+        var offer = FrontUi.Label(card, "Text", UiRect.Fill(30f, 30f, 220f, 106f), FrontUi.T(TextKeys.RuletaOffer), 24, FrontUi.Ink, wrap: true);
         void Close()
         {
             cardAnim.Animate(1);
             closer.ClosePopUp();
         }
-        FrontUi.Button(card, "Later", new UiRect(new Vector2(0.05f, 0f), new Vector2(0.47f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(0f, 64f)),
-            FrontUi.T(TextKeys.RuletaLater), Close, FrontUi.Pale, FrontUi.Ink, 26);
-        FrontUi.Button(card, "Play", new UiRect(new Vector2(0.53f, 0f), new Vector2(0.95f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(0f, 64f)),
-            FrontUi.T(TextKeys.RuletaPlay), () =>
+        var buttonSize = new Vector2(0f, 64f);
+        var laterRect = new UiRect(new Vector2(0.05f, 0f), new Vector2(0.47f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), buttonSize);
+        var later = FrontUi.Button(card, "Later", laterRect, "", Close, FrontUi.Pale, FrontUi.Ink, 26);
+        FrontUi.Keyed(FrontUi.LabelOf(later), TextKeys.RuletaLater);
+        var playRect = new UiRect(new Vector2(0.53f, 0f), new Vector2(0.95f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), buttonSize);
+        var play = FrontUi.Button(card, "Play", playRect, "", () =>
             {
                 ruletaHome.LoadLevelRuleta();
                 Close();
             }, FrontUi.Green, Color.white, 28);
+        FrontUi.Keyed(FrontUi.LabelOf(play), TextKeys.RuletaPlay);
         popup.gameObject.SetActive(false);
 
         button.onClick.AddListener(() =>
         {
+            offer.text = RuletaHome.OfferText(FrontUi.Language);
             popup.gameObject.SetActive(true);
             cardAnim.Animate(0);
         });
@@ -302,16 +345,31 @@ public static class HomeScene
             menu.AtrasDesdeMundial();
         });
         var lobby = panel.AddComponent<MundialOnlineHome>();
+        // Between the title and the back button, which stand close together on a wide screen.
+        lobby.ServerStatusText = FrontUi.Label(panel.GetComponent<RectTransform>()!, "ServerStatus", UiRect.Center(460f, StatusHeight, 0f, StatusOffset), "",
+            StatusFontSize, StatusAmber);
         panel.SetActive(false);
         return lobby;
     }
 
+    /// <summary>The backend account with the season points and rewards, kept across scenes; a later Home's copy removes itself.</summary>
+    private static void BuildOnlineAccount()
+    {
+        var go = new GameObject("BackendAccount");
+        go.AddComponent<BackendAccount>();
+        go.AddComponent<OnlineScores>();
+        go.AddComponent<SeasonRewardsChecker>();
+    }
+
     private static GameObject ModeScreen(Canvas canvas, string name, Texture2D icon, string titleKey, System.Action back)
     {
-        var panel = UiBuilder.Image(canvas, name, UiRect.Fill(0f, 0f, BarHeight, 0f), new Color(0.04f, 0.08f, 0.18f, 0.94f));
+        // Opaque: nothing of the screen beneath shows through.
+        var panel = UiBuilder.Image(canvas, name, UiRect.Fill(0f, 0f, BarHeight, 0f), new Color(0.04f, 0.08f, 0.18f, 1f));
         FrontUi.Icon(panel, "Icon", UiRect.Center(170f, 170f, 0f, 90f), icon);
-        FrontUi.Label(panel, "Title", UiRect.Center(460f, 64f, 0f, -30f), FrontUi.T(titleKey), 44, Color.white, bold: true);
-        FrontUi.Button(panel, "Back", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(260f, 72f)), FrontUi.T(TextKeys.ButtonBack), back, FrontUi.Pale, FrontUi.Ink, 28);
+        FrontUi.Keyed(FrontUi.Label(panel, "Title", UiRect.Center(460f, 64f, 0f, -30f), "", 44, Color.white, bold: true), titleKey);
+        var backRect = UiRect.At(UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(260f, 72f));
+        var backButton = FrontUi.Button(panel, "Back", backRect, "", back, FrontUi.Pale, FrontUi.Ink, 28);
+        FrontUi.Keyed(FrontUi.LabelOf(backButton), TextKeys.ButtonBack);
         return panel.gameObject;
     }
 }

@@ -28,6 +28,7 @@ public static class KitContent
     {
         ("stadium", "FieldStadium", "STADIUM"),
         ("rain", "FieldRain", "RAIN"),
+        ("night", "FieldNight", "NIGHT"),
     };
 
     /// <summary>
@@ -41,7 +42,7 @@ public static class KitContent
         Resources.RegisterTemplate(KdResourceManager.resourceManagerRuntimePath, BuildResourceManager);
         Resources.RegisterTemplate(SceneCataloguePath, BuildSceneCatalogue);
         Resources.RegisterTemplate(FormationCataloguePath, BuildFormationCatalogue);
-        Resources.RegisterTemplate(MatchSettingsPath, () => new GameObject("Match Settings", typeof(KdMatchSettings)));
+        Resources.RegisterTemplate(MatchSettingsPath, BuildMatchSettings);
         Resources.RegisterTemplate(SettingsPath, BuildSettings);
         Resources.RegisterTemplate(MouseMarkerPath, () => KitMarkers.Ring("Mouse Marker", new Color(1f, 0.95f, 0.35f, 0.9f), 1.4f));
         Resources.RegisterTemplate(BallOutMarkerPath, () => KitMarkers.Cross("Ball Out Marker", new Color(1f, 0.35f, 0.2f, 0.95f), 1.6f));
@@ -147,6 +148,14 @@ public static class KitContent
             formations.Add(formation);
         }
         catalogue.formations = formations.ToArray();
+        return go;
+    }
+
+    /// <summary>The match settings template with the authored tournament definitions.</summary>
+    private static GameObject BuildMatchSettings()
+    {
+        var go = new GameObject("Match Settings");
+        go.AddComponent<KdMatchSettings>().tournamentSettings = Game.Tournament.KitTournamentTable.Definitions();
         return go;
     }
 

@@ -8,15 +8,17 @@ using Game.Match;
 namespace Game.Scenes;
 
 /// <summary>
-/// The kit's field scenes, landscape: "FieldStadium" (id "stadium") on a sunny day and "FieldRain" (id "rain") on wet,
-/// slippery grass. Each holds the visible pitch, a sun, the camera start point with a plain camera on it, the pitch
-/// model with its measuring colliders, the field's match assets (music, whistles, effects, markers) and a spawner of
-/// the kit's persistent objects, so a field opened on its own still has the kit's settings and catalogues.
+/// The kit's field scenes, landscape: "FieldStadium" (id "stadium") on a sunny day, "FieldRain" (id "rain") on wet,
+/// slippery grass and "FieldNight" (id "night") under floodlights. Each holds the visible pitch, a sun, the camera
+/// start point with a plain camera on it, the pitch model with its measuring colliders, the field's match assets
+/// (music, whistles, effects, markers) and a spawner of the kit's persistent objects, so a field opened on its own
+/// still has the kit's settings and catalogues.
 /// </summary>
 public static class KitFieldScene
 {
     public const string StadiumName = "FieldStadium";
     public const string RainName = "FieldRain";
+    public const string NightName = "FieldNight";
 
     /// <summary>Ground friction factor of the wet field (above 1: slippery).</summary>
     public const float RainFriction = 1.5f;
@@ -50,7 +52,52 @@ public static class KitFieldScene
         Ambient = new Color(0.38f, 0.4f, 0.44f),
     };
 
+    private static readonly KitPitch.Look Floodlit = new()
+    {
+        GrassLight = new Color(0.3f, 0.6f, 0.3f),
+        GrassDark = new Color(0.24f, 0.5f, 0.25f),
+        Seats = new Color(0.1f, 0.11f, 0.16f),
+        Sky = new Color(0.06f, 0.08f, 0.16f),
+        Sun = new Color(0.92f, 0.95f, 1f),
+        SunIntensity = 0.8f,
+        Ambient = new Color(0.3f, 0.32f, 0.4f),
+    };
+
     public static void BuildStadium() => Build(Sunny, friction: 1f);
+
+    public static void BuildNight()
+    {
+        Build(Floodlit, friction: 1f);
+        Floodlights();
+    }
+
+    /// <summary>Height of a floodlight tower's lamps, metres.</summary>
+    public const float FloodlightHeight = 19f;
+
+    /// <summary>Four floodlight towers beyond the corners, their lamp banks facing the pitch.</summary>
+    private static void Floodlights()
+    {
+        var root = new GameObject("Floodlights");
+        var steel = new Material(new Color(0.5f, 0.52f, 0.56f)) { name = "Tower" };
+        var lamps = new Material(new Color(1f, 0.98f, 0.88f), "Unlit/Color") { name = "Lamps" };
+        foreach (float x in new[] { -KitPitch.HalfLength - 14f, KitPitch.HalfLength + 14f })
+        {
+            foreach (float z in new[] { -KitPitch.HalfWidth - 12f, KitPitch.HalfWidth + 12f })
+            {
+                var tower = Primitives.Create(PrimitiveType.Cylinder, "Tower", withCollider: false);
+                tower.transform.SetParent(root.transform, false);
+                tower.transform.localPosition = new Vector3(x, FloodlightHeight / 2f, z);
+                tower.transform.localScale = new Vector3(0.8f, FloodlightHeight / 2f, 0.8f);
+                tower.GetComponent<MeshRenderer>()!.sharedMaterial = steel;
+                var bank = Primitives.Create(PrimitiveType.Cube, "Lamp Bank", withCollider: false);
+                bank.transform.SetParent(root.transform, false);
+                bank.transform.localPosition = new Vector3(x, FloodlightHeight + 1.5f, z);
+                bank.transform.LookAt(new Vector3(0f, 0f, 0f));
+                bank.transform.localScale = new Vector3(6f, 3f, 0.6f);
+                bank.GetComponent<MeshRenderer>()!.sharedMaterial = lamps;
+            }
+        }
+    }
 
     public static void BuildRain() => Build(Wet, RainFriction);
 

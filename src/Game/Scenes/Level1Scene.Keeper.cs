@@ -1,6 +1,10 @@
 using Engine.Core;
 using Engine.Maths;
+using Engine.Rendering;
 using Game.Shooting;
+using Animation = Engine.Animation.Animation;
+using AnimationClip = Engine.Animation.AnimationClip;
+using AnimationEase = Engine.Animation.AnimationEase;
 
 namespace Game.Scenes;
 
@@ -11,10 +15,13 @@ public static partial class Level1Scene
     /// <summary>Setting read by the default record: the keeper's difficulty row (0 to 12).</summary>
     public const string KeeperSetting = "level1_keeper";
 
+    /// <summary>Setting read by the default record: the mode number of the map (0 free kick to 8 moving target).</summary>
+    public const string ModeSetting = "level1_mode";
+
     /// <summary>Setting read by the default record: the level places a wall.</summary>
     public const string WallSetting = "level1_wall";
 
-    private static void BuildKeeperAndWall(ShootAI ball)
+    private static (GameObject keeper, GameObject clone) BuildKeeperAndWall(ShootAI ball)
     {
         GameSounds.Register();
         var sounds = new GameObject("SoundManager");
@@ -31,7 +38,7 @@ public static partial class Level1Scene
         ball._ballTarget = predictor._ballTarget;
 
         // The clone stands out of sight behind the goal; only its reach relative to its own x is read.
-        KeeperFigure.BuildClone(new Vector3(0f, 0f, 12f));
+        var clone = KeeperFigure.BuildClone(new Vector3(0f, 0f, 12f));
         var keeper = KeeperFigure.Build(out var hold);
         keeper.transform.position = new Vector3(0f, 0f, -0.5f);
         ball._goalKeeper = keeper.transform;
@@ -46,10 +53,45 @@ public static partial class Level1Scene
         Post("PostLeft", Area.Left);
         Post("PostRight", Area.Right);
         Post("Crossbar", Area.Top);
+        return (keeper, clone);
     }
 
+    /// <summary>Height of the posts mode's points labels (m).</summary>
+    public const float PoleLabelHeight = 3.05f;
+
+    /// <summary>A post or the crossbar with its posts-mode glow and points label (hidden until the mode shows them).</summary>
     private static void Post(string name, Area area)
     {
-        if (GameObject.Find(name) is { } post) post.AddComponent<Pole>()._myPole = area;
+        if (GameObject.Find(name) is not { } post) return;
+        var pole = post.AddComponent<Pole>();
+        pole._myPole = area;
+
+        var glow = Primitives.Create(PrimitiveType.Cylinder, "Glow", withCollider: false);
+        glow.transform.SetParent(post.transform, false);
+        glow.transform.localScale = new Vector3(1.9f, 1.03f, 1.9f);
+        var gold = new Material(new Color(1f, 0.8f, 0.2f, 0.45f), "Transparent/Diffuse") { name = "PoleGlow" };
+        gold.SetColor("_EmissionColor", new Color(0.9f, 0.6f, 0.1f));
+        glow.GetComponent<MeshRenderer>()!.sharedMaterial = gold;
+        glow.SetActive(false);
+        pole.myGlow = glow;
+
+        var label = new GameObject(name + "Points");
+        var p = post.transform.position;
+        label.transform.position = area == Area.Top ? new Vector3(0f, PoleLabelHeight, p.z) : new Vector3(p.x, PoleLabelHeight, p.z);
+        var text = label.AddComponent<TextMesh>();
+        text.text = "+" + NumberRules.IntText(area == Area.Top ? 100 : 50);
+        text.characterSize = 0.16f;
+        text.fontSize = 60;
+        text.color = FrontArt.Gold;
+        text.anchor = TextAnchor.MiddleCenter;
+        text.billboard = true;
+        var pop = label.AddComponent<Animation>();
+        pop.playAutomatically = false;
+        pop.clip = new AnimationClip("PolePoints")
+            .ScaleKey("", 0f, Vector3.one, AnimationEase.OutQuad)
+            .ScaleKey("", 0.15f, Vector3.one * 1.6f, AnimationEase.InOutQuad)
+            .ScaleKey("", 0.5f, Vector3.one);
+        label.SetActive(false);
+        pole.txt = text;
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
@@ -27,12 +28,14 @@ public static partial class Level1Scene
     {
         if (Localization.localizationMap.Count == 0) Localization.Initialize();
         Stadium.BuildSun();
-        Stadium.BuildPitch();
+        Stadium.BuildPitch(plainStand: false);
         Stadium.BuildGoal();
+        Stadium.BuildVenue();
 
         BuildDefaultLevelData();
         AdsObjects.AddTimer();
         var camera = BuildCamera();
+        BuildFoundation(camera);
         var kicker = Kicker.Build("Player");
         var ball = BuildBall(out var shoot);
         shoot.Player = kicker.transform;
@@ -43,8 +46,8 @@ public static partial class Level1Scene
         // A wide window is short: 36° keeps the ball and the kicker's feet inside its bottom edge (30 cuts the ball).
         cameraManager._FOVlandscape = 36;
 
-        BuildJudge(ball.transform);
-        BuildKeeperAndWall((ShootAI)shoot);
+        var judge = BuildJudge(ball.transform);
+        var (keeper, keeperClone) = BuildKeeperAndWall((ShootAI)shoot);
         var distance = new GameObject("BallDistance").AddComponent<BallDistance>();
         distance.Ball = ball.transform;
         distance.PointZero = Point("PointZero", Vector3.zero);
@@ -61,14 +64,18 @@ public static partial class Level1Scene
         level.shootAreaControlTouch = shoot;
         level.maTrail = shoot._effect!.sharedMaterial;
         level.fireTexture = TextureFactory.VerticalGradient(new Color(1f, 0.25f, 0.05f, 0.9f), new Color(1f, 0.85f, 0.2f, 0.9f), 16);
-        CareerLevelView.Build(level, LevelHudView.Build(level, shoot), shoot, loader, camera);
+        BuildModes(level, judge, keeper, keeperClone);
+        var hud = LevelHudView.Build(level, shoot);
+        distance.DistanceText = hud.DistanceText;
+        CareerLevelView.Build(level, hud, shoot, loader, camera);
     }
 
     /// <summary>The record used when the scene starts without one from the level map.</summary>
     private static void BuildDefaultLevelData()
     {
         var data = new GameObject(LevelData.ObjectName).AddComponent<LevelData>();
-        data.SelectedGameMode = 0;
+        data.SelectedGameMode = Config.GetInt(ModeSetting, 0);
+        data.DianaMobile = data.SelectedGameMode == 8;
         // Index 3: neither the tutorial levels (1, 2) nor the first level's random wall (0).
         data.LevelInt = 3;
         data.IsTimer = false;
@@ -113,6 +120,8 @@ public static partial class Level1Scene
         body.collisionDetectionMode = CollisionDetectionMode.Continuous;
         ball.GetComponent<SphereCollider>()!.material = new PhysicMaterial("Ball") { bounciness = 0.55f, dynamicFriction = 0.5f };
 
+        BuildBallModel(ball);
+
         var shadow = Primitives.Create(PrimitiveType.Cylinder, "BallShadow", withCollider: false);
         shadow.transform.localScale = new Vector3(0.24f, 0.002f, 0.24f);
         shadow.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(0f, 0f, 0f, 0.35f), "Transparent/Diffuse") { name = "Shadow" };
@@ -135,7 +144,29 @@ public static partial class Level1Scene
         return ball;
     }
 
-    private static void BuildJudge(Transform ball)
+    /// <summary>
+    /// The ball's look on a child that rolls over faster as the ball flies faster; the body's own sphere stays as its
+    /// collider.
+    /// </summary>
+    private static void BuildBallModel(GameObject ball)
+    {
+        ball.GetComponent<MeshRenderer>()!.enabled = false;
+        var model = Primitives.Create(PrimitiveType.Sphere, "BallModel", withCollider: false);
+        model.transform.SetParent(ball.transform, false);
+        model.GetComponent<MeshRenderer>()!.sharedMaterial = Stadium.BallMaterial;
+        var controller = new AnimatorController("BallSpin");
+        controller.AddFloat(BallRotationAnim.SpeedParameter);
+        var spin = controller.AddState("Spin", new Engine.Animation.AnimationClip("Spin", Engine.Animation.WrapMode.Loop)
+            .EulerKey("", 0f, Vector3.zero)
+            .EulerKey("", 0.25f, new Vector3(180f, 0f, 0f))
+            .EulerKey("", 0.5f, new Vector3(360f, 0f, 0f)), loop: true);
+        spin.speedParameter = BallRotationAnim.SpeedParameter;
+        controller.layers[0].defaultState = spin;
+        model.AddComponent<Animator>().runtimeAnimatorController = controller;
+        model.AddComponent<BallRotationAnim>();
+    }
+
+    private static GoalDetermine BuildJudge(Transform ball)
     {
         var go = new GameObject("GoalDetermine");
         float half = Stadium.GoalWidth / 2f, h = Stadium.GoalHeight;
@@ -163,6 +194,7 @@ public static partial class Level1Scene
         judge._centerYellow = TextureFactory.Solid(new Color(0.98f, 0.82f, 0.2f), 4);
         judge._centerRed = TextureFactory.Solid(new Color(0.92f, 0.22f, 0.2f), 4);
         judge._centerDarkBlue = TextureFactory.Solid(new Color(0.1f, 0.2f, 0.6f), 4);
+        return judge;
     }
 
     private static Renderer Zone(string name, GameObject parent, float x0, float x1, float y0, float y1)
@@ -189,13 +221,16 @@ public static partial class Level1Scene
         textObject.transform.localPosition = new Vector3(0f, 0f, -0.02f);
         var text = textObject.AddComponent<TextMesh>();
         text.characterSize = 0.3f;
-        text.fontSize = 48;
+        text.fontSize = 24;
         text.color = Color.white;
         text.anchor = TextAnchor.MiddleCenter;
         var face = Primitives.Create(PrimitiveType.Quad, "Face", withCollider: false);
         face.transform.SetParent(icon.transform, false);
-        face.transform.localScale = new Vector3(2.2f, 1.1f, 1f);
+        face.transform.localScale = new Vector3(2.2f, PointsTag.PlateHeight, 1f);
         face.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.white, "Unlit/Texture") { name = "SuccessIcon" };
+        var tag = icon.AddComponent<PointsTag>();
+        tag.text = text;
+        tag.plate = face.transform;
         return icon;
     }
 

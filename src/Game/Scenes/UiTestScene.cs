@@ -9,8 +9,8 @@ using Engine.UI;
 namespace Game.Scenes;
 
 /// <summary>
-/// A small screen for checking the toolkit in the window: a button that counts its clicks, a radial fill, a slider,
-/// a toggle and a scroll list. Reached only with <c>--scene UiTest</c>.
+/// A small screen for checking the toolkit in the window: a button that counts its clicks, the timing bar with a button
+/// that rates its slider, a radial fill, a slider, a toggle and a scroll list. Reached only with <c>--scene UiTest</c>.
 /// </summary>
 public static class UiTestScene
 {
@@ -33,6 +33,13 @@ public static class UiTestScene
             counter.text = "Clicks: " + clicks;
             Log.Info("UiTest clicks " + clicks);
         });
+        var timing = TimingBarView.Build(canvas, UiRect.Center(300, 26, -60, 330));
+        canvas.gameObject.AddComponent<TimingDemo>().bar = timing;
+        UiBuilder.Button(canvas, "Rate", UiRect.Center(160, 50, -60, 274), "Rate", () =>
+        {
+            timing.DoTheRightAnim();
+            Log.Info("UiTest timing " + timing.GetResultado().ToString());
+        }, fontSize: 24);
         var ring = UiBuilder.Image(canvas, "Fill", UiRect.Center(140, 140, -120, -80), new Color(0.3f, 0.8f, 0.4f));
         ring.type = Image.Type.Filled;
         ring.fillMethod = Image.FillMethod.Radial360;
@@ -70,6 +77,14 @@ public static class UiTestScene
         ball.transform.localScale = Vector3.one * 0.4f;
         ball.AddComponent<TrailRenderer>().time = 0.6f;
         ball.AddComponent<Orbit>();
+    }
+
+    /// <summary>Sets the timing bar to 500 units with the perfect mark at 300 (30 either side) inside a good zone of 80.</summary>
+    private sealed class TimingDemo : Behaviour
+    {
+        public Game.Shooting.BarraPrediccion? bar;
+
+        protected override void Start() => bar?.SetPosPrediccion(500, 300, 30, 80);
     }
 
     private sealed class Orbit : Behaviour

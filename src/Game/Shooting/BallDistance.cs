@@ -1,6 +1,6 @@
 using Engine.Core;
 using Engine.Maths;
-using Engine.Rendering;
+using Engine.UI;
 
 namespace Game.Shooting;
 
@@ -11,12 +11,18 @@ namespace Game.Shooting;
 [ExecutionOrder(-10)]
 public class BallDistance : Behaviour
 {
-    /// <summary>The last shown distance (m).</summary>
-    public static int balldistance;
-
-    static BallDistance()
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () => balldistance = 0;
+        public int balldistance;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    /// <summary>The last shown distance (m).</summary>
+    public static int balldistance
+    {
+        get => S.balldistance;
+        set => S.balldistance = value;
     }
 
     public Transform? Ball;
@@ -24,7 +30,7 @@ public class BallDistance : Behaviour
     public Transform? PointZero;
 
     /// <summary>Where the label is written; null to only keep the figure.</summary>
-    public TextMesh? DistanceText;
+    public Text? DistanceText;
 
     /// <summary>The text last written, so the label allocates only when the figure changes.</summary>
     public string Shown = "";
@@ -34,12 +40,14 @@ public class BallDistance : Behaviour
     protected override void Update()
     {
         if (!LevelManager.shouldreset || Ball is null || PointZero is null) return;
-        float d = Vector3.Distance(Ball.position, PointZero.position);
-        int rounded = (int)NumberRules.RoundHalfEven(d);
+        int rounded = Metres(Vector3.Distance(Ball.position, PointZero.position));
         balldistance = rounded;
         if (rounded == shownValue) return;
         shownValue = rounded;
-        Shown = rounded.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m";
+        Shown = NumberRules.IntText(rounded) + "m";
         if (DistanceText is not null) DistanceText.text = Shown;
     }
+
+    /// <summary>A distance in whole metres, halves to the even neighbour (22.5 → 22, 23.5 → 24).</summary>
+    public static int Metres(float d) => (int)NumberRules.RoundHalfEven(d);
 }

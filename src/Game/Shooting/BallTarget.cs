@@ -14,12 +14,19 @@ namespace Game.Shooting;
 [ExecutionOrder(-15)]
 public sealed class BallTarget : Behaviour
 {
-    /// <summary>The live predictor, set when it wakes.</summary>
-    public static BallTarget? share;
-
-    static BallTarget()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () => share = null;
+        public BallTarget? share;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    /// <summary>The live predictor, set when it wakes.</summary>
+    public static BallTarget? share
+    {
+        get => S.share;
+        set => S.share = value;
     }
 
     public Transform? _ball;

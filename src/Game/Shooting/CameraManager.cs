@@ -12,27 +12,43 @@ namespace Game.Shooting;
 /// </summary>
 public sealed class CameraManager : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public CameraManager? share;
+        public Action? EventReset = Nothing;
+        public Action? EventBeginIntroMovement = Nothing;
+        public Action? EventEndIntroMovement = Nothing;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>The live manager, set when it wakes.</summary>
-    public static CameraManager? share;
+    public static CameraManager? share
+    {
+        get => S.share;
+        set => S.share = value;
+    }
 
     private static readonly Action Nothing = static () => { };
 
     /// <summary>Raised after each placement.</summary>
-    public static Action? EventReset = Nothing;
-
-    public static Action? EventBeginIntroMovement = Nothing;
-
-    public static Action? EventEndIntroMovement = Nothing;
-
-    static CameraManager()
+    public static Action? EventReset
     {
-        GameEngine.ResetHooks += () =>
-        {
-            share = null;
-            EventReset = Nothing;
-            EventBeginIntroMovement = Nothing;
-            EventEndIntroMovement = Nothing;
-        };
+        get => S.EventReset;
+        set => S.EventReset = value;
+    }
+
+    public static Action? EventBeginIntroMovement
+    {
+        get => S.EventBeginIntroMovement;
+        set => S.EventBeginIntroMovement = value;
+    }
+
+    public static Action? EventEndIntroMovement
+    {
+        get => S.EventEndIntroMovement;
+        set => S.EventEndIntroMovement = value;
     }
 
     /// <summary>Placements are refused (a finished World Cup match).</summary>
@@ -235,17 +251,25 @@ public sealed class SmoothLookAt : Behaviour
 /// <summary>Shakes its camera for a moment; the offsets add up and are put back by the next placement.</summary>
 public sealed class CameraShake : Behaviour
 {
-    public static float shakeDuration;
-
-    public static bool _isActive;
-
-    static CameraShake()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () =>
-        {
-            shakeDuration = 0f;
-            _isActive = false;
-        };
+        public float shakeDuration;
+        public bool _isActive;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    public static float shakeDuration
+    {
+        get => S.shakeDuration;
+        set => S.shakeDuration = value;
+    }
+
+    public static bool _isActive
+    {
+        get => S._isActive;
+        set => S._isActive = value;
     }
 
     public Transform? camTransform;

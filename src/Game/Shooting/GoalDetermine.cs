@@ -16,19 +16,27 @@ namespace Game.Shooting;
 /// </summary>
 public sealed class GoalDetermine : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public GoalDetermine? share;
+        public GoalEvent? EventFinishShoot;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>The live judge, set when it wakes.</summary>
-    public static GoalDetermine? share;
+    public static GoalDetermine? share
+    {
+        get => S.share;
+        set => S.share = value;
+    }
 
     /// <summary>The shot is over: goal (with its zone) or miss (<see cref="Area.None"/>). Empty until someone listens; raising skips it then.</summary>
-    public static GoalEvent? EventFinishShoot;
-
-    static GoalDetermine()
+    public static GoalEvent? EventFinishShoot
     {
-        GameEngine.ResetHooks += () =>
-        {
-            share = null;
-            EventFinishShoot = null;
-        };
+        get => S.EventFinishShoot;
+        set => S.EventFinishShoot = value;
     }
 
     /// <summary>The success icon: child 0 of its child 0 carries the score text; its children hold the mesh showing the zone texture.</summary>
@@ -238,7 +246,7 @@ public sealed class GoalDetermine : Behaviour
     private Area Score(Vector3 p, bool career)
     {
         float m = LevelManager.multiplicador;
-        float r = circleScript.multiplicator + 1;
+        float r = ModeRules.RingFactor(circleScript.multiplicator);
         float o = MultiplayerGameplayManager.MultiplicadorOnline;
         var duel = Shoot.share?.mundialLMOnline;
         bool onlineTarget = duel is not null && duel && (duel.Diana || duel.DianaMovil);
@@ -295,16 +303,29 @@ public sealed class GoalDetermine : Behaviour
 
     private void TargetScore(Vector3 p, float m, float r, float o, MultiplayerGameplayManager? duel, bool career)
     {
-        int points;
-        if (_dianaCenter is not null && _dianaCenter.bounds.Contains(p)) points = 150;
-        else if (_dianaMiddle is not null && _dianaMiddle.bounds.Contains(p)) points = 100;
-        else if (_dianaOutzone is not null && _dianaOutzone.bounds.Contains(p)) points = 50;
-        else return;
+        int ring = TargetRingOf(p);
+        if (ring < 0) return;
+        int points = ModeRules.TargetPoints[ring];
         LevelManager.totalGoals += Trunc(m * points * r);
         ScoreText = Text(Trunc(m * points * r * o));
         setGoalSuccesIcon(Area.Normal, p);
+        if (_dianaCenter is not null && _dianaCenter.transform.parent?.GetComponent<Engine.Animation.Animation>() is { } flash)
+            flash.Play(TargetClips[ring]);
         if (points == 150 && career) ShotProfile.CountMission(11);
         if (duel is not null && duel) duel.PuntosMarcados(Trunc(m * points * r * o));
+    }
+
+    /// <summary>Clips the target's holder plays for a goal through its centre, middle and outer ring.</summary>
+    public static readonly string[] TargetClips = { "Aro1", "Aro2", "Aro3" };
+
+    /// <summary>The target ring holding <paramref name="p"/>: 0 centre, 1 middle, 2 outer; −1 for none.</summary>
+    public int TargetRingOf(Vector3 p)
+    {
+        if (Holds(_dianaCenter, p)) return 0;
+        if (Holds(_dianaMiddle, p)) return 1;
+        return Holds(_dianaOutzone, p) ? 2 : -1;
+
+        static bool Holds(Renderer? ring, Vector3 p) => ring is not null && ModeRules.InTargetRing(ring.bounds, p);
     }
 
     /// <summary>The first zone, in the order Top, Left, Right, CornerLeft, CornerRight, whose volume holds <paramref name="p"/>; else Normal.</summary>
@@ -372,7 +393,8 @@ public sealed class GoalDetermine : Behaviour
         var duel = Shoot.share?.mundialLMOnline;
         if (LevelManager.LevelGameMode == LevelManager.GameMode.Diana || (duel is not null && duel && (duel.Diana || duel.DianaMovil)))
         {
-            float m = LevelManager.multiplicador, r = circleScript.multiplicator + 1, o = MultiplayerGameplayManager.MultiplicadorOnline;
+            float m = LevelManager.multiplicador, r = ModeRules.RingFactor(circleScript.multiplicator);
+            float o = MultiplayerGameplayManager.MultiplicadorOnline;
             if (ScoreText == Text(Trunc(m * 50f * r * o))) { face = _centerBlue; clip = Points25; }
             else if (ScoreText == Text(Trunc(m * 100f * r * o))) { face = _centerDarkBlue; clip = Points50; }
             else if (ScoreText == Text(Trunc(m * 150f * r * o))) { face = _centerRed; clip = Points100; }

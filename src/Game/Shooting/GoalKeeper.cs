@@ -20,21 +20,29 @@ public sealed class ArmSystem
 /// </summary>
 public class GoalKeeper : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public GoalKeeper? share;
+        public Action? EventBallHitGK = Nothing;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>The live keeper, set when it wakes; null in a scene without a keeper.</summary>
-    public static GoalKeeper? share;
+    public static GoalKeeper? share
+    {
+        get => S.share;
+        set => S.share = value;
+    }
 
     private static readonly Action Nothing = static () => { };
 
     /// <summary>The keeper touched the ball during a live shot; raised before the catch. Never empty.</summary>
-    public static Action? EventBallHitGK = Nothing;
-
-    static GoalKeeper()
+    public static Action? EventBallHitGK
     {
-        GameEngine.ResetHooks += () =>
-        {
-            share = null;
-            EventBallHitGK = Nothing;
-        };
+        get => S.EventBallHitGK;
+        set => S.EventBallHitGK = value;
     }
 
     private static readonly int DirectionId = Animator.StringToHash("direction");

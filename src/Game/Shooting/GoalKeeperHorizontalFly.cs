@@ -14,23 +14,35 @@ namespace Game.Shooting;
 /// </summary>
 public class GoalKeeperHorizontalFly : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public GoalKeeperHorizontalFly? share;
+        public Action<float>? EventChangeFlyDistance = static _ => { };
+        public Action<bool>? EventChangeIsAIControl = static _ => { };
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>The live slide, set when it wakes; null in a scene without a keeper.</summary>
-    public static GoalKeeperHorizontalFly? share;
+    public static GoalKeeperHorizontalFly? share
+    {
+        get => S.share;
+        set => S.share = value;
+    }
 
     /// <summary>Raised with a quarter of each new reach.</summary>
-    public static Action<float>? EventChangeFlyDistance = static _ => { };
+    public static Action<float>? EventChangeFlyDistance
+    {
+        get => S.EventChangeFlyDistance;
+        set => S.EventChangeFlyDistance = value;
+    }
 
     /// <summary>Raised when the control mode changes (true: AI keeper).</summary>
-    public static Action<bool>? EventChangeIsAIControl = static _ => { };
-
-    static GoalKeeperHorizontalFly()
+    public static Action<bool>? EventChangeIsAIControl
     {
-        GameEngine.ResetHooks += () =>
-        {
-            share = null;
-            EventChangeFlyDistance = static _ => { };
-            EventChangeIsAIControl = static _ => { };
-        };
+        get => S.EventChangeIsAIControl;
+        set => S.EventChangeIsAIControl = value;
     }
 
     private static readonly int MoveId = Animator.StringToHash("move");
@@ -223,8 +235,8 @@ public class GoalKeeperHorizontalFly : Behaviour
 
     /// <summary>
     /// The slide ends on the side the clip dives to: a dive toward +x whose slide would end behind its start is turned
-    /// round (and the drift goes toward −x), and the other way for a dive toward −x. Measured from the slide's start, so a
-    /// keeper standing off the goal centre is not thrown across it.
+    /// round (and the drift goes toward −x), and the other way for a dive toward −x. Measured from the slide's start, not
+    /// by the slide's end against x = 0, so a keeper standing off the goal centre is not thrown across it.
     /// </summary>
     private void KeepSlideOnDiveSide()
     {

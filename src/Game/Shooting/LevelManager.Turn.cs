@@ -1,4 +1,3 @@
-using System;
 using System.Collections;
 using Engine.Core;
 using Engine.Maths;
@@ -37,12 +36,12 @@ public sealed partial class LevelManager
     /// <summary>The per-turn check, run on the frame after each turn set-up: stars, wall, flames, and the end of the level.</summary>
     public void GameReset()
     {
-        // No ball is in flight now, so a full collection here cannot fall inside a shot.
-        GC.Collect();
         UpdateBar();
+        if (MyDianaScript) MyDianaScript!.ResetPosOrAnim();
         shooting = false;
         if (LevelInt == 0) _isWallKick = Rng.Range(0, 2) == 1;
         if (LevelGameMode == GameMode.BoxTakeDown) _isWallKick = false;
+        if (LevelGameMode == GameMode.GoalSpot && GoalSpotObject?.GetComponent<GoalSpotMode>() is { } steel) steel.ResetWall();
         if (_isWallKick && !isMundial && !isMultiplayer && Wall.share is { } wall)
         {
             wall.IsWall = true;
@@ -50,6 +49,7 @@ public sealed partial class LevelManager
         }
         SetFlames(false);
         Hud.SuperShotArmed = false;
+        Hud.Changed();
         shouldreset = false;
 
         if (trophyInt == 3 && !gameDone)

@@ -42,6 +42,7 @@ public sealed class Pole : Behaviour
             float m = LevelManager.multiplicador;
             int points = NumberRules.TruncToInt(m * (_myPole == Area.Top ? 100f : 50f));
             txt.text = points.ToString(CultureInfo.InvariantCulture);
+            Log.Info("Pole hit: +" + txt.text);
         }
         SoundManager3.share?.playSoundSFX(SOUND_NAME.Ball_Hit_Bar);
         if (LevelManager.LevelGameMode != LevelManager.GameMode.BoxTakeDown && GoalKeeper.share is { } keeper) keeper._isTouchedTheBall = 0;

@@ -21,47 +21,77 @@ namespace Game.Shooting;
 [ExecutionOrder(-20)]
 public partial class Shoot : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public Shoot? share;
+        public Action? EventShoot = Nothing;
+        public Action? EventDidPrepareNewTurn = Nothing;
+        public Action<float>? EventChangeSpeedZ = static _ => { };
+        public Action<float>? EventChangeBallZ = static _ => { };
+        public Action<float>? EventChangeBallX = static _ => { };
+        public Action<float>? EventChangeBallLimit = static _ => { };
+        public Action<Collision>? EventOnCollisionEnter = static _ => { };
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>The live controller, set when it wakes.</summary>
-    public static Shoot? share;
+    public static Shoot? share
+    {
+        get => S.share;
+        set => S.share = value;
+    }
 
     private static readonly Action Nothing = static () => { };
 
     /// <summary>The ball has been kicked.</summary>
-    public static Action? EventShoot = Nothing;
-
-    /// <summary>The turn set-up chose the forward speed (m/s).</summary>
-    public static Action<float>? EventChangeSpeedZ = static _ => { };
-
-    /// <summary>The turn set-up chose the spot's z.</summary>
-    public static Action<float>? EventChangeBallZ = static _ => { };
-
-    /// <summary>The turn set-up chose the spot's x.</summary>
-    public static Action<float>? EventChangeBallX = static _ => { };
-
-    /// <summary>The control limit was set.</summary>
-    public static Action<float>? EventChangeBallLimit = static _ => { };
-
-    /// <summary>The ball touched something.</summary>
-    public static Action<Collision>? EventOnCollisionEnter = static _ => { };
-
-    /// <summary>A turn set-up has finished.</summary>
-    public static Action? EventDidPrepareNewTurn = Nothing;
-
-    static Shoot()
+    public static Action? EventShoot
     {
-        GameEngine.ResetHooks += ResetClassState;
+        get => S.EventShoot;
+        set => S.EventShoot = value;
     }
 
-    private static void ResetClassState()
+    /// <summary>The turn set-up chose the forward speed (m/s).</summary>
+    public static Action<float>? EventChangeSpeedZ
     {
-        share = null;
-        EventShoot = Nothing;
-        EventChangeSpeedZ = static _ => { };
-        EventChangeBallZ = static _ => { };
-        EventChangeBallX = static _ => { };
-        EventChangeBallLimit = static _ => { };
-        EventOnCollisionEnter = static _ => { };
-        EventDidPrepareNewTurn = Nothing;
+        get => S.EventChangeSpeedZ;
+        set => S.EventChangeSpeedZ = value;
+    }
+
+    /// <summary>The turn set-up chose the spot's z.</summary>
+    public static Action<float>? EventChangeBallZ
+    {
+        get => S.EventChangeBallZ;
+        set => S.EventChangeBallZ = value;
+    }
+
+    /// <summary>The turn set-up chose the spot's x.</summary>
+    public static Action<float>? EventChangeBallX
+    {
+        get => S.EventChangeBallX;
+        set => S.EventChangeBallX = value;
+    }
+
+    /// <summary>The control limit was set.</summary>
+    public static Action<float>? EventChangeBallLimit
+    {
+        get => S.EventChangeBallLimit;
+        set => S.EventChangeBallLimit = value;
+    }
+
+    /// <summary>The ball touched something.</summary>
+    public static Action<Collision>? EventOnCollisionEnter
+    {
+        get => S.EventOnCollisionEnter;
+        set => S.EventOnCollisionEnter = value;
+    }
+
+    /// <summary>A turn set-up has finished.</summary>
+    public static Action? EventDidPrepareNewTurn
+    {
+        get => S.EventDidPrepareNewTurn;
+        set => S.EventDidPrepareNewTurn = value;
     }
 
     /// <summary>After-touch is allowed while the ball's z is below minus this value (m).</summary>
@@ -301,6 +331,16 @@ public partial class Shoot : Behaviour
         if (Screen.Height == (int)screenHeight && Screen.Width == (int)screenWidth) return;
         calculateFactors();
         CameraManager.share?.reset();
+        // Before the kick the turn's framing follows at once, not at the next turn: the camera manager's placement
+        // alone is closer than the turn's pulled-back view, and a wide window would lose the ball below its edge.
+        if (!_isShooting || _isShoot || CameraManager.share is not { StopResetting: false }) return;
+        ReframeTurn();
+        if (_mainCam is not null)
+        {
+            Vector3 at = _mainCam.WorldToScreenPoint(transform.position);
+            Log.Info("Shoot: turn framed for " + NumberRules.IntText((int)screenWidth) + "x" + NumberRules.IntText((int)screenHeight)
+                + ", the ball at " + NumberRules.IntText((int)at.x) + "," + NumberRules.IntText((int)at.y) + " px");
+        }
     }
 
     protected override void Update()

@@ -23,6 +23,15 @@ public enum Direction
 /// </summary>
 public class ShootAI : Shoot
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public ShootAI? shareAI;
+        public Action<float>? EventChangeCurveRange = static _ => { };
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>One row of the height table of the computed shot.</summary>
     public sealed class DataShootAI
     {
@@ -45,18 +54,17 @@ public class ShootAI : Shoot
     }
 
     /// <summary>The live AI controller, set when it wakes.</summary>
-    public static ShootAI? shareAI;
+    public static ShootAI? shareAI
+    {
+        get => S.shareAI;
+        set => S.shareAI = value;
+    }
 
     /// <summary>Raised with the curve offset chosen for each computed path (m).</summary>
-    public static Action<float>? EventChangeCurveRange = static _ => { };
-
-    static ShootAI()
+    public static Action<float>? EventChangeCurveRange
     {
-        GameEngine.ResetHooks += () =>
-        {
-            shareAI = null;
-            EventChangeCurveRange = static _ => { };
-        };
+        get => S.EventChangeCurveRange;
+        set => S.EventChangeCurveRange = value;
     }
 
     /// <summary>The default height table, ordered by distance.</summary>
@@ -167,7 +175,7 @@ public class ShootAI : Shoot
         base.Start();
         _isShootByAI = false;
         _multiSelection = GetComponent<MyMultiSelection>();
-        _multiSelection?.objects.Clear();
+        _multiSelection?._gos.Clear();
     }
 
     public override void goalEvent(bool isGoal, Area area)
@@ -257,14 +265,14 @@ public class ShootAI : Shoot
     {
         if (_multiSelection is null) return;
         _multiSelection.count = _ballPath.Count;
-        foreach (var marker in _multiSelection.objects)
+        foreach (var marker in _multiSelection._gos)
             if (marker is not null && marker) Destroy(marker);
-        _multiSelection.objects.Clear();
+        _multiSelection._gos.Clear();
         foreach (var point in _ballPath)
         {
             var marker = new GameObject("PathPoint");
             marker.transform.position = point;
-            _multiSelection.objects.Add(marker);
+            _multiSelection._gos.Add(marker);
         }
     }
 

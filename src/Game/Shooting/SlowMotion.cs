@@ -12,12 +12,19 @@ namespace Game.Shooting;
 /// </summary>
 public class SlowMotion : Behaviour
 {
-    /// <summary>The live component, set when it wakes; null in a scene without it.</summary>
-    public static SlowMotion? share;
-
-    static SlowMotion()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () => share = null;
+        public SlowMotion? share;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    /// <summary>The live component, set when it wakes; null in a scene without it.</summary>
+    public static SlowMotion? share
+    {
+        get => S.share;
+        set => S.share = value;
     }
 
     /// <summary>The current shot is chosen for slow motion.</summary>

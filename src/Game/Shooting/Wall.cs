@@ -12,12 +12,19 @@ namespace Game.Shooting;
 /// </summary>
 public class Wall : Behaviour
 {
-    /// <summary>The live wall, set when it wakes; null in a scene without a wall.</summary>
-    public static Wall? share;
-
-    static Wall()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () => share = null;
+        public Wall? share;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    /// <summary>The live wall, set when it wakes; null in a scene without a wall.</summary>
+    public static Wall? share
+    {
+        get => S.share;
+        set => S.share = value;
     }
 
     /// <summary>Distance from the ball to the wall along the goal's axis (m).</summary>

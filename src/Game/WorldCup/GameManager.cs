@@ -9,17 +9,24 @@ namespace Game.WorldCup;
 /// </summary>
 public class GameManager : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public GameManager? instance;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>Preference key of the cup state (JSON of <see cref="DataMundial"/>).</summary>
     public const string DataMundialKey = "DataMundial";
 
     /// <summary>Preference key of the unfinished World Cup match (JSON of <see cref="DatosTemporalesPartido"/>).</summary>
     public const string DataTempKey = "DataTemp";
 
-    private static GameManager? instance;
-
-    static GameManager()
+    private static GameManager? instance
     {
-        GameEngine.ResetHooks += () => instance = null;
+        get => S.instance;
+        set => S.instance = value;
     }
 
     /// <summary>The live store; made on first use on an object kept across scenes.</summary>
@@ -39,6 +46,12 @@ public class GameManager : Behaviour
 
     /// <summary>The cup state, saved as "DataMundial".</summary>
     public DataMundial dataMundial = new();
+
+    /// <summary>The 32 national teams, indexed by team key.</summary>
+    public TeamInfo[] equiposMundial = NewTeams();
+
+    /// <summary>Key of the current match's rival.</summary>
+    public int rival;
 
     /// <summary>The unfinished match, saved as "DataTemp".</summary>
     public DatosTemporalesPartido dataTemp = new();
@@ -74,6 +87,13 @@ public class GameManager : Behaviour
     public void SaveDataMundial() => Prefs.SetString(DataMundialKey, JsonRecords.ToJson(dataMundial));
 
     public void SaveTemporalData() => Prefs.SetString(DataTempKey, JsonRecords.ToJson(dataTemp));
+
+    private static TeamInfo[] NewTeams()
+    {
+        var teams = new TeamInfo[32];
+        for (int i = 0; i < teams.Length; i++) teams[i] = new TeamInfo { key = i };
+        return teams;
+    }
 
     private static T Read<T>(string key) where T : new()
     {

@@ -63,7 +63,7 @@ public sealed class AdsWindowTests() : WindowTest("ads-window")
         x.Click(window!, 270, 343);
         Assert.True(await x.WaitForOutput("Career chosen", TimeSpan.FromSeconds(10)), "the career button did not answer\n" + x.Output);
         await Task.Delay(1500);
-        x.Click(window!, 220, 762);
+        x.Click(window!, 220, 714);
         Assert.True(await x.WaitForOutput("Shoot: new turn", TimeSpan.FromSeconds(15)), "Play did not load the level\n" + x.Output);
         // The timer asked for an interstitial 2 s after ready; it loaded in the background.
         Assert.Contains("VantryNative: Ad loaded", x.Output, StringComparison.Ordinal);
@@ -127,8 +127,8 @@ public sealed class AdsWindowTests() : WindowTest("ads-window")
     public static TheoryData<string, (int, int), (int, int), (int, int), (int, int)> Screens() => new()
     {
         // size, a plain white point of the roulette offer's card, its "Later", the "More games" button, the featured card's "Later"
-        { "540x960", (100, 330), (165, 618), (80, 874), (160, 690) },
-        { "1280x720", (400, 150), (499, 546), (107, 605), (511, 613) },
+        { "540x960", (100, 330), (165, 618), (80, 780), (160, 690) },
+        { "1280x720", (400, 150), (499, 546), (107, 470), (511, 613) },
     };
 
     [PointerTheory]

@@ -36,13 +36,13 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         await Task.Delay(1500);
 
         // The next level's details opened by themselves; closed, the map's level 1 opens them again.
-        x.Click(window!, 467, 273);
+        x.Click(window!, 467, 225);
         await Task.Delay(900);
-        x.Click(window!, 270, 838);
+        x.Click(window!, 270, 742);
         Assert.True(await LevelPlay.WaitForCount(x, "Level details: level 1", 2, TimeSpan.FromSeconds(10)),
             "the map's level button did not open the details\n" + x.Output);
         await Task.Delay(900);
-        x.Click(window!, 220, 762);
+        x.Click(window!, 220, 714);
         Assert.True(await x.WaitForOutput("Shoot: new turn", TimeSpan.FromSeconds(15)), "Play did not load the level\n" + x.Output);
         Assert.Contains("DataSaved", x.Output, StringComparison.Ordinal);
 
@@ -65,17 +65,17 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         Assert.True(await x.WaitForOutput("levels amount: 2", TimeSpan.FromSeconds(15)), "Home did not show the map with the passed level\n" + x.Output);
         Assert.True(await x.WaitForOutput("Level details: level 2", TimeSpan.FromSeconds(10)), "the next level's details did not open\n" + x.Output);
         await Task.Delay(1200);
-        x.Click(window!, 467, 273);
+        x.Click(window!, 467, 225);
 
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(150)));
         var png = PngImage.Decode(File.ReadAllBytes(shot));
         // Level 1's badge: gold for three stars, blue for one or two (never the grey of a locked level).
-        var (r, g, b, _) = png.Pixel(250, 838);
+        var (r, g, b, _) = png.Pixel(250, 742);
         bool gold = r > 200 && g > 150 && b < 110, blue = b > 180 && r < 120;
         Assert.True(stars == 3 ? gold : blue, $"level 1's badge ({r},{g},{b}) does not show {stars} stars");
         // Its star row: gold star pixels under the badge.
         int lit = 0;
-        for (int y = 872; y < 900; y++)
+        for (int y = 776; y < 804; y++)
             for (int px = 225; px < 315; px++)
             {
                 var (sr, sg, sb, _) = png.Pixel(px, y);
@@ -84,7 +84,7 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         Assert.True(lit > 60 * stars, $"level 1's stars are not shown ({lit} gold pixels)");
         // Level 2 is the one to play now: its green badge.
         int green = 0;
-        for (int y = 680; y < 730; y++)
+        for (int y = 584; y < 634; y++)
             for (int px = 348; px < 396; px++)
             {
                 var (gr, gg, gb, _) = png.Pixel(px, y);

@@ -37,6 +37,7 @@ public sealed class KitWindowTests() : WindowTest("kit-window")
     [WindowTheory]
     [InlineData("FieldStadium")]
     [InlineData("FieldRain")]
+    [InlineData("FieldNight")]
     public async Task A_field_shows_its_whole_pitch_with_lines_and_goals(string scene)
     {
         string shot = Path.Combine(folder, scene + ".png");

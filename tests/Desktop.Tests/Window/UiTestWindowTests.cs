@@ -10,7 +10,7 @@ namespace Desktop.Tests.Window;
 public sealed class UiTestWindowTests() : WindowTest("ui-window")
 {
     [PointerFact]
-    public async Task A_real_click_on_the_button_changes_the_counter()
+    public async Task A_real_click_on_the_button_changes_the_counter_and_the_timing_bar_rates_a_pressed_value()
     {
         using var x = XSession.Start();
         string shot = Path.Combine(folder, "ui.png");
@@ -25,6 +25,13 @@ public sealed class UiTestWindowTests() : WindowTest("ui-window")
         Assert.True(await x.WaitForOutput("UiTest clicks 1", TimeSpan.FromSeconds(10)), "the click did not reach the button\n" + x.Output);
         x.Click(window!, 270, 390);
         Assert.True(await x.WaitForOutput("UiTest clicks 2", TimeSpan.FromSeconds(10)), "the second click did not reach the button\n" + x.Output);
+
+        // The timing bar spans x 60 to 360 at y 150 for 500 units: a press at 60 % of it sets 300, the perfect mark.
+        x.Click(window!, 240, 150);
+        await Task.Delay(200);
+        x.Click(window!, 210, 206);
+        Assert.True(await x.WaitForOutput("UiTest timing Perfect", TimeSpan.FromSeconds(10)),
+            "the timing bar did not rate its value\n" + x.Output);
 
         // The stand-in interstitial covers the window and takes the next click; after it closes, the button works again.
         x.Click(window!, 450, 140);

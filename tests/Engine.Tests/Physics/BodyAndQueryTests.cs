@@ -10,7 +10,6 @@ using Phys = Engine.Physics.Physics;
 namespace Engine.Tests.Physics;
 
 /// <summary>Force modes, kinematic moves, refused values, the layer matrix, ray casts, primitives and 2-D point queries.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class BodyAndQueryTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start(dt: 0.008f);
@@ -233,5 +232,30 @@ public sealed class BodyAndQueryTests : IDisposable
         EngineObject.Destroy(go);
         host.Step(5);
         Assert.Equal(exits, log.Count("TriggerExit:Ball"));
+    }
+
+    [Fact]
+    public void A_copied_template_keeps_its_mesh_body_settings_and_collider_shape()
+    {
+        var template = Primitives.Create(PrimitiveType.Cube, "Crate");
+        template.SetActive(false);
+        var body = template.AddComponent<Rigidbody>();
+        body.mass = 2f;
+        body.drag = 0.3f;
+        body.isKinematic = true;
+        var box = template.GetComponent<BoxCollider>()!;
+        box.size = new Vector3(2f, 1f, 0.5f);
+        box.isTrigger = true;
+
+        var copy = EngineObject.Instantiate(template, new Vector3(0f, 3f, 0f), Quaternion.identity);
+        copy.SetActive(true);
+        Assert.Same(template.GetComponent<MeshFilter>()!.sharedMesh, copy.GetComponent<MeshFilter>()!.sharedMesh);
+        var copied = copy.GetComponent<Rigidbody>()!;
+        Assert.Equal((2f, 0.3f, true), (copied.mass, copied.drag, copied.isKinematic));
+        var copiedBox = copy.GetComponent<BoxCollider>()!;
+        Assert.Equal(new Vector3(2f, 1f, 0.5f), copiedBox.size);
+        Assert.True(copiedBox.isTrigger);
+        host.Step(10);
+        Assert.Equal(3f, copy.transform.position.y, 4); // kinematic: it does not fall
     }
 }

@@ -11,7 +11,6 @@ using Engine.Testing;
 
 namespace Engine.Tests.Services;
 
-[Collection(EngineCollection.Name)]
 public sealed class FakeAdSdkTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();
@@ -144,6 +143,31 @@ public sealed class FakeAdSdkTests : IDisposable
         Assert.False(overlay.Visible);
         Expect(r, calls);
         Assert.Equal(calls, r.Names);
+    }
+
+    /// <summary>Notes, each frame the back key goes down, whether an overlay took it.</summary>
+    private sealed class BackKeyProbe : Behaviour
+    {
+        public readonly System.Collections.Generic.List<bool> taken = new();
+
+        protected override void Update()
+        {
+            if (Engine.Input.Input.GetKeyDown(KeyCode.Escape)) taken.Add(ServiceOverlays.EscapeTaken);
+        }
+    }
+
+    [Fact]
+    public void The_escape_that_closes_the_interstitial_is_marked_taken_for_the_screen_beneath()
+    {
+        var probe = new GameObject("Probe").AddComponent<BackKeyProbe>();
+        var ads = Make();
+        ReadyAndLoaded(ads);
+        new AndroidActivity().RunOnUiThread(ads.Show);
+        host.Step();
+        host.Press(KeyCode.Escape);
+        Assert.False(ServiceOverlays.Interstitial.Visible);
+        host.Press(KeyCode.Escape); // no overlay now: the screen answers it
+        Assert.Equal(new[] { true, false }, probe.taken);
     }
 
     [Fact]

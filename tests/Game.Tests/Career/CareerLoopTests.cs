@@ -1,7 +1,6 @@
 using System.Linq;
 using Engine.Core;
 using Engine.Storage;
-using Engine.Testing;
 using Engine.UI;
 using Game.Career;
 using Game.Foundation;
@@ -11,7 +10,6 @@ using Game.Tests.Foundation;
 
 namespace Game.Tests.Career;
 
-[Collection(EngineCollection.Name)]
 public sealed class CareerLoopTests
 {
     private static Button ButtonIn(Component root, string name) => root.transform.FindDeep(name)!.gameObject.GetComponent<Button>()!;

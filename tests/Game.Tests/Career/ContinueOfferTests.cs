@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Testing;
 using Game.Career;
 using Game.Foundation;
 using Game.Scenes;
@@ -7,7 +6,6 @@ using Game.Shooting;
 
 namespace Game.Tests.Career;
 
-[Collection(EngineCollection.Name)]
 public sealed class ContinueOfferTests
 {
     /// <summary>"Level1" at <paramref name="level"/> with a profile of <paramref name="diamonds"/> diamonds, run out of shots (or seconds) with no star.</summary>

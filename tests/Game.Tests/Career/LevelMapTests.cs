@@ -4,12 +4,10 @@ using Engine.UI;
 using Game.Career;
 using Game.Foundation;
 using Game.Scenes;
-using Engine.Testing;
 using Game.Shooting;
 
 namespace Game.Tests.Career;
 
-[Collection(EngineCollection.Name)]
 public sealed class LevelMapTests
 {
     private static Button ButtonOf(LevelSystem map, int level) => map.references.levelTransforms[level]!.gameObject.GetComponent<Button>()!;
@@ -119,5 +117,35 @@ public sealed class LevelMapTests
         Assert.All(profile.lastGoalPoints, p => Assert.Equal(0, p));
         // The map's copy is taken at its next start.
         Assert.Equal(0, run.Map.settings.skillLevel);
+    }
+
+    [Fact]
+    public void Every_mode_of_the_first_world_opens_its_details_with_the_mode_title_icon_and_rising_requirements()
+    {
+        using var run = CareerRun.Start();
+        run.EnterCareer();
+        // Every level passed, so each has its requirements computed.
+        var passed = new int[run.Map.levelData.Length - 1];
+        System.Array.Fill(passed, 3);
+        Rebuild(run, passed);
+        var map = run.Map;
+        var details = map.details!;
+        var seen = new HashSet<LevelSystem.GameMode>();
+        for (int level = 1; level < map.levelData.Length; level++)
+        {
+            var mode = map.levelData[level].selectedGameMode;
+            if (mode is LevelSystem.GameMode.freeKick or LevelSystem.GameMode.penalty || !seen.Add(mode)) continue;
+            map.SendData(level);
+            string title = Localization.GetString(run.Profile.GameLanguage, TextKeys.LevelDetailsMode((int)mode));
+            Assert.Equal(title, details.ModeTitle!.text);
+            Assert.NotEqual(TextKeys.LevelDetailsMode((int)mode), title);
+            Assert.Same(details.Icons[mode == LevelSystem.GameMode.dianaMobile ? 4 : (int)mode], details.Icon!.sprite);
+            bool rising = details.BronzeReq > 0 && details.BronzeReq < details.SilverReq && details.SilverReq < details.GoldReq;
+            Assert.True(rising, mode + " " + details.BronzeReq);
+            var record = GameObject.Find(LevelData.ObjectName)!.GetComponent<LevelData>()!;
+            Assert.Equal((int)mode, record.SelectedGameMode);
+            Assert.Equal(mode == LevelSystem.GameMode.dianaMobile, record.DianaMobile);
+        }
+        Assert.Equal(6, seen.Count);
     }
 }

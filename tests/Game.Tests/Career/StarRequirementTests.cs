@@ -8,7 +8,6 @@ using Game.Tests.Foundation;
 
 namespace Game.Tests.Career;
 
-[Collection(EngineCollection.Name)]
 public sealed class StarRequirementTests
 {
     [Theory]
@@ -119,7 +118,7 @@ public sealed class StarRequirementTests
     }
 
     [Fact]
-    public void The_shipped_table_holds_free_kick_penalty_and_timed_levels_with_walls_and_rising_rewards()
+    public void The_shipped_table_holds_every_shooting_mode_and_timed_levels_with_walls_and_rising_rewards()
     {
         using var host = TestHost.Start();
         CareerTable table = CareerTable.Shipped;
@@ -144,9 +143,9 @@ public sealed class StarRequirementTests
                 if (i > 0) Assert.True(row.bronze > world.levels[i - 1].bronze);
             }
         }
-        // Only the modes whose props the shooting scene builds: free kick and penalty (the posts, targets, rings,
-        // boxes and goal spots wait for their props).
-        Assert.Equal(new HashSet<int> { 0, 1 }, modes);
+        // Every mode of the shooting scene but the career tournament: free kick, penalty, posts, static target, boxes,
+        // rings, goal spot and moving target.
+        Assert.Equal(new HashSet<int> { 0, 1, 3, 4, 5, 6, 7, 8 }, modes);
         Assert.True(timer);
         Assert.True(wall);
         // The second world is harder: its first level asks for more than the first world's.

@@ -37,6 +37,17 @@ public sealed class FrontDoor
         return HomeScene.Last!;
     }
 
+    /// <summary>
+    /// Home's mode menu as a player finds it once the first visit's roulette offer is put away and the black cover is gone.
+    /// </summary>
+    public HomeScene.Parts EnterHomeMenu()
+    {
+        HomeScene.Parts home = EnterHome();
+        home.RoulettePopup.SetActive(false);
+        Game.Host.Run(MainMenuSelect.CoverTime + 0.1f);
+        return home;
+    }
+
     /// <summary>Leaves for another scene and comes back to Home, as a played level does.</summary>
     public HomeScene.Parts ReturnHome()
     {

@@ -1,11 +1,9 @@
 using System;
 using System.Collections.Generic;
-using Engine.Testing;
 using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-[Collection(EngineCollection.Name)]
 public sealed class HeartsTimerTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();

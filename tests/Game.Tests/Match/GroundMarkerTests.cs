@@ -16,7 +16,6 @@ public sealed class ScriptedMatch : KdMatch
     }
 }
 
-[Collection(EngineCollection.Name)]
 public sealed class GroundMarkerTests
 {
     [Fact]

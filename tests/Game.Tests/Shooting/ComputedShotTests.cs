@@ -2,13 +2,11 @@ using System;
 using System.Collections.Generic;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Testing;
 using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
 /// <summary>The computed shot: its eased Bézier path, its kinematic flight, and the curve helpers.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class ComputedShotTests
 {
     [Fact]
@@ -45,7 +43,7 @@ public sealed class ComputedShotTests
         Assert.Single(game.Finished);
         game.Host.Run(2f);
         Assert.Single(game.Finished);
-        Assert.Equal(path.Count, ai.GetComponent<MyMultiSelection>()!.objects.Count);
+        Assert.Equal(path.Count, ai.GetComponent<MyMultiSelection>()!._gos.Count);
     }
 
     [Theory]

@@ -17,13 +17,7 @@ public static class KeeperGame
     public static ShotGame Load(int row, bool wall = false, float settleSeconds = 2.2f) =>
         ShotGame.Load(d =>
         {
-            d.SelectedGameMode = 0;
-            d.LevelInt = 3;
-            d.IsPoints = true;
-            d.MaxShots = 20;
-            d.BronzeReq = 10000;
-            d.SilverReq = 20000;
-            d.GoldReq = 30000;
+            Modes.ModeGame.LongLevel(d, 0);
             d.GKLevel = row;
             d.isWallKick = wall;
         }, settleSeconds: settleSeconds, keeper: true);
@@ -32,12 +26,15 @@ public static class KeeperGame
     /// Kicks the ball so that it crosses the goal line (z = 0) at (<paramref name="x"/>, <paramref name="y"/>): the
     /// forward speed of the turn along the aim frame, the side and lift speeds that gravity and drag bring there.
     /// </summary>
-    public static void KickThrough(this ShotGame game, float x, float y)
+    public static void KickThrough(this ShotGame game, float x, float y) => game.KickThrough(new Vector3(x, y, 0f));
+
+    /// <summary>Kicks the ball so that it passes through <paramref name="point"/> (a point ahead of it toward the goal).</summary>
+    public static void KickThrough(this ShotGame game, Vector3 point)
     {
         var ball = game.Ball;
         var frame = ball._ballParent!;
         var from = ball.transform.position;
-        var local = frame.InverseTransformPoint(new Vector3(x, y, 0f)) - frame.InverseTransformPoint(from);
+        var local = frame.InverseTransformPoint(point) - frame.InverseTransformPoint(from);
         float vz = ball._zVelocity;
         float t = local.z / vz;
         float drag = ball._ball!.drag;

@@ -5,7 +5,6 @@ using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
-[Collection(EngineCollection.Name)]
 public sealed class ShotControlTests
 {
     [Theory]
@@ -51,6 +50,34 @@ public sealed class ShotControlTests
         Assert.Equal(36f, game.Camera.fieldOfView);
     }
 
+    [Theory]
+    [InlineData(540, 960, 1280, 720)]
+    [InlineData(1280, 720, 540, 960)]
+    public void Resizing_before_the_kick_frames_the_turn_at_once_for_the_new_shape(int width, int height, int newWidth, int newHeight)
+    {
+        using var host = TestHost.Start();
+        Screen.SetSize(width, height);
+        using var game = ShotGame.Load(host: host);
+        game.SpotAt(6f, -24f);
+
+        Screen.SetSize(newWidth, newHeight);
+        game.Host.Step(2);
+
+        var ball = game.ScreenOf(game.Ball.transform.position);
+        Assert.InRange(ball.x, 0f, newWidth);
+        Assert.InRange(ball.y, newHeight * 0.05f, newHeight * 0.5f);
+        var pulledBack = game.Ball.CamOriginalPos - game.Camera.transform.forward * game.Ball.ExtraDistanceZoom;
+        Assert.True(Vector3.Distance(pulledBack, game.Camera.transform.position) < 0.01f, "the camera is not at the turn's pulled-back rest");
+        // The whole kicker stands in view, also in the narrow portrait view.
+        var side = game.Camera.transform.right * 0.35f;
+        Assert.InRange(game.ScreenOf(game.Ball.Player!.position - side).x, 0f, newWidth);
+        Assert.InRange(game.ScreenOf(game.Ball.Player.position + side).x, 0f, newWidth);
+
+        // The next turn frames the same way.
+        game.SpotAt(6f, -24f);
+        Assert.True(Vector3.Distance(game.ScreenOf(game.Ball.transform.position), ball) < 2f);
+    }
+
     [Fact]
     public void Kick_heads_for_the_point_under_the_finger_with_matching_spin()
     {
@@ -65,13 +92,15 @@ public sealed class ShotControlTests
         Assert.Equal(0f, v.x, 2);
         Assert.Equal(0f, game.Ball._ball.angularVelocity.y, 2);
         Assert.Equal(300f * game.Ball.factorUp, v.y, 1);
+        // Released, so the next press starts a stroke of its own.
+        game.Host.PointerUp(aim.x, aim.y);
 
         game.Host.Run(3f);
         game.SpotAt(0f, -20f);
         game.SwipeUpTo(game.ScreenOf(new Vector3(2f, 1f, 0f)), 300f);
         Assert.True(game.Ball._ball.velocity.x > 0f);
         Assert.True(game.Ball._ball.angularVelocity.y > 0f);
-        Assert.Equal(game.Ball._ball.velocity.x, game.Ball._ball.angularVelocity.y, 1);
+        Assert.Equal(game.Ball._ball.velocity.x, game.Ball._ball.angularVelocity.y, 0.05);
     }
 
     [Fact]
@@ -191,7 +220,8 @@ public sealed class ShotControlTests
         game.SpotAt(0f, -20f);
         game.KickAt(0f, 1.2f);
         var body = game.Ball._ball!;
-        Assert.True(game.Host.RunUntil(() => game.Ball.transform.position.z > 1.2f, 3f));
+        // Measured past the line and before the brake that lines the back of the net (from 1.5 m).
+        Assert.True(game.Host.RunUntil(() => game.Ball.transform.position.z > 0.5f, 3f));
         float speed = body.velocity.magnitude;
         game.Host.Run(0.3f);
         Assert.False(game.Ball.IsShooting());

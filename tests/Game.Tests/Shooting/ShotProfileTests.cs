@@ -5,7 +5,6 @@ using Game.Tests.Foundation;
 
 namespace Game.Tests.Shooting;
 
-[Collection(Engine.Testing.EngineCollection.Name)]
 public sealed class ShotProfileTests
 {
     private static (FoundationHost run, ShotGame game, DataSaver profile) Start()

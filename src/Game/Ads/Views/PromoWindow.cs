@@ -4,6 +4,7 @@ using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Foundation;
+using Game.Foundation.Views;
 using Game.Scenes;
 
 namespace Game.Ads.Views;
@@ -27,7 +28,12 @@ public static class PromoWindow
     };
 
     private static readonly Vector2 OpenerSize = new(120f, 132f);
-    private static readonly Vector2 OpenerMargin = new(20f, 20f);
+
+    // Above Home's bottom bar, on the left.
+    private static readonly Vector2 OpenerMargin = new(20f, BotWindowView.BandHeight + 8f);
+
+    /// <summary>Height of the opener's top above the bottom of the menu, canvas units: the mode buttons stay above it.</summary>
+    public static float OpenerTop => OpenerMargin.y + OpenerSize.y;
     private const float OpenerIcon = 96f;
     private const float CaptionHeight = 28f;
     private const int CaptionSize = 20;
@@ -172,14 +178,14 @@ public static class PromoWindow
         return promo;
     }
 
-    /// <summary>The opener: four game tiles over the caption, in the menu's bottom-left corner.</summary>
+    /// <summary>The opener: four game tiles over the caption, in the menu's bottom-left corner above the bottom bar.</summary>
     private static Button Opener(RectTransform menu, Parts parts)
     {
         var rect = UiRect.At(UiAnchor.BottomLeft, OpenerMargin, OpenerSize);
         var clear = new Color(1f, 1f, 1f, 0f);
         string caption = FrontUi.T(TextKeys.PromoMoreGames);
         var button = FrontUi.Button(menu, "MoreGamesButton", rect, caption, parts.Open, clear, Color.white, CaptionSize);
-        var label = button.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+        var label = FrontUi.Keyed(FrontUi.LabelOf(button), TextKeys.PromoMoreGames);
         UiRect.BottomBand(CaptionHeight).ApplyTo(label.rectTransform);
         FrontUi.Icon(button, "Tiles", UiRect.At(UiAnchor.Top, Vector2.zero, new Vector2(OpenerIcon, OpenerIcon)), FrontArt.MoreGames);
         return button;

@@ -1,0 +1,69 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Career;
+using Game.Foundation;
+using Game.Foundation.Views;
+using Game.Shooting;
+
+namespace Game.Scenes;
+
+// Home's foundation pieces: the switches and the music, the bottom bar and its window, the settings and exit windows,
+// the audio manager's crowd, the click sounds and the decorations.
+public static partial class HomeScene
+{
+    /// <summary>Volume of the crowd murmur the audio manager keeps under Home's music.</summary>
+    private const float CrowdVolume = 0.35f;
+
+    /// <summary>Real seconds the crowd takes to come in.</summary>
+    private const float CrowdFadeIn = 3f;
+
+    /// <summary>The camera's music feeds the music group; the camera's switches start it on the first frame.</summary>
+    private static AudioSource BuildMusic(Camera camera)
+    {
+        var music = camera.gameObject.AddComponent<AudioSource>();
+        music.clip = SongMainMenu;
+        music.loop = true;
+        music.volume = 0.5f;
+        music.playOnAwake = false;
+        music.outputAudioMixerGroup = AudioMixer.main.musicGroup;
+        camera.gameObject.AddComponent<AudioDisabler>().MyAudio = music;
+        return music;
+    }
+
+    /// <summary>The bar along the bottom; the settings button opens the settings window built later.</summary>
+    private static BotWindowView.Parts BuildBottomBar(Canvas canvas, Parts parts) =>
+        BotWindowView.BuildBar(canvas, () => SettingsView.Open(parts.Settings));
+
+    /// <summary>
+    /// The windows above every screen of Home (the bottom bar's window, settings, languages and the exit question), the
+    /// texts a language change refreshes, the audio manager, the click sounds and the decorations.
+    /// </summary>
+    private static void BuildFoundation(Canvas canvas, Parts parts, HomeStartActionController sequence)
+    {
+        BotWindowView.BuildWindow(canvas, parts.BottomBar, BarHeight, sequence);
+        parts.Settings = SettingsView.Build(canvas, BarHeight, GameSounds.Clip(SOUND_NAME.Button));
+        parts.Quit = ExitView.Build(canvas, BarHeight);
+        parts.Settings.Settings.textToRelocalize = EngineObject.FindObjectsOfType<AutoLocalizingText>(includeInactive: true);
+
+        var audioObject = new GameObject(AudioManager.StoredObjectName);
+        parts.Audio = audioObject.AddComponent<AudioManager>();
+        parts.Audio.ambientSoundVolume = CrowdVolume;
+        parts.Audio.effectBoton = GameSounds.Clip(SOUND_NAME.Button);
+        parts.Audio.effectAtras = parts.Audio.effectBoton;
+        // Once the scene stands: the crowd comes in and every button gets its click (the map's are made as it wakes).
+        var starter = audioObject.AddComponent<Invocation>();
+        AudioManager audio = parts.Audio;
+        starter.startEvents.AddListener(() => audio.PlayAmbientSound(GameSounds.Clip(SOUND_NAME.BG_Crowd), CrowdFadeIn));
+        starter.startEvents.AddListener(() => ClickSounds.Place(GameSounds.Clip(SOUND_NAME.Button)));
+    }
+
+    /// <summary>Flags waved in the crowd and clouds drifting over the stand.</summary>
+    private static void BuildDecorations(Vector3 standFront)
+    {
+        Decorations.CrowdFlags(standFront.z, halfWidth: 20f, baseHeight: standFront.y, count: 10);
+        Decorations.DriftingClouds(new Vector3(0f, 28f, 80f), height: 14f, drift: 0.4f);
+    }
+}

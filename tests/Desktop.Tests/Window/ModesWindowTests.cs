@@ -1,0 +1,70 @@
+using System;
+using System.IO;
+using System.Threading.Tasks;
+using Desktop.Tests.Testing;
+
+namespace Desktop.Tests.Window;
+
+/// <summary>
+/// Every shooting mode of "Level1" in the real window, started with its mode number and shot once with a real X pointer
+/// drag: the mode's props stand, the shot is judged and the next turn comes; the last frame shows the props.
+/// </summary>
+[Collection(PointerCollection.Name)]
+public sealed class ModesWindowTests() : WindowTest("modes-window")
+{
+    /// <summary>The props' colours, counted in the screenshot's upper half, where the goal and the props stand.</summary>
+    private static bool PropPixel(int mode, byte r, byte g, byte b) => mode switch
+    {
+        // The posts' gold glow and the rings' gold.
+        3 or 6 => r > 200 && g > 140 && g < 215 && b < 90 && r - g > 25,
+        // The target's red centre.
+        4 or 8 => r > 200 && g < 80 && b < 80,
+        // The crates' wood.
+        5 => r > 120 && r < 230 && g > 70 && g < 165 && b > 25 && b < 110 && r - g > 35 && g - b > 25,
+        // The steel plates' grey.
+        _ => r > 120 && r < 200 && Math.Abs(r - g) < 12 && b > g && b - r < 25,
+    };
+
+    [PointerTheory]
+    [InlineData(3, 440, "")]
+    [InlineData(4, 440, "Target: stands at")]
+    [InlineData(5, 330, "Boxes: a pyramid of 15 boxes stands")]
+    [InlineData(6, 440, "")]
+    [InlineData(7, 440, "Steel wall: holes at")]
+    [InlineData(8, 440, "Target: runs its path")]
+    public async Task A_level_of_the_mode_shows_its_props_and_a_dragged_shot_is_judged(int mode, int toY, string propLine)
+    {
+        using var x = XSession.Start();
+        string shot = Path.Combine(folder, "mode" + mode.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
+        x.StartHost("--scene", "Level1", "--size", "540x960", "--frames", "900", "--fixed-dt", "0.016667",
+            "--data-dir", Path.Combine(folder, "data"), "--screenshot", shot,
+            "--set", "level1_mode=" + mode.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
+        Assert.True(window is not null, "no window\n" + x.Output);
+        Assert.True(await x.WaitForOutput("Shoot: new turn", TimeSpan.FromSeconds(10)), "no first turn\n" + x.Output);
+        if (propLine.Length > 0)
+            Assert.True(await x.WaitForOutput(propLine, TimeSpan.FromSeconds(10)), "the mode's props did not stand\n" + x.Output);
+        await Task.Delay(1500);
+
+        x.Drag(window!, (270, 835), (275, toY), steps: 8, stepMs: 30);
+        Assert.True(await x.WaitForOutput("Shoot: kicked", TimeSpan.FromSeconds(10)), "the drag did not kick\n" + x.Output);
+        Assert.True(await x.WaitForOutput("GoalDetermine: ", TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
+        Assert.True(await LevelPlay.WaitForCount(x, "Shoot: new turn", 2, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
+        if (mode == 5) Assert.Contains("Box down: +25", x.Output);
+
+        Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(60)));
+        Assert.True(File.Exists(shot), "no screenshot\n" + x.Output);
+        var png = PngImage.Decode(File.ReadAllBytes(shot));
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        int props = 0, grass = 0;
+        for (int y = 0; y < png.Height; y++)
+            for (int px = 0; px < png.Width; px++)
+            {
+                var (r, g, b, _) = png.Pixel(px, y);
+                if (g > r + 20 && g > b + 20) grass++;
+                if (y > 200 && y < 560 && PropPixel(mode, r, g, b)) props++;
+            }
+        Assert.True(grass > png.Width * png.Height / 5, "the pitch is missing");
+        Assert.True(props > 150, "the mode's props are missing: " + props);
+    }
+}
