@@ -86,6 +86,15 @@ public sealed class GajoRuleta : Behaviour
         Fireballs = 3,
     }
 
+    /// <summary>The wallet's name for a segment's currency (fireballs are the super shots).</summary>
+    public static Foundation.Currency WalletCurrency(Currency currency) => currency switch
+    {
+        Currency.Hearts => Foundation.Currency.Hearts,
+        Currency.Coins => Foundation.Currency.Coins,
+        Currency.Diamonds => Foundation.Currency.Diamonds,
+        _ => Foundation.Currency.SuperShots,
+    };
+
     public Currency CurrencyReward;
 
     /// <summary>The segment's face (its material glows while it pays).</summary>
@@ -197,10 +206,7 @@ public sealed class RuletaLevel : Behaviour
 
     protected override void Awake() => Instance = this;
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.Instance, this);
 
     protected override void Start()
     {
@@ -359,28 +365,16 @@ public sealed class RuletaLevel : Behaviour
     /// <summary>Adds a prize to the wallet and plays its collect burst; hearts are handed to the hearts timer too.</summary>
     public void Pay(GajoRuleta.Currency currency, int amount)
     {
-        if (DataSaver.Live is not { } profile) return;
-        switch (currency)
+        if (DataSaver.Live is null) return;
+        Wallet.Credit(GajoRuleta.WalletCurrency(currency), amount, Saving.Later);
+        AnimacionCobrar? burst = currency switch
         {
-            case GajoRuleta.Currency.Hearts:
-                profile.hearts += amount;
-                // The timer writes its own count into the profile at its next recharge; it must know the new one.
-                profile.energy?.SetEnergy(NumberRules.TruncToInt(profile.hearts), NumberRules.TruncToInt(profile.maxHearts));
-                HeartsAnim?.DoAnimacionCobrar();
-                break;
-            case GajoRuleta.Currency.Coins:
-                profile.coins += amount;
-                CoinsAnim?.DoAnimacionCobrar();
-                break;
-            case GajoRuleta.Currency.Diamonds:
-                profile.diamonds += amount;
-                DiamondsAnim?.DoAnimacionCobrar();
-                break;
-            case GajoRuleta.Currency.Fireballs:
-                profile.superShots += amount;
-                FireballsAnim?.DoAnimacionCobrar();
-                break;
-        }
+            GajoRuleta.Currency.Hearts => HeartsAnim,
+            GajoRuleta.Currency.Coins => CoinsAnim,
+            GajoRuleta.Currency.Diamonds => DiamondsAnim,
+            _ => FireballsAnim,
+        };
+        burst?.DoAnimacionCobrar();
     }
 
     private IEnumerator Glow(Renderer face)
@@ -457,13 +451,11 @@ public sealed class RuletaLevel : Behaviour
     /// <summary>The offer's buy button: a premium shot for <see cref="PremiumShotPrice"/> diamonds.</summary>
     public void BuyPremiumShot()
     {
-        if (DataSaver.Live is not { } profile || profile.diamonds < PremiumShotPrice)
+        if (!Wallet.Spend(Currency.Diamonds, PremiumShotPrice, Saving.Now))
         {
             Log.Info("Roulette: not enough diamonds for a premium shot");
             return;
         }
-        profile.diamonds -= PremiumShotPrice;
-        profile.SaveData();
         TopBarControl.UpdateTopBar(true);
         OnPremiumPurchased(true);
     }

@@ -50,7 +50,7 @@ public sealed partial class DataSaver
     public void SaveData()
     {
         byte[] bytes = ProfileFile.Encode(ToRecord());
-        if (Files.WriteAtomic(ProfileFile.Path, bytes)) Log.Info("DataSaved");
+        if (Files.WriteAtomic(ProfileFile.Path, bytes)) Log.Info(Probes.DataSaved);
         else Log.Error("Profile not saved; it stays in memory and the next save tries again");
     }
 

@@ -47,7 +47,7 @@ public sealed partial class DataSaver
 
         if (!LoadData())
         {
-            Log.Info("new save not found");
+            Log.Info(Probes.NewSaveNotFound);
             if (!DataSaveManagerConversion())
             {
                 Log.Info("old save not found");
@@ -170,7 +170,7 @@ public sealed partial class DataSaver
             HomeStartActionController? sequence = GameObject.Find(CanvasObject)?.GetComponent<HomeStartActionController>();
             sequence?.FirstTimeActions();
         }
-        energy?.SetEnergy(NumberRules.TruncToInt(hearts), NumberRules.TruncToInt(maxHearts));
+        Wallet.SyncHeartsTimer(this);
         _dataLoaded = true;
 
         TopBarControl.UpdateTopBar(true);

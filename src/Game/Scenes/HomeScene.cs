@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Ads.Views;
 using Game.Career;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Foundation.Views;
 using Game.Shooting;

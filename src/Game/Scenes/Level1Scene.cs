@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Storage;
 using Game.Ads.Views;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Shooting;
 

@@ -360,10 +360,7 @@ public sealed partial class LevelManager : Behaviour
         Hud.Changed();
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.Instance, this);
 
     /// <summary>Keeps <paramref name="data"/> as the level's record and applies it.</summary>
     public void SetLevelData(LevelData data)

@@ -93,15 +93,24 @@ public partial class Shoot
             _ballTarget.position = new Vector3(0f, p.y, p.z);
         }
 
-        float d = Mathf.Abs(transform.localPosition.z);
-        float t = Mathf.Clamp01((d - _distanceMinZ) / (_distanceMaxZ - _distanceMinZ));
-        _zVelocity = _speedMin + (_speedMax - _speedMin) * t;
+        _zVelocity = ForwardSpeed(Mathf.Abs(transform.localPosition.z), _distanceMinZ, _distanceMaxZ, _speedMin, _speedMax);
         EventChangeSpeedZ?.Invoke(_zVelocity);
 
         StartRoutine(PlayerPosReset(true));
-        Log.Info("Shoot: new turn");
+        Log.Info(Probes.NewTurn);
         EventDidPrepareNewTurn?.Invoke();
         if (_ballParent is not null && _ballParent.GetComponent<AudioSource>() is { } whistle) whistle.Play();
+    }
+
+    /// <summary>
+    /// Forward speed (m/s) of a turn whose spot is <paramref name="distance"/> m from the goal: <paramref name="speedMin"/>
+    /// at <paramref name="nearZ"/> m or nearer, <paramref name="speedMax"/> at <paramref name="farZ"/> m or farther, and in
+    /// proportion between.
+    /// </summary>
+    public static float ForwardSpeed(float distance, float nearZ, float farZ, float speedMin, float speedMax)
+    {
+        float t = Mathf.Clamp01((distance - nearZ) / (farZ - nearZ));
+        return speedMin + (speedMax - speedMin) * t;
     }
 
     /// <summary>World position of the ball for a drawn spot, by mode (m).</summary>

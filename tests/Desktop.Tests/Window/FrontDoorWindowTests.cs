@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Threading.Tasks;
+using Game;
 using Desktop.Tests.Testing;
 
 namespace Desktop.Tests.Window;
@@ -27,7 +28,7 @@ public sealed class FrontDoorWindowTests() : WindowTest("front-window")
 
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("unreadable values (CurrentLanguage, FirstDay)", run.Output, StringComparison.Ordinal);
-        Assert.Contains("Consent screen shown", run.Output, StringComparison.Ordinal);
+        Assert.Contains(Probes.ConsentShown, run.Output, StringComparison.Ordinal);
         Assert.Single(Directory.GetFiles(data, "prefs.json.bad-*"), kept => File.ReadAllBytes(kept).AsSpan().SequenceEqual(damaged));
         var png = PngImage.Decode(File.ReadAllBytes(shot));
         var (r, g, b, _) = png.Pixel(36, 480);
@@ -46,15 +47,15 @@ public sealed class FrontDoorWindowTests() : WindowTest("front-window")
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
 
-        Assert.True(await x.WaitForOutput("Consent screen shown", TimeSpan.FromSeconds(20)), "the splash did not lead to the consent screen\n" + x.Output);
-        Assert.False(x.Output.Contains("new save not found", StringComparison.Ordinal), "Home came before the consent\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.ConsentShown, TimeSpan.FromSeconds(20)), "the splash did not lead to the consent screen\n" + x.Output);
+        Assert.False(x.Output.Contains(Probes.NewSaveNotFound, StringComparison.Ordinal), "Home came before the consent\n" + x.Output);
         await Task.Delay(1000);
 
         // Accept: the right-hand button at the bottom of the consent card, from the window's top-left corner. The press
         // and the release come together, so both fall between two frames; the click must still count.
         x.QuickClick(window!, 388, 860);
-        Assert.True(await x.WaitForOutput("new save not found", TimeSpan.FromSeconds(15)), "Accept did not lead to Home\n" + x.Output);
-        Assert.True(await x.WaitForOutput("first-time actions", TimeSpan.FromSeconds(15)), "the profile was not pushed into Home\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.NewSaveNotFound, TimeSpan.FromSeconds(15)), "Accept did not lead to Home\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.FirstTimeActions, TimeSpan.FromSeconds(15)), "the profile was not pushed into Home\n" + x.Output);
 
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(60)));
         PngImage png = PngImage.Decode(File.ReadAllBytes(shot));

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Threading.Tasks;
+using Game;
 using Desktop.Tests.Testing;
 
 namespace Desktop.Tests.Window;
@@ -24,7 +25,7 @@ public sealed class HomeWindowTests() : WindowTest("home-window")
             "--data-dir", Path.Combine(folder, "data-" + size), "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/",
             "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.Output);
-        Assert.Contains("first-time actions", run.Output, StringComparison.Ordinal);
+        Assert.Contains(Probes.FirstTimeActions, run.Output, StringComparison.Ordinal);
 
         var png = PngImage.Decode(File.ReadAllBytes(shot));
         int ink = 0, white = 0;

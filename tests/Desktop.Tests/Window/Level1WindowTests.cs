@@ -3,6 +3,7 @@ using System.Globalization;
 using System.IO;
 using System.Text.RegularExpressions;
 using System.Threading.Tasks;
+using Game;
 using Desktop.Tests.Testing;
 
 namespace Desktop.Tests.Window;
@@ -21,7 +22,7 @@ public sealed class Level1WindowTests() : WindowTest("level1-window")
             "--data-dir", Path.Combine(folder, "data"), "--screenshot", shot);
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
-        Assert.True(await x.WaitForOutput("Shoot: new turn", TimeSpan.FromSeconds(10)), "no first turn\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.NewTurn, TimeSpan.FromSeconds(10)), "no first turn\n" + x.Output);
         await Task.Delay(1000);
 
         x.Run("windowsize", window!, "1280", "720");
@@ -55,16 +56,16 @@ public sealed class Level1WindowTests() : WindowTest("level1-window")
             "--data-dir", Path.Combine(folder, "data"), "--screenshot", shot);
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
-        Assert.True(await x.WaitForOutput("Shoot: new turn", TimeSpan.FromSeconds(10)), "no first turn\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.NewTurn, TimeSpan.FromSeconds(10)), "no first turn\n" + x.Output);
         await Task.Delay(1500);
 
         // The ball waits near the bottom centre of a portrait window; the drag runs up toward the goal.
         x.Drag(window!, (270, 835), (275, 440), steps: 8, stepMs: 30);
-        Assert.True(await x.WaitForOutput("Shoot: kicked", TimeSpan.FromSeconds(10)), "the drag did not kick\n" + x.Output);
-        Assert.True(await x.WaitForOutput("GoalDetermine: ", TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.Kicked, TimeSpan.FromSeconds(10)), "the drag did not kick\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.Judged, TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
         var end = DateTime.UtcNow + TimeSpan.FromSeconds(15);
-        while (LevelPlay.Count(x.Output, "Shoot: new turn") < 2 && DateTime.UtcNow < end) await Task.Delay(100);
-        Assert.True(LevelPlay.Count(x.Output, "Shoot: new turn") >= 2, "no next turn\n" + x.Output);
+        while (LevelPlay.Count(x.Output, Probes.NewTurn) < 2 && DateTime.UtcNow < end) await Task.Delay(100);
+        Assert.True(LevelPlay.Count(x.Output, Probes.NewTurn) >= 2, "no next turn\n" + x.Output);
 
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(60)));
         Assert.True(File.Exists(shot), "no screenshot\n" + x.Output);

@@ -1,7 +1,9 @@
+using System.IO;
 using System.Linq;
 using Engine.Core;
 using Engine.Maths;
 using Game.Career;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;
@@ -131,6 +133,21 @@ public sealed class ResultsWindowTests
     }
 
     [Fact]
+    public void A_coin_the_results_window_pays_reaches_the_profile_file()
+    {
+        using var run = CareerRun.Start();
+        var window = Finish(run, score: 150, bronze: 25).Results;
+        RunBar(run, window);
+        int saves = run.Host.Logs.Count(Probes.DataSaved);
+
+        window.LoadNextScene(true);
+        Assert.True(run.RunUntilScene(HomeScene.Name));
+        Assert.True(run.Host.Logs.Count(Probes.DataSaved) > saves);
+        Assert.True(ProfileFile.TryDecode(File.ReadAllBytes(ProfileFile.Path), out DataSaver.SaveClass? saved, out string? error), error);
+        Assert.Equal(25f, saved!.coins);
+    }
+
+    [Fact]
     public void Doubling_happens_once_and_the_doubled_total_is_paid()
     {
         using var run = CareerRun.Start();
@@ -165,7 +182,7 @@ public sealed class ResultsWindowTests
         window.LoadNextScene(true);
         Assert.Equal(4f, run.Profile.hearts);
         Assert.True(run.Host.RunUntil(() => window.livesCostText!.text == "0", 3f));
-        Assert.True(run.Host.RunUntil(() => run.Host.Logs.Count("DataSaved") > 0 && run.ActiveScene == "Level1" && LevelManager.Instance != null && !LevelManager.Instance.pauseButtonHit, 8f));
+        Assert.True(run.Host.RunUntil(() => run.Host.Logs.Count(Probes.DataSaved) > 0 && run.ActiveScene == "Level1" && LevelManager.Instance != null && !LevelManager.Instance.pauseButtonHit, 8f));
         Assert.Equal(2f, run.Profile.hearts);
         Assert.Equal(20f, run.Profile.coins);
     }

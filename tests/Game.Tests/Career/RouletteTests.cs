@@ -2,6 +2,7 @@ using System;
 using Engine.Core;
 using Engine.Storage;
 using Game.Career;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;

@@ -38,7 +38,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal((true, 2, 7), (store.dataMundial.mundialEmpezado, store.dataMundial.jornada, store.dataMundial.keyPlayer));
         Assert.Equal((3, 2, 2, 3, 12), (store.dataTemp.puntuacionPlayer, store.dataTemp.puntuacionRival, store.dataTemp.tirosPlayer, store.dataTemp.tirosRival, store.dataTemp.rival));
         Assert.True(home.Loader.LoadingScreen!.activeSelf);
-        Assert.True(game.Logs.Contains("DataSaved"));
+        Assert.True(game.Logs.Contains(Probes.DataSaved));
         Assert.False(home.RoulettePopup.activeSelf);
         Assert.True(game.Host.RunUntil(() => front.ActiveScene == MainMenuSelect.LevelMundialScene, 2f));
     }

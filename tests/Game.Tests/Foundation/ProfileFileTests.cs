@@ -123,7 +123,7 @@ public sealed class ProfileFileTests : IDisposable
         saved._maxLevel = saved.GetMaxLevel();
         saved.SaveData();
         string expected = ProfileText.Describe(saved);
-        Assert.True(game.Logs.Contains("DataSaved"));
+        Assert.True(game.Logs.Contains(Probes.DataSaved));
 
         game.Restart(FoundationHost.Online);
         DataSaver loaded = game.MakeProfile();

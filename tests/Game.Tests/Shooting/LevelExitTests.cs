@@ -76,7 +76,7 @@ public sealed class LevelExitTests
             Assert.Equal(0.5f, LevelLoader.BarSize(0.45f), 5);
             Assert.Equal(1f, LevelLoader.BarSize(0.9f), 5);
             // Saved again by the scene changer itself, as every change does.
-            Assert.True(run.Logs.Count("DataSaved") >= 2);
+            Assert.True(run.Logs.Count(Probes.DataSaved) >= 2);
         }
     }
 

@@ -195,22 +195,27 @@ public sealed class ShotControlTests
     }
 
     [Theory]
-    [InlineData(0f, -16.5f, 18f)]
-    [InlineData(0f, -30f, 30f)]
-    [InlineData(0f, -23.25f, 24f)]
-    [InlineData(0f, -12f, 18f)]
-    [InlineData(9f, -20f, 22.0f)]
-    public void Forward_speed_grows_with_the_distance(float x, float z, float speed)
+    [InlineData(16.5f, 18f)]
+    [InlineData(30f, 30f)]
+    [InlineData(23.25f, 24f)]
+    [InlineData(12f, 18f)] // nearer than the nearest spot: held at the slowest
+    [InlineData(40f, 30f)] // farther than the farthest: held at the fastest
+    [InlineData(21.93f, 22.83f)]
+    public void Forward_speed_grows_with_the_distance(float distance, float speed)
+    {
+        Assert.Equal(speed, Shoot.ForwardSpeed(distance, 16.5f, 30f, 18f, 30f), 2);
+    }
+
+    [Fact]
+    public void A_turn_takes_the_forward_speed_of_its_distance_and_faces_the_goal_centre()
     {
         using var game = ShotGame.Load();
-        game.SpotAt(x, z, 0.2f);
-        float d = Mathf.Sqrt(x * x + z * z);
-        float expected = x == 0f ? speed : 18f + 12f * Mathf.Clamp01((d - 16.5f) / 13.5f);
-        Assert.Equal(expected, game.Ball._zVelocity, 2);
-        // The aim frame faces the goal centre from the spot.
+        game.SpotAt(9f, -20f, 0.2f);
+        float d = Mathf.Sqrt(9f * 9f + 20f * 20f);
+        Assert.Equal(Shoot.ForwardSpeed(d, 16.5f, 30f, 18f, 30f), game.Ball._zVelocity, 2);
         var forward = game.Ball._ballParent!.forward;
-        Assert.Equal(-x / d, forward.x, 3);
-        Assert.Equal(-z / d, forward.z, 3);
+        Assert.Equal(-9f / d, forward.x, 3);
+        Assert.Equal(20f / d, forward.z, 3);
     }
 
     [Fact]

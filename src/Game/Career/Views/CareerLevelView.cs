@@ -8,11 +8,13 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Career;
 using Game.Foundation;
+using Game.Foundation.Views;
+using Game.Scenes;
 using Game.Shooting;
 using Animation = Engine.Animation.Animation;
 using AnimationClip = Engine.Animation.AnimationClip;
 
-namespace Game.Scenes;
+namespace Game.Career.Views;
 
 /// <summary>
 /// The career's windows in "Level1": the currency bar, the continue offer, the results window with its star bar, chests
@@ -71,7 +73,7 @@ public static class CareerLevelView
         Transform coinIcon = parts.Bar.transform.Find("Coins/Icon")!;
         Transform diamondIcon = parts.Bar.transform.Find("Diamonds/Icon")!;
 
-        var shopCard = CareerUi.Window(canvas, "HeartsShop", 460f, 520f, out GameObject shopPanel, topInset: HomeScene.BarHeight);
+        var shopCard = ViewKit.Window(canvas, "HeartsShop", 460f, 520f, out GameObject shopPanel, topInset: HomeScene.BarHeight);
         parts.HeartsShop = CareerMapView.HeartsShop(shopCard, shopPanel);
         level.Carrusel = shopPanel;
 
@@ -136,22 +138,22 @@ public static class CareerLevelView
     private static Text WalletCellText(Image panel, string name, int cell, Texture2D icon)
     {
         var rect = UiRect.At(UiAnchor.Left, new Vector2(WalletPadding + cell * WalletCell, 0f), new Vector2(WalletCell, WalletHeight));
-        return CareerUi.IconNumber(panel, name, rect, icon, "0", WalletFont, Color.white, out _, WalletIcon);
+        return ViewKit.IconNumber(panel, name, rect, icon, "0", WalletFont, Color.white, out _, WalletIcon);
     }
 
     private static ContinueTimer BuildContinue(Canvas canvas, LevelManager level)
     {
-        var card = CareerUi.Window(canvas, "ContinueWindow", 460f, 470f, out GameObject panel, topInset: HomeScene.BarHeight);
+        var card = ViewKit.Window(canvas, "ContinueWindow", 460f, 470f, out GameObject panel, topInset: HomeScene.BarHeight);
         var offer = panel.AddComponent<ContinueTimer>();
-        offer.titleText = FrontUi.Label(card, "Title", UiRect.At(UiAnchor.Top, new Vector2(0f, -24f), new Vector2(420f, 52f)), T(TextKeys.ContinueShots), 40, CareerUi.Red, bold: true);
-        offer.rewIcon = FrontUi.Icon(card, "Icon", UiRect.At(UiAnchor.Top, new Vector2(-50f, -92f), new Vector2(96f, 96f)), FrontArt.Stopwatch);
-        offer.shoeSprite = FrontUi.Sprite(FrontArt.Boot);
+        offer.titleText = FrontUi.Label(card, "Title", UiRect.At(UiAnchor.Top, new Vector2(0f, -24f), new Vector2(420f, 52f)), T(TextKeys.ContinueShots), 40, FrontUi.Red, bold: true);
+        offer.rewIcon = FrontUi.Icon(card, "Icon", UiRect.At(UiAnchor.Top, new Vector2(-50f, -92f), new Vector2(96f, 96f)), CareerArt.Stopwatch);
+        offer.shoeSprite = FrontUi.Sprite(CareerArt.Boot);
         offer.rewText = FrontUi.Label(card, "Reward", UiRect.At(UiAnchor.Top, new Vector2(56f, -98f), new Vector2(120f, 84f)), "+3", 56, FrontUi.Ink, bold: true);
         FrontUi.Label(card, "Question", UiRect.At(UiAnchor.Top, new Vector2(0f, -196f), new Vector2(420f, 40f)), T(TextKeys.ContinueQuestion), 26, FrontUi.Ink);
 
         var track = UiBuilder.Image(card, "Track", UiRect.At(UiAnchor.Top, new Vector2(0f, -250f), new Vector2(380f, 22f)), new Color(0.85f, 0.87f, 0.92f));
         track.cornerRadius = 11f;
-        var fill = UiBuilder.Image(track, "Filler", UiRect.Fill(), CareerUi.Gold);
+        var fill = UiBuilder.Image(track, "Filler", UiRect.Fill(), FrontUi.Gold);
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillAmount = 1f;
@@ -164,12 +166,12 @@ public static class CareerLevelView
         yesLabel.rectTransform.anchoredPosition = new Vector2(-62f, 0f);
         var price = FrontUi.Panel(yes, "Price", UiRect.At(UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(128f, 62f)), new Color(0f, 0f, 0f, 0.25f), 31f);
         price.raycastTarget = false;
-        offer.CostText = CareerUi.IconNumber(price, "Cost", UiRect.Fill(8f, 6f, 4f, 4f), FrontArt.Diamond, "0", 30, Color.white, out _, 44f);
+        offer.CostText = ViewKit.IconNumber(price, "Cost", UiRect.Fill(8f, 6f, 4f, 4f), FrontArt.Diamond, "0", 30, Color.white, out _, 44f);
         offer.YesButt = yes;
 
         var no = FrontUi.Button(card, "No", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 28f), new Vector2(240f, 64f)), T(TextKeys.ContinueNo), () =>
         {
-            Log.Info("Continue offer declined: the results window opens");
+            Log.Info(Probes.ContinueDeclined + ": the results window opens");
             panel.SetActive(false);
             level.AfterGame2?.Invoke();
         }, FrontUi.Pale, FrontUi.Ink, 26);
@@ -181,7 +183,7 @@ public static class CareerLevelView
     private static AfterGameScript BuildResults(Canvas canvas, LevelManager level, LevelHudView hud, LevelLoader loader, Camera camera, TopBarControl bar,
         Transform coinIcon, Transform diamondIcon, Animation barAnimation, out RouletteScript wheel)
     {
-        var card = CareerUi.Window(canvas, "AfterGame", ResultsLayout.PortraitSize.x, ResultsLayout.PortraitSize.y, out GameObject panel, topInset: HomeScene.BarHeight + 50f);
+        var card = ViewKit.Window(canvas, "AfterGame", ResultsLayout.PortraitSize.x, ResultsLayout.PortraitSize.y, out GameObject panel, topInset: HomeScene.BarHeight + 50f);
         var script = panel.AddComponent<AfterGameScript>();
         script.lvlManager = level;
         script.gameCamera = camera;
@@ -190,8 +192,8 @@ public static class CareerLevelView
         script.topBarCoin = coinIcon.gameObject.GetComponent<Image>();
         script.coinSprite = FrontUi.Sprite(FrontArt.Coin);
         script.heartSprite = FrontUi.Sprite(FrontArt.Heart);
-        script.starOn = FrontUi.Sprite(FrontArt.StarIcon(true));
-        script.chestOn = FrontUi.Sprite(FrontArt.Chest(true));
+        script.starOn = FrontUi.Sprite(CareerArt.StarIcon(true));
+        script.chestOn = FrontUi.Sprite(CareerArt.Chest(true));
         script.theTemplate = CareerUi.FlightTemplate(canvas, "CoinFlight", FrontArt.Coin);
         script.sources = new[] { panel.AddComponent<AudioSource>(), panel.AddComponent<AudioSource>() };
         script.coinSound = ClipSynth.Make(SynthSound.PostTonk, "CoinLand");
@@ -223,17 +225,17 @@ public static class CareerLevelView
         script.fondoGris = FrontUi.Sprite(TextureFactory.Solid(new Color(0.8f, 0.81f, 0.84f), 4));
         var glow = TextureFactory.RadialBlob(new Color(1f, 0.88f, 0.35f, 0.95f), 64, 0.15f);
         script.corona = FrontUi.Icon(head, "Crown", UiRect.At(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(200f, 200f)), glow);
-        script.coronaGris = FrontUi.Sprite(FrontArt.Greyed(glow, "glow"));
+        script.coronaGris = FrontUi.Sprite(CareerArt.Greyed(glow, "glow"));
         script.copa = FrontUi.Icon(head, "Cup", UiRect.At(UiAnchor.Top, new Vector2(0f, 52f), new Vector2(120f, 120f)), FrontArt.Trophy);
-        script.copaGris = FrontUi.Sprite(FrontArt.Greyed(FrontArt.Trophy, "trophy"));
-        var ribbon = UiBuilder.Image(head, "Ribbon", UiRect.At(UiAnchor.Top, new Vector2(0f, -48f), new Vector2(460f, 70f)), Color.white, FrontUi.Sprite(TextureFactory.Solid(CareerUi.Blue, 4)));
+        script.copaGris = FrontUi.Sprite(CareerArt.Greyed(FrontArt.Trophy, "trophy"));
+        var ribbon = UiBuilder.Image(head, "Ribbon", UiRect.At(UiAnchor.Top, new Vector2(0f, -48f), new Vector2(460f, 70f)), Color.white, FrontUi.Sprite(TextureFactory.Solid(FrontUi.Blue, 4)));
         ribbon.cornerRadius = 18f;
         ribbon.raycastTarget = false;
         script.banda = ribbon;
         script.bandaGris = FrontUi.Sprite(TextureFactory.Solid(new Color(0.45f, 0.47f, 0.52f), 4));
         script.levelCompletedText = FrontUi.Label(ribbon, "Title", UiRect.Fill(16f, 4f), T(TextKeys.AfterGameComplete), 38, Color.white, bold: true);
         layout.levelLabel = FrontUi.Label(head, "LevelLabel", UiRect.At(UiAnchor.Top, ResultsLayout.LevelLabelAt, new Vector2(200f, 40f), new Vector2(1f, 0.5f)), T(TextKeys.LevelDetailsLevel), 28, FrontUi.Ink, TextAnchor.MiddleRight, bold: true).rectTransform;
-        script.levelIntText = FrontUi.Label(head, "Level", UiRect.At(UiAnchor.Top, ResultsLayout.LevelNumberAt, new Vector2(120f, 40f), new Vector2(0f, 0.5f)), "1", 30, CareerUi.Blue, TextAnchor.MiddleLeft, bold: true);
+        script.levelIntText = FrontUi.Label(head, "Level", UiRect.At(UiAnchor.Top, ResultsLayout.LevelNumberAt, new Vector2(120f, 40f), new Vector2(0f, 0.5f)), "1", 30, FrontUi.Blue, TextAnchor.MiddleLeft, bold: true);
         layout.levelNumber = script.levelIntText.rectTransform;
         var score = FrontUi.Label(head, "Score", UiRect.At(UiAnchor.Top, ResultsLayout.ScoreAt, new Vector2(220f, 36f)), "", 26, FrontUi.Ink);
         layout.score = score.rectTransform;
@@ -242,14 +244,14 @@ public static class CareerLevelView
         // The star bar: the fill, three stars at its marks and a chest under each.
         var track = UiBuilder.Image(progress, "Bar", UiRect.At(UiAnchor.Top, new Vector2(0f, -34f), new Vector2(420f, 30f)), new Color(0.84f, 0.86f, 0.92f));
         track.cornerRadius = 15f;
-        var fill = UiBuilder.Image(track, "Fill", UiRect.Fill(), CareerUi.Gold);
+        var fill = UiBuilder.Image(track, "Fill", UiRect.Fill(), FrontUi.Gold);
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillAmount = 0f;
         script.barFiller = fill;
         float[] marks = { AfterGameScript.Mark1, AfterGameScript.Mark2, AfterGameScript.Mark3 };
-        var starOff = FrontUi.Sprite(FrontArt.StarIcon(false));
-        var chestShut = FrontUi.Sprite(FrontArt.Chest(false));
+        var starOff = FrontUi.Sprite(CareerArt.StarIcon(false));
+        var chestShut = FrontUi.Sprite(CareerArt.Chest(false));
         for (int i = 0; i < 3; i++)
         {
             float x = 420f * (marks[i] - 0.5f);
@@ -257,35 +259,35 @@ public static class CareerLevelView
             star.raycastTarget = false;
             var starAnimation = star.gameObject.AddComponent<Animation>();
             starAnimation.playAutomatically = false;
-            starAnimation.clip = CareerUi.Bump("StarOn");
+            starAnimation.clip = ViewKit.Bump("StarOn");
             script.star[i] = star;
             var chest = UiBuilder.Image(progress, "Chest" + NumberRules.IntText(i), UiRect.At(UiAnchor.Top, new Vector2(x, -104f), new Vector2(76f, 76f)), Color.white, chestShut);
             chest.raycastTarget = false;
             var chestAnimation = chest.gameObject.AddComponent<Animation>();
             chestAnimation.playAutomatically = false;
-            chestAnimation.clip = CareerUi.Bump("ChestOpen");
+            chestAnimation.clip = ViewKit.Bump("ChestOpen");
             script.chest[i] = chest;
         }
 
         // The coin total, and the free doubling beside it.
         var total = FrontUi.Panel(progress, "Total", UiRect.At(UiAnchor.Top, new Vector2(-70f, -190f), new Vector2(220f, 70f)), new Color(0.12f, 0.14f, 0.22f), 35f);
         total.raycastTarget = false;
-        script.totalCoinsAmountText = CareerUi.IconNumber(total, "TotalCoins", UiRect.Fill(12f, 12f, 4f, 4f), FrontArt.Coin, "0", 36, Color.white, out Image finalCoin, 56f);
+        script.totalCoinsAmountText = ViewKit.IconNumber(total, "TotalCoins", UiRect.Fill(12f, 12f, 4f, 4f), FrontArt.Coin, "0", 36, Color.white, out Image finalCoin, 56f);
         script.finalCoin = finalCoin;
-        var doubling = FrontUi.Button(progress, "Double", UiRect.At(UiAnchor.Top, new Vector2(130f, -190f), new Vector2(150f, 70f)), T(TextKeys.AfterGameDouble), script.DoCollectx2, CareerUi.Gold, FrontUi.Ink, 30);
-        CareerUi.AddPop(doubling.gameObject);
+        var doubling = FrontUi.Button(progress, "Double", UiRect.At(UiAnchor.Top, new Vector2(130f, -190f), new Vector2(150f, 70f)), T(TextKeys.AfterGameDouble), script.DoCollectx2, FrontUi.Gold, FrontUi.Ink, 30);
+        ViewKit.AddPop(doubling.gameObject);
         doubling.gameObject.SetActive(false);
 
         // The end buttons 85 units above the bottom; the replay's heart cost is a badge on the replay button's corner.
         var home = EndButton(actions, "Home", T(TextKeys.PauseHome), () => script.LoadNextScene(true), FrontUi.Pale, FrontUi.Ink);
-        var replay = EndButton(actions, "Replay", T(TextKeys.AfterGameReplay), () => script.LoadNextScene(false), CareerUi.Blue, Color.white);
+        var replay = EndButton(actions, "Replay", T(TextKeys.AfterGameReplay), () => script.LoadNextScene(false), FrontUi.Blue, Color.white);
         var replayText = replay.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
         replayText.rectTransform.sizeDelta = new Vector2(-60f, -8f);
         replayText.rectTransform.anchoredPosition = new Vector2(18f, 0f);
         script.buttonHeart = FrontUi.Icon(replay, "Heart", UiRect.At(UiAnchor.Left, new Vector2(8f, 0f), new Vector2(40f, 40f)), FrontArt.Heart);
         var cost = FrontUi.Panel(replay, "ReplayCost", UiRect.At(UiAnchor.TopRight, new Vector2(18f, 22f), new Vector2(96f, 42f)), new Color(0.12f, 0.14f, 0.22f), 21f);
         cost.raycastTarget = false;
-        script.livesCostText = CareerUi.IconNumber(cost, "CostHearts", UiRect.Fill(8f, 8f, 2f, 2f), FrontArt.Heart, "1", 26, Color.white, out Image finalHeart, 34f);
+        script.livesCostText = ViewKit.IconNumber(cost, "CostHearts", UiRect.Fill(8f, 8f, 2f, 2f), FrontArt.Heart, "1", 26, Color.white, out Image finalHeart, 34f);
         script.finalHeart = finalHeart;
         var next = EndButton(actions, "Next", T(TextKeys.AfterGameNext), () => script.LoadNextScene(true), FrontUi.Green, Color.white);
         script.finalButtons = new[] { home.gameObject, replay.gameObject, next.gameObject, doubling.gameObject };
@@ -300,7 +302,7 @@ public static class CareerLevelView
     private static Button EndButton(RectTransform parent, string name, string label, System.Action onClick, Color color, Color text)
     {
         var b = FrontUi.Button(parent, name, UiRect.At(UiAnchor.Bottom, new Vector2(0f, 85f), new Vector2(184f, 76f), UiAnchor.Center), label, onClick, color, text, 30);
-        CareerUi.AddPop(b.gameObject);
+        ViewKit.AddPop(b.gameObject);
         b.gameObject.SetActive(false);
         return b;
     }
@@ -312,7 +314,7 @@ public static class CareerLevelView
         holder.gameObject.AddComponent<FitInParent>().margin = 6f;
         var wheel = holder.gameObject.AddComponent<RouletteScript>();
         var root = FrontUi.Panel(holder, "Face", UiRect.Fill(), new Color(0.1f, 0.12f, 0.2f, 0.96f), 26f);
-        var animation = CareerUi.AddPop(root.gameObject);
+        var animation = ViewKit.AddPop(root.gameObject);
         wheel.wheelAnimation = animation;
         animation.AddClip(new AnimationClip("FadeOutCanvasGroup")
             .ScaleKey("", 0f, Vector3.one)
@@ -321,18 +323,18 @@ public static class CareerLevelView
 
         // The disc turns about its centre; the pointer above it marks the quarter that pays.
         var discArea = UiBuilder.Rect(root, "Disc", UiRect.At(UiAnchor.Left, new Vector2(16f, -10f), new Vector2(240f, 240f)));
-        var disc = UiBuilder.Image(discArea, "Girador", UiRect.Center(230f, 230f), Color.white, FrontUi.Sprite(FrontArt.PrizeWheel));
+        var disc = UiBuilder.Image(discArea, "Girador", UiRect.Center(230f, 230f), Color.white, FrontUi.Sprite(CareerArt.PrizeWheel));
         disc.raycastTarget = false;
         wheel.Girador = disc.rectTransform;
-        FrontUi.Icon(discArea, "Pointer", UiRect.At(UiAnchor.Top, new Vector2(0f, 18f), new Vector2(44f, 44f)), FrontArt.WheelPointer);
-        wheel.tapadera = FrontUi.Label(root, "Title", UiRect.At(UiAnchor.TopRight, new Vector2(-14f, -10f), new Vector2(210f, 40f)), T(TextKeys.RouletteTitle), 28, CareerUi.Gold, bold: true).gameObject;
+        FrontUi.Icon(discArea, "Pointer", UiRect.At(UiAnchor.Top, new Vector2(0f, 18f), new Vector2(44f, 44f)), CareerArt.WheelPointer);
+        wheel.tapadera = FrontUi.Label(root, "Title", UiRect.At(UiAnchor.TopRight, new Vector2(-14f, -10f), new Vector2(210f, 40f)), T(TextKeys.RouletteTitle), 28, FrontUi.Gold, bold: true).gameObject;
 
-        wheel.SmallRewText = CareerUi.IconNumber(root, "Small", UiRect.At(UiAnchor.TopRight, new Vector2(-60f, -50f), new Vector2(130f, 44f)), FrontArt.Diamond, "0", 30, Color.white, out Image small, 40f);
+        wheel.SmallRewText = ViewKit.IconNumber(root, "Small", UiRect.At(UiAnchor.TopRight, new Vector2(-60f, -50f), new Vector2(130f, 44f)), FrontArt.Diamond, "0", 30, Color.white, out Image small, 40f);
         wheel.SmallDiamond = small;
-        wheel.BigRewText = CareerUi.IconNumber(root, "Big", UiRect.At(UiAnchor.TopRight, new Vector2(-60f, -94f), new Vector2(130f, 44f)), FrontArt.Diamond, "0", 30, CareerUi.Gold, out Image big, 40f);
+        wheel.BigRewText = ViewKit.IconNumber(root, "Big", UiRect.At(UiAnchor.TopRight, new Vector2(-60f, -94f), new Vector2(130f, 44f)), FrontArt.Diamond, "0", 30, FrontUi.Gold, out Image big, 40f);
         wheel.BigDiamond = big;
-        var won = FrontUi.Icon(root, "Won", UiRect.At(UiAnchor.TopRight, new Vector2(-16f, -52f), new Vector2(40f, 40f)), FrontArt.StarIcon(true));
-        var empty = FrontUi.Icon(root, "Empty", UiRect.At(UiAnchor.TopRight, new Vector2(-16f, -52f), new Vector2(40f, 40f)), FrontArt.BrokenHeart);
+        var won = FrontUi.Icon(root, "Won", UiRect.At(UiAnchor.TopRight, new Vector2(-16f, -52f), new Vector2(40f, 40f)), CareerArt.StarIcon(true));
+        var empty = FrontUi.Icon(root, "Empty", UiRect.At(UiAnchor.TopRight, new Vector2(-16f, -52f), new Vector2(40f, 40f)), CareerArt.BrokenHeart);
         won.gameObject.SetActive(false);
         empty.gameObject.SetActive(false);
         wheel.icons = new GameObject?[] { won.gameObject, empty.gameObject };
@@ -343,7 +345,7 @@ public static class CareerLevelView
         buttonsAnimation.AddClip(new AnimationClip("RuletaMultiButtonsOut")
             .ScaleKey("", 0f, Vector3.one)
             .ScaleKey("", 0.4f, new Vector3(0.01f, 0.01f, 1f)));
-        var again = FrontUi.Button(buttons, "RespinOrX2", UiRect.At(UiAnchor.Top, Vector2.zero, new Vector2(200f, 58f)), T(TextKeys.RouletteDouble), wheel.RespinOrX2, CareerUi.Gold, FrontUi.Ink, 26);
+        var again = FrontUi.Button(buttons, "RespinOrX2", UiRect.At(UiAnchor.Top, Vector2.zero, new Vector2(200f, 58f)), T(TextKeys.RouletteDouble), wheel.RespinOrX2, FrontUi.Gold, FrontUi.Ink, 26);
         wheel.RespinOrX2Text = again.transform.Find("Text")!.gameObject.GetComponent<Text>();
         var collect = FrontUi.Button(buttons, "Collect", UiRect.At(UiAnchor.Bottom, Vector2.zero, new Vector2(200f, 62f)), T(TextKeys.ButtonCollect), wheel.Collect, FrontUi.Green, Color.white, 30);
         wheel.BigText = collect.transform.Find("Text")!.gameObject.GetComponent<Text>();
@@ -444,17 +446,17 @@ public static class CareerLevelView
         // fill 90 % of their area, so the free caption's 10 % pulse stays inside it.
         var captionArea = UiBuilder.Rect(ui, "Caption", RouletteCaptions.CaptionPortrait);
         var captionRect = new UiRect(new Vector2(0.05f, 0f), new Vector2(0.95f, 1f), UiAnchor.Center, Vector2.zero, Vector2.zero);
-        var free = FrontUi.Label(captionArea, "TiradaDiaria", captionRect, T(TextKeys.RuletaLevelFree), 36, CareerUi.Gold, bold: true);
+        var free = FrontUi.Label(captionArea, "TiradaDiaria", captionRect, T(TextKeys.RuletaLevelFree), 36, FrontUi.Gold, bold: true);
         free.gameObject.AddComponent<Outline>().effectColor = new Color(0f, 0f, 0f, 0.6f);
         var freePulse = free.gameObject.AddComponent<Animation>();
-        freePulse.clip = CareerUi.Pulse("TiradaPulse");
+        freePulse.clip = ViewKit.Pulse("TiradaPulse");
         free.gameObject.SetActive(false);
         roulette.TiradaDiariaText = free.gameObject;
         var premium = FrontUi.Label(captionArea, "TiradaPremium", captionRect, T(TextKeys.RuletaLevelPremium), 36, new Color(0.85f, 0.6f, 1f), bold: true);
         premium.gameObject.AddComponent<Outline>().effectColor = new Color(0f, 0f, 0f, 0.6f);
         var premiumAnimation = premium.gameObject.AddComponent<Animation>();
         premiumAnimation.playAutomatically = false;
-        premiumAnimation.clip = CareerUi.Bump("TiradaPremiumIn");
+        premiumAnimation.clip = ViewKit.Bump("TiradaPremiumIn");
         premium.gameObject.SetActive(false);
         roulette.TiradaPremiumText = premium.gameObject;
         var hint = FrontUi.Label(ui, "Hint", UiRect.TopBand(30f, 76f, 12f), T(TextKeys.RuletaLevelHint), 22, Color.white, wrap: true);
@@ -464,7 +466,7 @@ public static class CareerLevelView
         captions.hint = hint.rectTransform;
 
         var count = FrontUi.Panel(ui, "PremiumShots", UiRect.At(UiAnchor.TopRight, new Vector2(-12f, -112f), new Vector2(130f, 60f)), new Color(0.3f, 0.1f, 0.45f, 0.95f), 30f);
-        roulette.PremiumShotsText = CareerUi.IconNumber(count, "Count", UiRect.Fill(10f, 10f, 4f, 4f), FrontArt.Ball, "x0", 30, Color.white, out _, 44f);
+        roulette.PremiumShotsText = ViewKit.IconNumber(count, "Count", UiRect.Fill(10f, 10f, 4f, 4f), FrontArt.Ball, "x0", 30, Color.white, out _, 44f);
         count.gameObject.SetActive(false);
         roulette.PremiumButtonPurchasedTapadera = count.gameObject;
 
@@ -472,12 +474,12 @@ public static class CareerLevelView
         captions.panel = panel.rectTransform;
         panel.raycastTarget = false;
         roulette.RewardImage = FrontUi.Icon(panel, "Image", UiRect.At(UiAnchor.Left, new Vector2(20f, 0f), new Vector2(70f, 70f)), FrontArt.Coin);
-        roulette.RewardAmount = FrontUi.Label(panel, "Amount", UiRect.Fill(110f, 20f, 8f, 8f), "+0", 48, CareerUi.Gold, TextAnchor.MiddleLeft, bold: true);
+        roulette.RewardAmount = FrontUi.Label(panel, "Amount", UiRect.Fill(110f, 20f, 8f, 8f), "+0", 48, FrontUi.Gold, TextAnchor.MiddleLeft, bold: true);
         roulette.DailyShotUsed = FrontUi.Label(panel, "Used", UiRect.Fill(100f, 16f, 6f, 6f), T(TextKeys.RuletaLevelUsed), 24, Color.white, wrap: true);
         roulette.DailyShotUsed.gameObject.SetActive(false);
         var panelAnimation = panel.gameObject.AddComponent<Animation>();
         panelAnimation.playAutomatically = false;
-        panelAnimation.clip = CareerUi.Bump("PanelReward");
+        panelAnimation.clip = ViewKit.Bump("PanelReward");
         roulette.PanelRewardAnim = panelAnimation;
         panel.gameObject.SetActive(false);
         roulette.RewardPanel = panel.gameObject;
@@ -493,8 +495,8 @@ public static class CareerLevelView
         buyLabel.rectTransform.anchoredPosition = new Vector2(-56f, 0f);
         var price = FrontUi.Panel(buy, "Price", UiRect.At(UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(120f, 62f)), new Color(0f, 0f, 0f, 0.25f), 31f);
         price.raycastTarget = false;
-        CareerUi.IconNumber(price, "Cost", UiRect.Fill(8f, 6f, 4f, 4f), FrontArt.Diamond, NumberRules.IntText(RuletaLevel.PremiumShotPrice), 30, Color.white, out _, 44f);
-        CareerUi.AddPop(offer.gameObject);
+        ViewKit.IconNumber(price, "Cost", UiRect.Fill(8f, 6f, 4f, 4f), FrontArt.Diamond, NumberRules.IntText(RuletaLevel.PremiumShotPrice), 30, Color.white, out _, 44f);
+        ViewKit.AddPop(offer.gameObject);
         offer.gameObject.SetActive(false);
         roulette.PremiumOffer = offer.gameObject;
 

@@ -2,11 +2,14 @@ using System;
 using System.Collections.Generic;
 using Engine.Maths;
 using Engine.Rendering;
+using Game.Scenes;
+using static Game.Scenes.FrontArt;
+using static Game.Scenes.Painter;
 
-namespace Game.Scenes;
+namespace Game.Career.Views;
 
-// The career screens' artwork: level badges, star rows, chests, the gift, the lock, the mode icons and the wheels.
-public static partial class FrontArt
+/// <summary>The career screens' artwork: level badges, star rows, chests, the gift, the lock, the mode icons and the wheels.</summary>
+public static class CareerArt
 {
     public static readonly Color StarGold = new(1f, 0.82f, 0.18f);
     public static readonly Color StarOff = new(0.3f, 0.33f, 0.42f);
