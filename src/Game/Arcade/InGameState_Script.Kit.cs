@@ -57,8 +57,8 @@ public sealed partial class InGameState_Script
     {
         var left = match.leftTeam;
         var right = match.rightTeam;
-        if (left is null || !left || right is null || !right) return;
-        if (!KdTournament.IsCurrentMatchOf(left.id, right.id)) return;
-        KdTournament.EndMatch(left.id, score_visiting, right.id, score_local, null, true, true);
+        if (left is null || !left || right is null || !right || !KdTournament.IsTournamentActive) return;
+        // Booked only as the tournament's current, unplayed match between these two sides; otherwise logged and left.
+        KdTournament.EndMatchIfCurrent(left.id, score_visiting, right.id, score_local);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Engine.Animation;
+using Engine.Core;
 using Engine.Maths;
 using Game.Arcade;
 
@@ -8,8 +9,8 @@ namespace Game.Scenes;
 /// <summary>
 /// The arcade figures' procedural clips, keyed on the joints of <see cref="ArcadeFigures"/>: each clip is a few poses in
 /// time. Angles are degrees; a negative hip, shoulder or elbow swings the limb forward, a positive knee bends the shin
-/// back, a positive body pitch leans forward and a positive body roll tips the body to its left. Made once per process
-/// and shared by every figure.
+/// back, a positive body pitch leans forward and a positive body roll tips the body to its left. Made once per run and
+/// shared by every figure.
 /// </summary>
 public static class ArcadeClips
 {
@@ -20,13 +21,19 @@ public static class ArcadeClips
 
     private static readonly Pose Stand = new();
 
-    private static AnimationClip[]? outfield, keeper;
+    /// <summary>This run's clips, made on first use.</summary>
+    private sealed class Made
+    {
+        public AnimationClip[]? outfield, keeper;
+    }
+
+    private static Made S => RunLocal<Made>.Value;
 
     /// <summary>Every clip an outfield footballer plays.</summary>
-    public static AnimationClip[] Outfield => outfield ??= MakeOutfield();
+    public static AnimationClip[] Outfield => S.outfield ??= MakeOutfield();
 
     /// <summary>Every clip a keeper plays.</summary>
-    public static AnimationClip[] Keeper => keeper ??= MakeKeeper();
+    public static AnimationClip[] Keeper => S.keeper ??= MakeKeeper();
 
     private static AnimationClip[] MakeOutfield() => new[]
     {

@@ -24,15 +24,21 @@ public static class ArcadeFigures
     private const float ShoulderX = 0.44f, ShoulderY = 0.92f, HipX = 0.18f;
     private const float UpperArm = 0.5f, Thigh = 0.74f;
 
-    private static Material? skin, hair, boots, socks;
+    /// <summary>This run's shared materials, made on first use.</summary>
+    private sealed class Made
+    {
+        public Material? skin, hair, boots, socks;
+    }
 
-    public static Material Skin => skin ??= new Material(new Color(0.85f, 0.66f, 0.5f)) { name = "Skin" };
+    private static Made S => RunLocal<Made>.Value;
 
-    public static Material Hair => hair ??= new Material(new Color(0.18f, 0.12f, 0.08f)) { name = "Hair" };
+    public static Material Skin => S.skin ??= new Material(new Color(0.85f, 0.66f, 0.5f)) { name = "Skin" };
 
-    public static Material Boots => boots ??= new Material(new Color(0.07f, 0.07f, 0.08f)) { name = "Boots" };
+    public static Material Hair => S.hair ??= new Material(new Color(0.18f, 0.12f, 0.08f)) { name = "Hair" };
 
-    public static Material Socks => socks ??= new Material(new Color(0.95f, 0.95f, 0.95f)) { name = "Socks" };
+    public static Material Boots => S.boots ??= new Material(new Color(0.07f, 0.07f, 0.08f)) { name = "Boots" };
+
+    public static Material Socks => S.socks ??= new Material(new Color(0.95f, 0.95f, 0.95f)) { name = "Socks" };
 
     /// <summary>An outfield footballer in <paramref name="shirt"/>: figure, body, collider and clips (no match components).</summary>
     public static GameObject Footballer(string name, Material shirt, Material shorts)

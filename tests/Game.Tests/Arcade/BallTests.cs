@@ -7,7 +7,6 @@ using PState = Game.Arcade.Player_Script.Player_State;
 
 namespace Game.Tests.Arcade;
 
-[Collection(EngineCollection.Name)]
 public sealed class BallTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using State = Game.Arcade.InGameState_Script.InGameState;
 
 namespace Game.Tests.Arcade;
 
-[Collection(EngineCollection.Name)]
 public sealed class ClockTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using PState = Game.Arcade.Player_Script.Player_State;
 
 namespace Game.Tests.Arcade;
 
-[Collection(EngineCollection.Name)]
 public sealed class FootballerTests
 {
     /// <summary>A passer at the origin facing +z and one team-mate at <paramref name="mate"/>, in an empty scene.</summary>

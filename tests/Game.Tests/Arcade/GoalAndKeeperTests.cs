@@ -7,7 +7,6 @@ using KState = Game.Arcade.GoalKeeper_Script.GoalKeeper_State;
 
 namespace Game.Tests.Arcade;
 
-[Collection(EngineCollection.Name)]
 public sealed class GoalAndKeeperTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Game.Arcade;
 
 namespace Game.Tests.Arcade;
 
-[Collection(EngineCollection.Name)]
 public sealed class IndicatorTests
 {
     private static readonly Vector3 Centre = new(640f, 360f, 0f);

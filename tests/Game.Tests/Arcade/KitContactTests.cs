@@ -13,7 +13,6 @@ using State = Game.Arcade.InGameState_Script.InGameState;
 namespace Game.Tests.Arcade;
 
 /// <summary>The arcade match's three points of contact with the match kit, with a kit match placed in its scene and without.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class KitContactTests
 {
     /// <summary>A kit match that notes the goals it is told of and the end it is asked for.</summary>

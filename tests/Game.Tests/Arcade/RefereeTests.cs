@@ -11,7 +11,6 @@ using State = Game.Arcade.InGameState_Script.InGameState;
 
 namespace Game.Tests.Arcade;
 
-[Collection(EngineCollection.Name)]
 public sealed class RefereeTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Game.Arcade;
 namespace Game.Tests.Arcade;
 
 /// <summary>The stored colour words reach asset paths only when they are words of the team list.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class TeamWordTests
 {
     [Theory]
@@ -19,8 +18,11 @@ public sealed class TeamWordTests
     [InlineData("Pink", null)]
     [InlineData("", null)]
     [InlineData(null, null)]
-    public void Only_a_known_colour_word_names_a_texture(string? word, string? path) =>
+    public void Only_a_known_colour_word_names_a_texture(string? word, string? path)
+    {
+        using var host = TestHost.Start();
         Assert.Equal(path, ArcadeTeams.PlayerTexturePath(word));
+    }
 
     [Theory]
     [InlineData("Green", "Blue", true, true)]

@@ -8,7 +8,6 @@ using View = Game.Arcade.Camera_Script1.Camera_State;
 
 namespace Game.Tests.Arcade;
 
-[Collection(EngineCollection.Name)]
 public sealed class TriggerTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using Game.Scenes;
 
 namespace Game.Tests.Arcade;
 
-[Collection(EngineCollection.Name)]
 public sealed class WholeMatchTests
 {
     /// <summary>A whole match of the autopilot against the visitors: the score, the frames it took and a hash of the final state.</summary>
