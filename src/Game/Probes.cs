@@ -155,4 +155,7 @@ public static class Probes
 
     /// <summary>A footballer shot (at goal or not).</summary>
     public static string KitShot(string player) => "Kit match: " + player + " shoots";
+
+    /// <summary>A footballer carried the ball into the other side's goal area.</summary>
+    public static string KitHolderInGoalArea(string player) => "Kit match: " + player + " carries the ball into the goal area";
 }

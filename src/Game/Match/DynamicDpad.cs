@@ -103,7 +103,9 @@ public class DynamicDpad : Behaviour
 
     protected override void OnDestroy() => CancelInvoke();
 
-    /// <summary>Sizes the stick (radius, dead zones) from the screen's density, or from pixels scaled by the height; measures the area.</summary>
+    /// <summary>
+    /// Sizes the stick (radius, dead zones) from the screen's density, or from pixels scaled by the height; measures the area.
+    /// </summary>
     public void PositionControls()
     {
         float width = Screen.Width, height = Screen.Height;
@@ -130,7 +132,8 @@ public class DynamicDpad : Behaviour
         }
         else
         {
-            rect = new Rect(inputScreenRect.x * scale, inputScreenRect.y * scale, Mathf.Max(inputScreenRect.width * scale, minInputRectScaled),
+            rect = new Rect(inputScreenRect.x * scale, inputScreenRect.y * scale, Mathf.Max(inputScreenRect.width * scale,
+                minInputRectScaled),
                 Mathf.Max(inputScreenRect.height * scale, minInputRectScaled));
             if (didSetDynamicRect) rect = dynamicInputScreenRect;
             if (leftHanded) rect.x = width - rect.x - rect.width;
@@ -249,7 +252,8 @@ public class DynamicDpad : Behaviour
     /// <summary>A finger landing in the area becomes the stick's centre; false outside it.</summary>
     public bool StartTouch(Vector3 position, int newFingerId)
     {
-        if (position.x < rect.x || position.x > rect.x + rect.width || position.y < rect.y || position.y > rect.y + rect.height) return false;
+        if (position.x < rect.x || position.x > rect.x + rect.width || position.y < rect.y
+            || position.y > rect.y + rect.height) return false;
         startPos = touchPos = knobPos = position;
         fingerId = newFingerId;
         didMoveAtLeastOnce = true;
@@ -306,14 +310,16 @@ public class DynamicDpad : Behaviour
         Follow(thumb, knobPos, thumbDefaultAlpha, thumbDefaultLocalPosition, dt, resetAlpha, resetPosition);
     }
 
-    private void Follow(Image? image, Vector3 screen, float defaultAlpha, Vector3 defaultLocal, float dt, bool resetAlpha, bool resetPosition)
+    private void Follow(Image? image, Vector3 screen, float defaultAlpha, Vector3 defaultLocal, float dt, bool resetAlpha,
+        bool resetPosition)
     {
         if (!image) return;
         var img = image!;
         if (HasTouch)
         {
             var parent = img.transform.parent ? img.transform.parent!.GetComponent<RectTransform>() : null;
-            if (parent && RectTransformUtility.ScreenPointToLocalPointInRectangle(parent!, new Vector2(screen.x, screen.y), null, out var local))
+            if (parent && RectTransformUtility.ScreenPointToLocalPointInRectangle(parent!, new Vector2(screen.x, screen.y), null,
+                out var local))
                 img.transform.localPosition = new Vector3(local.x, local.y, img.transform.localPosition.z);
             else img.transform.position = new Vector3(screen.x, screen.y, img.transform.position.z);
         }

@@ -129,7 +129,8 @@ public class KdFakeShadow : Behaviour
             return;
         }
         var light = sceneLight!;
-        if ((light.transform.position - lightPrevPos).sqrMagnitude >= 1e-10f || (light.transform.eulerAngles - lightPrevRotation).sqrMagnitude >= 1e-10f)
+        if ((light.transform.position - lightPrevPos).sqrMagnitude >= 1e-10f
+            || (light.transform.eulerAngles - lightPrevRotation).sqrMagnitude >= 1e-10f)
             TakeLight(light);
         var origin = new Vector3(source.x, source.y > groundPlaneY ? source.y : groundPlaneY + 0.001f, source.z);
         var ray = new Ray(origin, lightRay.direction);

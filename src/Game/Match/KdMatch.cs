@@ -373,17 +373,24 @@ public partial class KdMatch : Behaviour
         matchTimer = 0f;
     }
 
-    /// <summary>The holder was in the other side's penalty area last frame.</summary>
-    public bool holderInBox;
+    /// <summary>How deep in the other side's end the holder was last frame: 0 outside its penalty area, 1 in it, 2 in its goal area.</summary>
+    public int holderDepth;
 
     protected override void Update()
     {
         lastDt = Time.DeltaTime;
         UpdateState(lastDt);
-        bool inBox = state == states.play && ballPlayer && field && ballPlayer!.otherTeam
-            && field!.IsInPenaltyArea(ballPlayer.gameObject, ballPlayer.otherTeam);
-        if (inBox && !holderInBox) Log.Info(Probes.KitHolderInBox(ballPlayer!.id));
-        holderInBox = inBox;
+        int depth = HolderDepth();
+        if (depth > holderDepth) Log.Info(depth == 2 ? Probes.KitHolderInGoalArea(ballPlayer!.id) : Probes.KitHolderInBox(ballPlayer!.id));
+        holderDepth = depth;
+    }
+
+    private int HolderDepth()
+    {
+        if (state != states.play || !ballPlayer || !field || !ballPlayer!.otherTeam) return 0;
+        var other = ballPlayer.otherTeam;
+        if (field!.IsInGoalArea(ballPlayer.gameObject, other)) return 2;
+        return field.IsInPenaltyArea(ballPlayer.gameObject, other) ? 1 : 0;
     }
 
     protected override void OnDestroy()

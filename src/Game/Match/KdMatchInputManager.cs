@@ -115,7 +115,9 @@ public class KdMatchInputManager : Behaviour
 
     // ---- slots -----------------------------------------------------------------------------------------------------
 
-    /// <summary>A new slot at <paramref name="index"/> (replacing an entry there, else after empty entries; negative: at the end).</summary>
+    /// <summary>
+    /// A new slot at <paramref name="index"/> (replacing an entry there, else after empty entries; negative: at the end).
+    /// </summary>
     public virtual KdUserInput AddUserInput(int index, KdInput.inputTypes inputType, KdTeam? team)
     {
         userInput ??= new List<KdUserInput?>();
@@ -194,7 +196,9 @@ public class KdMatchInputManager : Behaviour
 
     public static KdPlayer? GetControlPlayer(int userIndex) => Slot(userIndex)?.player;
 
-    /// <summary>A player's control index was set; the slot of <paramref name="userIndex"/> lets go of it when it became AI-controlled.</summary>
+    /// <summary>
+    /// A player's control index was set; the slot of <paramref name="userIndex"/> lets go of it when it became AI-controlled.
+    /// </summary>
     public virtual void OnPlayerControlIndexChanged(KdPlayer? player, int userIndex)
     {
         if (Slot(userIndex) is { } slot && player && ReferenceEquals(slot.player, player) && player!.IsAiControlled) slot.player = null;
@@ -331,7 +335,9 @@ public class KdMatchInputManager : Behaviour
         for (int i = 0; i < TouchButtons; i++) touchButtonWasPressed[i] = false;
     }
 
-    /// <summary>The stick's axes turned about the vertical by the camera's play direction (right 0°, up 90°, left 180°, down 270°).</summary>
+    /// <summary>
+    /// The stick's axes turned about the vertical by the camera's play direction (right 0°, up 90°, left 180°, down 270°).
+    /// </summary>
     public static Vector2 TurnAxes(Vector2 a, KdMatchCamera.playDirections direction) => direction switch
     {
         KdMatchCamera.playDirections.up => new Vector2(a.y, -a.x),

@@ -89,7 +89,8 @@ public partial class KdPlayer
             holder.cannotTouchBallTimer = now + cannotTouchBallWhenTackledTime;
             return;
         }
-        bool steer = (skills && skills!.canChangeSlideDirection) || (IsAiControlled && slideDidStartAsAi && skills && skills!.ai.canChangeSlideDirection);
+        bool steer = (skills && skills!.canChangeSlideDirection) || (IsAiControlled && slideDidStartAsAi && skills
+            && skills!.ai.canChangeSlideDirection);
         if (!steer || !slideTarget || now < delaySlideChangeDirection) return;
         var passTarget = otherTeam ? otherTeam!.passPlayer : null;
         if (!ReferenceEquals(slideTarget, holder) && !ReferenceEquals(slideTarget, passTarget)) return;
@@ -143,7 +144,8 @@ public partial class KdPlayer
         var r = toBall && ball && ball!.IsMoving(true) ? new Vector3(-ball.MoveVec.x, 0f, -ball.MoveVec.z) : d;
         var dive = DiveState(r, d, jump > 0f);
         if (dive is states.gk_diveLeft or states.gk_diveRight && mesh)
-            mesh!.transform.rotation = Quaternion.AngleAxis(dive == states.gk_diveRight ? -90f : 90f, transform.up) * mesh.transform.rotation;
+            mesh!.transform.rotation = Quaternion.AngleAxis(dive == states.gk_diveRight ? -90f : 90f,
+                transform.up) * mesh.transform.rotation;
         SetState(dive, true, states.idle, d);
         if (jump > 0f) Jump(jump, s ? s!.diveHangTime : 0f);
         return true;
@@ -187,7 +189,8 @@ public partial class KdPlayer
             return;
         }
         var holder = live ? live!.ballPlayer : null;
-        if (!live || live!.state != KdMatch.states.play || !holder || ReferenceEquals(holder, this) || ReferenceEquals(holder!.team, team)) return;
+        if (!live || live!.state != KdMatch.states.play || !holder || ReferenceEquals(holder, this) || ReferenceEquals(holder!.team,
+            team)) return;
         if (!CollideWithPlayer(holder)) return;
         if (ball && !ball!.WasShotAtGoal && ball.sounds) ball.sounds!.PlaySfx(ball.sounds.goalkeeperCatch);
         holder.StopMoving(true, true, true, true);

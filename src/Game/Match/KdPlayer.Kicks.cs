@@ -88,7 +88,8 @@ public partial class KdPlayer
             if (live && live!.halfTimeTimer <= delayShootingBeforeHalfway) return -1f;
             return UbUtils.Lerp(x, ownGoal, halfway, s.chanceShootFromOwnGoal, s.chanceShootFromHalfway);
         }
-        if (f.PlayerBeforeZone(this, 6, team, true)) return UbUtils.Lerp(x, halfway, zone6, s.chanceShootFromHalfway, s.chanceShootFromZone6);
+        if (f.PlayerBeforeZone(this, 6, team, true)) return UbUtils.Lerp(x, halfway, zone6, s.chanceShootFromHalfway,
+            s.chanceShootFromZone6);
         return UbUtils.Lerp(x, zone6, zone8, s.chanceShootFromZone6, s.chanceShootBeforeZone8);
     }
 

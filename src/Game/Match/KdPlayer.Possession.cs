@@ -201,7 +201,8 @@ public partial class KdPlayer
         float d2 = FlatSqr(ball!.transform.position - transform.position);
         bool lost = wide
             ? d2 > ballLostDistanceAlwaysSqr
-            : (ball.transform.position.y >= transform.position.y + headHeight || d2 > ballLostDistanceSqr) && !delayPass.pending && !delayShoot.pending;
+            : (ball.transform.position.y >= transform.position.y + headHeight || d2 > ballLostDistanceSqr) && !delayPass.pending
+                && !delayShoot.pending;
         if (lost) live!.SetBallPlayer(null, false);
     }
 
@@ -307,6 +308,7 @@ public partial class KdPlayer
         }
         dribbleAngle = UbUtils.GetAngleFromVector3(fwd);
         dribbleKickCount++;
-        b.AddFakeForce(push, deceleration == 0f ? DribbleDeceleration : MathF.Abs(deceleration), endSpeed, true, true, false, true, false, 1f);
+        b.AddFakeForce(push, deceleration == 0f ? DribbleDeceleration : MathF.Abs(deceleration), endSpeed, true, true, false, true,
+            false, 1f);
     }
 }

@@ -175,7 +175,9 @@ public partial class KdPlayer
         return UbUtils.Lerp(System.MathF.Max(distance, 0f), 0f, System.MathF.Abs(pitch.CentreMark.x - front), chance, 100f);
     }
 
-    /// <summary>Attaches the ball where the animation table holds it in <paramref name="forState"/>; nothing without such an entry.</summary>
+    /// <summary>
+    /// Attaches the ball where the animation table holds it in <paramref name="forState"/>; nothing without such an entry.
+    /// </summary>
     public virtual void AttachBallToPlayer(states forState)
     {
         if (!animations || !ball) return;

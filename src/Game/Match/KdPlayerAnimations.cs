@@ -71,7 +71,9 @@ public class KdPlayerAnimations : Behaviour
         InitAnimations();
     }
 
-    /// <summary>Fills every state's slot from the authored entries or the default name, preferring a lower-case name the model has.</summary>
+    /// <summary>
+    /// Fills every state's slot from the authored entries or the default name, preferring a lower-case name the model has.
+    /// </summary>
     public virtual void InitAnimations()
     {
         for (int i = 0; i < Size; i++)

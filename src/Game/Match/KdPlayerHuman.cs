@@ -77,7 +77,8 @@ public class KdPlayerHuman : Behaviour
         UpdateSprint(dt);
         if (!team || !team!.IsUserControlled || !ReferenceEquals(team.passPlayer, p) || !team.controlPlayer) return;
         var controlled = team.controlPlayer!.input;
-        if (ReferenceEquals(controlled.wasPressedPassPlayerButton2, p) && controlled.wasPressedTimeButton2 + maxInputPreActionTime >= Time.time)
+        if (ReferenceEquals(controlled.wasPressedPassPlayerButton2, p)
+            && controlled.wasPressedTimeButton2 + maxInputPreActionTime >= Time.time)
             p.CanBicycleKick();
     }
 
@@ -141,7 +142,9 @@ public class KdPlayerHuman : Behaviour
         sprintRemainingTime = Mathf.Min(sprintRemainingTime + refill * dt, max);
     }
 
-    /// <summary>Movement and turning allowed by the state, then the presses: switch, slide or dive without the ball; pass or shoot with it.</summary>
+    /// <summary>
+    /// Movement and turning allowed by the state, then the presses: switch, slide or dive without the ball; pass or shoot with it.
+    /// </summary>
     public virtual void ProcessInput(float dt)
     {
         if (input is null || !player || !match) return;
@@ -150,7 +153,8 @@ public class KdPlayerHuman : Behaviour
         var m = match!;
         float now = Time.time;
         bool useLookVector = ReferenceEquals(i.wasPressedPassPlayerButton1, p) && i.wasPressedTimeButton1 + maxInputPreActionTime >= now;
-        bool useLookVectorAngle = ReferenceEquals(i.wasPressedPassPlayerButton2, p) && i.wasPressedTimeButton2 + maxInputPreActionTime >= now;
+        bool useLookVectorAngle = ReferenceEquals(i.wasPressedPassPlayerButton2, p)
+            && i.wasPressedTimeButton2 + maxInputPreActionTime >= now;
         if (i.type == KdInput.inputTypes.mouse)
         {
             if (useLookVector) i.wasPressedAxesButton1 = i.wasPressedPassAxesButton1;
@@ -188,7 +192,8 @@ public class KdPlayerHuman : Behaviour
                 team.selectReceiverAfterPass = false;
                 next = team.passPlayer;
             }
-            else next = team.GetNearestPlayer(null, null, ball, p, null, -1f, false, -1, -1, null, false, false, -1f, -1f, false, true, false);
+            else next = team.GetNearestPlayer(null, null, ball, p, null, -1f, false, -1, -1, null, false, false, -1f, -1f, false, true,
+                false);
             if (next && KdMatchInputManager.Instance is { } hub && hub) hub.SetControlPlayer(next, p.userControlIndex);
             return;
         }

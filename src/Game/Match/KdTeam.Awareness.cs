@@ -211,7 +211,8 @@ public partial class KdTeam
         bool ignoreInPain, bool useLookVector)
     {
         if (players is not { Count: > 0 }) return null;
-        var origin = nearThisObject ? nearThisObject : nearThisPlayer ? nearThisPlayer!.gameObject : nearThisBall ? nearThisBall!.gameObject : null;
+        var origin = nearThisObject ? nearThisObject : nearThisPlayer ? nearThisPlayer!.gameObject : nearThisBall
+            ? nearThisBall!.gameObject : null;
         if (!origin) return null;
         Vector3 direction;
         if (nearThisPlayer) direction = nearThisPlayer!.IsMoving(true) && !useLookVector ? nearThisPlayer.moveVec : nearThisPlayer.lookVec;
@@ -303,10 +304,13 @@ public partial class KdTeam
     }
 
     private KdPlayer? PassSearch(KdPlayer player, KdPlayer? ignorePlayer1, KdPlayer? ignorePlayer2, float validAngle, bool forward,
-        float minTime, bool useLookVector) => GetNearestPlayer(player.gameObject, player, null, ignorePlayer1, ignorePlayer2, validAngle, false,
+        float minTime, bool useLookVector) => GetNearestPlayer(player.gameObject, player, null, ignorePlayer1, ignorePlayer2,
+            validAngle, false,
         -1, -1, null, false, true, minTime, -1f, forward, true, useLookVector);
 
-    /// <summary>For a user's side: its nearest unhurt computer footballer to the ball (an outfield one unless keepers count) takes the control.</summary>
+    /// <summary>
+    /// For a user's side: its nearest unhurt computer footballer to the ball (an outfield one unless keepers count) takes the control.
+    /// </summary>
     public virtual void MakeNearestPlayerToBallTheControlPlayer(bool includeGoalkeeper)
     {
         if (!IsUserControlled || KdMatchInputManager.Instance is not { } hub || !hub) return;

@@ -154,7 +154,8 @@ public static class KitPlay
     }
 
     /// <summary>The shot-at-goal trail: a stream of small bright sparks left behind the ball.</summary>
-    private static ParticleSystem Trail() => Effect("Shot Trail", TrailColour, size: 0.18f, speed: 0.3f, lifetime: 0.5f, gravity: 0f, rate: 60f);
+    private static ParticleSystem Trail() => Effect("Shot Trail", TrailColour, size: 0.18f, speed: 0.3f, lifetime: 0.5f, gravity: 0f,
+        rate: 60f);
 
     /// <summary>A particle effect that waits to be played.</summary>
     private static ParticleSystem Effect(string name, Color colour, float size, float speed, float lifetime, float gravity, float rate)
@@ -221,9 +222,11 @@ public static class KitPlay
     private static KdPlayerAccessory[] Accessories(bool keeper, int jerseyNumber)
     {
         if (keeper)
-            return new[] { new KdPlayerAccessory { accessoryTemplate = Cap(), attachTo = "Head", attachOffset = new Vector3(0f, 0.42f, 0.05f) } };
+            return new[] { new KdPlayerAccessory { accessoryTemplate = Cap(), attachTo = "Head", attachOffset = new Vector3(0f, 0.42f,
+                0.05f) } };
         if (jerseyNumber % 4 != 0) return Array.Empty<KdPlayerAccessory>();
-        return new[] { new KdPlayerAccessory { accessoryTemplate = Band(), attachTo = "Arm Left", attachOffset = new Vector3(0f, 0.25f, 0f) } };
+        return new[] { new KdPlayerAccessory { accessoryTemplate = Band(), attachTo = "Arm Left", attachOffset = new Vector3(0f, 0.25f,
+            0f) } };
     }
 
     private static GameObject Band()
@@ -287,9 +290,11 @@ public static class KitPlay
             new Vector3(0f, 0.6f, 0f)).EulerKey(Pose, 0.8f, Vector3.zero).PositionKey(Pose, 0.8f, Vector3.zero),
         Dive("gk_diveForward", 80f), Dive("gk_diveUp", 10f), Dive("gk_diveLeft", 80f), Dive("gk_diveRight", 80f),
         Still("gk_standHoldBall", 1f, -80f, -80f, WrapMode.Loop),
-        Throw("gk_throwBallNear", -90f, -30f, 0.6f), Throw("gk_throwBallMedium", -160f, -40f, 0.6f), Throw("gk_throwBallFar", -180f, -60f, 0.6f),
+        Throw("gk_throwBallNear", -90f, -30f, 0.6f), Throw("gk_throwBallMedium", -160f, -40f, 0.6f), Throw("gk_throwBallFar", -180f,
+            -60f, 0.6f),
         Celebration(),
-        Still("ownGoal", 2f, 10f, 10f, WrapMode.Once).EulerKey(Pose, 0.5f, new Vector3(30f, 0f, 0f)).EulerKey(Pose, 2f, new Vector3(30f, 0f, 0f)),
+        Still("ownGoal", 2f, 10f, 10f, WrapMode.Once).EulerKey(Pose, 0.5f, new Vector3(30f, 0f, 0f)).EulerKey(Pose, 2f,
+            new Vector3(30f, 0f, 0f)),
     };
 
     /// <summary>A clip holding both arms at the given swing (degrees about x) for its length.</summary>
@@ -320,7 +325,8 @@ public static class KitPlay
     {
         var clip = Still(name, KickLength, 0f, 0f, WrapMode.Once);
         clip.EulerKey(LegRight, 0.12f, new Vector3(swing * 0.8f, 0f, 0f)).EulerKey(LegRight, KickRelease, new Vector3(-swing, 0f, 0f));
-        clip.EulerKey(LegRight, KickLength, Vector3.zero).EulerKey(ArmLeft, KickRelease, new Vector3(-40f, 0f, 0f)).EulerKey(ArmLeft, KickLength, Vector3.zero);
+        clip.EulerKey(LegRight, KickLength, Vector3.zero).EulerKey(ArmLeft, KickRelease, new Vector3(-40f, 0f, 0f)).EulerKey(ArmLeft,
+            KickLength, Vector3.zero);
         return clip;
     }
 

@@ -12,8 +12,8 @@ namespace Game.Scenes;
 /// The kit's side, player and ball templates, built from the catalogue table: "Kit/Teams/&lt;id&gt;" (the side with its
 /// names, mini-map colour, its 16 player templates, a default team skill set and a pool holder), "Kit/Players/&lt;id&gt;"
 /// (a footballer of primitives in its side's colours, keepers in their own, its number on the back, a character
-/// controller, a default skill set, an AI role per position it can play, and its play parts from <see cref="KitPlay"/>) and "Kit/Balls/&lt;id&gt;" (a 0.11 m,
-/// 0.43 kg bouncy ball with a panel texture).
+/// controller, a default skill set, an AI role per position it can play, and its play parts from
+/// <see cref="KitPlay"/>) and "Kit/Balls/&lt;id&gt;" (a 0.11 m, 0.43 kg bouncy ball with a panel texture).
 /// </summary>
 public static class KitSquads
 {

@@ -13,7 +13,7 @@ public sealed class KitPlayWindowTests() : WindowTest("kit-play-window")
     private const string Side1KicksOff = "2";
 
     [PointerFact]
-    public async Task At_the_keyboard_ctrl_passes_the_arrows_run_the_receiver_into_the_box_and_alt_scores()
+    public async Task At_the_keyboard_ctrl_passes_the_arrows_run_the_receiver_to_the_goal_and_alt_scores()
     {
         using var x = XSession.Start(1280, 720, Path.Combine(folder, "fb"));
         string shot = Path.Combine(folder, "goal.png");
@@ -23,11 +23,10 @@ public sealed class KitPlayWindowTests() : WindowTest("kit-play-window")
         Key(x, window, "Control_L");
         Assert.True(await x.WaitForOutput(Probes.KitMatchState("play"), TimeSpan.FromSeconds(20)), "Ctrl did not pass\n" + x.Output);
 
-        // The arrows run the receiver (side 1 attacks to the left on this seed) into the box, then Alt shoots.
+        // The arrows run the receiver (side 1 attacks to the left on this seed) into the goal area, then Alt shoots.
         x.Run("keydown", "--window", window, "Left");
-        bool inBox = await x.WaitForOutput(" carries the ball into the box", TimeSpan.FromSeconds(60));
-        Assert.True(inBox, "the receiver did not reach the box\n" + x.Output);
-        await Task.Delay(150);
+        bool inBox = await x.WaitForOutput(" carries the ball into the goal area", TimeSpan.FromSeconds(60));
+        Assert.True(inBox, "the receiver did not reach the goal area\n" + x.Output);
         Key(x, window, "Alt_L");
         x.Run("keyup", "--window", window, "Left");
         Assert.True(await x.WaitForOutput(Probes.KitMatchState("goal"), TimeSpan.FromSeconds(30)), "no goal\n" + x.Output);
@@ -63,7 +62,8 @@ public sealed class KitPlayWindowTests() : WindowTest("kit-play-window")
 
         // The pass button at the bottom right, the shoot button above the sprint button.
         x.Click(window, PassButton.x, PassButton.y);
-        Assert.True(await x.WaitForOutput(Probes.KitMatchState("play"), TimeSpan.FromSeconds(20)), "the pass button did not pass\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.KitMatchState("play"), TimeSpan.FromSeconds(20)),
+            "the pass button did not pass\n" + x.Output);
         x.Run("mousemove", "--window", window, "360", "420");
         await Task.Delay(100);
         x.Run("mousedown", "1");

@@ -50,7 +50,8 @@ public sealed class AwarenessAndControlTests
         holder.lookVec = Vector3.right;
         KitMatch.Place(ahead, 10.5f, 0f);
         KitMatch.Place(off, 10f * Mathf.Cos(60f * Mathf.Deg2Rad), 10f * Mathf.Sin(60f * Mathf.Deg2Rad));
-        Assert.Same(ahead, side.GetNearestPlayer(holder.gameObject, holder, null, null, null, 90f, false, -1, -1, null, false, true, -1f, -1f,
+        Assert.Same(ahead, side.GetNearestPlayer(holder.gameObject, holder, null, null, null, 90f, false, -1, -1, null, false, true,
+            -1f, -1f,
             false, true, false));
         KitMatch.Place(ahead, 40f, 20f); // out of the cone
         Assert.Same(off, side.GetPotentialPassPlayer(holder, null, null, 90f, -1f, false, false));

@@ -182,21 +182,20 @@ public sealed class FootballerTests
     }
 
     [Theory]
-    [InlineData(-20f, false)] // from inside the keeper's own area: the plain chance
-    [InlineData(0f, true)] // from the halfway line: always
-    [InlineData(-15f, false)]
-    public void A_dive_s_save_chance_rises_with_the_shot_s_distance_to_100_at_the_halfway_line(float fromX, bool sure)
+    [InlineData(-5f, 0f)] // struck inside the keeper's own area: the plain chance
+    [InlineData(0f, 0f)] // on the area's front edge: the plain chance
+    [InlineData(0.5f, 0.5f)] // halfway between the edge and the halfway line: half way to 100
+    [InlineData(1f, 1f)] // from the halfway line: always saved
+    public void A_dive_s_save_chance_rises_with_the_shot_s_distance_to_100_at_the_halfway_line(float towardsHalfway, float raised)
     {
         var (host, match) = KitMatch.OpenPlay();
         using var run = host;
         var keeper = match.leftTeam!.goalKeeper!;
-        var area = match.field!.GetPenaltyArea(match.leftTeam);
-        float front = area.max.x;
-        match.ball!.kickStartPosition = new Vector3(fromX < -16f ? area.center.x : front + (fromX + 15f) * 0f + (fromX == 0f ? -front : 10f), 0f, 0f);
-        float chance = keeper.SaveChance();
-        if (sure) Assert.Equal(100f, chance, 2);
-        else if (fromX < -16f) Assert.Equal(keeper.skills!.ai.chanceDiveSave, chance);
-        else Assert.InRange(chance, keeper.skills!.ai.chanceDiveSave + 0.1f, 99.9f);
+        float front = match.field!.GetPenaltyArea(match.leftTeam).max.x;
+        float halfway = match.field.CentreMark.x;
+        match.ball!.kickStartPosition = new Vector3(front + (halfway - front) * towardsHalfway, 0f, 0f);
+        float plain = keeper.skills!.ai.chanceDiveSave;
+        Assert.Equal(plain + (100f - plain) * raised, keeper.SaveChance(), 2);
     }
 
     [Fact]
@@ -264,7 +263,8 @@ public sealed class FootballerTests
     [InlineData(true, 3.1f, true)]
     [InlineData(false, 2.1f, false)]
     [InlineData(false, 2.3f, true)]
-    public void A_dribbler_loses_the_ball_beyond_one_and_a_half_times_its_dribble_reach_anyone_else_beyond_1_1(bool dribbling, float d, bool lost)
+    public void A_dribbler_loses_the_ball_beyond_one_and_a_half_times_its_dribble_reach_anyone_else_beyond_1_1(bool dribbling, float d,
+        bool lost)
     {
         var (host, match) = KitMatch.OpenPlay();
         using var run = host;
@@ -544,7 +544,8 @@ public sealed class FootballerTests
     [InlineData(1f, -1f, KdPlayer.states.gk_diveLeft)]
     [InlineData(-1f, 1f, KdPlayer.states.gk_diveLeft)] // at the left end's keeper, who faces +x: +z is its left
     [InlineData(-1f, -1f, KdPlayer.states.gk_diveRight)]
-    public void A_side_dive_goes_to_the_side_the_dive_point_lies_on_against_the_ball_s_flight(float flightX, float sideZ, KdPlayer.states dive)
+    public void A_side_dive_goes_to_the_side_the_dive_point_lies_on_against_the_ball_s_flight(float flightX, float sideZ,
+        KdPlayer.states dive)
     {
         // The ball flies along x at a keeper facing it; r points back up its flight, d to one side of the keeper.
         var r = new Vector3(-flightX, 0f, 0f);

@@ -7,7 +7,9 @@ using Game.Match;
 
 namespace Game.Tests.Match;
 
-/// <summary>A human at the keyboard plays a test match: the kick-off pass, the control moving with the ball, a dribble and a goal.</summary>
+/// <summary>
+/// A human at the keyboard plays a test match: the kick-off pass, the control moving with the ball, a dribble and a goal.
+/// </summary>
 public sealed class HumanPlayTests
 {
     [Fact]

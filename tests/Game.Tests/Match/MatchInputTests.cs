@@ -160,7 +160,8 @@ public sealed class TouchStickTests
     [Theory]
     [InlineData(1920, 1080, 0f, 7.03125f, 14.0625f, 56.25f)]
     [InlineData(1920, 1080, 400f, 32f, 64f, 156f)]
-    public void The_stick_is_sized_by_the_screen_density_or_else_by_its_height(int w, int h, float dpi, float dead, float outer, float radius)
+    public void The_stick_is_sized_by_the_screen_density_or_else_by_its_height(int w, int h, float dpi, float dead, float outer,
+        float radius)
     {
         using var host = TestHost.Start();
         var stick = Stick(w, h, dpi);
