@@ -249,6 +249,45 @@ public class DynamicDpad : Behaviour
         UpdateImages(dt, false, false);
     }
 
+    protected override void LateUpdate() => DisplayDebug();
+
+    /// <summary>
+    /// Development lines through the GUI camera: the input area's outline and, while touching, crosses at the knob and
+    /// the finger and a ring of the stick's radius around the centre.
+    /// </summary>
+    public void DisplayDebug()
+    {
+        if (!displayDebug || !guiCamera) return;
+        DebugLine(new Vector3(rect.xMin, rect.yMin, 0f), new Vector3(rect.xMax, rect.yMin, 0f));
+        DebugLine(new Vector3(rect.xMax, rect.yMin, 0f), new Vector3(rect.xMax, rect.yMax, 0f));
+        DebugLine(new Vector3(rect.xMax, rect.yMax, 0f), new Vector3(rect.xMin, rect.yMax, 0f));
+        DebugLine(new Vector3(rect.xMin, rect.yMax, 0f), new Vector3(rect.xMin, rect.yMin, 0f));
+        if (!HasTouch) return;
+        Cross(knobPos, 30f);
+        Cross(touchPos, 10f);
+        const int points = 10;
+        for (int i = 0; i < points; i++)
+        {
+            float a = i * 40f * Mathf.Deg2Rad, b = (i + 1) * 40f * Mathf.Deg2Rad;
+            var from = startPos + new Vector3(Mathf.Cos(a), Mathf.Sin(a), 0f) * radius;
+            DebugLine(from, startPos + new Vector3(Mathf.Cos(b), Mathf.Sin(b), 0f) * radius);
+        }
+    }
+
+    private void Cross(Vector3 at, float size)
+    {
+        DebugLine(at + new Vector3(-size, 0f, 0f), at + new Vector3(size, 0f, 0f));
+        DebugLine(at + new Vector3(0f, -size, 0f), at + new Vector3(0f, size, 0f));
+    }
+
+    private void DebugLine(Vector3 fromScreen, Vector3 toScreen)
+    {
+        var cam = guiCamera!;
+        float depth = cam.nearClipPlane + 0.0001f;
+        DebugDraw.Line(cam.ScreenToWorldPoint(new Vector3(fromScreen.x, fromScreen.y, depth)),
+            cam.ScreenToWorldPoint(new Vector3(toScreen.x, toScreen.y, depth)), displayDebugColour);
+    }
+
     /// <summary>A finger landing in the area becomes the stick's centre; false outside it.</summary>
     public bool StartTouch(Vector3 position, int newFingerId)
     {

@@ -224,4 +224,23 @@ public sealed class TouchStickTests
         Assert.Equal(1024f, stick.rect.xMax);
         Assert.True(stick.GotValidRect);
     }
+
+    [Fact]
+    public void The_development_lines_outline_the_area_and_while_touching_mark_the_knob_the_finger_and_the_radius()
+    {
+        using var host = TestHost.Start();
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        var stick = Stick(1024, 768, 0f);
+        stick.guiCamera = camera;
+        stick.DisplayDebug();
+        Assert.Equal(4, DebugDraw.Lines.Count);
+        Assert.True(stick.StartTouch(new Vector3(200f, 300f, 0f), 1));
+        DebugDraw.Clear();
+        stick.DisplayDebug();
+        Assert.Equal(4 + 2 + 2 + 10, DebugDraw.Lines.Count);
+        stick.displayDebug = false;
+        DebugDraw.Clear();
+        stick.DisplayDebug();
+        Assert.Empty(DebugDraw.Lines);
+    }
 }
