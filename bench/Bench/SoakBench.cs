@@ -6,6 +6,7 @@ using Engine.Maths;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Testing;
+using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;
 
@@ -31,7 +32,7 @@ public static class SoakBench
         Rng.InitState(35);
         var aims = new RandomSource(35);
         var record = BenchLevel.Record(ShotsPerLevel, keeperRow: 0, wall: true);
-        host.Load(Level1Scene.Name, Level1Scene.Build);
+        host.Load(SceneNames.Level1, Level1Scene.Build);
         host.Run(2.5f);
 
         // The objects of the last unloaded scene, checked after the next collection and then let go.
@@ -51,7 +52,7 @@ public static class SoakBench
                     if (t.gameObject.SceneIndex >= 0) unloaded.Add(new WeakReference(t.gameObject));
                 tracked += unloaded.Count;
                 record.GKLevel = levels++ % KeeperRows;
-                SceneManager.LoadScene(Level1Scene.Name);
+                SceneManager.LoadScene(SceneNames.Level1);
                 host.Run(2.5f);
             }
             var judge = GoalDetermine.share!;

@@ -85,7 +85,7 @@ public class HomeStartActionController : Behaviour
             if (n == 0)
             {
                 levelSystem?.SendData(1);
-                loader?.LoadMyLevel(LevelSystem.LevelScene);
+                loader?.LoadMyLevel(SceneNames.Level1);
                 tutDesactivate?.SetActive(false);
                 tutBlocker?.SetActive(true);
                 return;

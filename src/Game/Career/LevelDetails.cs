@@ -178,7 +178,7 @@ public sealed class LevelDetails : Behaviour
             yield return new WaitForSeconds(HeartInterval);
         }
         yield return new WaitForSeconds(Cost * HeartInterval + HeartInterval);
-        if (GameObject.Find("LoadingScreen")?.GetComponent<LevelLoader>() is { } loader) loader.LoadMyLevel(LevelSystem.LevelScene);
+        if (GameObject.Find("LoadingScreen")?.GetComponent<LevelLoader>() is { } loader) loader.LoadMyLevel(SceneNames.Level1);
         else Log.Warning("Level details: no scene changer on \"LoadingScreen\"");
     }
 

@@ -27,12 +27,6 @@ public sealed partial class LevelSystem : Behaviour
     /// <summary>Highest skill level.</summary>
     public const int MaxSkillLevel = 9;
 
-    /// <summary>The scene of a career level.</summary>
-    public const string LevelScene = "Level1";
-
-    /// <summary>The home scene.</summary>
-    public const string HomeScene = "Home";
-
     /// <summary>Name of the home start sequence's object.</summary>
     public const string CanvasObject = "Canvas";
 
@@ -518,8 +512,8 @@ public sealed partial class LevelSystem : Behaviour
     {
         if (Profile is not { } profile) return;
         profile.currentStage = stage;
-        if (GameObject.Find("LoadingScreen")?.GetComponent<LevelLoader>() is { } loader) loader.LoadMyLevel(HomeScene);
-        else SceneManager.LoadScene(HomeScene);
+        if (GameObject.Find("LoadingScreen")?.GetComponent<LevelLoader>() is { } loader) loader.LoadMyLevel(SceneNames.Home);
+        else SceneManager.LoadScene(SceneNames.Home);
     }
 
     /// <summary>Loads the scene "Testing" by name; nothing in the game calls it.</summary>

@@ -37,7 +37,7 @@ public class RuletaHome : Behaviour
         }
         FillRecord(data);
         ChestRewardController.previousStars = 3;
-        if (GameObject.Find("LoadingScreen")?.GetComponent<LevelLoader>() is { } loader) loader.LoadMyLevel(LevelSystem.LevelScene);
+        if (GameObject.Find("LoadingScreen")?.GetComponent<LevelLoader>() is { } loader) loader.LoadMyLevel(SceneNames.Level1);
         else Log.Warning("Roulette: no scene changer on \"LoadingScreen\"");
     }
 
@@ -427,7 +427,7 @@ public sealed class RuletaLevel : Behaviour
     public void OnExitButton()
     {
         LevelLoader? changer = loader ?? FindObjectOfType<LevelLoader>();
-        changer?.LoadMyLevel(LevelSystem.HomeScene);
+        changer?.LoadMyLevel(SceneNames.Home);
         AdPoint.Run();
     }
 

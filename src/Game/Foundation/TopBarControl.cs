@@ -197,7 +197,7 @@ public sealed class TopBarControl : Behaviour
 
     public void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        if (scene.name is "Level1" or "LevelMundial") UpdateEnergy();
+        if (scene.name is SceneNames.Level1 or "LevelMundial") UpdateEnergy();
     }
 
     /// <summary>Shows the ads-off offer on this bar when it has the window (unless ads are already off), else keeps it for the next bar that has one.</summary>

@@ -33,8 +33,6 @@ public static partial class HomeScene
 
     private static Statics S => RunLocal<Statics>.Value;
 
-    public const string Name = "Home";
-
     /// <summary>Height of the currency bar, canvas units; the screens below it start under it.</summary>
     public const float BarHeight = 104f;
 

@@ -77,7 +77,7 @@ public static class SplashScene
             Log.Error("Setting \"" + ConfigKeys.SplashNextScene + "\" names no scene of this build (\"" + next + "\"); using " + ConsentScene.Name);
             next = ConsentScene.Name;
         }
-        if (next == ConsentScene.Name && Prefs.GetInt(GDPR.ConsentKey, 0) == 1) next = GDPR.HomeScene;
+        if (next == ConsentScene.Name && Prefs.GetInt(GDPR.ConsentKey, 0) == 1) next = SceneNames.Home;
         return next;
     }
 }

@@ -256,7 +256,7 @@ public sealed class GoalDetermine : Behaviour
         }
         if (mode == LevelManager.GameMode.GoalSpot)
         {
-            ScoreText = "+" + Text(Trunc(m * 100f * r));
+            ScoreText = "+" + NumberRules.IntText(Trunc(m * 100f * r));
             LevelManager.totalGoals += Trunc(m * 100f);
             if (career) ShotProfile.CountMission(10);
             return Area.Normal;
@@ -270,7 +270,7 @@ public sealed class GoalDetermine : Behaviour
             GoalArea = zone;
             int points = Trunc(m * basePoints * r);
             LevelManager.totalGoals += points;
-            ScoreText = "+" + Text(Trunc(m * basePoints * r * o));
+            ScoreText = "+" + NumberRules.IntText(Trunc(m * basePoints * r * o));
             if (LevelManager.noSeLoQueHago && mundialLvlManager)
             {
                 if (mundialLvlManager!.turno != MundialLevelManager.turn.player) mundialLvlManager.rivalPoints += points;
@@ -304,7 +304,7 @@ public sealed class GoalDetermine : Behaviour
         if (ring < 0) return;
         int points = ModeRules.TargetPoints[ring];
         LevelManager.totalGoals += Trunc(m * points * r);
-        ScoreText = Text(Trunc(m * points * r * o));
+        ScoreText = NumberRules.IntText(Trunc(m * points * r * o));
         setGoalSuccesIcon(Area.Normal, p);
         if (_dianaCenter is not null && _dianaCenter.transform.parent?.GetComponent<Engine.Animation.Animation>() is { } flash)
             flash.Play(TargetClips[ring]);
@@ -392,9 +392,9 @@ public sealed class GoalDetermine : Behaviour
         {
             float m = LevelManager.multiplicador, r = ModeRules.RingFactor(circleScript.multiplicator);
             float o = MultiplayerGameplayManager.MultiplicadorOnline;
-            if (ScoreText == Text(Trunc(m * 50f * r * o))) { face = _centerBlue; clip = Points25; }
-            else if (ScoreText == Text(Trunc(m * 100f * r * o))) { face = _centerDarkBlue; clip = Points50; }
-            else if (ScoreText == Text(Trunc(m * 150f * r * o))) { face = _centerRed; clip = Points100; }
+            if (ScoreText == NumberRules.IntText(Trunc(m * 50f * r * o))) { face = _centerBlue; clip = Points25; }
+            else if (ScoreText == NumberRules.IntText(Trunc(m * 100f * r * o))) { face = _centerDarkBlue; clip = Points50; }
+            else if (ScoreText == NumberRules.IntText(Trunc(m * 150f * r * o))) { face = _centerRed; clip = Points100; }
             else return;
         }
         else if (GoalArea == Area.CornerLeft || GoalArea == Area.CornerRight) { face = _centerBlue; clip = Points100; }
@@ -465,5 +465,4 @@ public sealed class GoalDetermine : Behaviour
     /// <summary>Truncation toward zero of a 32-bit product.</summary>
     private static int Trunc(float f) => NumberRules.TruncToInt(f);
 
-    private static string Text(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
