@@ -190,7 +190,7 @@ public static class KeeperFigure
     private static GameObject BuildFigure(string name, bool visible, out Transform hold)
     {
         var root = new GameObject(name);
-        var body = Joint(root.transform, "Body", new Vector3(0f, HipHeight, 0f));
+        var body = FigureParts.Joint(root.transform, "Body", new Vector3(0f, HipHeight, 0f));
         Part(body, visible, PrimitiveType.Cube, "Shorts", new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.2f, 0.24f), Shorts, collide: false);
         Part(body, visible, PrimitiveType.Capsule, "Torso", new Vector3(0f, 0.3f, 0f), new Vector3(0.42f, 0.28f, 0.27f), Jersey, collide: true);
         Part(body, visible, PrimitiveType.Cube, "Crest", new Vector3(0.1f, 0.42f, -0.13f), new Vector3(0.07f, 0.08f, 0.02f), Gloves, collide: false);
@@ -198,23 +198,15 @@ public static class KeeperFigure
         Part(body, visible, PrimitiveType.Sphere, "Hair", new Vector3(0f, 0.76f, 0.02f), new Vector3(0.25f, 0.16f, 0.25f), Hair, collide: false);
         foreach (var (side, x) in new[] { ("L", ShoulderHalfWidth), ("R", -ShoulderHalfWidth) })
         {
-            var shoulder = Joint(body, "Shoulder" + side, new Vector3(x, ShoulderHeight, 0f));
+            var shoulder = FigureParts.Joint(body, "Shoulder" + side, new Vector3(x, ShoulderHeight, 0f));
             Part(shoulder, visible, PrimitiveType.Capsule, "Arm", new Vector3(0f, -0.26f, 0f), new Vector3(0.11f, 0.26f, 0.11f), Jersey, collide: true);
             Part(shoulder, visible, PrimitiveType.Sphere, "Glove", new Vector3(0f, -ArmReach, 0f), new Vector3(0.19f, 0.21f, 0.14f), Gloves, collide: true);
-            var hip = Joint(body, "Hip" + side, new Vector3(x * 0.42f, -0.06f, 0f));
+            var hip = FigureParts.Joint(body, "Hip" + side, new Vector3(x * 0.42f, -0.06f, 0f));
             Part(hip, visible, PrimitiveType.Capsule, "Leg", new Vector3(0f, -0.42f, 0f), new Vector3(0.15f, 0.42f, 0.15f), Socks, collide: true);
             Part(hip, visible, PrimitiveType.Cube, "Boot", new Vector3(0f, -0.85f, -0.05f), new Vector3(0.12f, 0.08f, 0.26f), Boots, collide: false);
         }
-        hold = Joint(body, "Hold", new Vector3(0f, 0.32f, -0.3f));
+        hold = FigureParts.Joint(body, "Hold", new Vector3(0f, 0.32f, -0.3f));
         return root;
-    }
-
-    private static Transform Joint(Transform parent, string name, Vector3 at)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        return go.transform;
     }
 
     private static void Part(Transform parent, bool visible, PrimitiveType type, string name, Vector3 at, Vector3 scale, Material material, bool collide)
@@ -223,15 +215,10 @@ public static class KeeperFigure
         {
             // The clone needs the joints and the gloves' centres, nothing to draw or touch.
             if (name != "Glove") return;
-            Joint(parent, name, at);
+            FigureParts.Joint(parent, name, at);
             return;
         }
-        var go = Primitives.Create(type, name, withCollider: collide);
-        go.tag = "GoalKeeper";
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = scale;
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
+        FigureParts.Part(parent, type, name, at, scale, material, collide).tag = "GoalKeeper";
     }
 
     // ---- controllers ---------------------------------------------------------------------------------------------
@@ -306,11 +293,9 @@ public static class KeeperFigure
     }
 
     /// <summary>A limb hanging along −y turned to point along <paramref name="direction"/> (in its parent's frame).</summary>
-    private static Quaternion Along(Vector3 direction) => Quaternion.FromToRotation(Vector3.down, direction);
-
     private static void Limb(Transform? t, Vector3 direction, float weight)
     {
-        if (t is not null) Pose.SetLocalRotation(t, Along(direction), weight);
+        if (t is not null) Pose.SetLocalRotation(t, FigureParts.Along(direction), weight);
     }
 
     private static void BodyPose(in Rig rig, Vector3 hips, Vector3 up, float weight)

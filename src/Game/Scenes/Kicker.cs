@@ -70,8 +70,8 @@ public static class Kicker
         var body = new GameObject("Body");
         body.transform.SetParent(root.transform, false);
 
-        Part(body, PrimitiveType.Capsule, "Torso", new Vector3(0f, 1.25f, 0f), new Vector3(0.42f, 0.33f, 0.26f), Shirt);
-        Part(body, PrimitiveType.Sphere, "Head", new Vector3(0f, 1.72f, 0f), new Vector3(0.24f, 0.26f, 0.24f), Skin);
+        FigureParts.Part(body.transform, PrimitiveType.Capsule, "Torso", new Vector3(0f, 1.25f, 0f), new Vector3(0.42f, 0.33f, 0.26f), Shirt);
+        FigureParts.Part(body.transform, PrimitiveType.Sphere, "Head", new Vector3(0f, 1.72f, 0f), new Vector3(0.24f, 0.26f, 0.24f), Skin);
         Limb(body, "ArmLeft", new Vector3(-0.27f, 1.48f, 0f), 0.58f, 0.1f, Shirt, Skin);
         Limb(body, "ArmRight", new Vector3(0.27f, 1.48f, 0f), 0.58f, 0.1f, Shirt, Skin);
         Limb(body, "LegLeft", new Vector3(-0.11f, 0.92f, 0f), 0.9f, 0.14f, Shorts, Socks);
@@ -82,23 +82,14 @@ public static class Kicker
         return root;
     }
 
-    private static void Part(GameObject parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, Material material)
-    {
-        var go = Primitives.Create(type, name, withCollider: false);
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = scale;
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
-    }
-
     /// <summary>A limb hanging from a joint at <paramref name="joint"/>: an upper and a lower half of <paramref name="length"/> in total.</summary>
     private static void Limb(GameObject parent, string name, Vector3 joint, float length, float width, Material upper, Material lower)
     {
         var pivot = new GameObject(name);
         pivot.transform.SetParent(parent.transform, false);
         pivot.transform.localPosition = joint;
-        Part(pivot, PrimitiveType.Capsule, "Upper", new Vector3(0f, -length * 0.25f, 0f), new Vector3(width, length * 0.27f, width), upper);
-        Part(pivot, PrimitiveType.Capsule, "Lower", new Vector3(0f, -length * 0.72f, 0f), new Vector3(width * 0.85f, length * 0.26f, width * 0.85f), lower);
+        FigureParts.Part(pivot.transform, PrimitiveType.Capsule, "Upper", new Vector3(0f, -length * 0.25f, 0f), new Vector3(width, length * 0.27f, width), upper);
+        FigureParts.Part(pivot.transform, PrimitiveType.Capsule, "Lower", new Vector3(0f, -length * 0.72f, 0f), new Vector3(width * 0.85f, length * 0.26f, width * 0.85f), lower);
     }
 
     private static AnimatorController MakeController()

@@ -129,20 +129,20 @@ public static class WallFigure
         var root = new GameObject("WallPlayer" + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var skin = Skins[index % Skins.Length];
         var hair = Hairs[(index * 2 + 1) % Hairs.Length];
-        var lift = Joint(root.transform, "Lift", Vector3.zero);
-        var body = Joint(lift, "Body", new Vector3(0f, 0.95f, 0f));
-        Part(body, PrimitiveType.Cube, "Shorts", new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.2f, 0.24f), Shorts);
-        Part(body, PrimitiveType.Capsule, "Torso", new Vector3(0f, 0.3f, 0f), new Vector3(0.42f, 0.28f, 0.26f), Shirt);
-        Part(body, PrimitiveType.Sphere, "Head", new Vector3(0f, 0.7f, 0f), new Vector3(0.23f, 0.25f, 0.23f), skin);
-        Part(body, PrimitiveType.Sphere, "Hair", new Vector3(0f, 0.76f, 0.02f), new Vector3(0.24f, 0.15f, 0.24f), hair);
+        var lift = FigureParts.Joint(root.transform, "Lift", Vector3.zero);
+        var body = FigureParts.Joint(lift, "Body", new Vector3(0f, 0.95f, 0f));
+        FigureParts.Part(body, PrimitiveType.Cube, "Shorts", new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.2f, 0.24f), Shorts);
+        FigureParts.Part(body, PrimitiveType.Capsule, "Torso", new Vector3(0f, 0.3f, 0f), new Vector3(0.42f, 0.28f, 0.26f), Shirt);
+        FigureParts.Part(body, PrimitiveType.Sphere, "Head", new Vector3(0f, 0.7f, 0f), new Vector3(0.23f, 0.25f, 0.23f), skin);
+        FigureParts.Part(body, PrimitiveType.Sphere, "Hair", new Vector3(0f, 0.76f, 0.02f), new Vector3(0.24f, 0.15f, 0.24f), hair);
         foreach (var (side, x) in new[] { ("L", 0.24f), ("R", -0.24f) })
         {
-            var shoulder = Joint(body, "Shoulder" + side, new Vector3(x, 0.5f, 0f));
-            Part(shoulder, PrimitiveType.Capsule, "Sleeve", new Vector3(0f, -0.14f, 0f), new Vector3(0.12f, 0.14f, 0.12f), Shirt);
-            Part(shoulder, PrimitiveType.Capsule, "Arm", new Vector3(0f, -0.4f, 0f), new Vector3(0.09f, 0.16f, 0.09f), skin);
-            var hip = Joint(body, "Hip" + side, new Vector3(x * 0.42f, -0.06f, 0f));
-            Part(hip, PrimitiveType.Capsule, "Leg", new Vector3(0f, -0.42f, 0f), new Vector3(0.15f, 0.42f, 0.15f), Socks);
-            Part(hip, PrimitiveType.Cube, "Boot", new Vector3(0f, -0.85f, -0.05f), new Vector3(0.12f, 0.08f, 0.26f), Boots);
+            var shoulder = FigureParts.Joint(body, "Shoulder" + side, new Vector3(x, 0.5f, 0f));
+            FigureParts.Part(shoulder, PrimitiveType.Capsule, "Sleeve", new Vector3(0f, -0.14f, 0f), new Vector3(0.12f, 0.14f, 0.12f), Shirt);
+            FigureParts.Part(shoulder, PrimitiveType.Capsule, "Arm", new Vector3(0f, -0.4f, 0f), new Vector3(0.09f, 0.16f, 0.09f), skin);
+            var hip = FigureParts.Joint(body, "Hip" + side, new Vector3(x * 0.42f, -0.06f, 0f));
+            FigureParts.Part(hip, PrimitiveType.Capsule, "Leg", new Vector3(0f, -0.42f, 0f), new Vector3(0.15f, 0.42f, 0.15f), Socks);
+            FigureParts.Part(hip, PrimitiveType.Cube, "Boot", new Vector3(0f, -0.85f, -0.05f), new Vector3(0.12f, 0.08f, 0.26f), Boots);
         }
 
         // One capsule stops the ball: the body from the boots to the top of the head, and it jumps with the body.
@@ -159,23 +159,6 @@ public static class WallFigure
         script.IdleAnim = 1 + index % 3;
         script.AnimSpeed = 0.9f + 0.05f * (index % 5);
         return root;
-    }
-
-    private static Transform Joint(Transform parent, string name, Vector3 at)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        return go.transform;
-    }
-
-    private static void Part(Transform parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, Material material)
-    {
-        var go = Primitives.Create(type, name, withCollider: false);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = scale;
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
     }
 
     private static AnimatorController MakeController()
@@ -195,11 +178,9 @@ public static class WallFigure
         return c;
     }
 
-    private static Quaternion Along(Vector3 direction) => Quaternion.FromToRotation(Vector3.down, direction);
-
     private static void Limb(Animator a, string path, Vector3 direction, float w)
     {
-        if (a.FindTarget(path) is { } t) Pose.SetLocalRotation(t, Along(direction), w);
+        if (a.FindTarget(path) is { } t) Pose.SetLocalRotation(t, FigureParts.Along(direction), w);
     }
 
     /// <summary>The arms of a stance: 1 hands low in front, 2 forearms crossed before the face, 3 hands behind the back.</summary>
