@@ -19,4 +19,14 @@ internal static class CareerPalette
 
     /// <summary>The shade under a price on a button.</summary>
     public static readonly Color PricePill = new(0f, 0f, 0f, 0.25f);
+
+    /// <summary>A dark badge on a light card (the results window's coin total and replay cost).</summary>
+    public static readonly Color DarkPill = new(0.12f, 0.14f, 0.22f);
+
+    /// <summary>The results window's card and ribbon when the level is lost.</summary>
+    public static readonly Color LostCard = new(0.8f, 0.81f, 0.84f);
+    public static readonly Color LostRibbon = new(0.45f, 0.47f, 0.52f);
+
+    /// <summary>The glow behind the results window's cup.</summary>
+    public static readonly Color CrownGlow = new(1f, 0.88f, 0.35f, 0.95f);
 }
