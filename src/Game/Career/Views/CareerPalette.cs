@@ -29,4 +29,8 @@ internal static class CareerPalette
 
     /// <summary>The glow behind the results window's cup.</summary>
     public static readonly Color CrownGlow = new(1f, 0.88f, 0.35f, 0.95f);
+
+    /// <summary>The after-level wheel's face, and the light card of its questions.</summary>
+    public static readonly Color WheelFace = new(0.1f, 0.12f, 0.2f, 0.96f);
+    public static readonly Color QuestionCard = new(0.97f, 0.97f, 0.99f, 0.98f);
 }
