@@ -12,6 +12,7 @@ using Game.Foundation.Views;
 using Game.Scenes;
 using Game.Shooting;
 using Animation = Engine.Animation.Animation;
+using static Game.Career.Views.CareerLevelView.RouletteRects;
 using AnimationClip = Engine.Animation.AnimationClip;
 
 namespace Game.Career.Views;
@@ -22,23 +23,93 @@ public static partial class CareerLevelView
     /// <summary>Prizes of the daily wheel and of the premium wheel: currency and amount, clockwise from the top.</summary>
     public static readonly (GajoRuleta.Currency currency, int amount)[] DailyPrizes =
     {
-        (GajoRuleta.Currency.Coins, 50), (GajoRuleta.Currency.Diamonds, 5), (GajoRuleta.Currency.Hearts, 2), (GajoRuleta.Currency.Coins, 100),
-        (GajoRuleta.Currency.Fireballs, 2), (GajoRuleta.Currency.Coins, 200), (GajoRuleta.Currency.Diamonds, 10), (GajoRuleta.Currency.Hearts, 5),
+        (GajoRuleta.Currency.Coins, 50), (GajoRuleta.Currency.Diamonds, 5),
+        (GajoRuleta.Currency.Hearts, 2), (GajoRuleta.Currency.Coins, 100),
+        (GajoRuleta.Currency.Fireballs, 2), (GajoRuleta.Currency.Coins, 200),
+        (GajoRuleta.Currency.Diamonds, 10), (GajoRuleta.Currency.Hearts, 5),
     };
 
     public static readonly (GajoRuleta.Currency currency, int amount)[] PremiumPrizes =
     {
-        (GajoRuleta.Currency.Coins, 300), (GajoRuleta.Currency.Diamonds, 25), (GajoRuleta.Currency.Hearts, 10), (GajoRuleta.Currency.Coins, 1000),
-        (GajoRuleta.Currency.Fireballs, 5), (GajoRuleta.Currency.Coins, 500), (GajoRuleta.Currency.Diamonds, 50), (GajoRuleta.Currency.Fireballs, 10),
+        (GajoRuleta.Currency.Coins, 300), (GajoRuleta.Currency.Diamonds, 25),
+        (GajoRuleta.Currency.Hearts, 10), (GajoRuleta.Currency.Coins, 1000),
+        (GajoRuleta.Currency.Fireballs, 5), (GajoRuleta.Currency.Coins, 500),
+        (GajoRuleta.Currency.Diamonds, 50), (GajoRuleta.Currency.Fireballs, 10),
     };
 
-    private static RuletaLevel BuildRoulette(Canvas canvas, LevelManager level, LevelHudView hud, Shoot shoot, LevelLoader loader, TopBarControl bar, Transform coinIcon, Transform diamondIcon)
+    /// <summary>
+    /// The roulette level's screen under the currency bar, canvas units: Back at the top left with the captions beside
+    /// it and the hint under them (placed for the screen by <see cref="RouletteCaptions"/>), the premium shots' count at
+    /// the top right, the prize panel, the premium offer, and the currency bursts' starting point.
+    /// </summary>
+    internal static class RouletteRects
+    {
+        public static readonly UiRect RouletteScreen = UiRect.Fill(0f, 0f, 110f, 0f);
+        public static readonly UiRect Exit = UiRect.At(UiAnchor.TopLeft, new Vector2(12f, -10f), new Vector2(150f, 60f));
+
+        /// <summary>A caption fills 90 % of its area, so the free caption's 10 % pulse stays inside it.</summary>
+        public static readonly UiRect Caption = new(new Vector2(0.05f, 0f), new Vector2(0.95f, 1f), UiAnchor.Center, Vector2.zero,
+            Vector2.zero);
+        public static readonly UiRect Count = UiRect.At(UiAnchor.TopRight, new Vector2(-12f, -112f), new Vector2(130f, 60f));
+        public const float CountRadius = 30f, CountIcon = 44f;
+        public static readonly UiRect CountText = UiRect.Fill(10f, 10f, 4f, 4f);
+        public const float PanelRadius = 28f;
+        public static readonly UiRect RewardImage = UiRect.At(UiAnchor.Left, new Vector2(20f, 0f), new Vector2(70f, 70f));
+        public static readonly UiRect RewardAmount = UiRect.Fill(110f, 20f, 8f, 8f);
+        public static readonly UiRect ShotUsed = UiRect.Fill(100f, 16f, 6f, 6f);
+        public const float OfferRadius = 28f;
+        public static readonly UiRect OfferTitle = UiRect.At(UiAnchor.Top, new Vector2(0f, -20f), new Vector2(400f, 50f));
+        public static readonly UiRect Buy = UiRect.At(UiAnchor.Bottom, new Vector2(0f, 30f), new Vector2(320f, 84f));
+        public static readonly Vector2 BuyLabelSize = new(-140f, -8f), BuyLabelAt = new(-56f, 0f);
+        public static readonly UiRect Price = UiRect.At(UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(120f, 62f));
+        public const float PriceRadius = 31f, PriceIcon = 44f;
+        public static readonly UiRect PriceCost = UiRect.Fill(8f, 6f, 4f, 4f);
+        public static readonly UiRect BurstOrigin = UiRect.Center(10f, 10f, 0f, 60f), BurstIcon = UiRect.Center(50f, 50f);
+        public const int ExitFont = 26, CaptionFont = 36, HintFont = 22, CountFont = 30, AmountFont = 48, UsedFont = 24;
+        public const int OfferFont = 32, BuyFont = 30, PriceFont = 30;
+    }
+
+    private static RuletaLevel BuildRoulette(Canvas canvas, LevelManager level, LevelHudView hud, Shoot shoot, LevelLoader loader,
+        TopBarControl bar, Transform coinIcon, Transform diamondIcon)
     {
         var go = new GameObject("RuletaLevel");
         var roulette = go.AddComponent<RuletaLevel>();
         roulette.loader = loader;
         go.AddComponent<AudioSource>().clip = ClipSynth.Make(SynthSound.Cheer, "RouletteWin");
+        BuildRouletteStage(go, roulette);
+        HideLevelParts(hud, roulette);
 
+        var ui = UiBuilder.Rect(canvas, "RuletaUi", RouletteScreen);
+        string back = T(TextKeys.ButtonBack);
+        var exit = FrontUi.Button(ui, "Exit", Exit, back, roulette.OnExitButton, FrontUi.Pale, FrontUi.Ink, ExitFont);
+        var captions = BuildRouletteCaptions(ui, roulette);
+
+        var count = FrontUi.Panel(ui, "PremiumShots", Count, CareerPalette.PremiumPanel, CountRadius);
+        roulette.PremiumShotsText = ViewKit.IconNumber(count, "Count", CountText, FrontArt.Ball, "x0", CountFont, Color.white,
+            out _, CountIcon);
+        count.gameObject.SetActive(false);
+        roulette.PremiumButtonPurchasedTapadera = count.gameObject;
+
+        BuildRewardPanel(ui, roulette, captions);
+        BuildPremiumOffer(ui, roulette, captions);
+
+        roulette.CoinsAnim = Burst(ui, "CoinsAnim", FrontArt.Coin, coinIcon, AnimacionCobrar.InstanceType.InstanceCoins);
+        var diamonds = AnimacionCobrar.InstanceType.InstanceDiamonds;
+        roulette.DiamondsAnim = Burst(ui, "DiamondsAnim", FrontArt.Diamond, diamondIcon, diamonds);
+        var hearts = bar.transform.Find("Hearts/Icon")!;
+        roulette.HeartsAnim = Burst(ui, "HeartsAnim", FrontArt.Heart, hearts, AnimacionCobrar.InstanceType.InstanceHearts);
+        var fireballs = bar.transform.Find("Fireballs/Icon")!;
+        roulette.FireballsAnim = Burst(ui, "FireballsAnim", FrontArt.Fireball, fireballs, AnimacionCobrar.InstanceType.InstanceFireballs);
+
+        // The roulette's screen shows only in the roulette level.
+        ui.gameObject.AddComponent<ShowInRoulette>();
+        exit.gameObject.SetActive(true);
+        return roulette;
+    }
+
+    /// <summary>The wheels in front of the goal, the trigger behind them that ends a missed shot, and the host beside them.</summary>
+    private static void BuildRouletteStage(GameObject go, RuletaLevel roulette)
+    {
         // The wheels stand in front of the goal, their centre 2.3 m up and 2 m out.
         var content = new GameObject("Content");
         content.transform.SetParent(go.transform, false);
@@ -46,8 +117,10 @@ public static partial class CareerLevelView
         roulette.Content = content;
         // A ball that hits a segment stays on the face: in front of the segments (0.1 m deep) by its radius.
         roulette.ballHoldZ = content.transform.position.z - 0.1f - 0.11f;
-        roulette.RuletaDiaria = Wheel(content.transform, "RuletaDiaria", DailyPrizes, new Color(0.2f, 0.55f, 0.95f), new Color(0.95f, 0.95f, 0.98f));
-        roulette.RuletaPremium = Wheel(content.transform, "RuletaPremium", PremiumPrizes, new Color(0.85f, 0.6f, 0.1f), new Color(0.3f, 0.1f, 0.45f));
+        var wheels = content.transform;
+        roulette.RuletaDiaria = Wheel(wheels, "RuletaDiaria", DailyPrizes, CareerPalette.DailySector, CareerPalette.DailySectorOther);
+        roulette.RuletaPremium =
+            Wheel(wheels, "RuletaPremium", PremiumPrizes, CareerPalette.PremiumSector, CareerPalette.PremiumSectorOther);
         roulette.RuletaPremium.SetActive(false);
         var miss = new GameObject("TriggerRuletaFail");
         miss.transform.SetParent(content.transform, false);
@@ -64,8 +137,11 @@ public static partial class CareerLevelView
         var animator = host.GetComponent<Animator>()!;
         animator.runtimeAnimatorController = HostController();
         roulette.RuletinAnim = animator;
+    }
 
-        // The HUD's level parts go away; the band behind the top is halved; a retry means nothing here.
+    /// <summary>The HUD's level parts go away; the band behind the top is halved; a retry means nothing here.</summary>
+    private static void HideLevelParts(LevelHudView hud, RuletaLevel roulette)
+    {
         var hidden = new List<GameObject?>();
         var band = hud.transform.Find("TopBand");
         foreach (string path in new[] { "Score", "ShotsIcon", "ShotsLeft", "StarBar" })
@@ -76,43 +152,48 @@ public static partial class CareerLevelView
         roulette.ToDeactivate = hidden.ToArray();
         roulette.Degrade = band?.gameObject.GetComponent<RectTransform>();
         roulette.RetryButton = hud.transform.Find("PauseScreen/Retry")?.gameObject.GetComponent<Button>();
+    }
 
-        var ui = UiBuilder.Rect(canvas, "RuletaUi", UiRect.Fill(0f, 0f, 110f, 0f));
-        var exit = FrontUi.Button(ui, "Exit", UiRect.At(UiAnchor.TopLeft, new Vector2(12f, -10f), new Vector2(150f, 60f)), T(TextKeys.ButtonBack), roulette.OnExitButton, FrontUi.Pale, FrontUi.Ink, 26);
-        // The captions sit beside the Back button, the hint under them, clear of the goal on both screens. The captions
-        // fill 90 % of their area, so the free caption's 10 % pulse stays inside it.
+    /// <summary>The free and the premium shot's captions beside the Back button and the hint under them, clear of the goal.</summary>
+    private static RouletteCaptions BuildRouletteCaptions(RectTransform ui, RuletaLevel roulette)
+    {
         var captionArea = UiBuilder.Rect(ui, "Caption", RouletteCaptions.CaptionPortrait);
-        var captionRect = new UiRect(new Vector2(0.05f, 0f), new Vector2(0.95f, 1f), UiAnchor.Center, Vector2.zero, Vector2.zero);
-        var free = FrontUi.Label(captionArea, "TiradaDiaria", captionRect, T(TextKeys.RuletaLevelFree), 36, FrontUi.Gold, bold: true);
-        free.gameObject.AddComponent<Outline>().effectColor = new Color(0f, 0f, 0f, 0.6f);
+        string freeText = T(TextKeys.RuletaLevelFree);
+        var free = FrontUi.Label(captionArea, "TiradaDiaria", Caption, freeText, CaptionFont, FrontUi.Gold, bold: true);
+        free.gameObject.AddComponent<Outline>().effectColor = CareerPalette.CaptionOutline;
         var freePulse = free.gameObject.AddComponent<Animation>();
         freePulse.clip = ViewKit.Pulse("TiradaPulse");
         free.gameObject.SetActive(false);
         roulette.TiradaDiariaText = free.gameObject;
-        var premium = FrontUi.Label(captionArea, "TiradaPremium", captionRect, T(TextKeys.RuletaLevelPremium), 36, new Color(0.85f, 0.6f, 1f), bold: true);
-        premium.gameObject.AddComponent<Outline>().effectColor = new Color(0f, 0f, 0f, 0.6f);
+        string premiumText = T(TextKeys.RuletaLevelPremium);
+        var lilac = CareerPalette.PremiumCaption;
+        var premium = FrontUi.Label(captionArea, "TiradaPremium", Caption, premiumText, CaptionFont, lilac, bold: true);
+        premium.gameObject.AddComponent<Outline>().effectColor = CareerPalette.CaptionOutline;
         var premiumAnimation = premium.gameObject.AddComponent<Animation>();
         premiumAnimation.playAutomatically = false;
         premiumAnimation.clip = ViewKit.Bump("TiradaPremiumIn");
         premium.gameObject.SetActive(false);
         roulette.TiradaPremiumText = premium.gameObject;
-        var hint = FrontUi.Label(ui, "Hint", UiRect.TopBand(30f, 76f, 12f), T(TextKeys.RuletaLevelHint), 22, Color.white, wrap: true);
+        string hintText = T(TextKeys.RuletaLevelHint);
+        var hint = FrontUi.Label(ui, "Hint", RouletteCaptions.HintPortrait, hintText, HintFont, Color.white, wrap: true);
         hint.gameObject.AddComponent<Outline>();
         var captions = ui.gameObject.AddComponent<RouletteCaptions>();
         captions.caption = captionArea;
         captions.hint = hint.rectTransform;
+        return captions;
+    }
 
-        var count = FrontUi.Panel(ui, "PremiumShots", UiRect.At(UiAnchor.TopRight, new Vector2(-12f, -112f), new Vector2(130f, 60f)), new Color(0.3f, 0.1f, 0.45f, 0.95f), 30f);
-        roulette.PremiumShotsText = ViewKit.IconNumber(count, "Count", UiRect.Fill(10f, 10f, 4f, 4f), FrontArt.Ball, "x0", 30, Color.white, out _, 44f);
-        count.gameObject.SetActive(false);
-        roulette.PremiumButtonPurchasedTapadera = count.gameObject;
-
-        var panel = FrontUi.Panel(ui, "RewardPanel", RouletteCaptions.PanelPortrait, new Color(0.06f, 0.08f, 0.16f, 0.92f), 28f);
+    /// <summary>The prize panel: the currency's picture and the amount won, or the note that the free shot is used.</summary>
+    private static void BuildRewardPanel(RectTransform ui, RuletaLevel roulette, RouletteCaptions captions)
+    {
+        var panel = FrontUi.Panel(ui, "RewardPanel", RouletteCaptions.PanelPortrait, CareerPalette.NightPanel, PanelRadius);
         captions.panel = panel.rectTransform;
         panel.raycastTarget = false;
-        roulette.RewardImage = FrontUi.Icon(panel, "Image", UiRect.At(UiAnchor.Left, new Vector2(20f, 0f), new Vector2(70f, 70f)), FrontArt.Coin);
-        roulette.RewardAmount = FrontUi.Label(panel, "Amount", UiRect.Fill(110f, 20f, 8f, 8f), "+0", 48, FrontUi.Gold, TextAnchor.MiddleLeft, bold: true);
-        roulette.DailyShotUsed = FrontUi.Label(panel, "Used", UiRect.Fill(100f, 16f, 6f, 6f), T(TextKeys.RuletaLevelUsed), 24, Color.white, wrap: true);
+        roulette.RewardImage = FrontUi.Icon(panel, "Image", RewardImage, FrontArt.Coin);
+        var left = TextAnchor.MiddleLeft;
+        roulette.RewardAmount = FrontUi.Label(panel, "Amount", RewardAmount, "+0", AmountFont, FrontUi.Gold, left, bold: true);
+        string used = T(TextKeys.RuletaLevelUsed);
+        roulette.DailyShotUsed = FrontUi.Label(panel, "Used", ShotUsed, used, UsedFont, Color.white, wrap: true);
         roulette.DailyShotUsed.gameObject.SetActive(false);
         var panelAnimation = panel.gameObject.AddComponent<Animation>();
         panelAnimation.playAutomatically = false;
@@ -120,38 +201,39 @@ public static partial class CareerLevelView
         roulette.PanelRewardAnim = panelAnimation;
         panel.gameObject.SetActive(false);
         roulette.RewardPanel = panel.gameObject;
-        roulette.CurrencySprites = new[] { FrontUi.Sprite(FrontArt.Heart), FrontUi.Sprite(FrontArt.Coin), FrontUi.Sprite(FrontArt.Diamond), FrontUi.Sprite(FrontArt.Fireball) };
+        roulette.CurrencySprites = new[]
+        {
+            FrontUi.Sprite(FrontArt.Heart),
+            FrontUi.Sprite(FrontArt.Coin),
+            FrontUi.Sprite(FrontArt.Diamond),
+            FrontUi.Sprite(FrontArt.Fireball),
+        };
+    }
 
-        var offer = FrontUi.Panel(ui, "PremiumOffer", RouletteCaptions.OfferPortrait, FrontUi.Card, 28f);
+    /// <summary>The premium shot's offer: its title over the Buy button with the diamond price.</summary>
+    private static void BuildPremiumOffer(RectTransform ui, RuletaLevel roulette, RouletteCaptions captions)
+    {
+        var offer = FrontUi.Panel(ui, "PremiumOffer", RouletteCaptions.OfferPortrait, FrontUi.Card, OfferRadius);
         captions.offer = offer.rectTransform;
-        FrontUi.Label(offer, "Title", UiRect.At(UiAnchor.Top, new Vector2(0f, -20f), new Vector2(400f, 50f)), T(TextKeys.RuletaLevelOffer), 32, FrontUi.Ink, bold: true);
-        var buy = FrontUi.Button(offer, "Buy", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 30f), new Vector2(320f, 84f)), "", roulette.BuyPremiumShot, new Color(0.45f, 0.2f, 0.7f), Color.white, 30);
+        FrontUi.Label(offer, "Title", OfferTitle, T(TextKeys.RuletaLevelOffer), OfferFont, FrontUi.Ink, bold: true);
+        var buy = FrontUi.Button(offer, "Buy", Buy, "", roulette.BuyPremiumShot, CareerPalette.PremiumButton, Color.white, BuyFont);
         var buyLabel = buy.transform.Find("Text")!.gameObject.GetComponent<Text>()!;
         buyLabel.text = T(TextKeys.RuletaLevelBuy);
-        buyLabel.rectTransform.sizeDelta = new Vector2(-140f, -8f);
-        buyLabel.rectTransform.anchoredPosition = new Vector2(-56f, 0f);
-        var price = FrontUi.Panel(buy, "Price", UiRect.At(UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(120f, 62f)), new Color(0f, 0f, 0f, 0.25f), 31f);
+        buyLabel.rectTransform.sizeDelta = BuyLabelSize;
+        buyLabel.rectTransform.anchoredPosition = BuyLabelAt;
+        var price = FrontUi.Panel(buy, "Price", Price, CareerPalette.PricePill, PriceRadius);
         price.raycastTarget = false;
-        ViewKit.IconNumber(price, "Cost", UiRect.Fill(8f, 6f, 4f, 4f), FrontArt.Diamond, NumberRules.IntText(RuletaLevel.PremiumShotPrice), 30, Color.white, out _, 44f);
+        string cost = NumberRules.IntText(RuletaLevel.PremiumShotPrice);
+        ViewKit.IconNumber(price, "Cost", PriceCost, FrontArt.Diamond, cost, PriceFont, Color.white, out _, PriceIcon);
         ViewKit.AddPop(offer.gameObject);
         offer.gameObject.SetActive(false);
         roulette.PremiumOffer = offer.gameObject;
-
-        roulette.CoinsAnim = Burst(ui, "CoinsAnim", FrontArt.Coin, coinIcon, AnimacionCobrar.InstanceType.InstanceCoins);
-        roulette.DiamondsAnim = Burst(ui, "DiamondsAnim", FrontArt.Diamond, diamondIcon, AnimacionCobrar.InstanceType.InstanceDiamonds);
-        roulette.HeartsAnim = Burst(ui, "HeartsAnim", FrontArt.Heart, bar.transform.Find("Hearts/Icon")!, AnimacionCobrar.InstanceType.InstanceHearts);
-        roulette.FireballsAnim = Burst(ui, "FireballsAnim", FrontArt.Fireball, bar.transform.Find("Fireballs/Icon")!, AnimacionCobrar.InstanceType.InstanceFireballs);
-
-        // The roulette's screen shows only in the roulette level.
-        ui.gameObject.AddComponent<ShowInRoulette>();
-        exit.gameObject.SetActive(true);
-        return roulette;
     }
 
     private static AnimacionCobrar Burst(RectTransform ui, string name, Texture2D icon, Transform target, AnimacionCobrar.InstanceType type)
     {
-        var origin = UiBuilder.Rect(ui, name, UiRect.Center(10f, 10f, 0f, 60f));
-        var template = FrontUi.Icon(origin, "Icon", UiRect.Center(50f, 50f), icon);
+        var origin = UiBuilder.Rect(ui, name, BurstOrigin);
+        var template = FrontUi.Icon(origin, "Icon", BurstIcon, icon);
         template.gameObject.SetActive(false);
         var burst = origin.gameObject.AddComponent<AnimacionCobrar>();
         burst.objeto = template.gameObject;
@@ -194,12 +276,12 @@ public static partial class CareerLevelView
         // ball drops off its face rather than sliding round its edge onto a segment.
         hub.tag = "Obstacle";
         hub.AddComponent<BoxCollider>().size = new Vector3(0.707f, 2f, 0.707f);
-        hub.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(0.95f, 0.8f, 0.2f)) { name = "Hub" };
+        hub.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(CareerPalette.WheelHub) { name = "Hub" };
         var post = Primitives.Create(PrimitiveType.Cylinder, "Post", withCollider: false);
         post.transform.SetParent(wheel.transform, false);
         post.transform.localPosition = new Vector3(0f, -1.0f, 0.2f);
         post.transform.localScale = new Vector3(0.18f, 1.0f, 0.18f);
-        post.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(0.7f, 0.72f, 0.78f)) { name = "Post" };
+        post.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(CareerPalette.WheelPost) { name = "Post" };
 
         var icons = new[] { FrontArt.Heart, FrontArt.Coin, FrontArt.Diamond, FrontArt.Fireball };
         var sector = Sector(RingInner, RingOuter, 22.5f - SectorGapDegrees / 2f);
@@ -234,7 +316,8 @@ public static partial class CareerLevelView
             icon.transform.SetParent(label.transform, false);
             icon.transform.localPosition = new Vector3(0f, LabelIconRise, 0f);
             icon.transform.localScale = new Vector3(LabelIconSize, LabelIconSize, 1f);
-            icon.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.white, "Transparent/Unlit") { name = "Prize", mainTexture = icons[(int)prizes[i].currency] };
+            var picture = new Material(Color.white, "Transparent/Unlit") { name = "Prize", mainTexture = icons[(int)prizes[i].currency] };
+            icon.GetComponent<MeshRenderer>()!.sharedMaterial = picture;
             var amount = new GameObject("Amount");
             amount.transform.SetParent(label.transform, false);
             amount.transform.localPosition = new Vector3(0f, -LabelTextDrop, 0f);
@@ -243,7 +326,7 @@ public static partial class CareerLevelView
             text.fontSize = 40;
             text.characterSize = LabelLine * 10f / text.fontSize;
             text.anchor = TextAnchor.MiddleCenter;
-            text.color = i % 2 == 0 ? Color.white : new Color(0.1f, 0.1f, 0.15f);
+            text.color = i % 2 == 0 ? Color.white : CareerPalette.SectorInk;
             gajo.AmountText = text;
         }
         return wheel;
@@ -336,7 +419,8 @@ public static partial class CareerLevelView
 public sealed class RouletteCaptions : Behaviour
 {
     /// <summary>Portrait: the caption beside the Back button, the hint under both.</summary>
-    public static readonly UiRect CaptionPortrait = new(new Vector2(0f, 1f), Vector2.one, UiAnchor.Top, new Vector2(84f, -10f), new Vector2(-192f, 60f));
+    public static readonly UiRect CaptionPortrait =
+        new(new Vector2(0f, 1f), Vector2.one, UiAnchor.Top, new Vector2(84f, -10f), new Vector2(-192f, 60f));
     public static readonly UiRect HintPortrait = UiRect.TopBand(30f, 76f, 12f);
 
     /// <summary>Portrait: the prize panel between the wheel and the ball, clear of both and of the kicker's head.</summary>

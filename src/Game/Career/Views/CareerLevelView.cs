@@ -60,7 +60,7 @@ public static partial class CareerLevelView
         var canvas = FrontUi.Canvas("CareerCanvas", 20);
         // The band behind the currency bar reaches over the whole of the level's own top band (128 units), so none of
         // the level's star bar peeks out under it.
-        var band = UiBuilder.Image(canvas, "BarBand", UiRect.TopBand(LevelHudBand), new Color(0.05f, 0.09f, 0.18f, 0.96f));
+        var band = UiBuilder.Image(canvas, "BarBand", UiRect.TopBand(LevelHudBand), CareerPalette.BarBand);
         var bandGroup = band.gameObject.AddComponent<CanvasGroup>();
         parts.Bar = HomeScene.BuildBar(canvas);
         var barGroup = parts.Bar.gameObject.AddComponent<CanvasGroup>();
@@ -127,7 +127,7 @@ public static partial class CareerLevelView
     private static void BuildPauseWallet(RectTransform pauseScreen)
     {
         var rect = UiRect.Center(WalletWidth, WalletHeight, 0f, WalletY);
-        var panel = FrontUi.Panel(pauseScreen, "Wallet", rect, new Color(0.06f, 0.08f, 0.16f, 0.92f), WalletHeight / 2f);
+        var panel = FrontUi.Panel(pauseScreen, "Wallet", rect, CareerPalette.NightPanel, WalletHeight / 2f);
         panel.raycastTarget = false;
         var wallet = panel.gameObject.AddComponent<TopPannelInfo>();
         wallet.CoinsText = WalletCellText(panel, "Coins", 0, FrontArt.Coin);

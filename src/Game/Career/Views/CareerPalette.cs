@@ -33,4 +33,23 @@ internal static class CareerPalette
     /// <summary>The after-level wheel's face, and the light card of its questions.</summary>
     public static readonly Color WheelFace = new(0.1f, 0.12f, 0.2f, 0.96f);
     public static readonly Color QuestionCard = new(0.97f, 0.97f, 0.99f, 0.98f);
+
+    /// <summary>The roulette level's wheels: the daily one's sectors alternate blue and white, the premium one's gold and purple.</summary>
+    public static readonly Color DailySector = new(0.2f, 0.55f, 0.95f);
+    public static readonly Color DailySectorOther = new(0.95f, 0.95f, 0.98f);
+    public static readonly Color PremiumSector = new(0.85f, 0.6f, 0.1f);
+    public static readonly Color PremiumSectorOther = new(0.3f, 0.1f, 0.45f);
+
+    /// <summary>An amount on a light sector.</summary>
+    public static readonly Color SectorInk = new(0.1f, 0.1f, 0.15f);
+    public static readonly Color WheelHub = new(0.95f, 0.8f, 0.2f);
+    public static readonly Color WheelPost = new(0.7f, 0.72f, 0.78f);
+
+    /// <summary>The roulette level's captions: the outline round both, the premium caption's lilac.</summary>
+    public static readonly Color CaptionOutline = new(0f, 0f, 0f, 0.6f);
+    public static readonly Color PremiumCaption = new(0.85f, 0.6f, 1f);
+
+    /// <summary>The premium shots' count and the premium offer's Buy button.</summary>
+    public static readonly Color PremiumPanel = new(0.3f, 0.1f, 0.45f, 0.95f);
+    public static readonly Color PremiumButton = new(0.45f, 0.2f, 0.7f);
 }
