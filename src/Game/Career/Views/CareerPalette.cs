@@ -52,4 +52,8 @@ internal static class CareerPalette
     /// <summary>The premium shots' count and the premium offer's Buy button.</summary>
     public static readonly Color PremiumPanel = new(0.3f, 0.1f, 0.45f, 0.95f);
     public static readonly Color PremiumButton = new(0.45f, 0.2f, 0.7f);
+
+    /// <summary>The level details' table: its header's grey and the light band of each star.</summary>
+    public static readonly Color TableHeader = new(0.45f, 0.48f, 0.56f);
+    public static readonly Color TableBand = new(0.9f, 0.92f, 0.97f);
 }
