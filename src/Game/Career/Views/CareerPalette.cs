@@ -56,4 +56,7 @@ internal static class CareerPalette
     /// <summary>The level details' table: its header's grey and the light band of each star.</summary>
     public static readonly Color TableHeader = new(0.45f, 0.48f, 0.56f);
     public static readonly Color TableBand = new(0.9f, 0.92f, 0.97f);
+
+    /// <summary>The map's low-hearts hint.</summary>
+    public static readonly Color LowHearts = new(0.55f, 0.08f, 0.16f, 0.95f);
 }
