@@ -63,7 +63,8 @@ public sealed partial class CareerMapView : Behaviour
         view.loader = loader;
         new GameObject(LevelData.ObjectName).AddComponent<LevelData>();
 
-        var chest = UiBuilder.Rect(levels, DataSaver.ChestObjectName, UiRect.At(UiAnchor.TopRight, new Vector2(-10f, -7f), new Vector2(186f, 70f)));
+        var chestRect = UiRect.At(UiAnchor.TopRight, new Vector2(-10f, -7f), HeaderRects.ChestSize);
+        var chest = UiBuilder.Rect(levels, DataSaver.ChestObjectName, chestRect);
         view.chest = chest.gameObject.AddComponent<ChestRewardController>();
         int[] needs = CareerTable.Shipped.chest;
         var items = new ChestRewardController.Item[needs.Length];
@@ -132,7 +133,8 @@ public sealed partial class CareerMapView : Behaviour
     private void Reveal()
     {
         group ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
-        float menuAlpha = menu is not null && menu && menu.gameObject.activeInHierarchy ? menu.GetComponent<CanvasGroup>()?.alpha ?? 1f : 0f;
+        bool menuShown = menu is not null && menu && menu.gameObject.activeInHierarchy;
+        float menuAlpha = menuShown ? menu!.GetComponent<CanvasGroup>()?.alpha ?? 1f : 0f;
         float alpha = GameManager.Instance.juegoAbierto ? 1f - menuAlpha : 0f;
         if (group.alpha != alpha) group.alpha = alpha;
         bool live = alpha > 0.5f;
@@ -202,7 +204,7 @@ public sealed class CheckpointLook : Behaviour
     {
         if (flag is null) return;
         // The map puts its own sprite on an open group's flag.
-        Color want = ReferenceEquals(flag.sprite, closed) ? new Color(0.55f, 0.55f, 0.6f) : Color.white;
+        Color want = ReferenceEquals(flag.sprite, closed) ? CareerPalette.ClosedFlag : Color.white;
         if (flag.color != want) flag.color = want;
     }
 }

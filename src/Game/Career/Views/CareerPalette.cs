@@ -59,4 +59,16 @@ internal static class CareerPalette
 
     /// <summary>The map's low-hearts hint.</summary>
     public static readonly Color LowHearts = new(0.55f, 0.08f, 0.16f, 0.95f);
+
+    /// <summary>The map's header band, the line of its path, a level number's outline and the star chest's empty bar.</summary>
+    public static readonly Color MapHeader = new(0.04f, 0.1f, 0.2f, 0.88f);
+    public static readonly Color PathLine = new(1f, 0.95f, 0.75f, 0.85f);
+    public static readonly Color NumberOutline = new(0f, 0f, 0f, 0.45f);
+    public static readonly Color ChestTrack = new(0f, 0f, 0f, 0.5f);
+
+    /// <summary>The tint of a locked checkpoint's flag.</summary>
+    public static readonly Color ClosedFlag = new(0.55f, 0.55f, 0.6f);
+
+    /// <summary>A button's own picture when only its children show (transparent white).</summary>
+    public static readonly Color Invisible = new(1f, 1f, 1f, 0f);
 }
