@@ -33,6 +33,9 @@ public static partial class HomeScene
 
     private static Statics S => RunLocal<Statics>.Value;
 
+    /// <summary>The name this scene is registered under.</summary>
+    public const string Name = SceneNames.Home;
+
     /// <summary>Height of the currency bar, canvas units; the screens below it start under it.</summary>
     public const float BarHeight = 104f;
 

@@ -20,6 +20,9 @@ namespace Game.Scenes;
 /// </summary>
 public static partial class Level1Scene
 {
+    /// <summary>The name this scene is registered under.</summary>
+    public const string Name = SceneNames.Level1;
+
     /// <summary>Zone bands of the goal mouth (m): the corners and the top band start at these heights, the corners and sides this far from a post.</summary>
     public const float CornerHeight = 1.5f, TopHeight = 1.7f, SideWidth = 1.22f;
 
