@@ -32,14 +32,18 @@ public sealed class GoalDetermine : Behaviour
         set => S.share = value;
     }
 
-    /// <summary>The shot is over: goal (with its zone) or miss (<see cref="Area.None"/>). Empty until someone listens; raising skips it then.</summary>
+    /// <summary>
+    /// The shot is over: goal (with its zone) or miss (<see cref="Area.None"/>). Empty until someone listens; raising skips it then.
+    /// </summary>
     public static GoalEvent? EventFinishShoot
     {
         get => S.EventFinishShoot;
         set => S.EventFinishShoot = value;
     }
 
-    /// <summary>The success icon: child 0 of its child 0 carries the score text; its children hold the mesh showing the zone texture.</summary>
+    /// <summary>
+    /// The success icon: child 0 of its child 0 carries the score text; its children hold the mesh showing the zone texture.
+    /// </summary>
     public GameObject? _successIcon;
 
     /// <summary>Armed: a shot is in flight and undecided.</summary>
@@ -325,7 +329,9 @@ public sealed class GoalDetermine : Behaviour
         static bool Holds(Renderer? ring, Vector3 p) => ring is not null && ModeRules.InTargetRing(ring.bounds, p);
     }
 
-    /// <summary>The first zone, in the order Top, Left, Right, CornerLeft, CornerRight, whose volume holds <paramref name="p"/>; else Normal.</summary>
+    /// <summary>
+    /// The first zone, in the order Top, Left, Right, CornerLeft, CornerRight, whose volume holds <paramref name="p"/>; else Normal.
+    /// </summary>
     public Area ZoneOf(Vector3 p)
     {
         if (_areaTop is not null && _areaTop.bounds.Contains(p)) return Area.Top;
@@ -432,7 +438,9 @@ public sealed class GoalDetermine : Behaviour
     {
     }
 
-    /// <summary>Grades the finished turn into the skill window and disarms; called when the next turn is prepared. Raises nothing.</summary>
+    /// <summary>
+    /// Grades the finished turn into the skill window and disarms; called when the next turn is prepared. Raises nothing.
+    /// </summary>
     public void reset()
     {
         _goalCheck = false;

@@ -171,7 +171,9 @@ public sealed class LevelHudView : Behaviour
         }
     }
 
-    /// <summary>Builds the HUD canvas for <paramref name="level"/> and the ball's <paramref name="shoot"/>, 540 × 960 reference px.</summary>
+    /// <summary>
+    /// Builds the HUD canvas for <paramref name="level"/> and the ball's <paramref name="shoot"/>, 540 × 960 reference px.
+    /// </summary>
     public static LevelHudView Build(LevelManager level, Shoot shoot)
     {
         UiBuilder.EnsureEventSystem();
