@@ -19,7 +19,8 @@ public static class GameBoot
         {
             string first = Config.GetString(ConfigKeys.FirstScene, SplashScene.Name);
             if (SceneManager.IsRegistered(first)) return first;
-            Log.Error("Setting \"" + ConfigKeys.FirstScene + "\" names no scene of this build (\"" + first + "\"); starting with " + SplashScene.Name);
+            Log.Error("Setting \"" + ConfigKeys.FirstScene + "\" names no scene of this build (\"" + first + "\"); starting with "
+                + SplashScene.Name);
             return SplashScene.Name;
         }
     }

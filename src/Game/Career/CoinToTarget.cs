@@ -90,7 +90,8 @@ public sealed class CoinToTarget : FlyingReward
             transform.localEulerAngles = Vector3.MoveTowards(transform.localEulerAngles, Vector3.zero, speed * dt);
         }
 
-        if (reached0 && !reached && Target is not null && (transform.position - Target.position).sqrMagnitude < ArrivalSqrDistance) Arrive();
+        if (reached0 && !reached && Target is not null && (transform.position - Target.position).sqrMagnitude < ArrivalSqrDistance)
+            Arrive();
 
         if (!reached) return;
         if (doFinalAnim) transform.localScale *= 1.05f;

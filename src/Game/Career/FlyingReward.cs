@@ -59,7 +59,9 @@ public abstract class FlyingReward : Behaviour
     /// <summary>The pace of this flight, from the template's.</summary>
     protected abstract float VariedSpeed(float templateSpeed);
 
-    /// <summary>The random point the icon bursts to, around <paramref name="from"/>; <paramref name="unit"/> is pixels per scene unit.</summary>
+    /// <summary>
+    /// The random point the icon bursts to, around <paramref name="from"/>; <paramref name="unit"/> is pixels per scene unit.
+    /// </summary>
     protected abstract Vector3 BurstPoint(Vector3 from, float unit);
 
     /// <summary>Called once when the burst ends and the flight begins.</summary>
