@@ -12,6 +12,10 @@ namespace Game.Scenes;
 /// </summary>
 public static class ConsentScene
 {
+    // The consent screen's background.
+    private static readonly Color SkyTop = new(0.04f, 0.08f, 0.16f);
+    private static readonly Color SkyBottom = new(0.12f, 0.24f, 0.34f);
+
     public const string Name = "GDPR";
 
     public static void Build()
@@ -19,7 +23,7 @@ public static class ConsentScene
         FrontUi.ClearCamera(FrontUi.Navy);
         UiBuilder.EnsureEventSystem();
         var canvas = FrontUi.Canvas("Canvas");
-        FrontUi.Gradient(canvas, "Background", new Color(0.04f, 0.08f, 0.16f), new Color(0.12f, 0.24f, 0.34f));
+        FrontUi.Gradient(canvas, "Background", SkyTop, SkyBottom);
 
         var consent = canvas.gameObject.AddComponent<GDPR>();
 

@@ -8,7 +8,9 @@ namespace Game.Scenes;
 /// <summary>The pieces the figures of primitives are built from (kicker, keeper, wall): joints, drawn parts, limb turns.</summary>
 internal static class FigureParts
 {
-    /// <summary>An empty joint named <paramref name="name"/> under <paramref name="parent"/>, at <paramref name="at"/> (m, local).</summary>
+    /// <summary>
+    /// An empty joint named <paramref name="name"/> under <paramref name="parent"/>, at <paramref name="at"/> (m, local).
+    /// </summary>
     public static Transform Joint(Transform parent, string name, Vector3 at)
     {
         var go = new GameObject(name);
@@ -17,7 +19,9 @@ internal static class FigureParts
         return go.transform;
     }
 
-    /// <summary>A drawn primitive under <paramref name="parent"/>, at <paramref name="at"/> and of <paramref name="scale"/> (m, local).</summary>
+    /// <summary>
+    /// A drawn primitive under <paramref name="parent"/>, at <paramref name="at"/> and of <paramref name="scale"/> (m, local).
+    /// </summary>
     public static GameObject Part(
         Transform parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, Material material, bool collide = false)
     {

@@ -23,6 +23,14 @@ namespace Game.Scenes;
 /// </summary>
 public static partial class HomeScene
 {
+    // Home's colours beside the front screens' own.
+    private static readonly Color ShadeTop = new(0.02f, 0.05f, 0.12f, 0.78f);
+    private static readonly Color ShadeBottom = new(0.02f, 0.05f, 0.12f, 0.25f);
+    private static readonly Color WorldCupRed = new(0.72f, 0.16f, 0.24f);
+    private static readonly Color OnlineBlue = new(0.15f, 0.42f, 0.85f);
+    private static readonly Color PopupDim = new(0f, 0f, 0f, 0.6f);
+    private static readonly Color BarBand = new(0.04f, 0.08f, 0.18f, 1f);
+
     /// <summary>This run's class-wide state: the songs, made on first use, and the parts of the last Home built.</summary>
     private sealed class Statics
     {
@@ -100,7 +108,7 @@ public static partial class HomeScene
         UiBuilder.EnsureEventSystem();
         var canvas = FrontUi.Canvas("Canvas");
         var sequence = canvas.gameObject.AddComponent<HomeStartActionController>();
-        FrontUi.Gradient(canvas, "Shade", new Color(0.02f, 0.05f, 0.12f, 0.78f), new Color(0.02f, 0.05f, 0.12f, 0.25f));
+        FrontUi.Gradient(canvas, "Shade", ShadeTop, ShadeBottom);
 
         var levels = UiBuilder.Rect(canvas, "Levels", UiRect.Fill(0f, 0f, BarHeight, BotWindowView.BandHeight));
         levels.gameObject.AddComponent<LevelSystem>();
@@ -123,8 +131,8 @@ public static partial class HomeScene
         var modes = UiBuilder.Rect(menuRect, "Modes", UiRect.Fill(20f, 20f, 84f, PromoWindow.OpenerTop + 12f));
         modes.gameObject.AddComponent<ModeButtonsLayout>();
         menu.TextClasico = ModeButton(modes, "Clasico", TextKeys.ModoClasico, FrontArt.Ball, FrontUi.Green, menu.ModoClasico);
-        menu.TextMundial = ModeButton(modes, "Mundial", TextKeys.ModoMundial, FrontArt.Trophy, new Color(0.72f, 0.16f, 0.24f), menu.ModoMundial);
-        menu.TextOnline = ModeButton(modes, "Online", TextKeys.ModoMundialOnline, FrontArt.Globe, new Color(0.15f, 0.42f, 0.85f), menu.ModoOnline);
+        menu.TextMundial = ModeButton(modes, "Mundial", TextKeys.ModoMundial, FrontArt.Trophy, WorldCupRed, menu.ModoMundial);
+        menu.TextOnline = ModeButton(modes, "Online", TextKeys.ModoMundialOnline, FrontArt.Globe, OnlineBlue, menu.ModoOnline);
 
         parts.Map.menu = menu;
         parts.BottomBar = BuildBottomBar(canvas, parts);
@@ -191,7 +199,7 @@ public static partial class HomeScene
     {
         var loader = new GameObject("LoadingScreen").AddComponent<LevelLoader>();
         var overlay = FrontUi.Canvas("LoadingOverlay", 50);
-        UiBuilder.Panel(overlay, "Background", new Color(FrontUi.Navy.r, FrontUi.Navy.g, FrontUi.Navy.b, 0.97f));
+        UiBuilder.Panel(overlay, "Background", FrontUi.Navy.WithAlpha(0.97f));
         FrontUi.Icon(overlay, "Ball", UiRect.Center(120f, 120f, 0f, 120f), FrontArt.Ball);
         var loading = FrontUi.Label(overlay, "Text", UiRect.Center(440f, 60f, 0f, 20f), "", 40, Color.white, bold: true);
         FrontUi.Keyed(loading, TextKeys.LoadingText);
@@ -206,7 +214,9 @@ public static partial class HomeScene
         return loader;
     }
 
-    /// <summary>The currency bar at the top of <paramref name="canvas"/>: hearts with the recharge countdown, coins, diamonds and super shots.</summary>
+    /// <summary>
+    /// The currency bar at the top of <paramref name="canvas"/>: hearts with the recharge countdown, coins, diamonds and super shots.
+    /// </summary>
     internal static TopBarControl BuildBar(Canvas canvas)
     {
         var barRect = UiBuilder.Rect(canvas, "TopBar", UiRect.At(UiAnchor.Top, new Vector2(0f, -6f), new Vector2(528f, BarHeight - 8f)));
@@ -260,7 +270,7 @@ public static partial class HomeScene
     /// <summary>The daily roulette button (a wobbling wheel) and the offer it opens.</summary>
     private static Animation BuildRoulette(Canvas canvas, Parts parts)
     {
-        var button = FrontUi.Button(canvas, "RuletaButton", UiRect.At(UiAnchor.BottomRight, new Vector2(-20f, 20f), new Vector2(120f, 132f)), "", () => { }, new Color(1f, 1f, 1f, 0f), Color.white, 20);
+        var button = FrontUi.Button(canvas, "RuletaButton", UiRect.At(UiAnchor.BottomRight, new Vector2(-20f, 20f), new Vector2(120f, 132f)), "", () => { }, Painter.Clear, Color.white, 20);
         var caption = FrontUi.Keyed(FrontUi.LabelOf(button), TextKeys.RuletaButton);
         var captionRect = caption.rectTransform;
         captionRect.anchorMin = Vector2.zero;
@@ -280,7 +290,7 @@ public static partial class HomeScene
         var anim = button.gameObject.AddComponent<Animation>();
         anim.clip = wobble;
 
-        var popup = UiBuilder.Panel(canvas, "RuletaPopUp", new Color(0f, 0f, 0f, 0.6f));
+        var popup = UiBuilder.Panel(canvas, "RuletaPopUp", PopupDim);
         var closer = popup.gameObject.AddComponent<ClosingPopUps>();
         var ruletaHome = popup.gameObject.AddComponent<RuletaHome>();
         var card = FrontUi.Panel(popup, "Card", UiRect.Center(440f, 400f), FrontUi.Card, 30f);
@@ -366,7 +376,7 @@ public static partial class HomeScene
     private static GameObject ModeScreen(Canvas canvas, string name, Texture2D icon, string titleKey, System.Action back)
     {
         // Opaque: nothing of the screen beneath shows through.
-        var panel = UiBuilder.Image(canvas, name, UiRect.Fill(0f, 0f, BarHeight, 0f), new Color(0.04f, 0.08f, 0.18f, 1f));
+        var panel = UiBuilder.Image(canvas, name, UiRect.Fill(0f, 0f, BarHeight, 0f), BarBand);
         FrontUi.Icon(panel, "Icon", UiRect.Center(170f, 170f, 0f, 90f), icon);
         FrontUi.Keyed(FrontUi.Label(panel, "Title", UiRect.Center(460f, 64f, 0f, -30f), "", 44, Color.white, bold: true), titleKey);
         var backRect = UiRect.At(UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(260f, 72f));

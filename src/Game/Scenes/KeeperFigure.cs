@@ -18,6 +18,14 @@ namespace Game.Scenes;
 /// </summary>
 public static class KeeperFigure
 {
+    // The keeper's kit, skin and hair.
+    private static readonly Color JerseyOrange = new(0.98f, 0.62f, 0.1f);
+    private static readonly Color ShortsBlack = new(0.12f, 0.12f, 0.14f);
+    private static readonly Color SkinTone = new(0.8f, 0.6f, 0.46f);
+    private static readonly Color GloveWhite = new(0.96f, 0.96f, 0.9f);
+    private static readonly Color BootBlack = new(0.08f, 0.08f, 0.08f);
+    private static readonly Color HairBrown = new(0.2f, 0.13f, 0.08f);
+
     /// <summary>This run's materials and controllers, made on first use.</summary>
     private sealed class Made
     {
@@ -104,19 +112,19 @@ public static class KeeperFigure
         set => S.hair = value;
     }
 
-    public static Material Jersey => jersey ??= new Material(new Color(0.98f, 0.62f, 0.1f)) { name = "KeeperJersey" };
+    public static Material Jersey => jersey ??= new Material(JerseyOrange) { name = "KeeperJersey" };
 
-    public static Material Shorts => shorts ??= new Material(new Color(0.12f, 0.12f, 0.14f)) { name = "KeeperShorts" };
+    public static Material Shorts => shorts ??= new Material(ShortsBlack) { name = "KeeperShorts" };
 
-    public static Material Skin => skin ??= new Material(new Color(0.8f, 0.6f, 0.46f)) { name = "KeeperSkin" };
+    public static Material Skin => skin ??= new Material(SkinTone) { name = "KeeperSkin" };
 
-    public static Material Gloves => gloves ??= new Material(new Color(0.96f, 0.96f, 0.9f)) { name = "KeeperGloves" };
+    public static Material Gloves => gloves ??= new Material(GloveWhite) { name = "KeeperGloves" };
 
-    public static Material Socks => socks ??= new Material(new Color(0.98f, 0.62f, 0.1f)) { name = "KeeperSocks" };
+    public static Material Socks => socks ??= new Material(JerseyOrange) { name = "KeeperSocks" };
 
-    public static Material Boots => boots ??= new Material(new Color(0.08f, 0.08f, 0.08f)) { name = "KeeperBoots" };
+    public static Material Boots => boots ??= new Material(BootBlack) { name = "KeeperBoots" };
 
-    public static Material Hair => hair ??= new Material(new Color(0.2f, 0.13f, 0.08f)) { name = "KeeperHair" };
+    public static Material Hair => hair ??= new Material(HairBrown) { name = "KeeperHair" };
 
     /// <summary>The keeper's controller for each level (0 to 12).</summary>
     public static AnimatorController[] KeeperControllers => keepers ??= Make(clone: false);
@@ -135,7 +143,10 @@ public static class KeeperFigure
         return (0.7f + 0.3f * k, 1.1f - 0.3f * k);
     }
 
-    /// <summary>Seconds a dive takes to reach a crossing at sideways distance <paramref name="d"/> and height <paramref name="h"/> (0..1 parameters).</summary>
+    /// <summary>
+    /// Seconds a dive takes to reach a crossing at sideways distance <paramref name="d"/> and height <paramref name="h"/> (0..1
+    /// parameters).
+    /// </summary>
     public static float DiveLength(float slowness, float d, float h) => slowness * (0.5f + 0.3f * Mathf.Clamp01(d) + 0.1f * Mathf.Clamp01(h));
 
     /// <summary>
@@ -167,7 +178,9 @@ public static class KeeperFigure
         return root;
     }
 
-    /// <summary>The invisible clone: the same skeleton without meshes or colliders, holding the dive for the parameters it is sent.</summary>
+    /// <summary>
+    /// The invisible clone: the same skeleton without meshes or colliders, holding the dive for the parameters it is sent.
+    /// </summary>
     public static GameObject BuildClone(Vector3 at, string name = "GoalKeeperClone")
     {
         var root = BuildFigure(name, visible: false, out _);

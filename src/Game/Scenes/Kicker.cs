@@ -11,6 +11,12 @@ namespace Game.Scenes;
 /// </summary>
 public static class Kicker
 {
+    // The kicker's kit and skin.
+    private static readonly Color ShirtRed = new(0.85f, 0.12f, 0.14f);
+    private static readonly Color ShortsWhite = new(0.95f, 0.95f, 0.95f);
+    private static readonly Color SkinTone = new(0.87f, 0.68f, 0.52f);
+    private static readonly Color SocksBlack = new(0.1f, 0.1f, 0.12f);
+
     /// <summary>This run's materials and controller, made on first use.</summary>
     private sealed class Made
     {
@@ -53,13 +59,13 @@ public static class Kicker
         set => S.socks = value;
     }
 
-    public static Material Shirt => shirt ??= new Material(new Color(0.85f, 0.12f, 0.14f)) { name = "Shirt" };
+    public static Material Shirt => shirt ??= new Material(ShirtRed) { name = "Shirt" };
 
-    public static Material Shorts => shorts ??= new Material(new Color(0.95f, 0.95f, 0.95f)) { name = "Shorts" };
+    public static Material Shorts => shorts ??= new Material(ShortsWhite) { name = "Shorts" };
 
-    public static Material Skin => skin ??= new Material(new Color(0.87f, 0.68f, 0.52f)) { name = "Skin" };
+    public static Material Skin => skin ??= new Material(SkinTone) { name = "Skin" };
 
-    public static Material Socks => socks ??= new Material(new Color(0.1f, 0.1f, 0.12f)) { name = "Socks" };
+    public static Material Socks => socks ??= new Material(SocksBlack) { name = "Socks" };
 
     /// <summary>Idle, then the kick while "Shoot" is set; back to idle when it clears.</summary>
     public static AnimatorController Controller => controller ??= MakeController();
@@ -82,7 +88,9 @@ public static class Kicker
         return root;
     }
 
-    /// <summary>A limb hanging from a joint at <paramref name="joint"/>: an upper and a lower half of <paramref name="length"/> in total.</summary>
+    /// <summary>
+    /// A limb hanging from a joint at <paramref name="joint"/>: an upper and a lower half of <paramref name="length"/> in total.
+    /// </summary>
     private static void Limb(GameObject parent, string name, Vector3 joint, float length, float width, Material upper, Material lower)
     {
         var pivot = new GameObject(name);

@@ -16,6 +16,17 @@ namespace Game.Scenes;
 /// </summary>
 public static class WallFigure
 {
+    // The defenders' kit, skins and hair.
+    private static readonly Color KitBlue = new(0.16f, 0.32f, 0.78f);
+    private static readonly Color ShortsWhite = new(0.95f, 0.95f, 0.95f);
+    private static readonly Color BootBlack = new(0.1f, 0.1f, 0.1f);
+    private static readonly Color SkinLight = new(0.93f, 0.76f, 0.62f);
+    private static readonly Color SkinMedium = new(0.76f, 0.56f, 0.4f);
+    private static readonly Color SkinDark = new(0.45f, 0.3f, 0.2f);
+    private static readonly Color HairBlack = new(0.12f, 0.09f, 0.06f);
+    private static readonly Color HairBrown = new(0.55f, 0.36f, 0.16f);
+    private static readonly Color HairBlond = new(0.85f, 0.72f, 0.4f);
+
     /// <summary>This run's materials and controller, made on first use.</summary>
     private sealed class Made
     {
@@ -78,26 +89,26 @@ public static class WallFigure
         set => S.hairs = value;
     }
 
-    public static Material Shirt => shirt ??= new Material(new Color(0.16f, 0.32f, 0.78f)) { name = "WallShirt" };
+    public static Material Shirt => shirt ??= new Material(KitBlue) { name = "WallShirt" };
 
-    public static Material Shorts => shorts ??= new Material(new Color(0.95f, 0.95f, 0.95f)) { name = "WallShorts" };
+    public static Material Shorts => shorts ??= new Material(ShortsWhite) { name = "WallShorts" };
 
-    public static Material Socks => socks ??= new Material(new Color(0.16f, 0.32f, 0.78f)) { name = "WallSocks" };
+    public static Material Socks => socks ??= new Material(KitBlue) { name = "WallSocks" };
 
-    public static Material Boots => boots ??= new Material(new Color(0.1f, 0.1f, 0.1f)) { name = "WallBoots" };
+    public static Material Boots => boots ??= new Material(BootBlack) { name = "WallBoots" };
 
     private static Material[] Skins => skins ??= new[]
     {
-        new Material(new Color(0.93f, 0.76f, 0.62f)) { name = "WallSkin0" },
-        new Material(new Color(0.76f, 0.56f, 0.4f)) { name = "WallSkin1" },
-        new Material(new Color(0.45f, 0.3f, 0.2f)) { name = "WallSkin2" },
+        new Material(SkinLight) { name = "WallSkin0" },
+        new Material(SkinMedium) { name = "WallSkin1" },
+        new Material(SkinDark) { name = "WallSkin2" },
     };
 
     private static Material[] Hairs => hairs ??= new[]
     {
-        new Material(new Color(0.12f, 0.09f, 0.06f)) { name = "WallHair0" },
-        new Material(new Color(0.55f, 0.36f, 0.16f)) { name = "WallHair1" },
-        new Material(new Color(0.85f, 0.72f, 0.4f)) { name = "WallHair2" },
+        new Material(HairBlack) { name = "WallHair0" },
+        new Material(HairBrown) { name = "WallHair1" },
+        new Material(HairBlond) { name = "WallHair2" },
     };
 
     public static AnimatorController Controller => controller ??= MakeController();
