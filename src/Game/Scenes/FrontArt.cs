@@ -84,7 +84,8 @@ public static partial class FrontArt
         for (int i = 0; i < 5; i++)
         {
             float a = (90f + 36f + 72f * i) * MathF.PI / 180f;
-            layers.Add((Intersect(RegularPolygon(0.78f * MathF.Cos(a), 0.78f * MathF.Sin(a), 0.25f, 5, 270f + 72f * i), Circle(0f, 0f, 0.85f)), BallBlack));
+            layers.Add((Intersect(RegularPolygon(0.78f * MathF.Cos(a), 0.78f * MathF.Sin(a), 0.25f, 5, 270f + 72f * i),
+                Circle(0f, 0f, 0.85f)), BallBlack));
         }
         layers.Add((Circle(-0.35f, 0.42f, 0.12f), BallShine));
         return Paint(layers.ToArray());
@@ -150,7 +151,8 @@ public static partial class FrontArt
             foreach (float side in new[] { 50f, -50f })
             {
                 float a = (stemDegrees + side) * MathF.PI / 180f;
-                layers.Add((Rotated(Ellipse(0f, 0f, length, 0.075f), stemDegrees + side, px + MathF.Cos(a) * length * 0.85f, py + MathF.Sin(a) * length * 0.85f), leaf));
+                float lx = px + MathF.Cos(a) * length * 0.85f, ly = py + MathF.Sin(a) * length * 0.85f;
+                layers.Add((Rotated(Ellipse(0f, 0f, length, 0.075f), stemDegrees + side, lx, ly), leaf));
             }
         }
         layers.Add((Rotated(Ellipse(0f, 0f, 0.14f, 0.07f), stemDegrees, 0.62f * sc, 0.62f * ss), leaf));

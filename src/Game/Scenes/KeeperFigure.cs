@@ -147,7 +147,8 @@ public static class KeeperFigure
     /// Seconds a dive takes to reach a crossing at sideways distance <paramref name="d"/> and height <paramref name="h"/> (0..1
     /// parameters).
     /// </summary>
-    public static float DiveLength(float slowness, float d, float h) => slowness * (0.5f + 0.3f * Mathf.Clamp01(d) + 0.1f * Mathf.Clamp01(h));
+    public static float DiveLength(float slowness, float d, float h)
+        => slowness * (0.5f + 0.3f * Mathf.Clamp01(d) + 0.1f * Mathf.Clamp01(h));
 
     /// <summary>
     /// Builds the keeper: figure, kinematic body with colliders on torso, head, arms, gloves and legs (tag "GoalKeeper"),
@@ -163,7 +164,8 @@ public static class KeeperFigure
         animator.runtimeAnimatorController = KeeperControllers[0];
         root.AddComponent<GoalKeeperHorizontalFly>();
         var keeper = root.AddComponent<GoalKeeper>();
-        keeper.engineFreeHitWeight = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.3f, 0.15f), new Keyframe(0.75f, 1f), new Keyframe(1f, 1f));
+        keeper.engineFreeHitWeight = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.3f, 0.15f), new Keyframe(0.75f, 1f),
+            new Keyframe(1f, 1f));
         keeper.distanceWeight = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(3f, 1f), new Keyframe(9f, 0f));
         keeper.armLeft = Arm(root.transform, "L");
         keeper.armRight = Arm(root.transform, "R");
@@ -204,25 +206,34 @@ public static class KeeperFigure
     {
         var root = new GameObject(name);
         var body = FigureParts.Joint(root.transform, "Body", new Vector3(0f, HipHeight, 0f));
-        Part(body, visible, PrimitiveType.Cube, "Shorts", new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.2f, 0.24f), Shorts, collide: false);
-        Part(body, visible, PrimitiveType.Capsule, "Torso", new Vector3(0f, 0.3f, 0f), new Vector3(0.42f, 0.28f, 0.27f), Jersey, collide: true);
-        Part(body, visible, PrimitiveType.Cube, "Crest", new Vector3(0.1f, 0.42f, -0.13f), new Vector3(0.07f, 0.08f, 0.02f), Gloves, collide: false);
+        Part(body, visible, PrimitiveType.Cube, "Shorts", new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.2f, 0.24f), Shorts,
+            collide: false);
+        Part(body, visible, PrimitiveType.Capsule, "Torso", new Vector3(0f, 0.3f, 0f), new Vector3(0.42f, 0.28f, 0.27f), Jersey,
+            collide: true);
+        Part(body, visible, PrimitiveType.Cube, "Crest", new Vector3(0.1f, 0.42f, -0.13f), new Vector3(0.07f, 0.08f, 0.02f), Gloves,
+            collide: false);
         Part(body, visible, PrimitiveType.Sphere, "Head", new Vector3(0f, 0.7f, 0f), new Vector3(0.24f, 0.26f, 0.24f), Skin, collide: true);
-        Part(body, visible, PrimitiveType.Sphere, "Hair", new Vector3(0f, 0.76f, 0.02f), new Vector3(0.25f, 0.16f, 0.25f), Hair, collide: false);
+        Part(body, visible, PrimitiveType.Sphere, "Hair", new Vector3(0f, 0.76f, 0.02f), new Vector3(0.25f, 0.16f, 0.25f), Hair,
+            collide: false);
         foreach (var (side, x) in new[] { ("L", ShoulderHalfWidth), ("R", -ShoulderHalfWidth) })
         {
             var shoulder = FigureParts.Joint(body, "Shoulder" + side, new Vector3(x, ShoulderHeight, 0f));
-            Part(shoulder, visible, PrimitiveType.Capsule, "Arm", new Vector3(0f, -0.26f, 0f), new Vector3(0.11f, 0.26f, 0.11f), Jersey, collide: true);
-            Part(shoulder, visible, PrimitiveType.Sphere, "Glove", new Vector3(0f, -ArmReach, 0f), new Vector3(0.19f, 0.21f, 0.14f), Gloves, collide: true);
+            Part(shoulder, visible, PrimitiveType.Capsule, "Arm", new Vector3(0f, -0.26f, 0f), new Vector3(0.11f, 0.26f, 0.11f), Jersey,
+                collide: true);
+            Part(shoulder, visible, PrimitiveType.Sphere, "Glove", new Vector3(0f, -ArmReach, 0f), new Vector3(0.19f, 0.21f, 0.14f),
+                Gloves, collide: true);
             var hip = FigureParts.Joint(body, "Hip" + side, new Vector3(x * 0.42f, -0.06f, 0f));
-            Part(hip, visible, PrimitiveType.Capsule, "Leg", new Vector3(0f, -0.42f, 0f), new Vector3(0.15f, 0.42f, 0.15f), Socks, collide: true);
-            Part(hip, visible, PrimitiveType.Cube, "Boot", new Vector3(0f, -0.85f, -0.05f), new Vector3(0.12f, 0.08f, 0.26f), Boots, collide: false);
+            Part(hip, visible, PrimitiveType.Capsule, "Leg", new Vector3(0f, -0.42f, 0f), new Vector3(0.15f, 0.42f, 0.15f), Socks,
+                collide: true);
+            Part(hip, visible, PrimitiveType.Cube, "Boot", new Vector3(0f, -0.85f, -0.05f), new Vector3(0.12f, 0.08f, 0.26f), Boots,
+                collide: false);
         }
         hold = FigureParts.Joint(body, "Hold", new Vector3(0f, 0.32f, -0.3f));
         return root;
     }
 
-    private static void Part(Transform parent, bool visible, PrimitiveType type, string name, Vector3 at, Vector3 scale, Material material, bool collide)
+    private static void Part(Transform parent, bool visible, PrimitiveType type, string name, Vector3 at, Vector3 scale,
+        Material material, bool collide)
     {
         if (!visible)
         {

@@ -76,7 +76,8 @@ public static class Kicker
         var body = new GameObject("Body");
         body.transform.SetParent(root.transform, false);
 
-        FigureParts.Part(body.transform, PrimitiveType.Capsule, "Torso", new Vector3(0f, 1.25f, 0f), new Vector3(0.42f, 0.33f, 0.26f), Shirt);
+        FigureParts.Part(body.transform, PrimitiveType.Capsule, "Torso", new Vector3(0f, 1.25f, 0f), new Vector3(0.42f, 0.33f, 0.26f),
+            Shirt);
         FigureParts.Part(body.transform, PrimitiveType.Sphere, "Head", new Vector3(0f, 1.72f, 0f), new Vector3(0.24f, 0.26f, 0.24f), Skin);
         Limb(body, "ArmLeft", new Vector3(-0.27f, 1.48f, 0f), 0.58f, 0.1f, Shirt, Skin);
         Limb(body, "ArmRight", new Vector3(0.27f, 1.48f, 0f), 0.58f, 0.1f, Shirt, Skin);
@@ -96,8 +97,10 @@ public static class Kicker
         var pivot = new GameObject(name);
         pivot.transform.SetParent(parent.transform, false);
         pivot.transform.localPosition = joint;
-        FigureParts.Part(pivot.transform, PrimitiveType.Capsule, "Upper", new Vector3(0f, -length * 0.25f, 0f), new Vector3(width, length * 0.27f, width), upper);
-        FigureParts.Part(pivot.transform, PrimitiveType.Capsule, "Lower", new Vector3(0f, -length * 0.72f, 0f), new Vector3(width * 0.85f, length * 0.26f, width * 0.85f), lower);
+        FigureParts.Part(pivot.transform, PrimitiveType.Capsule, "Upper", new Vector3(0f, -length * 0.25f, 0f),
+            new Vector3(width, length * 0.27f, width), upper);
+        FigureParts.Part(pivot.transform, PrimitiveType.Capsule, "Lower", new Vector3(0f, -length * 0.72f, 0f),
+            new Vector3(width * 0.85f, length * 0.26f, width * 0.85f), lower);
     }
 
     private static AnimatorController MakeController()
@@ -128,10 +131,12 @@ public static class Kicker
         float swing = t < 0.55f ? 0f : t < 0.75f ? Mathf.Lerp(-50f, 75f, (t - 0.55f) / 0.2f) : Mathf.Lerp(75f, 10f, (t - 0.75f) / 0.25f);
         float legRight = t < 0.55f ? 30f * stride : -swing;
         float legLeft = t < 0.55f ? -30f * stride : 5f;
-        Pose(animator, weight, bodyZ, bodyY: 0.03f * Mathf.Abs(stride), lean: t < 0.55f ? 10f : 14f, legLeft, legRight, arms: 20f + 20f * Mathf.Clamp01((t - 0.5f) * 4f));
+        float arms = 20f + 20f * Mathf.Clamp01((t - 0.5f) * 4f);
+        Pose(animator, weight, bodyZ, bodyY: 0.03f * Mathf.Abs(stride), lean: t < 0.55f ? 10f : 14f, legLeft, legRight, arms: arms);
     }
 
-    private static void Pose(Animator animator, float weight, float bodyZ, float bodyY, float lean, float legLeft, float legRight, float arms)
+    private static void Pose(Animator animator, float weight, float bodyZ, float bodyY, float lean, float legLeft, float legRight,
+        float arms)
     {
         var body = animator.transform.Find("Body");
         if (body is null) return;

@@ -94,7 +94,8 @@ public static partial class Stadium
     {
         const int size = 16, cord = 2;
         // Mipmapped: from far off the cords blend into a faint veil instead of flickering.
-        var t = new Texture2D(size, size, mipChain: true) { name = "NetCords", wrapMode = TextureWrapMode.Repeat, filterMode = FilterMode.Trilinear };
+        var t = new Texture2D(size, size, mipChain: true) { name = "NetCords", wrapMode = TextureWrapMode.Repeat,
+            filterMode = FilterMode.Trilinear };
         TextureFactory.Fill(t, (x, y) => x < cord || y < cord ? NetCord : Painter.Clear);
         return t;
     }
@@ -226,8 +227,10 @@ public static partial class Stadium
         var side = NetOf(netDepth, GoalHeight);
         NetPanel(goal, "NetBack", new Vector3(0f, GoalHeight / 2f, netDepth), new Vector3(GoalWidth, GoalHeight, 0.02f), back);
         NetPanel(goal, "NetTop", new Vector3(0f, GoalHeight, netDepth / 2f + PostRadius), new Vector3(GoalWidth, 0.02f, netDepth), roof);
-        NetPanel(goal, "NetLeft", new Vector3(-GoalWidth / 2f, GoalHeight / 2f, netDepth / 2f + PostRadius), new Vector3(0.02f, GoalHeight, netDepth), side);
-        NetPanel(goal, "NetRight", new Vector3(GoalWidth / 2f, GoalHeight / 2f, netDepth / 2f + PostRadius), new Vector3(0.02f, GoalHeight, netDepth), side);
+        NetPanel(goal, "NetLeft", new Vector3(-GoalWidth / 2f, GoalHeight / 2f, netDepth / 2f + PostRadius),
+            new Vector3(0.02f, GoalHeight, netDepth), side);
+        NetPanel(goal, "NetRight", new Vector3(GoalWidth / 2f, GoalHeight / 2f, netDepth / 2f + PostRadius),
+            new Vector3(0.02f, GoalHeight, netDepth), side);
         BuildNetBrakes(goal, netDepth);
 
         // The goal mouth's zone: a ball flying a computed curve is handed back to the physics here.
@@ -335,7 +338,8 @@ public static partial class Stadium
         for (int i = 0; i < corners.Count; i++)
             for (int j = i + 1; j < corners.Count; j++)
                 for (int k = j + 1; k < corners.Count; k++)
-                    if (Vector3.Distance(corners[i], corners[j]) < edge && Vector3.Distance(corners[j], corners[k]) < edge && Vector3.Distance(corners[i], corners[k]) < edge)
+                    if (Vector3.Distance(corners[i], corners[j]) < edge && Vector3.Distance(corners[j], corners[k]) < edge
+                        && Vector3.Distance(corners[i], corners[k]) < edge)
                         faces.Add((corners[i] + corners[j] + corners[k]).normalized);
 
         // The face a direction falls in: the one whose plane the ray from the centre meets first (pentagon planes lie

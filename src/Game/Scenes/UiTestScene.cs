@@ -54,12 +54,16 @@ public static class UiTestScene
         ring.sprite = Sprite.Create(TextureFactory.RadialBlob(Color.white, 64, 0.9f));
         UiBuilder.Toggle(canvas, "Toggle", UiRect.Center(220, 60, 120, -80), "Sonido", true);
         var ads = canvas.gameObject.AddComponent<AdButton>();
-        UiBuilder.Button(canvas, "AdButton", UiRect.At(UiAnchor.TopRight, new Vector2(-20, -110), new Vector2(140, 60), new Vector2(1, 1)), "Ad", ads.ShowAd, fontSize: 22);
+        var adRect = UiRect.At(UiAnchor.TopRight, new Vector2(-20, -110), new Vector2(140, 60), new Vector2(1, 1));
+        UiBuilder.Button(canvas, "AdButton", adRect, "Ad", ads.ShowAd, fontSize: 22);
         UiBuilder.Slider(canvas, "Slider", UiRect.Center(400, 40, 0, -220), 0f, 1f, 0.4f);
         var view = UiBuilder.ScrollView(canvas, "List", UiRect.Center(400, 200, 0, -360), false, true, out var content, ListShade);
         _ = view;
         for (int i = 0; i < 12; i++)
-            UiBuilder.Text(content, "Row" + i, UiRect.At(UiAnchor.TopLeft, new Vector2(20, -10 - i * 40), new Vector2(360, 40), new Vector2(0, 1)), "Fila " + (i + 1), 26, Color.white);
+        {
+            var rowRect = UiRect.At(UiAnchor.TopLeft, new Vector2(20, -10 - i * 40), new Vector2(360, 40), new Vector2(0, 1));
+            UiBuilder.Text(content, "Row" + i, rowRect, "Fila " + (i + 1), 26, Color.white);
+        }
         content.sizeDelta = new Vector2(content.sizeDelta.x, 12 * 40 + 20);
     }
 

@@ -149,7 +149,8 @@ public static class WallFigure
         foreach (var (side, x) in new[] { ("L", 0.24f), ("R", -0.24f) })
         {
             var shoulder = FigureParts.Joint(body, "Shoulder" + side, new Vector3(x, 0.5f, 0f));
-            FigureParts.Part(shoulder, PrimitiveType.Capsule, "Sleeve", new Vector3(0f, -0.14f, 0f), new Vector3(0.12f, 0.14f, 0.12f), Shirt);
+            FigureParts.Part(shoulder, PrimitiveType.Capsule, "Sleeve", new Vector3(0f, -0.14f, 0f), new Vector3(0.12f, 0.14f, 0.12f),
+                Shirt);
             FigureParts.Part(shoulder, PrimitiveType.Capsule, "Arm", new Vector3(0f, -0.4f, 0f), new Vector3(0.09f, 0.16f, 0.09f), skin);
             var hip = FigureParts.Joint(body, "Hip" + side, new Vector3(x * 0.42f, -0.06f, 0f));
             FigureParts.Part(hip, PrimitiveType.Capsule, "Leg", new Vector3(0f, -0.42f, 0f), new Vector3(0.15f, 0.42f, 0.15f), Socks);
@@ -243,7 +244,8 @@ public static class WallFigure
     {
         int variant = a.GetInteger(JumpId);
         if (variant == 0) variant = a.GetInteger(IdleId);
-        float crouch = t < 0.2f ? Mathf.Sin(t / 0.2f * Mathf.PI * 0.5f) : t > 0.85f ? Mathf.Sin((1f - t) / 0.15f * Mathf.PI * 0.5f) * 0.6f : 0f;
+        float crouch = t < 0.2f ? Mathf.Sin(t / 0.2f * Mathf.PI * 0.5f) : t > 0.85f ? Mathf.Sin((1f - t) / 0.15f * Mathf.PI * 0.5f) * 0.6f
+            : 0f;
         float air = t < 0.2f || t > 0.85f ? 0f : Mathf.Sin((t - 0.2f) / 0.65f * Mathf.PI);
         if (a.FindTarget("Lift") is { } lift) Pose.SetLocalPosition(lift, new Vector3(0f, 0.45f * air, 0f), w);
         if (a.FindTarget("Lift/Body") is { } body)
