@@ -59,6 +59,25 @@ public static partial class HomeScene
         set => S.songMundial = value;
     }
 
+    /// <summary>
+    /// Home's pieces, canvas units: the currency bar's four pills (an icon and a count each) with the hearts' recharge
+    /// countdown under the first, the mode buttons (icon and label), the roulette button in the bottom right corner and
+    /// its offer card (the wheel, the title, the text, then Later beside Play).
+    /// </summary>
+    private static class Rects
+    {
+        public static readonly Vector2 PillSize = new(124f, 48f), RechargeSize = new(124f, 30f);
+        public const float PillDrop = -8f, PillRadius = 24f, RechargeDrop = -60f;
+        public static readonly UiRect PillIcon = UiRect.At(UiAnchor.Left, new Vector2(2f, 0f), new Vector2(44f, 44f));
+        public static readonly UiRect PillCount = UiRect.Fill(48f, 8f, 4f, 4f);
+        public const int PillFont = 26, PillMinFont = 14, RechargeFont = 20;
+
+        public static readonly UiRect RouletteButton = UiRect.At(UiAnchor.BottomRight, new Vector2(-20f, 20f), new Vector2(120f, 132f));
+        public const int RouletteFont = 20;
+        public static readonly UiRect OfferText = UiRect.Fill(30f, 30f, 220f, 106f);
+        public const int OfferFont = 24;
+    }
+
     /// <summary>The online screen's line on the game server: height, centre below the screen's middle, font size and colour.</summary>
     private const float StatusHeight = 34f;
     private const float StatusOffset = -84f;
@@ -180,7 +199,12 @@ public static partial class HomeScene
         Stadium.BuildBall(new Vector3(0f, 0f, -16.5f));
 
         Texture2D[] crowd = FrontArt.CrowdFrames();
-        var standMaterial = new Material(Color.white, "Unlit/Texture") { name = "Crowd", mainTexture = crowd[0], mainTextureScale = new Vector2(4f, 1f) };
+        var standMaterial = new Material(Color.white, "Unlit/Texture")
+        {
+            name = "Crowd",
+            mainTexture = crowd[0],
+            mainTextureScale = new Vector2(4f, 1f),
+        };
         var stand = Primitives.Create(PrimitiveType.Cube, "Stand");
         stand.transform.position = new Vector3(0f, 4f, 11f);
         stand.transform.localScale = new Vector3(60f, 8f, 1f);
@@ -226,8 +250,9 @@ public static partial class HomeScene
         Pill(barRect, "Coins", 0.375f, FrontArt.Coin, out bar.CoinsText);
         Pill(barRect, "Diamonds", 0.625f, FrontArt.Diamond, out bar.Diamonds);
         Pill(barRect, "Fireballs", 0.875f, FrontArt.Fireball, out bar.Fireballs);
-        bar.rechargeTimeText = FrontUi.Label(barRect, "RechargeTime",
-            new UiRect(new Vector2(0.125f, 1f), new Vector2(0.125f, 1f), UiAnchor.Top, new Vector2(0f, -60f), new Vector2(124f, 30f)), "", 20, Color.white);
+        var top = new Vector2(0.125f, 1f);
+        var rechargeRect = new UiRect(top, top, UiAnchor.Top, new Vector2(0f, Rects.RechargeDrop), Rects.RechargeSize);
+        bar.rechargeTimeText = FrontUi.Label(barRect, "RechargeTime", rechargeRect, "", Rects.RechargeFont, Color.white);
 
         // The heart pulses once per heart credited; its length paces the countdown after a gain.
         var charge = new AnimationClip("HeartCharge")
@@ -245,10 +270,12 @@ public static partial class HomeScene
     /// <summary>One wallet pill: an icon on the left and its count, starting at 0 so the first refresh counts up.</summary>
     private static Image Pill(RectTransform bar, string name, float x, Texture2D icon, out Text? count)
     {
-        var pill = FrontUi.Panel(bar, name, new UiRect(new Vector2(x, 1f), new Vector2(x, 1f), UiAnchor.Top, new Vector2(0f, -8f), new Vector2(124f, 48f)), FrontUi.Pill, 24f);
+        var top = new Vector2(x, 1f);
+        var rect = new UiRect(top, top, UiAnchor.Top, new Vector2(0f, Rects.PillDrop), Rects.PillSize);
+        var pill = FrontUi.Panel(bar, name, rect, FrontUi.Pill, Rects.PillRadius);
         pill.raycastTarget = false;
-        var image = FrontUi.Icon(pill, "Icon", UiRect.At(UiAnchor.Left, new Vector2(2f, 0f), new Vector2(44f, 44f)), icon);
-        count = FrontUi.Label(pill, "Count", UiRect.Fill(48f, 8f, 4f, 4f), "0", 26, Color.white, bold: true, minSize: 14);
+        var image = FrontUi.Icon(pill, "Icon", Rects.PillIcon, icon);
+        count = FrontUi.Label(pill, "Count", Rects.PillCount, "0", Rects.PillFont, Color.white, bold: true, minSize: Rects.PillMinFont);
         return image;
     }
 
@@ -270,7 +297,8 @@ public static partial class HomeScene
     /// <summary>The daily roulette button (a wobbling wheel) and the offer it opens.</summary>
     private static Animation BuildRoulette(Canvas canvas, Parts parts)
     {
-        var button = FrontUi.Button(canvas, "RuletaButton", UiRect.At(UiAnchor.BottomRight, new Vector2(-20f, 20f), new Vector2(120f, 132f)), "", () => { }, Painter.Clear, Color.white, 20);
+        var rect = Rects.RouletteButton;
+        var button = FrontUi.Button(canvas, "RuletaButton", rect, "", () => { }, Painter.Clear, Color.white, Rects.RouletteFont);
         var caption = FrontUi.Keyed(FrontUi.LabelOf(button), TextKeys.RuletaButton);
         var captionRect = caption.rectTransform;
         captionRect.anchorMin = Vector2.zero;
@@ -297,14 +325,27 @@ public static partial class HomeScene
         var cardAnim = card.gameObject.AddComponent<UIAnimationX>();
         cardAnim.animations = new[]
         {
-            new UIAnimationX.UIAnimationItem { movement = UIAnimationX.UIAnimationItem.Action.Return, duration = 0.35f, scalePercent = new Vector3(0.6f, 0.6f, 1f), alpha = 0f },
-            new UIAnimationX.UIAnimationItem { movement = UIAnimationX.UIAnimationItem.Action.Go, duration = 0.2f, scalePercent = new Vector3(0.8f, 0.8f, 1f), alpha = 0f },
+            new UIAnimationX.UIAnimationItem
+            {
+                movement = UIAnimationX.UIAnimationItem.Action.Return,
+                duration = 0.35f,
+                scalePercent = new Vector3(0.6f, 0.6f, 1f),
+                alpha = 0f,
+            },
+            new UIAnimationX.UIAnimationItem
+            {
+                movement = UIAnimationX.UIAnimationItem.Action.Go,
+                duration = 0.2f,
+                scalePercent = new Vector3(0.8f, 0.8f, 1f),
+                alpha = 0f,
+            },
         };
         FrontUi.Icon(card, "Wheel", UiRect.At(UiAnchor.Top, new Vector2(0f, -24f), new Vector2(130f, 130f)), FrontArt.Wheel);
         var titleRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -164f), new Vector2(400f, 50f));
         FrontUi.Keyed(FrontUi.Label(card, "Title", titleRect, "", 34, FrontUi.Ink, bold: true), TextKeys.RuletaTitle);
         // Not keyed: the text says what is left today, so it is written each time the card opens.
-        var offer = FrontUi.Label(card, "Text", UiRect.Fill(30f, 30f, 220f, 106f), FrontUi.T(TextKeys.RuletaOffer), 24, FrontUi.Ink, wrap: true);
+        string offerText = FrontUi.T(TextKeys.RuletaOffer);
+        var offer = FrontUi.Label(card, "Text", Rects.OfferText, offerText, Rects.OfferFont, FrontUi.Ink, wrap: true);
         void Close()
         {
             cardAnim.Animate(1);
@@ -358,8 +399,9 @@ public static partial class HomeScene
         });
         var lobby = panel.AddComponent<MundialOnlineHome>();
         // Between the title and the back button, which stand close together on a wide screen.
-        lobby.ServerStatusText = FrontUi.Label(panel.GetComponent<RectTransform>()!, "ServerStatus", UiRect.Center(460f, StatusHeight, 0f, StatusOffset), "",
-            StatusFontSize, StatusAmber);
+        var statusRect = UiRect.Center(460f, StatusHeight, 0f, StatusOffset);
+        var screen = panel.GetComponent<RectTransform>()!;
+        lobby.ServerStatusText = FrontUi.Label(screen, "ServerStatus", statusRect, "", StatusFontSize, StatusAmber);
         panel.SetActive(false);
         return lobby;
     }
