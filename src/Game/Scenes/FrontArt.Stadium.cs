@@ -10,6 +10,11 @@ namespace Game.Scenes;
 public static partial class FrontArt
 {
     // The stadium's pictures' colours.
+    /// <summary>The four boards' grounds: blue, red, black and yellow.</summary>
+    private static readonly Color[] AdGrounds =
+    {
+        new(0.08f, 0.25f, 0.6f), new(0.85f, 0.15f, 0.15f), new(0.1f, 0.1f, 0.12f), new(0.95f, 0.75f, 0.1f),
+    };
     private static readonly Color CrateBrace = new(0.62f, 0.42f, 0.2f);
     private static readonly Color CrateNails = new(0.25f, 0.22f, 0.2f);
     private static readonly Color PlateBevel = new(0.75f, 0.78f, 0.82f);
@@ -97,7 +102,7 @@ public static partial class FrontArt
     {
         const int w = 256, h = 64;
         var t = new Texture2D(w, h * AdCount);
-        Color[] grounds = { new(0.08f, 0.25f, 0.6f), new(0.85f, 0.15f, 0.15f), new(0.1f, 0.1f, 0.12f), new(0.95f, 0.75f, 0.1f) };
+        Color[] grounds = AdGrounds;
         TextureFactory.Fill(t, (px, py) =>
         {
             int ad = py / h;

@@ -30,6 +30,9 @@ public static class KitPitch
     private static readonly Color CrowdGreen = new(0.2f, 0.7f, 0.4f);
     private static readonly Color CrowdBlack = new(0.15f, 0.15f, 0.18f);
 
+    /// <summary>A look's lines and seats unless it says otherwise.</summary>
+    private static readonly Color ChalkLines = new(0.95f, 0.95f, 0.95f), SeatBlue = new(0.18f, 0.2f, 0.27f);
+
     public const float Length = 105f;
     public const float Width = 68f;
     public const float HalfLength = Length / 2f;
@@ -66,8 +69,8 @@ public static class KitPitch
     {
         public Color GrassLight;
         public Color GrassDark;
-        public Color Lines = new(0.95f, 0.95f, 0.95f);
-        public Color Seats = new(0.18f, 0.2f, 0.27f);
+        public Color Lines = ChalkLines;
+        public Color Seats = SeatBlue;
         public Color Sky;
         public Color Sun;
         public float SunIntensity;
