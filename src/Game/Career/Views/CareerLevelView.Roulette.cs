@@ -6,13 +6,12 @@ using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Career;
 using Game.Foundation;
 using Game.Foundation.Views;
 using Game.Scenes;
 using Game.Shooting;
-using Animation = Engine.Animation.Animation;
 using static Game.Career.Views.CareerLevelView.RouletteRects;
+using Animation = Engine.Animation.Animation;
 using AnimationClip = Engine.Animation.AnimationClip;
 
 namespace Game.Career.Views;

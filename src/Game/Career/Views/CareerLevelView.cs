@@ -1,12 +1,7 @@
-using System.Collections.Generic;
-using Engine.Animation;
-using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Career;
 using Game.Foundation;
 using Game.Foundation.Views;
 using Game.Scenes;

@@ -1,14 +1,10 @@
-using System.Collections.Generic;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Career;
 using Game.Foundation;
 using Game.Foundation.Views;
 using Game.Scenes;
-using Game.Shooting;
-using Game.WorldCup;
 using static Game.Career.Views.CareerMapView.DetailsRects;
 using Animation = Engine.Animation.Animation;
 

@@ -3,12 +3,9 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Career;
 using Game.Foundation;
 using Game.Foundation.Views;
 using Game.Scenes;
-using Game.Shooting;
-using Game.WorldCup;
 using Animation = Engine.Animation.Animation;
 
 namespace Game.Career.Views;

@@ -1,14 +1,9 @@
-using System.Collections.Generic;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Rendering;
 using Engine.UI;
-using Game.Career;
 using Game.Foundation;
 using Game.Foundation.Views;
 using Game.Scenes;
-using Game.Shooting;
-using Game.WorldCup;
 using Animation = Engine.Animation.Animation;
 
 namespace Game.Career.Views;

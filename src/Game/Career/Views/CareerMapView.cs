@@ -1,11 +1,8 @@
 using System.Collections.Generic;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Rendering;
 using Engine.UI;
-using Game.Career;
 using Game.Foundation;
-using Game.Foundation.Views;
 using Game.Scenes;
 using Game.Shooting;
 using Game.WorldCup;
