@@ -29,10 +29,10 @@ public static class GameBoot
         Resources.AddEmbeddedAssembly(typeof(GameBoot).Assembly);
         GlobalDateTime.TimeSource = new SntpTimeSource();
         AudioManager.RegisterStoredObject();
-        // Build order: the splash first, then the consent screen and Home.
+        // Build order: the splash first, then Home (build index 1, where the kit returns to) and the consent screen.
         SceneManager.Register(SplashScene.Name, SplashScene.Build);
-        SceneManager.Register(ConsentScene.Name, ConsentScene.Build);
         SceneManager.Register(HomeScene.Name, HomeScene.Build);
+        SceneManager.Register(ConsentScene.Name, ConsentScene.Build);
         SceneManager.Register(PitchScene.Name, PitchScene.Build);
         SceneManager.Register(UiTestScene.Name, UiTestScene.Build);
         SceneManager.Register(Level1Scene.Name, Level1Scene.Build);

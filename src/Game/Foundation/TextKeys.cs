@@ -20,6 +20,7 @@ public static class TextKeys
     public const string ModoClasico = "Modo.Clasico";
     public const string ModoMundial = "Modo.Mundial";
     public const string ModoMundialOnline = "Modo.MundialOnline";
+    public const string ModoKit = "Modo.Kit";
 
     // Exit question
     public const string ExitDesc = "Exit.Desc";
@@ -172,7 +173,7 @@ public static class TextKeys
         {
             var keys = new List<string>
             {
-                EnergyMax, ShopLives, ModoClasico, ModoMundial, ModoMundialOnline, ExitDesc, ExitBye, ExitYes, ExitNo,
+                EnergyMax, ShopLives, ModoClasico, ModoMundial, ModoMundialOnline, ModoKit, ExitDesc, ExitBye, ExitYes, ExitNo,
                 SettingsTitle, SettingsMusic, SettingsSounds, SettingsLanguage, FacebookConnect, FacebookDisconnect,
                 TitleTravels, TitleMissions, TitleStatistics, LoadingText, LoadingNoInternet,
                 GdprTitle, GdprText, GdprAccept, GdprPolicy, HomeTitle, RuletaTitle, RuletaOffer, RuletaPlay, RuletaLater,

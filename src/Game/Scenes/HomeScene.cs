@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.UI;
 using Game.Ads.Views;
 using Game.Career;
@@ -92,6 +93,7 @@ public static partial class HomeScene
         menu.TextClasico = ModeButton(modes, "Clasico", TextKeys.ModoClasico, FrontArt.Ball, FrontUi.Green, menu.ModoClasico);
         menu.TextMundial = ModeButton(modes, "Mundial", TextKeys.ModoMundial, FrontArt.Trophy, new Color(0.72f, 0.16f, 0.24f), menu.ModoMundial);
         menu.TextOnline = ModeButton(modes, "Online", TextKeys.ModoMundialOnline, FrontArt.Globe, new Color(0.15f, 0.42f, 0.85f), menu.ModoOnline);
+        ModeButton(modes, "Kit", TextKeys.ModoKit, FrontArt.Pitch, new Color(0.1f, 0.45f, 0.36f), OpenKit);
 
         parts.Map.menu = menu;
         parts.BottomBar = BuildBottomBar(canvas, parts);
@@ -207,6 +209,13 @@ public static partial class HomeScene
         var image = FrontUi.Icon(pill, "Icon", UiRect.At(UiAnchor.Left, new Vector2(2f, 0f), new Vector2(44f, 44f)), icon);
         count = FrontUi.Label(pill, "Count", UiRect.Fill(48f, 8f, 4f, 4f), "0", 26, Color.white, bold: true, minSize: 14);
         return image;
+    }
+
+    /// <summary>The 11-a-side kit's entry: its start-up scene, which turns the screen to landscape.</summary>
+    private static void OpenKit()
+    {
+        Log.Info("11-a-side chosen: the kit starts");
+        SceneManager.LoadScene(KitScenes.StartName);
     }
 
     private static Text ModeButton(RectTransform modes, string name, string key, Texture2D icon, Color color, System.Action onClick)
