@@ -1,5 +1,7 @@
 using System.Collections.Generic;
 using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
 
 namespace Game.Match;
 
@@ -27,6 +29,13 @@ public class KdTeam : Behaviour
 
     /// <summary>The side's id in the catalogue of teams.</summary>
     public string id = "";
+
+    public string teamName = "";
+    public string name3Letters = "";
+    public Color miniMapColour = new(0.5f, 0.5f, 0.5f, 1f);
+    public Sprite? hudIcon;
+    public Sprite? resultIcon;
+    public Sprite? halfTimeIcon;
 
     /// <summary>Goals in the current match.</summary>
     public int score;
