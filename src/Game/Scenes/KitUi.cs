@@ -70,7 +70,7 @@ public static class KitUi
         return canvas;
     }
 
-    private static void Background(Canvas canvas)
+    public static void Background(Canvas canvas)
     {
         var rt = UiBuilder.Rect(canvas, "Background", UiRect.Fill());
         var raw = rt.gameObject.AddComponent<RawImage>();
