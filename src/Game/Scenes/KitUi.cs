@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Tournament;
 
 namespace Game.Scenes;
 
@@ -27,6 +28,13 @@ public static class KitUi
     public const float StripeHeight = 6f;
     public const float Gap = 28f;
     public const float SpinnerSize = 64f;
+
+    /// <summary>The match's score line: a dark band across the top of the screen.</summary>
+    public const float ScoreBarHeight = 54f;
+    public const float ScoreBarWidth = 620f;
+    public const float ScoreBarTop = 16f;
+    public const int ScoreSize = 30;
+    public static readonly Color ScoreBand = new(0.03f, 0.07f, 0.09f, 0.78f);
 
     public static Canvas Canvas(string name, int sortingOrder = 0) => UiBuilder.Canvas(name, ReferenceResolution, 0.5f, sortingOrder);
 

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Threading.Tasks;
 using Desktop.Tests.Testing;
+using Game;
 
 namespace Desktop.Tests.Window;
 
@@ -54,7 +55,7 @@ public sealed class KitMenusWindowTests() : WindowTest("kit-menus-window")
         Assert.True(png.CountIn(0.02, 0.18, 0.28, 0.55, (r, g, b) => b > 200 && r < 110 && g > 140) > 200, "no P1 frame on the team");
         Assert.True(png.CountIn(0.82, 0.96, 0.86, 0.96, (r, g, b) => g > 200 && r > 150 && b < 120) > 500, "no NEXT button");
         await kit.Click(Next);
-        Assert.True(await x.WaitForOutput("Team choice: a friendly", TimeSpan.FromSeconds(10)), "NEXT did not start the friendly\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.KitFriendly, TimeSpan.FromSeconds(10)), "NEXT did not start the friendly\n" + x.Output);
     }
 
     private async Task PlayLeague(Start at)
@@ -76,7 +77,7 @@ public sealed class KitMenusWindowTests() : WindowTest("kit-menus-window")
         await kit.Click(Back, "TournamentOverview");
         await kit.Click(New, "MessageBox");
         await kit.Click(BoxOk, "TournamentSelect");
-        Assert.Contains("ended for a new one", x.Output, StringComparison.Ordinal);
+        Assert.Contains(Probes.KitTournamentEndedForNew, x.Output, StringComparison.Ordinal);
     }
 
     /// <summary>Home at <paramref name="at"/>'s size, its roulette offer put off, then 11-A-SIDE and CONTINUE into the menus.</summary>
@@ -91,7 +92,7 @@ public sealed class KitMenusWindowTests() : WindowTest("kit-menus-window")
         x.Click(window!, at.Later.X, at.Later.Y);
         await Task.Delay(1200);
         x.Click(window!, at.Kit.X, at.Kit.Y);
-        Assert.True(await x.WaitForOutput("11-a-side chosen", TimeSpan.FromSeconds(10)), "11-A-SIDE did not start the kit\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.KitChosen, TimeSpan.FromSeconds(10)), "11-A-SIDE did not start the kit\n" + x.Output);
         var kit = new KitWindow(x, window!, at.KitWidth / 1280.0);
         await kit.Rest("Splash");
         await kit.Click(Continue, "MainMenu");
@@ -113,7 +114,7 @@ public sealed class KitMenusWindowTests() : WindowTest("kit-menus-window")
 
         public async Task Rest(string screen)
         {
-            string text = "Kit screen \"" + screen + "\" at rest";
+            string text = Probes.KitScreenAtRest(screen);
             int wanted = rests.GetValueOrDefault(screen) + 1;
             for (int i = 0; i < 300 && Count(text) < wanted; i++) await Task.Delay(50);
             Assert.True(Count(text) >= wanted, "no " + screen + "\n" + x.Output);

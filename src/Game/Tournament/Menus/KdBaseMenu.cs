@@ -342,7 +342,7 @@ public class KdBaseMenu : Behaviour
         }
         else if (state == states.comingIn && Slide(inDuration) >= 1f)
         {
-            Log.Info("Kit screen \"" + name + "\" at rest");
+            Log.Info(Probes.KitScreenAtRest(name));
             SetState((int)states.visibleAndIdle);
             ExecuteShowCallback();
         }

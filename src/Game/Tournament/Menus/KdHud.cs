@@ -96,14 +96,17 @@ public class KdHud : KdBaseMenu
         right = swap ? m.leftTeam : m.rightTeam;
     }
 
-    /// <summary>The match's two sides, in screen order when <paramref name="autoSwap"/>; false unless the match and both exist.</summary>
+    /// <summary>
+    /// The match's two sides, in screen order when <paramref name="autoSwap"/> and a match camera exists (a field without
+    /// one shows them as the match holds them); false unless the match and both sides exist.
+    /// </summary>
     public static bool TryGetSides(bool autoSwap, out KdTeam left, out KdTeam right)
     {
         left = right = null!;
         var m = KdMatch.Instance;
         if (!m || !m!.leftTeam || !m.rightTeam) return false;
         KdTeam? l = m.leftTeam, r = m.rightTeam;
-        if (autoSwap) GetTeamSidesForUI(out l, out r);
+        if (autoSwap && KdMatchCamera.Instance is { } cam && cam) GetTeamSidesForUI(out l, out r);
         if (!l || !r) return false;
         left = l!;
         right = r!;

@@ -251,7 +251,7 @@ public class KdResults : KdBaseMenu
     }
 
     /// <summary>The scores; with <paramref name="updateIcons"/> also the icons and which buttons the match type offers.</summary>
-    public void UpdateControls(bool updateIcons)
+    public virtual void UpdateControls(bool updateIcons)
     {
         if (!KdHud.TryGetSides(autoSwapIconsForCam, out var left, out var right)) return;
         if (leftScore) leftScore!.text = NumberRules.IntText(left.score);
@@ -290,7 +290,7 @@ public class KdResults : KdBaseMenu
     }
 
     /// <summary>Leaves for the menus at once.</summary>
-    public void OnEit() => OnHideDoneQuit();
+    public virtual void OnEit() => OnHideDoneQuit();
 
     protected override void Awake()
     {

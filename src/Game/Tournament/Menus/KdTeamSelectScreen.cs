@@ -139,7 +139,7 @@ public class KdTeamSelectScreen : KdBaseMenu
     public void StartFriendlyMatch()
     {
         var ids = KdSettings.selectedTeamIds;
-        Log.Info("Team choice: a friendly of \"" + ids[0] + "\" and \"" + ids[1] + "\"");
+        Log.Info(Probes.KitFriendly + " of \"" + ids[0] + "\" and \"" + ids[1] + "\"");
         KdMatch.StartMatchFromMenus(new[] { ids[0], ids[1] }, true, maxActiveUsers > 1, KdSettings.GetPlayerInput(0),
             KdSettings.GetPlayerInput(1), KdSettings.selectedFieldId, KdSettings.selectedBallId, false);
     }

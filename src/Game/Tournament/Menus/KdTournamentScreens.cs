@@ -116,7 +116,7 @@ public class KdTournamentOverviewScreen : KdBaseMenu
     /// <summary>Drops the tournament and goes back to the tournament choice.</summary>
     public void OnNewYes()
     {
-        Log.Info("Tournament \"" + KdTournament.tournamentId + "\" ended for a new one");
+        Log.Info("Tournament \"" + KdTournament.tournamentId + "\" " + Probes.KitTournamentEndedForNew);
         KdTournament.EndTournament();
         Hide(false, (int)toDirections.toRight);
         if (KdTournamentSelectScreen.Instance is { } choice && choice) choice.Show((int)fromDirections.fromLeft, false);
