@@ -114,7 +114,7 @@ public class KdUiManager : Behaviour
     }
 
     /// <summary>A one-shot on the manager's source when both source and clip exist.</summary>
-    public void PlaySfx(AudioClip? clip)
+    public virtual void PlaySfx(AudioClip? clip)
     {
         if (audioSource && clip is not null) audioSource!.PlayOneShot(clip);
     }
