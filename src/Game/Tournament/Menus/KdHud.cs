@@ -164,13 +164,23 @@ public class KdHud : KdBaseMenu
                 break;
             case KdMatchCamera.playDirections.up:
                 t.localRotation = Quaternion.Euler(0f, 0f, 90f) * d;
-                t.localPosition = shifted;
+                MoveMiniMap(shifted);
                 break;
             case KdMatchCamera.playDirections.down:
                 t.localRotation = Quaternion.Euler(0f, 0f, 270f) * d;
-                t.localPosition = shifted;
+                MoveMiniMap(shifted);
                 break;
         }
+    }
+
+    // A mini-map on the canvas keeps its place relative to its anchors, which the layout moves with the screen.
+    private Vector3 MiniMapPosition() =>
+        miniMap!.GetComponent<RectTransform>() is { } rect ? rect.anchoredPosition3D : miniMap.transform.localPosition;
+
+    private void MoveMiniMap(Vector3 position)
+    {
+        if (miniMap!.GetComponent<RectTransform>() is { } rect) rect.anchoredPosition3D = position;
+        else miniMap.transform.localPosition = position;
     }
 
     /// <summary>The edge arrows from the pitch's templates, and a dot per footballer (up to the players per side) on the mini-map.</summary>
@@ -432,7 +442,7 @@ public class KdHud : KdBaseMenu
         instance = this;
         if (!miniMap) return;
         miniMapDefaultLocalRotation = miniMap!.transform.localRotation.eulerAngles;
-        miniMapDefaultLocalPosition = miniMap.transform.localPosition;
+        miniMapDefaultLocalPosition = MiniMapPosition();
     }
 
     protected override void OnEnable() => AddCallbacks();
