@@ -63,6 +63,34 @@ public sealed class MenuFlowTests
         Assert.Equal(!overview, m.Main.State == KdBaseMenu.states.visibleAndIdle);
     }
 
+    [Fact]
+    public void A_damaged_saved_tournament_is_told_once_and_then_the_choice_opens()
+    {
+        using var host = MenuHost.Start();
+        var m = MenuHost.Menus(host);
+        KdTournament.damagedSaveNote = KdTournament.damagedSaveText;
+        MenuHost.Tap(host, m.Main, "Tournament");
+        Assert.Equal(KdBaseMenu.states.visibleAndIdle, m.Box.State);
+        Assert.Equal((KitMenusScene.DamagedTournamentText, "OK"), (m.Box.msg!.text, m.Box.okText!.text));
+        Assert.False(m.Tournaments.IsVisible);
+        MenuHost.Tap(host, m.Box, "Ok");
+        Assert.Equal(KdBaseMenu.states.visibleAndIdle, m.Tournaments.State);
+
+        MenuHost.Tap(host, m.Tournaments, "Back");
+        MenuHost.Tap(host, m.Main, "Tournament");
+        Assert.False(m.Box.IsVisible);
+    }
+
+    [Fact]
+    public void Exit_leaves_the_kit_for_home_in_portrait()
+    {
+        using var host = MenuHost.Start();
+        var m = MenuHost.Menus(host);
+        MenuHost.Tap(host, m.Main, "Exit");
+        Assert.True(host.RunUntil(() => MenuHost.Active == HomeScene.Name, 2f), "not in Home but in " + MenuHost.Active);
+        Assert.Equal(Engine.Rendering.ScreenOrientation.Portrait, Engine.Rendering.Screen.Orientation);
+    }
+
     // ---- team choice -------------------------------------------------------------------------------------------
 
     [Fact]
