@@ -156,6 +156,9 @@ public static class Probes
     /// <summary>The team choice starts a friendly, followed by its two team ids.</summary>
     public const string KitFriendly = "Team choice: a friendly";
 
+    /// <summary>The kit's message box asks or tells something, followed by the message's first line.</summary>
+    public const string KitMessage = "Kit message: ";
+
     /// <summary>The tournament overview's NEW ended the running tournament.</summary>
     public const string KitTournamentEndedForNew = "ended for a new one";
 }

@@ -112,7 +112,7 @@ public static class KitMatchOverlays
         hud.half = KitMenuUi.Label(bar, "Half", UiRect.Center(70f, 34f, -70f, -12f), "1", 30, KitUi.Lime, bold: true);
         hud.timeMinuteLeft = Digit(bar, "MinuteTens", 0f);
         hud.timeMinuteRight = Digit(bar, "MinuteUnits", 1f);
-        KitMenuUi.Label(bar, "Colon", UiRect.Center(12f, 50f, 30f, 0f), ":", ClockSize, KitUi.Chalk, bold: true);
+        KitMenuUi.Label(bar, "Colon", UiRect.Center(12f, 50f, 6f, 0f), ":", ClockSize, KitUi.Chalk, bold: true);
         hud.timeSecondLeft = Digit(bar, "SecondTens", 2.5f);
         hud.timeSecondRight = Digit(bar, "SecondUnits", 3.5f);
 

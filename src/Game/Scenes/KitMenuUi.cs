@@ -231,6 +231,9 @@ public static class KitMenuUi
         var text = toggle.transform.Find("Label")!.gameObject.GetComponent<Text>()!;
         text.color = KitUi.Chalk;
         text.fontStyle = FontStyle.Bold;
+        // A lime check on a dark box reads as on at a glance.
+        ((Image)toggle.targetGraphic!).color = Secondary;
+        ((Image)toggle.graphic!).color = Primary;
         toggle.onValueChanged.AddListener(_ => onChanged());
         return toggle;
     }

@@ -171,21 +171,22 @@ public sealed class MatchScreensTests
     }
 
     [Fact]
-    public void The_controls_help_shows_once_and_stops_the_match_while_it_is_read()
+    public void The_controls_help_shows_once_at_the_first_kick_off_and_stops_the_match_while_it_is_read()
     {
         using var host = KitMatch.Game();
         KdSettings.didShowControls = false;
-        Assert.Throws<Xunit.Sdk.TrueException>(() => KitMatch.KickOff(host)); // the help holds the intro
+        var match = KitMatch.KickOff(host); // the sides take their places before the help stops the clock
         var box = KdMsgBox.Instance!;
-        Assert.Equal(KdBaseMenu.states.visibleAndIdle, box.State);
+        Assert.True(host.RunUntil(() => box.State == KdBaseMenu.states.visibleAndIdle, 1f), "no controls help");
         Assert.Equal(KdPauseMenu.ControlsHeading, box.headingText!.text);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(KdSettings.didShowControls);
+        Assert.All(match.leftTeam!.players!, p => Assert.NotEqual(Vector3.zero, p.transform.position));
         box.OnOk();
         box.Hide(false, -1);
         host.Run(0.4f);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.True(host.RunUntil(() => KdMatch.Instance!.state == KdMatch.states.kickOff, 6f));
+        host.Run(1f);
         Assert.False(box.IsVisible);
     }
 

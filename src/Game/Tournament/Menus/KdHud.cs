@@ -332,8 +332,10 @@ public class KdHud : KdBaseMenu
                 HideGoal();
             }
         }
-        if (state == states.visibleAndIdle && !KdSettings.didShowControls && KdMsgBox.Instance is { } box && box && !box.IsVisible
-            && !box.IsAnimating) KdPauseMenu.ShowHelpPopup();
+        // The help waits for the first kick-off: stopping game time during the intro would hold the sides before
+        // they have taken their places.
+        if (state == states.visibleAndIdle && !KdSettings.didShowControls && match && match!.state >= KdMatch.states.kickOff
+            && KdMsgBox.Instance is { } box && box && !box.IsVisible && !box.IsAnimating) KdPauseMenu.ShowHelpPopup();
     }
 
     /// <summary>

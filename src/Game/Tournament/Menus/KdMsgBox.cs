@@ -83,6 +83,9 @@ public class KdMsgBox : KdBaseMenu
         KdMenuCallback? callbackCancel, bool leftAlignText, bool pauseGame)
     {
         if (Instance is not { } box || !box) return;
+        string text = message ?? "";
+        int end = text.IndexOf('\n', System.StringComparison.Ordinal);
+        Log.Info(Probes.KitMessage + (end < 0 ? text : text.Substring(0, end)));
         cancelCallback = callbackCancel;
         okCallback = callbackOk;
         if (box.msg)
