@@ -61,7 +61,7 @@ public sealed class KitMenusWindowTests() : WindowTest("kit-menus-window")
         png = kit.Shot(Path.Combine(folder, "hud.png"));
         Assert.True(png.CountIn(0.4, 0.6, 0.74, 0.98, (r, g, b) => g > r + 30 && g > b + 20) > 2000, "no mini-map");
 
-        await kit.Click(PauseButton, "PauseMenu");
+        await kit.Pause();
         await kit.Click(LowVolume);
         await kit.Click(MiniMapToggle);
         png = kit.Shot(Path.Combine(folder, "pause.png"));
@@ -72,7 +72,7 @@ public sealed class KitMenusWindowTests() : WindowTest("kit-menus-window")
         // The mini-map's lines are gone from the bottom of the screen.
         Assert.True(png.CountIn(0.42, 0.58, 0.77, 0.95, (r, g, b) => r > 200 && g > 200 && b > 200) < 40, "the mini-map stayed");
 
-        await kit.Click(PauseButton, "PauseMenu");
+        await kit.Pause();
         await kit.Click(PauseQuit, "MessageBox");
         Assert.Contains(Probes.KitMessage + KdPauseMenuQuit, x.Output, StringComparison.Ordinal);
         await kit.Click(BoxOk, "MainMenu");
@@ -135,7 +135,7 @@ public sealed class KitMenusWindowTests() : WindowTest("kit-menus-window")
         await kit.Rest("Hud", 30);
         await kit.Rest("MessageBox");
         await kit.Click(HelpOk);
-        await kit.Click(PauseButton, "PauseMenu");
+        await kit.Pause();
         await kit.Click(PauseQuit, "MessageBox");
         Assert.Contains(Probes.KitMessage + "YOU WILL LOSE THE TOURNAMENT MATCH IF YOU QUIT.", x.Output, StringComparison.Ordinal);
         png = kit.Shot(Path.Combine(folder, "quit.png"));
@@ -193,14 +193,30 @@ public sealed class KitMenusWindowTests() : WindowTest("kit-menus-window")
             else await Task.Delay(400);
         }
 
-        public async Task Rest(string screen, int seconds = 15)
+        public async Task Rest(string screen, int seconds = 15) =>
+            Assert.True(await TryRest(screen, seconds), "no " + screen + "\n" + x.Output);
+
+        /// <summary>Waits for <paramref name="screen"/>'s next arrival at rest; false when it did not come.</summary>
+        public async Task<bool> TryRest(string screen, int seconds)
         {
             string text = Probes.KitScreenAtRest(screen);
             int wanted = rests.GetValueOrDefault(screen) + 1;
             for (int i = 0; i < seconds * 20 && Count(text) < wanted; i++) await Task.Delay(50);
-            Assert.True(Count(text) >= wanted, "no " + screen + "\n" + x.Output);
+            if (Count(text) < wanted) return false;
             rests[screen] = wanted;
             await Task.Delay(200);
+            return true;
+        }
+
+        /// <summary>The HUD's pause button, pressed again when a loaded machine lost the press.</summary>
+        public async Task Pause()
+        {
+            for (int attempt = 0; attempt < 3; attempt++)
+            {
+                x.Click(window, (int)Math.Round(PauseButton.X * scale), (int)Math.Round(PauseButton.Y * scale));
+                if (await TryRest("PauseMenu", 6)) return;
+            }
+            Assert.Fail("the pause button did not open the pause menu\n" + x.Output);
         }
 
         /// <summary>Opens a picker from the team choice, picks at <paramref name="pick"/> and comes back with DONE.</summary>
