@@ -70,7 +70,8 @@ public static class KitMatchOverlays
         return o;
     }
 
-    /// <summary>The HUD's edge arrows, as templates for the pitch's match assets: the pass receiver's and the controlled footballer's.</summary>
+    /// <summary>The HUD's edge arrows, as templates for the pitch's match assets: the pass receiver's and the controlled
+    /// footballer's.</summary>
     public static void ArrowTemplates(KdMatchAssets assets)
     {
         var holder = new GameObject("Arrow Templates");
@@ -80,12 +81,8 @@ public static class KitMatchOverlays
         assets.arrowControl = Arrow(holder.transform, "Control Arrow", new Color(1f, 0.9f, 0.3f));
     }
 
-    private static Image Arrow(Transform holder, string name, Color colour)
-    {
-        var arrow = UiBuilder.Image(holder, name, UiRect.Center(ArrowSide, ArrowSide), colour, KitMenuArt.Arrow);
-        arrow.raycastTarget = false;
-        return arrow;
-    }
+    private static Image Arrow(Transform holder, string name, Color colour) =>
+        KitMenuUi.Decor(holder, name, UiRect.Center(ArrowSide, ArrowSide), colour, KitMenuArt.Arrow);
 
     // ---- HUD -----------------------------------------------------------------------------------
 
@@ -102,12 +99,14 @@ public static class KitMatchOverlays
             ScoreBand);
         bar.raycastTarget = false;
         float half = ScoreBar.x / 2f;
-        hud.leftIcon = KitMenuUi.Picture(bar, "LeftIcon", UiRect.At(UiAnchor.Left, new Vector2(12f, 0f), new Vector2(HudIconSide, HudIconSide),
-            UiAnchor.Left), null);
+        hud.leftIcon = KitMenuUi.Picture(bar, "LeftIcon", UiRect.At(UiAnchor.Left, new Vector2(12f, 0f),
+            new Vector2(HudIconSide, HudIconSide), UiAnchor.Left), null);
         hud.rightIcon = KitMenuUi.Picture(bar, "RightIcon", UiRect.At(UiAnchor.Right, new Vector2(-12f, 0f),
             new Vector2(HudIconSide, HudIconSide), UiAnchor.Right), null);
-        hud.leftScore = KitMenuUi.Label(bar, "LeftScore", UiRect.Center(70f, 70f, -half + 110f, 0f), "0", ScoreSize, KitUi.Chalk, bold: true);
-        hud.rightScore = KitMenuUi.Label(bar, "RightScore", UiRect.Center(70f, 70f, half - 110f, 0f), "0", ScoreSize, KitUi.Chalk, bold: true);
+        hud.leftScore = KitMenuUi.Label(bar, "LeftScore", UiRect.Center(70f, 70f, -half + 110f, 0f), "0", ScoreSize, KitUi.Chalk,
+            bold: true);
+        hud.rightScore = KitMenuUi.Label(bar, "RightScore", UiRect.Center(70f, 70f, half - 110f, 0f), "0", ScoreSize, KitUi.Chalk,
+            bold: true);
         KitMenuUi.Label(bar, "HalfLabel", UiRect.Center(70f, 26f, -70f, 16f), "HALF", 18, KitUi.Mist, bold: true);
         hud.half = KitMenuUi.Label(bar, "Half", UiRect.Center(70f, 34f, -70f, -12f), "1", 30, KitUi.Lime, bold: true);
         hud.timeMinuteLeft = Digit(bar, "MinuteTens", 0f);
@@ -117,7 +116,8 @@ public static class KitMatchOverlays
         hud.timeSecondRight = Digit(bar, "SecondUnits", 3.5f);
 
         var pause = KitMenuUi.Button(hud, "PauseButton", UiRect.At(UiAnchor.TopRight, new Vector2(-KitMenuUi.Margin, -ScoreBarTop),
-            new Vector2(PauseButtonSide, PauseButtonSide), UiAnchor.TopRight), "II", () => o.Pause.Show(-1, false), ScoreBand, KitUi.Chalk, 34);
+            new Vector2(PauseButtonSide, PauseButtonSide), UiAnchor.TopRight), "II", () => o.Pause.Show(-1, false), ScoreBand,
+                KitUi.Chalk, 34);
 
         var goal = KitMenuUi.Screen<KdBaseMenu>(hud, "Goal");
         var banner = KitMenuUi.Panel(goal, "Banner", UiRect.Center(GoalBanner.x, GoalBanner.y, 0f, 90f), KitMenuUi.Primary);
@@ -137,7 +137,8 @@ public static class KitMatchOverlays
     /// <summary>The mini-map at the bottom centre: grass, the pitch's lines, a dot template and the ball's dot.</summary>
     private static void MiniMap(KdHud hud)
     {
-        var map = KitMenuUi.Panel(hud, "MiniMap", UiRect.At(UiAnchor.Bottom, new Vector2(0f, MiniMapBottom + MiniMapSize.y / 2f), MiniMapSize,
+        var map = KitMenuUi.Panel(hud, "MiniMap", UiRect.At(UiAnchor.Bottom, new Vector2(0f, MiniMapBottom + MiniMapSize.y / 2f),
+            MiniMapSize,
             UiAnchor.Center), MiniMapGrass);
         map.raycastTarget = false;
         hud.miniMap = map.gameObject;
@@ -150,17 +151,14 @@ public static class KitMatchOverlays
         Line(area, "Right", new UiRect(new Vector2(1f, 0f), Vector2.one, new Vector2(1f, 0.5f), Vector2.zero, new Vector2(2f, 0f)), lines);
         Line(area, "Halfway", new UiRect(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), UiAnchor.Center, Vector2.zero, new Vector2(2f, 0f)),
             lines);
-        var dot = UiBuilder.Image(area, "DotTemplate", UiRect.Center(DotSide, DotSide), Color.white, KitMenuArt.Dot);
-        dot.raycastTarget = false;
+        var dot = KitMenuUi.Decor(area, "DotTemplate", UiRect.Center(DotSide, DotSide), Color.white, KitMenuArt.Dot);
         dot.gameObject.SetActive(false);
         hud.miniMapPlayerTemplate = dot;
-        var ball = UiBuilder.Image(area, "Ball", UiRect.Center(BallDotSide, BallDotSide), Color.white, KitMenuArt.Dot);
-        ball.raycastTarget = false;
-        hud.miniMapBall = ball;
+        hud.miniMapBall = KitMenuUi.Decor(area, "Ball", UiRect.Center(BallDotSide, BallDotSide), Color.white, KitMenuArt.Dot);
     }
 
     private static void Line(Component parent, string name, UiRect rect, Color colour) =>
-        UiBuilder.Image(parent, name, rect, colour).raycastTarget = false;
+        KitMenuUi.Decor(parent, name, rect, colour);
 
     // ---- panels over the match -----------------------------------------------------------------
 
@@ -255,9 +253,11 @@ public static class KitMatchOverlays
         var stick = UiBuilder.Image(layout, "Stick", UiRect.At(stickCorner, new Vector2(side * (TouchMargin + TouchStickSide / 2f),
             TouchMargin + TouchStickSide / 2f), new Vector2(TouchStickSide, TouchStickSide), UiAnchor.Center), TouchButton, KitMenuArt.Dot);
         stick.gameObject.AddComponent<DynamicDpad>();
-        HoldButton(layout, "Button1", "1", corner, new Vector2(-side * (TouchMargin + TouchButtonSide * 1.7f), TouchMargin), touch.OnDownButton1,
+        HoldButton(layout, "Button1", "1", corner, new Vector2(-side * (TouchMargin + TouchButtonSide * 1.7f), TouchMargin),
+            touch.OnDownButton1,
             touch.OnUpButton1);
-        HoldButton(layout, "Button2", "2", corner, new Vector2(-side * TouchMargin, TouchMargin + TouchButtonSide * 0.9f), touch.OnDownButton2,
+        HoldButton(layout, "Button2", "2", corner, new Vector2(-side * TouchMargin, TouchMargin + TouchButtonSide * 0.9f),
+            touch.OnDownButton2,
             touch.OnUpButton2);
         sprint = HoldButton(layout, "Button3", "3", corner, new Vector2(-side * (TouchMargin + TouchButtonSide * 1.1f),
             TouchMargin + TouchButtonSide * 1.9f), touch.OnDownButton3, touch.OnUpButton3);
@@ -267,7 +267,8 @@ public static class KitMatchOverlays
     private static Button HoldButton(Component layout, string name, string label, Vector2 corner, Vector2 position, System.Action down,
         System.Action up)
     {
-        var button = KitMenuUi.Button(layout, name, UiRect.At(corner, position, new Vector2(TouchButtonSide, TouchButtonSide), corner), label,
+        var button = KitMenuUi.Button(layout, name, UiRect.At(corner, position, new Vector2(TouchButtonSide, TouchButtonSide),
+            corner), label,
             null, TouchButton, KitUi.Chalk, 48);
         ((Image)button.targetGraphic!).cornerRadius = TouchButtonSide / 2f;
         var hold = button.gameObject.AddComponent<KdHoldButton>();

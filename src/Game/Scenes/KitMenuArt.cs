@@ -24,7 +24,8 @@ public static class KitMenuArt
     public static Color Rgb(string? text)
     {
         var parts = (text ?? "").Split(',');
-        if (parts.Length != 3 || !NumberRules.TryParseInt(parts[0].Trim(), out int r) || !NumberRules.TryParseInt(parts[1].Trim(), out int g)
+        if (parts.Length != 3 || !NumberRules.TryParseInt(parts[0].Trim(), out int r) || !NumberRules.TryParseInt(parts[1].Trim(),
+            out int g)
             || !NumberRules.TryParseInt(parts[2].Trim(), out int b)) return Color.gray;
         return new Color(Mathf.Clamp01(r / 255f), Mathf.Clamp01(g / 255f), Mathf.Clamp01(b / 255f));
     }
@@ -210,7 +211,8 @@ public static class KitMenuArt
 
     private static bool Near(float x, float y, float cx, float cy, float r) => (x - cx) * (x - cx) + (y - cy) * (y - cy) <= r * r;
 
-    /// <summary>Touch and goal lines, the halfway line and the centre circle of a pitch of <paramref name="w"/> × <paramref name="h"/>.</summary>
+    /// <summary>Touch and goal lines, the halfway line and the centre circle of a pitch of <paramref name="w"/> ×
+    /// <paramref name="h"/>.</summary>
     private static bool IsPitchLine(int x, int y, int w, int h)
     {
         if (x < 2 || y < 2 || x >= w - 2 || y >= h - 2) return true;

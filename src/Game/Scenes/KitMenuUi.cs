@@ -141,11 +141,18 @@ public static class KitMenuUi
         return card;
     }
 
+    /// <summary>An image that only decorates: pointers pass through it.</summary>
+    public static Image Decor(Component parent, string name, UiRect rect, Color colour, Sprite? sprite = null)
+    {
+        var image = UiBuilder.Image(parent, name, rect, colour, sprite);
+        image.raycastTarget = false;
+        return image;
+    }
+
     /// <summary>A picture (no pointer hits).</summary>
     public static Image Picture(Component parent, string name, UiRect rect, Sprite? sprite, Color? tint = null)
     {
-        var image = UiBuilder.Image(parent, name, rect, tint ?? Color.white, sprite);
-        image.raycastTarget = false;
+        var image = Decor(parent, name, rect, tint ?? Color.white, sprite);
         image.preserveAspect = true;
         return image;
     }
@@ -238,7 +245,8 @@ public static class KitMenuUi
         return toggle;
     }
 
-    /// <summary>A selector frame in a player's colour with its "P1" or "P2" tag (none without); it draws over the button it marks.</summary>
+    /// <summary>A selector frame in a player's colour with its "P1" or "P2" tag (none without); it draws over the button it
+    /// marks.</summary>
     public static Image Selector(Component parent, string name, string? tag, Color colour)
     {
         var frame = UiBuilder.Image(parent, name, UiRect.Fill(-6f), colour, KitMenuArt.Frame);

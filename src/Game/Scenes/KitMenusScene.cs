@@ -80,7 +80,7 @@ public static class KitMenusScene
         var column = KitMenuUi.Column(splash, "Column", UiRect.Center(KitUi.ReferenceResolution.x, 420f), KitUi.Gap);
         KitMenuUi.Label(column, "Title", UiRect.Center(KitUi.ReferenceResolution.x, KitUi.TitleHeight), GameTitle, KitUi.TitleSize,
             KitUi.Chalk, bold: true);
-        UiBuilder.Image(column, "Stripe", UiRect.Center(KitUi.StripeWidth, KitUi.StripeHeight), KitUi.Lime).raycastTarget = false;
+        KitMenuUi.Decor(column, "Stripe", UiRect.Center(KitUi.StripeWidth, KitUi.StripeHeight), KitUi.Lime);
         KitMenuUi.Button(column, "Continue", UiRect.Center(MenuButtonWidth, MenuButtonHeight), ContinueText, splash.OnContinue,
             KitMenuUi.Primary, KitMenuUi.PrimaryInk, 34);
         canvas.gameObject.AddComponent<KdEnableMenus>();
@@ -132,7 +132,8 @@ public static class KitMenusScene
     {
         foreach (var team in KitCatalogueTable.Shipped.teams)
         {
-            logos.teamLogosBig.Add(new KdUiManager.KdSpriteToResource { id = team.id, sprite = KitMenuArt.TeamLogo(team, KitMenuArt.BigLogoSize) });
+            logos.teamLogosBig.Add(new KdUiManager.KdSpriteToResource { id = team.id, sprite = KitMenuArt.TeamLogo(team,
+                KitMenuArt.BigLogoSize) });
             logos.teamLogosSmall.Add(new KdUiManager.KdSpriteToResource
             {
                 id = team.id,
@@ -214,7 +215,8 @@ public static class KitMenusScene
         for (int i = 0; i <= table.Length; i++)
         {
             if (i % TeamsPerColumn == 0)
-                columnRect = KitMenuUi.Column(content, "Column", UiRect.Center(TeamCardWidth, TeamCardHeight * TeamsPerColumn + KitMenuUi.Gap),
+                columnRect = KitMenuUi.Column(content, "Column", UiRect.Center(TeamCardWidth,
+                    TeamCardHeight * TeamsPerColumn + KitMenuUi.Gap),
                     KitMenuUi.Gap);
             var row = i < table.Length ? table[i] : null;
             Sprite picture = row is null ? KitMenuArt.Random : KitMenuArt.TeamLogo(row, KitMenuArt.BigLogoSize);
@@ -264,7 +266,8 @@ public static class KitMenusScene
     }
 
     /// <summary>A card button with a picture above its name.</summary>
-    public static Button PickCard(Component parent, string name, string label, Sprite? picture, float width, float height, float pictureSide)
+    public static Button PickCard(Component parent, string name, string label, Sprite? picture, float width, float height,
+        float pictureSide)
     {
         var card = KitMenuUi.Button(parent, name, UiRect.Center(width, height), "", null, KitMenuUi.CardLight, KitUi.Chalk);
         KitMenuUi.Picture(card, "Picture", UiRect.At(UiAnchor.Top, new Vector2(0f, -10f), new Vector2(pictureSide, pictureSide)), picture);
@@ -377,12 +380,8 @@ public static class KitMenusScene
         return item;
     }
 
-    private static Image Icon(Component parent, string name, Color colour)
-    {
-        var icon = UiBuilder.Image(parent, name, UiRect.Center(FormationIconSide, FormationIconSide), colour, KitMenuArt.Dot);
-        icon.raycastTarget = false;
-        return icon;
-    }
+    private static Image Icon(Component parent, string name, Color colour) =>
+        KitMenuUi.Decor(parent, name, UiRect.Center(FormationIconSide, FormationIconSide), colour, KitMenuArt.Dot);
 
     // ---- input and options ---------------------------------------------------------------------
 
@@ -444,7 +443,8 @@ public static class KitMenusScene
     public const float BoxHeight = 500f;
     public const float BoxHeadingHeight = 70f;
 
-    /// <summary>The message box on its own canvas over everything: a dimmed backdrop, a card with heading, message, OK and cancel.</summary>
+    /// <summary>The message box on its own canvas over everything: a dimmed backdrop, a card with heading, message, OK and
+    /// cancel.</summary>
     public static KdMsgBox MessageBox(string name)
     {
         var canvas = KitUi.Canvas(name + "MessageCanvas", sortingOrder: 40);

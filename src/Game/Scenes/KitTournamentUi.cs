@@ -85,7 +85,8 @@ public static class KitTournamentUi
 
         var next = KitMenuUi.Panel(body, "NextMatch", UiRect.Center(MatchCardWidth, MatchCardHeight), KitMenuUi.Card);
         overview.nextMatchInfo = next.rectTransform;
-        overview.nextMatchHeading = KitMenuUi.Label(next, "Heading", UiRect.TopBand(60f, 12f, 20f), "NEXT MATCH", 36, KitUi.Lime, bold: true);
+        overview.nextMatchHeading = KitMenuUi.Label(next, "Heading", UiRect.TopBand(60f, 12f, 20f), "NEXT MATCH", 36, KitUi.Lime,
+            bold: true);
         overview.leftTeamIcon = Logo(next, "LeftLogo", -MatchCardWidth / 4f);
         overview.rightTeamIcon = Logo(next, "RightLogo", MatchCardWidth / 4f);
         overview.leftTeamName = TeamName(next, "LeftName", -MatchCardWidth / 4f);
@@ -102,12 +103,14 @@ public static class KitTournamentUi
         overview.loseTeamScore = KitMenuUi.Label(final, "LoserScore", UiRect.Center(160f, 120f, 110f, -10f), "0", ScoreSize, KitUi.Chalk,
             bold: true);
         KitMenuUi.Label(final, "Dash", UiRect.Center(60f, 120f, 0f, -10f), "-", ScoreSize, KitUi.Mist, bold: true);
-        KitMenuUi.Label(final, "Champions", UiRect.BottomBand(50f, 16f, 20f), "CHAMPIONS", 28, KitUi.Lime, TextAnchor.MiddleLeft, bold: true);
+        KitMenuUi.Label(final, "Champions", UiRect.BottomBand(50f, 16f, 20f), "CHAMPIONS", 28, KitUi.Lime, TextAnchor.MiddleLeft,
+            bold: true);
         final.gameObject.SetActive(false);
 
         var footer = KitMenuUi.Footer(overview);
         Button(footer, "New", "NEW", overview.OnNew, KitMenuUi.Danger, KitUi.Chalk);
-        overview.logButton = Button(footer, "Table", "TABLE", () => KitMenusScene.Open(overview, m.Table), KitMenuUi.Secondary, KitUi.Chalk);
+        overview.logButton = Button(footer, "Table", "TABLE", () => KitMenusScene.Open(overview, m.Table), KitMenuUi.Secondary,
+            KitUi.Chalk);
         overview.treeButton = Button(footer, "Tree", "TREE", () => KitMenusScene.Open(overview, m.Tree), KitMenuUi.Secondary, KitUi.Chalk);
         Button(footer, "Matches", "MATCHES", () => KitMenusScene.Open(overview, m.Matches), KitMenuUi.Secondary, KitUi.Chalk);
         // The World Cup's two detail screens come with the World Cup; until then these stay hidden.
@@ -141,7 +144,8 @@ public static class KitTournamentUi
         KitMenuUi.Back(log, () => KitMenusScene.Return(log, m.Overview));
         var body = KitMenuUi.Body(log, footer: false);
         var headings = UiBuilder.Rect(body, "Columns", UiRect.TopBand(ColumnsHeight, 0f, 12f));
-        LogCells(headings, out var pos, out var team, out var played, out var won, out var draw, out var lost, out var diff, out var points);
+        LogCells(headings, out var pos, out var team, out var played, out var won, out var draw, out var lost, out var diff,
+            out var points);
         (pos.text, team.text, played.text, won.text, draw.text, lost.text, diff.text, points.text) =
             ("POS", "TEAM", "P", "W", "D", "L", "GD", "PTS");
         foreach (var heading in headings.GetComponentsInChildren<Text>()) heading.color = KitUi.Lime;
@@ -154,7 +158,8 @@ public static class KitTournamentUi
         var item = row.gameObject.AddComponent<KdTournamentLogItem>();
         item.bgEvenRow = even;
         item.bgOddRow = odd;
-        LogCells(row, out var pos2, out var team2, out var played2, out var won2, out var draw2, out var lost2, out var diff2, out var points2);
+        LogCells(row, out var pos2, out var team2, out var played2, out var won2, out var draw2, out var lost2, out var diff2,
+            out var points2);
         (item.pos, item.team, item.played, item.won, item.draw, item.lost, item.goalDiff, item.points) =
             (pos2, team2, played2, won2, draw2, lost2, diff2, points2);
         log.logItemTemplate = item;
@@ -162,7 +167,8 @@ public static class KitTournamentUi
     }
 
     /// <summary>A table row's cells: position on the left, the team, then six number columns from the right.</summary>
-    private static void LogCells(RectTransform row, out Text pos, out Text team, out Text played, out Text won, out Text draw, out Text lost,
+    private static void LogCells(RectTransform row, out Text pos, out Text team, out Text played, out Text won, out Text draw,
+        out Text lost,
         out Text diff, out Text points)
     {
         pos = Cell(row, "Pos", 0f, NumberWidth, TextAnchor.MiddleCenter);
@@ -205,11 +211,11 @@ public static class KitTournamentUi
         var header = UiBuilder.Image(templates, "HeadingRow", UiRect.TopBand(HeadingRowHeight), KitMenuUi.Heading);
         header.gameObject.AddComponent<LayoutElement>().preferredHeight = HeadingRowHeight;
         var headerItem = header.gameObject.AddComponent<TournamentMatchHeaderItem>();
-        headerItem._header = KitMenuUi.Label(header, "Text", UiRect.Fill(KitMenuUi.Gap, 0f), "", KitMenuUi.LabelSize, KitUi.Lime, bold: true);
+        headerItem._header = KitMenuUi.Label(header, "Text", UiRect.Fill(KitMenuUi.Gap, 0f), "", KitMenuUi.LabelSize, KitUi.Lime,
+            bold: true);
         list.matchHeaderItemTemplate = headerItem;
 
-        var highlight = UiBuilder.Image(templates, "Highlight", UiRect.Fill(), KitMenuUi.RowHighlight);
-        highlight.raycastTarget = false;
+        var highlight = KitMenuUi.Decor(templates, "Highlight", UiRect.Fill(), KitMenuUi.RowHighlight);
         highlight.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
         list.highlight = highlight.gameObject;
         return list;
@@ -220,12 +226,8 @@ public static class KitTournamentUi
     {
         var row = UiBuilder.Rect(parent, name, UiRect.TopBand(RowHeight));
         row.gameObject.AddComponent<LayoutElement>().preferredHeight = RowHeight;
-        var evenImage = UiBuilder.Image(row, "Even", UiRect.Fill(), KitMenuUi.RowEven);
-        evenImage.raycastTarget = false;
-        var oddImage = UiBuilder.Image(row, "Odd", UiRect.Fill(), KitMenuUi.RowOdd);
-        oddImage.raycastTarget = false;
-        even = evenImage.gameObject;
-        odd = oddImage.gameObject;
+        even = KitMenuUi.Decor(row, "Even", UiRect.Fill(), KitMenuUi.RowEven).gameObject;
+        odd = KitMenuUi.Decor(row, "Odd", UiRect.Fill(), KitMenuUi.RowOdd).gameObject;
         return row;
     }
 
@@ -259,7 +261,8 @@ public static class KitTournamentUi
         fitter.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
         fitter.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         tree.content = content;
-        var panel = UiBuilder.Rect(content, "SizePanel", UiRect.At(UiAnchor.TopLeft, Vector2.zero, new Vector2(100f, 100f), UiAnchor.TopLeft));
+        var panel = UiBuilder.Rect(content, "SizePanel", UiRect.At(UiAnchor.TopLeft, Vector2.zero, new Vector2(100f, 100f),
+            UiAnchor.TopLeft));
         panel.gameObject.AddComponent<LayoutElement>();
         tree.sizePanel = panel;
 
@@ -278,10 +281,6 @@ public static class KitTournamentUi
     }
 
     /// <summary>A bracket piece: anchored to its parent's top left and placed by its centre.</summary>
-    private static Image Piece(Component parent, string name, Vector2 size, Color colour)
-    {
-        var image = UiBuilder.Image(parent, name, UiRect.At(UiAnchor.TopLeft, Vector2.zero, size, UiAnchor.Center), colour);
-        image.raycastTarget = false;
-        return image;
-    }
+    private static Image Piece(Component parent, string name, Vector2 size, Color colour) =>
+        KitMenuUi.Decor(parent, name, UiRect.At(UiAnchor.TopLeft, Vector2.zero, size, UiAnchor.Center), colour);
 }

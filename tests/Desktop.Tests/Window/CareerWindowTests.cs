@@ -32,7 +32,7 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         // The daily roulette's offer comes first on a new day: later. Then the career button.
         x.Click(window!, 165, 618);
         await Task.Delay(800);
-        x.Click(window!, 270, 343);
+        x.Click(window!, 270, 246);
         Assert.True(await x.WaitForOutput(Probes.CareerChosen, TimeSpan.FromSeconds(10)), "the career button did not answer\n" + x.Output);
         await Task.Delay(1500);
 

@@ -239,7 +239,8 @@ public sealed class KitMenusWindowTests() : WindowTest("kit-menus-window")
         {
             string output = x.Output;
             int n = 0;
-            for (int at = output.IndexOf(text, StringComparison.Ordinal); at >= 0; at = output.IndexOf(text, at + 1, StringComparison.Ordinal))
+            for (int at = output.IndexOf(text, StringComparison.Ordinal); at >= 0; at = output.IndexOf(text, at + 1,
+                StringComparison.Ordinal))
                 n++;
             return n;
         }

@@ -194,7 +194,8 @@ public sealed class MenuFrameworkTests
         Assert.Null(KdButtonToResource.GetIdFromButton(stray, list));
         Assert.Null(KdButtonToResource.GetIdFromButton(first, null));
 
-        var sprite = Engine.Rendering.Sprite.Create(new Engine.Rendering.Texture2D(2, 2), new Rect(0f, 0f, 2f, 2f), new Vector2(0.5f, 0.5f));
+        var sprite = Engine.Rendering.Sprite.Create(new Engine.Rendering.Texture2D(2, 2), new Rect(0f, 0f, 2f, 2f), new Vector2(0.5f,
+            0.5f));
         var sprites = new[] { null, new KdSpriteToResource { id = "Brightwater", sprite = sprite } };
         Assert.Same(sprite, KdSpriteToResource.GetSpriteWithId("Brightwater", sprites));
         Assert.Null(KdSpriteToResource.GetSpriteWithId("brightwater", sprites));

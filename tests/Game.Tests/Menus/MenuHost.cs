@@ -12,7 +12,8 @@ namespace Game.Tests.Menus;
 /// <summary>The kit's menus and match screens as a player meets them: scenes loaded, buttons tapped where they are drawn.</summary>
 internal static class MenuHost
 {
-    /// <summary>A host with the game's scenes and an empty store, at a screen of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    /// <summary>A host with the game's scenes and an empty store, at a screen of <paramref name="width"/> × <paramref
+    /// name="height"/>.</summary>
     public static TestHost Start(int width = 1280, int height = 720)
     {
         var host = TestHost.Start();

@@ -372,7 +372,8 @@ public class KdBaseMenu : Behaviour
 
     // ---- music ---------------------------------------------------------------------------------
 
-    /// <summary>The panel's music source: the cached one, one on the panel or above it, or (with <paramref name="create"/>) a new one.</summary>
+    /// <summary>The panel's music source: the cached one, one on the panel or above it, or (with <paramref name="create"/>) a new
+    /// one.</summary>
     public AudioSource? GetAudioSource(bool create)
     {
         if (audioSource) return audioSource;

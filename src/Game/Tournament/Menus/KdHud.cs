@@ -183,7 +183,8 @@ public class KdHud : KdBaseMenu
         else miniMap.transform.localPosition = position;
     }
 
-    /// <summary>The edge arrows from the pitch's templates, and a dot per footballer (up to the players per side) on the mini-map.</summary>
+    /// <summary>The edge arrows from the pitch's templates, and a dot per footballer (up to the players per side) on the
+    /// mini-map.</summary>
     public void SpawnObjects()
     {
         var field = KdFieldProperties.Instance;
@@ -380,7 +381,8 @@ public class KdHud : KdBaseMenu
         if (arrow.gameObject.activeSelf != show) arrow.gameObject.SetActive(show);
     }
 
-    /// <summary>Where the segment from <paramref name="from"/> to <paramref name="to"/> crosses the screen inset by <paramref name="inset"/>.</summary>
+    /// <summary>Where the segment from <paramref name="from"/> to <paramref name="to"/> crosses the screen inset by
+    /// <paramref name="inset"/>.</summary>
     public bool EdgeHit(Vector2 from, Vector2 to, float inset, out Vector2 hit)
     {
         float w = Screen.Width, h = Screen.Height, r = inset;

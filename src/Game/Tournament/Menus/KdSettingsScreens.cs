@@ -110,7 +110,8 @@ public class KdInputScreen : KdBaseMenu
         UpdateControls(false);
     }
 
-    private static KdInput.inputTypes[]? AllowedTypes() => KdSettings.Instance is { } settings && settings ? settings.GetPlatformInputTypes() : null;
+    private static KdInput.inputTypes[]? AllowedTypes() =>
+        KdSettings.Instance is { } settings && settings ? settings.GetPlatformInputTypes() : null;
 
     internal static void SetShown(Engine.Core.GameObject go, bool shown)
     {

@@ -166,7 +166,8 @@ public class KdTournamentMatchesScreen : KdBaseMenu
         {
             var match = matches![i];
             if (match is null) continue;
-            if (!string.IsNullOrEmpty(match.displayHeading) && !string.Equals(match.displayHeading, lastHeading, System.StringComparison.Ordinal))
+            if (!string.IsNullOrEmpty(match.displayHeading) && !string.Equals(match.displayHeading, lastHeading,
+                System.StringComparison.Ordinal))
             {
                 lastHeading = match.displayHeading;
                 AddHeaderItem(match.displayHeading, ref headerCount);

@@ -98,7 +98,8 @@ public class KdTournamentOverviewScreen : KdBaseMenu
         }
         if (nextMatchInfo) KdInputScreen.SetShown(nextMatchInfo!.gameObject, !done);
         if (finalResultsInfo) KdInputScreen.SetShown(finalResultsInfo!.gameObject, done);
-        if (logButton) KdInputScreen.SetShown(logButton!.gameObject, KdTournament.tournamentType == KdTournament.tournamentTypes.logTournament);
+        if (logButton) KdInputScreen.SetShown(logButton!.gameObject,
+            KdTournament.tournamentType == KdTournament.tournamentTypes.logTournament);
         if (treeButton)
             KdInputScreen.SetShown(treeButton!.gameObject, KdTournament.tournamentType == KdTournament.tournamentTypes.singleElimination);
         var worldCup = definition?.CustomSettings?.CustomController as IWorldCupTournament;

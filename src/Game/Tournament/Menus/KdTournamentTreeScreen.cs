@@ -65,7 +65,8 @@ public class KdTournamentTreeScreen : KdBaseMenu
     {
         if (!buildTree) return;
         var settings = KdMatchSettings.Instance;
-        if (scrollView && content && scrollViewRectTransform && sizePanel && settings && KdTournament.tournamentMatchInfos is { Length: > 0 }
+        if (scrollView && content && scrollViewRectTransform && sizePanel && settings
+            && KdTournament.tournamentMatchInfos is { Length: > 0 }
             && settings!.GetTournamentSettings(KdTournament.tournamentId) is { } definition) BuildTree(definition);
         if (scrollView) scrollView!.normalizedPosition = new Vector2(0f, 1f);
     }
@@ -179,7 +180,8 @@ public class KdTournamentTreeScreen : KdBaseMenu
         Horizontal(junctionRight, xn - junctionRight, c);
     }
 
-    /// <summary>A vertical line of length <paramref name="length"/> hanging from <paramref name="from"/>, centred on x <paramref name="z"/>.</summary>
+    /// <summary>A vertical line of length <paramref name="length"/> hanging from <paramref name="from"/>, centred on x <paramref
+    /// name="z"/>.</summary>
     private void Vertical(float z, float from, float length)
     {
         var line = Take(treeLineVerticalTemplate);
@@ -189,7 +191,8 @@ public class KdTournamentTreeScreen : KdBaseMenu
         Place(line, z - Size(line).x / 2f, from - length / 2f);
     }
 
-    /// <summary>A horizontal line from <paramref name="from"/> of length <paramref name="length"/>, centred on <paramref name="y"/>.</summary>
+    /// <summary>A horizontal line from <paramref name="from"/> of length <paramref name="length"/>, centred on <paramref
+    /// name="y"/>.</summary>
     private void Horizontal(float from, float length, float y)
     {
         var line = Take(treeLineHorizontalTemplate);
