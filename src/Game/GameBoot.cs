@@ -30,10 +30,10 @@ public static class GameBoot
         Resources.AddEmbeddedAssembly(typeof(GameBoot).Assembly);
         GlobalDateTime.TimeSource = new SntpTimeSource();
         AudioManager.RegisterStoredObject();
-        // Build order: the splash first, then the consent screen and Home.
+        // Build order: the splash first, then Home (build index 1, where the kit returns to) and the consent screen.
         SceneManager.Register(SplashScene.Name, SplashScene.Build);
-        SceneManager.Register(ConsentScene.Name, ConsentScene.Build);
         SceneManager.Register(SceneNames.Home, HomeScene.Build);
+        SceneManager.Register(ConsentScene.Name, ConsentScene.Build);
         SceneManager.Register(PitchScene.Name, PitchScene.Build);
         SceneManager.Register(UiTestScene.Name, UiTestScene.Build);
         SceneManager.Register(SceneNames.Level1, Level1Scene.Build);

@@ -159,4 +159,19 @@ public static class Probes
 
     /// <summary>A footballer carried the ball into the other side's goal area.</summary>
     public static string KitHolderInGoalArea(string player) => "Kit match: " + player + " carries the ball into the goal area";
+
+    /// <summary>Home's 11-A-SIDE button starts the kit.</summary>
+    public const string KitChosen = "11-a-side chosen: the kit starts";
+
+    /// <summary>The kit screen <paramref name="screen"/> has finished sliding in.</summary>
+    public static string KitScreenAtRest(string screen) => "Kit screen \"" + screen + "\" at rest";
+
+    /// <summary>The team choice starts a friendly, followed by its two team ids.</summary>
+    public const string KitFriendly = "Team choice: a friendly";
+
+    /// <summary>The kit's message box asks or tells something, followed by the message's first line.</summary>
+    public const string KitMessage = "Kit message: ";
+
+    /// <summary>The tournament overview's NEW ended the running tournament.</summary>
+    public const string KitTournamentEndedForNew = "ended for a new one";
 }

@@ -29,6 +29,7 @@ public static class TextKeys
     public const string ModoClasico = "Modo.Clasico";
     public const string ModoMundial = "Modo.Mundial";
     public const string ModoMundialOnline = "Modo.MundialOnline";
+    public const string ModoKit = "Modo.Kit";
 
     // Exit question
     public const string ExitDesc = "Exit.Desc";
@@ -184,7 +185,7 @@ public static class TextKeys
             var keys = new List<string>
             {
                 EnergyMax, ShopLives, ShopCoins, ShopDiamonds, ShopFireballs, WordPoints, PointsRewardsReward, PointsRewardsInfo,
-                OnlineNoServer, ModoClasico, ModoMundial, ModoMundialOnline, ExitDesc, ExitBye, ExitYes, ExitNo,
+                OnlineNoServer, ModoClasico, ModoMundial, ModoMundialOnline, ModoKit, ExitDesc, ExitBye, ExitYes, ExitNo,
                 SettingsTitle, SettingsMusic, SettingsSounds, SettingsLanguage, FacebookConnect, FacebookDisconnect,
                 TitleTravels, TitleMissions, TitleStatistics, LoadingText, LoadingNoInternet,
                 GdprTitle, GdprText, GdprAccept, GdprPolicy, HomeTitle, RuletaTitle, RuletaOffer, RuletaOfferPremium, RuletaOfferBuy,

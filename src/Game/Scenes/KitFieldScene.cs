@@ -10,10 +10,10 @@ namespace Game.Scenes;
 /// <summary>
 /// The kit's field scenes, landscape: "FieldStadium" (id "stadium") on a sunny day, "FieldRain" (id "rain") on wet,
 /// slippery grass and "FieldNight" (id "night") under floodlights. Each holds the visible pitch, a sun, the camera
-/// start point with the match's follow camera on it, the pitch model with its measuring colliders, the field's match assets
-/// (music, whistles, effects, markers, the input hub), a spawner of the kit's persistent objects (so a field opened on
-/// its own still has the kit's settings and catalogues), the test match it starts when opened on its own, the
-/// score line, and the touch controls shown for a touch side. Physics steps 0.01 s.
+/// start point with the match's follow camera on it, the pitch model with its measuring colliders, the field's match
+/// assets (music, whistles, effects, markers, the input hub), a spawner of the kit's persistent objects (so a field
+/// opened on its own still has the kit's settings and catalogues), the test match it starts when opened on its own, and
+/// the match screens. Physics steps 0.01 s.
 /// </summary>
 public static class KitFieldScene
 {
@@ -73,6 +73,14 @@ public static class KitFieldScene
         Ambient = new(0.3f, 0.32f, 0.4f),
     };
 
+    /// <summary>The look of the field with catalogue id <paramref name="id"/>; the stadium's for an unknown id.</summary>
+    public static KitPitch.Look LookOf(string id) => id switch
+    {
+        "rain" => Wet,
+        "night" => Floodlit,
+        _ => Sunny,
+    };
+
     public static void BuildStadium() => Build(Sunny, friction: 1f);
 
     public static void BuildNight()
@@ -121,14 +129,14 @@ public static class KitFieldScene
         var cameraStart = StartCamera(look);
         var field = Field(KitPitch.Length, KitPitch.Width);
         field.matchTemplates = MatchAssets();
+        KitMatchOverlays.ArrowTemplates(field.matchTemplates);
         field.cameraStartPosition = cameraStart;
         field.ambientSounds = new[] { KitSounds.Clip(KitSounds.Crowd)! };
         field.ambientVolume = 0.6f;
         field.frictionScale = friction;
         field.slideTackleTemplate = KitPlay.SlideDustTemplate;
         TestMatch();
-        KitUi.ScoreLine("Hud");
-        KdTouchOverlay.Build(KitUi.ReferenceResolution);
+        KitMatchOverlays.Build();
     }
 
     /// <summary>The test match of a field opened on its own: the catalogue's first two sides, both computer, its first ball.</summary>

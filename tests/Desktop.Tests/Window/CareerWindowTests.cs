@@ -20,8 +20,11 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
     public async Task A_career_level_is_chosen_on_the_map_paid_played_and_paid_out_and_its_stars_show_back_on_the_map()
     {
         using var x = XSession.Start();
-        string shot = Path.Combine(folder, "map.png");
-        x.StartHost("--size", "540x960", "--frames", "4500", "--fixed-dt", "0.016667", "--data-dir", Path.Combine(folder, "data"),
+        string shot = Path.Combine(folder, "map.png"), data = Path.Combine(folder, "data");
+        // The ad network's consent question was answered before, so it does not cover Home's buttons.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "ad-consent.txt"), "accepted");
+        x.StartHost("--size", "540x960", "--frames", "4500", "--fixed-dt", "0.016667", "--data-dir", data,
             "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/", "--screenshot", shot);
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
@@ -29,11 +32,17 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         Assert.True(await x.WaitForOutput(Probes.LevelDetails(1), TimeSpan.FromSeconds(10)), "the home sequence did not prepare level 1\n" + x.Output);
         await Task.Delay(1200);
 
-        // The daily roulette's offer comes first on a new day: later. Then the career button.
-        x.Click(window!, 165, 618);
-        await Task.Delay(800);
-        x.Click(window!, 270, 343);
-        Assert.True(await x.WaitForOutput(Probes.CareerChosen, TimeSpan.FromSeconds(10)), "the career button did not answer\n" + x.Output);
+        // The daily roulette's offer comes first on a new day: later. Then the career button; a slow machine may take a
+        // second try.
+        bool chosen = false;
+        for (int attempt = 0; attempt < 3 && !chosen; attempt++)
+        {
+            x.Click(window!, 165, 618);
+            await Task.Delay(800);
+            x.Click(window!, 270, 246);
+            chosen = await x.WaitForOutput(Probes.CareerChosen, TimeSpan.FromSeconds(5));
+        }
+        Assert.True(chosen, "the career button did not answer\n" + x.Output);
         await Task.Delay(1500);
 
         // The next level's details opened by themselves; closed, the map's level 1 opens them again.

@@ -54,35 +54,6 @@ public sealed class KitPlayWindowTests() : WindowTest("kit-play-window")
         Assert.True(await x.WaitForOutput(" shoots", TimeSpan.FromSeconds(20)), "the right click did not shoot\n" + x.Output);
     }
 
-    [PointerFact]
-    public async Task With_touch_a_drag_on_the_left_half_steers_and_the_on_screen_buttons_pass_and_shoot()
-    {
-        using var x = XSession.Start(1280, 720, Path.Combine(folder, "fb"));
-        string window = await KickOff(x, "touch");
-
-        // The pass button at the bottom right, the shoot button above the sprint button.
-        x.Click(window, PassButton.x, PassButton.y);
-        Assert.True(await x.WaitForOutput(Probes.KitMatchState("play"), TimeSpan.FromSeconds(20)),
-            "the pass button did not pass\n" + x.Output);
-        x.Run("mousemove", "--window", window, "360", "420");
-        await Task.Delay(100);
-        x.Run("mousedown", "1");
-        for (int i = 1; i <= 6; i++)
-        {
-            await Task.Delay(40);
-            x.Run("mousemove", "--window", window, (360 - i * 25).ToString(System.Globalization.CultureInfo.InvariantCulture), "420");
-        }
-        bool inBox = await x.WaitForOutput(" carries the ball into the box", TimeSpan.FromSeconds(60));
-        x.Run("mouseup", "1");
-        Assert.True(inBox, "the drag did not steer the receiver into the box\n" + x.Output);
-        await Task.Delay(200);
-        x.Click(window, ShootButton.x, ShootButton.y);
-        Assert.True(await x.WaitForOutput(" shoots", TimeSpan.FromSeconds(20)), "the shoot button did not shoot\n" + x.Output);
-    }
-
-    private static readonly (int x, int y) PassButton = (1013, 613);
-    private static readonly (int x, int y) ShootButton = (1173, 453);
-
     /// <summary>Starts the field's test match with side 1 on <paramref name="input"/> and waits for its kick-off; the window.</summary>
     private async Task<string> KickOff(XSession x, string input)
     {

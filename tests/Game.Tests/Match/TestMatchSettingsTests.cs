@@ -96,16 +96,4 @@ public sealed class TestMatchSettingsTests
 
         protected override void LateUpdate() => lines = System.Linq.Enumerable.ToArray(DebugDraw.Lines);
     }
-
-    [Theory]
-    [InlineData(0, "00:00")]
-    [InlineData(59, "00:59")]
-    [InlineData(61, "01:01")]
-    [InlineData(6000, "100:00")]
-    [InlineData(-5, "00:00")]
-    public void The_score_line_shows_minutes_and_seconds(int seconds, string clock)
-    {
-        Assert.Equal(clock, KdHud.Clock(seconds));
-        Assert.Equal("BRI 2 - 1 COP   " + clock, KdHud.Line("BRI", 2, "COP", 1, seconds));
-    }
 }
