@@ -57,8 +57,12 @@ public sealed class KitPlayWindowTests() : WindowTest("kit-play-window")
     /// <summary>Starts the field's test match with side 1 on <paramref name="input"/> and waits for its kick-off; the window.</summary>
     private async Task<string> KickOff(XSession x, string input)
     {
+        // The controls help was read before, so it does not stop the match before the kick-off.
+        string data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"didShowControls\":1},\"floats\":{},\"strings\":{}}");
         x.StartHost("--scene", "FieldStadium", "--size", "1280x720", "--frames", "5000", "--fixed-dt", "0.016667",
-            "--data-dir", Path.Combine(folder, "data"), "--set", "kit_input1=" + input, "--set", "kit_seed=" + Side1KicksOff);
+            "--data-dir", data, "--set", "kit_input1=" + input, "--set", "kit_seed=" + Side1KicksOff);
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(30));
         Assert.True(window is not null, "no window\n" + x.Output);
         Assert.True(await x.WaitForOutput(Probes.KitMatchState("kickOff"), TimeSpan.FromSeconds(60)), "no kick-off\n" + x.Output);
