@@ -315,7 +315,7 @@ public static class ArcadeMatchScene
         pad.touchZone = new Rect(0f, 0f, Screen.Width / 2f, Screen.Height);
         pad.deadZone = new Vector2(0.1f, 0.1f);
         pad.normalize = true;
-        var pause = hud.PausePanel.AddComponent<Pause>();
+        var pause = new GameObject("Pause").AddComponent<Pause>();
         pause.pauseButton = hud.PauseButton;
         pause.homeButton = hud.Home;
         pause.resumeButton = hud.Resume;
