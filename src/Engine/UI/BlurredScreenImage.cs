@@ -32,6 +32,10 @@ public sealed class BlurredScreenImage : Behaviour
 
     private Image Target => image ??= gameObject.GetOrAddComponent<Image>();
 
+    // A host keeps its drawn frames only once somebody reads one; reading a pixel now means the capture later sees the
+    // frame drawn before it, not a blank one.
+    protected override void Start() => ScreenCapture.Reader.ReadPixels(0, 0, 1, 1, new Color32[1]);
+
     /// <summary>Reads the screen once and shows it blurred.</summary>
     public void Capture()
     {

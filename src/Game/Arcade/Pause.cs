@@ -58,19 +58,18 @@ public sealed class Pause : Behaviour
         best?.SetIsOnWithoutNotify(level == BestLevel);
     }
 
-    private static void QualityFast(bool on)
-    {
-        if (on) QualitySettings.SetQualityLevel(FastLevel);
-    }
+    private static void QualityFast(bool on) => Quality(on, FastLevel);
 
-    private static void QualityNormal(bool on)
-    {
-        if (on) QualitySettings.SetQualityLevel(NormalLevel);
-    }
+    private static void QualityNormal(bool on) => Quality(on, NormalLevel);
 
-    private static void QualityBest(bool on)
+    private static void QualityBest(bool on) => Quality(on, BestLevel);
+
+    /// <summary>Turning a toggle on sets its level; turning it off does nothing.</summary>
+    private static void Quality(bool on, int level)
     {
-        if (on) QualitySettings.SetQualityLevel(BestLevel);
+        if (!on) return;
+        QualitySettings.SetQualityLevel(level);
+        Log.Info(Probes.ArcadeQuality + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Freezes the game behind the blurred picture and opens the panel.</summary>
@@ -81,6 +80,7 @@ public sealed class Pause : Behaviour
         pausePanel?.SetActive(true);
         StartRoutine(ScreenshotEncode());
         Time.TimeScale = 0f;
+        Log.Info(Probes.ArcadePaused);
     }
 
     public void Resume()
@@ -89,6 +89,7 @@ public sealed class Pause : Behaviour
         pauseButton?.gameObject.SetActive(true);
         pausePanel?.SetActive(false);
         blur?.Release();
+        Log.Info(Probes.ArcadeResumed);
     }
 
     public void GoHome()

@@ -85,8 +85,6 @@ public static class ArcadeLauncherScene
         ui.Play.onClick.AddListener(() => windows.OpenScene(TogglesWindow));
         ui.Teams.onClick.AddListener(() => windows.OpenScene(ListWindow));
         ui.HeaderBack.onClick.AddListener(windows.BackScene);
-        foreach (var back in new[] { ui.Toggles, ui.List })
-            back.transform.Find("Back")!.gameObject.GetComponent<Button>()!.onClick.AddListener(windows.BackScene);
         ui.Start.onClick.AddListener(() =>
         {
             select.SetMatch();

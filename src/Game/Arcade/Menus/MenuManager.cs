@@ -86,6 +86,7 @@ public sealed class MenuManager : Behaviour
         {
             loader?.gameObject.SetActive(false);
             noInternetPanel?.SetActive(true);
+            Log.Info(Probes.ArcadeNoInternet);
             return;
         }
         loading = true;
@@ -131,6 +132,7 @@ public sealed class MenuManager : Behaviour
         ball?.SetActive(true);
         windowsManager?.FirstScene();
         change2Main = false;
+        Log.Info(Probes.ArcadeMainScreen);
     }
 
     private void Tint(float background, float loaderTint)
@@ -147,6 +149,7 @@ public sealed class MenuManager : Behaviour
         t = 0f;
         alphaB = 1f;
         previewMatch = false;
+        Log.Info(Probes.ArcadeLaunch);
         StartRoutine(LauncMatchLaucher());
     }
 

@@ -244,7 +244,6 @@ public static class LauncherView
     private static RectTransform TogglesWindow(RectTransform windows, IReadOnlyList<ArcadeTeamRow> teams, Parts parts)
     {
         var window = Window(windows, "Toggles Window");
-        Back(window, "Back").gameObject.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(20f, 0f);
         float rowWidth = teams.Count * ToggleCellWidth;
         float groupHeight = GroupLabelHeight + ToggleCellHeight;
         Group(window, "Group Local", TextKeys.ArcadeLocal, teams, rowWidth, groupHeight + GroupGap / 2f + 40f, parts.Group1);
@@ -296,7 +295,6 @@ public static class LauncherView
     private static RectTransform ListWindow(RectTransform windows, IReadOnlyList<ArcadeTeamRow> teams, Parts parts)
     {
         var window = Window(windows, "List Window");
-        Back(window, "Back");
         float listHeight = teams.Count * (ListRowHeight + ListRowGap) - ListRowGap;
         var list = UiBuilder.Rect(window, "Team List", UiRect.Center(ListRowWidth, listHeight, -ListRowWidth / 2f - 30f, -10f));
         for (int i = 0; i < teams.Count; i++)
