@@ -49,5 +49,7 @@ public static class GameBoot
         SceneManager.Register(KitFieldScene.StadiumName, KitFieldScene.BuildStadium);
         SceneManager.Register(KitFieldScene.RainName, KitFieldScene.BuildRain);
         SceneManager.Register(KitFieldScene.NightName, KitFieldScene.BuildNight);
+        // The arcade's older menu screens.
+        ArcadeLegacyScenes.Register();
     }
 }
