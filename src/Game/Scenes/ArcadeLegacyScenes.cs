@@ -60,7 +60,10 @@ public static class ArcadeLegacyScenes
         return LegacyView.Screen(name, title, caption, backdrop);
     }
 
-    /// <summary>A screen's content under the scene's screen manager, shown at once.</summary>
+    /// <summary>
+    /// A screen's content under the scene's screen manager, shown at once. The screen's controller sits on the canvas,
+    /// so it hears Escape whatever screen is shown.
+    /// </summary>
     private static RectTransform Main(Canvas canvas, out ScreenManager screens)
     {
         var main = UiBuilder.Rect(canvas, "Main", UiRect.Fill(0f, 0f, LegacyView.BandHeight, 0f));
@@ -73,7 +76,7 @@ public static class ArcadeLegacyScenes
     {
         var canvas = Screen(DemoScreen1Name, "SCREENS", "Three screens to try");
         var main = Main(canvas, out _);
-        var screen = main.gameObject.AddComponent<DemoScreen1>();
+        var screen = canvas.gameObject.AddComponent<DemoScreen1>();
         LegacyView.Row(main, LegacyView.RowY, LegacyView.Plain("SCREEN 1", LegacyView.Face, screen.OnNextButtonTap1),
             LegacyView.Plain("SCREEN 2", LegacyView.Face, screen.OnNextButtonTap2),
             LegacyView.Plain("SCREEN 3", LegacyView.Face, screen.OnNextButtonTap3));
@@ -83,7 +86,7 @@ public static class ArcadeLegacyScenes
     {
         var canvas = Screen(DemoScreen21Name, "SCREEN 1", "Play behind the loading screen, or go on");
         var main = Main(canvas, out _);
-        var screen = main.gameObject.AddComponent<DemoScreen21>();
+        var screen = canvas.gameObject.AddComponent<DemoScreen21>();
         LegacyView.Row(main, LegacyView.RowY, LegacyView.Keyed(TextKeys.ArcadePlay, LegacyView.PlayFace, screen.OnPlayButtonTap),
             LegacyView.Keyed(TextKeys.ArcadeBack, LegacyView.BackFace, screen.OnBackButtonTap),
             LegacyView.Plain("NEXT", LegacyView.Face, screen.OnNextButtonTap21));
@@ -94,7 +97,7 @@ public static class ArcadeLegacyScenes
     {
         var canvas = Screen(DemoScreen22Name, "SCREEN 2", "Drag the stick at the bottom right");
         var main = Main(canvas, out _);
-        var screen = main.gameObject.AddComponent<DemoScreen22>();
+        var screen = canvas.gameObject.AddComponent<DemoScreen22>();
         LegacyView.Row(main, LegacyView.RowY + 120f, LegacyView.Keyed(TextKeys.ArcadePlay, LegacyView.PlayFace, screen.OnPlayButtonTap),
             LegacyView.Keyed(TextKeys.ArcadeBack, LegacyView.BackFace, screen.OnBackButtonTap),
             LegacyView.Plain("NEXT", LegacyView.Face, screen.OnNextButtonTap22));
@@ -124,7 +127,7 @@ public static class ArcadeLegacyScenes
     {
         var canvas = Screen(DemoScreen23Name, "SCREEN 3", "Play, or open the pop-up");
         var main = Main(canvas, out _);
-        var screen = main.gameObject.AddComponent<DemoScreen23>();
+        var screen = canvas.gameObject.AddComponent<DemoScreen23>();
         LegacyView.Row(main, LegacyView.RowY, LegacyView.Keyed(TextKeys.ArcadePlay, LegacyView.PlayFace, screen.OnPlayButtonTap),
             LegacyView.Keyed(TextKeys.ArcadeBack, LegacyView.BackFace, screen.OnBackButtonTap),
             LegacyView.Plain("POP-UP", LegacyView.Face, screen.OnPopupButtonTap));
@@ -134,7 +137,7 @@ public static class ArcadeLegacyScenes
     {
         var canvas = Screen(DemoScreenSName, "LAST SCREEN", "Escape goes back to the first screen");
         var main = Main(canvas, out _);
-        var screen = main.gameObject.AddComponent<DemoScreenS>();
+        var screen = canvas.gameObject.AddComponent<DemoScreenS>();
         LegacyView.Row(main, LegacyView.RowY, LegacyView.Keyed(TextKeys.ArcadePlay, LegacyView.PlayFace, screen.OnPlayButtonTap));
     }
 
@@ -167,12 +170,13 @@ public static class ArcadeLegacyScenes
         manager.multiplayerPanel = PanelOf(menu, "Multiplayer Panel", "MULTIPLAYER: TWO ON ONE SCREEN");
         manager.bottomPanel = UiBuilder.Image(menu, "Bottom Panel", UiRect.BottomBand(120f), LegacyView.Band).gameObject;
         var bottom = manager.bottomPanel.GetComponent<RectTransform>()!;
-        var change = bottom.gameObject.AddComponent<Change>();
-        var sound = bottom.gameObject.AddComponent<SoundFX>();
-        bottom.gameObject.AddComponent<AudioSource>();
+        // The hops live on the canvas, which stays active while the bars come and go.
+        var change = canvas.gameObject.AddComponent<Change>();
+        var sound = canvas.gameObject.AddComponent<SoundFX>();
+        canvas.gameObject.AddComponent<AudioSource>();
         sound.sound = new[] { ArcadeContent.Clip(ArcadeContent.KickSound) };
-        var scenes = bottom.gameObject.AddComponent<ScenesScript>();
-        var hop = bottom.gameObject.AddComponent<football>();
+        var scenes = canvas.gameObject.AddComponent<ScenesScript>();
+        var hop = canvas.gameObject.AddComponent<football>();
         manager.tournamentBottom = Bottom(bottom, "Tournament Bottom", LegacyView.Plain("SHIELDS", LegacyView.Face, change.ChangeTap),
             LegacyView.Plain("LEVEL TEAM", LegacyView.Face, () => scenes.LoadNextLevel("")));
         manager.seasonBottom = Bottom(bottom, "Season Bottom", LegacyView.Plain("MATCH", LegacyView.PlayFace, hop.footbaltl),
