@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.UI;
 using Game.Match;
 using Game.Tournament;
@@ -25,6 +26,7 @@ public static class KitScenes
     public const string LoadingCaption = "LOADING";
     public const string MenusTitle = "MAIN MENU";
     public const string MenusCaption = "THE KIT'S MENUS ARE ON THEIR WAY";
+    public const string ArcadeLabel = "ARCADE";
 
     public static void BuildStart()
     {
@@ -57,8 +59,22 @@ public static class KitScenes
         KitUi.ClearCamera();
         KitContent.BuildSpawner();
         UiBuilder.EnsureEventSystem();
-        KitUi.TitleScreen("Menus", MenusTitle, MenusCaption);
+        var menus = KitUi.TitleScreen("Menus", MenusTitle, MenusCaption);
+        ArcadeEntry(menus);
         var music = new GameObject("Menu Music").AddComponent<KdPersistentAudio>();
         music.clips = new[] { KitSounds.Clip(KitSounds.MenuMusic)! };
+    }
+
+    /// <summary>The ARCADE button at the bottom of the main menu: it loads the arcade's launcher.</summary>
+    private static void ArcadeEntry(Canvas menus)
+    {
+        var place = UiRect.At(UiAnchor.Bottom, new Vector2(0f, KitUi.EntryMargin), new Vector2(KitUi.EntryWidth, KitUi.EntryHeight),
+            UiAnchor.Bottom);
+        var button = UiBuilder.Button(menus, "Arcade", place, ArcadeLabel, () => SceneManager.LoadScene(ArcadeLauncherScene.Name), KitUi.Lime,
+            KitUi.EntryFontSize);
+        button.GetComponent<Image>()!.cornerRadius = 14f;
+        var label = FrontUi.LabelOf(button);
+        label.color = KitUi.Night;
+        label.fontStyle = FontStyle.Bold;
     }
 }

@@ -20,6 +20,12 @@ public static class KitUi
     public static readonly Color Lime = new(0.72f, 0.93f, 0.34f);
     public static readonly Color Mist = new(0.72f, 0.8f, 0.76f);
 
+    /// <summary>An entry button at the bottom of a title screen.</summary>
+    public const float EntryWidth = 320f;
+    public const float EntryHeight = 84f;
+    public const float EntryMargin = 60f;
+    public const int EntryFontSize = 34;
+
     public const int TitleSize = 112;
     public const int CaptionSize = 30;
     public const float TitleHeight = 150f;

@@ -7,7 +7,7 @@ using Game;
 namespace Desktop.Tests.Window;
 
 /// <summary>
-/// The arcade launcher in the real window, clicked as a player would: the loader, the main window, PLAY, one team in
+/// The arcade launcher in the real window, clicked as a player would: ARCADE in the kit's main menu, the loader, the main window, PLAY, one team in
 /// each group of toggles, the start button, the preview and the match 4 s later; then the pause screen with its
 /// blurred picture, NORMAL, RESUME, and HOME back to the launcher. Positions are window pixels of a 1280 × 720 window,
 /// top-left origin (the launcher's canvas is authored at that size, so canvas units are pixels).
@@ -15,6 +15,7 @@ namespace Desktop.Tests.Window;
 [Collection(PointerCollection.Name)]
 public sealed class ArcadeLauncherWindowTests() : WindowTest("arcade-launcher-window")
 {
+    private static readonly (int x, int y) Arcade = (640, 618);
     private static readonly (int x, int y) Play = (640, 374);
     private static readonly (int x, int y) FirstLocal = (360, 301);
     private static readonly (int x, int y) ThirdVisit = (520, 463);
@@ -28,10 +29,12 @@ public sealed class ArcadeLauncherWindowTests() : WindowTest("arcade-launcher-wi
     public async Task The_launcher_leads_through_the_team_choice_and_the_preview_into_the_match_and_its_pause()
     {
         using var x = XSession.Start(1400, 1000, Path.Combine(folder, "screen"));
-        x.StartHost("--scene", "ArcadeLauncher", "--size", "1280x720", "--frames", "30000", "--fixed-dt", "0.016667",
+        x.StartHost("--scene", "MainMenus", "--size", "1280x720", "--frames", "30000", "--fixed-dt", "0.016667",
             "--data-dir", Path.Combine(folder, "data"));
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
+        await Task.Delay(1500);
+        x.Click(window!, Arcade.x, Arcade.y);
         await Task.Delay(1500);
         Keep(x.Capture(window!), "loader");
         Assert.True(await x.WaitForOutput(Probes.ArcadeMainScreen, TimeSpan.FromSeconds(20)), "no main screen\n" + x.Output);
