@@ -157,32 +157,38 @@ public sealed class BlurTexture : Behaviour
         var source = image.GetPixels32();
         var target = new Color32[source.Length];
         int lines = horizontal ? h : w, length = horizontal ? w : h;
+        int step = horizontal ? 1 : w, lineStep = horizontal ? w : 1;
         for (int line = 0; line < lines; line++)
         {
+            int first = line * lineStep;
             for (int x0 = 0; x0 < length; x0++)
             {
                 int r = 0, g = 0, b = 0, count = 0;
-                for (int x = x0; x < x0 + blurSize && x < length; x++) Add(source[Index(line, x)]);
-                for (int x = x0; x > x0 - blurSize && x > 0; x--) Add(source[Index(line, x)]);
-                var mean = new Color32((byte)(r / count), (byte)(g / count), (byte)(b / count), 255);
-                // Later positions overwrite these writes, so each pixel ends with the mean taken at its own place.
-                for (int x = x0; x < x0 + blurSize && x < length; x++) target[Index(line, x)] = mean;
-
-                void Add(Color32 c)
+                for (int x = x0; x < x0 + blurSize && x < length; x++)
                 {
+                    var c = source[first + x * step];
                     r += c.r;
                     g += c.g;
                     b += c.b;
                     count++;
                 }
+                for (int x = x0; x > x0 - blurSize && x > 0; x--)
+                {
+                    var c = source[first + x * step];
+                    r += c.r;
+                    g += c.g;
+                    b += c.b;
+                    count++;
+                }
+                // The mean is written over the pixels from x0 on, and later positions overwrite it: each pixel keeps the
+                // mean taken at its own place, so writing that one alone gives the same picture.
+                target[first + x0 * step] = new Color32((byte)(r / count), (byte)(g / count), (byte)(b / count), 255);
             }
         }
         var blurred = new Texture2D(w, h) { name = image.name + " Blurred", wrapMode = TextureWrapMode.Clamp };
         blurred.SetPixels32(target);
         blurred.Apply();
         return blurred;
-
-        int Index(int l, int i) => horizontal ? l * w + i : i * w + l;
     }
 }
 
