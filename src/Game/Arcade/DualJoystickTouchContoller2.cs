@@ -64,8 +64,8 @@ public sealed class DualJoystickTouchContoller2 : Behaviour
             if (touch.position.x < half)
             {
                 leftSideFingerID = touch.fingerId;
-                Open(leftJoystickBackgroundImage, leftJoystickHandleImage, leftJoystick?.joystickStaysInFixedPosition ?? false, touch.position,
-                    lowX: 0f, highX: half);
+                bool fixedPlace = leftJoystick?.joystickStaysInFixedPosition ?? false;
+                Open(leftJoystickBackgroundImage, leftJoystickHandleImage, fixedPlace, touch.position, lowX: 0f, highX: half);
             }
             else if (touch.position.x > half)
             {

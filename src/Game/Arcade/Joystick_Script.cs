@@ -182,7 +182,8 @@ public sealed class LeftJoystickPressed : Behaviour
 
     public float diaDownLeftAlpha() => Of(magnitude(), angle(), direction().x).DownLeft;
 
-    /// <summary>The lights for magnitude <paramref name="m"/>, angle <paramref name="a"/> (degrees from up) and x <paramref name="x"/>.</summary>
+    /// <summary>The lights for magnitude <paramref name="m"/>, angle <paramref name="a"/> (degrees from up) and x <paramref
+    /// name="x"/>.</summary>
     public static Lights Of(float m, float a, float x)
     {
         bool on = m >= 0.1f;
@@ -222,8 +223,10 @@ public sealed class LeftJoystickPressed : Behaviour
         SetAlpha(diagonalUpLeft, l.UpLeft);
     }
 
-    private Image?[] Images() => new[] { center, axisUp, axisRight, axisDown, axisLeft, diagonalUpRight, diagonalDownRight, diagonalDownLeft,
-        diagonalUpLeft };
+    private Image?[] Images() => new[]
+    {
+        center, axisUp, axisRight, axisDown, axisLeft, diagonalUpRight, diagonalDownRight, diagonalDownLeft, diagonalUpLeft,
+    };
 
     private static void SetAlpha(Image? image, float alpha)
     {

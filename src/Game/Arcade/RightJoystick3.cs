@@ -33,12 +33,50 @@ public struct StickValue
 }
 
 /// <summary>
+/// What both right sticks share: the UI system's press, drag and release on the background (and the same three by the
+/// names scenes wire), and the stick value they keep.
+/// </summary>
+public abstract class RightStick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IInitializePotentialDragHandler
+{
+    protected StickValue value;
+
+    public Vector3 inputVector => value.inputVector;
+
+    public Vector3 unNormalizedInput => value.unNormalizedInput;
+
+    public Vector3 GetInputDirection() => value.GetInputDirection();
+
+    public float GetInputMagnitude() => value.GetInputMagnitude();
+
+    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
+
+    public void OnPointerDown(PointerEventData eventData) => Press(eventData.position, eventData.pressEventCamera);
+
+    public void OnDrag(PointerEventData eventData) => Drag(eventData.position, eventData.pressEventCamera);
+
+    public void OnPointerUp(PointerEventData eventData) => Release();
+
+    public void MouseDown(PointerEventData eventData) => OnPointerDown(eventData);
+
+    public void MouseDrag(PointerEventData eventData) => OnDrag(eventData);
+
+    public virtual void MouseUp(PointerEventData eventData) => OnPointerUp(eventData);
+
+    /// <summary>The finger lands at <paramref name="screen"/> (pixels, bottom-left origin).</summary>
+    public abstract void Press(Vector2 screen, Camera? camera = null);
+
+    public abstract void Drag(Vector2 screen, Camera? camera = null);
+
+    public abstract void Release();
+}
+
+/// <summary>
 /// The shooting stick: drag from it toward the aim. The bar keeps the largest power of the drag (six radii is full), the
 /// guide dots run from the centre to the knob, and each release hands the drag to the ball as its shot vector and
 /// triggers the ball's shot (a shot in the big-area view, a pass elsewhere). <see cref="perspectiveAngle"/> draws the
 /// stick tilted: heights shrink by its cosine.
 /// </summary>
-public sealed class RightJoystick3 : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IInitializePotentialDragHandler
+public sealed class RightJoystick3 : RightStick
 {
     public const float FullPower = 6f;
 
@@ -54,16 +92,6 @@ public sealed class RightJoystick3 : Behaviour, IPointerDownHandler, IDragHandle
     public List<Image> guides = new();
     public float ratioGuides;
     public int guidesSize;
-
-    private StickValue value;
-
-    public Vector3 inputVector => value.inputVector;
-
-    public Vector3 unNormalizedInput => value.unNormalizedInput;
-
-    public Vector3 GetInputDirection() => value.GetInputDirection();
-
-    public float GetInputMagnitude() => value.GetInputMagnitude();
 
     protected override void Start()
     {
@@ -82,31 +110,18 @@ public sealed class RightJoystick3 : Behaviour, IPointerDownHandler, IDragHandle
         guidesObject?.SetActive(false);
     }
 
-    private static void Squash(RectTransform rect, float factor) => rect.sizeDelta = new Vector2(rect.sizeDelta.x, rect.sizeDelta.y * factor);
-
-    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
-
-    public void OnPointerDown(PointerEventData eventData) => Press(eventData.position, eventData.pressEventCamera);
-
-    public void OnDrag(PointerEventData eventData) => Drag(eventData.position, eventData.pressEventCamera);
-
-    public void OnPointerUp(PointerEventData eventData) => Release();
-
-    public void MouseDown(PointerEventData eventData) => OnPointerDown(eventData);
-
-    public void MouseDrag(PointerEventData eventData) => OnDrag(eventData);
-
-    public void MouseUp(PointerEventData eventData) => OnPointerUp(eventData);
+    private static void Squash(RectTransform rect, float factor) => rect.sizeDelta = new Vector2(rect.sizeDelta.x,
+        rect.sizeDelta.y * factor);
 
     /// <summary>The finger lands at <paramref name="screen"/>: the drag step, then the bar and the dots show.</summary>
-    public void Press(Vector2 screen, Camera? camera = null)
+    public override void Press(Vector2 screen, Camera? camera = null)
     {
         Drag(screen, camera);
         slider?.gameObject.SetActive(true);
         guidesObject?.SetActive(true);
     }
 
-    public void Drag(Vector2 screen, Camera? camera = null)
+    public override void Drag(Vector2 screen, Camera? camera = null)
     {
         var bg = (bgImage ?? GetComponent<Image>())?.rectTransform;
         if (bg is null) return;
@@ -125,7 +140,7 @@ public sealed class RightJoystick3 : Behaviour, IPointerDownHandler, IDragHandle
     }
 
     /// <summary>The finger lifts: the knob returns, the bar goes, and the ball gets its shot.</summary>
-    public void Release()
+    public override void Release()
     {
         if (joystickKnobImage is not null) joystickKnobImage.rectTransform.anchoredPosition = Vector2.zero;
         sliderValue = 0f;
@@ -144,7 +159,7 @@ public sealed class RightJoystick3 : Behaviour, IPointerDownHandler, IDragHandle
 /// marker that sinks over the second after each touch while the bar follows the drag (four radii full when
 /// <see cref="shooting"/>, six otherwise). Unless it stays in place, a drag beyond the stick carries the stick along.
 /// </summary>
-public sealed class RightJoystick2 : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IInitializePotentialDragHandler
+public sealed class RightJoystick2 : RightStick
 {
     public bool joystickStaysInFixedPosition;
     public int joystickHandleDistance = 4;
@@ -162,14 +177,7 @@ public sealed class RightJoystick2 : Behaviour, IPointerDownHandler, IDragHandle
     public float sliderValue;
     public bool shooting;
 
-    private StickValue value;
     private Vector2 lastPointer;
-
-    public Vector3 inputVector => value.inputVector;
-
-    public Vector3 GetInputDirection() => value.GetInputDirection();
-
-    public float GetInputMagnitude() => value.GetInputMagnitude();
 
     protected override void Start()
     {
@@ -195,25 +203,13 @@ public sealed class RightJoystick2 : Behaviour, IPointerDownHandler, IDragHandle
         slider?.gameObject.SetActive(false);
     }
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
-
-    public void OnPointerDown(PointerEventData eventData) => Press(eventData.position, eventData.pressEventCamera);
-
-    public void OnDrag(PointerEventData eventData) => Drag(eventData.position, eventData.pressEventCamera);
-
-    public void OnPointerUp(PointerEventData eventData) => Release();
-
-    public void MouseDown(PointerEventData eventData) => OnPointerDown(eventData);
-
-    public void MouseDrag(PointerEventData eventData) => OnDrag(eventData);
-
-    public void MouseUp(PointerEventData eventData)
+    public override void MouseUp(PointerEventData eventData)
     {
         OnPointerUp(eventData);
         t = 0f;
     }
 
-    public void Press(Vector2 screen, Camera? camera = null)
+    public override void Press(Vector2 screen, Camera? camera = null)
     {
         animate = true;
         heightImage?.gameObject.SetActive(true);
@@ -222,7 +218,7 @@ public sealed class RightJoystick2 : Behaviour, IPointerDownHandler, IDragHandle
         slider?.gameObject.SetActive(true);
     }
 
-    public void Drag(Vector2 screen, Camera? camera = null)
+    public override void Drag(Vector2 screen, Camera? camera = null)
     {
         if (bgImage is null) return;
         var bg = bgImage.rectTransform;
@@ -281,7 +277,7 @@ public sealed class RightJoystick2 : Behaviour, IPointerDownHandler, IDragHandle
         return Mathf.Clamp(drag, 0f, c) / c;
     }
 
-    public void Release()
+    public override void Release()
     {
         t = 0f;
         animate = false;

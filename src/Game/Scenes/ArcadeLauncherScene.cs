@@ -116,7 +116,7 @@ public static class ArcadeLauncherScene
     }
 
     /// <summary>A component on an inactive object, so it wakes once the scene has set its fields.</summary>
-    private static T Hold<T>(string name, out GameObject host) where T : Behaviour
+    internal static T Hold<T>(string name, out GameObject host) where T : Behaviour
     {
         host = new GameObject(name);
         host.SetActive(false);

@@ -109,9 +109,11 @@ public static class ArcadeLegacyScenes
         const float size = 180f;
         var ring = UiBuilder.Image(parent, "Old Stick", UiRect.At(UiAnchor.BottomRight, new Vector2(-60f, 40f), new Vector2(size, size),
             UiAnchor.BottomRight), new Color(1f, 1f, 1f, 0.5f), Sprite.Create(HudArt.Ring()));
-        var arrow = UiBuilder.Image(ring, "Arrow", UiRect.Center(size * 0.6f, size * 0.6f), LegacyView.Gold, Sprite.Create(HudArt.UpArrow()));
+        var arrow = UiBuilder.Image(ring, "Arrow", UiRect.Center(size * 0.6f, size * 0.6f), LegacyView.Gold,
+            Sprite.Create(HudArt.UpArrow()));
         arrow.raycastTarget = false;
-        var marker = UiBuilder.Image(ring, "Height", UiRect.Center(20f, 20f, 0f, size * 0.6f), LegacyView.Chalk, Sprite.Create(HudArt.Disc()));
+        var marker = UiBuilder.Image(ring, "Height", UiRect.Center(20f, 20f, 0f, size * 0.6f), LegacyView.Chalk,
+            Sprite.Create(HudArt.Disc()));
         marker.raycastTarget = false;
         var power = UiBuilder.Slider(ring, "Power", UiRect.At(UiAnchor.Top, new Vector2(0f, 30f), new Vector2(size, 14f), UiAnchor.Bottom),
             handle: false);
@@ -148,7 +150,7 @@ public static class ArcadeLegacyScenes
     private static void BuildMainMenu()
     {
         var canvas = Screen(MainMenuName, "MAIN MENU", "Tournament, season or multiplayer");
-        var manager = Hold<MenuManager2>("Menu Manager 2", out var managerHost);
+        var manager = ArcadeLauncherScene.Hold<MenuManager2>("Menu Manager 2", out var managerHost);
         manager.skipLoader = true;
         manager.fade = UiBuilder.Rect(canvas, "Fade", UiRect.Fill()).gameObject;
         manager.mainMenu = UiBuilder.Rect(canvas, "Main Menu", UiRect.Fill(0f, 0f, LegacyView.BandHeight, 0f)).gameObject;
@@ -183,7 +185,7 @@ public static class ArcadeLegacyScenes
             LegacyView.Plain("PANELS", LegacyView.Face, () => scenes.BackMain("")));
         manager.multiplayerBottom = Bottom(bottom, "Multiplayer Bottom", LegacyView.Plain("MATCH", LegacyView.PlayFace, sound.GoMatch),
             LegacyView.Plain("START", LegacyView.Face, scenes.OnTapStart));
-        var main2 = Hold<MainPanel2>("Main Panel 2", out var mainHost);
+        var main2 = ArcadeLauncherScene.Hold<MainPanel2>("Main Panel 2", out var mainHost);
         main2.manager2 = manager;
         main2.Tournament = buttons[0].gameObject;
         main2.Season = buttons[1].gameObject;
@@ -197,7 +199,8 @@ public static class ArcadeLegacyScenes
         mainHost.SetActive(true);
     }
 
-    private static GameObject PanelOf(RectTransform menu, string name, string caption, params (string, Color, System.Action, bool)[] buttons)
+    private static GameObject PanelOf(RectTransform menu, string name, string caption,
+        params (string, Color, System.Action, bool)[] buttons)
     {
         var panel = UiBuilder.Image(menu, name, UiRect.Center(LegacyView.PanelWidth, 230f, 0f, -60f), LegacyView.PanelFace);
         panel.cornerRadius = 20f;
@@ -222,7 +225,8 @@ public static class ArcadeLegacyScenes
         background.transform.localScale = Vector3.zero;
         var card = LegacyView.Panel(canvas, "PopupTournament", "Popup_Tournament_In", "Popup_Tournament_Out");
         card.transform.localScale = Vector3.zero;
-        UiBuilder.Text(card, "Title", UiRect.TopBand(120f, 30f), "THE TOURNAMENT STARTS SOON", LegacyView.TitleFontSize - 14, LegacyView.Gold);
+        UiBuilder.Text(card, "Title", UiRect.TopBand(120f, 30f), "THE TOURNAMENT STARTS SOON", LegacyView.TitleFontSize - 14,
+            LegacyView.Gold);
         LegacyView.Row(card, -100f, LegacyView.Keyed(TextKeys.ArcadeBack, LegacyView.BackFace, popup.BackPopupTournament));
         popup.PopupTournament = card.gameObject;
         popup.Popup_Background = background.gameObject;
@@ -238,13 +242,6 @@ public static class ArcadeLegacyScenes
         marks.AddComponent<LODGroupFocus>();
         marks.AddComponent<Game.Arcade.Tournament>();
         marks.AddComponent<JoystickResolution>();
-    }
-
-    private static T Hold<T>(string name, out GameObject host) where T : Behaviour
-    {
-        host = new GameObject(name);
-        host.SetActive(false);
-        return host.AddComponent<T>();
     }
 
     // ---- the 2-D shield screens --------------------------------------------------------------------------------------------
@@ -280,7 +277,9 @@ public static class ArcadeLegacyScenes
         var labels = UiBuilder.Canvas(name + " Labels", LegacyView.ReferenceResolution, 0.5f, sortingOrder: 5);
         UiBuilder.Text(labels, "Play", UiRect.Center(200f, 60f, 158f, -187f), "PLAY", LegacyView.ButtonFontSize, LegacyView.Chalk);
         UiBuilder.Text(labels, "Back", UiRect.Center(200f, 60f, -158f, -187f), "BACK", LegacyView.ButtonFontSize, LegacyView.Chalk);
-        ShieldPicker chooser = picker is null ? new GameObject("Choose Team").AddComponent<ChooseTeam>() : picker.AddComponent<DemoScreen4>();
+        ShieldPicker chooser = picker is null
+            ? new GameObject("Choose Team").AddComponent<ChooseTeam>()
+            : picker.AddComponent<DemoScreen4>();
         chooser.shields = shields;
         chooser.normalMaterial = normal;
         chooser.selectMaterial = selected;
@@ -316,12 +315,13 @@ public static class ArcadeLegacyScenes
     private static void BuildLevelSelect()
     {
         var canvas = Screen(LevelSelectName, "PANELS", "The panels move once one of them opens");
-        var panels = Hold<DynamicScript>("Panels", out var host);
+        var panels = ArcadeLauncherScene.Hold<DynamicScript>("Panels", out var host);
         panels.panelMain = LegacyView.Panel(canvas, "Panel Main", "Panel_Main_Back", "Panel_Main_Out").gameObject;
         LegacyView.Row(panels.panelMain.GetComponent<RectTransform>()!, 60f,
             LegacyView.Keyed(TextKeys.ArcadeTournament, LegacyView.Face, panels.GoTournament),
             LegacyView.Plain("LEAGUE", LegacyView.Face, panels.GoLeague));
-        LegacyView.Row(panels.panelMain.GetComponent<RectTransform>()!, -60f, LegacyView.Plain("ACCOUNT", LegacyView.Face, panels.GoAccount),
+        LegacyView.Row(panels.panelMain.GetComponent<RectTransform>()!, -60f,
+            LegacyView.Plain("ACCOUNT", LegacyView.Face, panels.GoAccount),
             LegacyView.Keyed(TextKeys.ArcadeTeams, LegacyView.Face, panels.GoTeams));
         panels.panelTournament = Sub(canvas, "Panel Tournament", "Panel_Tournament_In", "Panel_Tournament_Back", panels.BackTournament);
         panels.panelLeague = Sub(canvas, "Panel League", "Panel_League_In", "Panel_League_Back", panels.BackLeague);
@@ -349,7 +349,7 @@ public static class ArcadeLegacyScenes
         var canvas = Screen(SplashName, "ARCADE", "Starting in a moment");
         var panel = UiBuilder.Rect(canvas, "Panel_Splash", UiRect.Fill());
         panel.gameObject.AddComponent<Engine.Animation.Animator>();
-        var splash = Hold<SplashScreen>("Splash", out var host);
+        var splash = ArcadeLauncherScene.Hold<SplashScreen>("Splash", out var host);
         splash.Panel_Splash = panel.gameObject;
         host.SetActive(true);
     }

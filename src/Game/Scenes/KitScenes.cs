@@ -70,7 +70,8 @@ public static class KitScenes
     {
         var place = UiRect.At(UiAnchor.Bottom, new Vector2(0f, KitUi.EntryMargin), new Vector2(KitUi.EntryWidth, KitUi.EntryHeight),
             UiAnchor.Bottom);
-        var button = UiBuilder.Button(menus, "Arcade", place, ArcadeLabel, () => SceneManager.LoadScene(ArcadeLauncherScene.Name), KitUi.Lime,
+        var button = UiBuilder.Button(menus, "Arcade", place, ArcadeLabel, () => SceneManager.LoadScene(ArcadeLauncherScene.Name),
+            KitUi.Lime,
             KitUi.EntryFontSize);
         button.GetComponent<Image>()!.cornerRadius = 14f;
         var label = FrontUi.LabelOf(button);

@@ -7,7 +7,8 @@ using Game;
 namespace Desktop.Tests.Window;
 
 /// <summary>
-/// The arcade launcher in the real window, clicked as a player would: ARCADE in the kit's main menu, the loader, the main window, PLAY, one team in
+/// The arcade launcher in the real window, clicked as a player would: ARCADE in the kit's main menu, the loader, the main window,
+/// PLAY, one team in
 /// each group of toggles, the start button, the preview and the match 4 s later; then the pause screen with its
 /// blurred picture, NORMAL, RESUME, and HOME back to the launcher. Positions are window pixels of a 1280 × 720 window,
 /// top-left origin (the launcher's canvas is authored at that size, so canvas units are pixels).
@@ -38,17 +39,17 @@ public sealed class ArcadeLauncherWindowTests() : WindowTest("arcade-launcher-wi
         await Task.Delay(1500);
         Keep(x.Capture(window!), "loader");
         Assert.True(await x.WaitForOutput(Probes.ArcadeMainScreen, TimeSpan.FromSeconds(20)), "no main screen\n" + x.Output);
-        var main = await Until(x, window!, png => png.CountIn(0.35, 0.65, 0.45, 0.58, IsPlayGreen) > 2000);
+        var main = await x.CaptureUntil(window!, png => png.CountIn(0.35, 0.65, 0.45, 0.58, IsPlayGreen) > 2000);
         Keep(main, "main");
         Assert.True(main.CountIn(0.35, 0.65, 0.45, 0.58, IsPlayGreen) > 2000, "no PLAY button");
         await Task.Delay(500);
 
         x.Click(window!, Play.x, Play.y);
-        await Until(x, window!, png => png.CountIn(0.24, 0.32, 0.38, 0.46, IsShieldBlue) > 200);
+        await x.CaptureUntil(window!, png => png.CountIn(0.24, 0.32, 0.38, 0.46, IsShieldBlue) > 200);
         x.Click(window!, FirstLocal.x, FirstLocal.y);
         await Task.Delay(400);
         x.Click(window!, ThirdVisit.x, ThirdVisit.y);
-        var chosen = Keep(await Until(x, window!, png => png.CountIn(0.35, 0.65, 0.74, 0.86, IsPlayGreen) > 2000), "teams-chosen");
+        var chosen = Keep(await x.CaptureUntil(window!, png => png.CountIn(0.35, 0.65, 0.74, 0.86, IsPlayGreen) > 2000), "teams-chosen");
         Assert.True(chosen.CountIn(0.35, 0.65, 0.74, 0.86, IsPlayGreen) > 2000, "the start button did not slide in");
 
         x.Click(window!, Start.x, Start.y);
@@ -71,41 +72,14 @@ public sealed class ArcadeLauncherWindowTests() : WindowTest("arcade-launcher-wi
         x.Click(window!, Pause.x, Pause.y);
         await Task.Delay(800);
         x.Click(window!, Home.x, Home.y);
-        Assert.True(await Twice(x, Probes.ArcadeMainScreen, TimeSpan.FromSeconds(20)), "HOME did not lead back to the launcher\n" + x.Output);
+        Assert.True(await x.WaitForOutputTwice(Probes.ArcadeMainScreen, TimeSpan.FromSeconds(20)),
+            "HOME did not lead back to the launcher\n" + x.Output);
         Assert.DoesNotContain("[error]", x.Output, StringComparison.Ordinal);
-    }
-
-    /// <summary>Captures the window until <paramref name="seen"/> holds (at most 20 s); the last capture.</summary>
-    private static async Task<PngImage> Until(XSession x, string window, Func<PngImage, bool> seen)
-    {
-        var end = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        var png = x.Capture(window);
-        while (!seen(png) && DateTime.UtcNow < end)
-        {
-            await Task.Delay(250);
-            png = x.Capture(window);
-        }
-        return png;
-    }
-
-    /// <summary>Waits until <paramref name="text"/> stands twice in the host's output.</summary>
-    private static async Task<bool> Twice(XSession x, string text, TimeSpan timeout)
-    {
-        var end = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < end)
-        {
-            string output = x.Output;
-            int first = output.IndexOf(text, StringComparison.Ordinal);
-            if (first >= 0 && output.IndexOf(text, first + text.Length, StringComparison.Ordinal) >= 0) return true;
-            await Task.Delay(100);
-        }
-        return false;
     }
 
     private PngImage Keep(PngImage png, string name)
     {
         png.Save(Path.Combine(folder, name + ".png"));
-        png.Save(Path.Combine(Path.GetTempPath(), "arcade-launcher-" + name + ".png"));
         return png;
     }
 

@@ -32,8 +32,8 @@ public sealed class ArcadeMenusWindowTests() : WindowTest("arcade-menus-window")
         string window = await Open(x, "ArcadeLauncher");
         Assert.True(await x.WaitForOutput(Probes.ArcadeMainScreen, TimeSpan.FromSeconds(20)), "no main screen\n" + x.Output);
         // The list window shows the team card's gold name band once it has slid in.
-        Keep(await ClickUntil(x, window, Teams, png => png.CountIn(0.25, 0.45, 0.25, 0.85, IsRowFace) > 20000), "list-window");
-        await ClickUntil(x, window, ThirdRow, _ => x.Output.Contains("Selected: ", StringComparison.Ordinal));
+        Keep(await x.ClickUntil(window, Teams, png => png.CountIn(0.25, 0.45, 0.25, 0.85, IsRowFace) > 20000), "list-window");
+        await x.ClickUntil(window, ThirdRow, _ => x.Output.Contains("Selected: ", StringComparison.Ordinal));
         Assert.True(await x.WaitForOutput("Selected: ", TimeSpan.FromSeconds(10)), "no team chosen\n" + x.Output);
         await Task.Delay(500);
         var list = Keep(x.Capture(window), "team-list");
@@ -49,8 +49,8 @@ public sealed class ArcadeMenusWindowTests() : WindowTest("arcade-menus-window")
     {
         using var x = XSession.Start(1400, 1000, Path.Combine(folder, "screen"));
         string window = await Open(x, "Main_menu");
-        await ClickUntil(x, window, Tournament, png => png.CountIn(0.3, 0.7, 0.55, 0.65, IsGold) > 100);
-        var popup = Keep(await ClickUntil(x, window, TournamentPlay, png => png.CountIn(0.3, 0.7, 0.35, 0.5, IsGold) > 200), "popup");
+        await x.ClickUntil(window, Tournament, png => png.CountIn(0.3, 0.7, 0.55, 0.65, IsGold) > 100);
+        var popup = Keep(await x.ClickUntil(window, TournamentPlay, png => png.CountIn(0.3, 0.7, 0.35, 0.5, IsGold) > 200), "popup");
         Assert.True(popup.CountIn(0.3, 0.7, 0.35, 0.5, IsGold) > 200, "no popup title");
         x.Click(window, PopupBack.x, PopupBack.y);
         await Task.Delay(800);
@@ -61,7 +61,8 @@ public sealed class ArcadeMenusWindowTests() : WindowTest("arcade-menus-window")
         x.Click(window, RedShield.x, RedShield.y);
         await Task.Delay(500);
         x.Click(window, PlayPlate.x, PlayPlate.y);
-        Assert.True(await x.WaitForOutput("to PREPARE_TO_KICK_OFF", TimeSpan.FromSeconds(25)), "the picker did not start the match\n" + x.Output);
+        Assert.True(await x.WaitForOutput("to PREPARE_TO_KICK_OFF", TimeSpan.FromSeconds(25)),
+            "the picker did not start the match\n" + x.Output);
         Assert.DoesNotContain("[error]", x.Output, StringComparison.Ordinal);
     }
 
@@ -70,16 +71,17 @@ public sealed class ArcadeMenusWindowTests() : WindowTest("arcade-menus-window")
     {
         using var x = XSession.Start(1400, 1000, Path.Combine(folder, "screen"));
         string window = await Open(x, "DemoScreen1");
-        await ClickUntil(x, window, FirstOfThree, png => png.CountIn(0.35, 0.65, 0.0, 0.15, IsGold) > 50 && png.CountIn(0.1, 0.35, 0.6, 0.72,
+        await x.ClickUntil(window, FirstOfThree, png => png.CountIn(0.35, 0.65, 0.0, 0.15, IsGold) > 50 && png.CountIn(0.1, 0.35, 0.6, 0.72,
             (r, g, b) => g > 140 && r < 80) > 500);
         x.Click(window, FirstOfThree.x, FirstOfThree.y);
         // The overlay darkens the screen after 0.5 s; the play screen comes 2 s of game time after the tap.
-        var loading = Keep(await Until(x, window, png => png.CountIn(0.4, 0.6, 0.02, 0.12, IsGold) == 0), "loading");
+        var loading = Keep(await x.CaptureUntil(window, png => png.CountIn(0.4, 0.6, 0.02, 0.12, IsGold) == 0), "loading");
         Assert.True(loading.CountIn(0.4, 0.6, 0.02, 0.12, IsGold) == 0, "no loading overlay");
-        var play = Keep(await Until(x, window, png => png.CountIn(0.3, 0.7, 0.25, 0.4, IsGold) > 200), "demo-play");
+        var play = Keep(await x.CaptureUntil(window, png => png.CountIn(0.3, 0.7, 0.25, 0.4, IsGold) > 200), "demo-play");
         Assert.True(play.CountIn(0.3, 0.7, 0.25, 0.4, IsGold) > 200, "no play screen");
         x.Run("key", "--window", window, "Escape");
-        var back = Keep(await Until(x, window, png => png.CountIn(0.15, 0.35, 0.6, 0.72, (r, g, b) => b > 180 && r < 90) > 500), "back");
+        var back = Keep(await x.CaptureUntil(window, png => png.CountIn(0.15, 0.35, 0.6, 0.72, (r, g,
+            b) => b > 180 && r < 90) > 500), "back");
         Assert.True(back.CountIn(0.15, 0.35, 0.6, 0.72, (r, g, b) => b > 180 && r < 90) > 500, "Escape did not lead to the first screen");
         Assert.DoesNotContain("[error]", x.Output, StringComparison.Ordinal);
     }
@@ -87,33 +89,6 @@ public sealed class ArcadeMenusWindowTests() : WindowTest("arcade-menus-window")
     private static bool IsRowFace(int r, int g, int b) => r > 40 && r < 120 && g > 90 && g < 160 && b > 60 && b < 140;
 
     private static bool IsGold(int r, int g, int b) => r > 220 && g > 160 && b < 90;
-
-    /// <summary>Captures the window until <paramref name="seen"/> holds (at most 20 s by default); the last capture.</summary>
-    private static Task<PngImage> Until(XSession x, string window, Func<PngImage, bool> seen) => Until(x, window, seen, TimeSpan.FromSeconds(20));
-
-    private static async Task<PngImage> Until(XSession x, string window, Func<PngImage, bool> seen, TimeSpan timeout)
-    {
-        var end = DateTime.UtcNow + timeout;
-        var png = x.Capture(window);
-        while (!seen(png) && DateTime.UtcNow < end)
-        {
-            await Task.Delay(250);
-            png = x.Capture(window);
-        }
-        return png;
-    }
-
-    /// <summary>Clicks <paramref name="at"/> until <paramref name="seen"/> holds, a loaded machine's window being slow to start.</summary>
-    private static async Task<PngImage> ClickUntil(XSession x, string window, (int x, int y) at, Func<PngImage, bool> seen)
-    {
-        var png = x.Capture(window);
-        for (int i = 0; i < 6 && !seen(png); i++)
-        {
-            x.Click(window, at.x, at.y);
-            png = await Until(x, window, seen, TimeSpan.FromSeconds(4));
-        }
-        return png;
-    }
 
     private async Task<string> Open(XSession x, string scene)
     {
@@ -127,7 +102,6 @@ public sealed class ArcadeMenusWindowTests() : WindowTest("arcade-menus-window")
     private PngImage Keep(PngImage png, string name)
     {
         png.Save(Path.Combine(folder, name + ".png"));
-        png.Save(Path.Combine(Path.GetTempPath(), "arcade-menus-" + name + ".png"));
         return png;
     }
 }

@@ -91,7 +91,8 @@ public sealed class StickTests
     private static (RightJoystick3 stick, Sphere ball) ShotStick(TestHost host, float perspective = 0f)
     {
         var canvas = UiBuilder.Canvas("Hud");
-        var ring = UiBuilder.Image(canvas, "Stick", UiRect.At(UiAnchor.BottomRight, Vector2.zero, new Vector2(200f, 200f), UiAnchor.BottomRight),
+        var ring = UiBuilder.Image(canvas, "Stick", UiRect.At(UiAnchor.BottomRight, Vector2.zero, new Vector2(200f, 200f),
+            UiAnchor.BottomRight),
             Color.white);
         var knob = UiBuilder.Image(ring, "Knob", UiRect.Center(80f, 80f), Color.white);
         var guides = UiBuilder.Rect(ring, "Guides", UiRect.Center(0f, 0f));

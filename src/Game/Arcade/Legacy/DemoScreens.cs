@@ -29,8 +29,11 @@ public abstract class DemoScreen : Behaviour
         then();
     }
 
-    /// <summary>The loading step, then the screen "DemoPlay".</summary>
-    protected void LoadPlay() => Loading(() => Screens?.ShowScreen(PlayScreen, null, () => Screens?.HideLoading(false)));
+    /// <summary>The loading step, then the screen "DemoPlay"; <paramref name="owner"/> runs the wait.</summary>
+    public static void LoadPlay(Behaviour owner) =>
+        owner.StartRoutine(LoadingStep(() => Screens?.ShowScreen(PlayScreen, null, () => Screens?.HideLoading(false))));
+
+    protected void LoadPlay() => LoadPlay(this);
 
     /// <summary>The Android back key (Escape) leads to "DemoScreen1" at once.</summary>
     protected void BackKeyToFirst()
@@ -93,14 +96,7 @@ public sealed class DemoScreen4 : ShieldPicker
 {
     protected override string BackScene => "Main_menu";
 
-    public void OnPlayButtonTap() => StartRoutine(Play());
-
-    private static IEnumerator Play()
-    {
-        ScreenManager.instance?.ShowLoading(0.5f, 0f, null, 0.5f);
-        yield return new WaitForSeconds(2f);
-        ScreenManager.instance?.ShowScreen(DemoScreen.PlayScreen, null, () => ScreenManager.instance?.HideLoading(false));
-    }
+    public void OnPlayButtonTap() => DemoScreen.LoadPlay(this);
 
     public void OnBackButtonTap() => ScreenManager.instance?.CloseCurrent(false, null);
 

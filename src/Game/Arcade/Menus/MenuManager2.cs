@@ -77,11 +77,13 @@ public sealed class MenuManager2 : Behaviour
         Log.Info("hola0");
     }
 
-    public void TournamentPanel() => Switch(new[] { seasonBottom, multiplayerBottom }, new[] { tournamentPanel, bottomPanel, tournamentBottom });
+    public void TournamentPanel() => Switch(new[] { seasonBottom, multiplayerBottom }, new[] { tournamentPanel, bottomPanel,
+        tournamentBottom });
 
     public void SeasonPanel() => Switch(new[] { tournamentBottom, multiplayerBottom }, new[] { seasonPanel, bottomPanel, seasonBottom });
 
-    public void MultiplayerPanel() => Switch(new[] { seasonBottom, tournamentPanel }, new[] { multiplayerPanel, bottomPanel, multiplayerBottom });
+    public void MultiplayerPanel() => Switch(new[] { seasonBottom, tournamentPanel }, new[] { multiplayerPanel, bottomPanel,
+        multiplayerBottom });
 
     private static void Switch(GameObject?[] hidden, GameObject?[] shown)
     {
@@ -96,7 +98,8 @@ public sealed class MenuManager2 : Behaviour
     }
 }
 
-/// <summary>The three main buttons of the panel menus: going to one sends it off, brings the other two to rest and opens its panel.</summary>
+/// <summary>The three main buttons of the panel menus: going to one sends it off, brings the other two to rest and opens its
+/// panel.</summary>
 public sealed class MainPanel2 : Behaviour
 {
     public MenuManager2? manager2;

@@ -303,7 +303,8 @@ public sealed class ChooseTeam : ShieldPicker
 {
 }
 
-/// <summary>Shows on its sprite the shield of the side stored under <see cref="localOrVisiting"/>; a word that is not a team shows none.</summary>
+/// <summary>Shows on its sprite the shield of the side stored under <see cref="localOrVisiting"/>; a word that is not a team shows
+/// none.</summary>
 public sealed class SetShield : Behaviour
 {
     public string localOrVisiting = ArcadeTeams.LocalKey;
@@ -328,7 +329,8 @@ public sealed class TeamsDisplay : Behaviour
         Shuffle(teamsShields);
         for (int i = 0; i < teamsShields.Length; i++)
         {
-            var go = new GameObject("team" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)) { layer = gameObject.layer };
+            string name = "team" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var go = new GameObject(name) { layer = gameObject.layer };
             go.transform.SetParent(transform, false);
             var rect = go.AddComponent<RectTransform>();
             rect.sizeDelta = size;

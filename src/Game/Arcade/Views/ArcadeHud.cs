@@ -173,8 +173,8 @@ public static class ArcadeHud
 
     private static StickPad Pad(Canvas canvas, string name, float left)
     {
-        var image = UiBuilder.Image(canvas, name, new UiRect(new Vector2(left, 0f), new Vector2(left + 0.5f, 1f), UiAnchor.Center, Vector2.zero,
-            Vector2.zero), new Color(0f, 0f, 0f, 0f));
+        var half = new UiRect(new Vector2(left, 0f), new Vector2(left + 0.5f, 1f), UiAnchor.Center, Vector2.zero, Vector2.zero);
+        var image = UiBuilder.Image(canvas, name, half, new Color(0f, 0f, 0f, 0f));
         return image.gameObject.AddComponent<StickPad>();
     }
 
@@ -202,7 +202,8 @@ public static class ArcadeHud
     {
         float r = centre ? 0f : StickSize * 0.5f * LightRadius;
         float a = degrees * Mathf.Deg2Rad;
-        var image = UiBuilder.Image(stick, name, UiRect.Center(LightSize, LightSize, Mathf.Sin(a) * r, Mathf.Cos(a) * r), LightFace, sprite);
+        var image = UiBuilder.Image(stick, name, UiRect.Center(LightSize, LightSize, Mathf.Sin(a) * r, Mathf.Cos(a) * r), LightFace,
+            sprite);
         image.raycastTarget = false;
         image.transform.localRotation = Quaternion.Euler(0f, 0f, -degrees);
         return image;
@@ -211,8 +212,9 @@ public static class ArcadeHud
     /// <summary>The shooting stick, hidden until a finger lands on the right half: ring, knob, power bar above, three guide dots.</summary>
     private static RightJoystick3 ShotStick(Canvas canvas)
     {
-        var ring = UiBuilder.Image(canvas, "Shot Stick", UiRect.At(UiAnchor.BottomRight, new Vector2(-Margin, Margin + ButtonSize + ButtonGap),
-            new Vector2(ShotStickSize, ShotStickSize), UiAnchor.BottomRight), StickRing, Sprite.Create(HudArt.Ring()));
+        var place = UiRect.At(UiAnchor.BottomRight, new Vector2(-Margin, Margin + ButtonSize + ButtonGap), new Vector2(ShotStickSize,
+            ShotStickSize), UiAnchor.BottomRight);
+        var ring = UiBuilder.Image(canvas, "Shot Stick", place, StickRing, Sprite.Create(HudArt.Ring()));
         var knob = UiBuilder.Image(ring, "Knob", UiRect.Center(ShotKnobSize, ShotKnobSize), StickKnob, Sprite.Create(HudArt.Disc()));
         knob.raycastTarget = false;
         var guides = UiBuilder.Rect(ring, "Guides", UiRect.Center(0f, 0f));
@@ -252,8 +254,8 @@ public static class ArcadeHud
     /// </summary>
     private static void PauseScreen(Canvas canvas, Parts parts)
     {
-        parts.PauseButton = UiBuilder.Button(canvas, "Pause", UiRect.At(UiAnchor.TopRight, new Vector2(-Margin, -Margin), new Vector2(PauseSize,
-            PauseSize), UiAnchor.TopRight), "II", color: PauseFace, fontSize: ButtonFontSize);
+        var corner = UiRect.At(UiAnchor.TopRight, new Vector2(-Margin, -Margin), new Vector2(PauseSize, PauseSize), UiAnchor.TopRight);
+        parts.PauseButton = UiBuilder.Button(canvas, "Pause", corner, "II", color: PauseFace, fontSize: ButtonFontSize);
         parts.PauseButton.GetComponent<Image>()!.cornerRadius = 14f;
         FrontUi.LabelOf(parts.PauseButton).color = Chalk;
         var blur = UiBuilder.Image(canvas, "Blurred Screen", UiRect.Fill(), Color.white);
@@ -274,7 +276,8 @@ public static class ArcadeHud
         parts.Resume = PanelButton(column, "Resume", TextKeys.ArcadeResume, ResumeFace, 80f);
         parts.Home = PanelButton(column, "Home", TextKeys.ArcadeHome, HomeFace, 80f + PanelButtonHeight + 16f);
         var quality = UiBuilder.Rect(column, "Quality", UiRect.BottomBand(QualityHeight + 34f));
-        FrontUi.Keyed(UiBuilder.Text(quality, "Label", UiRect.TopBand(30f), TextKeys.ArcadeQuality, QualityFontSize, Chalk), TextKeys.ArcadeQuality);
+        FrontUi.Keyed(UiBuilder.Text(quality, "Label", UiRect.TopBand(30f), TextKeys.ArcadeQuality, QualityFontSize, Chalk),
+            TextKeys.ArcadeQuality);
         var group = quality.gameObject.AddComponent<ToggleGroup>();
         float cell = (PanelWidth - 2f * PanelPadding) / 3f;
         parts.Fast = QualityToggle(quality, group, "Fast", TextKeys.ArcadeFast, 0f, cell);
@@ -284,7 +287,8 @@ public static class ArcadeHud
 
     private static Button PanelButton(RectTransform column, string name, string key, Color face, float top)
     {
-        var button = UiBuilder.Button(column, name, UiRect.TopBand(PanelButtonHeight, top), key, color: face, fontSize: PanelButtonFontSize);
+        var button = UiBuilder.Button(column, name, UiRect.TopBand(PanelButtonHeight, top), key, color: face,
+            fontSize: PanelButtonFontSize);
         button.GetComponent<Image>()!.cornerRadius = 16f;
         var label = FrontUi.LabelOf(button);
         label.color = Chalk;
@@ -296,8 +300,8 @@ public static class ArcadeHud
     /// <summary>A quality cell: its word on a face framed in gold while on.</summary>
     private static Toggle QualityToggle(RectTransform parent, ToggleGroup group, string name, string key, float x, float width)
     {
-        var face = UiBuilder.Image(parent, name, UiRect.At(UiAnchor.BottomLeft, new Vector2(x + 4f, 0f), new Vector2(width - 8f, QualityHeight),
-            UiAnchor.BottomLeft), ToggleFace);
+        var cell = UiRect.At(UiAnchor.BottomLeft, new Vector2(x + 4f, 0f), new Vector2(width - 8f, QualityHeight), UiAnchor.BottomLeft);
+        var face = UiBuilder.Image(parent, name, cell, ToggleFace);
         face.cornerRadius = 12f;
         var frame = UiBuilder.Image(face, "Checkmark", UiRect.Fill(), Clock.WithAlpha(0.6f));
         frame.cornerRadius = 12f;

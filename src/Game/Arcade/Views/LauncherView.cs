@@ -217,7 +217,8 @@ public static class LauncherView
 
     // ---- windows ------------------------------------------------------------------------------------------------------------
 
-    private static RectTransform Window(RectTransform windows, string name) => UiBuilder.Rect(windows, name, UiRect.Fill(0f, 0f, HeaderHeight, 0f));
+    private static RectTransform Window(RectTransform windows, string name) => UiBuilder.Rect(windows, name, UiRect.Fill(0f, 0f,
+        HeaderHeight, 0f));
 
     /// <summary>The shuffled shield row over PLAY and TEAMS.</summary>
     private static RectTransform MainWindow(RectTransform windows, IReadOnlyList<ArcadeTeamRow> teams, Parts parts)

@@ -19,14 +19,15 @@ public static class LegacyView
     public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
 
     // ---- palette ---------------------------------------------------------------------------------------------------------
-    public static readonly Color Night = new(0.04f, 0.06f, 0.12f, 1f);
+    // The launcher's colours, and a few of the older screens' own.
+    public static readonly Color Night = LauncherView.Night;
     public static readonly Color Band = new(0.08f, 0.14f, 0.28f, 1f);
-    public static readonly Color Gold = new(0.98f, 0.76f, 0.16f, 1f);
-    public static readonly Color Chalk = new(0.97f, 0.97f, 0.95f, 1f);
-    public static readonly Color Mist = new(0.7f, 0.76f, 0.85f, 1f);
-    public static readonly Color Face = new(0.18f, 0.42f, 0.86f, 1f);
-    public static readonly Color PlayFace = new(0.16f, 0.66f, 0.3f, 1f);
-    public static readonly Color BackFace = new(1f, 1f, 1f, 0.16f);
+    public static readonly Color Gold = LauncherView.Gold;
+    public static readonly Color Chalk = LauncherView.Chalk;
+    public static readonly Color Mist = LauncherView.Mist;
+    public static readonly Color Face = LauncherView.TeamsFace;
+    public static readonly Color PlayFace = LauncherView.PlayFace;
+    public static readonly Color BackFace = LauncherView.BackFace;
     public static readonly Color PanelFace = new(0.07f, 0.12f, 0.22f, 0.96f);
     public static readonly Color Veil = new(0f, 0f, 0f, 0.55f);
 
