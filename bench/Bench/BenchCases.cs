@@ -20,5 +20,6 @@ internal static class BenchCases
         Program.Add("kit-menus", KitMenusBench.Run);
         Program.Add("tournament", TournamentBench.Run);
         Program.Add("arcade", ArcadeBench.Run);
+        Program.Add("arcade-menus", ArcadeMenusBench.Run);
     }
 }

@@ -174,4 +174,23 @@ public static class Probes
 
     /// <summary>The tournament overview's NEW ended the running tournament.</summary>
     public const string KitTournamentEndedForNew = "ended for a new one";
+
+    // ---- the arcade launcher and pause ----
+
+    /// <summary>The launcher's loader found no network and shows its panel.</summary>
+    public const string ArcadeNoInternet = "Arcade launcher: no internet";
+
+    /// <summary>The launcher's windows start.</summary>
+    public const string ArcadeMainScreen = "Arcade launcher: main screen";
+
+    /// <summary>The preview is over and the match loads in 4 s.</summary>
+    public const string ArcadeLaunch = "Arcade launcher: the match follows";
+
+    /// <summary>The arcade match paused, or played on.</summary>
+    public const string ArcadePaused = "Arcade pause: paused";
+
+    public const string ArcadeResumed = "Arcade pause: resumed";
+
+    /// <summary>A quality toggle set the level: followed by the level.</summary>
+    public const string ArcadeQuality = "Arcade pause: quality ";
 }

@@ -31,6 +31,10 @@ public static class KitMenusScene
     public const float MenuButtonWidth = 440f;
     public const float MenuButtonHeight = 76f;
     public const float MenuTitleHeight = 150f;
+    public const float ArcadeEntryWidth = 200f;
+    public const float ArcadeEntryHeight = 60f;
+    public const int ArcadeEntryFontSize = 28;
+    public const string ArcadeLabel = "ARCADE";
     public const float TeamCardWidth = 176f;
     public const float TeamCardHeight = 168f;
     public const float TeamLogoSide = 100f;
@@ -181,7 +185,17 @@ public static class KitMenusScene
         var exit = MenuButton(column, "Exit", "EXIT", main.OnExit);
         ((Image)exit.targetGraphic!).color = KitMenuUi.Secondary;
         KitMenuUi.LabelOf(exit).color = KitUi.Chalk;
+        ArcadeEntry(main);
         return main;
+    }
+
+    /// <summary>The ARCADE button in the main menu's top right corner: it loads the arcade's launcher.</summary>
+    private static void ArcadeEntry(Component main)
+    {
+        var place = UiRect.At(UiAnchor.TopRight, new Vector2(-KitMenuUi.Margin, -KitMenuUi.Margin),
+            new Vector2(ArcadeEntryWidth, ArcadeEntryHeight), UiAnchor.TopRight);
+        KitMenuUi.Button(main, "Arcade", place, ArcadeLabel, () => Engine.Scenes.SceneManager.LoadScene(ArcadeLauncherScene.Name),
+            KitMenuUi.Primary, KitMenuUi.PrimaryInk, ArcadeEntryFontSize);
     }
 
     private static void ToTeams(Menus m)

@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.UI;
 using Game.Match;
 using Game.Tournament;
