@@ -23,8 +23,15 @@ public sealed class MainMenuTests : IDisposable
 
     private void CutOffWorldCupMatch()
     {
-        Prefs.SetString(GameManager.DataMundialKey, "{\"jornada\":2,\"liguilla\":true,\"mundialEmpezado\":true,\"keyPlayer\":7}");
-        Prefs.SetString(GameManager.DataTempKey, "{\"puntuacionPlayer\":3,\"puntuacionRival\":2,\"tirosPlayer\":2,\"tirosRival\":3,\"rival\":12}");
+        GameManager store = GameManager.Instance;
+        store.Empezar();
+        store.dataMundial.jornada = 2;
+        store.dataMundial.liguilla = true;
+        store.dataMundial.mundialEmpezado = true;
+        store.dataMundial.keyPlayer = 7;
+        store.SaveDataMundial();
+        store.dataMundial = new DataMundial();
+        Prefs.SetString(GameManager.DataTempKey, "{\"puntuacionPlayer\":3,\"puntuacionRival\":2,\"tirosPlayer\":2,\"tirosRival\":3,\"rival\":5}");
     }
 
     [Fact]
@@ -36,7 +43,7 @@ public sealed class MainMenuTests : IDisposable
 
         GameManager store = GameManager.Instance;
         Assert.Equal((true, 2, 7), (store.dataMundial.mundialEmpezado, store.dataMundial.jornada, store.dataMundial.keyPlayer));
-        Assert.Equal((3, 2, 2, 3, 12), (store.dataTemp.puntuacionPlayer, store.dataTemp.puntuacionRival, store.dataTemp.tirosPlayer, store.dataTemp.tirosRival, store.dataTemp.rival));
+        Assert.Equal((3, 2, 2, 3, 5), (store.dataTemp.puntuacionPlayer, store.dataTemp.puntuacionRival, store.dataTemp.tirosPlayer, store.dataTemp.tirosRival, store.dataTemp.rival));
         Assert.True(home.Loader.LoadingScreen!.activeSelf);
         Assert.True(game.Logs.Contains("DataSaved"));
         Assert.False(home.RoulettePopup.activeSelf);
