@@ -233,7 +233,7 @@ public sealed class MainMenuSelect : Behaviour
         yield return new WaitForSeconds(0.5f);
         if (mundial is null) yield break;
         mundial.gameObject.SetActive(false);
-        mundial.panelSelectTeam?.SetActive(false);
+        mundial.panelSelectTeam?.gameObject.SetActive(false);
     }
 
     private void SwitchMusic(AudioClip? song)

@@ -28,6 +28,9 @@ public static class TextKeys
     // Home mode menu
     public const string ModoClasico = "Modo.Clasico";
     public const string ModoMundial = "Modo.Mundial";
+
+    /// <summary>"Group", before the letter of the player's group.</summary>
+    public const string GrupoText = "Grupo.Text";
     public const string ModoMundialOnline = "Modo.MundialOnline";
 
     // Exit question

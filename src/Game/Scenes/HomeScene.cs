@@ -329,7 +329,7 @@ public static partial class HomeScene
         cup.loader = loader;
         var selectTeam = UiBuilder.Rect(panel.GetComponent<RectTransform>()!, "PanelSelectTeam", UiRect.Fill());
         selectTeam.gameObject.SetActive(false);
-        cup.panelSelectTeam = selectTeam.gameObject;
+        cup.panelSelectTeam = selectTeam.gameObject.AddComponent<StartSelectTeam>();
         panel.SetActive(false);
         return cup;
     }

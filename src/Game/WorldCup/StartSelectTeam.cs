@@ -3,8 +3,8 @@ using Engine.Core;
 namespace Game.WorldCup;
 
 /// <summary>
-/// The country picker. This build has only the member the season points call: the online view's refresh of its
-/// season-point display, which does nothing until the picker is built.
+/// The country picker. This build has only the opening for the offline cup and the member the season points call: the
+/// online view's refresh of its season-point display, which does nothing until the online view is built.
 /// </summary>
 public class StartSelectTeam : Behaviour
 {
@@ -21,6 +21,9 @@ public class StartSelectTeam : Behaviour
         get => S.Instance ? S.Instance : null;
         set => S.Instance = value;
     }
+
+    /// <summary>Opens the picker for the offline cup.</summary>
+    public virtual void Show() => gameObject.SetActive(true);
 
     /// <summary>Refreshes the online view's backend elements (nick, points, gift progress).</summary>
     public virtual void ShowBackendElements()
