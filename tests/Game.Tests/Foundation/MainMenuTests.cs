@@ -44,6 +44,7 @@ public sealed class MainMenuTests : IDisposable
         GameManager store = GameManager.Instance;
         Assert.Equal((true, 2, 7), (store.dataMundial.mundialEmpezado, store.dataMundial.jornada, store.dataMundial.keyPlayer));
         Assert.Equal((3, 2, 2, 3, 5), (store.dataTemp.puntuacionPlayer, store.dataTemp.puntuacionRival, store.dataTemp.tirosPlayer, store.dataTemp.tirosRival, store.dataTemp.rival));
+        Assert.Equal(TournamentController.GroupKicks, store.numeroTurnos);
         Assert.True(home.Loader.LoadingScreen!.activeSelf);
         Assert.True(game.Logs.Contains("DataSaved"));
         Assert.False(home.RoulettePopup.activeSelf);
