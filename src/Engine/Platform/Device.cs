@@ -177,8 +177,9 @@ public static class Device
     private static string LoadOrCreateDeviceId()
     {
         string path = AppFolder.File(DeviceIdFile);
-        byte[]? bytes = Files.ReadAllBytes(path);
-        if (bytes is not null)
+        // An id is 36 characters; a larger file is damaged and is not read.
+        FileRead read = Files.ReadCapped(path, 1024, out byte[] bytes);
+        if (read is FileRead.Read or FileRead.TooLarge)
         {
             string text = Encoding.UTF8.GetString(bytes).Trim();
             if (Guid.TryParseExact(text, "D", out Guid stored)) return stored.ToString("D");

@@ -95,6 +95,9 @@ public static class Config
     /// <summary>Name of the settings file in the application folder.</summary>
     public const string FileName = "settings.json";
 
+    /// <summary>Largest settings file read, in bytes.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     /// <summary>Prefix of the environment variables that override a setting.</summary>
     public const string EnvironmentPrefix = "FREEKICK_";
 
@@ -226,8 +229,9 @@ public static class Config
     private static Dictionary<string, string> ReadFile(string path)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        byte[]? bytes = Files.ReadAllBytes(path);
-        if (bytes is null) return values;
+        FileRead read = Files.ReadCapped(path, MaxFileBytes, out byte[] bytes);
+        if (read == FileRead.TooLarge) Log.Error("Settings file " + path + " is over " + MaxFileBytes + " bytes; using the defaults");
+        if (read != FileRead.Read) return values;
         try
         {
             using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -248,8 +252,9 @@ public static class Config
                 }
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a name or string that is no text (invalid UTF-8, a lone surrogate escape).
             values.Clear();
             Log.Error("Settings file " + path + " is damaged (" + e.Message + "); using the defaults");
         }

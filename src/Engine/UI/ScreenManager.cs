@@ -87,10 +87,7 @@ public sealed class ScreenManager : Behaviour
         gameObject.GetOrAddComponent<RectTransform>();
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.instance, this);
 
     /// <summary>Makes an existing object the screen called <paramref name="name"/>; it is hidden until shown.</summary>
     public void Register(string name, GameObject screen)

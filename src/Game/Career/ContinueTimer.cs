@@ -128,20 +128,20 @@ public sealed class ContinueTimer : Behaviour
                 challengeUI.ShowLevelFailed();
                 return;
             }
-            profile.diamonds -= diamondCost;
+            Wallet.Pay(Currency.Diamonds, diamondCost, Saving.Later);
             challengeUI.BuyShoot();
             gameObject.SetActive(false);
             return;
         }
         LevelManager.currShoots += LevelManager.Timer ? 15f : 3f;
-        profile.diamonds -= diamondCost;
+        Wallet.Pay(Currency.Diamonds, diamondCost, Saving.Later);
         LevelManager.gameDone = false;
         if (Filler is not null) Filler.fillAmount = 1f;
         gameObject.SetActive(false);
         TopBarControl.UpdateTopBar(true);
         diamondCost *= 2;
         ShowCost();
-        Log.Info("Continue offer accepted: the level goes on");
+        Log.Info(Probes.ContinueAccepted + ": the level goes on");
     }
 
     private void ShowCost()

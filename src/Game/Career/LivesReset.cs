@@ -45,12 +45,12 @@ public sealed class LivesReset : Behaviour
             if (profile.hearts < profile.maxHearts)
             {
                 Log.Info("MAx hearts");
-                profile.hearts = profile.maxHearts;
+                Wallet.RefillHearts(Saving.Later);
             }
             if (lvlSys is not null) lvlSys.StartRoutine(lvlSys.UpdateAllTheThings());
             TopBarControl.UpdateTopBar(true);
         }
-        profile.energy?.SetEnergy(NumberRules.TruncToInt(profile.hearts), NumberRules.TruncToInt(profile.maxHearts));
+        Wallet.SyncHeartsTimer(profile);
         profile.SaveData();
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
     }

@@ -164,7 +164,7 @@ public sealed class MainMenuSelect : Behaviour
         GameManager.Instance.juegoAbierto = true;
         if (gameObject.activeInHierarchy) StartFadeOut();
         SwitchMusic(SongMainMenu);
-        Log.Info("Career chosen: the level map takes over the screen");
+        Log.Info(Probes.CareerChosen + ": the level map takes over the screen");
     }
 
     /// <summary>The World Cup button.</summary>

@@ -72,6 +72,8 @@ public static class TextKeys
     public const string HomeTitle = "Home.Title";
     public const string RuletaTitle = "Ruleta.Title";
     public const string RuletaOffer = "Ruleta.Offer";
+    public const string RuletaOfferPremium = "Ruleta.OfferPremium";
+    public const string RuletaOfferBuy = "Ruleta.OfferBuy";
     public const string RuletaPlay = "Ruleta.Play";
     public const string RuletaLater = "Ruleta.Later";
     public const string RuletaButton = "Ruleta.Button";
@@ -188,7 +190,7 @@ public static class TextKeys
                 OnlineNoServer, ModoClasico, ModoMundial, ModoMundialOnline, ExitDesc, ExitBye, ExitYes, ExitNo,
                 SettingsTitle, SettingsMusic, SettingsSounds, SettingsLanguage, FacebookConnect, FacebookDisconnect,
                 TitleTravels, TitleMissions, TitleStatistics, LoadingText, LoadingNoInternet,
-                GdprTitle, GdprText, GdprAccept, GdprPolicy, HomeTitle, RuletaTitle, RuletaOffer, RuletaPlay, RuletaLater,
+                GdprTitle, GdprText, GdprAccept, GdprPolicy, HomeTitle, RuletaTitle, RuletaOffer, RuletaOfferPremium, RuletaOfferBuy, RuletaPlay, RuletaLater,
                 RuletaButton, ButtonBack,
                 TournamentQuarter, TournamentSemifinals, TournamentFinal, TournamentVictory, TournamentYou, TournamentReward,
                 TournamentContinue, TournamentLose, PauseTitle, PauseResume, PauseRetry, PauseHome,

@@ -69,20 +69,13 @@ public sealed class OnlineScores : Behaviour
         if (Instance is null) Instance = this;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.Instance, this);
 
     /// <summary>The player won a duel: the cup's coins now, its points on the device and on the backend.</summary>
     public void WinMatch()
     {
         var cup = MundialOnlineHome.CurrentCupRow;
-        if (DataSaver.Live is { } profile)
-        {
-            profile.coins += cup.CoinsReward;
-            profile.SaveData();
-        }
+        Wallet.Credit(Currency.Coins, cup.CoinsReward, Saving.Now);
         if (CurrentScore == -1) PendingScore += cup.PointsReward;
         else CurrentScore += cup.PointsReward;
         BookScore(cup.PointsReward, GameManager.Instance.dataMundial.keyPlayerOnline, bot: false);
@@ -182,13 +175,10 @@ public sealed class OnlineScores : Behaviour
         var gift = PremiosPorPuntos[index];
         if (DataSaver.Live is { } profile)
         {
-            Pay(gift.Hearts, () => profile.hearts += gift.Hearts, AnimacionCobrar.InstanceGenericHearts);
-            // Hearts live in the profile and in its timer; telling the timer keeps its next recharge check from undoing them.
-            if (gift.Hearts > 0) profile.energy?.SetEnergy(NumberRules.TruncToInt(profile.hearts),
-                NumberRules.TruncToInt(profile.maxHearts));
-            Pay(gift.Coins, () => profile.coins += gift.Coins, AnimacionCobrar.InstanceGenericCoins);
-            Pay(gift.Diamonds, () => profile.diamonds += gift.Diamonds, AnimacionCobrar.InstanceGenericDiamonds);
-            Pay(gift.Fireballs, () => profile.superShots += gift.Fireballs, AnimacionCobrar.InstanceGenericFireballs);
+            Pay(Currency.Hearts, gift.Hearts, AnimacionCobrar.InstanceGenericHearts);
+            Pay(Currency.Coins, gift.Coins, AnimacionCobrar.InstanceGenericCoins);
+            Pay(Currency.Diamonds, gift.Diamonds, AnimacionCobrar.InstanceGenericDiamonds);
+            Pay(Currency.SuperShots, gift.Fireballs, AnimacionCobrar.InstanceGenericFireballs);
             TopBarControl.UpdateTopBar(true);
             profile.SaveData();
         }
@@ -201,10 +191,10 @@ public sealed class OnlineScores : Behaviour
         StartSelectTeam.Instance?.ShowBackendElements();
     }
 
-    private static void Pay(int amount, System.Action add, AnimacionCobrar? burst)
+    private static void Pay(Currency currency, int amount, AnimacionCobrar? burst)
     {
         if (amount <= 0) return;
-        add();
+        Wallet.Credit(currency, amount, Saving.Later);
         if (burst) burst!.DoAnimacionCobrar();
     }
 }

@@ -35,10 +35,7 @@ public sealed class SeasonRewardsChecker : Behaviour
         if (Instance is null) Instance = this;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.Instance, this);
 
     /// <summary>Grants the country reward when one is due; none is due in this build.</summary>
     public void GiveCountryReward(bool ShowPopUp)

@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Ads.Views;
 using Game.Career;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Foundation.Views;
 using Game.Shooting;
@@ -291,8 +292,8 @@ public static partial class HomeScene
         FrontUi.Icon(card, "Wheel", UiRect.At(UiAnchor.Top, new Vector2(0f, -24f), new Vector2(130f, 130f)), FrontArt.Wheel);
         var titleRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -164f), new Vector2(400f, 50f));
         FrontUi.Keyed(FrontUi.Label(card, "Title", titleRect, "", 34, FrontUi.Ink, bold: true), TextKeys.RuletaTitle);
-        var offer = FrontUi.Label(card, "Text", UiRect.Fill(30f, 30f, 220f, 106f), "", 24, FrontUi.Ink, wrap: true);
-        FrontUi.Keyed(offer, TextKeys.RuletaOffer);
+        // Not keyed: the text says what is left today, so it is written each time the card opens.
+        var offer = FrontUi.Label(card, "Text", UiRect.Fill(30f, 30f, 220f, 106f), FrontUi.T(TextKeys.RuletaOffer), 24, FrontUi.Ink, wrap: true);
         void Close()
         {
             cardAnim.Animate(1);
@@ -313,6 +314,7 @@ public static partial class HomeScene
 
         button.onClick.AddListener(() =>
         {
+            offer.text = RuletaHome.OfferText(FrontUi.Language);
             popup.gameObject.SetActive(true);
             cardAnim.Animate(0);
         });
@@ -362,7 +364,8 @@ public static partial class HomeScene
 
     private static GameObject ModeScreen(Canvas canvas, string name, Texture2D icon, string titleKey, System.Action back)
     {
-        var panel = UiBuilder.Image(canvas, name, UiRect.Fill(0f, 0f, BarHeight, 0f), new Color(0.04f, 0.08f, 0.18f, 0.94f));
+        // Opaque: nothing of the screen beneath shows through.
+        var panel = UiBuilder.Image(canvas, name, UiRect.Fill(0f, 0f, BarHeight, 0f), new Color(0.04f, 0.08f, 0.18f, 1f));
         FrontUi.Icon(panel, "Icon", UiRect.Center(170f, 170f, 0f, 90f), icon);
         FrontUi.Keyed(FrontUi.Label(panel, "Title", UiRect.Center(460f, 64f, 0f, -30f), "", 44, Color.white, bold: true), titleKey);
         var backRect = UiRect.At(UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(260f, 72f));

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Career.Views;
 using Game.Shooting;
 using Animation = Engine.Animation.Animation;
 using AnimationClip = Engine.Animation.AnimationClip;

@@ -10,7 +10,7 @@ namespace Game.Shooting;
 /// The shooting camera: placed behind the ball at every turn (5 m back on the line from the goal centre through the
 /// ball, 2.5 m high, 6° down), field of view by orientation and mode, and a follow move when the ball is kicked.
 /// </summary>
-public sealed class CameraManager : Behaviour
+public sealed class CameraManager : ShotListener
 {
     /// <summary>This run's class-wide state.</summary>
     private sealed class Statics
@@ -99,14 +99,9 @@ public sealed class CameraManager : Behaviour
         finishMoving = cameraFinishMoving;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
-    protected override void OnEnable() => Shoot.EventShoot += eventShoot;
-
-    protected override void OnDisable() => Shoot.EventShoot -= eventShoot;
+    protected override void OnShot() => MoveCameraWhenShoot();
 
     protected override void Start() => updateCameraFOV();
 
@@ -154,8 +149,6 @@ public sealed class CameraManager : Behaviour
             back.LookAt(b);
         }
     }
-
-    private void eventShoot() => MoveCameraWhenShoot();
 
     /// <summary>On the kick: the camera looks after the ball and rises to 5 m over 3 s toward 80 % of the ball's distance from the goal centre.</summary>
     public void MoveCameraWhenShoot()

@@ -43,10 +43,7 @@ public sealed class DemoShoot : Behaviour
 
     protected override void Awake() => share = this;
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     protected override void Start() => StartRoutine(FirstFrame());
 

@@ -116,10 +116,7 @@ public sealed class GoalDetermine : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     protected override void OnEnable() => Shoot.EventShoot += eventShoot;
 
@@ -193,7 +190,7 @@ public sealed class GoalDetermine : Behaviour
     private void Miss()
     {
         _goalCheck = false;
-        Log.Info("GoalDetermine: miss");
+        Log.Info(Probes.Miss);
         EventFinishShoot?.Invoke(false, Area.None);
     }
 
@@ -207,7 +204,7 @@ public sealed class GoalDetermine : Behaviour
         _count1 += Time.DeltaTime;
         if (_count1 <= 1.0f) return;
         _goalCheck = false;
-        Log.Info("GoalDetermine: miss");
+        Log.Info(Probes.Miss);
         if (EventFinishShoot is null) return;
         EventFinishShoot(false, Area.None);
         GoalArea = Area.None;
@@ -238,7 +235,7 @@ public sealed class GoalDetermine : Behaviour
         if (LevelManager.Tournament) shouldAdd = false;
 
         Area area = Score(p, career);
-        Log.Info("GoalDetermine: goal " + AreaName(area) + " " + ScoreText);
+        Log.Info(Probes.Goal + AreaName(area) + " " + ScoreText);
         EventFinishShoot?.Invoke(true, area);
         LevelManager.Instance?.UpdateBar();
     }

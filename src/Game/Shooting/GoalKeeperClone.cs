@@ -38,10 +38,7 @@ public sealed class GoalKeeperClone : Behaviour
         cacheTrans = transform;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     protected override void FixedUpdate()
     {

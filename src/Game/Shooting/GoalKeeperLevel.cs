@@ -102,10 +102,7 @@ public class GoalKeeperLevel : Behaviour
         _animator ??= GetComponent<Animator>();
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     protected override void Start()
     {

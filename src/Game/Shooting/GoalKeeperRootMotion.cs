@@ -47,10 +47,7 @@ public sealed class GoalKeeperRootMotion : Behaviour
         onLevel = OnChangeLevel;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     protected override void OnEnable() => GoalKeeperLevel.EventChangeLevel += onLevel;
 

@@ -49,6 +49,7 @@ public sealed partial class LevelManager
         }
         SetFlames(false);
         Hud.SuperShotArmed = false;
+        Hud.Changed();
         shouldreset = false;
 
         if (trophyInt == 3 && !gameDone)
@@ -69,14 +70,14 @@ public sealed partial class LevelManager
     private void OpenContinueOffer()
     {
         Hud.End = LevelEnd.ContinueOffer;
-        Log.Info("Level end: the continue offer opens");
+        Log.Info(Probes.ContinueOfferOpens);
         if (continueWindow is not null) continueWindow.SetActive(true);
     }
 
     private void OpenResults()
     {
         Hud.End = LevelEnd.Results;
-        Log.Info("Level end: the results window opens");
+        Log.Info(Probes.ResultsOpen);
         AfterGame2?.Invoke();
     }
 

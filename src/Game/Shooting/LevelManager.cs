@@ -360,10 +360,7 @@ public sealed partial class LevelManager : Behaviour
         Hud.Changed();
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.Instance, this);
 
     /// <summary>Keeps <paramref name="data"/> as the level's record and applies it.</summary>
     public void SetLevelData(LevelData data)
@@ -401,9 +398,19 @@ public sealed partial class LevelManager : Behaviour
             maxShoots = 999;
             Req1 = Req2 = Req3 = 99999;
         }
+        // The bar's thresholds show from the scene's first frame: the level's start writes them again 0.1 s later, and
+        // until then a replayed level would show the empty bar's zeros.
+        ShowRequirements();
         UpdateBar();
         _isWallKick = data.isWallKick;
         Ruleta = data.Ruleta;
+    }
+
+    private void ShowRequirements()
+    {
+        Hud.UIObjects[3] = Text(Req1);
+        Hud.UIObjects[4] = Text(Req2);
+        Hud.UIObjects[5] = Text(Req3);
     }
 
     /// <summary>Point factor of the worn ball: 1 in World Cup and online scenes.</summary>
@@ -422,9 +429,7 @@ public sealed partial class LevelManager : Behaviour
         yield return new WaitForSeconds(0.1f);
         if (LevelGameMode != GameMode.BoxTakeDown && !isMundial && !isMultiplayer && GoalKeeperLevel.share is { } keeperLevel)
             keeperLevel.setLevel(GKLevel);
-        Hud.UIObjects[3] = Text(Req1);
-        Hud.UIObjects[4] = Text(Req2);
-        Hud.UIObjects[5] = Text(Req3);
+        ShowRequirements();
         Hud.TimerIcon = Timer;
         Hud.Changed();
     }

@@ -167,7 +167,7 @@ public class ShootAI : Shoot
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(shareAI, this)) shareAI = null;
+        LiveInstance.Leave(ref S.shareAI, this);
     }
 
     protected override void Start()

@@ -127,10 +127,7 @@ public sealed class SoundManager3 : Behaviour
         _backUpStateSFX = _backUpStateBG = true;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     protected override void Start()
     {

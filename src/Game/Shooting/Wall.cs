@@ -68,10 +68,7 @@ public class Wall : Behaviour
         IsWall = false;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     /// <summary>Number of bodies for a kick at <paramref name="alpha"/> degrees off the goal's axis: 6 below 10°, then one fewer per 10°, at least 2.</summary>
     public static int BodyCount(float alpha)

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Threading.Tasks;
+using Game;
 using Desktop.Tests.Testing;
 
 namespace Desktop.Tests.Window;
@@ -23,7 +24,7 @@ public sealed class OnlineLobbyWindowTests() : WindowTest("online-lobby-window")
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
         Assert.True(await x.WaitForOutput("Backend login failed", TimeSpan.FromSeconds(20)), "no login attempt\n" + x.Output);
-        Assert.True(await x.WaitForOutput("Level details: level 1", TimeSpan.FromSeconds(10)), "the home sequence did not settle\n"
+        Assert.True(await x.WaitForOutput(Probes.LevelDetails(1), TimeSpan.FromSeconds(10)), "the home sequence did not settle\n"
             + x.Output);
         await Task.Delay(1200);
 

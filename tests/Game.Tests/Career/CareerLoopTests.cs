@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Storage;
 using Engine.UI;
 using Game.Career;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;

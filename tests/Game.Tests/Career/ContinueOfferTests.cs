@@ -1,5 +1,6 @@
 using Engine.Core;
 using Game.Career;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;
@@ -99,7 +100,7 @@ public sealed class ContinueOfferTests
         Assert.False(offer.gameObject.activeSelf);
         Assert.True(offer.called);
         Assert.True(parts.Results.gameObject.activeSelf);
-        Assert.Equal(1, run.Host.Logs.Count("Level end: the continue offer opens"));
+        Assert.Equal(1, run.Host.Logs.Count(Probes.ContinueOfferOpens));
     }
 
     private sealed class Challenge : IChallengeLevelUI

@@ -175,7 +175,7 @@ public sealed class SceneComponentTests : IDisposable
         game.Logs.Clear();
         new GameObject("Cheat").AddComponent<livesHack>().Hack();
         Assert.Equal(hearts + 12f, profile.hearts);
-        Assert.True(game.Logs.Contains("DataSaved"));
+        Assert.True(game.Logs.Contains(Probes.DataSaved));
     }
 
     [Fact]

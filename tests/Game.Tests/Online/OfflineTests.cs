@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Net;
 using Engine.Storage;
 using Engine.UI;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Online;
 using Game.Scenes;

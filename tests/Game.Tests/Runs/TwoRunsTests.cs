@@ -5,6 +5,7 @@ using Engine.Maths;
 using Engine.UI;
 using Engine.Storage;
 using Engine.Testing;
+using Game.Career.Views;
 using Game.Scenes;
 using Game.Shooting;
 using Game.Tests.Career;
@@ -97,7 +98,7 @@ public sealed class TwoRunsTests
         byte[] first = File.ReadAllBytes(a.Game.ProfilePath), second = File.ReadAllBytes(b.Game.ProfilePath);
         Assert.True(first.Length > 0);
         Assert.Equal(first, second);
-        Assert.Contains(a.Game.Logs.Entries, e => e.Text.StartsWith("Results: ", System.StringComparison.Ordinal));
+        Assert.Contains(a.Game.Logs.Entries, e => e.Text.StartsWith(Probes.Results, System.StringComparison.Ordinal));
     }
 
     private static void PlayLevelOne(CareerRun run, int seed)

@@ -29,6 +29,31 @@ public sealed class LevelHudTests
     }
 
     [Fact]
+    public void The_super_shot_button_shows_when_it_is_armed_until_the_next_turn_gives_it_up()
+    {
+        using var game = ShotGame.Load(settleSeconds: 1f);
+        var view = EngineObject.FindObjectOfType<LevelHudView>()!;
+        var button = GameObject.Find("SuperShot")!.GetComponent<Button>()!;
+        Assert.Equal(view.SuperShotIdle, view.SuperShotFace!.color);
+        Assert.False(view.SuperShotRing!.activeSelf);
+
+        button.onClick.Invoke();
+        game.Host.Step();
+        Assert.True(LevelManager.SuperShoot);
+        Assert.Equal(view.SuperShotArmedColor, view.SuperShotFace.color);
+        Assert.True(view.SuperShotRing.activeSelf);
+
+        button.onClick.Invoke();
+        game.Host.Step();
+        Assert.Equal(view.SuperShotIdle, view.SuperShotFace.color);
+
+        button.onClick.Invoke();
+        game.SpotAt(0f, -20f);
+        Assert.False(LevelManager.SuperShoot);
+        Assert.False(view.SuperShotRing.activeSelf);
+    }
+
+    [Fact]
     public void Pause_button_stops_the_game_and_the_tap_does_not_kick()
     {
         using var game = ShotGame.Load(settleSeconds: 1f);

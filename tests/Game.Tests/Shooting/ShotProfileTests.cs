@@ -49,6 +49,18 @@ public sealed class ShotProfileTests
         }
     }
 
+    [Theory]
+    [InlineData(false, 2, true, Shoot.SuperShotPress.Arm)]
+    [InlineData(true, 2, true, Shoot.SuperShotPress.Disarm)]
+    [InlineData(false, 0, true, Shoot.SuperShotPress.Offer)]
+    [InlineData(true, 0, true, Shoot.SuperShotPress.Offer)] // the last one is armed: it stays armed
+    [InlineData(false, 0, false, Shoot.SuperShotPress.Arm)] // no profile: the button only toggles
+    [InlineData(true, 0, false, Shoot.SuperShotPress.Disarm)]
+    public void The_super_shot_button_arms_disarms_or_offers_more(bool armed, int held, bool profile, Shoot.SuperShotPress press)
+    {
+        Assert.Equal(press, Shoot.SuperShotRule(armed, held, profile));
+    }
+
     [Fact]
     public void Super_shot_spends_the_profiles_count_and_the_next_turn_does_not_give_it_back()
     {

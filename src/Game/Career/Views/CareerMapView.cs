@@ -5,10 +5,13 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Career;
 using Game.Foundation;
+using Game.Foundation.Views;
+using Game.Scenes;
 using Game.Shooting;
+using Game.WorldCup;
 using Animation = Engine.Animation.Animation;
 
-namespace Game.Scenes;
+namespace Game.Career.Views;
 
 /// <summary>
 /// Builds Home's career map on the object "Levels" once the profile is awake: the world's header with its star chest, a
@@ -84,7 +87,7 @@ public sealed class CareerMapView : Behaviour
 
         var ground = UiBuilder.Rect(root, "Ground", UiRect.Fill());
         var grass = ground.gameObject.AddComponent<RawImage>();
-        grass.texture = FrontArt.MapGrass;
+        grass.texture = CareerArt.MapGrass;
         grass.uvRect = new Rect(0f, 0f, 3f, 6f);
         grass.raycastTarget = false;
 
@@ -123,13 +126,14 @@ public sealed class CareerMapView : Behaviour
         scroll.verticalNormalizedPosition = Mathf.Clamp01(fromBottom / (contentHeight - view));
     }
 
-    // The map is hidden behind the mode menu and appears as the menu fades out; it stays awake meanwhile, so the
-    // profile's push and the home sequence work on it.
+    // The map is hidden behind the mode menu and appears as the menu fades out for the career (not for the World Cup or
+    // the online cup, whose screens take its place); it stays awake meanwhile, so the profile's push and the home
+    // sequence work on it.
     private void Reveal()
     {
         group ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
         float menuAlpha = menu is not null && menu && menu.gameObject.activeInHierarchy ? menu.GetComponent<CanvasGroup>()?.alpha ?? 1f : 0f;
-        float alpha = 1f - menuAlpha;
+        float alpha = GameManager.Instance.juegoAbierto ? 1f - menuAlpha : 0f;
         if (group.alpha != alpha) group.alpha = alpha;
         bool live = alpha > 0.5f;
         if (group.blocksRaycasts != live) group.blocksRaycasts = live;
@@ -164,21 +168,21 @@ public sealed class CareerMapView : Behaviour
         lineCreator.myline = line;
 
         var refs = map.references;
-        refs.upPartLocked = FrontUi.Sprite(FrontArt.LevelBadge("locked"));
-        refs.upPartNormal = FrontUi.Sprite(FrontArt.LevelBadge("normal"));
-        refs.upPartGold = FrontUi.Sprite(FrontArt.LevelBadge("gold"));
-        refs.upPartSelected = FrontUi.Sprite(FrontArt.LevelBadge("selected"));
-        refs.downPartStars0 = FrontUi.Sprite(FrontArt.StarRow(0));
-        refs.downPartStars1 = FrontUi.Sprite(FrontArt.StarRow(1));
-        refs.downPartStars2 = FrontUi.Sprite(FrontArt.StarRow(2));
-        refs.downPartStars3 = FrontUi.Sprite(FrontArt.StarRow(3));
+        refs.upPartLocked = FrontUi.Sprite(CareerArt.LevelBadge("locked"));
+        refs.upPartNormal = FrontUi.Sprite(CareerArt.LevelBadge("normal"));
+        refs.upPartGold = FrontUi.Sprite(CareerArt.LevelBadge("gold"));
+        refs.upPartSelected = FrontUi.Sprite(CareerArt.LevelBadge("selected"));
+        refs.downPartStars0 = FrontUi.Sprite(CareerArt.StarRow(0));
+        refs.downPartStars1 = FrontUi.Sprite(CareerArt.StarRow(1));
+        refs.downPartStars2 = FrontUi.Sprite(CareerArt.StarRow(2));
+        refs.downPartStars3 = FrontUi.Sprite(CareerArt.StarRow(3));
         refs.goldCup = FrontUi.Sprite(FrontArt.Trophy);
-        refs.NormalUp = FrontUi.Sprite(FrontArt.Flag);
+        refs.NormalUp = FrontUi.Sprite(CareerArt.Flag);
         refs.clickSound = gameObject.AddComponent<Engine.Audio.AudioSource>();
         refs.clickSound.clip = Engine.Audio.ClipSynth.Make(Engine.Audio.SynthSound.Click, "MapClick");
 
         refs.levelTransforms = new Transform?[count + 1];
-        var locked = FrontUi.Sprite(FrontArt.Lock);
+        var locked = FrontUi.Sprite(CareerArt.Lock);
         for (int level = 1; level <= count; level++)
         {
             var button = UiBuilder.Image(path, "Level (" + NumberRules.IntText(level) + ")", UiRect.At(new Vector2(0.5f, 0f), new Vector2(LevelX(level), LevelY(level)), new Vector2(104f, 112f), UiAnchor.Center), new Color(1f, 1f, 1f, 0f));
@@ -187,7 +191,7 @@ public sealed class CareerMapView : Behaviour
             var number = FrontUi.Label(upper, "Number", UiRect.Fill(6f), NumberRules.IntText(level), 34, Color.white, bold: true);
             number.gameObject.AddComponent<Outline>().effectColor = new Color(0f, 0f, 0f, 0.45f);
             number.gameObject.SetActive(false);
-            FrontUi.Icon(upper, "Lock", UiRect.Center(40f, 40f), FrontArt.Lock).sprite = locked;
+            FrontUi.Icon(upper, "Lock", UiRect.Center(40f, 40f), CareerArt.Lock).sprite = locked;
             var lower = UiBuilder.Image(button, "Lower", UiRect.At(UiAnchor.Center, new Vector2(0f, -38f), new Vector2(84f, 32f)), Color.white, refs.downPartStars0);
             lower.raycastTarget = false;
             lower.preserveAspect = true;
@@ -201,7 +205,7 @@ public sealed class CareerMapView : Behaviour
             b.onClick.AddListener(() => map.SendData(n));
             var pulse = button.gameObject.AddComponent<Animation>();
             pulse.playAutomatically = false;
-            pulse.clip = CareerUi.Pulse();
+            pulse.clip = ViewKit.Pulse();
             button.gameObject.AddComponent<LockIcon>();
             refs.levelTransforms[level] = button.transform;
         }
@@ -217,7 +221,7 @@ public sealed class CareerMapView : Behaviour
             var grade = UiBuilder.Image(marker, "Grade", UiRect.At(UiAnchor.Bottom, new Vector2(0f, -6f), new Vector2(66f, 25f)), Color.white, refs.downPartStars0);
             grade.preserveAspect = true;
             grade.raycastTarget = false;
-            var flag = UiBuilder.Image(marker, "Flag", UiRect.At(UiAnchor.Top, Vector2.zero, new Vector2(58f, 58f)), new Color(0.55f, 0.55f, 0.6f), FrontUi.Sprite(FrontArt.Flag));
+            var flag = UiBuilder.Image(marker, "Flag", UiRect.At(UiAnchor.Top, Vector2.zero, new Vector2(58f, 58f)), new Color(0.55f, 0.55f, 0.6f), FrontUi.Sprite(CareerArt.Flag));
             flag.preserveAspect = true;
             flag.raycastTarget = false;
             var tap = marker.gameObject.AddComponent<Button>();
@@ -241,7 +245,7 @@ public sealed class CareerMapView : Behaviour
                 foreach (var c in map.checkPointData)
                     if (c.CheckPointInt == g.level && FlagSide(g.level) == side) besideFlag = true;
                 float offset = besideFlag ? 196f : 96f;
-                var box = FrontUi.Icon(path, "Gift (" + NumberRules.IntText(g.level) + ")", UiRect.At(new Vector2(0.5f, 0f), new Vector2(LevelX(g.level) + side * offset, LevelY(g.level) + 18f), new Vector2(60f, 60f), UiAnchor.Center), FrontArt.Gift);
+                var box = FrontUi.Icon(path, "Gift (" + NumberRules.IntText(g.level) + ")", UiRect.At(new Vector2(0.5f, 0f), new Vector2(LevelX(g.level) + side * offset, LevelY(g.level) + 18f), new Vector2(60f, 60f), UiAnchor.Center), CareerArt.Gift);
                 box.raycastTarget = true;
                 var gift = box.gameObject.AddComponent<GiftScript>();
                 gift.rewardLevel = g.level;
@@ -250,7 +254,7 @@ public sealed class CareerMapView : Behaviour
                 gift.homeStarter = sequence;
                 var wobble = box.gameObject.AddComponent<Animation>();
                 wobble.playAutomatically = false;
-                wobble.clip = CareerUi.Pulse("GiftWobble");
+                wobble.clip = ViewKit.Pulse("GiftWobble");
                 box.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
                 var tap = box.gameObject.AddComponent<Button>();
                 tap.targetGraphic = box;
@@ -280,11 +284,11 @@ public sealed class CareerMapView : Behaviour
         var chest = controller.gameObject.GetComponent<RectTransform>()!;
         chest.transform.SetParent(header.transform, false);
         UiRect.At(UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(186f, 70f)).ApplyTo(chest);
-        FrontUi.Icon(chest, "Icon", UiRect.At(UiAnchor.Left, Vector2.zero, new Vector2(62f, 62f)), FrontArt.Chest(false));
+        FrontUi.Icon(chest, "Icon", UiRect.At(UiAnchor.Left, Vector2.zero, new Vector2(62f, 62f)), CareerArt.Chest(false));
         var text = FrontUi.Label(chest, "Stars", UiRect.Fill(68f, 0f, 4f, 34f), "0/0", 24, Color.white, TextAnchor.MiddleLeft, bold: true);
         var track = UiBuilder.Image(chest, "Track", UiRect.At(UiAnchor.BottomRight, new Vector2(0f, 10f), new Vector2(114f, 16f)), new Color(0f, 0f, 0f, 0.5f));
         track.cornerRadius = 8f;
-        var fill = UiBuilder.Image(track, "Fill", UiRect.Fill(), FrontArt.StarGold);
+        var fill = UiBuilder.Image(track, "Fill", UiRect.Fill(), CareerArt.StarGold);
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillAmount = 0f;
@@ -294,7 +298,7 @@ public sealed class CareerMapView : Behaviour
 
     private static Button Arrow(Component parent, string name, UiRect rect, float degrees, System.Action onClick)
     {
-        var image = UiBuilder.Image(parent, name, rect, Color.white, FrontUi.Sprite(FrontArt.WheelPointer));
+        var image = UiBuilder.Image(parent, name, rect, Color.white, FrontUi.Sprite(CareerArt.WheelPointer));
         image.preserveAspect = true;
         image.transform.localEulerAngles = new Vector3(0f, 0f, degrees);
         var b = image.gameObject.AddComponent<Button>();
@@ -320,12 +324,12 @@ public sealed class CareerMapView : Behaviour
         var broken = FrontUi.Icon(hint, "Heart", UiRect.At(UiAnchor.Left, new Vector2(8f, 0f), new Vector2(50f, 50f)), FrontArt.Heart);
         var checker = broken.gameObject.AddComponent<CheckForLives>();
         checker.Heart = FrontUi.Sprite(FrontArt.Heart);
-        checker.BrokenHeart = FrontUi.Sprite(FrontArt.BrokenHeart);
+        checker.BrokenHeart = FrontUi.Sprite(CareerArt.BrokenHeart);
         var lonely = broken.gameObject.AddComponent<Animation>();
         lonely.playAutomatically = false;
-        lonely.AddClip(CareerUi.Pulse("LonelyStarAnim"));
+        lonely.AddClip(ViewKit.Pulse("LonelyStarAnim"));
         var bob = hint.gameObject.AddComponent<Animation>();
-        bob.clip = CareerUi.Pulse("HintPulse");
+        bob.clip = ViewKit.Pulse("HintPulse");
         hint.gameObject.SetActive(false);
         map.references.LifeFloatingItem = hint.gameObject;
 
@@ -342,14 +346,14 @@ public sealed class CareerMapView : Behaviour
 
     private LevelDetails BuildDetails(RectTransform root, LevelSystem map, Transform heartIcon)
     {
-        var card = CareerUi.Window(root, "LevelDetails", 480f, 600f, out GameObject panel);
+        var card = ViewKit.Window(root, "LevelDetails", 480f, 600f, out GameObject panel);
         var details = panel.AddComponent<LevelDetails>();
         details.lvlSys = map;
         details.LifeTopBar = heartIcon;
         details.heartSprite = FrontUi.Sprite(FrontArt.Heart);
         details.SaverMap = content?.gameObject.GetComponent<ScrollMapPosition>();
         var icons = new Sprite?[9];
-        for (int m = 0; m < icons.Length; m++) icons[m] = FrontUi.Sprite(FrontArt.ModeIcon(m));
+        for (int m = 0; m < icons.Length; m++) icons[m] = FrontUi.Sprite(CareerArt.ModeIcon(m));
         details.Icons = icons;
         details.objTemplate = CareerUi.FlightTemplate(root, "HeartFlight", FrontArt.Heart);
         var pop = card.gameObject.GetComponent<Animation>()!;
@@ -370,7 +374,7 @@ public sealed class CareerMapView : Behaviour
         split.second = table;
         details.Icon = FrontUi.Icon(info, "ModeIcon", UiRect.At(UiAnchor.Top, new Vector2(0f, -22f), new Vector2(104f, 104f)), FrontArt.Ball);
         details.ModeTitle = FrontUi.Label(info, "ModeTitle", UiRect.At(UiAnchor.Top, new Vector2(0f, -132f), new Vector2(400f, 52f)), "", 40, FrontUi.Ink, bold: true);
-        details.LevelNumberText = FrontUi.Label(info, "LevelNumber", UiRect.At(UiAnchor.Top, new Vector2(0f, -184f), new Vector2(400f, 38f)), "", 28, CareerUi.Blue, bold: true);
+        details.LevelNumberText = FrontUi.Label(info, "LevelNumber", UiRect.At(UiAnchor.Top, new Vector2(0f, -184f), new Vector2(400f, 38f)), "", 28, FrontUi.Blue, bold: true);
         details.LimitText = FrontUi.Label(info, "Limit", UiRect.At(UiAnchor.Top, new Vector2(0f, -222f), new Vector2(400f, 32f)), "", 24, FrontUi.Ink);
 
         FrontUi.Label(table, "PointsHeader", UiRect.At(UiAnchor.Top, new Vector2(10f, -12f), new Vector2(150f, 30f)), T(TextKeys.LevelDetailsPoints), 22, new Color(0.45f, 0.48f, 0.56f), bold: true);
@@ -381,10 +385,10 @@ public sealed class CareerMapView : Behaviour
             float y = -52f - s * 56f;
             var band = FrontUi.Panel(table, "Star" + NumberRules.IntText(s + 1), UiRect.At(UiAnchor.Top, new Vector2(0f, y), new Vector2(400f, 50f)), new Color(0.9f, 0.92f, 0.97f), 14f);
             band.raycastTarget = false;
-            var stars = FrontUi.Icon(band, "Stars", UiRect.At(UiAnchor.Left, new Vector2(10f, 0f), new Vector2(100f, 38f)), FrontArt.StarRow(s + 1));
+            var stars = FrontUi.Icon(band, "Stars", UiRect.At(UiAnchor.Left, new Vector2(10f, 0f), new Vector2(100f, 38f)), CareerArt.StarRow(s + 1));
             stars.preserveAspect = true;
             req[s] = FrontUi.Label(band, "Req", UiRect.At(UiAnchor.Center, new Vector2(10f, 0f), new Vector2(120f, 44f)), "0", 28, FrontUi.Ink, bold: true);
-            rew[s] = CareerUi.IconNumber(band, "Reward", UiRect.At(UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(110f, 44f)), FrontArt.Coin, "0", 28, FrontUi.Ink, out _, 36f);
+            rew[s] = ViewKit.IconNumber(band, "Reward", UiRect.At(UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(110f, 44f)), FrontArt.Coin, "0", 28, FrontUi.Ink, out _, 36f);
         }
         details.BronzeReqText = req[0];
         details.SilverReqText = req[1];
@@ -398,7 +402,7 @@ public sealed class CareerMapView : Behaviour
         FrontUi.Icon(playable, "Trophy", UiRect.Center(180f, 180f, 0f, 60f), FrontArt.Trophy);
         var won = UiBuilder.Rect(tournament, "Won", UiRect.Fill());
         FrontUi.Icon(won, "Trophy", UiRect.Center(180f, 180f, 0f, 60f), FrontArt.Trophy);
-        details.bandera = FrontUi.Icon(tournament, "Flag", UiRect.At(UiAnchor.Top, new Vector2(0f, -24f), new Vector2(80f, 60f)), FrontArt.Flag);
+        details.bandera = FrontUi.Icon(tournament, "Flag", UiRect.At(UiAnchor.Top, new Vector2(0f, -24f), new Vector2(80f, 60f)), CareerArt.Flag);
         tournament.gameObject.SetActive(false);
         details.tournamentLevel = tournament.gameObject;
 
@@ -413,9 +417,9 @@ public sealed class CareerMapView : Behaviour
         details.CostRewText = FrontUi.Label(costPill, "Value", UiRect.Fill(56f, 6f, 4f, 4f), "1", 32, Color.white, bold: true);
         split.bottom = play.gameObject.GetComponent<RectTransform>();
         var breathe = play.gameObject.AddComponent<Animation>();
-        breathe.clip = CareerUi.Pulse("PlayPulse");
+        breathe.clip = ViewKit.Pulse("PlayPulse");
 
-        CareerUi.CloseCross(card, details.CloseWindow);
+        ViewKit.CloseCross(card, details.CloseWindow);
         panel.SetActive(false);
         return details;
     }
@@ -428,8 +432,8 @@ public sealed class CareerMapView : Behaviour
         reset.lvlSys = map;
         map.references.LivesResetor = holder;
 
-        var card = CareerUi.Window(root, "LivesResetorOne", 440f, 360f, out GameObject panel);
-        FrontUi.Icon(card, "Flag", UiRect.At(UiAnchor.Top, new Vector2(0f, -22f), new Vector2(84f, 84f)), FrontArt.Flag);
+        var card = ViewKit.Window(root, "LivesResetorOne", 440f, 360f, out GameObject panel);
+        FrontUi.Icon(card, "Flag", UiRect.At(UiAnchor.Top, new Vector2(0f, -22f), new Vector2(84f, 84f)), CareerArt.Flag);
         FrontUi.Label(card, "Title", UiRect.At(UiAnchor.Top, new Vector2(0f, -112f), new Vector2(400f, 46f)), T(TextKeys.ResetTitle), 32, FrontUi.Ink, bold: true);
         FrontUi.Label(card, "Text", UiRect.Fill(30f, 30f, 160f, 110f), T(TextKeys.ResetText), 24, FrontUi.Ink, wrap: true);
         FrontUi.Button(card, "Cancel", new UiRect(new Vector2(0.05f, 0f), new Vector2(0.47f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(0f, 66f)),
@@ -442,12 +446,12 @@ public sealed class CareerMapView : Behaviour
 
     private void BuildGift(RectTransform root, LevelSystem map, Transform diamondIcon)
     {
-        var card = CareerUi.Window(root, "GiftWindow", 420f, 420f, out GameObject panel);
+        var card = ViewKit.Window(root, "GiftWindow", 420f, 420f, out GameObject panel);
         var window = panel.AddComponent<WindowReward>();
         panel.AddComponent<AnimationCloser>();
-        FrontUi.Icon(card, "Gift", UiRect.At(UiAnchor.Top, new Vector2(0f, -22f), new Vector2(120f, 120f)), FrontArt.Gift);
+        FrontUi.Icon(card, "Gift", UiRect.At(UiAnchor.Top, new Vector2(0f, -22f), new Vector2(120f, 120f)), CareerArt.Gift);
         FrontUi.Label(card, "Title", UiRect.At(UiAnchor.Top, new Vector2(0f, -150f), new Vector2(380f, 48f)), T(TextKeys.GiftTitle), 34, FrontUi.Ink, bold: true);
-        window.B = CareerUi.IconNumber(card, "Amount", UiRect.At(UiAnchor.Top, new Vector2(20f, -214f), new Vector2(170f, 60f)), FrontArt.Diamond, "0", 42, FrontUi.Ink, out Image diamond, 56f);
+        window.B = ViewKit.IconNumber(card, "Amount", UiRect.At(UiAnchor.Top, new Vector2(20f, -214f), new Vector2(170f, 60f)), FrontArt.Diamond, "0", 42, FrontUi.Ink, out Image diamond, 56f);
         window.sourceB = diamond.transform;
         window.targetB = diamondIcon;
         window.theTemplate = CareerUi.FlightTemplate(root, "DiamondFlight", FrontArt.Diamond);
@@ -464,7 +468,7 @@ public sealed class CareerMapView : Behaviour
 
     private static void BuildTravel(RectTransform root, LevelSystem map, CareerTable table, int stage)
     {
-        var card = CareerUi.Window(root, "TravelWindow", 440f, 420f, out GameObject panel);
+        var card = ViewKit.Window(root, "TravelWindow", 440f, 420f, out GameObject panel);
         FrontUi.Icon(card, "Trophy", UiRect.At(UiAnchor.Top, new Vector2(0f, -22f), new Vector2(130f, 130f)), FrontArt.Trophy);
         FrontUi.Label(card, "Title", UiRect.At(UiAnchor.Top, new Vector2(0f, -160f), new Vector2(400f, 50f)), T(TextKeys.TravelTitle), 36, FrontUi.Ink, bold: true);
         CareerWorld? next = table.World(stage + 1);
@@ -477,14 +481,14 @@ public sealed class CareerMapView : Behaviour
         {
             FrontUi.Label(card, "AllDone", UiRect.Fill(30f, 30f, 220f, 40f), T(TextKeys.TravelAllDone), 26, FrontUi.Ink, wrap: true);
         }
-        CareerUi.CloseCross(card, () => panel.SetActive(false));
+        ViewKit.CloseCross(card, () => panel.SetActive(false));
         panel.SetActive(false);
         map.references.travelWindow = panel;
     }
 
     private static ShopScript BuildHeartsShop(RectTransform root, out GameObject panel)
     {
-        var card = CareerUi.Window(root, "HeartsShop", 460f, 520f, out panel);
+        var card = ViewKit.Window(root, "HeartsShop", 460f, 520f, out panel);
         return HeartsShop(card, panel);
     }
 
@@ -498,18 +502,18 @@ public sealed class CareerMapView : Behaviour
         {
             var (hearts, price, _) = ShopScript.HeartPacks[i];
             var band = FrontUi.Panel(card, "Pack" + NumberRules.IntText(i), UiRect.At(UiAnchor.Top, new Vector2(0f, -176f - i * 92f), new Vector2(420f, 80f)), new Color(0.9f, 0.92f, 0.97f), 16f);
-            CareerUi.IconNumber(band, "PackHearts", UiRect.At(UiAnchor.Left, new Vector2(14f, 0f), new Vector2(130f, 56f)), FrontArt.Heart, "+" + NumberRules.IntText(hearts), 30, FrontUi.Ink, out _, 48f);
+            ViewKit.IconNumber(band, "PackHearts", UiRect.At(UiAnchor.Left, new Vector2(14f, 0f), new Vector2(130f, 56f)), FrontArt.Heart, "+" + NumberRules.IntText(hearts), 30, FrontUi.Ink, out _, 48f);
             int item = i;
-            var buy = FrontUi.Button(band, "Buy", UiRect.At(UiAnchor.Right, new Vector2(-12f, 0f), new Vector2(180f, 60f)), "", () => shop.PurchaseHearts(item), CareerUi.Blue, Color.white, 28);
+            var buy = FrontUi.Button(band, "Buy", UiRect.At(UiAnchor.Right, new Vector2(-12f, 0f), new Vector2(180f, 60f)), "", () => shop.PurchaseHearts(item), FrontUi.Blue, Color.white, 28);
             buy.transform.Find("Text")!.gameObject.SetActive(false);
-            CareerUi.IconNumber(buy, "Price", UiRect.Fill(20f, 10f, 6f, 6f), FrontArt.Diamond, NumberRules.IntText(price), 28, Color.white, out _, 40f);
+            ViewKit.IconNumber(buy, "Price", UiRect.Fill(20f, 10f, 6f, 6f), FrontArt.Diamond, NumberRules.IntText(price), 28, Color.white, out _, 40f);
         }
-        var notice = FrontUi.Panel(card, "NoDiamonds", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 16f), new Vector2(400f, 54f)), CareerUi.Red, 16f);
+        var notice = FrontUi.Panel(card, "NoDiamonds", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 16f), new Vector2(400f, 54f)), FrontUi.Red, 16f);
         FrontUi.Label(notice, "Text", UiRect.Fill(10f), FrontUi.T(TextKeys.ShopNoDiamonds), 26, Color.white, bold: true);
         notice.gameObject.AddComponent<HideAfter>();
         notice.gameObject.SetActive(false);
         shop.noDiamondsWindow = notice.gameObject;
-        CareerUi.CloseCross(card, shop.CloseScrollShop);
+        ViewKit.CloseCross(card, shop.CloseScrollShop);
         panel.SetActive(false);
         return shop;
     }

@@ -3,25 +3,20 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Career;
+using Game.Scenes;
 using Animation = Engine.Animation.Animation;
 using AnimationClip = Engine.Animation.AnimationClip;
 using AnimationEase = Engine.Animation.AnimationEase;
 using WrapMode = Engine.Animation.WrapMode;
 
-namespace Game.Scenes;
+namespace Game.Foundation.Views;
 
 /// <summary>
-/// Pieces the career screens share: windows that pop open and fit the screen in both orientations, the flying icon
-/// template, star and currency rows, and the named animations the windows play. Sizes are canvas units.
+/// Pieces the game's windows share: windows that pop open and fit the screen in both orientations, icon-and-number rows,
+/// the close cross and the named animations the windows play. Sizes are canvas units.
 /// </summary>
-public static class CareerUi
+public static class ViewKit
 {
-    public static readonly Color Dim = new(0.02f, 0.04f, 0.1f, 0.72f);
-    public static readonly Color Gold = new(0.98f, 0.72f, 0.12f);
-    public static readonly Color Blue = new(0.18f, 0.45f, 0.9f);
-    public static readonly Color Red = new(0.85f, 0.22f, 0.25f);
-
     /// <summary>
     /// A window: a dimmed full-size panel (it takes the pointer, so nothing below reacts) holding a card of
     /// <paramref name="width"/> × <paramref name="height"/> that pops open when shown and shrinks to fit a smaller area.
@@ -29,7 +24,7 @@ public static class CareerUi
     /// </summary>
     public static RectTransform Window(Component parent, string name, float width, float height, out GameObject panel, Color? card = null, float topInset = 0f)
     {
-        var back = UiBuilder.Image(parent, name, UiRect.Fill(), Dim);
+        var back = UiBuilder.Image(parent, name, UiRect.Fill(), FrontUi.Dim);
         panel = back.gameObject;
         // The card is centred in the part of the screen below the inset (the currency bar stays clear above it).
         var area = UiBuilder.Rect(back, "Area", UiRect.Fill(0f, 0f, topInset, 0f));
@@ -40,7 +35,10 @@ public static class CareerUi
         return face.rectTransform;
     }
 
-    /// <summary>Gives an element the pop-open clip "Open" (played when it is shown) and the closing clips "Close", "PopOut" and the window's named ones.</summary>
+    /// <summary>
+    /// Gives an element the pop-open clip "Open" (played when it is shown), the closing clips "Close" and the window's
+    /// named ones (to half size; the window's closer hides it), and "PopOut" (to nothing).
+    /// </summary>
     public static Animation AddPop(GameObject go, params string[] closeNames)
     {
         var animation = go.GetComponent<Animation>() ?? go.AddComponent<Animation>();
@@ -52,7 +50,10 @@ public static class CareerUi
             .ScaleKey("", 0f, Vector3.one, AnimationEase.InQuad)
             .ScaleKey("", 0.2f, new Vector3(0.5f, 0.5f, 1f));
         animation.AddClip(close);
-        animation.AddClip(close, "PopOut");
+        // Popped out, an element is gone: nothing is left of it to look tappable.
+        animation.AddClip(new AnimationClip("PopOut")
+            .ScaleKey("", 0f, Vector3.one, AnimationEase.InQuad)
+            .ScaleKey("", 0.2f, new Vector3(0f, 0f, 1f)));
         foreach (string n in closeNames) animation.AddClip(close, n);
         go.AddComponent<PopOnEnable>();
         return animation;
@@ -70,19 +71,10 @@ public static class CareerUi
         .ScaleKey("", 0.12f, new Vector3(1.4f, 1.4f, 1f), AnimationEase.InOutQuad)
         .ScaleKey("", 0.3f, Vector3.one);
 
-    /// <summary>The flying icon template: an inactive 48-unit image with <see cref="CoinToTarget"/>.</summary>
-    public static CoinToTarget FlightTemplate(Component parent, string name, Texture2D icon)
-    {
-        var image = FrontUi.Icon(parent, name, UiRect.Center(48f, 48f), icon);
-        var flight = image.gameObject.AddComponent<CoinToTarget>();
-        image.gameObject.SetActive(false);
-        return flight;
-    }
-
     /// <summary>A close cross in the card's top-right corner.</summary>
     public static Button CloseCross(RectTransform card, Action onClick)
     {
-        var b = FrontUi.Button(card, "Close", UiRect.At(UiAnchor.TopRight, new Vector2(-14f, -14f), new Vector2(56f, 56f)), "X", onClick, Red, Color.white, 30);
+        var b = FrontUi.Button(card, "Close", UiRect.At(UiAnchor.TopRight, new Vector2(-14f, -14f), new Vector2(56f, 56f)), "X", onClick, FrontUi.Red, Color.white, 30);
         ((Image)b.targetGraphic!).cornerRadius = 28f;
         return b;
     }
@@ -129,58 +121,5 @@ public sealed class FitInParent : Behaviour
         if (s <= 0f) return;
         var target = new Vector3(s, s, 1f);
         if (transform.localScale != target) transform.localScale = target;
-    }
-}
-
-/// <summary>
-/// Lays a window's two blocks out for the screen: stacked in a tall card on a portrait screen (the first block a band
-/// of <see cref="firstHeight"/> across the top), side by side in a wide card on a landscape one.
-/// </summary>
-public sealed class SplitLayout : Behaviour
-{
-    public Vector2 portraitSize = new(480f, 600f), landscapeSize = new(860f, 400f);
-    public float firstHeight = 250f;
-    public RectTransform? first, second;
-
-    /// <summary>An element kept at the bottom of the card: centred under a portrait card, under the second block of a wide one.</summary>
-    public RectTransform? bottom;
-
-    public float bottomY = 26f;
-
-    /// <summary>Space above the second block in a wide card (clear of the close button).</summary>
-    public float landscapeSecondTop = 56f;
-
-    private int laidOut = -1;
-
-    protected override void Start() => Arrange();
-
-    protected override void LateUpdate() => Arrange();
-
-    public void Arrange()
-    {
-        var holder = transform.parent?.gameObject.GetComponent<RectTransform>();
-        if (holder?.parentRectTransform is not { } area || first is null || second is null) return;
-        Rect r = area.rect;
-        int wide = r.width > r.height * 1.2f ? 1 : 0;
-        if (wide == laidOut) return;
-        laidOut = wide;
-        if (wide == 0)
-        {
-            holder.sizeDelta = portraitSize;
-            UiRect.TopBand(firstHeight).ApplyTo(first);
-            UiRect.Fill(0f, 0f, firstHeight, 0f).ApplyTo(second);
-            if (bottom is not null) PlaceBottom(0.5f);
-            return;
-        }
-        holder.sizeDelta = landscapeSize;
-        new UiRect(Vector2.zero, new Vector2(0.5f, 1f), UiAnchor.Center, Vector2.zero, Vector2.zero).ApplyTo(first);
-        new UiRect(new Vector2(0.5f, 0f), Vector2.one, UiAnchor.Center, new Vector2(0f, -landscapeSecondTop / 2f), new Vector2(0f, -landscapeSecondTop)).ApplyTo(second);
-        if (bottom is not null) PlaceBottom(0.75f);
-    }
-
-    private void PlaceBottom(float x)
-    {
-        var at = new Vector2(x, 0f);
-        new UiRect(at, at, UiAnchor.Bottom, new Vector2(0f, bottomY), bottom!.sizeDelta).ApplyTo(bottom);
     }
 }

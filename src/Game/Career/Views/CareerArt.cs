@@ -1,11 +1,15 @@
 using System;
+using System.Collections.Generic;
 using Engine.Maths;
 using Engine.Rendering;
+using Game.Scenes;
+using static Game.Scenes.FrontArt;
+using static Game.Scenes.Painter;
 
-namespace Game.Scenes;
+namespace Game.Career.Views;
 
-// The career screens' artwork: level badges, star rows, chests, the gift, the lock, the mode icons and the wheels.
-public static partial class FrontArt
+/// <summary>The career screens' artwork: level badges, star rows, chests, the gift, the lock, the mode icons and the wheels.</summary>
+public static class CareerArt
 {
     public static readonly Color StarGold = new(1f, 0.82f, 0.18f);
     public static readonly Color StarOff = new(0.3f, 0.33f, 0.42f);
@@ -171,7 +175,11 @@ public static partial class FrontArt
         const int size = 256;
         var t = new Texture2D(size, size) { wrapMode = TextureWrapMode.Clamp };
         Shape rim = Circle(0f, 0f, 0.97f), face = Circle(0f, 0f, 0.9f), hub = Circle(0f, 0f, 0.14f);
-        Shape top = DiamondShape(0f, 0.5f, 0.2f), bottomA = DiamondShape(-0.14f, -0.5f, 0.17f), bottomB = DiamondShape(0.14f, -0.5f, 0.17f);
+        // The prizes' gems, drawn like the diamond icon: one on the small prize's quarter, two on the big one's.
+        var gems = new List<(Shape, Color)>();
+        gems.AddRange(Gem(0f, 0.52f, 0.2f));
+        gems.AddRange(Gem(-0.17f, -0.5f, 0.16f));
+        gems.AddRange(Gem(0.17f, -0.5f, 0.16f));
         Shape crossL = Rotated(Box(0f, 0f, 0.16f, 0.04f), 45f, -0.55f, 0f), crossL2 = Rotated(Box(0f, 0f, 0.16f, 0.04f), -45f, -0.55f, 0f);
         Shape crossR = Rotated(Box(0f, 0f, 0.16f, 0.04f), 45f, 0.55f, 0f), crossR2 = Rotated(Box(0f, 0f, 0.16f, 0.04f), -45f, 0.55f, 0f);
         TextureFactory.Fill(t, (px, py) =>
@@ -180,7 +188,7 @@ public static partial class FrontArt
             float px1 = 2f / size;
             float Cov(float d) => Mathf.Clamp01(0.5f - d / px1);
             float angle = MathF.Atan2(y, x) * 180f / MathF.PI;
-            Color quarter = angle >= 45f && angle < 135f ? Cyan
+            Color quarter = angle >= 45f && angle < 135f ? SmallPrizeBlue
                 : angle >= -135f && angle < -45f ? StarGold
                 : new Color(0.32f, 0.35f, 0.45f);
             Color c = Clear;
@@ -188,8 +196,7 @@ public static partial class FrontArt
             c = Over(c, quarter, Cov(face(x, y)));
             float seam = MathF.Min(MathF.Abs(x - y), MathF.Abs(x + y)) / 1.4142f;
             c = Over(c, Color.white, Cov(MathF.Max(seam - 0.015f, face(x, y))));
-            c = Over(c, Color.white, Cov(top(x, y)));
-            c = Over(c, Color.white, Cov(MathF.Min(bottomA(x, y), bottomB(x, y))));
+            foreach (var (gem, colour) in gems) c = Over(c, colour, Cov(gem(x, y)));
             c = Over(c, new Color(0.9f, 0.92f, 0.96f), Cov(MathF.Min(MathF.Min(crossL(x, y), crossL2(x, y)), MathF.Min(crossR(x, y), crossR2(x, y)))));
             c = Over(c, new Color(0.2f, 0.22f, 0.3f), Cov(hub(x, y)));
             return c;
@@ -202,8 +209,21 @@ public static partial class FrontArt
         (Polygon((-0.6f, 0.8f), (0.6f, 0.8f), (0f, -0.8f)), new Color(0.75f, 0.1f, 0.15f)),
         (Polygon((-0.45f, 0.68f), (0.45f, 0.68f), (0f, -0.58f)), new Color(0.95f, 0.25f, 0.3f))));
 
-    private static Shape DiamondShape(float cx, float cy, float r) =>
-        Polygon((cx - r, cy + r * 0.45f), (cx - r * 0.55f, cy + r), (cx + r * 0.55f, cy + r), (cx + r, cy + r * 0.45f), (cx, cy - r));
+    /// <summary>The small prize's quarter: a deep blue, so the cyan gems on it stand out.</summary>
+    private static readonly Color SmallPrizeBlue = new(0.12f, 0.36f, 0.72f);
+
+    /// <summary>A gem as the diamond icon draws it (outline, body and two facets), centred on (cx, cy) with radius r.</summary>
+    private static (Shape, Color)[] Gem(float cx, float cy, float r)
+    {
+        Shape At(params (float X, float Y)[] corners) => Polygon(Array.ConvertAll(corners, p => (cx + p.X * r, cy + p.Y * r)));
+        return new (Shape, Color)[]
+        {
+            (At((-0.55f, 0.5f), (0.55f, 0.5f), (0.92f, 0.12f), (0f, -0.88f), (-0.92f, 0.12f)), new Color(0.08f, 0.3f, 0.55f)),
+            (At((-0.48f, 0.42f), (0.48f, 0.42f), (0.8f, 0.12f), (0f, -0.74f), (-0.8f, 0.12f)), Cyan),
+            (At((-0.48f, 0.42f), (0.48f, 0.42f), (0.3f, 0.12f), (-0.3f, 0.12f)), new Color(0.75f, 0.97f, 1f)),
+            (At((-0.3f, 0.12f), (0.3f, 0.12f), (0f, -0.74f)), new Color(0.55f, 0.92f, 1f)),
+        };
+    }
 
     /// <summary>The map's ground: mown grass in horizontal bands.</summary>
     public static Texture2D MapGrass => Get("map-grass", () => TextureFactory.Grass(new Color(0.3f, 0.62f, 0.3f), new Color(0.25f, 0.55f, 0.26f), 6, 128, 77));
