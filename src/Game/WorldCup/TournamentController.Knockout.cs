@@ -283,20 +283,18 @@ public sealed partial class TournamentController
         PrepareNextRewardsPanel();
     }
 
-    // The hearts go to the hearts timer too, or its next recharge check would write its older count back.
+    // Saved once, after the last currency (the reward panel's end saves the profile).
     private static void Credit(CurrencyRewards bundle, int step)
     {
-        if (DataSaver.Live is not { } profile) return;
         int amount = WorldCupRules.RewardAmount(bundle, step);
-        switch (step)
+        Currency? currency = step switch
         {
-            case 0: profile.coins += amount; break;
-            case 1:
-                profile.hearts += amount;
-                profile.energy?.SetEnergy(NumberRules.TruncToInt(profile.hearts), NumberRules.TruncToInt(profile.maxHearts));
-                break;
-            case 2: profile.superShots += amount; break;
-        }
+            0 => Currency.Coins,
+            1 => Currency.Hearts,
+            2 => Currency.SuperShots,
+            _ => null,
+        };
+        if (currency is { } c && amount > 0) Wallet.Credit(c, amount, Saving.Later);
     }
 
     private AnimacionCobrar? StepAnimation(int step) => step switch
