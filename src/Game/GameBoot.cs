@@ -48,5 +48,6 @@ public static class GameBoot
         SceneManager.Register(KitFieldScene.StadiumName, KitFieldScene.BuildStadium);
         SceneManager.Register(KitFieldScene.RainName, KitFieldScene.BuildRain);
         SceneManager.Register(KitFieldScene.NightName, KitFieldScene.BuildNight);
+        SceneManager.Register(LevelMundialScene.Name, LevelMundialScene.Build);
     }
 }

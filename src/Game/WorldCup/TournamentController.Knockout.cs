@@ -294,7 +294,9 @@ public sealed partial class TournamentController
             2 => Currency.SuperShots,
             _ => null,
         };
-        if (currency is { } c && amount > 0) Wallet.Credit(c, amount, Saving.Later);
+        if (currency is not { } c || amount <= 0) return;
+        Wallet.Credit(c, amount, Saving.Later);
+        Log.Info(Probes.ChestPaid + NumberRules.IntText(step) + " " + NumberRules.IntText(amount));
     }
 
     private AnimacionCobrar? StepAnimation(int step) => step switch

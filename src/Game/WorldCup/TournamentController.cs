@@ -276,7 +276,7 @@ public sealed partial class TournamentController : Behaviour
         SetDataGroup();
         PonerScrollEnSuSitio();
         Show(popUpMundialNuevo, true);
-        Log.Info("World Cup: a new cup starts for " + NumberRules.IntText(cup.keyPlayer) + " in group " + grupo);
+        Log.Info(Probes.CupStarts + NumberRules.IntText(cup.keyPlayer) + " in group " + grupo);
     }
 
     // ---- the group stage -----------------------------------------------------------------------------------------------
