@@ -134,7 +134,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.InRange(group.alpha, 0.3f, 0.8f);
         Assert.False(group.interactable);
 
-        front.Click(home.WorldCup.transform.Find("Back")!.gameObject.GetComponent<Button>()!);
+        front.Click(home.WorldCup.transform.Find("PanelSelectTeam/Back")!.gameObject.GetComponent<Button>()!);
         game.Host.Run(1.5f);
 
         Assert.True(home.Menu.gameObject.activeSelf);
