@@ -18,6 +18,7 @@ public sealed class CupMatch : IDisposable
 {
     private readonly Action onKick;
     private readonly Action onTurn;
+    private bool ownsGame = true;
 
     private CupMatch(FoundationHost game)
     {
@@ -57,6 +58,18 @@ public sealed class CupMatch : IDisposable
         store.rival = rival;
         store.numeroTurnos = kicks;
         store.afterMatch = true;
+        return match;
+    }
+
+    /// <summary>Follows the matches a whole game plays: the kicks and turns of every "LevelMundial" it loads.</summary>
+    public static CupMatch Following(FoundationHost game)
+    {
+        var match = new CupMatch(game) { ownsGame = false };
+        game.Host.Do(() =>
+        {
+            Shoot.EventShoot += match.onKick;
+            Shoot.EventDidPrepareNewTurn += match.onTurn;
+        });
         return match;
     }
 
@@ -108,6 +121,6 @@ public sealed class CupMatch : IDisposable
             Shoot.EventShoot -= onKick;
             Shoot.EventDidPrepareNewTurn -= onTurn;
         });
-        Game.Dispose();
+        if (ownsGame) Game.Dispose();
     }
 }

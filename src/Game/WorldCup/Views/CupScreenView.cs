@@ -128,7 +128,7 @@ public static class CupScreenView
         }
         var heads = UiBuilder.Rect(table, "Heads", Band(0, 5));
         string[] keys = { TextKeys.MundialColPuntos, TextKeys.MundialColJugados, TextKeys.MundialColGanados, TextKeys.MundialColEmpatados, TextKeys.MundialColPerdidos };
-        var headsRow = UiBuilder.Rect(heads, "Cells", UiRect.Fill(8f, 8f, 0f, 0f));
+        var headsRow = UiBuilder.Rect(heads, "Cells", UiRect.Fill());
         for (int c = 0; c < 5; c++) Keyed(FrontUi.Label(headsRow, "Head" + NumberRules.IntText(c), HeadColumn(c), "", CellFont, FrontUi.Pale), keys[c]);
         FrontUi.Label(heads, "Letter", UiRect.Fill(12f, 5 * CellWidth + 16f, 0f, 0f), "Grupo " + (char)('A' + g), RowFont, FrontUi.Gold, TextAnchor.MiddleLeft, bold: true);
     }
@@ -137,12 +137,13 @@ public static class CupScreenView
     private static UiRect Band(int i, int n) =>
         new(new Vector2(0f, 1f - (i + 1f) / n), new Vector2(1f, 1f - (float)i / n), UiAnchor.Center, Vector2.zero, new Vector2(-8f, -4f));
 
-    // Column c of a row's numbers, right of the name, counted from the row's right edge.
+    // Column c of a row's numbers, right of the name (the row's rectangle ends where the numbers start).
     private static UiRect Column(int c) =>
-        UiRect.At(UiAnchor.Right, new Vector2(CellWidth * (5 - c) - CellWidth / 2f, 0f), new Vector2(CellWidth, 36f), UiAnchor.Center);
+        UiRect.At(UiAnchor.Right, new Vector2(CellWidth * c + CellWidth / 2f, 0f), new Vector2(CellWidth, 36f), UiAnchor.Center);
 
+    // The head of column c, over its numbers: the heads' band reaches 4 units further right than a row's numbers.
     private static UiRect HeadColumn(int c) =>
-        UiRect.At(UiAnchor.Right, new Vector2(-CellWidth * (4 - c) - CellWidth / 2f, 0f), new Vector2(CellWidth, 32f), UiAnchor.Center);
+        UiRect.At(UiAnchor.Right, new Vector2(-CellWidth * (4 - c) - CellWidth / 2f + 4f, 0f), new Vector2(CellWidth, 32f), UiAnchor.Center);
 
     // ---- the fixtures pages --------------------------------------------------------------------------------------------
 

@@ -22,6 +22,12 @@ public static class MundialMatchView
 
     public const int NameFont = 22, PointsFont = 40, KicksFont = 20, BannerFont = 44, TitleFont = 46;
 
+    /// <summary>Each side of the header: its width, the gap between the sides, and the centre's offset (clear of the pause button).</summary>
+    public const float SideWidth = 200f, SideGap = 40f, HeaderCentre = -30f;
+
+    /// <summary>Rows of a side: the name's and the points' heights beside the flag, the kicks label's width.</summary>
+    public const float NameRow = 30f, PointsRow = 44f, KicksLabelWidth = 70f;
+
     /// <summary>Result card size, box size and the gap between the two boxes.</summary>
     public static readonly Vector2 CardSize = new(460f, 500f), BoxSize = new(190f, 150f);
 
@@ -38,11 +44,12 @@ public static class MundialMatchView
     {
         var header = UiBuilder.Image(hud.transform, "MatchHeader", UiRect.TopBand(HeaderHeight), Header);
         header.raycastTarget = false;
-        var left = UiBuilder.Rect(header, "PlayerSide", UiRect.Fill(12f, 270f + 44f, 10f, 10f));
-        var right = UiBuilder.Rect(header, "RivalSide", UiRect.Fill(270f - 44f, 90f, 10f, 10f));
-        Side(left, PlayerSide, TextAnchor.MiddleLeft, out driver.namePlayer, out driver.banderaPlayer, out driver.pointsPlayer, out driver.turnsPlayer);
-        Side(right, RivalSide, TextAnchor.MiddleLeft, out driver.nameRival, out driver.banderaRival, out driver.pointsRival, out driver.turnsRival);
-        FrontUi.Label(header, "Vs", UiRect.At(UiAnchor.Center, new Vector2(-44f, 0f), new Vector2(40f, 40f)), "-", PointsFont, Color.white, bold: true);
+        header.transform.SetAsFirstSibling(); // under the pause button
+        var left = UiBuilder.Rect(header, "PlayerSide", UiRect.At(UiAnchor.Top, new Vector2(HeaderCentre - SideGap / 2f - SideWidth / 2f, -10f), new Vector2(SideWidth, HeaderHeight - 20f), UiAnchor.Top));
+        var right = UiBuilder.Rect(header, "RivalSide", UiRect.At(UiAnchor.Top, new Vector2(HeaderCentre + SideGap / 2f + SideWidth / 2f, -10f), new Vector2(SideWidth, HeaderHeight - 20f), UiAnchor.Top));
+        Side(left, PlayerSide, out driver.namePlayer, out driver.banderaPlayer, out driver.pointsPlayer, out driver.turnsPlayer);
+        Side(right, RivalSide, out driver.nameRival, out driver.banderaRival, out driver.pointsRival, out driver.turnsRival);
+        FrontUi.Label(header, "Vs", UiRect.At(UiAnchor.Top, new Vector2(HeaderCentre, -48f), new Vector2(SideGap, 36f), UiAnchor.Top), "-", PointsFont, Color.white, bold: true);
 
         driver.yourTurn = Banner(hud, "YourTurn", T(TextKeys.MundialTuTurno), PlayerSide);
         driver.opponentTurn = Banner(hud, "OpponentTurn", T(TextKeys.MundialTurnoRival), RivalSide);
@@ -56,17 +63,18 @@ public static class MundialMatchView
         driver.afterGameLose = BuildLose(hud, driver, out driver.botonTiendaDiamantes);
     }
 
-    // One side of the header: flag, name, points; the kicks left under the flag.
-    private static void Side(RectTransform side, Color color, TextAnchor align, out Text? name, out Image? flag, out Text? points, out Text? kicks)
+    // One side of the header: the flag with the name and the points beside it, the kicks left under it.
+    private static void Side(RectTransform side, Color color, out Text? name, out Image? flag, out Text? points, out Text? kicks)
     {
         var frame = FrontUi.Panel(side, "FlagFrame", UiRect.At(UiAnchor.TopLeft, Vector2.zero, new Vector2(FlagWidth + 6f, FlagHeight + 6f), UiAnchor.TopLeft), color, 6f);
         flag = UiBuilder.Image(frame.transform, "Flag", UiRect.Fill(3f), Color.white);
-        name = FrontUi.Label(side, "Name", UiRect.Fill(FlagWidth + 14f, 0f, 0f, 62f), "", NameFont, Color.white, align, bold: true);
-        points = FrontUi.Label(side, "Points", UiRect.Fill(FlagWidth + 14f, 0f, 44f, 20f), "0", PointsFont, FrontUi.Gold, align, bold: true);
-        var row = UiBuilder.Rect(side, "Kicks", UiRect.Fill(0f, 0f, FlagHeight + 16f, 0f));
-        FrontUi.Label(row, "Label", UiRect.Fill(0f, 40f, 0f, 0f), T(TextKeys.MundialTiros), KicksFont, FrontUi.Pale, TextAnchor.MiddleLeft);
-        kicks = FrontUi.Label(row, "Count", UiRect.At(UiAnchor.Right, Vector2.zero, new Vector2(40f, 40f), UiAnchor.Right), "0", KicksFont + 4, Color.white, bold: true);
-        kicks.rectTransform.anchoredPosition = new Vector2(-FlagWidth - 14f - 40f, 0f);
+        float beside = FlagWidth + 14f;
+        name = FrontUi.Label(side, "Name", UiRect.Fill(beside, 0f, 0f, HeaderHeight - 20f - NameRow), "", NameFont, Color.white, TextAnchor.MiddleLeft, bold: true, minSize: 12);
+        points = FrontUi.Label(side, "Points", UiRect.Fill(beside, 0f, NameRow, HeaderHeight - 20f - NameRow - PointsRow), "0", PointsFont, FrontUi.Gold, TextAnchor.MiddleLeft, bold: true);
+        var row = UiBuilder.Rect(side, "Kicks", UiRect.Fill(0f, 0f, NameRow + PointsRow + 6f, 0f));
+        FrontUi.Label(row, "Label", UiRect.At(UiAnchor.Left, Vector2.zero, new Vector2(KicksLabelWidth, 28f), UiAnchor.Left), "", KicksFont, FrontUi.Pale, TextAnchor.MiddleLeft);
+        FrontUi.Keyed(row.transform.Find("Label")!.gameObject.GetComponent<Text>()!, TextKeys.MundialTiros);
+        kicks = FrontUi.Label(row, "Count", UiRect.At(UiAnchor.Left, new Vector2(KicksLabelWidth + 4f, 0f), new Vector2(40f, 28f), UiAnchor.Left), "0", KicksFont + 4, Color.white, TextAnchor.MiddleLeft, bold: true);
     }
 
     // A banner across the middle that grows in, stays and shrinks away each time its clip plays.
