@@ -169,6 +169,16 @@ public sealed class WorldCupRulesTests : System.IDisposable
     }
 
     [Theory]
+    [InlineData(0.071f, 0)]
+    [InlineData(0.072f, -1)]   // exactly on an edge: no group
+    [InlineData(0.5f, -1)]
+    [InlineData(0.5001f, 4)]
+    [InlineData(0.93f, -1)]
+    [InlineData(1f, 7)]
+    public void A_scroll_position_shows_the_group_between_its_edges(float position, int group) =>
+        Assert.Equal(group, TournamentController.GroupAt(position));
+
+    [Theory]
     [InlineData(0, 1)]
     [InlineData(5, 4)]
     [InlineData(9, 8)]
