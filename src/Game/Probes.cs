@@ -18,6 +18,19 @@ public static class Probes
 
     public const string CoinShopAsked = ShopAsked + "coins";
 
+    /// <summary>The country picker opened for the offline cup.</summary>
+    public const string PickerOpens = "World Cup: the country picker opens";
+
+    /// <summary>The picker shows a continent's countries, followed by their number.</summary>
+    public const string CountriesShown = "World Cup: countries shown: ";
+
+    /// <summary>A turn of a World Cup match starts: <see cref="PlayersTurn"/> or <see cref="OpponentsTurn"/>.</summary>
+    public const string MatchTurn = "World Cup match: the turn of ";
+
+    public const string PlayersTurn = MatchTurn + "the player";
+
+    public const string OpponentsTurn = MatchTurn + "the opponent";
+
     /// <summary>A new cup starts, followed by the player's key and group.</summary>
     public const string CupStarts = "World Cup: a new cup starts for ";
 

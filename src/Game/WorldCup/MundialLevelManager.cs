@@ -215,6 +215,7 @@ public class MundialLevelManager : Behaviour
         ShowBall(myBallUsing, myBallTexture);
         yourTurn?.Play();
         RewardsDresser.Instance?.EnableRewards(false);
+        Log.Info(Probes.PlayersTurn);
     }
 
     private void PrepareRivalTurn()
@@ -226,6 +227,7 @@ public class MundialLevelManager : Behaviour
         StartRoutine(ShootIA());
         opponentTurn?.Play();
         RewardsDresser.Instance?.DisableRewards(false);
+        Log.Info(Probes.OpponentsTurn);
     }
 
     private GameObject? SuperShotObject() =>

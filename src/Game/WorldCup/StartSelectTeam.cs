@@ -159,6 +159,7 @@ public class StartSelectTeam : Behaviour
         CommonOpening();
         startButton?.SetActive(Prefs.GetInt(GameManager.MundialPagadoKey, 0) == 0);
         Store.Empezar();
+        Log.Info(Probes.PickerOpens);
     }
 
     /// <summary>Opens the picker for the online cups; with the country known to the backend it goes straight to the online view.</summary>
@@ -316,6 +317,7 @@ public class StartSelectTeam : Behaviour
         if (padreBotones is not null) padreBotones.sizeDelta = new Vector2(padreBotones.sizeDelta.x, ListHeight(keys.Length));
         if (scrollEquipos is not null) scrollEquipos.verticalNormalizedPosition = 1f;
         equiposMostrados = true;
+        Log.Info(Probes.CountriesShown + NumberRules.IntText(botones.Count));
     }
 
     private static void PlaceBack(RectTransform? rect)

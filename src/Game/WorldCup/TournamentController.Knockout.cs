@@ -296,7 +296,8 @@ public sealed partial class TournamentController
         };
         if (currency is not { } c || amount <= 0) return;
         Wallet.Credit(c, amount, Saving.Later);
-        Log.Info(Probes.ChestPaid + NumberRules.IntText(step) + " " + NumberRules.IntText(amount));
+        Log.Info(Probes.ChestPaid + NumberRules.IntText(step) + " " + NumberRules.IntText(amount) + ", now "
+            + NumberRules.IntText(NumberRules.TruncToInt(Wallet.Held(c))));
     }
 
     private AnimacionCobrar? StepAnimation(int step) => step switch

@@ -204,9 +204,13 @@ public sealed partial class TournamentController : Behaviour
         }
         store.SaveDataMundial();
         store.afterMatch = false;
+        Log.Info(Probes.MatchBooked + Phase(cup) + ", matchday counter " + NumberRules.IntText(cup.jornada));
         if (chestBloqueador is not null) chestBloqueador.enabled = false;
         StartRoutine(DelayDestacador());
     }
+
+    private static string Phase(DataMundial cup) =>
+        cup.liguilla ? "the group stage" : cup.cuartos ? "the round of 16" : cup.semis ? "the quarter-finals" : cup.final ? "the semi-finals or the final" : "the cup";
 
     private void ShowCurrentPhase()
     {
