@@ -285,6 +285,8 @@ public class MundialLevelManager : Behaviour
     /// <summary>Decides the match once both sides have kicked: a win, a defeat, extra kicks in a knockout, a draw in a group.</summary>
     public void ENDPartido()
     {
+        SetText(turnsPlayer, numeroTurnosPlayer);
+        SetText(turnsRival, numeroTurnosRival);
         if (playerPoints > rivalPoints)
         {
             afterGameWin?.SetActive(true);

@@ -114,4 +114,79 @@ public sealed class WorldCupWindowTests() : WindowTest("worldcup-window")
             }
         Assert.True(gold > 200, "no table with the player's gold row and points: " + gold + "\n" + x.Output);
     }
+
+    private PngImage Keep(PngImage png, string name)
+    {
+        png.Save(Path.Combine(folder, name + ".png"));
+        if (Environment.GetEnvironmentVariable("FREEKICK_TEST_SHOTS") is { Length: > 0 } shots)
+        {
+            Directory.CreateDirectory(shots);
+            png.Save(Path.Combine(shots, name + ".png"));
+        }
+        return png;
+    }
+
+    /// <summary>
+    /// A data folder as a run cut off in the final leaves it: France (key 8) against Germany (20), the player 300
+    /// points ahead and only the opponent's last kick left.
+    /// </summary>
+    private void CutOffFinal()
+    {
+        var cup = new Game.WorldCup.DataMundial { keyPlayer = 8, mundialEmpezado = true, final = true, jornada = 4 };
+        for (int g = 0; g < 8; g++)
+        {
+            var group = new Game.WorldCup.TeamInfo[4];
+            for (int i = 0; i < 4; i++) group[i] = new Game.WorldCup.TeamInfo { key = 4 * g + i, name = "Team." + (4 * g + i), clasificacion = i + 1 };
+            cup.SetGroup(g, group);
+        }
+        cup.paisesComprados.Add(8);
+        cup.octavosTeams = new[] { 8, 13, 0, 5, 16, 21, 24, 29, 4, 1, 12, 9, 20, 17, 28, 25 };
+        cup.cuartosTeams = new[] { 8, 0, 16, 24, 4, 12, 20, 28 };
+        cup.semisTeams = new[] { 8, 16, 4, 20 };
+        cup.finalTeams = new[] { 8, 20 };
+        var match = new Game.WorldCup.DatosTemporalesPartido { puntuacionPlayer = 300, puntuacionRival = 0, tirosPlayer = 0, tirosRival = 1, rival = 20 };
+        string data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        string prefs = "{\"ints\":{},\"floats\":{},\"strings\":{"
+            + "\"DataMundial\":" + System.Text.Json.JsonSerializer.Serialize(Engine.Storage.JsonRecords.ToJson(cup)) + ","
+            + "\"DataTemp\":" + System.Text.Json.JsonSerializer.Serialize(Engine.Storage.JsonRecords.ToJson(match)) + "}}";
+        File.WriteAllText(Path.Combine(data, Engine.Storage.FilePrefsStore.FileName), prefs, new UTF8Encoding(false));
+    }
+
+    [PointerFact]
+    public async Task A_final_cut_off_before_the_opponents_last_kick_resumes_at_start_and_its_chest_pays_onto_the_bar()
+    {
+        CutOffFinal();
+        using var x = XSession.Start(frameBufferFolder: Path.Combine(folder, "screen"));
+        x.StartHost(Host(folder, 1280, 720));
+        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
+        Assert.True(window is not null, "no window\n" + x.Output);
+
+        // Home sends the game straight back to the match, where the opponent takes its last kick.
+        Assert.True(await x.WaitForOutput(Probes.OpponentsTurn, TimeSpan.FromSeconds(40)), "the match was not resumed\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.MatchWon, TimeSpan.FromSeconds(60)), "the final was not won\n" + x.Output);
+        Assert.Equal(1, LevelPlay.Count(x.Output, Probes.OpponentsTurn));
+        await Task.Delay(2500);
+        Keep(x.Capture(window!), "final-won");
+        Assert.True(await ClickFor(x, window!, 640, 526, Probes.MatchBooked), "Continue did not book the final\n" + x.Output);
+        await Task.Delay(3000);
+        Keep(x.Capture(window!), "chest");
+
+        // The chest: one press a currency, until the cup ends.
+        for (int press = 0; press < 3 && !x.Output.Contains("HE PASADO POR EL RESET DATA", StringComparison.Ordinal); press++)
+        {
+            int paid = LevelPlay.Count(x.Output, Probes.ChestPaid);
+            x.Click(window!, 640, 635);
+            await Task.Delay(600);
+            x.Click(window!, 640, 635); // a second press while the chest opens is ignored
+            // The payment takes 4.6 s of game time, longer on a busy machine.
+            Assert.True(await WaitForCount(x, Probes.ChestPaid, paid + 1, TimeSpan.FromSeconds(40)), "the chest did not pay\n" + x.Output);
+            await Task.Delay(3000);
+            Assert.Equal(paid + 1, LevelPlay.Count(x.Output, Probes.ChestPaid));
+        }
+        Assert.True(await x.WaitForOutput("HE PASADO POR EL RESET DATA", TimeSpan.FromSeconds(20)), "the cup did not end\n" + x.Output);
+        await Task.Delay(2500);
+        PngImage bar = Keep(x.Capture(window!), "after-chest");
+        Assert.Equal((1280, 720), (bar.Width, bar.Height));
+    }
 }
