@@ -19,5 +19,6 @@ internal static class BenchCases
         Program.Add("kit", KitBench.Run);
         Program.Add("tournament", TournamentBench.Run);
         Program.Add("arcade", ArcadeBench.Run);
+        Program.Add("worldcup", WorldCupBench.Run);
     }
 }
