@@ -18,9 +18,13 @@ public sealed class CupScreenLayout : Behaviour
 
     public RectTransform? body, tables, fixtures;
 
+    /// <summary>The scrolls inside the tables and the fixtures: they keep the group and the page they show across a re-layout.</summary>
+    public ScrollRect? tablesScroll, fixturesScroll;
+
     private int laidOut = -1;
 
-    protected override void Start() => Arrange();
+    // Laid out as soon as the screen shows, before it scrolls to the player's group and matchday.
+    protected override void OnEnable() => Arrange();
 
     protected override void LateUpdate() => Arrange();
 
@@ -30,14 +34,23 @@ public sealed class CupScreenLayout : Behaviour
         Rect r = body.rect;
         int wide = r.width > r.height * 1.2f ? 1 : 0;
         if (wide == laidOut) return;
+        bool turned = laidOut >= 0;
         laidOut = wide;
+        float group = tablesScroll?.horizontalNormalizedPosition ?? 0f, page = fixturesScroll?.horizontalNormalizedPosition ?? 0f;
         if (wide == 0)
         {
             new UiRect(new Vector2(0f, 1f - TablesShare), Vector2.one, UiAnchor.Center, new Vector2(0f, Gap / 4f), new Vector2(0f, -Gap / 2f)).ApplyTo(tables);
             new UiRect(Vector2.zero, new Vector2(1f, 1f - TablesShare), UiAnchor.Center, new Vector2(0f, -Gap / 4f), new Vector2(0f, -Gap / 2f)).ApplyTo(fixtures);
-            return;
         }
-        new UiRect(Vector2.zero, new Vector2(TablesShare, 1f), UiAnchor.Center, new Vector2(-Gap / 4f, 0f), new Vector2(-Gap / 2f, 0f)).ApplyTo(tables);
-        new UiRect(new Vector2(TablesShare, 0f), Vector2.one, UiAnchor.Center, new Vector2(Gap / 4f, 0f), new Vector2(-Gap / 2f, 0f)).ApplyTo(fixtures);
+        else
+        {
+            new UiRect(Vector2.zero, new Vector2(TablesShare, 1f), UiAnchor.Center, new Vector2(-Gap / 4f, 0f), new Vector2(-Gap / 2f, 0f)).ApplyTo(tables);
+            new UiRect(new Vector2(TablesShare, 0f), Vector2.one, UiAnchor.Center, new Vector2(Gap / 4f, 0f), new Vector2(-Gap / 2f, 0f)).ApplyTo(fixtures);
+        }
+        // The scrolls hold their content's offset in units; at the new width the same share shows the same group and page.
+        if (!turned) return;
+        Canvas.ForceUpdateCanvases();
+        if (tablesScroll is not null) tablesScroll.horizontalNormalizedPosition = group;
+        if (fixturesScroll is not null) fixturesScroll.horizontalNormalizedPosition = page;
     }
 }

@@ -67,6 +67,8 @@ public static class CupScreenView
         cup.scrollGrupos = BuildTables(groupStage, cup, out layout.tables);
         cup.scrollGrupos.onValueChanged.AddListener(_ => cup.OnSliderGroupValueChange());
         cup.panelNextMach = BuildFixtures(groupStage, out layout.fixtures);
+        layout.tablesScroll = cup.scrollGrupos;
+        layout.fixturesScroll = cup.panelNextMach.scrollPartidos;
 
         cup.octavosObj = PhasePanel(body, "RoundOf16", TextKeys.MundialOctavos, 8);
         cup.cuartosObj = PhasePanel(body, "QuarterFinals", TextKeys.MundialCuartos, 4);
