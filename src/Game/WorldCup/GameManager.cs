@@ -141,22 +141,8 @@ public sealed class GameManager : Singleton<GameManager>
     /// </summary>
     public void LoadDataMundial()
     {
-        if (!Prefs.HasKey(DataMundialKey))
-        {
-            dataMundial = new DataMundial();
-            return;
-        }
-        string text = Prefs.GetString(DataMundialKey);
-        var read = JsonRecords.Read<DataMundial>(text);
-        string? fault = read.Ok ? CupStateShape.Fault(read.Value) : read.Error;
-        if (fault is not null)
-        {
-            Log.Error("Preference \"" + DataMundialKey + "\" is unreadable (" + fault + "); a fresh cup state is used");
-            Prefs.SetString(DataMundialKey + UnreadableSuffix, text);
-            dataMundial = new DataMundial();
-            return;
-        }
-        dataMundial = CupStateShape.Complete(read.Value);
+        DataMundial? cup = Read<DataMundial>(DataMundialKey, CupStateShape.Fault, "a fresh cup state is used", forget: false);
+        dataMundial = cup is null ? new DataMundial() : CupStateShape.Complete(cup);
     }
 
     /// <summary>Writes the unfinished match to "DataTemp".</summary>
@@ -166,25 +152,22 @@ public sealed class GameManager : Singleton<GameManager>
     /// Reads "DataTemp": a fresh record when the key is missing. An unreadable one is logged, its text kept under
     /// "DataTemp.unreadable" and the key deleted, so Home does not resume a broken match on every start.
     /// </summary>
-    public void LoadTemporalData()
+    public void LoadTemporalData() =>
+        dataTemp = Read<DatosTemporalesPartido>(DataTempKey, MatchShape, "the match is not resumed", forget: true) ?? new DatosTemporalesPartido();
+
+    // The record under key, or null when it is missing or unreadable; an unreadable one is logged and its text kept
+    // under the key + ".unreadable" (and, with forget, the key deleted).
+    private static T? Read<T>(string key, Func<T, string?> shape, string outcome, bool forget) where T : class, new()
     {
-        if (!Prefs.HasKey(DataTempKey))
-        {
-            dataTemp = new DatosTemporalesPartido();
-            return;
-        }
-        string text = Prefs.GetString(DataTempKey);
-        var read = JsonRecords.Read<DatosTemporalesPartido>(text);
-        string? fault = read.Ok ? MatchShape(read.Value) : read.Error;
-        if (fault is not null)
-        {
-            Log.Error("Preference \"" + DataTempKey + "\" is unreadable (" + fault + "); the match is not resumed");
-            Prefs.SetString(DataTempKey + UnreadableSuffix, text);
-            Prefs.DeleteKey(DataTempKey);
-            dataTemp = new DatosTemporalesPartido();
-            return;
-        }
-        dataTemp = read.Value;
+        if (!Prefs.HasKey(key)) return null;
+        string text = Prefs.GetString(key);
+        var read = JsonRecords.Read<T>(text);
+        string? fault = read.Ok ? shape(read.Value) : read.Error;
+        if (fault is null) return read.Value;
+        Log.Error("Preference \"" + key + "\" is unreadable (" + fault + "); " + outcome);
+        Prefs.SetString(key + UnreadableSuffix, text);
+        if (forget) Prefs.DeleteKey(key);
+        return null;
     }
 
     private static string? MatchShape(DatosTemporalesPartido match)

@@ -233,7 +233,7 @@ public class StartSelectTeam : Behaviour
     private void Tasas(Continentes which)
     {
         continenteActual = which;
-        PopUpTasasMundial?.SetActive(true);
+        OpenPopUp(PopUpTasasMundial);
     }
 
     /// <summary>

@@ -171,30 +171,22 @@ public sealed partial class TournamentController : Behaviour
         if (cup.liguilla)
         {
             cup.jornada += 1;
-            Show(liguillaObj, true);
-            Show(octavosObj, false);
-            Show(botonCuadro, false);
-            AdDatosPartido();
-            SetDataGroup();
-            PonerScrollEnSuSitio();
+            ShowGroupStage(book: true);
         }
         else if (cup.octavos)
         {
             CuartosRandomized();
-            ShowOnly(cuartosObj);
-            PonerDataCuartos();
+            ShowKnockoutPanel(cup);
         }
         else if (cup.cuartos)
         {
             SemisRandomized();
-            ShowOnly(semisObj);
-            PonerDataSemis();
+            ShowKnockoutPanel(cup);
         }
         else if (cup.semis)
         {
             FinalRandomized();
-            ShowOnly(finalObj);
-            PonerDataFinal();
+            ShowKnockoutPanel(cup);
         }
         else if (cup.final)
         {
@@ -217,15 +209,28 @@ public sealed partial class TournamentController : Behaviour
         DataMundial cup = Cup;
         if (cup.liguilla)
         {
-            Show(liguillaObj, true);
-            Show(octavosObj, false);
-            Show(botonCuadro, false);
-            SetDataGroup();
-            PonerScrollEnSuSitio();
+            ShowGroupStage(book: false);
             return;
         }
         Show(cuadroObj, false);
         cuadroMostrado = false;
+        ShowKnockoutPanel(cup);
+    }
+
+    // The group stage's panel, its matchday booked first when asked, the tables filled and scrolled to the player's group.
+    private void ShowGroupStage(bool book)
+    {
+        Show(liguillaObj, true);
+        Show(octavosObj, false);
+        Show(botonCuadro, false);
+        if (book) AdDatosPartido();
+        SetDataGroup();
+        PonerScrollEnSuSitio();
+    }
+
+    // The panel of the current knockout phase, filled.
+    private void ShowKnockoutPanel(DataMundial cup)
+    {
         if (cup.octavos)
         {
             ShowOnly(octavosObj);

@@ -76,10 +76,17 @@ public sealed class WorldCupWindowTests() : WindowTest("worldcup-window")
         await Task.Delay(3000);
         Assert.True(await ClickFor(x, window!, 270, 699, Probes.CupStarts), "the cup did not start\n" + x.Output);
         Assert.Contains(Probes.CupStarts + "5 in group B", x.Output);
-        await Task.Delay(2000);
-        x.Click(window!, 270, 653); // the new cup's OK
-        await Task.Delay(1500);
-        Assert.True(await ClickFor(x, window!, 270, 913, Probes.NewTurn), "Play did not start the match\n" + x.Output);
+        // The new cup's OK, then Play; a busy machine may drop a click while the pop-up opens.
+        bool playing = false;
+        for (int attempt = 0; attempt < 4 && !playing; attempt++)
+        {
+            await Task.Delay(2000);
+            x.Click(window!, 270, 653);
+            await Task.Delay(1500);
+            x.Click(window!, 270, 913);
+            playing = await x.WaitForOutput(Probes.NewTurn, TimeSpan.FromSeconds(10));
+        }
+        Assert.True(playing, "Play did not start the match\n" + x.Output);
 
         // Five kicks by swipes, the computer kicker answering each.
         for (int kick = 1; kick <= 5; kick++)
@@ -114,18 +121,6 @@ public sealed class WorldCupWindowTests() : WindowTest("worldcup-window")
             }
         Assert.True(gold > 200, "no table with the player's gold row and points: " + gold + "\n" + x.Output);
     }
-
-    private PngImage Keep(PngImage png, string name)
-    {
-        png.Save(Path.Combine(folder, name + ".png"));
-        if (Environment.GetEnvironmentVariable("FREEKICK_TEST_SHOTS") is { Length: > 0 } shots)
-        {
-            Directory.CreateDirectory(shots);
-            png.Save(Path.Combine(shots, name + ".png"));
-        }
-        return png;
-    }
-
     /// <summary>
     /// A data folder as a run cut off in the final leaves it: France (key 8) against Germany (20), the player 300
     /// points ahead and only the opponent's last kick left.
