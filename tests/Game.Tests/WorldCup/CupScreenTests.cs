@@ -258,5 +258,20 @@ public sealed class CupScreenTests : IDisposable
         Assert.False(Cup.mundialEmpezado);
     }
 
+    [Fact]
+    public void Back_slides_the_screen_out_and_returns_to_the_mode_menu()
+    {
+        StoredCup(0);
+        var rect = Screen.GetComponent<RectTransform>()!;
+        float atRest = rect.anchoredPosition.x;
+        Screen.Atras();
+        game.Host.Run(0.15f);
+        Assert.True(rect.anchoredPosition.x < atRest - 50f, "the screen did not slide");
+        game.Host.Run(1.5f);
+        Assert.False(Screen.gameObject.activeSelf);
+        Assert.True(home.Menu.gameObject.activeSelf);
+        Assert.Equal(atRest, rect.anchoredPosition.x);
+    }
+
     private static string NumberRules(int value) => Engine.Maths.NumberRules.IntText(value);
 }

@@ -11,6 +11,8 @@ using Animation = Engine.Animation.Animation;
 using AnimationClip = Engine.Animation.AnimationClip;
 using AnimationEase = Engine.Animation.AnimationEase;
 using WrapMode = Engine.Animation.WrapMode;
+using Animator = Engine.Animation.Animator;
+using AnimatorController = Engine.Animation.AnimatorController;
 
 namespace Game.WorldCup.Views;
 
@@ -33,6 +35,9 @@ public static class CupScreenView
 
     /// <summary>Slots of the bracket's columns: round of 16, quarter-finals, semi-finals, final.</summary>
     public static readonly int[] BracketSlots = { 16, 8, 4, 2 };
+
+    /// <summary>The back slide: its length in seconds and how far the screen travels, canvas units.</summary>
+    public const float BackSlideSeconds = 0.3f, BackSlideDistance = 1200f;
 
     /// <summary>The stadium card on the loading screen.</summary>
     public static readonly Vector2 StadiumCardSize = new(380f, 210f);
@@ -94,6 +99,7 @@ public static class CupScreenView
         BuildWinner(panel, cup, bar);
 
         cup.panelSelectTeam = PickerView.Build(panel, cup, menu);
+        AddBackSlide(canvas, panel, menu);
         cup.stadium = StadiumCard(loader);
         panel.gameObject.SetActive(false);
         return cup;
@@ -288,6 +294,28 @@ public static class CupScreenView
             .ScaleKey("Body/Bracket", 0.6f, new Vector3(0.05f, 0.05f, 1f)));
     }
 
+    // The back button's slide: the trigger "Tournament" on the screen's parent slides the screen out to the left, and the
+    // clip's end goes back to the mode menu.
+    private static void AddBackSlide(Canvas canvas, Image panel, MainMenuSelect menu)
+    {
+        Vector2 home = panel.rectTransform.anchoredPosition;
+        var back = canvas.gameObject.AddComponent<CupScreenBack>();
+        back.menu = menu;
+        back.screen = panel.rectTransform;
+        back.home = home;
+        // The UI's positions are not clip properties here: the clip's event starts the slide, which ends the way back.
+        var slide = new AnimationClip("SlideOut").AddEvent(0.02f, nameof(CupScreenBack.SlideOut)).AddEvent(0.05f, nameof(CupScreenBack.Nothing));
+        var controller = new AnimatorController("CupScreenBack");
+        controller.AddTrigger(TournamentController.BackTrigger);
+        var layer = controller.layers[0];
+        var idle = layer.AddState("Idle");
+        var slideOut = layer.AddState("SlideOut", slide);
+        idle.AddTransition(slideOut).When(TournamentController.BackTrigger).Over(0f);
+        slideOut.AddTransition(idle, exitTime: 1f).Over(0f);
+        layer.defaultState = idle;
+        canvas.gameObject.AddComponent<Animator>().runtimeAnimatorController = controller;
+    }
+
     // ---- pop-ups -------------------------------------------------------------------------------------------------------
 
     // A notice with an icon, its text and OK: OK closes it, or runs the given action instead.
@@ -389,6 +417,55 @@ public static class CupScreenView
         show.info = info;
         show.replaced = new[] { overlay.transform.Find("Ball")?.gameObject, overlay.transform.Find("Tip")?.gameObject };
         return info;
+    }
+}
+
+/// <summary>
+/// The end of the cup screen's back slide, on the screen's parent: back to the mode menu, and the screen put back in
+/// place for its next opening.
+/// </summary>
+public sealed class CupScreenBack : Behaviour
+{
+    public MainMenuSelect? menu;
+    public RectTransform? screen;
+    public Vector2 home;
+
+    private Routine? slide;
+
+    /// <summary>Slides the screen out to the left, then goes back to the mode menu.</summary>
+    public void SlideOut()
+    {
+        if (slide is not null) StopRoutine(slide);
+        slide = StartRoutine(Slide());
+    }
+
+    private System.Collections.IEnumerator Slide()
+    {
+        for (float t = 0f; t < CupScreenView.BackSlideSeconds; t += Time.DeltaTime)
+        {
+            float k = t / CupScreenView.BackSlideSeconds;
+            if (screen is not null) screen.anchoredPosition = home + new Vector2(-CupScreenView.BackSlideDistance * k * k, 0f);
+            yield return null;
+        }
+        AtrasDesdeMundial();
+    }
+
+    /// <summary>The clip's last key: it holds the clip open until its event has run.</summary>
+    public void Nothing()
+    {
+    }
+
+    public void AtrasDesdeMundial()
+    {
+        menu?.AtrasDesdeMundial();
+        StartRoutine(PutBack());
+    }
+
+    // Once the menu has hidden the screen (half a second), it waits at its place again.
+    private System.Collections.IEnumerator PutBack()
+    {
+        yield return new WaitForSeconds(0.6f);
+        if (screen is not null) screen.anchoredPosition = home;
     }
 }
 
