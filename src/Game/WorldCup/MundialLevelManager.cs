@@ -379,7 +379,7 @@ public class MundialLevelManager : Behaviour
         store.puntosPlayer = playerPoints;
         store.puntosRival = rivalPoints;
         Prefs.DeleteKey(GameManager.DataTempKey);
-        if (loader is not null) loader.LoadMyLevel(GDPR.HomeScene);
+        if (loader is not null) loader.LoadMyLevel(SceneNames.Home);
         AdPoint.Run();
     }
 

@@ -77,7 +77,7 @@ public sealed class CupMatch : IDisposable
     public CupMatch Load(bool keeper = false)
     {
         SceneManager.Register(LevelMundialScene.Name, LevelMundialScene.Build);
-        SceneManager.Register(GDPR.HomeScene, () => new GameObject("HomeStandIn"));
+        SceneManager.Register(SceneNames.Home, () => new GameObject("HomeStandIn"));
         Game.Host.Load(LevelMundialScene.Name, LevelMundialScene.Build);
         if (!keeper && GoalKeeper.share is { } goalKeeper) EngineObject.DestroyImmediate(goalKeeper.gameObject);
         Shoot.EventShoot += onKick;

@@ -166,7 +166,7 @@ public sealed class MundialMatchTests
 
         Assert.Equal((300, 125), (CupMatch.Store.puntosPlayer, CupMatch.Store.puntosRival));
         Assert.False(Prefs.HasKey(GameManager.DataTempKey));
-        Assert.True(match.Game.Host.RunUntil(() => Engine.Scenes.SceneManager.GetActiveScene().name == GDPR.HomeScene, 3f));
+        Assert.True(match.Game.Host.RunUntil(() => Engine.Scenes.SceneManager.GetActiveScene().name == SceneNames.Home, 3f));
     }
 
     [Fact]
