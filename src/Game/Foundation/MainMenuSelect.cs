@@ -105,7 +105,8 @@ public sealed class MainMenuSelect : Behaviour
             store.LoadDataMundial();
             store.LoadTemporalData();
             // A retry of the resumed match starts with these kicks, as a play from the cup screen would have set them.
-            store.numeroTurnos = store.dataMundial.liguilla ? TournamentController.GroupKicks : mundial?.turnoEnPartido ?? TournamentController.GroupKicks;
+            store.numeroTurnos = store.dataMundial.liguilla
+                ? TournamentController.GroupKicks : mundial?.turnoEnPartido ?? TournamentController.GroupKicks;
             if (mundial?.loader is { } loader) loader.LoadMyLevel(LevelMundialScene);
             else Log.Warning("No World Cup scene changer to resume the match with");
         }

@@ -92,7 +92,8 @@ public static class Kicker
         {
             // A boot at the foot of each leg, its toe pointing forward.
             foreach (var leg in new[] { legLeft, legRight })
-                FigureParts.Part(leg.transform, PrimitiveType.Sphere, "Boot", new Vector3(0f, -0.9f, 0.05f), new Vector3(0.13f, 0.08f, 0.24f), boots);
+                FigureParts.Part(leg.transform, PrimitiveType.Sphere, "Boot", new Vector3(0f, -0.9f, 0.05f), new Vector3(0.13f, 0.08f,
+                    0.24f), boots);
         }
 
         var animator = root.AddComponent<Animator>();

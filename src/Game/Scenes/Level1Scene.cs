@@ -47,9 +47,11 @@ public static partial class Level1Scene
 
     /// <summary>What a shooting scene is made of, for the scenes that add their own rules and windows to it.</summary>
     internal sealed record ShootingParts(
-        LevelManager Level, LevelHudView Hud, Shoot Shoot, GoalDetermine Judge, LevelLoader Loader, Camera Camera, GameObject Ball, GameObject Kicker);
+        LevelManager Level, LevelHudView Hud, Shoot Shoot, GoalDetermine Judge, LevelLoader Loader, Camera Camera, GameObject Ball,
+            GameObject Kicker);
 
-    /// <summary>The shooting scene without its level record and windows: stadium, goal, judge, ball, kicker, keeper, rules and HUD.</summary>
+    /// <summary>The shooting scene without its level record and windows: stadium, goal, judge, ball, kicker, keeper, rules and
+    /// HUD.</summary>
     internal static ShootingParts BuildShooting(System.Func<GameObject> buildKicker, System.Action? buildLevelData, bool mundial = false)
     {
         if (Localization.localizationMap.Count == 0) Localization.Initialize();

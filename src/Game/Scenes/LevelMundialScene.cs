@@ -20,7 +20,8 @@ public static class LevelMundialScene
     /// <summary>The level's shot count: far more than any match has, so the level never ends on shots.</summary>
     public const int LevelShots = 999;
 
-    /// <summary>The computer kicker's aim points (x, y) on the goal line: low and high near each post, the top corners, the middle.</summary>
+    /// <summary>The computer kicker's aim points (x, y) on the goal line: low and high near each post, the top corners, the
+    /// middle.</summary>
     public static readonly Vector2[] Targets =
     {
         new(-2.9f, 0.45f), new(2.9f, 0.45f), new(-2.8f, 1.9f), new(2.8f, 1.9f), new(-1.4f, 2.05f), new(1.4f, 2.05f), new(0f, 1.2f),
@@ -37,7 +38,8 @@ public static class LevelMundialScene
 
     public static void Build()
     {
-        var look = new Kicker.Look(Dress("MundialShirt"), Dress("MundialShorts"), Dress("MundialSkin"), Dress("MundialSocks"), Dress("MundialBoots"));
+        var look = new Kicker.Look(Dress("MundialShirt"), Dress("MundialShorts"), Dress("MundialSkin"), Dress("MundialSocks"),
+            Dress("MundialBoots"));
         Level1Scene.ShootingParts parts = Level1Scene.BuildShooting(() => Kicker.Build("Player", look), BuildLevelData, mundial: true);
         LevelManager level = parts.Level;
         level.maxShoots = LevelShots;
@@ -58,8 +60,8 @@ public static class LevelMundialScene
         // Both ball models on the match ball; the driver shows the one of the kicking side's ball.
         driver.usingHex = new Material(Color.white) { name = "BallHex" };
         driver.usingEsf = new Material(Color.white) { name = "BallSpheroid" };
-        if (parts.Ball.transform.Find("BallModel") is { } panelModel) panelModel.gameObject.GetComponent<MeshRenderer>()!.sharedMaterial = driver.usingHex;
         driver.hexBall = parts.Ball.transform.Find("BallModel")?.gameObject;
+        if (driver.hexBall?.GetComponent<MeshRenderer>() is { } panelModel) panelModel.sharedMaterial = driver.usingHex;
         driver.sphereBall = Level1Scene.AddBallModel(parts.Ball, "BallSpheroid", driver.usingEsf);
         driver.sphereBall.SetActive(false);
         driver.ia = BuildComputerKicker(parts.Ball);

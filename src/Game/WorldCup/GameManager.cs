@@ -40,7 +40,8 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The unfinished match, saved as "DataTemp".</summary>
     public DatosTemporalesPartido dataTemp = new();
 
-    /// <summary>A World Cup match was started from the cup screen (or resumed): the next Home opens the cup screen, which books it.</summary>
+    /// <summary>A World Cup match was started from the cup screen (or resumed): the next Home opens the cup screen, which books
+    /// it.</summary>
     public bool afterMatch;
 
     /// <summary>Stadium 0 to 11 of the match about to be played.</summary>
@@ -153,7 +154,8 @@ public sealed class GameManager : Singleton<GameManager>
     /// "DataTemp.unreadable" and the key deleted, so Home does not resume a broken match on every start.
     /// </summary>
     public void LoadTemporalData() =>
-        dataTemp = Read<DatosTemporalesPartido>(DataTempKey, MatchShape, "the match is not resumed", forget: true) ?? new DatosTemporalesPartido();
+        dataTemp = Read<DatosTemporalesPartido>(DataTempKey, MatchShape, "the match is not resumed",
+            forget: true) ?? new DatosTemporalesPartido();
 
     // The record under key, or null when it is missing or unreadable; an unreadable one is logged and its text kept
     // under the key + ".unreadable" (and, with forget, the key deleted).
@@ -177,7 +179,8 @@ public sealed class GameManager : Singleton<GameManager>
         return null;
     }
 
-    /// <summary>Sets <see cref="estadio"/> and <see cref="fecha"/> for the player's next match (see <see cref="WorldCupSchedule"/>).</summary>
+    /// <summary>Sets <see cref="estadio"/> and <see cref="fecha"/> for the player's next match (see <see
+    /// cref="WorldCupSchedule"/>).</summary>
     public void SetFechaYEstadioPartidoMundial(int partido)
     {
         if (!WorldCupSchedule.TryGet(dataMundial, partido, out int stadium, out string date)) return;
@@ -189,6 +192,7 @@ public sealed class GameManager : Singleton<GameManager>
     public static string GetFecha()
     {
         DateTime today = Clocks.Current.LocalNow;
-        return today.ToString("MMMM", CultureInfo.InvariantCulture) + " " + NumberRules.IntText(today.Day) + ", " + NumberRules.IntText(today.Year);
+        return today.ToString("MMMM",
+            CultureInfo.InvariantCulture) + " " + NumberRules.IntText(today.Day) + ", " + NumberRules.IntText(today.Year);
     }
 }

@@ -103,14 +103,17 @@ public class MundialLevelManager : Behaviour
         store.juegoAbierto = true;
         DataMundial cup = store.dataMundial;
         if (store.equipacionPremium.Length > 0 && store.Team(cup.keyPlayer) is { } mine)
-            store.equipacionPremium[0] = new EquipacionPremium { Camiseta = mine.camiseta, Pantalones = mine.pantalon, Calcetines = mine.calcetines };
+            store.equipacionPremium[0] = new EquipacionPremium { Camiseta = mine.camiseta, Pantalones = mine.pantalon,
+                Calcetines = mine.calcetines };
 
         int worn = WornIndex(GearType.BALLS);
         if (worn >= 0) myBallUsing = worn;
         myBallTexture = ResourceLoader.GetGearTexture(ResourceLoader.WorldCupSet, GearType.BALLS, myBallUsing);
         iaBallTexture = ResourceLoader.GetGearTexture(ResourceLoader.WorldCupSet, GearType.BALLS, iaBallUsing);
-        myBotasTexture = ResourceLoader.GetGearTexture(ResourceLoader.WorldCupSet, GearType.BOOTS, System.Math.Max(0, WornIndex(GearType.BOOTS)));
-        myPielTexture = ResourceLoader.GetGearTexture(ResourceLoader.WorldCupSet, GearType.SKINS, System.Math.Max(0, WornIndex(GearType.SKINS)));
+        myBotasTexture = ResourceLoader.GetGearTexture(ResourceLoader.WorldCupSet, GearType.BOOTS, System.Math.Max(0,
+            WornIndex(GearType.BOOTS)));
+        myPielTexture = ResourceLoader.GetGearTexture(ResourceLoader.WorldCupSet, GearType.SKINS, System.Math.Max(0,
+            WornIndex(GearType.SKINS)));
         rivalPielTexture = ResourceLoader.GetGearTexture(ResourceLoader.WorldCupSet, GearType.SKINS, Rng.Range(0, RivalSkins));
 
         bool resumed = Prefs.HasKey(GameManager.DataTempKey);
@@ -231,7 +234,8 @@ public class MundialLevelManager : Behaviour
     }
 
     private GameObject? SuperShotObject() =>
-        lvlManager is { } level && level.ToDisableOnTournament.Length > SuperShotControl ? level.ToDisableOnTournament[SuperShotControl] : null;
+        lvlManager is { } level
+            && level.ToDisableOnTournament.Length > SuperShotControl ? level.ToDisableOnTournament[SuperShotControl] : null;
 
     // The worn premium kit: 0 is the country's own.
     private void DressAsPlayer()
@@ -354,7 +358,8 @@ public class MundialLevelManager : Behaviour
         if (child >= holder.childCount || Store.Team(key) is not { } team) return;
         Transform box = holder.GetChild(child);
         if (box.gameObject.GetComponent<Text>() is { } name) name.text = L(team.name);
-        if (box.childCount > 1 && box.GetChild(1).childCount > 0 && box.GetChild(1).GetChild(0).gameObject.GetComponent<Image>() is { } flag)
+        if (box.childCount > 1 && box.GetChild(1).childCount > 0
+            && box.GetChild(1).GetChild(0).gameObject.GetComponent<Image>() is { } flag)
             flag.sprite = team.bandera;
         if (box.childCount > 0 && box.GetChild(0).gameObject.GetComponent<Text>() is { } score) score.text = NumberRules.IntText(points);
     }

@@ -147,7 +147,8 @@ public class StartSelectTeam : Behaviour
                 mapaMundi.gameObject.SetActive(false);
             }
         }
-        if (onlineView is { } view && view.gameObject.activeSelf && view.alpha < 1f) view.alpha = Mathf.Min(1f, view.alpha + 2f * Time.DeltaTime);
+        if (onlineView is { } view && view.gameObject.activeSelf && view.alpha < 1f) view.alpha = Mathf.Min(1f,
+            view.alpha + 2f * Time.DeltaTime);
     }
 
     // ---- opening -------------------------------------------------------------------------------------------------------
@@ -344,7 +345,8 @@ public class StartSelectTeam : Behaviour
             face.sprite = PaisCompradoSprite;
             face.color = White;
         }
-        if (button.GetComponent<RectTransform>() is { } rect) rect.anchoredPosition = new Vector2(0f, -ListPadding / 2f - ButtonHeight * botones.Count);
+        if (button.GetComponent<RectTransform>() is { } rect) rect.anchoredPosition = new Vector2(0f,
+            -ListPadding / 2f - ButtonHeight * botones.Count);
         if (button.GetComponent<Button>() is { } click)
         {
             click.onClick.AddListener(() => EscogerEquipo(key));
@@ -388,7 +390,8 @@ public class StartSelectTeam : Behaviour
             return;
         }
         keyEquipoSelect = key;
-        Confirm(string.Format(CultureInfoInvariant, L(TextKeys.PopUpComprarSeleccion) + " {0} " + L(TextKeys.PopUpComprarSeleccion2), L(team.name)));
+        Confirm(string.Format(CultureInfoInvariant, L(TextKeys.PopUpComprarSeleccion) + " {0} " + L(TextKeys.PopUpComprarSeleccion2),
+            L(team.name)));
         Log.Info("World Cup: offered " + L(team.name));
     }
 
@@ -398,7 +401,8 @@ public class StartSelectTeam : Behaviour
     {
         if (popUpSeguroCompra is null) return;
         Transform t = popUpSeguroCompra.transform;
-        if (t.childCount > 0 && t.GetChild(0).childCount > 1 && t.GetChild(0).GetChild(1).gameObject.GetComponent<Text>() is { } label) label.text = text;
+        if (t.childCount > 0 && t.GetChild(0).childCount > 1
+            && t.GetChild(0).GetChild(1).gameObject.GetComponent<Text>() is { } label) label.text = text;
         OpenPopUp(popUpSeguroCompra);
     }
 
@@ -478,7 +482,8 @@ public class StartSelectTeam : Behaviour
             if (BanderaVestuario is not null) BanderaVestuario.sprite = team.bandera;
             if (continente is not null) continente.text = L(team.name);
             EquipacionPremium[] kits = Store.equipacionPremium;
-            if (kits.Length > 0) kits[0] = new EquipacionPremium { Camiseta = team.camiseta, Pantalones = team.pantalon, Calcetines = team.calcetines };
+            if (kits.Length > 0) kits[0] = new EquipacionPremium { Camiseta = team.camiseta, Pantalones = team.pantalon,
+                Calcetines = team.calcetines };
             int chosen = PremiumVestuario.myPremiumAdquisitions.idSelected;
             EquipacionPremium? kit = chosen >= 0 && chosen < kits.Length ? kits[chosen] : null;
             Wear(CamisetaOnline, kit?.Camiseta);
@@ -522,7 +527,8 @@ public class StartSelectTeam : Behaviour
         int points = Math.Max(0, scores?.CurrentScore ?? 0);
         next = OnlineScores.GetPuntosParaSiguientePremio();
         if (OnlinePointsFill is not null) OnlinePointsFill.fillAmount = next <= 0 ? 0f : Mathf.Clamp01(points / (float)next);
-        if (OnlinePointsText is not null) OnlinePointsText.text = NumberRules.IntText(points) + (next == -1 ? "" : " / " + NumberRules.IntText(next));
+        if (OnlinePointsText is not null) OnlinePointsText.text = NumberRules.IntText(points) + (next == -1
+            ? "" : " / " + NumberRules.IntText(next));
         if (next != -1 && RegalitoOnline is not null)
         {
             RegalitoOnline.SetActive(true);

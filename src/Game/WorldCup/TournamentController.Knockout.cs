@@ -135,7 +135,8 @@ public sealed partial class TournamentController
                 for (int i = 0; i < column.childCount && i < teams.Length; i++)
                 {
                     Transform place = column.GetChild(i);
-                    if (Store.Team(teams[i]) is { } team && Grandchild(place, 0)?.GetComponent<Image>() is { } flag) flag.sprite = team.bandera;
+                    if (Store.Team(teams[i]) is { } team && Grandchild(place,
+                        0)?.GetComponent<Image>() is { } flag) flag.sprite = team.bandera;
                     if (teams[i] == cup.keyPlayer && place.childCount > 0) slot = place.GetChild(0);
                 }
             }
@@ -196,7 +197,8 @@ public sealed partial class TournamentController
         store.SaveDataMundial();
     }
 
-    /// <summary>The chest's next currency with an amount (a bundle chosen first), or, after the last, the profile saved and the cup ended.</summary>
+    /// <summary>The chest's next currency with an amount (a bundle chosen first), or, after the last, the profile saved and the cup
+    /// ended.</summary>
     public void PrepareNextRewardsPanel()
     {
         if (currentRewards == -1)
@@ -211,8 +213,10 @@ public sealed partial class TournamentController
             CancelButton();
             return;
         }
-        if (textRecompensa is not null) textRecompensa.text = NumberRules.IntText(WorldCupRules.RewardAmount(RandomRewards[currentRewards], indexInCurrentRewards));
-        if (iconRecomensa is not null && StepAnimation(indexInCurrentRewards)?.objeto?.GetComponent<Image>() is { } icon) iconRecomensa.sprite = icon.sprite;
+        if (textRecompensa is not null) textRecompensa.text =
+            NumberRules.IntText(WorldCupRules.RewardAmount(RandomRewards[currentRewards], indexInCurrentRewards));
+        if (iconRecomensa is not null
+            && StepAnimation(indexInCurrentRewards)?.objeto?.GetComponent<Image>() is { } icon) iconRecomensa.sprite = icon.sprite;
         StartRoutine(DelayConfeti());
     }
 
@@ -233,7 +237,8 @@ public sealed partial class TournamentController
         StartRoutine(DelaySalirMundial());
     }
 
-    /// <summary>Pays one currency step: the chest shakes and opens, the icons fly, the wallet and the bar count up, the next step shows.</summary>
+    /// <summary>Pays one currency step: the chest shakes and opens, the icons fly, the wallet and the bar count up, the next step
+    /// shows.</summary>
     public IEnumerator DelaySalirMundial()
     {
         Confetti()?.Stop();
@@ -308,7 +313,8 @@ public sealed partial class TournamentController
     };
 
     private ParticleSystem? Confetti() =>
-        popUpGanador is { } popUp && popUp.transform.childCount > 1 ? popUp.transform.GetChild(1).gameObject.GetComponent<ParticleSystem>() : null;
+        popUpGanador is { } popUp
+            && popUp.transform.childCount > 1 ? popUp.transform.GetChild(1).gameObject.GetComponent<ParticleSystem>() : null;
 
     private static GameObject? Grandchild(Transform parent, int child = 0)
     {

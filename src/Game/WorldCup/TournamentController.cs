@@ -202,7 +202,8 @@ public sealed partial class TournamentController : Behaviour
     }
 
     private static string Phase(DataMundial cup) =>
-        cup.liguilla ? "the group stage" : cup.cuartos ? "the round of 16" : cup.semis ? "the quarter-finals" : cup.final ? "the semi-finals or the final" : "the cup";
+        cup.liguilla ? "the group stage" : cup.cuartos ? "the round of 16" : cup.semis ? "the quarter-finals" : cup.final
+            ? "the semi-finals or the final" : "the cup";
 
     private void ShowCurrentPhase()
     {
@@ -256,7 +257,8 @@ public sealed partial class TournamentController : Behaviour
     // Of the five phase panels only the given one shows; the bracket button shows in every knockout phase.
     private void ShowOnly(GameObject? panel)
     {
-        foreach (GameObject? p in new[] { liguillaObj, octavosObj, cuartosObj, semisObj, finalObj }) Show(p, ReferenceEquals(p, panel) && p is not null);
+        foreach (GameObject? p in new[] { liguillaObj, octavosObj, cuartosObj, semisObj, finalObj }) Show(p, ReferenceEquals(p,
+            panel) && p is not null);
         Show(botonCuadro, true);
     }
 
@@ -350,7 +352,8 @@ public sealed partial class TournamentController : Behaviour
         if (scrollGrupos is not null) scrollGrupos.horizontalNormalizedPosition = GroupScrollPositions[g];
     }
 
-    /// <summary>The group scroll moved: the heading and the fixtures follow the group in view; a position on an edge changes nothing.</summary>
+    /// <summary>The group scroll moved: the heading and the fixtures follow the group in view; a position on an edge changes
+    /// nothing.</summary>
     public void OnSliderGroupValueChange()
     {
         if (scrollGrupos is null) return;

@@ -122,7 +122,8 @@ public static class WorldCupRules
         return Fixtures[k].first == position || Fixtures[k].second == position ? k : k + 1;
     }
 
-    /// <summary>The match number 6g + k of the player's next group match, for the player at <paramref name="position"/> of group g.</summary>
+    /// <summary>The match number 6g + k of the player's next group match, for the player at <paramref name="position"/> of group
+    /// g.</summary>
     public static int PlayerMatchNumber(int g, int position, int jornada) => 6 * g + PlayerFixture(position, jornada);
 
     /// <summary>The key of the player's next opponent in <paramref name="group"/>: the other side of the player's fixture.</summary>
@@ -134,7 +135,8 @@ public static class WorldCupRules
     }
 
     /// <summary>The text of a result: the lower position's score, " - ", the other's.</summary>
-    public static string ResultText(int firstScore, int secondScore) => NumberRules.IntText(firstScore) + " - " + NumberRules.IntText(secondScore);
+    public static string ResultText(int firstScore,
+        int secondScore) => NumberRules.IntText(firstScore) + " - " + NumberRules.IntText(secondScore);
 
     /// <summary>
     /// The fixtures a booking on <paramref name="jornada"/> plays (the counter already raised): 2 gives 0 and 1, 3 gives 2 and
@@ -142,7 +144,8 @@ public static class WorldCupRules
     /// </summary>
     public static int FirstFixtureOfBooking(int jornada) => jornada is >= 2 and <= 4 ? 2 * (jornada - 2) : -1;
 
-    /// <summary>Simulates and books the current matchday of group <paramref name="g"/> (no player in it), ranks it and writes both results.</summary>
+    /// <summary>Simulates and books the current matchday of group <paramref name="g"/> (no player in it), ranks it and writes both
+    /// results.</summary>
     public static void SimulateMatchday(DataMundial cup, int g, IRandomSource random)
     {
         int k = FirstFixtureOfBooking(cup.jornada);
@@ -177,7 +180,8 @@ public static class WorldCupRules
         int me = PositionOf(group, cup.keyPlayer), them = PositionOf(group, rival);
         if (group is null || k < 0 || me < 0 || them < 0 || me == them)
         {
-            Log.Warning("World Cup: the player's match against " + NumberRules.IntText(rival) + " is not in group " + NumberRules.IntText(g));
+            Log.Warning("World Cup: the player's match against " + NumberRules.IntText(rival) + " is not in group "
+                + NumberRules.IntText(g));
             return false;
         }
         BookMatch(group[me], puntosPlayer, group[them], puntosRival);
@@ -234,7 +238,8 @@ public static class WorldCupRules
         return 0;
     }
 
-    /// <summary>The position that meets <paramref name="position"/>: the next one for an even position, the previous for an odd one.</summary>
+    /// <summary>The position that meets <paramref name="position"/>: the next one for an even position, the previous for an odd
+    /// one.</summary>
     public static int Partner(int position) => position % 2 == 0 ? position + 1 : position - 1;
 
     /// <summary>

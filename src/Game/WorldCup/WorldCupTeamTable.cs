@@ -60,7 +60,8 @@ public sealed class WorldCupTeamTable
     {
         var table = new WorldCupTeamTable { teams = new TeamRow[TeamCount] };
         for (int i = 0; i < TeamCount; i++)
-            table.teams[i] = new TeamRow { key = i, name = "Team." + NumberRules.IntText(i), @short = NumberRules.IntText(i), level = i % 4 == 0 ? 3 : 1 };
+            table.teams[i] = new TeamRow { key = i, name = "Team." + NumberRules.IntText(i), @short = NumberRules.IntText(i),
+                level = i % 4 == 0 ? 3 : 1 };
         return table;
     }
 

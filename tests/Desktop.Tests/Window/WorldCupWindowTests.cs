@@ -131,7 +131,8 @@ public sealed class WorldCupWindowTests() : WindowTest("worldcup-window")
         for (int g = 0; g < 8; g++)
         {
             var group = new Game.WorldCup.TeamInfo[4];
-            for (int i = 0; i < 4; i++) group[i] = new Game.WorldCup.TeamInfo { key = 4 * g + i, name = "Team." + (4 * g + i), clasificacion = i + 1 };
+            for (int i = 0; i < 4; i++) group[i] = new Game.WorldCup.TeamInfo { key = 4 * g + i, name = "Team." + (4 * g + i),
+                clasificacion = i + 1 };
             cup.SetGroup(g, group);
         }
         cup.paisesComprados.Add(8);
@@ -139,7 +140,8 @@ public sealed class WorldCupWindowTests() : WindowTest("worldcup-window")
         cup.cuartosTeams = new[] { 8, 0, 16, 24, 4, 12, 20, 28 };
         cup.semisTeams = new[] { 8, 16, 4, 20 };
         cup.finalTeams = new[] { 8, 20 };
-        var match = new Game.WorldCup.DatosTemporalesPartido { puntuacionPlayer = 300, puntuacionRival = 0, tirosPlayer = 0, tirosRival = 1, rival = 20 };
+        var match = new Game.WorldCup.DatosTemporalesPartido { puntuacionPlayer = 300, puntuacionRival = 0, tirosPlayer = 0,
+            tirosRival = 1, rival = 20 };
         string data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
         string prefs = "{\"ints\":{},\"floats\":{},\"strings\":{"

@@ -8,7 +8,8 @@ using Game.WorldCup;
 
 namespace Game.Tests.Foundation;
 
-/// <summary>The Home mode menu: resuming a cut-off World Cup match, the daily roulette offer and the way back from the World Cup screen.</summary>
+/// <summary>The Home mode menu: resuming a cut-off World Cup match, the daily roulette offer and the way back from the World Cup
+/// screen.</summary>
 public sealed class MainMenuTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();
@@ -31,7 +32,8 @@ public sealed class MainMenuTests : IDisposable
         store.dataMundial.keyPlayer = 7;
         store.SaveDataMundial();
         store.dataMundial = new DataMundial();
-        Prefs.SetString(GameManager.DataTempKey, "{\"puntuacionPlayer\":3,\"puntuacionRival\":2,\"tirosPlayer\":2,\"tirosRival\":3,\"rival\":5}");
+        Prefs.SetString(GameManager.DataTempKey,
+            "{\"puntuacionPlayer\":3,\"puntuacionRival\":2,\"tirosPlayer\":2,\"tirosRival\":3,\"rival\":5}");
     }
 
     [Fact]
@@ -43,7 +45,8 @@ public sealed class MainMenuTests : IDisposable
 
         GameManager store = GameManager.Instance;
         Assert.Equal((true, 2, 7), (store.dataMundial.mundialEmpezado, store.dataMundial.jornada, store.dataMundial.keyPlayer));
-        Assert.Equal((3, 2, 2, 3, 5), (store.dataTemp.puntuacionPlayer, store.dataTemp.puntuacionRival, store.dataTemp.tirosPlayer, store.dataTemp.tirosRival, store.dataTemp.rival));
+        Assert.Equal((3, 2, 2, 3, 5), (store.dataTemp.puntuacionPlayer, store.dataTemp.puntuacionRival, store.dataTemp.tirosPlayer,
+            store.dataTemp.tirosRival, store.dataTemp.rival));
         Assert.Equal(TournamentController.GroupKicks, store.numeroTurnos);
         Assert.True(home.Loader.LoadingScreen!.activeSelf);
         Assert.True(game.Logs.Contains(Probes.DataSaved));

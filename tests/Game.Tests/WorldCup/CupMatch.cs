@@ -42,7 +42,8 @@ public sealed class CupMatch : IDisposable
     public static GameManager Store => GameManager.Instance;
 
     /// <summary>A cup in the group stage on matchday 1 for team <paramref name="keyPlayer"/>, the profile alive.</summary>
-    public static CupMatch Arrange(int keyPlayer = 0, int rival = 1, int kicks = 5, Action<DataMundial>? cup = null, FoundationHost? game = null)
+    public static CupMatch Arrange(int keyPlayer = 0, int rival = 1, int kicks = 5, Action<DataMundial>? cup = null,
+        FoundationHost? game = null)
     {
         var match = new CupMatch(game ?? FoundationHost.Start());
         match.Profile = match.Game.MakeProfile();

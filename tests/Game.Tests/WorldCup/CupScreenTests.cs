@@ -11,7 +11,8 @@ using Xunit;
 
 namespace Game.Tests.WorldCup;
 
-/// <summary>The cup screen on Home: its openings, the group tables and fixtures, playing, the knockout panels, the bracket and the chest.</summary>
+/// <summary>The cup screen on Home: its openings, the group tables and fixtures, playing, the knockout panels, the bracket and the
+/// chest.</summary>
 public sealed class CupScreenTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();
@@ -85,7 +86,8 @@ public sealed class CupScreenTests : IDisposable
         Screen.SetDataGroup();
         Transform b = Screen.scrollGrupos!.content!.transform.GetChild(1);
         Assert.Equal("1) " + Localization.GetString("English", "Team.Iran"), b.GetChild(0).gameObject.GetComponent<Text>()!.text);
-        Assert.Equal(new[] { "3", "1", "1", "0", "0" }, Enumerable.Range(0, 5).Select(c => b.GetChild(0).GetChild(c).gameObject.GetComponent<Text>()!.text));
+        Assert.Equal(new[] { "3", "1", "1", "0", "0" }, Enumerable.Range(0,
+            5).Select(c => b.GetChild(0).GetChild(c).gameObject.GetComponent<Text>()!.text));
         Text morocco = b.GetChild(3).gameObject.GetComponent<Text>()!;
         Assert.EndsWith(Localization.GetString("English", "Team.Morocco"), morocco.text);
         Assert.Equal(Screen.destacadoColor, morocco.color);
@@ -127,13 +129,15 @@ public sealed class CupScreenTests : IDisposable
         Assert.Equal(fixtures.destacarColor, pages[2].GetChild(6).gameObject.GetComponent<Text>()!.color);
 
         fixtures.ActuPanel(Cup.B!);
-        Assert.All(pages, p => Assert.All(new[] { 1, 3, 4, 6 }, c => Assert.Equal(Engine.Maths.Color.white, p.GetChild(c).gameObject.GetComponent<Text>()!.color)));
+        Assert.All(pages, p => Assert.All(new[] { 1, 3, 4, 6 }, c => Assert.Equal(Engine.Maths.Color.white,
+            p.GetChild(c).gameObject.GetComponent<Text>()!.color)));
     }
 
     [Theory]
     [InlineData(5, "Moscow", true)]
     [InlineData(12, "before", false)]
-    public void The_stadium_card_shows_the_city_and_picture_of_a_stadium_and_ignores_one_outside_the_table(int estadio, string city, bool picture)
+    public void The_stadium_card_shows_the_city_and_picture_of_a_stadium_and_ignores_one_outside_the_table(int estadio, string city,
+        bool picture)
     {
         LoadingScreenStadiumInfo card = Screen.stadium!;
         card.campo!.text = "before";

@@ -36,7 +36,8 @@ public sealed class MundialMatchTests
     public void A_group_match_of_five_kicks_each_ends_after_ten_kicks_the_opponents_fifth_last()
     {
         using var match = CupMatch.Arrange().Load();
-        Assert.Equal((MundialLevelManager.turn.player, 5, 5), (match.Driver.turno, match.Driver.numeroTurnosPlayer, match.Driver.numeroTurnosRival));
+        Assert.Equal((MundialLevelManager.turn.player, 5, 5), (match.Driver.turno, match.Driver.numeroTurnosPlayer,
+            match.Driver.numeroTurnosRival));
 
         match.PlayToTheEnd();
 
@@ -86,7 +87,8 @@ public sealed class MundialMatchTests
         DecideAfterTheOpponentsKick(match, 200, 200);
 
         Assert.False(match.Driver.IsEnded());
-        Assert.Equal((MundialLevelManager.turn.player, 1, 1), (match.Driver.turno, match.Driver.numeroTurnosPlayer, match.Driver.numeroTurnosRival));
+        Assert.Equal((MundialLevelManager.turn.player, 1, 1), (match.Driver.turno, match.Driver.numeroTurnosPlayer,
+            match.Driver.numeroTurnosRival));
         Assert.True(match.Game.Host.Read(() => match.Driver.prorrogaText!.activeSelf));
         Assert.Equal("1", match.Game.Host.Read(() => match.Driver.turnsRival!.text));
 
@@ -130,11 +132,13 @@ public sealed class MundialMatchTests
     public void A_match_cut_off_after_the_players_third_kick_resumes_with_the_opponents_third()
     {
         using var match = CupMatch.Arrange();
-        CupMatch.Store.dataTemp = new DatosTemporalesPartido { puntuacionPlayer = 150, puntuacionRival = 100, tirosPlayer = 2, tirosRival = 3, rival = 1 };
+        CupMatch.Store.dataTemp = new DatosTemporalesPartido { puntuacionPlayer = 150, puntuacionRival = 100, tirosPlayer = 2,
+            tirosRival = 3, rival = 1 };
         CupMatch.Store.SaveTemporalData();
         match.Load();
 
-        Assert.Equal((MundialLevelManager.turn.ia, 2, 3), (match.Driver.turno, match.Driver.numeroTurnosPlayer, match.Driver.numeroTurnosRival));
+        Assert.Equal((MundialLevelManager.turn.ia, 2, 3), (match.Driver.turno, match.Driver.numeroTurnosPlayer,
+            match.Driver.numeroTurnosRival));
         Assert.Equal((150, 100), (match.Driver.playerPoints, match.Driver.rivalPoints));
         Assert.Equal("150", match.Game.Host.Read(() => match.Driver.pointsPlayer!.text));
         match.RivalKicks();
@@ -145,7 +149,8 @@ public sealed class MundialMatchTests
     public void A_match_cut_off_on_its_result_panel_shows_the_same_panel_at_once()
     {
         using var match = CupMatch.Arrange();
-        CupMatch.Store.dataTemp = new DatosTemporalesPartido { seHaIdoDespuesDePerder = true, puntuacionPlayer = 50, puntuacionRival = 300, rival = 1 };
+        CupMatch.Store.dataTemp = new DatosTemporalesPartido { seHaIdoDespuesDePerder = true, puntuacionPlayer = 50,
+            puntuacionRival = 300, rival = 1 };
         CupMatch.Store.SaveTemporalData();
         match.Load();
 
@@ -160,7 +165,9 @@ public sealed class MundialMatchTests
         using var match = CupMatch.Arrange().Load();
         DecideAfterTheOpponentsKick(match, 300, 125);
         Assert.True(match.Game.Host.Read(() => match.Driver.afterGameWin!.activeSelf));
-        Assert.Equal("300", match.Game.Host.Read(() => match.Driver.afterGameWin!.transform.Find("Card/PlayerBox/Points")!.gameObject.GetComponent<Text>()!.text));
+        Assert.Equal("300",
+            match.Game.Host.Read(() =>
+                match.Driver.afterGameWin!.transform.Find("Card/PlayerBox/Points")!.gameObject.GetComponent<Text>()!.text));
 
         match.Game.Host.Do(() => match.Driver.Continuar());
 

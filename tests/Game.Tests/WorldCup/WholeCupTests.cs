@@ -107,7 +107,8 @@ public sealed class WholeCupTests : IDisposable
             home = PlayMatch(home, match);
             if (round < 3)
             {
-                Assert.Equal(sizes[round], round == 0 ? Cup.cuartosTeams.Length : round == 1 ? Cup.semisTeams.Length : Cup.finalTeams.Length);
+                Assert.Equal(sizes[round],
+                    round == 0 ? Cup.cuartosTeams.Length : round == 1 ? Cup.semisTeams.Length : Cup.finalTeams.Length);
                 Assert.True(phases[round] switch { "cuartos" => Cup.cuartos, "semis" => Cup.semis, _ => Cup.final });
             }
         }

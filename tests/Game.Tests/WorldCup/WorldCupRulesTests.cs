@@ -63,8 +63,10 @@ public sealed class WorldCupRulesTests : System.IDisposable
         TeamInfo a = Team(0), b = Team(1);
         WorldCupRules.BookMatch(a, 200, b, 150);
         WorldCupRules.BookMatch(a, 100, b, 100);
-        Assert.Equal((4, 1, 1, 0, 300, 250), (a.puntos, a.partidosGanados, a.partidosEmpatados, a.partidosPerdidos, a.golesFavor, a.golesContra));
-        Assert.Equal((1, 0, 1, 1, 250, 300), (b.puntos, b.partidosGanados, b.partidosEmpatados, b.partidosPerdidos, b.golesFavor, b.golesContra));
+        Assert.Equal((4, 1, 1, 0, 300, 250), (a.puntos, a.partidosGanados, a.partidosEmpatados, a.partidosPerdidos, a.golesFavor,
+            a.golesContra));
+        Assert.Equal((1, 0, 1, 1, 250, 300), (b.puntos, b.partidosGanados, b.partidosEmpatados, b.partidosPerdidos, b.golesFavor,
+            b.golesContra));
     }
 
     [Theory]
@@ -131,7 +133,8 @@ public sealed class WorldCupRulesTests : System.IDisposable
         WorldCupRules.SeedRoundOf16(cup);
         int W(int g) => 4 * g + 3;
         int R(int g) => 4 * g + 2;
-        Assert.Equal(new[] { W(2), R(3), W(0), R(1), W(4), R(5), W(6), R(7), W(1), R(0), W(3), R(2), W(5), R(4), W(7), R(6) }, cup.octavosTeams);
+        Assert.Equal(new[] { W(2), R(3), W(0), R(1), W(4), R(5), W(6), R(7), W(1), R(0), W(3), R(2), W(5), R(4), W(7), R(6) },
+            cup.octavosTeams);
     }
 
     [Fact]

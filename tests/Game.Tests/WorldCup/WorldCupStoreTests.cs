@@ -33,7 +33,8 @@ public sealed class WorldCupStoreTests : IDisposable
         Store.dataMundial.mundialEmpezado = true;
         Store.LoadDataMundial();
         DataMundial cup = Store.dataMundial;
-        Assert.Equal((false, -1, 0, 48), (cup.mundialEmpezado, cup.keyPlayerOnline, cup.paisesComprados.Count, cup.PlayerGroupResults.Length));
+        Assert.Equal((false, -1, 0, 48), (cup.mundialEmpezado, cup.keyPlayerOnline, cup.paisesComprados.Count,
+            cup.PlayerGroupResults.Length));
     }
 
     [Fact]
@@ -57,7 +58,8 @@ public sealed class WorldCupStoreTests : IDisposable
 
         cup = store.dataMundial;
         Assert.Equal(saved, JsonRecords.ToJson(cup));
-        Assert.Equal((true, true, 9, 12, 9), (cup.mundialEmpezado, cup.octavos, cup.keyPlayer, cup.keyPlayerOnline, cup.paisesComprados[0]));
+        Assert.Equal((true, true, 9, 12, 9), (cup.mundialEmpezado, cup.octavos, cup.keyPlayer, cup.keyPlayerOnline,
+            cup.paisesComprados[0]));
         Assert.Equal(("100 - 25", 9, 7), (cup.PlayerGroupResults[47], cup.octavosTeams[3], cup.C![1].puntos));
         Assert.Null(cup.C[1].bandera); // the copy in the cup state carries no pictures; the table's entry by key does
         Assert.NotNull(store.Team(cup.C[1].key)!.bandera);

@@ -39,13 +39,17 @@ public sealed class CupScreenLayout : Behaviour
         float group = tablesScroll?.horizontalNormalizedPosition ?? 0f, page = fixturesScroll?.horizontalNormalizedPosition ?? 0f;
         if (wide == 0)
         {
-            new UiRect(new Vector2(0f, 1f - TablesShare), Vector2.one, UiAnchor.Center, new Vector2(0f, Gap / 4f), new Vector2(0f, -Gap / 2f)).ApplyTo(tables);
-            new UiRect(Vector2.zero, new Vector2(1f, 1f - TablesShare), UiAnchor.Center, new Vector2(0f, -Gap / 4f), new Vector2(0f, -Gap / 2f)).ApplyTo(fixtures);
+            new UiRect(new Vector2(0f, 1f - TablesShare), Vector2.one, UiAnchor.Center, new Vector2(0f, Gap / 4f), new Vector2(0f,
+                -Gap / 2f)).ApplyTo(tables);
+            new UiRect(Vector2.zero, new Vector2(1f, 1f - TablesShare), UiAnchor.Center, new Vector2(0f, -Gap / 4f), new Vector2(0f,
+                -Gap / 2f)).ApplyTo(fixtures);
         }
         else
         {
-            new UiRect(Vector2.zero, new Vector2(TablesShare, 1f), UiAnchor.Center, new Vector2(-Gap / 4f, 0f), new Vector2(-Gap / 2f, 0f)).ApplyTo(tables);
-            new UiRect(new Vector2(TablesShare, 0f), Vector2.one, UiAnchor.Center, new Vector2(Gap / 4f, 0f), new Vector2(-Gap / 2f, 0f)).ApplyTo(fixtures);
+            new UiRect(Vector2.zero, new Vector2(TablesShare, 1f), UiAnchor.Center, new Vector2(-Gap / 4f, 0f), new Vector2(-Gap / 2f,
+                0f)).ApplyTo(tables);
+            new UiRect(new Vector2(TablesShare, 0f), Vector2.one, UiAnchor.Center, new Vector2(Gap / 4f, 0f), new Vector2(-Gap / 2f,
+                0f)).ApplyTo(fixtures);
         }
         // The scrolls hold their content's offset in units; at the new width the same share shows the same group and page.
         if (!turned) return;

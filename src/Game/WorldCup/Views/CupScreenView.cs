@@ -83,13 +83,15 @@ public static class CupScreenView
         AddBracketClips(panel.gameObject);
 
         var actions = UiBuilder.Rect(panel, "Actions", UiRect.BottomBand(ActionsHeight));
-        var back = FrontUi.Button(actions, "Back", UiRect.At(UiAnchor.Left, new Vector2(Margin, 0f), new Vector2(150f, 68f), UiAnchor.Left), "", cup.Atras, FrontUi.Pale, FrontUi.Ink, 26);
+        var back = FrontUi.Button(actions, "Back", UiRect.At(UiAnchor.Left, new Vector2(Margin, 0f), new Vector2(150f, 68f),
+            UiAnchor.Left), "", cup.Atras, FrontUi.Pale, FrontUi.Ink, 26);
         Keyed(FrontUi.LabelOf(back), TextKeys.ButtonBack);
         var play = FrontUi.Button(actions, "Play", UiRect.Center(190f, 76f), "", cup.PlayButton, FrontUi.Green, Color.white, 34);
         Keyed(FrontUi.LabelOf(play), TextKeys.MundialJugar);
         play.gameObject.AddComponent<Animation>().AddClip(ViewKit.Pulse());
         play.gameObject.GetComponent<Animation>()!.Play("Pulse");
-        var bracket = FrontUi.Button(actions, "Bracket", UiRect.At(UiAnchor.Right, new Vector2(-Margin, 0f), new Vector2(150f, 68f), UiAnchor.Right), "", cup.ShowCuadroEliminatorias, FrontUi.Blue, Color.white, 26);
+        var bracket = FrontUi.Button(actions, "Bracket", UiRect.At(UiAnchor.Right, new Vector2(-Margin, 0f), new Vector2(150f, 68f),
+            UiAnchor.Right), "", cup.ShowCuadroEliminatorias, FrontUi.Blue, Color.white, 26);
         Keyed(FrontUi.LabelOf(bracket), TextKeys.MundialCuadro);
         cup.botonCuadro = bracket.gameObject;
 
@@ -111,7 +113,8 @@ public static class CupScreenView
     private static ScrollRect BuildTables(RectTransform parent, TournamentController cup, out RectTransform area)
     {
         area = UiBuilder.Rect(parent, "Tables", UiRect.Fill());
-        var scroll = UiBuilder.ScrollView(area, "GroupsScroll", UiRect.Fill(0f, 0f, 0f, 18f), horizontal: true, vertical: false, out RectTransform content, Color.clear);
+        var scroll = UiBuilder.ScrollView(area, "GroupsScroll", UiRect.Fill(0f, 0f, 0f, 18f), horizontal: true, vertical: false,
+            out RectTransform content, Color.clear);
         scroll.movementType = ScrollRect.MovementType.Clamped;
         new UiRect(Vector2.zero, new Vector2(8f, 1f), UiAnchor.Left, Vector2.zero, Vector2.zero).ApplyTo(content);
         for (int g = 0; g < 8; g++) Table(content, g);
@@ -124,21 +127,27 @@ public static class CupScreenView
     private static void Table(RectTransform content, int g)
     {
         var table = FrontUi.Panel(content, "Group" + (char)('A' + g),
-            new UiRect(new Vector2(g / 8f, 0f), new Vector2((g + 1) / 8f, 1f), UiAnchor.Center, Vector2.zero, new Vector2(-8f, -4f)), TableFace, 16f);
+            new UiRect(new Vector2(g / 8f, 0f), new Vector2((g + 1) / 8f, 1f), UiAnchor.Center, Vector2.zero, new Vector2(-8f, -4f)),
+                TableFace, 16f);
         for (int r = 0; r < 4; r++)
         {
             var rowRect = Band(r + 1, 5);
-            var row = FrontUi.Label(table, "Rank" + NumberRules.IntText(r + 1), rowRect, "", RowFont, Color.white, TextAnchor.MiddleLeft, bold: true);
+            var row = FrontUi.Label(table, "Rank" + NumberRules.IntText(r + 1), rowRect, "", RowFont, Color.white,
+                TextAnchor.MiddleLeft, bold: true);
             row.rectTransform.sizeDelta = new Vector2(-16f - 5 * CellWidth, row.rectTransform.sizeDelta.y);
             row.rectTransform.anchoredPosition = new Vector2(8f - 5 * CellWidth / 2f, row.rectTransform.anchoredPosition.y);
             for (int c = 0; c < 5; c++)
-                FrontUi.Label(row, "Cell" + NumberRules.IntText(c), Column(c), "0", CellFont, c == 0 ? FrontUi.Gold : FrontUi.Pale, bold: c == 0);
+                FrontUi.Label(row, "Cell" + NumberRules.IntText(c), Column(c), "0", CellFont, c == 0 ? FrontUi.Gold : FrontUi.Pale,
+                    bold: c == 0);
         }
         var heads = UiBuilder.Rect(table, "Heads", Band(0, 5));
-        string[] keys = { TextKeys.MundialColPuntos, TextKeys.MundialColJugados, TextKeys.MundialColGanados, TextKeys.MundialColEmpatados, TextKeys.MundialColPerdidos };
+        string[] keys = { TextKeys.MundialColPuntos, TextKeys.MundialColJugados, TextKeys.MundialColGanados,
+            TextKeys.MundialColEmpatados, TextKeys.MundialColPerdidos };
         var headsRow = UiBuilder.Rect(heads, "Cells", UiRect.Fill());
-        for (int c = 0; c < 5; c++) Keyed(FrontUi.Label(headsRow, "Head" + NumberRules.IntText(c), HeadColumn(c), "", CellFont, FrontUi.Pale), keys[c]);
-        FrontUi.Label(heads, "Letter", UiRect.Fill(12f, 5 * CellWidth + 16f, 0f, 0f), "Grupo " + (char)('A' + g), RowFont, FrontUi.Gold, TextAnchor.MiddleLeft, bold: true);
+        for (int c = 0; c < 5; c++) Keyed(FrontUi.Label(headsRow, "Head" + NumberRules.IntText(c), HeadColumn(c), "", CellFont,
+            FrontUi.Pale), keys[c]);
+        FrontUi.Label(heads, "Letter", UiRect.Fill(12f, 5 * CellWidth + 16f, 0f, 0f), "Grupo " + (char)('A' + g), RowFont,
+            FrontUi.Gold, TextAnchor.MiddleLeft, bold: true);
     }
 
     // Band i of n from the top of a parent, as anchors.
@@ -151,7 +160,8 @@ public static class CupScreenView
 
     // The head of column c, over its numbers: the heads' band reaches 4 units further right than a row's numbers.
     private static UiRect HeadColumn(int c) =>
-        UiRect.At(UiAnchor.Right, new Vector2(-CellWidth * (4 - c) - CellWidth / 2f + 4f, 0f), new Vector2(CellWidth, 32f), UiAnchor.Center);
+        UiRect.At(UiAnchor.Right, new Vector2(-CellWidth * (4 - c) - CellWidth / 2f + 4f, 0f), new Vector2(CellWidth, 32f),
+            UiAnchor.Center);
 
     // ---- the fixtures pages --------------------------------------------------------------------------------------------
 
@@ -161,15 +171,18 @@ public static class CupScreenView
         area = UiBuilder.Rect(parent, "Fixtures", UiRect.Fill());
         var panel = area.gameObject.AddComponent<PanelNextMatch>();
         panel.destacarColor = Highlight;
-        var scroll = UiBuilder.ScrollView(area, "PagesScroll", UiRect.Fill(0f, 0f, 0f, 18f), horizontal: true, vertical: false, out RectTransform content, Color.clear);
+        var scroll = UiBuilder.ScrollView(area, "PagesScroll", UiRect.Fill(0f, 0f, 0f, 18f), horizontal: true, vertical: false,
+            out RectTransform content, Color.clear);
         scroll.movementType = ScrollRect.MovementType.Clamped;
         new UiRect(Vector2.zero, new Vector2(3f, 1f), UiAnchor.Left, Vector2.zero, Vector2.zero).ApplyTo(content);
         var pages = new Transform[3];
         for (int n = 0; n < 3; n++)
         {
             var page = FrontUi.Panel(content, "Matchday" + NumberRules.IntText(n + 1),
-                new UiRect(new Vector2(n / 3f, 0f), new Vector2((n + 1) / 3f, 1f), UiAnchor.Center, Vector2.zero, new Vector2(-8f, -4f)), TableFace, 16f);
-            var title = FrontUi.Label(page, "Title", Band(0, 3), T(TextKeys.MundialJornada) + " " + NumberRules.IntText(n + 1), TitleFont, FrontUi.Gold, bold: true);
+                new UiRect(new Vector2(n / 3f, 0f), new Vector2((n + 1) / 3f, 1f), UiAnchor.Center, Vector2.zero, new Vector2(-8f,
+                    -4f)), TableFace, 16f);
+            var title = FrontUi.Label(page, "Title", Band(0, 3), T(TextKeys.MundialJornada) + " " + NumberRules.IntText(n + 1),
+                TitleFont, FrontUi.Gold, bold: true);
             title.gameObject.AddComponent<MatchdayTitle>().number = n + 1;
             for (int f = 0; f < 2; f++)
             {
@@ -218,15 +231,18 @@ public static class CupScreenView
         Keyed(FrontUi.Label(panel, "Title", UiRect.TopBand(40f), "", TitleFont + 4, FrontUi.Gold, bold: true), titleKey);
         var frame = FrontUi.Panel(panel, "Frame", UiRect.Fill(0f, 0f, 44f, 0f), TableFace, 18f);
         frame.raycastTarget = false;
-        var marker = FrontUi.Panel(panel, "Marker", UiRect.At(UiAnchor.Left, new Vector2(4f, 0f), new Vector2(14f, 30f), UiAnchor.Left), Highlight, 7f);
+        var marker = FrontUi.Panel(panel, "Marker", UiRect.At(UiAnchor.Left, new Vector2(4f, 0f), new Vector2(14f, 30f),
+            UiAnchor.Left), Highlight, 7f);
         marker.raycastTarget = false;
         for (int i = 0; i < pairs; i++)
         {
             // Band 0 of the panel is its title's; pair i takes band i + 1.
             var pair = UiBuilder.Rect(panel, "Pair" + NumberRules.IntText(i), Band(i + 1, pairs + 1));
-            FrontUi.Label(pair, "First", UiRect.Fill(0f, 0f, 0f, 0f), "", PairFont, Color.white, TextAnchor.MiddleRight, bold: true, minSize: 10)
+            FrontUi.Label(pair, "First", UiRect.Fill(0f, 0f, 0f, 0f), "", PairFont, Color.white, TextAnchor.MiddleRight, bold: true,
+                minSize: 10)
                 .rectTransform.anchorMax = new Vector2(0.42f, 1f);
-            FrontUi.Label(pair, "Second", UiRect.Fill(0f, 0f, 0f, 0f), "", PairFont, Color.white, TextAnchor.MiddleLeft, bold: true, minSize: 10)
+            FrontUi.Label(pair, "Second", UiRect.Fill(0f, 0f, 0f, 0f), "", PairFont, Color.white, TextAnchor.MiddleLeft, bold: true,
+                minSize: 10)
                 .rectTransform.anchorMin = new Vector2(0.58f, 0f);
             FrontUi.Label(pair, "Vs", UiRect.Center(60f, 30f), "VS", CellFont, FrontUi.Pale, bold: true);
         }
@@ -246,8 +262,10 @@ public static class CupScreenView
         {
             float x = j == 0 ? 0.25f : 0.75f;
             var name = FrontUi.Label(finalists, "Finalist" + NumberRules.IntText(j),
-                new UiRect(new Vector2(x, 0.5f), new Vector2(x, 0.5f), UiAnchor.Center, new Vector2(0f, -60f), new Vector2(200f, 40f)), "", TitleFont, Color.white, bold: true);
-            var frameOfFlag = FrontUi.Panel(name, "FlagFrame", UiRect.At(UiAnchor.Top, new Vector2(0f, 130f), new Vector2(150f, 104f), UiAnchor.Top), Color.white, 10f);
+                new UiRect(new Vector2(x, 0.5f), new Vector2(x, 0.5f), UiAnchor.Center, new Vector2(0f, -60f), new Vector2(200f, 40f)),
+                    "", TitleFont, Color.white, bold: true);
+            var frameOfFlag = FrontUi.Panel(name, "FlagFrame", UiRect.At(UiAnchor.Top, new Vector2(0f, 130f), new Vector2(150f, 104f),
+                UiAnchor.Top), Color.white, 10f);
             UiBuilder.Image(frameOfFlag.transform, "Flag", UiRect.Fill(5f), Color.white);
         }
         FrontUi.Label(finalists, "Vs", UiRect.Center(80f, 50f), "VS", TitleFont + 6, FrontUi.Gold, bold: true);
@@ -304,7 +322,8 @@ public static class CupScreenView
         back.screen = panel.rectTransform;
         back.home = home;
         // The UI's positions are not clip properties here: the clip's event starts the slide, which ends the way back.
-        var slide = new AnimationClip("SlideOut").AddEvent(0.02f, nameof(CupScreenBack.SlideOut)).AddEvent(0.05f, nameof(CupScreenBack.Nothing));
+        var slide = new AnimationClip("SlideOut").AddEvent(0.02f, nameof(CupScreenBack.SlideOut)).AddEvent(0.05f,
+            nameof(CupScreenBack.Nothing));
         var controller = new AnimatorController("CupScreenBack");
         controller.AddTrigger(TournamentController.BackTrigger);
         var layer = controller.layers[0];
@@ -342,9 +361,11 @@ public static class CupScreenView
         Keyed(FrontUi.Label(card, "Title", UiRect.TopBand(60f, -16f, 20f), "", 38, FrontUi.Gold, bold: true), TextKeys.MundialGanador);
 
         var chest = UiBuilder.Rect(card, "Chest", UiRect.Center(200f, 170f, 0f, 70f));
-        UiBuilder.Image(chest, "Body", UiRect.At(UiAnchor.Bottom, Vector2.zero, new Vector2(200f, 120f), UiAnchor.Bottom), Color.white, WorldCupArt.SpriteOf(WorldCupArt.ChestBody))
+        UiBuilder.Image(chest, "Body", UiRect.At(UiAnchor.Bottom, Vector2.zero, new Vector2(200f, 120f), UiAnchor.Bottom), Color.white,
+            WorldCupArt.SpriteOf(WorldCupArt.ChestBody))
             .raycastTarget = false;
-        var lid = UiBuilder.Image(chest, "Lid", UiRect.Center(200f, 90f, 0f, TournamentController.LidClosed.y), Color.white, WorldCupArt.SpriteOf(WorldCupArt.ChestLid(false)));
+        var lid = UiBuilder.Image(chest, "Lid", UiRect.Center(200f, 90f, 0f, TournamentController.LidClosed.y), Color.white,
+            WorldCupArt.SpriteOf(WorldCupArt.ChestLid(false)));
         lid.raycastTarget = false;
         var burst = UiBuilder.Rect(chest, "Burst", UiRect.Center(10f, 10f, 0f, 40f));
         burst.gameObject.AddComponent<ParticleSystem>();
@@ -365,9 +386,12 @@ public static class CupScreenView
         cup.openLidSprite = WorldCupArt.SpriteOf(WorldCupArt.ChestLid(true));
 
         var amount = UiBuilder.Rect(card, "Amount", UiRect.Center(260f, 60f, 0f, -60f));
-        cup.iconRecomensa = UiBuilder.Image(amount, "Icon", UiRect.At(UiAnchor.Left, Vector2.zero, new Vector2(52f, 52f), UiAnchor.Left), Color.white);
-        cup.textRecompensa = FrontUi.Label(amount, "Value", UiRect.Fill(60f, 0f, 0f, 0f), "", 44, Color.white, TextAnchor.MiddleLeft, bold: true);
-        var collect = FrontUi.Button(card, "Collect", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 30f), new Vector2(260f, 80f), UiAnchor.Bottom), "", cup.CobrarRecompensa, FrontUi.Green, Color.white, 34);
+        cup.iconRecomensa = UiBuilder.Image(amount, "Icon", UiRect.At(UiAnchor.Left, Vector2.zero, new Vector2(52f, 52f),
+            UiAnchor.Left), Color.white);
+        cup.textRecompensa = FrontUi.Label(amount, "Value", UiRect.Fill(60f, 0f, 0f, 0f), "", 44, Color.white, TextAnchor.MiddleLeft,
+            bold: true);
+        var collect = FrontUi.Button(card, "Collect", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 30f), new Vector2(260f, 80f),
+            UiAnchor.Bottom), "", cup.CobrarRecompensa, FrontUi.Green, Color.white, 34);
         Keyed(FrontUi.LabelOf(collect), TextKeys.MundialCobrar);
         cup.chestBloqueador = UiBuilder.Image(collect.transform, "Blocker", UiRect.Fill(), new Color(0f, 0f, 0f, 0.5f));
 

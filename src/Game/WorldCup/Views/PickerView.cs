@@ -65,26 +65,31 @@ public static class PickerView
                 () => (Prefs.GetInt(GameManager.MundialPagadoKey, 0) == 0 ? fee : list)(), FrontUi.Navy, Color.white, 24);
             FrontUi.Keyed(FrontUi.LabelOf(button), StartSelectTeam.ContinentTitles[c]);
         }
-        var startButton = FrontUi.Button(map, "EntryFee", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 16f), new Vector2(330f, 70f), UiAnchor.Bottom), "",
+        var startButton = FrontUi.Button(map, "EntryFee", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 16f), new Vector2(330f, 70f),
+            UiAnchor.Bottom), "",
             picker.TasasEuropa, FrontUi.Gold, FrontUi.Ink, 28);
         FrontUi.Keyed(FrontUi.LabelOf(startButton), TextKeys.MundialTasa);
         picker.startButton = startButton.gameObject;
 
         picker.scrollEquipos = BuildList(root, picker, out var listArea);
         look.list = listArea;
-        var mascot = UiBuilder.Rect(root, "Mascot", UiRect.At(UiAnchor.BottomLeft, new Vector2(8f, 96f), new Vector2(150f, 170f), UiAnchor.BottomLeft));
+        var mascot = UiBuilder.Rect(root, "Mascot", UiRect.At(UiAnchor.BottomLeft, new Vector2(8f, 96f), new Vector2(150f, 170f),
+            UiAnchor.BottomLeft));
         picker.mascota = mascot.gameObject.AddComponent<CanvasGroup>();
         UiBuilder.Image(mascot.transform, "Figure", UiRect.Fill(), Color.white, FrontUi.Sprite(WorldCupArt.Mascot)).raycastTarget = false;
         look.mascot = mascot;
 
 
-        picker.PopUpTasasMundial = PopUp(root, "PopUpFee", TextKeys.MundialTasaTexto, TextKeys.MundialPagar, picker.PagarTasasMundial, out _);
+        picker.PopUpTasasMundial = PopUp(root, "PopUpFee", TextKeys.MundialTasaTexto, TextKeys.MundialPagar, picker.PagarTasasMundial,
+            out _);
         picker.popUpSeguroCompra = PopUp(root, "PopUpConfirm", null, TextKeys.MundialSi, picker.Si, out _);
-        picker.PopUpAlertaPaisOnline = PopUp(root, "PopUpOnlineAlert", TextKeys.MundialAlertaOnline, TextKeys.MundialAceptar, picker.AlertaPaisOnlineAccepted, out _);
+        picker.PopUpAlertaPaisOnline = PopUp(root, "PopUpOnlineAlert", TextKeys.MundialAlertaOnline, TextKeys.MundialAceptar,
+            picker.AlertaPaisOnlineAccepted, out _);
         picker.TiendaMonedasButton = ShopButton(root, "CoinShop", TextKeys.ShopCoins, Probes.CoinShopAsked, -90f);
         picker.TiendaDiamantesButton = ShopButton(root, "DiamondShop", TextKeys.ShopDiamonds, Probes.DiamondShopAsked, 90f);
         BuildOnlineView(root, picker);
-        var back = FrontUi.Button(root, "Back", UiRect.At(UiAnchor.BottomRight, new Vector2(-12f, 14f), new Vector2(150f, 64f), UiAnchor.BottomRight), "",
+        var back = FrontUi.Button(root, "Back", UiRect.At(UiAnchor.BottomRight, new Vector2(-12f, 14f), new Vector2(150f, 64f),
+            UiAnchor.BottomRight), "",
             cup.Atras, FrontUi.Pale, FrontUi.Ink, 26);
         FrontUi.Keyed(FrontUi.LabelOf(back), TextKeys.ButtonBack);
         AddClips(root.gameObject);
@@ -98,25 +103,32 @@ public static class PickerView
     {
         area = UiBuilder.Rect(root, "Teams", UiRect.Fill());
         // The face is the viewport's, so the list is out of sight while its viewport waits off screen.
-        var scroll = UiBuilder.ScrollView(area, "TeamsScroll", UiRect.Fill(), horizontal: false, vertical: true, out RectTransform content, Color.clear);
+        var scroll = UiBuilder.ScrollView(area, "TeamsScroll", UiRect.Fill(), horizontal: false, vertical: true,
+            out RectTransform content, Color.clear);
         var face = scroll.viewport!.gameObject.AddComponent<Image>();
         face.color = ListFace;
         face.cornerRadius = 18f;
         scroll.movementType = ScrollRect.MovementType.Clamped;
         picker.padreBotones = content;
-        scroll.verticalScrollbar = UiBuilder.Scrollbar(area, "TeamsBar", new UiRect(new Vector2(1f, 0f), Vector2.one, UiAnchor.Right, new Vector2(-4f, 0f), new Vector2(10f, -16f)),
+        scroll.verticalScrollbar = UiBuilder.Scrollbar(area, "TeamsBar", new UiRect(new Vector2(1f, 0f), Vector2.one, UiAnchor.Right,
+            new Vector2(-4f, 0f), new Vector2(10f, -16f)),
             SliderDirection.BottomToTop);
 
         var template = FrontUi.Panel(root, "CountryButton",
-            new UiRect(new Vector2(0f, 1f), Vector2.one, UiAnchor.Top, Vector2.zero, new Vector2(-28f, ButtonHeight)), FrontUi.NavyLight, 14f);
+            new UiRect(new Vector2(0f, 1f), Vector2.one, UiAnchor.Top, Vector2.zero, new Vector2(-28f, ButtonHeight)),
+                FrontUi.NavyLight, 14f);
         template.gameObject.AddComponent<Button>().targetGraphic = template;
         FrontUi.Label(template, "Name", UiRect.Fill(104f, 60f, 4f, 4f), "", 26, Color.white, TextAnchor.MiddleLeft, bold: true);
-        FrontUi.Panel(template, "FlagFrame", UiRect.At(UiAnchor.Left, new Vector2(14f, 0f), new Vector2(78f, 54f), UiAnchor.Left), Color.white, 6f).raycastTarget = false;
-        UiBuilder.Image(template.transform, "fLAG", UiRect.At(UiAnchor.Left, new Vector2(17f, 0f), new Vector2(72f, 48f), UiAnchor.Left), Color.white).raycastTarget = false;
-        FrontUi.Label(template, "Go", UiRect.At(UiAnchor.Right, new Vector2(-16f, 0f), new Vector2(40f, 40f), UiAnchor.Right), ">", 30, FrontUi.Gold, bold: true);
+        FrontUi.Panel(template, "FlagFrame", UiRect.At(UiAnchor.Left, new Vector2(14f, 0f), new Vector2(78f, 54f), UiAnchor.Left),
+            Color.white, 6f).raycastTarget = false;
+        UiBuilder.Image(template.transform, "fLAG", UiRect.At(UiAnchor.Left, new Vector2(17f, 0f), new Vector2(72f, 48f),
+            UiAnchor.Left), Color.white).raycastTarget = false;
+        FrontUi.Label(template, "Go", UiRect.At(UiAnchor.Right, new Vector2(-16f, 0f), new Vector2(40f, 40f), UiAnchor.Right), ">", 30,
+            FrontUi.Gold, bold: true);
         var lockPanel = FrontUi.Panel(template, "PanelBloqueo", UiRect.Fill(), new Color(0f, 0f, 0f, 0.55f), 14f);
         lockPanel.raycastTarget = false;
-        FrontUi.Icon(lockPanel, "Coin", UiRect.At(UiAnchor.Right, new Vector2(-60f, 0f), new Vector2(34f, 34f), UiAnchor.Right), FrontArt.Coin);
+        FrontUi.Icon(lockPanel, "Coin", UiRect.At(UiAnchor.Right, new Vector2(-60f, 0f), new Vector2(34f, 34f), UiAnchor.Right),
+            FrontArt.Coin);
         FrontUi.Label(lockPanel, "Price", UiRect.At(UiAnchor.Right, new Vector2(-100f, 0f), new Vector2(90f, 40f), UiAnchor.Right),
             NumberRules.IntText(StartSelectTeam.CountryPrice), 24, FrontUi.Gold, TextAnchor.MiddleRight, bold: true);
         template.gameObject.SetActive(false);
@@ -136,7 +148,8 @@ public static class PickerView
         FrontUi.Icon(card, "Icon", UiRect.At(UiAnchor.Top, new Vector2(0f, -18f), new Vector2(84f, 84f), UiAnchor.Top), FrontArt.Trophy);
         text = FrontUi.Label(card, "Text", UiRect.Fill(24f, 24f, 110f, 110f), "", 28, FrontUi.Ink, bold: true, wrap: true);
         if (textKey is not null) FrontUi.Keyed(text, textKey);
-        var ok = FrontUi.Button(card, "Yes", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 24f), new Vector2(240f, 72f), UiAnchor.Bottom), "", yes, FrontUi.Green, Color.white, 30);
+        var ok = FrontUi.Button(card, "Yes", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 24f), new Vector2(240f, 72f), UiAnchor.Bottom),
+            "", yes, FrontUi.Green, Color.white, 30);
         FrontUi.Keyed(FrontUi.LabelOf(ok), yesKey);
         ViewKit.CloseCross(card.rectTransform, () => panel.gameObject.SetActive(false));
         panel.gameObject.SetActive(false);
@@ -146,7 +159,8 @@ public static class PickerView
     // A shop button; this build has no shops yet, so it only says it was asked for.
     private static Button ShopButton(Image root, string name, string key, string probe, float x)
     {
-        var button = FrontUi.Button(root, name, UiRect.At(UiAnchor.Bottom, new Vector2(x, 20f), new Vector2(170f, 60f), UiAnchor.Bottom), "",
+        var button = FrontUi.Button(root, name, UiRect.At(UiAnchor.Bottom, new Vector2(x, 20f), new Vector2(170f, 60f),
+            UiAnchor.Bottom), "",
             () => Log.Info(probe), FrontUi.Blue, Color.white, 24);
         FrontUi.Keyed(FrontUi.LabelOf(button), key);
         button.gameObject.SetActive(false);
@@ -158,18 +172,24 @@ public static class PickerView
     {
         var view = UiBuilder.Rect(root, "OnlineView", UiRect.Fill(20f, 20f, TitleHeight + 10f, 100f));
         picker.onlineView = view.gameObject.AddComponent<CanvasGroup>();
-        var frame = FrontUi.Panel(view, "FlagFrame", UiRect.At(UiAnchor.Top, Vector2.zero, new Vector2(186f, 128f), UiAnchor.Top), Color.white, 10f);
+        var frame = FrontUi.Panel(view, "FlagFrame", UiRect.At(UiAnchor.Top, Vector2.zero, new Vector2(186f, 128f), UiAnchor.Top),
+            Color.white, 10f);
         picker.onlineViewFlag = UiBuilder.Image(frame.transform, "Flag", UiRect.Fill(5f), Color.white);
-        picker.BanderaVestuario = UiBuilder.Image(view.transform, "KitFlag", UiRect.At(UiAnchor.Top, new Vector2(150f, -20f), new Vector2(54f, 36f), UiAnchor.Top), Color.white);
-        picker.OnlineNickSingleText = FrontUi.Label(view, "Nick", UiRect.At(UiAnchor.Top, new Vector2(0f, -140f), new Vector2(420f, 44f), UiAnchor.Top), "", 30, Color.white, bold: true);
-        picker.OnlinePointsSingleText = FrontUi.Label(view, "Points", UiRect.At(UiAnchor.Top, new Vector2(0f, -190f), new Vector2(420f, 80f), UiAnchor.Top), "", 28, FrontUi.Gold, bold: true, wrap: true);
-        var track = FrontUi.Panel(view, "Progress", UiRect.At(UiAnchor.Top, new Vector2(-30f, -290f), new Vector2(340f, 30f), UiAnchor.Top), FrontUi.Pill, 15f);
+        picker.BanderaVestuario = UiBuilder.Image(view.transform, "KitFlag", UiRect.At(UiAnchor.Top, new Vector2(150f, -20f),
+            new Vector2(54f, 36f), UiAnchor.Top), Color.white);
+        picker.OnlineNickSingleText = FrontUi.Label(view, "Nick", UiRect.At(UiAnchor.Top, new Vector2(0f, -140f), new Vector2(420f,
+            44f), UiAnchor.Top), "", 30, Color.white, bold: true);
+        picker.OnlinePointsSingleText = FrontUi.Label(view, "Points", UiRect.At(UiAnchor.Top, new Vector2(0f, -190f), new Vector2(420f,
+            80f), UiAnchor.Top), "", 28, FrontUi.Gold, bold: true, wrap: true);
+        var track = FrontUi.Panel(view, "Progress", UiRect.At(UiAnchor.Top, new Vector2(-30f, -290f), new Vector2(340f, 30f),
+            UiAnchor.Top), FrontUi.Pill, 15f);
         var fill = FrontUi.Panel(track, "Fill", UiRect.Fill(), FrontUi.Green, 15f);
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         picker.OnlinePointsFill = fill;
         picker.OnlinePointsText = FrontUi.Label(track, "Text", UiRect.Fill(), "", 20, Color.white, bold: true);
-        var gift = FrontUi.PictureButton(view, "Gift", UiRect.At(UiAnchor.Top, new Vector2(190f, -280f), new Vector2(56f, 56f), UiAnchor.Top), FrontUi.Sprite(WorldCupArt.ChestBody),
+        var gift = FrontUi.PictureButton(view, "Gift", UiRect.At(UiAnchor.Top, new Vector2(190f, -280f), new Vector2(56f, 56f),
+            UiAnchor.Top), FrontUi.Sprite(WorldCupArt.ChestBody),
             () => picker.ShowBackendElements());
         var bounce = gift.gameObject.AddComponent<Animation>();
         bounce.AddClip(ViewKit.Pulse("Gift"));
@@ -228,11 +248,15 @@ public sealed class PickerLook : Behaviour
         float top = PickerView.TitleHeight;
         if (wide == 0)
         {
-            new UiRect(new Vector2(0f, 1f - MapShare), Vector2.one, UiAnchor.Center, new Vector2(0f, -top / 2f), new Vector2(-20f, -top)).ApplyTo(map);
-            new UiRect(Vector2.zero, new Vector2(1f, 1f - MapShare), UiAnchor.Center, new Vector2(0f, 50f), new Vector2(-28f, -116f)).ApplyTo(list);
+            new UiRect(new Vector2(0f, 1f - MapShare), Vector2.one, UiAnchor.Center, new Vector2(0f, -top / 2f), new Vector2(-20f,
+                -top)).ApplyTo(map);
+            new UiRect(Vector2.zero, new Vector2(1f, 1f - MapShare), UiAnchor.Center, new Vector2(0f, 50f), new Vector2(-28f,
+                -116f)).ApplyTo(list);
             return;
         }
-        new UiRect(Vector2.zero, new Vector2(MapShare + 0.08f, 1f), UiAnchor.Center, new Vector2(0f, -top / 2f), new Vector2(-20f, -top)).ApplyTo(map);
-        new UiRect(new Vector2(MapShare + 0.08f, 0f), Vector2.one, UiAnchor.Center, new Vector2(0f, -top / 2f + 8f), new Vector2(-28f, -top - 16f)).ApplyTo(list);
+        new UiRect(Vector2.zero, new Vector2(MapShare + 0.08f, 1f), UiAnchor.Center, new Vector2(0f, -top / 2f), new Vector2(-20f,
+            -top)).ApplyTo(map);
+        new UiRect(new Vector2(MapShare + 0.08f, 0f), Vector2.one, UiAnchor.Center, new Vector2(0f, -top / 2f + 8f), new Vector2(-28f,
+            -top - 16f)).ApplyTo(list);
     }
 }

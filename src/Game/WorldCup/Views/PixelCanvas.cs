@@ -33,7 +33,8 @@ internal sealed class PixelCanvas
     public void Fill(Shape shape, Color color, float x0 = 0f, float y0 = 0f, float x1 = float.MaxValue, float y1 = float.MaxValue)
     {
         int px0 = Math.Max(0, (int)MathF.Floor(x0)), py0 = Math.Max(0, (int)MathF.Floor(y0));
-        int px1 = Math.Min(Width, (int)MathF.Ceiling(MathF.Min(x1, Width))), py1 = Math.Min(Height, (int)MathF.Ceiling(MathF.Min(y1, Height)));
+        int px1 = Math.Min(Width, (int)MathF.Ceiling(MathF.Min(x1, Width))), py1 = Math.Min(Height, (int)MathF.Ceiling(MathF.Min(y1,
+            Height)));
         const float step = 1f / Samples;
         for (int py = py0; py < py1; py++)
         {
@@ -47,7 +48,8 @@ internal sealed class PixelCanvas
                 float a = color.a * hits / (Samples * Samples);
                 int i = py * Width + px;
                 Color below = pixels[i];
-                pixels[i] = new Color(below.r + (color.r - below.r) * a, below.g + (color.g - below.g) * a, below.b + (color.b - below.b) * a,
+                pixels[i] = new Color(below.r + (color.r - below.r) * a, below.g + (color.g - below.g) * a,
+                    below.b + (color.b - below.b) * a,
                     a + below.a * (1f - a));
             }
         }

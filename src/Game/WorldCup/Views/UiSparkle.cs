@@ -35,7 +35,8 @@ public sealed class UiSparkle : Behaviour
         if (rect is null) return;
         for (int i = 0; i < Pieces; i++)
         {
-            var image = UiBuilder.Image(rect, "Piece", UiRect.Center(burst ? 18f : 12f, burst ? 18f : 20f), colors[i % colors.Length], sprite);
+            var image = UiBuilder.Image(rect, "Piece", UiRect.Center(burst ? 18f : 12f, burst ? 18f : 20f), colors[i % colors.Length],
+                sprite);
             image.raycastTarget = false;
             pieces[i] = image.rectTransform;
             age[i] = -1f;

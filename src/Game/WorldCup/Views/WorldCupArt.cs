@@ -125,7 +125,8 @@ public static class WorldCupArt
                 break;
             }
             default:
-                Log.Warning("World Cup flag: a layer \"" + layer.shape + "\" with " + NumberRules.IntText(a.Length) + " values is left out");
+                Log.Warning("World Cup flag: a layer \"" + layer.shape + "\" with " + NumberRules.IntText(a.Length)
+                    + " values is left out");
                 break;
         }
     }
@@ -180,7 +181,8 @@ public static class WorldCupArt
         Color body = WorldCupTeamTable.Hex(color);
         Color flash = body.r + body.g + body.b > 1.5f ? new Color(0.1f, 0.1f, 0.12f) : new Color(0.95f, 0.95f, 0.95f);
         var canvas = new PixelCanvas(KitSize, KitSize, body);
-        canvas.Shade((u, v) => v > 0.85f ? new Color(0.08f, 0.08f, 0.1f) : MathF.Abs(Frac(u * 2f) - 0.3f) < 0.05f && v > 0.4f ? flash : body);
+        Color sole = new(0.08f, 0.08f, 0.1f);
+        canvas.Shade((u, v) => v > 0.85f ? sole : MathF.Abs(Frac(u * 2f) - 0.3f) < 0.05f && v > 0.4f ? flash : body);
         return canvas;
     }, TextureWrapMode.Repeat);
 
@@ -204,7 +206,8 @@ public static class WorldCupArt
     {
         string color = GearColors[(index % GearItems + GearItems) % GearItems];
         string second = GearColors[(index * 7 + 3) % GearItems];
-        var kit = new KitRow { shirt = color, shorts = color, socks = color, boots = color, trim = second, pattern = GearPatterns[index % GearPatterns.Length] };
+        var kit = new KitRow { shirt = color, shorts = color, socks = color, boots = color, trim = second,
+            pattern = GearPatterns[index % GearPatterns.Length] };
         string name = "gear-" + NumberRules.IntText(index);
         return type switch
         {
@@ -309,7 +312,8 @@ public static class WorldCupArt
         canvas.Shade((_, v) => Color.Lerp(skyTop, skyLow, v * 1.6f));
         if (night)
         {
-            for (int i = 0; i < 14; i++) canvas.Circle(Frac(i * 0.377f + index * 0.11f) * w, Frac(i * 0.61f) * h * 0.35f, 0.8f, new Color(1f, 1f, 0.9f, 0.8f));
+            for (int i = 0; i < 14; i++) canvas.Circle(Frac(i * 0.377f + index * 0.11f) * w, Frac(i * 0.61f) * h * 0.35f, 0.8f,
+                new Color(1f, 1f, 0.9f, 0.8f));
         }
         else
         {
@@ -319,7 +323,8 @@ public static class WorldCupArt
         // The bowl: an outer wall, two tiers of seats (rows in the stand's colour), then the roof by style.
         float top = h * (0.3f + 0.02f * (index % 3)), rim = h * 0.62f;
         int style = index % 4;
-        canvas.Polygon(new[] { 0f, rim + 8f, 0f, top + 10f, w * 0.5f, top, w, top + 10f, w, rim + 8f }, Color.Lerp(roof, Color.black, 0.55f));
+        canvas.Polygon(new[] { 0f, rim + 8f, 0f, top + 10f, w * 0.5f, top, w, top + 10f, w, rim + 8f }, Color.Lerp(roof, Color.black,
+            0.55f));
         for (int row = 0; row < 9; row++)
         {
             float y = top + 12f + row * (rim - top - 12f) / 9f;
@@ -368,7 +373,8 @@ public static class WorldCupArt
         // The pitch in stripes, its lines and a goal at the far end.
         Color grass = new(0.22f, 0.58f, 0.26f), grassLight = new(0.28f, 0.66f, 0.3f);
         canvas.Fill((x, y) => y >= rim, grass);
-        for (int s = 0; s < 8; s += 2) canvas.Polygon(new[] { w * s / 8f - 30f, h, w * (s + 1) / 8f - 30f, h, w * (s + 1) / 8f, rim, w * s / 8f, rim }, grassLight);
+        for (int s = 0; s < 8; s += 2) canvas.Polygon(new[] { w * s / 8f - 30f, h, w * (s + 1) / 8f - 30f, h, w * (s + 1) / 8f, rim,
+            w * s / 8f, rim }, grassLight);
         var line = new Color(1f, 1f, 1f, 0.85f);
         canvas.Rect(0f, rim + 4f, w, rim + 5f, line);
         canvas.Rect(w * 0.44f, rim - 9f, w * 0.56f, rim - 8f, line);
