@@ -12,6 +12,7 @@ using Game.Foundation.Views;
 using Game.Shooting;
 using Game.Online;
 using Game.WorldCup;
+using Game.WorldCup.Views;
 using Animation = Engine.Animation.Animation;
 using AnimationClip = Engine.Animation.AnimationClip;
 
@@ -164,10 +165,10 @@ public static partial class HomeScene
         parts.Promo = PromoWindow.Build(canvas, menuRect, BarHeight);
         AdsObjects.AddToHome();
 
-        parts.WorldCup = BuildWorldCup(canvas, menu, parts.Loader);
-        menu.mundial = parts.WorldCup;
         parts.Online = BuildOnline(canvas, menu);
         menu.online = parts.Online;
+        parts.WorldCup = CupScreenView.Build(canvas, menu, parts.Loader, parts.Bar, BarHeight);
+        menu.mundial = parts.WorldCup;
         BuildFoundation(canvas, parts, sequence);
 
         parts.PanelNegro = UiBuilder.Panel(canvas, "PanelNegro", Color.black).gameObject;
@@ -383,19 +384,6 @@ public static partial class HomeScene
         parts.RoulettePopup = popup.gameObject;
         parts.RouletteCard = cardAnim;
         return anim;
-    }
-
-    /// <summary>The World Cup screen "PanelMundial": its icon, its name and the way back to the menu.</summary>
-    private static TournamentController BuildWorldCup(Canvas canvas, MainMenuSelect menu, LevelLoader loader)
-    {
-        var panel = ModeScreen(canvas, "PanelMundial", FrontArt.Trophy, TextKeys.ModoMundial, menu.AtrasDesdeMundial);
-        var cup = panel.AddComponent<TournamentController>();
-        cup.loader = loader;
-        var selectTeam = UiBuilder.Rect(panel.GetComponent<RectTransform>()!, "PanelSelectTeam", UiRect.Fill());
-        selectTeam.gameObject.SetActive(false);
-        cup.panelSelectTeam = selectTeam.gameObject;
-        panel.SetActive(false);
-        return cup;
     }
 
     /// <summary>The online cup lobby: its icon, its name and the way back to the menu.</summary>

@@ -70,19 +70,31 @@ public static class Kicker
     /// <summary>Idle, then the kick while "Shoot" is set; back to idle when it clears.</summary>
     public static AnimatorController Controller => controller ??= MakeController();
 
-    public static GameObject Build(string name = "Player")
+    /// <summary>The materials of a figure dressed apart from the shared look; with boots it gets a boot on each foot.</summary>
+    public sealed record Look(Material Shirt, Material Shorts, Material Skin, Material Socks, Material? Boots);
+
+    public static GameObject Build(string name = "Player", Look? look = null)
     {
+        look ??= new Look(Shirt, Shorts, Skin, Socks, null);
         var root = new GameObject(name);
         var body = new GameObject("Body");
         body.transform.SetParent(root.transform, false);
 
         FigureParts.Part(body.transform, PrimitiveType.Capsule, "Torso", new Vector3(0f, 1.25f, 0f), new Vector3(0.42f, 0.33f, 0.26f),
-            Shirt);
-        FigureParts.Part(body.transform, PrimitiveType.Sphere, "Head", new Vector3(0f, 1.72f, 0f), new Vector3(0.24f, 0.26f, 0.24f), Skin);
-        Limb(body, "ArmLeft", new Vector3(-0.27f, 1.48f, 0f), 0.58f, 0.1f, Shirt, Skin);
-        Limb(body, "ArmRight", new Vector3(0.27f, 1.48f, 0f), 0.58f, 0.1f, Shirt, Skin);
-        Limb(body, "LegLeft", new Vector3(-0.11f, 0.92f, 0f), 0.9f, 0.14f, Shorts, Socks);
-        Limb(body, "LegRight", new Vector3(0.11f, 0.92f, 0f), 0.9f, 0.14f, Shorts, Socks);
+            look.Shirt);
+        FigureParts.Part(body.transform, PrimitiveType.Sphere, "Head", new Vector3(0f, 1.72f, 0f), new Vector3(0.24f, 0.26f, 0.24f),
+            look.Skin);
+        Limb(body, "ArmLeft", new Vector3(-0.27f, 1.48f, 0f), 0.58f, 0.1f, look.Shirt, look.Skin);
+        Limb(body, "ArmRight", new Vector3(0.27f, 1.48f, 0f), 0.58f, 0.1f, look.Shirt, look.Skin);
+        var legLeft = Limb(body, "LegLeft", new Vector3(-0.11f, 0.92f, 0f), 0.9f, 0.14f, look.Shorts, look.Socks);
+        var legRight = Limb(body, "LegRight", new Vector3(0.11f, 0.92f, 0f), 0.9f, 0.14f, look.Shorts, look.Socks);
+        if (look.Boots is { } boots)
+        {
+            // A boot at the foot of each leg, its toe pointing forward.
+            foreach (var leg in new[] { legLeft, legRight })
+                FigureParts.Part(leg.transform, PrimitiveType.Sphere, "Boot", new Vector3(0f, -0.9f, 0.05f), new Vector3(0.13f, 0.08f,
+                    0.24f), boots);
+        }
 
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = Controller;
@@ -92,7 +104,7 @@ public static class Kicker
     /// <summary>
     /// A limb hanging from a joint at <paramref name="joint"/>: an upper and a lower half of <paramref name="length"/> in total.
     /// </summary>
-    private static void Limb(GameObject parent, string name, Vector3 joint, float length, float width, Material upper, Material lower)
+    private static GameObject Limb(GameObject parent, string name, Vector3 joint, float length, float width, Material upper, Material lower)
     {
         var pivot = new GameObject(name);
         pivot.transform.SetParent(parent.transform, false);
@@ -101,6 +113,7 @@ public static class Kicker
             new Vector3(width, length * 0.27f, width), upper);
         FigureParts.Part(pivot.transform, PrimitiveType.Capsule, "Lower", new Vector3(0f, -length * 0.72f, 0f),
             new Vector3(width * 0.85f, length * 0.26f, width * 0.85f), lower);
+        return pivot;
     }
 
     private static AnimatorController MakeController()

@@ -99,9 +99,4 @@ public sealed class ArcadeMenusWindowTests() : WindowTest("arcade-menus-window")
         return window!;
     }
 
-    private PngImage Keep(PngImage png, string name)
-    {
-        png.Save(Path.Combine(folder, name + ".png"));
-        return png;
-    }
 }
