@@ -6,8 +6,8 @@ namespace Game.Career;
 
 /// <summary>
 /// The career's level table as shipped in the text asset "CareerLevels" (JSON): one entry per world (stage) with its
-/// level rows, the difficulty tables of the star requirements, the checkpoint groups and the map's gifts, plus the star
-/// chest's sequence. Read once per run; a damaged table is logged and gives no worlds.
+/// level rows, the difficulty tables of the star requirements, the checkpoint groups and the map's gifts. Read once per
+/// run; a damaged table is logged and gives no worlds.
 /// </summary>
 public sealed class CareerTable
 {
@@ -15,9 +15,6 @@ public sealed class CareerTable
     public const string ResourceName = "CareerLevels";
 
     public CareerWorld[] worlds = Array.Empty<CareerWorld>();
-
-    /// <summary>Stars each chest of the star chest needs, in the order the chests fill.</summary>
-    public int[] chest = Array.Empty<int>();
 
     private static CareerTable? shipped;
 

@@ -46,6 +46,12 @@ public sealed class CareerMapView : Behaviour
     /// <summary>The map's windows.</summary>
     public readonly List<GameObject> windows = new();
 
+    /// <summary>A screen over the map (the dressing room): while it shows, the map stays hidden and out of reach.</summary>
+    public GameObject? cover;
+
+    /// <summary>Buttons that stand over the map's path, below its windows (the dressing room's, the timed gift).</summary>
+    public RectTransform? overlay;
+
     private bool scrolled;
     private CanvasGroup? group;
 
@@ -62,10 +68,10 @@ public sealed class CareerMapView : Behaviour
 
         var chest = UiBuilder.Rect(levels, DataSaver.ChestObjectName, UiRect.At(UiAnchor.TopRight, new Vector2(-10f, -7f), new Vector2(186f, 70f)));
         view.chest = chest.gameObject.AddComponent<ChestRewardController>();
-        int[] needs = CareerTable.Shipped.chest;
-        var items = new ChestRewardController.Item[needs.Length];
+        GearChest[] chests = GearCatalogue.Shipped.chest;
+        var items = new ChestRewardController.Item[chests.Length];
         for (int i = 0; i < items.Length; i++)
-            items[i] = new ChestRewardController.Item { starsReq = needs[i], itemLocation = new Vector2(i % 4, 1 + i / 4) };
+            items[i] = new ChestRewardController.Item { starsReq = chests[i].stars, itemLocation = new Vector2(chests[i].category, chests[i].item) };
         view.chest.items = items;
         view.chest.startActions = sequence;
         sequence.chestScript = view.chest;
@@ -90,6 +96,8 @@ public sealed class CareerMapView : Behaviour
 
         BuildPath(root, map, stage);
         BuildHeader(root, table, stage);
+        // Over the path and the header, under the windows made next.
+        overlay?.transform.SetAsLastSibling();
         BuildWindows(root, map, table, stage);
 
         sequence.levelSystem = map;
@@ -129,7 +137,7 @@ public sealed class CareerMapView : Behaviour
     {
         group ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
         float menuAlpha = menu is not null && menu && menu.gameObject.activeInHierarchy ? menu.GetComponent<CanvasGroup>()?.alpha ?? 1f : 0f;
-        float alpha = 1f - menuAlpha;
+        float alpha = cover is not null && cover.activeInHierarchy ? 0f : 1f - menuAlpha;
         if (group.alpha != alpha) group.alpha = alpha;
         bool live = alpha > 0.5f;
         if (group.blocksRaycasts != live) group.blocksRaycasts = live;

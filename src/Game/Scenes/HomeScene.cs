@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Ads.Views;
 using Game.Career;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Foundation.Views;
 using Game.Shooting;
@@ -48,6 +49,7 @@ public static partial class HomeScene
         public QuitScript Quit = null!;
         public AudioManager Audio = null!;
         public PromoWindow.Parts Promo = null!;
+        public DressingRoomView.Parts Dressing = null!;
     }
 
     /// <summary>The parts of the Home built last.</summary>
@@ -58,6 +60,7 @@ public static partial class HomeScene
     public static Parts BuildParts()
     {
         var parts = new Parts();
+        FrontArt.RegisterGear();
         parts.Profile = BuildProfile();
         var camera = BuildStadium();
         var music = BuildMusic(camera);
@@ -67,12 +70,10 @@ public static partial class HomeScene
         UiBuilder.EnsureEventSystem();
         var canvas = FrontUi.Canvas("Canvas");
         var sequence = canvas.gameObject.AddComponent<HomeStartActionController>();
-        FrontUi.Gradient(canvas, "Shade", new Color(0.02f, 0.05f, 0.12f, 0.78f), new Color(0.02f, 0.05f, 0.12f, 0.25f));
+        var shade = FrontUi.Gradient(canvas, "Shade", new Color(0.02f, 0.05f, 0.12f, 0.78f), new Color(0.02f, 0.05f, 0.12f, 0.25f));
 
         var levels = UiBuilder.Rect(canvas, "Levels", UiRect.Fill(0f, 0f, BarHeight, BotWindowView.BandHeight));
         levels.gameObject.AddComponent<LevelSystem>();
-        new GameObject("Vestuario") { layer = UiBuilder.UiLayer }.transform.SetParent(canvas.transform, false);
-        canvas.transform.Find("Vestuario")!.gameObject.AddComponent<CustomizationManager>();
 
         parts.Bar = BuildBar(canvas);
         parts.Map = CareerMapView.Build(levels, sequence, parts.Bar, parts.Loader);
@@ -95,6 +96,7 @@ public static partial class HomeScene
 
         parts.Map.menu = menu;
         parts.BottomBar = BuildBottomBar(canvas, parts);
+        parts.Dressing = BuildDressingRoom(canvas, levels, parts.Map);
         var roulette = BuildRoulette(canvas, parts);
         parts.Map.cornerButton = parts.RouletteButton.gameObject;
         menu.Ruletines = new[] { roulette };
@@ -106,6 +108,8 @@ public static partial class HomeScene
         parts.Online = BuildOnline(canvas, menu);
         menu.online = parts.Online;
         BuildFoundation(canvas, parts, sequence);
+
+        CoverWithDressingRoom(parts, shade.gameObject, parts.BottomBar.Band.gameObject, parts.RouletteButton.gameObject);
 
         parts.PanelNegro = UiBuilder.Panel(canvas, "PanelNegro", Color.black).gameObject;
         menu.panelNegro = parts.PanelNegro;
@@ -122,7 +126,7 @@ public static partial class HomeScene
         var go = new GameObject("DataSaver");
         go.SetActive(false);
         var profile = go.AddComponent<DataSaver>();
-        profile.equipsAmount = new[] { 10, 10, 10, 10, 6 };
+        profile.equipsAmount = GearCatalogue.Shipped.Counts();
         profile.currentStage = 0;
         profile.trophys.AddRange(new[] { 0, 0, 0 });
         for (int i = 0; i < 10; i++) profile.lastGoalPoints.Add(0);

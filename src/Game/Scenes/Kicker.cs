@@ -2,42 +2,44 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Game.Career;
 
 namespace Game.Scenes;
 
 /// <summary>
-/// The kicker: a simple figure of primitives (no colliders) whose animator has the bool "Shoot": an idle sway, and a
-/// run-up and kick while "Shoot" is set. The figure's feet are at its origin and it faces +z.
+/// The kicker: a simple figure of primitives (no colliders) in the kit's materials, whose animator has the bool "Shoot":
+/// an idle sway, and a run-up and kick while "Shoot" is set. The figure's feet are at its origin and it faces +z.
 /// </summary>
 public static class Kicker
 {
     private static AnimatorController? controller;
 
-    private static Material? shirt, shorts, skin, socks;
-
-    public static Material Shirt => shirt ??= new Material(new Color(0.85f, 0.12f, 0.14f)) { name = "Shirt" };
-
-    public static Material Shorts => shorts ??= new Material(new Color(0.95f, 0.95f, 0.95f)) { name = "Shorts" };
-
-    public static Material Skin => skin ??= new Material(new Color(0.87f, 0.68f, 0.52f)) { name = "Skin" };
-
-    public static Material Socks => socks ??= new Material(new Color(0.1f, 0.1f, 0.12f)) { name = "Socks" };
-
     /// <summary>Idle, then the kick while "Shoot" is set; back to idle when it clears.</summary>
     public static AnimatorController Controller => controller ??= MakeController();
 
-    public static GameObject Build(string name = "Player")
+    /// <summary>
+    /// The figure in the worn kit (the run's shared worn materials), or in the dressing room's preview materials when
+    /// <paramref name="preview"/> is set.
+    /// </summary>
+    public static GameObject Build(string name = "Player", bool preview = false)
     {
+        var kit = GearMaterials.Current;
+        Material shirt = preview ? kit.tempMats[0] : kit.usingMats[0];
+        Material shorts = preview ? kit.tempMats[1] : kit.usingMats[1];
+        Material boots = preview ? kit.tempMats[2] : kit.usingMats[2];
+        Material skin = preview ? kit.tempMats[4] : kit.usingMats[4];
+        Material socks = preview ? kit.viewSocks : kit.usingSocks;
+
         var root = new GameObject(name);
         var body = new GameObject("Body");
         body.transform.SetParent(root.transform, false);
 
-        Part(body, PrimitiveType.Capsule, "Torso", new Vector3(0f, 1.25f, 0f), new Vector3(0.42f, 0.33f, 0.26f), Shirt);
-        Part(body, PrimitiveType.Sphere, "Head", new Vector3(0f, 1.72f, 0f), new Vector3(0.24f, 0.26f, 0.24f), Skin);
-        Limb(body, "ArmLeft", new Vector3(-0.27f, 1.48f, 0f), 0.58f, 0.1f, Shirt, Skin);
-        Limb(body, "ArmRight", new Vector3(0.27f, 1.48f, 0f), 0.58f, 0.1f, Shirt, Skin);
-        Limb(body, "LegLeft", new Vector3(-0.11f, 0.92f, 0f), 0.9f, 0.14f, Shorts, Socks);
-        Limb(body, "LegRight", new Vector3(0.11f, 0.92f, 0f), 0.9f, 0.14f, Shorts, Socks);
+        Part(body, PrimitiveType.Capsule, "Torso", new Vector3(0f, 1.25f, 0f), new Vector3(0.42f, 0.33f, 0.26f), shirt);
+        Part(body, PrimitiveType.Sphere, "Head", new Vector3(0f, 1.72f, 0f), new Vector3(0.24f, 0.26f, 0.24f), skin);
+        Limb(body, "ArmLeft", new Vector3(-0.27f, 1.48f, 0f), 0.58f, 0.1f, shirt, skin, null);
+        Limb(body, "ArmRight", new Vector3(0.27f, 1.48f, 0f), 0.58f, 0.1f, shirt, skin, null);
+        Limb(body, "LegLeft", new Vector3(-0.11f, 0.92f, 0f), 0.9f, 0.14f, shorts, socks, boots);
+        Limb(body, "LegRight", new Vector3(0.11f, 0.92f, 0f), 0.9f, 0.14f, shorts, socks, boots);
 
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = Controller;
@@ -53,14 +55,19 @@ public static class Kicker
         go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
     }
 
-    /// <summary>A limb hanging from a joint at <paramref name="joint"/>: an upper and a lower half of <paramref name="length"/> in total.</summary>
-    private static void Limb(GameObject parent, string name, Vector3 joint, float length, float width, Material upper, Material lower)
+    /// <summary>
+    /// A limb hanging from a joint at <paramref name="joint"/>: an upper and a lower half of <paramref name="length"/> in
+    /// total, and a boot at its end when <paramref name="foot"/> is given.
+    /// </summary>
+    private static void Limb(GameObject parent, string name, Vector3 joint, float length, float width, Material upper, Material lower, Material? foot)
     {
         var pivot = new GameObject(name);
         pivot.transform.SetParent(parent.transform, false);
         pivot.transform.localPosition = joint;
         Part(pivot, PrimitiveType.Capsule, "Upper", new Vector3(0f, -length * 0.25f, 0f), new Vector3(width, length * 0.27f, width), upper);
         Part(pivot, PrimitiveType.Capsule, "Lower", new Vector3(0f, -length * 0.72f, 0f), new Vector3(width * 0.85f, length * 0.26f, width * 0.85f), lower);
+        if (foot is null) return;
+        Part(pivot, PrimitiveType.Cube, "Boot", new Vector3(0f, -length * 0.955f, 0.05f), new Vector3(width * 0.9f, 0.08f, 0.27f), foot);
     }
 
     private static AnimatorController MakeController()
