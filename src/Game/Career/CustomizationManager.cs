@@ -126,6 +126,9 @@ public sealed partial class CustomizationManager : Behaviour
     /// <summary>The ball point factor label.</summary>
     public Text? BallMultiplicatorText;
 
+    /// <summary>Fills <see cref="imagenes"/> when an icon is first asked for before the room was opened (icons are painted on demand).</summary>
+    public Action? prepareIcons;
+
     private static DataSaver? Profile => DataSaver.Live;
 
     /// <summary>
@@ -192,6 +195,14 @@ public sealed partial class CustomizationManager : Behaviour
         audioSource ??= GetComponent<AudioSource>();
         DressAllCurrentEquip();
         initialized = true;
+    }
+
+    /// <summary>The grid icon of an item (the star chest shows it), or none outside the room's icons.</summary>
+    public Sprite? Icon(int category, int item)
+    {
+        if (imagenes.Length == 0) prepareIcons?.Invoke();
+        Sprite?[]? icons = category >= 0 && category < imagenes.Length ? imagenes[category].imagen : null;
+        return icons is not null && item >= 0 && item < icons.Length ? icons[item] : null;
     }
 
     /// <summary>Does nothing.</summary>

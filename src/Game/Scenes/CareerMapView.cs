@@ -288,7 +288,7 @@ public sealed class CareerMapView : Behaviour
         var chest = controller.gameObject.GetComponent<RectTransform>()!;
         chest.transform.SetParent(header.transform, false);
         UiRect.At(UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(186f, 70f)).ApplyTo(chest);
-        FrontUi.Icon(chest, "Icon", UiRect.At(UiAnchor.Left, Vector2.zero, new Vector2(62f, 62f)), FrontArt.Chest(false));
+        var icon = FrontUi.Icon(chest, "Icon", UiRect.At(UiAnchor.Left, Vector2.zero, new Vector2(62f, 62f)), FrontArt.Chest(false));
         var text = FrontUi.Label(chest, "Stars", UiRect.Fill(68f, 0f, 4f, 34f), "0/0", 24, Color.white, TextAnchor.MiddleLeft, bold: true);
         var track = UiBuilder.Image(chest, "Track", UiRect.At(UiAnchor.BottomRight, new Vector2(0f, 10f), new Vector2(114f, 16f)), new Color(0f, 0f, 0f, 0.5f));
         track.cornerRadius = 8f;
@@ -298,6 +298,7 @@ public sealed class CareerMapView : Behaviour
         fill.fillAmount = 0f;
         controller.starsText = text;
         controller.starsBar = fill;
+        Game.Career.Views.StarChestView.Build(controller, icon, root);
     }
 
     private static Button Arrow(Component parent, string name, UiRect rect, float degrees, System.Action onClick)

@@ -97,6 +97,8 @@ public static partial class HomeScene
         parts.Map.menu = menu;
         parts.BottomBar = BuildBottomBar(canvas, parts);
         parts.Dressing = BuildDressingRoom(canvas, levels, parts.Map);
+        parts.Map.chest!.textureTaker = parts.Dressing.Manager;
+        parts.Map.windows.Add(parts.Map.chest.openWindow!);
         var roulette = BuildRoulette(canvas, parts);
         parts.Map.cornerButton = parts.RouletteButton.gameObject;
         menu.Ruletines = new[] { roulette };

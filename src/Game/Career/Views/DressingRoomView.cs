@@ -74,6 +74,7 @@ public static class DressingRoomView
         manager.audioSource = parts.Window.AddComponent<AudioSource>();
         manager.audioSource.clip = ClipSynth.Make(SynthSound.Click, "KitClick");
         Wire(manager, GearMaterials.Current);
+        manager.prepareIcons = () => manager.imagenes = Icons();
         parts.Window.AddComponent<RoomCover>().hidden = covered;
         return parts;
     }
@@ -159,7 +160,7 @@ public static class DressingRoomView
         manager.maxEquips = Slots;
         manager.checkedSprite = FrontUi.Sprite(FrontArt.Tick);
         manager.lockedSprite = FrontUi.Sprite(FrontArt.Lock);
-        manager.imagenes = Icons();
+        if (manager.imagenes.Length == 0) manager.imagenes = Icons();
 
         var layout = root.gameObject.AddComponent<DressingRoomLayout>();
         layout.header = header.rectTransform;
