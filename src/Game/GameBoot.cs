@@ -44,5 +44,6 @@ public static class GameBoot
         SceneManager.Register(KitScenes.MenusName, KitScenes.BuildMenus);
         SceneManager.Register(KitFieldScene.StadiumName, KitFieldScene.BuildStadium);
         SceneManager.Register(KitFieldScene.RainName, KitFieldScene.BuildRain);
+        SceneManager.Register(KitFieldScene.NightName, KitFieldScene.BuildNight);
     }
 }

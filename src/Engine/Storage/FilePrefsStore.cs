@@ -1,6 +1,7 @@
 using System;
 using System.Buffers;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using Engine.Core;
@@ -13,12 +14,16 @@ namespace Engine.Storage;
 /// {"ints":{"GDPR":1},"floats":{"volume":0.5},"strings":{"CurrentLanguage":"English"}}.
 /// Floats are written as the shortest text that reads back to the same bits; NaN and infinities, which JSON
 /// numbers cannot hold, as a string of their bits ("0x7FC00000").
-/// A file that cannot be read is kept aside as "prefs.json.bad-&lt;utc time&gt;" and the store starts empty.
+/// A file that cannot be read is kept aside as "prefs.json.bad-&lt;utc time&gt;"; the store then reads the backup of the last
+/// good save ("prefs.json.bak"), else starts empty.
 /// </summary>
 public sealed class FilePrefsStore : DictionaryPrefsStore
 {
     /// <summary>Name of the file in the application folder.</summary>
     public const string FileName = "prefs.json";
+
+    /// <summary>Largest file read, in bytes: far above what the game stores, so a larger one is damaged.</summary>
+    public const int MaxBytes = 1 << 20;
 
     public FilePrefsStore(string path)
     {
@@ -35,15 +40,18 @@ public sealed class FilePrefsStore : DictionaryPrefsStore
 
     private void Load()
     {
-        byte[]? bytes = Files.ReadAllBytes(FilePath);
-        if (bytes is null) return;
+        FileRead read = Files.ReadCapped(FilePath, MaxBytes, out byte[] bytes);
+        if (read is FileRead.Missing or FileRead.Failed) return;
 
         var skipped = new List<string>();
-        if (!TryDecode(bytes, Values, skipped, out string? error))
+        string? error = read == FileRead.TooLarge ? "over " + MaxBytes + " bytes" : null;
+        if (error is not null || !TryDecode(bytes, Values, skipped, out error))
         {
             Values.Clear();
-            string? kept = Files.KeepAside(FilePath, Files.BadSuffix());
-            Log.Error("Preferences file " + FilePath + " is damaged (" + error + "); kept aside as " + (kept ?? "(could not keep)") + ", starting empty");
+            string kept = Files.KeepAside(FilePath, Files.BadSuffix()) ?? "(could not keep)";
+            string damaged = "Preferences file " + FilePath + " is damaged (" + error + "); kept aside as " + kept;
+            bool fromBackup = LoadBackup();
+            Log.Error(damaged + (fromBackup ? ", read its backup" : ", starting empty"));
             return;
         }
 
@@ -53,6 +61,29 @@ public sealed class FilePrefsStore : DictionaryPrefsStore
             string? kept = Files.KeepAside(FilePath, Files.BadSuffix(), copy: true);
             Log.Warning("Preferences file " + FilePath + " has unreadable values (" + string.Join(", ", skipped) + "); they were dropped, a copy was kept as " + (kept ?? "(could not keep)"));
         }
+    }
+
+    /// <summary>Some values in the file's JSON form, keys in ordinal order: for keeping a copy of them aside.</summary>
+    public static byte[] EncodeValues(IEnumerable<KeyValuePair<string, PrefValue>> values) =>
+        Encode(new Dictionary<string, PrefValue>(values, StringComparer.Ordinal));
+
+    /// <summary>
+    /// Reads the backup the last good save left; the file is set back from it at once, so a run that ends before its
+    /// first save still starts from it next time. False when there is no readable backup (the values stay empty).
+    /// </summary>
+    private bool LoadBackup()
+    {
+        string backup = FilePath + Files.BackupSuffix;
+        byte[]? bytes = Files.ReadAllBytes(backup);
+        if (bytes is null) return false;
+        if (!TryDecode(bytes, Values, new List<string>(), out string? error))
+        {
+            Values.Clear();
+            Log.Error("Preferences backup " + backup + " is damaged too (" + error + ")");
+            return false;
+        }
+        Files.WriteAtomic(FilePath, bytes);
+        return true;
     }
 
     internal static byte[] Encode(Dictionary<string, PrefValue> values)
@@ -130,15 +161,51 @@ public sealed class FilePrefsStore : DictionaryPrefsStore
 
                 foreach (var entry in section.Value.EnumerateObject())
                 {
-                    if (TryReadValue(kind.Value, entry.Value, out PrefValue value)) into[entry.Name] = value;
-                    else skipped.Add(entry.Name);
+                    // A key that is no text (invalid UTF-8, a lone surrogate escape) cannot be looked up by anybody.
+                    if (!TryText(entry, out string? key))
+                    {
+                        skipped.Add("(a key that is no text)");
+                        continue;
+                    }
+                    if (TryReadValue(kind.Value, entry.Value, out PrefValue value)) into[key] = value;
+                    else skipped.Add(key);
                 }
             }
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a section name that is no text.
             error = e.Message;
+            return false;
+        }
+    }
+
+    private static bool TryText(JsonProperty entry, [NotNullWhen(true)] out string? name)
+    {
+        try
+        {
+            name = entry.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = null;
+            return false;
+        }
+    }
+
+    /// <summary>The string's text; false when it holds invalid UTF-8 or an unpaired surrogate escape, which no string can carry.</summary>
+    private static bool TryText(JsonElement element, [NotNullWhen(true)] out string? text)
+    {
+        try
+        {
+            text = element.GetString();
+            return text is not null;
+        }
+        catch (InvalidOperationException)
+        {
+            text = null;
             return false;
         }
     }
@@ -155,13 +222,12 @@ public sealed class FilePrefsStore : DictionaryPrefsStore
                 value = PrefValue.Of(f);
                 return true;
             case PrefKind.Float when element.ValueKind == JsonValueKind.String:
-                string? text = element.GetString();
-                if (text is null || !text.StartsWith("0x", StringComparison.Ordinal)) return false;
+                if (!TryText(element, out string? text) || !text.StartsWith("0x", StringComparison.Ordinal)) return false;
                 if (!uint.TryParse(text.AsSpan(2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint bits)) return false;
                 value = PrefValue.Of(BitConverter.UInt32BitsToSingle(bits));
                 return true;
-            case PrefKind.String when element.ValueKind == JsonValueKind.String:
-                value = PrefValue.Of(element.GetString());
+            case PrefKind.String when element.ValueKind == JsonValueKind.String && TryText(element, out string? stored):
+                value = PrefValue.Of(stored);
                 return true;
             default:
                 return false;

@@ -87,11 +87,29 @@ public abstract class DictionaryPrefsStore : IPrefsStore
 
     public bool TryGet(string key, out PrefValue value) => Values.TryGetValue(key, out value);
 
-    public void Set(string key, PrefValue value) => Values[key] = value;
+    public void Set(string key, PrefValue value)
+    {
+        Values[key] = value;
+        Changed(key);
+    }
 
-    public bool Remove(string key) => Values.Remove(key);
+    public bool Remove(string key)
+    {
+        if (!Values.Remove(key)) return false;
+        Changed(key);
+        return true;
+    }
 
-    public void Clear() => Values.Clear();
+    public void Clear()
+    {
+        Values.Clear();
+        Changed(null);
+    }
+
+    /// <summary>Called after a key was set or removed; null after all were cleared.</summary>
+    protected virtual void Changed(string? key)
+    {
+    }
 
     public abstract bool Save();
 
@@ -117,7 +135,11 @@ public abstract class DictionaryPrefsStore : IPrefsStore
 /// <summary>Preferences kept in memory only, for tests. <see cref="Saved"/> holds what the last save wrote.</summary>
 public sealed class MemoryPrefsStore : DictionaryPrefsStore
 {
-    private Dictionary<string, PrefValue> saved = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PrefValue> saved = new(StringComparer.Ordinal);
+
+    // Keys changed since the last save, so a save costs the changes rather than a copy of every value; null when all
+    // were cleared.
+    private HashSet<string>? changed = new(StringComparer.Ordinal);
 
     public MemoryPrefsStore()
     {
@@ -126,20 +148,43 @@ public sealed class MemoryPrefsStore : DictionaryPrefsStore
     /// <summary>A store that starts with <paramref name="initial"/>, as if read from a file.</summary>
     public MemoryPrefsStore(IEnumerable<KeyValuePair<string, PrefValue>> initial)
     {
-        foreach (var pair in initial) Values[pair.Key] = pair.Value;
-        saved = new Dictionary<string, PrefValue>(Values, StringComparer.Ordinal);
+        foreach (var pair in initial)
+        {
+            Values[pair.Key] = pair.Value;
+            saved[pair.Key] = pair.Value;
+        }
     }
 
     /// <summary>How many times <see cref="Save"/> ran.</summary>
     public int SaveCount { get; private set; }
 
-    /// <summary>The values as of the last save.</summary>
+    /// <summary>The values as of the last save (kept up to date in place by each save).</summary>
     public IReadOnlyDictionary<string, PrefValue> Saved => saved;
 
     public override bool Save()
     {
-        saved = new Dictionary<string, PrefValue>(Values, StringComparer.Ordinal);
+        if (changed is null)
+        {
+            saved.Clear();
+            foreach (var pair in Values) saved[pair.Key] = pair.Value;
+        }
+        else
+        {
+            foreach (string key in changed)
+            {
+                if (Values.TryGetValue(key, out PrefValue value)) saved[key] = value;
+                else saved.Remove(key);
+            }
+        }
+        if (changed is null) changed = new HashSet<string>(StringComparer.Ordinal);
+        else changed.Clear();
         SaveCount++;
         return true;
+    }
+
+    protected override void Changed(string? key)
+    {
+        if (key is null) changed = null;
+        else changed?.Add(key);
     }
 }

@@ -11,16 +11,23 @@ namespace Game.Career;
 /// </summary>
 public sealed class CareerTable
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public CareerTable? shipped;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>Name of the text asset the table is read from.</summary>
     public const string ResourceName = "CareerLevels";
 
     public CareerWorld[] worlds = Array.Empty<CareerWorld>();
 
-    private static CareerTable? shipped;
-
-    static CareerTable()
+    private static CareerTable? shipped
     {
-        GameEngine.ResetHooks += () => shipped = null;
+        get => S.shipped;
+        set => S.shipped = value;
     }
 
     /// <summary>The shipped table, read on first use.</summary>
@@ -50,6 +57,12 @@ public sealed class CareerWorld
 {
     /// <summary>Text key of the world's name.</summary>
     public string name = "";
+
+    /// <summary>Cups the world before must hold for this one to open on the travel map.</summary>
+    public int reqCups = 1;
+
+    /// <summary>Stars of the whole career the travel map asks for before it lets the player travel here.</summary>
+    public int reqStars;
 
     /// <summary>One factor per skill level 0 to 9.</summary>
     public float[] learningCurveModifiers = Array.Empty<float>();

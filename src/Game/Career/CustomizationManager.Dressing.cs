@@ -243,12 +243,11 @@ public sealed partial class CustomizationManager
             Log.Warning("Dressing room: item " + NumberRules.IntText(n) + " of category " + NumberRules.IntText(t) + " is not on sale");
             return;
         }
-        if (profile.coins < price)
+        if (!Wallet.Spend(Currency.Coins, price, Saving.Later))
         {
             noCoinsWindow?.SetActive(true);
             return;
         }
-        profile.coins -= price;
         profile.equipments[t][n] = equipped;
         TopBarControl.UpdateTopBar(true);
         SetUsingIndex(n);

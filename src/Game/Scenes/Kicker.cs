@@ -12,7 +12,19 @@ namespace Game.Scenes;
 /// </summary>
 public static class Kicker
 {
-    private static AnimatorController? controller;
+    /// <summary>This run's controller, made on first use.</summary>
+    private sealed class Made
+    {
+        public AnimatorController? controller;
+    }
+
+    private static Made S => RunLocal<Made>.Value;
+
+    private static AnimatorController? controller
+    {
+        get => S.controller;
+        set => S.controller = value;
+    }
 
     /// <summary>Idle, then the kick while "Shoot" is set; back to idle when it clears.</summary>
     public static AnimatorController Controller => controller ??= MakeController();

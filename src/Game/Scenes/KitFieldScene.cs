@@ -8,15 +8,18 @@ using Game.Match;
 namespace Game.Scenes;
 
 /// <summary>
-/// The kit's field scenes, landscape: "FieldStadium" (id "stadium") on a sunny day and "FieldRain" (id "rain") on wet,
-/// slippery grass. Each holds the visible pitch, a sun, the camera start point with a plain camera on it, the pitch
-/// model with its measuring colliders, the field's match assets (music, whistles, effects, markers) and a spawner of
-/// the kit's persistent objects, so a field opened on its own still has the kit's settings and catalogues.
+/// The kit's field scenes, landscape: "FieldStadium" (id "stadium") on a sunny day, "FieldRain" (id "rain") on wet,
+/// slippery grass and "FieldNight" (id "night") under floodlights. Each holds the visible pitch, a sun, the camera
+/// start point with a plain camera on it, the pitch model with its measuring colliders, the field's match assets
+/// (music, whistles, effects, markers, the input hub), a spawner of the kit's persistent objects (so a field opened on
+/// its own still has the kit's settings and catalogues), the test match it starts when opened on its own, and the
+/// score line. Physics steps 0.01 s.
 /// </summary>
 public static class KitFieldScene
 {
     public const string StadiumName = "FieldStadium";
     public const string RainName = "FieldRain";
+    public const string NightName = "FieldNight";
 
     /// <summary>Ground friction factor of the wet field (above 1: slippery).</summary>
     public const float RainFriction = 1.5f;
@@ -27,6 +30,12 @@ public static class KitFieldScene
     public static readonly Vector3 CameraTarget = new(0f, 0f, -5f);
 
     public const float CameraFieldOfView = 40f;
+
+    /// <summary>Seconds of one physics step of a match.</summary>
+    public const float PhysicsStep = 0.01f;
+
+    /// <summary>Minutes of the test match a field opened on its own plays.</summary>
+    public const float TestMatchMinutes = 2f;
 
     private static readonly KitPitch.Look Sunny = new()
     {
@@ -50,13 +59,59 @@ public static class KitFieldScene
         Ambient = new Color(0.38f, 0.4f, 0.44f),
     };
 
+    private static readonly KitPitch.Look Floodlit = new()
+    {
+        GrassLight = new Color(0.3f, 0.6f, 0.3f),
+        GrassDark = new Color(0.24f, 0.5f, 0.25f),
+        Seats = new Color(0.1f, 0.11f, 0.16f),
+        Sky = new Color(0.06f, 0.08f, 0.16f),
+        Sun = new Color(0.92f, 0.95f, 1f),
+        SunIntensity = 0.8f,
+        Ambient = new Color(0.3f, 0.32f, 0.4f),
+    };
+
     public static void BuildStadium() => Build(Sunny, friction: 1f);
+
+    public static void BuildNight()
+    {
+        Build(Floodlit, friction: 1f);
+        Floodlights();
+    }
+
+    /// <summary>Height of a floodlight tower's lamps, metres.</summary>
+    public const float FloodlightHeight = 19f;
+
+    /// <summary>Four floodlight towers beyond the corners, their lamp banks facing the pitch.</summary>
+    private static void Floodlights()
+    {
+        var root = new GameObject("Floodlights");
+        var steel = new Material(new Color(0.5f, 0.52f, 0.56f)) { name = "Tower" };
+        var lamps = new Material(new Color(1f, 0.98f, 0.88f), "Unlit/Color") { name = "Lamps" };
+        foreach (float x in new[] { -KitPitch.HalfLength - 14f, KitPitch.HalfLength + 14f })
+        {
+            foreach (float z in new[] { -KitPitch.HalfWidth - 12f, KitPitch.HalfWidth + 12f })
+            {
+                var tower = Primitives.Create(PrimitiveType.Cylinder, "Tower", withCollider: false);
+                tower.transform.SetParent(root.transform, false);
+                tower.transform.localPosition = new Vector3(x, FloodlightHeight / 2f, z);
+                tower.transform.localScale = new Vector3(0.8f, FloodlightHeight / 2f, 0.8f);
+                tower.GetComponent<MeshRenderer>()!.sharedMaterial = steel;
+                var bank = Primitives.Create(PrimitiveType.Cube, "Lamp Bank", withCollider: false);
+                bank.transform.SetParent(root.transform, false);
+                bank.transform.localPosition = new Vector3(x, FloodlightHeight + 1.5f, z);
+                bank.transform.LookAt(new Vector3(0f, 0f, 0f));
+                bank.transform.localScale = new Vector3(6f, 3f, 0.6f);
+                bank.GetComponent<MeshRenderer>()!.sharedMaterial = lamps;
+            }
+        }
+    }
 
     public static void BuildRain() => Build(Wet, RainFriction);
 
     private static void Build(KitPitch.Look look, float friction)
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
+        Time.FixedDeltaTime = PhysicsStep;
         KitContent.BuildSpawner();
         Sun(look);
         KitPitch.Build(look);
@@ -67,7 +122,30 @@ public static class KitFieldScene
         field.ambientSounds = new[] { KitSounds.Clip(KitSounds.Crowd)! };
         field.ambientVolume = 0.6f;
         field.frictionScale = friction;
+        TestMatch();
+        KitUi.ScoreLine("Hud");
     }
+
+    /// <summary>The test match of a field opened on its own: the catalogue's first two sides, both computer, its first ball.</summary>
+    private static void TestMatch()
+    {
+        var debug = new GameObject("Debug Match").AddComponent<KdDebugMatch>();
+        var table = KitCatalogueTable.Shipped;
+        if (table.teams.Length >= 2)
+        {
+            debug.teamTemplate1 = Template<KdTeam>(KitCatalogueTable.TeamPathPrefix + table.teams[0].id);
+            debug.teamTemplate2 = Template<KdTeam>(KitCatalogueTable.TeamPathPrefix + table.teams[1].id);
+        }
+        if (table.balls.Length > 0) debug.ballTemplate = Template<KdBall>(KitCatalogueTable.BallPathPrefix + table.balls[0].id);
+        debug.teamInput1 = KdInput.inputTypes.ai;
+        debug.teamInput2 = KdInput.inputTypes.ai;
+        debug.matchDuration = TestMatchMinutes;
+        debug.showPlayerMarkers = true;
+        debug.showPlayerTargets = true;
+        debug.showBallToBallPlayer = true;
+    }
+
+    private static T? Template<T>(string path) where T : Component => Resources.Load<GameObject>(path)?.GetComponent<T>();
 
     private static void Sun(KitPitch.Look look)
     {
@@ -106,6 +184,8 @@ public static class KitFieldScene
         assets.sfxWhistleFullTime = KitSounds.Clip(KitSounds.WhistleFullTime);
         assets.markerMouse = Resources.Load<GameObject>(KitContent.MouseMarkerPath);
         assets.markerOut = Resources.Load<GameObject>(KitContent.BallOutMarkerPath);
+        KitContent.PlayerMarkers(assets);
+        assets.matchInputManager = Resources.Load<GameObject>(KitContent.InputHubPath)?.GetComponent<KdMatchInputManager>();
         return assets;
     }
 

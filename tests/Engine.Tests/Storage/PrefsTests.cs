@@ -6,7 +6,6 @@ using Engine.Storage;
 
 namespace Engine.Tests.Storage;
 
-[Collection("Engine")]
 public sealed class PrefsTests : IDisposable
 {
     private readonly StorageScope scope = new();
@@ -111,6 +110,37 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void Damaged_file_falls_back_to_the_last_good_save_and_is_set_back_from_it()
+    {
+        var first = Reload();
+        first.Set("a", PrefValue.Of(1));
+        Assert.True(first.Save());
+        first.Set("a", PrefValue.Of(2));
+        Assert.True(first.Save()); // the first save is now the backup
+        File.WriteAllText(PrefsPath, "{\"ints\":{\"a\":");
+
+        var store = Reload();
+
+        Assert.True(store.TryGet("a", out PrefValue a));
+        Assert.Equal(1, a.IntValue);
+        Assert.True(File.Exists(PrefsPath + ".bad-20240101T120000Z"));
+        Assert.True(scope.LogSink.Contains("read its backup", LogLevel.Error));
+        // A run that ends before saving still finds the backup's values next time.
+        Assert.True(Reload().TryGet("a", out a));
+        Assert.Equal(1, a.IntValue);
+    }
+
+    [Fact]
+    public void Damaged_file_and_damaged_backup_start_empty()
+    {
+        File.WriteAllText(PrefsPath, "nope");
+        File.WriteAllText(PrefsPath + Files.BackupSuffix, "nope either");
+
+        Assert.Empty(Reload().Keys);
+        Assert.True(scope.LogSink.Contains("is damaged too", LogLevel.Error));
+    }
+
+    [Fact]
     public void Bad_values_are_dropped_the_good_kept_and_a_copy_set_aside()
     {
         File.WriteAllText(PrefsPath, "{\"ints\":{\"good\":4,\"bad\":\"x\",\"big\":1e20},\"floats\":{\"f\":\"0xZZ\",\"g\":2.5},\"strings\":{\"s\":3,\"t\":\"ok\"},\"later\":{}}");
@@ -121,6 +151,47 @@ public sealed class PrefsTests : IDisposable
         Assert.True(File.Exists(PrefsPath));
         Assert.True(File.Exists(PrefsPath + ".bad-20240101T120000Z"));
         Assert.True(scope.LogSink.Contains("bad, big, f, s", LogLevel.Warning));
+    }
+
+    /// <summary>Strings no text can hold: one flipped bit makes invalid UTF-8, and a lone surrogate escape.</summary>
+    public static TheoryData<byte[], string> UndecodableStrings => new()
+    {
+        { [.. "{\"ints\":{\"GDPR\":1},\"strings\":{\"CurrentLanguage\":\"Espa"u8, 0xF1, .. "ol\"}}"u8], "CurrentLanguage" },
+        { "{\"ints\":{\"GDPR\":1},\"strings\":{\"CurrentLanguage\":\"\\ud800\"}}"u8.ToArray(), "CurrentLanguage" },
+        { "{\"ints\":{\"GDPR\":1},\"floats\":{\"volume\":\"0x\\udc00\"}}"u8.ToArray(), "volume" },
+        { [.. "{\"ints\":{\"GDPR\":1,\"Sess"u8, 0xC3, .. "\":4}}"u8], "(a key that is no text)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableStrings))]
+    public void A_value_that_is_no_text_falls_back_alone_and_the_file_is_kept(byte[] content, string dropped)
+    {
+        File.WriteAllBytes(PrefsPath, content);
+
+        var store = Reload();
+
+        Prefs.Use(store);
+        Assert.Equal(1, Prefs.GetInt("GDPR"));
+        Assert.Equal("English", Prefs.GetString("CurrentLanguage", "English"));
+        Assert.True(scope.LogSink.Contains(dropped, LogLevel.Warning));
+        Assert.Equal(content, File.ReadAllBytes(PrefsPath + ".bad-20240101T120000Z"));
+    }
+
+    [Fact]
+    public void A_file_over_the_cap_is_kept_aside_unread()
+    {
+        using (var file = File.Create(PrefsPath))
+        {
+            file.Write("{\"ints\":{\"GDPR\":1}}"u8);
+            file.SetLength(FilePrefsStore.MaxBytes + 1L);
+        }
+
+        var store = Reload();
+
+        Assert.Empty(store.Keys);
+        Assert.False(File.Exists(PrefsPath));
+        Assert.Equal(FilePrefsStore.MaxBytes + 1L, new FileInfo(PrefsPath + ".bad-20240101T120000Z").Length);
+        Assert.True(scope.LogSink.Contains("over " + FilePrefsStore.MaxBytes + " bytes", LogLevel.Error));
     }
 
     [Fact]
@@ -149,6 +220,31 @@ public sealed class PrefsTests : IDisposable
 
         Prefs.SetInt("a", 2); // same value: nothing to write
         Assert.False(Prefs.Dirty);
+    }
+
+    [Fact]
+    public void The_memory_store_keeps_what_each_save_wrote_and_deletions_move_the_generation_on()
+    {
+        var store = new MemoryPrefsStore(new[] { new System.Collections.Generic.KeyValuePair<string, PrefValue>("kept", PrefValue.Of(1)) });
+        Prefs.Use(store);
+        long generation = Prefs.Generation;
+        Prefs.SetInt("a", 1);
+        Prefs.Save();
+        Prefs.SetInt("b", 2);
+        Prefs.DeleteKey("a");
+        Assert.Equal(new[] { "a", "kept" }, store.Saved.Keys.OrderBy(k => k, StringComparer.Ordinal));
+        Assert.Equal(generation + 1, Prefs.Generation);
+
+        Prefs.Save();
+        Assert.Equal(new[] { "b", "kept" }, store.Saved.Keys.OrderBy(k => k, StringComparer.Ordinal));
+        Prefs.SetInt("b", 3); // a set alone leaves the generation
+        Assert.Equal(generation + 1, Prefs.Generation);
+
+        Prefs.DeleteAll();
+        Prefs.SetInt("c", 4);
+        Prefs.Save();
+        Assert.Equal(new[] { "c" }, store.Saved.Keys);
+        Assert.Equal(generation + 2, Prefs.Generation);
     }
 
     [Fact]

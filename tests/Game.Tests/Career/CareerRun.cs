@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Engine.Storage;
 using Engine.UI;
 using Game.Career;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;

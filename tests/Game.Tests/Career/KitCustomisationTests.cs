@@ -14,7 +14,6 @@ using Game.Tests.Shooting;
 
 namespace Game.Tests.Career;
 
-[Collection(EngineCollection.Name)]
 public sealed class KitCustomisationTests
 {
     private const int Shirts = 0, Pants = 1, Balls = 3;
@@ -146,7 +145,8 @@ public sealed class KitCustomisationTests
     [Fact]
     public void Every_catalogue_item_has_its_textures_and_a_readable_look()
     {
-        FrontArt.RegisterGear();
+        using var game = FoundationHost.Start();
+        CareerArt.RegisterGear();
         GearCatalogue catalogue = GearCatalogue.Shipped;
         Assert.Equal(new[] { 12, 12, 10, 15, 6 }, catalogue.Counts());
         for (int k = 0; k <= CustomizationManager.LastSavedCategory; k++)

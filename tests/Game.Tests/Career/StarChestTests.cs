@@ -10,7 +10,6 @@ using Game.Tests.Foundation;
 
 namespace Game.Tests.Career;
 
-[Collection(EngineCollection.Name)]
 public sealed class StarChestTests : IDisposable
 {
     /// <summary>The home start sequence as the chest sees it: it only counts the hand-overs.</summary>

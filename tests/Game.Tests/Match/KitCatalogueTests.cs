@@ -8,7 +8,6 @@ using Game.Scenes;
 
 namespace Game.Tests.Match;
 
-[Collection(EngineCollection.Name)]
 public sealed class KitCatalogueTests
 {
     private static KdResourceManager Catalogue()
@@ -51,7 +50,7 @@ public sealed class KitCatalogueTests
                 Assert.True(colour.Split(',').All(part =>
                     int.TryParse(part, out int c) && c is >= 0 and <= 255) && colour.Split(',').Length == 3, colour);
         }
-        Assert.Equal(8 * 16, catalogue.players.Select(p => p.id).Distinct().Count());
+        Assert.Equal(catalogue.teams.Length * 16, catalogue.players.Select(p => p.id).Distinct().Count());
         Assert.DoesNotContain(host.Logs.Entries, e => e.Level >= LogLevel.Warning);
     }
 
@@ -75,7 +74,7 @@ public sealed class KitCatalogueTests
         Assert.Equal("FieldRain", scenes.GetField("RAIN")!.sceneName);
         Assert.Null(scenes.GetField("moon", false));
         Assert.NotNull(scenes.GetField("moon"));
-        Assert.Null(scenes.GetField(2));
+        Assert.Null(scenes.GetField(scenes.fieldScenes.Length));
         Assert.Null(scenes.GetField(-1));
         Assert.True(host.Logs.Contains("\"moon\"", LogLevel.Error));
     }
@@ -107,11 +106,14 @@ public sealed class KitCatalogueTests
     {
         using var host = TestHost.Start();
         var scenes = Scenes();
-        for (int i = 0; i < 20; i++) Assert.Equal("rain", scenes.GetRandomField("stadium")!.id);
+        for (int i = 0; i < 20; i++) Assert.NotEqual("stadium", scenes.GetRandomField("stadium")!.id);
+        for (int i = 0; i < 20; i++) Assert.Equal("night", scenes.GetRandomField("stadium", "rain")!.id);
         Rng.Use(new ScriptedRandom(0));
         Assert.Equal("stadium", scenes.GetRandomField("STADIUM")!.id); // other case: excludes nothing
+        var twoFields = Scenes();
+        twoFields.fieldScenes = twoFields.fieldScenes.Take(2).ToArray();
         Rng.Use(new ScriptedRandom(Enumerable.Repeat(0.0, 10).ToArray()));
-        Assert.Null(scenes.GetRandomField("stadium", "rain"));
+        Assert.Null(twoFields.GetRandomField("stadium", "rain"));
         UbUtils.LoadLevel("Nowhere"); // no such scene: the loaded field stays unknown
         Assert.Null(scenes.GetLoadedField());
     }

@@ -11,7 +11,6 @@ using Game.Scenes;
 
 namespace Game.Tests.Match;
 
-[Collection(EngineCollection.Name)]
 public sealed class KitSettingsTests
 {
     /// <summary>The kit's persistent objects as a run spawns them, over the stored values given.</summary>
@@ -280,7 +279,16 @@ public sealed class KitSettingsTests
 
     private sealed class CustomDefinition : Behaviour, Game.Tournament.ICustomTournamentSettings
     {
+        public Game.Tournament.KdTournamentSettings? TournamentSettings => null;
+        public Game.Tournament.ICustomTournamentController? CustomController => null;
+        public Game.Tournament.ICustomTournamentMatchMaker? MatchMaker => null;
+        public bool UseFieldSelectSequence => false;
+
         public Game.Tournament.KdTournamentSettings CreateSettings() => new() { id = "cup" };
+
+        public void Initialize(Game.Tournament.ITournamentManager? tournamentManager)
+        {
+        }
     }
 
     [Fact]

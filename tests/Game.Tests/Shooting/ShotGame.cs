@@ -12,7 +12,7 @@ namespace Game.Tests.Shooting;
 /// <summary>
 /// The "Level1" scene run headless, with helpers that shoot as a player would: press below a screen point and move up
 /// to it in one sample, so the kick takes that point and that swipe length. Records every shot-finished event and
-/// every prepared turn with its game time.
+/// every prepared turn with its game time. Everything it reads and does goes to its own host's run, so a test can hold two.
 /// </summary>
 public sealed class ShotGame : IDisposable
 {
@@ -52,50 +52,62 @@ public sealed class ShotGame : IDisposable
 
     public TestHost Host { get; }
 
-    public Shoot Ball => Shoot.share!;
+    public Shoot Ball => Host.Read(() => Shoot.share!);
 
-    public LevelManager Level => LevelManager.Instance!;
+    public LevelManager Level => Host.Read(() => LevelManager.Instance!);
 
-    public GoalDetermine Judge => GoalDetermine.share!;
+    public GoalDetermine Judge => Host.Read(() => GoalDetermine.share!);
 
-    public Camera Camera => Camera.main!;
+    public Camera Camera => Host.Read(() => Camera.main!);
 
     /// <summary>Prepares the next turn at the spot (x, z) through the scene's turn reset and lets the camera settle.</summary>
     public void SpotAt(float x, float z, float settleSeconds = 1.8f)
     {
-        Ball._ballPostitionX = x;
-        Ball._ballPostitionZ = z;
-        DemoShoot.share!.Reset(false);
+        Host.Do(() =>
+        {
+            Ball._ballPostitionX = x;
+            Ball._ballPostitionZ = z;
+            DemoShoot.share!.Reset(false);
+        });
         Host.Run(settleSeconds);
     }
 
-    public Vector3 ScreenOf(Vector3 world) => Camera.WorldToScreenPoint(world);
+    public Vector3 ScreenOf(Vector3 world) => Host.Read(() => Camera.WorldToScreenPoint(world));
 
     /// <summary>Presses <paramref name="dy"/> px below <paramref name="to"/> and moves up to it in one sample, then lets go.</summary>
-    public void SwipeUpTo(Vector3 to, float dy)
+    public void SwipeUpTo(Vector3 to, float dy) => SwipeUpTo(Host, to, dy);
+
+    private static void SwipeUpTo(TestHost host, Vector3 to, float dy)
     {
-        Host.PointerDown(to.x, to.y - dy);
-        Host.Step();
-        Host.PointerMove(to.x, to.y);
-        Host.Step();
-        Host.PointerUp(to.x, to.y);
-        Host.Step();
+        host.PointerDown(to.x, to.y - dy);
+        host.Step();
+        host.PointerMove(to.x, to.y);
+        host.Step();
+        host.PointerUp(to.x, to.y);
+        host.Step();
     }
 
     /// <summary>
     /// Kicks toward the goal-mouth point (<paramref name="x"/>, <paramref name="y"/>) on z = 0: the finger ends on the
     /// point's screen position and the swipe's length gives the lift that brings the ball to height y at the line.
     /// </summary>
-    public void KickAt(float x, float y)
+    public void KickAt(float x, float y) => KickAt(Host, x, y);
+
+    /// <summary>As <see cref="KickAt(float, float)"/>, at the ball of any host's "Level1".</summary>
+    public static void KickAt(TestHost host, float x, float y)
     {
-        var ball = Ball.transform.position;
-        float vz = Ball._zVelocity;
-        float d = Mathf.Sqrt(ball.x * ball.x + ball.z * ball.z);
-        float t = d / vz;
-        float g = 9.81f;
-        float vy = (y - ball.y + 0.5f * g * t * t) / t;
-        float dy = vy / Ball.factorUp;
-        SwipeUpTo(ScreenOf(new Vector3(x, y, 0f)), dy);
+        var (to, dy) = host.Read(() =>
+        {
+            var shot = Shoot.share!;
+            var ball = shot.transform.position;
+            float vz = shot._zVelocity;
+            float d = Mathf.Sqrt(ball.x * ball.x + ball.z * ball.z);
+            float t = d / vz;
+            float g = 9.81f;
+            float vy = (y - ball.y + 0.5f * g * t * t) / t;
+            return (Camera.main!.WorldToScreenPoint(new Vector3(x, y, 0f)), vy / shot.factorUp);
+        });
+        SwipeUpTo(host, to, dy);
     }
 
     /// <summary>Runs until a shot-finished event arrives (or the time runs out); true when one did.</summary>
@@ -107,8 +119,11 @@ public sealed class ShotGame : IDisposable
 
     public void Dispose()
     {
-        GoalDetermine.EventFinishShoot -= onFinish;
-        Shoot.EventDidPrepareNewTurn -= onTurn;
+        Host.Do(() =>
+        {
+            GoalDetermine.EventFinishShoot -= onFinish;
+            Shoot.EventDidPrepareNewTurn -= onTurn;
+        });
         Host.Dispose();
     }
 }

@@ -12,9 +12,9 @@ internal static class CareerPalette
     public static readonly Color Pale = FrontUi.Pale;
     public static readonly Color Band = new(0.9f, 0.92f, 0.97f);
     public static readonly Color Green = FrontUi.Green;
-    public static readonly Color Blue = CareerUi.Blue;
-    public static readonly Color Red = CareerUi.Red;
-    public static readonly Color Gold = CareerUi.Gold;
+    public static readonly Color Blue = FrontUi.Blue;
+    public static readonly Color Red = FrontUi.Red;
+    public static readonly Color Gold = FrontUi.Gold;
     public static readonly Color Navy = FrontUi.Navy;
     public static readonly Color NavyLight = FrontUi.NavyLight;
     public static readonly Color White = Color.white;
@@ -29,7 +29,7 @@ internal static class CareerPalette
     public static readonly Color Slot = new(0.93f, 0.95f, 0.99f);
     public static readonly Color SlotShown = new(1f, 0.86f, 0.42f);
     public static readonly Color Tab = FrontUi.NavyLight;
-    public static readonly Color TabShown = CareerUi.Blue;
+    public static readonly Color TabShown = FrontUi.Blue;
 
     /// <summary>The dressing room's 3-D set: the backdrop behind the model, its floor, walls and benches.</summary>
     public static readonly Color RoomClear = new(0.1f, 0.13f, 0.2f);

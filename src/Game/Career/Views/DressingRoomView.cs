@@ -97,7 +97,7 @@ public static class DressingRoomView
         var button = FrontUi.Button(parent, "KitButton", rect, "", () => Open(parts), CareerPalette.NavyLight, CareerPalette.White, OpenerTextSize);
         ((Image)button.targetGraphic!).cornerRadius = PanelRadius;
         var iconRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -6f), new Vector2(OpenerIcon, OpenerIcon));
-        FrontUi.Icon(button, "Icon", iconRect, FrontArt.GearIcon(0, 0));
+        FrontUi.Icon(button, "Icon", iconRect, CareerArt.GearIcon(0, 0));
         var label = FrontUi.LabelOf(button);
         var labelRect = new UiRect(Vector2.zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(-8f, OpenerLabelHeight));
         labelRect.ApplyTo(label.rectTransform);
@@ -127,7 +127,7 @@ public static class DressingRoomView
         var header = FrontUi.Panel(root, "Header", UiRect.Fill(), CareerPalette.Room, PanelRadius);
         var title = FrontUi.Label(header, "Title", UiRect.Fill(TitleInset, CloseRoom, 0f, 0f), "", TitleSize, CareerPalette.White, TextAnchor.MiddleLeft, bold: true);
         FrontUi.Keyed(title, TextKeys.KitTitle);
-        CareerUi.CloseCross(header.rectTransform, () => parts.Window.SetActive(false));
+        ViewKit.CloseCross(header.rectTransform, () => parts.Window.SetActive(false));
 
         var preview = UiBuilder.Rect(root, "Preview", UiRect.Fill());
         BuildPreviewParts(preview, manager);
@@ -142,7 +142,7 @@ public static class DressingRoomView
             int category = k;
             var tab = FrontUi.Button(tabs, "Tab" + NumberRules.IntText(k), UiRect.Fill(), "", () => manager.SelectItemsType(category), CareerPalette.Tab, CareerPalette.White);
             FrontUi.LabelOf(tab).gameObject.SetActive(false);
-            FrontUi.Icon(tab, "Icon", UiRect.Center(TabIcon, TabIcon), FrontArt.GearIcon(k, 0));
+            FrontUi.Icon(tab, "Icon", UiRect.Center(TabIcon, TabIcon), CareerArt.GearIcon(k, 0));
             ViewLayout.Size(tab, flexible: 1f);
             parts.Tabs[k] = tab;
             tabImages[k] = (Image)tab.targetGraphic!;
@@ -158,8 +158,8 @@ public static class DressingRoomView
         for (int i = 0; i < Slots; i++) parts.Slots[i] = BuildSlot(content, i, manager);
         manager.content = content.transform;
         manager.maxEquips = Slots;
-        manager.checkedSprite = FrontUi.Sprite(FrontArt.Tick);
-        manager.lockedSprite = FrontUi.Sprite(FrontArt.Lock);
+        manager.checkedSprite = FrontUi.Sprite(CareerArt.Tick);
+        manager.lockedSprite = FrontUi.Sprite(CareerArt.Lock);
         if (manager.imagenes.Length == 0) manager.imagenes = Icons();
 
         var layout = root.gameObject.AddComponent<DressingRoomLayout>();
@@ -194,7 +194,7 @@ public static class DressingRoomView
         var buyRect = UiRect.At(UiAnchor.Bottom, new Vector2(0f, BuyInset), new Vector2(BuyWidth, BuyHeight));
         var buyPanel = FrontUi.Panel(preview, "BuyPanel", buyRect, CareerPalette.Room, BuyHeight / 2f);
         var priceRect = UiRect.At(UiAnchor.Left, new Vector2(BuyInset, 0f), new Vector2(PriceWidth, BuyHeight - 16f), UiAnchor.Left);
-        manager.priceText = CareerUi.IconNumber(buyPanel, "Price", priceRect, FrontArt.Coin, "0", PriceSize, CareerPalette.White, out _, PriceIcon);
+        manager.priceText = ViewKit.IconNumber(buyPanel, "Price", priceRect, FrontArt.Coin, "0", PriceSize, CareerPalette.White, out _, PriceIcon);
         var buyButtonRect = UiRect.Fill(PriceWidth + 2f * BuyInset, BuyInset / 2f, BuyInset / 2f, BuyInset / 2f);
         var buy = FrontUi.Button(buyPanel, "Buy", buyButtonRect, "", manager.PurchaseSelected, CareerPalette.Green, CareerPalette.White, BuySize);
         ((Image)buy.targetGraphic!).cornerRadius = (BuyHeight - BuyInset) / 2f;
@@ -211,7 +211,7 @@ public static class DressingRoomView
         warning.gameObject.SetActive(false);
         manager.unlockWarning = warning.gameObject;
         var icons = new Sprite?[TextKeys.KitTabCount];
-        for (int k = 0; k < icons.Length; k++) icons[k] = FrontUi.Sprite(FrontArt.GearSilhouette(k));
+        for (int k = 0; k < icons.Length; k++) icons[k] = FrontUi.Sprite(CareerArt.GearSilhouette(k));
         manager.toUnlockIcons = icons;
 
         var noCoinsRect = UiRect.At(UiAnchor.Bottom, new Vector2(0f, BuyInset + BuyHeight + BuyInset), new Vector2(NoCoinsWidth, NoCoinsHeight));
@@ -251,7 +251,7 @@ public static class DressingRoomView
             var category = categories[k] = new CustomizationManager.Objetos { imagen = new Sprite?[count], precio = new int[count] };
             for (int i = 0; i < count; i++)
             {
-                category.imagen[i] = FrontUi.Sprite(FrontArt.GearIcon(k, i));
+                category.imagen[i] = FrontUi.Sprite(CareerArt.GearIcon(k, i));
                 category.precio[i] = catalogue.Item(k, i)!.price;
             }
         }
@@ -272,7 +272,7 @@ public static class DressingRoomView
         for (int i = -3; i <= 3; i++)
         {
             var locker = Block(set, "Locker" + NumberRules.IntText(i + 3), new Vector3(i * 0.75f, 1.1f, 2f), new Vector3(0.68f, 2.2f, 0.25f), CareerPalette.RoomLocker);
-            locker.GetComponent<MeshRenderer>()!.sharedMaterial.mainTexture = FrontArt.LockerDoor;
+            locker.GetComponent<MeshRenderer>()!.sharedMaterial.mainTexture = CareerArt.LockerDoor;
         }
         Block(set, "Bench", new Vector3(0f, 0.42f, 1.5f), new Vector3(4.6f, 0.1f, 0.5f), CareerPalette.RoomBench);
 

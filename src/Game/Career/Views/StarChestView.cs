@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Foundation;
 using Game.Scenes;
+using Game.Foundation.Views;
 using Animation = Engine.Animation.Animation;
 using AnimationClip = Engine.Animation.AnimationClip;
 using AnimationEase = Engine.Animation.AnimationEase;
@@ -32,17 +33,17 @@ public static class StarChestView
     public static void Build(ChestRewardController chest, Image icon, RectTransform map)
     {
         chest.topPart = icon;
-        chest.states = new Sprite?[] { FrontUi.Sprite(FrontArt.Chest(false)), FrontUi.Sprite(FrontArt.Chest(true)) };
+        chest.states = new Sprite?[] { FrontUi.Sprite(CareerArt.Chest(false)), FrontUi.Sprite(CareerArt.Chest(true)) };
         chest.reciverStar = icon.gameObject;
         var bump = icon.gameObject.AddComponent<Animation>();
         bump.playAutomatically = false;
-        bump.clip = CareerUi.Bump("StarLands");
+        bump.clip = ViewKit.Bump("StarLands");
 
         var clips = chest.gameObject.AddComponent<Animation>();
         clips.playAutomatically = false;
-        clips.AddClip(CareerUi.Bump(ChestRewardController.ChestBg));
-        clips.AddClip(CareerUi.Bump(ChestRewardController.ChestUnlock).AddEvent(0f, nameof(ChestRewardController.SwitchSprite), 1));
-        clips.AddClip(CareerUi.Bump(ChestRewardController.ChestCollect).AddEvent(0.3f, nameof(ChestRewardController.SwitchSprite), 0));
+        clips.AddClip(ViewKit.Bump(ChestRewardController.ChestBg));
+        clips.AddClip(ViewKit.Bump(ChestRewardController.ChestUnlock).AddEvent(0f, nameof(ChestRewardController.SwitchSprite), 1));
+        clips.AddClip(ViewKit.Bump(ChestRewardController.ChestCollect).AddEvent(0.3f, nameof(ChestRewardController.SwitchSprite), 0));
         var sound = chest.gameObject.AddComponent<AudioSource>();
         sound.clip = ClipSynth.Make(SynthSound.Cheer, "ChestOpen");
         sound.playOnAwake = false;
@@ -50,7 +51,7 @@ public static class StarChestView
         chest.stars = new GameObject?[StarProps];
         for (int i = 0; i < StarProps; i++)
         {
-            var star = FrontUi.Icon(map, "FlyingStar" + NumberRules.IntText(i), UiRect.Center(StarSize, StarSize), FrontArt.StarIcon(true));
+            var star = FrontUi.Icon(map, "FlyingStar" + NumberRules.IntText(i), UiRect.Center(StarSize, StarSize), CareerArt.StarIcon(true));
             var flight = star.gameObject.AddComponent<StarFlight>();
             flight.target = icon.transform;
             flight.seconds = ChestRewardController.FlightSeconds;
@@ -63,9 +64,9 @@ public static class StarChestView
 
     private static void BuildOpenWindow(ChestRewardController chest, RectTransform map)
     {
-        var card = CareerUi.Window(map, "ChestOpened", WindowWidth, WindowHeight, out GameObject panel);
+        var card = ViewKit.Window(map, "ChestOpened", WindowWidth, WindowHeight, out GameObject panel);
         var iconRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -Inset), new Vector2(ChestIcon, ChestIcon));
-        FrontUi.Icon(card, "Chest", iconRect, FrontArt.Chest(true));
+        FrontUi.Icon(card, "Chest", iconRect, CareerArt.Chest(true));
         var titleRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -(Inset + ChestIcon)), new Vector2(WindowWidth - 2f * Inset, TitleHeight));
         var title = FrontUi.Label(card, "Title", titleRect, "", TitleSize, CareerPalette.Ink, bold: true);
         FrontUi.Keyed(title, TextKeys.ChestUnlocked);
