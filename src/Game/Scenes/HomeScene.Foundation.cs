@@ -45,6 +45,7 @@ public static partial class HomeScene
     private static void BuildFoundation(Canvas canvas, Parts parts, HomeStartActionController sequence)
     {
         BotWindowView.BuildWindow(canvas, parts.BottomBar, BarHeight, sequence);
+        BuildBottomTabs(canvas, parts, sequence);
         parts.Settings = SettingsView.Build(canvas, BarHeight, GameSounds.Clip(SOUND_NAME.Button));
         parts.Quit = ExitView.Build(canvas, BarHeight);
         parts.Settings.Settings.textToRelocalize = EngineObject.FindObjectsOfType<AutoLocalizingText>(includeInactive: true);
@@ -61,12 +62,28 @@ public static partial class HomeScene
         starter.startEvents.AddListener(() => ClickSounds.Place(GameSounds.Clip(SOUND_NAME.Button)));
     }
 
+    /// <summary>
+    /// The bottom window's tabs (the travel map, missions and statistics) and what the home start sequence opens: the
+    /// missions tab and the rating window.
+    /// </summary>
+    private static void BuildBottomTabs(Canvas canvas, Parts parts, HomeStartActionController sequence)
+    {
+        GameObject?[] tabs = parts.BottomBar.Bar.Content;
+        Transform coins = parts.Bar.transform.Find("Coins/Icon") ?? parts.Bar.transform;
+        var root = canvas.gameObject.GetComponent<RectTransform>()!;
+        parts.Missions = MissionsView.Build(tabs[CallBotWindow.Missions]!, coins, root);
+        int stage = parts.Profile.currentStage;
+        int levels = CareerTable.Shipped.World(stage)?.levels.Length ?? 0;
+        StatisticsView.Build(tabs[CallBotWindow.Statistics]!, MissionTable.Shipped.Count, levels, GearCatalogue.Shipped.TotalItems);
+        HomeSequenceView.Wire(sequence, canvas, parts.BottomBar.Bar, BarHeight);
+    }
+
     /// <summary>Distance of the map's side buttons from the map's left edge and from its header, canvas units.</summary>
     private const float SideInset = 8f, SideTop = 92f, SideSpacing = 10f;
 
     /// <summary>
-    /// The dressing room over the map, and the map's column of side buttons with the room's opener; the map hides while
-    /// the room shows.
+    /// The dressing room over the map, and the map's column of side buttons: the room's opener and the timed gift; the
+    /// map hides while the room shows.
     /// </summary>
     private static DressingRoomView.Parts BuildDressingRoom(Canvas canvas, RectTransform levels, CareerMapView map)
     {

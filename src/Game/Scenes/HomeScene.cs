@@ -76,6 +76,7 @@ public static partial class HomeScene
         public AudioManager Audio = null!;
         public PromoWindow.Parts Promo = null!;
         public DressingRoomView.Parts Dressing = null!;
+        public MissionsView.Parts Missions = null!;
     }
 
     /// <summary>The parts of the Home built last.</summary>
@@ -160,6 +161,8 @@ public static partial class HomeScene
         go.SetActive(false);
         var profile = go.AddComponent<DataSaver>();
         profile.equipsAmount = GearCatalogue.Shipped.Counts();
+        profile.missionReqs = MissionTable.Shipped.Requirements();
+        profile.currMission = 1;
         profile.currentStage = 0;
         profile.trophys.AddRange(new[] { 0, 0, 0 });
         for (int i = 0; i < 10; i++) profile.lastGoalPoints.Add(0);

@@ -47,12 +47,17 @@ public static class ShotProfile
         if (distance > p.maxDistGoal) p.maxDistGoal = distance;
     }
 
-    /// <summary>One more step of the current mission when it is one of the given ones (−1 for none).</summary>
+    /// <summary>
+    /// One more step of the current mission when it is one of the given ones (−1 for none); the level's mission label
+    /// follows where the mission says so. Past the last mission nothing counts.
+    /// </summary>
     public static void CountMission(int a, int b = -1, int c = -1)
     {
-        if (Profile is not { } p) return;
+        if (Profile is not { } p || !Career.MissionTable.HasCurrent(p)) return;
         int m = p.currMission;
-        if (m == a || m == b || m == c) p.currMissionCounter += 1;
+        if (m != a && m != b && m != c) return;
+        p.currMissionCounter += 1;
+        if (Career.MissionShowerScript.RefreshesLabel(m)) Career.MissionShowerScript.share?.UpdateText();
     }
 
     public static void CountTopCorner()
