@@ -86,6 +86,15 @@ public static class Probes
     /// <summary>The profile was pushed into a first Home.</summary>
     public const string FirstTimeActions = HomeStart + "first-time actions";
 
+    /// <summary>The dressing room sold an item; the line goes on with the item, its category and its price.</summary>
+    public const string KitBought = "Dressing room: bought item ";
+
+    /// <summary>Home's timed gift paid, followed by its coins.</summary>
+    public const string TimedGiftCollected = "Timed gift: collected ";
+
+    /// <summary>A stage of the travel map opened, followed by its number.</summary>
+    public const string StageOpened = "Travel map: stage open ";
+
     // ---- the front door and Home ----
 
     public const string ConsentShown = "Consent screen shown";

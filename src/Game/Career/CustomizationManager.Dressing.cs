@@ -253,7 +253,7 @@ public sealed partial class CustomizationManager
         SetUsingIndex(n);
         SelectItemsType(t);
         profile.SaveData();
-        Log.Info("Dressing room: bought item " + NumberRules.IntText(n) + " of category " + NumberRules.IntText(t) + " for "
+        Log.Info(Probes.KitBought + NumberRules.IntText(n) + " of category " + NumberRules.IntText(t) + " for "
             + NumberRules.IntText(price) + " coins");
     }
 

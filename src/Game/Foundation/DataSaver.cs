@@ -193,7 +193,5 @@ public sealed partial class DataSaver : Behaviour
     public bool CurrentMissionComplete() => Career.MissionTable.HasCurrent(this) && currMissionCounter >= missionReqs[currMission];
 
     /// <summary>Called when the player quits: the timed gift's notification hook, which schedules nothing.</summary>
-    public void ScheduleNotifications()
-    {
-    }
+    public void ScheduleNotifications() => Career.RewardPerTime.ScheduleRewardPerTimeNotification();
 }

@@ -69,6 +69,7 @@ public static partial class HomeScene
     private static void BuildBottomTabs(Canvas canvas, Parts parts, HomeStartActionController sequence)
     {
         GameObject?[] tabs = parts.BottomBar.Bar.Content;
+        TravelMapView.Build(tabs[CallBotWindow.Travels]!, CareerTable.Shipped, parts.BottomBar.Window, parts.Loader);
         Transform coins = parts.Bar.transform.Find("Coins/Icon") ?? parts.Bar.transform;
         var root = canvas.gameObject.GetComponent<RectTransform>()!;
         parts.Missions = MissionsView.Build(tabs[CallBotWindow.Missions]!, coins, root);
@@ -104,6 +105,9 @@ public static partial class HomeScene
         column.childAlignment = TextAnchor.UpperCenter;
         var kit = DressingRoomView.BuildOpener(side, UiRect.Fill(), room);
         ViewLayout.Size(kit, height: opener.y);
+        var gift = UiBuilder.Rect(side, "TimedGift", UiRect.Fill());
+        ViewLayout.Size(gift, height: TimedGiftView.Size.y);
+        TimedGiftView.Build(gift);
         map.overlay = side;
         map.cover = room.Window;
         return room;
