@@ -104,7 +104,14 @@ public static class KeeperFigure
         set => S.hair = value;
     }
 
-    public static Material Jersey => jersey ??= new Material(new Color(0.98f, 0.62f, 0.1f)) { name = "KeeperJersey" };
+    /// <summary>The colour of the keeper's jersey and socks in each stage; a later stage wears the last one.</summary>
+    public static readonly Color[] StageKit = { new(0.98f, 0.62f, 0.1f), new(0.2f, 0.72f, 0.35f), new(0.6f, 0.28f, 0.8f) };
+
+    /// <summary>The keeper's jersey and socks texture in stage <paramref name="stage"/>.</summary>
+    public static Texture2D KitTexture(int stage) => TextureFactory.Solid(StageKit[Mathf.Clamp(stage, 0, StageKit.Length - 1)]);
+
+    // The jersey and socks are white under their stage's texture, which gives their colour.
+    public static Material Jersey => jersey ??= new Material(Color.white) { name = "KeeperJersey", mainTexture = KitTexture(0) };
 
     public static Material Shorts => shorts ??= new Material(new Color(0.12f, 0.12f, 0.14f)) { name = "KeeperShorts" };
 
@@ -112,7 +119,7 @@ public static class KeeperFigure
 
     public static Material Gloves => gloves ??= new Material(new Color(0.96f, 0.96f, 0.9f)) { name = "KeeperGloves" };
 
-    public static Material Socks => socks ??= new Material(new Color(0.98f, 0.62f, 0.1f)) { name = "KeeperSocks" };
+    public static Material Socks => socks ??= new Material(Color.white) { name = "KeeperSocks", mainTexture = KitTexture(0) };
 
     public static Material Boots => boots ??= new Material(new Color(0.08f, 0.08f, 0.08f)) { name = "KeeperBoots" };
 
