@@ -78,6 +78,12 @@ public sealed class CareerHomeWindowTests() : WindowTest("career-home-window")
         await Task.Delay(1500);
         Keep(x.Capture(window!), "07-travels");
         Assert.True(await x.WaitForOutput(Probes.StageOpened + "0", TimeSpan.FromSeconds(5)), "the travel map did not open\n" + x.Output);
+        x.Click(window!, 256, 912);
+        await Task.Delay(1500);
+        Keep(x.Capture(window!), "07b-missions");
+        x.Click(window!, 356, 912);
+        await Task.Delay(1500);
+        Keep(x.Capture(window!), "07c-statistics");
         x.Click(window!, 485, 158);
         await Task.Delay(1200);
         x.Click(window!, 270, 741);

@@ -161,10 +161,20 @@ public sealed class MissionsShown : Behaviour
     public MissionInitializer? list;
     public GameObject? allDone;
 
+    private bool pending;
+
     protected override void OnEnable()
     {
         bool any = DataSaver.Live is not { } profile || MissionTable.HasCurrent(profile);
         allDone?.SetActive(!any);
+        // The list sets its cards up from the next frame, once the whole tab is awake.
+        pending = true;
+    }
+
+    protected override void Update()
+    {
+        if (!pending) return;
+        pending = false;
         list?.InitializeAll();
     }
 }

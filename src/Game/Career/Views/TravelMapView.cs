@@ -10,8 +10,8 @@ using Game.Shooting;
 namespace Game.Career.Views;
 
 /// <summary>
-/// The travels tab of Home's bottom window: the current world's trophy, then one card per world of the career table in
-/// stage order. An open world shows its cups and stars over bars and a button that travels there (a star lock covers it
+/// The travels tab of Home's bottom window: one card per world of the career table in stage order, then the current
+/// world's trophy. An open world shows its cups and stars over bars and a button that travels there (a star lock covers it
 /// until the career holds the stars the world asks for); a locked world says how many cups the world before must win.
 /// Sizes are canvas units.
 /// </summary>
@@ -35,12 +35,8 @@ public static class TravelMapView
     {
         var parts = new Parts();
         var root = holder.GetComponent<RectTransform>()!;
-        var column = ViewLayout.Column(root, "Travel", UiRect.Fill(), CardSpacing, 0);
-        parts.Trophy = TrophyRow(column);
-
-        var scroll = UiBuilder.ScrollView(column, "Scroll", UiRect.Fill(), horizontal: false, vertical: true, out RectTransform content, CareerPalette.Clear);
+        var scroll = UiBuilder.ScrollView(root, "Scroll", UiRect.Fill(), horizontal: false, vertical: true, out RectTransform content, CareerPalette.Clear);
         scroll.movementType = ScrollRect.MovementType.Clamped;
-        ViewLayout.Size(scroll.gameObject.GetComponent<RectTransform>()!, flexible: 1f);
         var list = content.gameObject.AddComponent<VerticalLayoutGroup>();
         list.spacing = CardSpacing;
         list.childControlWidth = true;
@@ -57,13 +53,15 @@ public static class TravelMapView
             entry.lvlLoader = loader;
             parts.Entries[stage] = entry;
         }
+        // Under the worlds (an entry's place in the list is its stage), scrolling with them, so a low window keeps room.
+        parts.Trophy = TrophyRow(content);
         return parts;
     }
 
     // The current world's trophy: its parts light as the world gives them.
-    private static TrophyFragments TrophyRow(RectTransform column)
+    private static TrophyFragments TrophyRow(RectTransform list)
     {
-        var row = ViewLayout.Row(column, "Trophy", TrophyHeight, TrophyGap);
+        var row = ViewLayout.Row(list, "Trophy", TrophyHeight, TrophyGap);
         var label = FrontUi.Label(row, "Title", UiRect.Fill(), "", TrophySize, CareerPalette.Ink, TextAnchor.MiddleLeft, bold: true);
         FrontUi.Keyed(label, TextKeys.TravelTrophy);
         ViewLayout.Size(label.rectTransform, width: TrophyLabelWidth);
