@@ -142,6 +142,8 @@ public static partial class HomeScene
         parts.Online = BuildOnline(canvas, menu);
         menu.online = parts.Online;
         BuildFoundation(canvas, parts, sequence);
+        // The roulette's corner button stands over the bottom window's corner: it steps aside while the window shows.
+        parts.Map.windows.Add(parts.BottomBar.Window.gameObject);
 
         CoverWithDressingRoom(parts, shade.gameObject, parts.BottomBar.Band.gameObject, parts.RouletteButton.gameObject);
 
