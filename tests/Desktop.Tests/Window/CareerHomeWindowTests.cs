@@ -17,18 +17,6 @@ public sealed class CareerHomeWindowTests() : WindowTest("career-home-window")
     /// <summary>A last collection long ago, so the gift is ready when Home opens.</summary>
     private const string PrefsWithOldGift = "{\"ints\":{},\"floats\":{},\"strings\":{\"LastRewardTime\":\"637134336000000000\"}}";
 
-    /// <summary>Keeps a capture with the test's files (and in FREEKICK_TEST_SHOTS, when set, to look at).</summary>
-    private PngImage Keep(PngImage png, string name)
-    {
-        png.Save(Path.Combine(folder, name + ".png"));
-        if (Environment.GetEnvironmentVariable("FREEKICK_TEST_SHOTS") is { Length: > 0 } shots)
-        {
-            Directory.CreateDirectory(shots);
-            png.Save(Path.Combine(shots, name + ".png"));
-        }
-        return png;
-    }
-
     [PointerFact]
     public async Task The_gift_pays_a_shirt_the_kicker_wears_and_the_bar_opens_the_travel_map()
     {
