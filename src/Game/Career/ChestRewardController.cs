@@ -145,7 +145,8 @@ public sealed class ChestRewardController : Behaviour, IChestRewardItems
         currItem = ChestsFilled(items, s, out int used);
         currStars = s - used;
         ShowCurrent();
-        if (pointsToAdd > 0) Log.Info("Star chest: " + NumberRules.IntText(pointsToAdd) + " new stars, " + NumberRules.IntText(s) + " before");
+        if (pointsToAdd > 0) Log.Info("Star chest: " + NumberRules.IntText(pointsToAdd) + " new stars, " + NumberRules.IntText(s)
+            + " before");
         StartRoutine(AnimationsStart());
     }
 
@@ -274,7 +275,8 @@ public sealed class ChestRewardController : Behaviour, IChestRewardItems
         openWindow?.SetActive(true);
         GetComponent<AudioSource>()?.Play();
         Play(ChestUnlock);
-        Log.Info("Star chest: chest " + NumberRules.IntText(currItem) + " opened, item " + NumberRules.IntText(y) + " of category " + NumberRules.IntText(x));
+        Log.Info("Star chest: chest " + NumberRules.IntText(currItem) + " opened, item " + NumberRules.IntText(y) + " of category "
+            + NumberRules.IntText(x));
     }
 
     // The chest's item becomes usable; an item already owned or worn stays as it is, so a chest never takes one off.

@@ -13,7 +13,9 @@ public sealed partial class CustomizationManager
 {
     private const int Balls = (int)GearType.BALLS, Pants = (int)GearType.PANTS;
 
-    /// <summary>Rebuilds <see cref="currentGear"/> from the profile and lays every worn texture on the worn and preview materials.</summary>
+    /// <summary>
+    /// Rebuilds <see cref="currentGear"/> from the profile and lays every worn texture on the worn and preview materials.
+    /// </summary>
     public void SetMaterials()
     {
         _isWorldCup = string.Equals(game, ResourceLoader.WorldCupFamily, System.StringComparison.Ordinal);
@@ -113,7 +115,8 @@ public sealed partial class CustomizationManager
             if (s < 0)
             {
                 unlockWarning?.SetActive(true);
-                if (unlockWarning is not null && unlockWarning.transform.childCount > 0 && unlockWarning.transform.GetChild(0).gameObject.GetComponent<Image>() is { } warning)
+                if (unlockWarning is not null && unlockWarning.transform.childCount > 0
+                    && unlockWarning.transform.GetChild(0).gameObject.GetComponent<Image>() is { } warning)
                     warning.sprite = At(toUnlockIcons, t);
                 toDisable?.SetActive(false);
             }

@@ -126,7 +126,9 @@ public sealed partial class CustomizationManager : Behaviour
     /// <summary>The ball point factor label.</summary>
     public Text? BallMultiplicatorText;
 
-    /// <summary>Fills <see cref="imagenes"/> when an icon is first asked for before the room was opened (icons are painted on demand).</summary>
+    /// <summary>
+    /// Fills <see cref="imagenes"/> when an icon is first asked for before the room was opened (icons are painted on demand).
+    /// </summary>
     public Action? prepareIcons;
 
     private static DataSaver? Profile => DataSaver.Live;

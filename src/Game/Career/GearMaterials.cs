@@ -11,7 +11,9 @@ namespace Game.Career;
 /// </summary>
 public sealed class GearMaterials
 {
-    /// <summary>Worn materials by gear type: 0 shirt, 1 pants, 2 boots, 3 ball (outside the "WorldCup" family), 4 skin, 5 ball trail.</summary>
+    /// <summary>
+    /// Worn materials by gear type: 0 shirt, 1 pants, 2 boots, 3 ball (outside the "WorldCup" family), 4 skin, 5 ball trail.
+    /// </summary>
     public readonly Material[] usingMats;
 
     /// <summary>Preview materials by gear type 0 to 4.</summary>

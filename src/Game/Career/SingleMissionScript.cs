@@ -94,7 +94,8 @@ public sealed class SingleMissionScript : Behaviour
             t += Time.DeltaTime;
             float shown = Mathf.Min(t, 1f);
             if (LoadingBar is not null) LoadingBar.size = shown * fill;
-            if (CounterText is not null) CounterText.text = NumberRules.IntText(NumberRules.TruncToInt(count * shown)) + "/" + NumberRules.IntText(MaxInt);
+            if (CounterText is not null) CounterText.text = NumberRules.IntText(NumberRules.TruncToInt(count * shown)) + "/"
+                + NumberRules.IntText(MaxInt);
             yield return null;
         }
         while (t < 1f);
@@ -177,7 +178,8 @@ public sealed class SingleMissionScript : Behaviour
             profile.currMissionCounter = 0;
             profile.currMission += 1;
             profile.SaveData();
-            Log.Info("Missions: mission " + NumberRules.IntText(thisMission) + " paid; mission " + NumberRules.IntText(profile.currMission) + " is next");
+            Log.Info("Missions: mission " + NumberRules.IntText(thisMission) + " paid; mission " + NumberRules.IntText(profile.currMission)
+                + " is next");
         }
         eventSystem?.SetActive(true);
     }

@@ -60,7 +60,8 @@ public sealed class stageManager : Behaviour
         foreach (animacion_crowd? flag in banderasMaterial) Dress(flag, banderasTextures);
         for (int i = 0; i < yellowSmoke.Length; i++)
         {
-            if (i < greenSmoke.Length && greenSmoke[i] is { } green && Stage < greenSmokeColors.Length) green.main.startColor = greenSmokeColors[Stage];
+            bool greenColour = i < greenSmoke.Length && Stage < greenSmokeColors.Length;
+            if (greenColour && greenSmoke[i] is { } green) green.main.startColor = greenSmokeColors[Stage];
             if (yellowSmoke[i] is { } yellow && Stage < yellowSmokeColors.Length) yellow.main.startColor = yellowSmokeColors[Stage];
         }
         Texture2D[] keeper = Stage < goalkeeperTex.Length ? goalkeeperTex[Stage].textures : Array.Empty<Texture2D>();

@@ -135,12 +135,17 @@ public static partial class FrontArt
     // The shirts of each stage's crowd: a mixed crowd, then blue and white, then gold and red.
     private static readonly Color[][] CrowdShirts =
     {
-        new[] { new Color(0.85f, 0.15f, 0.2f), new Color(0.95f, 0.95f, 0.95f), new Color(0.15f, 0.35f, 0.8f), new Color(0.95f, 0.8f, 0.2f), new Color(0.2f, 0.6f, 0.3f) },
-        new[] { new Color(0.12f, 0.3f, 0.78f), new Color(0.95f, 0.95f, 0.95f), new Color(0.35f, 0.6f, 0.95f), new Color(0.08f, 0.15f, 0.4f) },
-        new[] { new Color(0.95f, 0.78f, 0.15f), new Color(0.85f, 0.15f, 0.15f), new Color(0.98f, 0.9f, 0.6f), new Color(0.55f, 0.08f, 0.1f) },
+        new[] { new Color(0.85f, 0.15f, 0.2f), new Color(0.95f, 0.95f, 0.95f), new Color(0.15f, 0.35f, 0.8f), new Color(0.95f, 0.8f, 0.2f),
+            new Color(0.2f, 0.6f, 0.3f) },
+        new[] { new Color(0.12f, 0.3f, 0.78f), new Color(0.95f, 0.95f, 0.95f), new Color(0.35f, 0.6f, 0.95f),
+            new Color(0.08f, 0.15f, 0.4f) },
+        new[] { new Color(0.95f, 0.78f, 0.15f), new Color(0.85f, 0.15f, 0.15f), new Color(0.98f, 0.9f, 0.6f),
+            new Color(0.55f, 0.08f, 0.1f) },
     };
 
-    /// <summary>Frames of a crowd on the stand in stage <paramref name="stage"/>'s colours: rows of heads and shirts that bob between frames.</summary>
+    /// <summary>
+    /// Frames of a crowd on the stand in stage <paramref name="stage"/>'s colours: rows of heads and shirts that bob between frames.
+    /// </summary>
     public static Texture2D[] CrowdFrames(int stage = 0)
     {
         var frames = new Texture2D[3];

@@ -71,7 +71,8 @@ public static class Kicker
     /// A limb hanging from a joint at <paramref name="joint"/>: an upper and a lower half of <paramref name="length"/> in
     /// total, and a boot at its end when <paramref name="foot"/> is given.
     /// </summary>
-    private static void Limb(GameObject parent, string name, Vector3 joint, float length, float width, Material upper, Material lower, Material? foot)
+    private static void Limb(GameObject parent, string name, Vector3 joint, float length, float width, Material upper, Material lower,
+        Material? foot)
     {
         var pivot = new GameObject(name);
         pivot.transform.SetParent(parent.transform, false);

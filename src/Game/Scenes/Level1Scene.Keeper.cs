@@ -111,7 +111,8 @@ public static partial class Level1Scene
         {
             Color kit = KeeperFigure.StageKit[s];
             dressing.crowdTextures[s] = new stageManager.Perstage { textures = FrontArt.CrowdFrames(s) };
-            dressing.banderasTextures[s] = new stageManager.Perstage { textures = FrontArt.WavingFlagFrames(kit, Color.white, "stage" + NumberRules.IntText(s)) };
+            Texture2D[] flags = FrontArt.WavingFlagFrames(kit, Color.white, "stage" + NumberRules.IntText(s));
+            dressing.banderasTextures[s] = new stageManager.Perstage { textures = flags };
             Texture2D keeperKit = KeeperFigure.KitTexture(s);
             dressing.goalkeeperTex[s] = new stageManager.Perstage { textures = new[] { keeperKit, keeperKit } };
         }

@@ -139,7 +139,8 @@ public static partial class Level1Scene
         {
             name = "Trail",
             // The worn ball's trail; the level's super shot swaps in its fire for a moment.
-            mainTexture = GearMaterials.Current.usingMats[(int)CustomizationManager.GearType.TRAILS].mainTexture ?? TextureFactory.Solid(Color.white, 4),
+            mainTexture = GearMaterials.Current.usingMats[(int)CustomizationManager.GearType.TRAILS].mainTexture
+                ?? TextureFactory.Solid(Color.white, 4),
         };
 
         shoot = ball.AddComponent<ShootAI>();

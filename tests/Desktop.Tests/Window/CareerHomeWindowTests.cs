@@ -28,7 +28,8 @@ public sealed class CareerHomeWindowTests() : WindowTest("career-home-window")
             "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/");
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
-        Assert.True(await x.WaitForOutput(Probes.FirstTimeActions, TimeSpan.FromSeconds(20)), "the profile was not pushed into Home\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.FirstTimeActions, TimeSpan.FromSeconds(20)), "the profile was not pushed into Home\n"
+            + x.Output);
         // The daily roulette's offer comes first on a new day: later. Then the career button; a busy machine may still be
         // opening the offer at the first try, so both are tried again.
         bool chosen = false;
@@ -47,7 +48,8 @@ public sealed class CareerHomeWindowTests() : WindowTest("career-home-window")
         await Task.Delay(1500);
         Keep(x.Capture(window!), "02-map");
         x.Click(window!, 50, 350);
-        Assert.True(await x.WaitForOutput(Probes.TimedGiftCollected + "200", TimeSpan.FromSeconds(10)), "the gift did not pay\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.TimedGiftCollected + "200", TimeSpan.FromSeconds(10)), "the gift did not pay\n"
+            + x.Output);
         await Task.Delay(1500);
         Keep(x.Capture(window!), "03-gift");
         x.Click(window!, 50, 240);
@@ -57,7 +59,8 @@ public sealed class CareerHomeWindowTests() : WindowTest("career-home-window")
         await Task.Delay(1200);
         Keep(x.Capture(window!), "05-preview");
         x.Click(window!, 340, 458);
-        Assert.True(await x.WaitForOutput(Probes.KitBought + "1 of category 0 for 150 coins", TimeSpan.FromSeconds(10)), "the shirt was not bought\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.KitBought + "1 of category 0 for 150 coins", TimeSpan.FromSeconds(10)),
+            "the shirt was not bought\n" + x.Output);
         await Task.Delay(1200);
         Keep(x.Capture(window!), "06-bought");
         x.Click(window!, 497, 146);
@@ -75,14 +78,17 @@ public sealed class CareerHomeWindowTests() : WindowTest("career-home-window")
         x.Click(window!, 485, 158);
         await Task.Delay(1200);
         x.Click(window!, 270, 741);
-        Assert.True(await x.WaitForOutput(Probes.LevelDetails(1), TimeSpan.FromSeconds(10)), "the map's level button did not open the details\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.LevelDetails(1), TimeSpan.FromSeconds(10)),
+            "the map's level button did not open the details\n" + x.Output);
         await Task.Delay(1000);
         x.Click(window!, 218, 712);
         Assert.True(await x.WaitForOutput(Probes.NewTurn, TimeSpan.FromSeconds(30)), "Level1 did not start\n" + x.Output);
         await Task.Delay(1500);
         PngImage level = Keep(x.Capture(window!), "08-level1");
         // The kicker, lower left of the view, wears the bought shirt's blue stripes and none of the first shirt's red.
-        Assert.True(level.CountIn(0.08, 0.34, 0.55, 0.7, (r, g, b) => b > 150 && r < 90 && g < 130) > 300, "the kicker does not wear the striped shirt");
-        Assert.True(level.CountIn(0.08, 0.34, 0.55, 0.62, (r, g, b) => r > 180 && g < 80 && b < 80) < 40, "the kicker still wears the red shirt");
+        Assert.True(level.CountIn(0.08, 0.34, 0.55, 0.7, (r, g, b) => b > 150 && r < 90 && g < 130) > 300,
+            "the kicker does not wear the striped shirt");
+        Assert.True(level.CountIn(0.08, 0.34, 0.55, 0.62, (r, g, b) => r > 180 && g < 80 && b < 80) < 40,
+            "the kicker still wears the red shirt");
     }
 }

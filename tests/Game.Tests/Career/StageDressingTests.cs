@@ -19,7 +19,8 @@ public sealed class StageDressingTests : IDisposable
     [InlineData(true, 0, 3, 3, 2)]    // the roulette level is dressed as stage 2 whatever the current stage
     [InlineData(false, 1, 3, 1, 0)]   // flags for one stage only: stage 0
     [InlineData(false, 7, 3, 3, 2)]   // a stage past the looks wears the last one
-    public void The_dressed_stage_follows_the_profile_the_roulette_and_the_looks(bool roulette, int current, int crowd, int flags, int stage)
+    public void The_dressed_stage_follows_the_profile_the_roulette_and_the_looks(bool roulette, int current, int crowd, int flags,
+        int stage)
     {
         DataSaver profile = game.MakeProfile();
         profile.currentStage = current;
@@ -38,10 +39,12 @@ public sealed class StageDressingTests : IDisposable
         Texture2D[] Frames(int s) => new[] { TextureFactory.Solid(new Color(s, 0f, 0f)), TextureFactory.Solid(new Color(0f, s, 0f)) };
         var dressing = new GameObject("StageManager").AddComponent<stageManager>();
         dressing.crowdMaterial = new animacion_crowd?[] { stand };
-        dressing.crowdTextures = new[] { new stageManager.Perstage { textures = Frames(0) }, new stageManager.Perstage { textures = Frames(1) } };
+        dressing.crowdTextures = new[] { new stageManager.Perstage { textures = Frames(0) },
+            new stageManager.Perstage { textures = Frames(1) } };
         dressing.banderasTextures = dressing.crowdTextures;
         dressing.goalKeeperMaterial = new Material?[] { jersey };
-        dressing.goalkeeperTex = new[] { new stageManager.Perstage { textures = Frames(0) }, new stageManager.Perstage { textures = Frames(1) } };
+        dressing.goalkeeperTex = new[] { new stageManager.Perstage { textures = Frames(0) },
+            new stageManager.Perstage { textures = Frames(1) } };
         game.Host.Step();
         Assert.Equal(1, dressing.Stage);
         Assert.Same(dressing.crowdTextures[1].textures[0], stand.mainMat.mainTexture);

@@ -27,7 +27,8 @@ public sealed class StatisticsTests : IDisposable
     [InlineData(8, 3, 0, 8, 3, "38%")]   // 37.5 rounds to even
     [InlineData(3, 1, 0, 3, 1, "33%")]
     [InlineData(4, 0, 0, 4, 0, "")]      // no goals: an empty percentage
-    public void Shot_counts_are_mended_before_the_goals_row_shows_its_share(int shots, int goals, int corners, int fixedShots, int fixedGoals,
+    public void Shot_counts_are_mended_before_the_goals_row_shows_its_share(int shots, int goals, int corners, int fixedShots,
+        int fixedGoals,
         string percent)
     {
         profile.totalShoots = shots;

@@ -50,7 +50,8 @@ public static partial class CareerArt
     };
 
     /// <summary>The surface texture of item <paramref name="item"/> of gear type <paramref name="type"/> (0 to 6).</summary>
-    public static Texture2D GearTexture(int type, int item) => Get("gear-" + NumberRules.IntText(type) + "-" + NumberRules.IntText(item), () =>
+    public static Texture2D GearTexture(int type, int item)
+        => Get("gear-" + NumberRules.IntText(type) + "-" + NumberRules.IntText(item), () =>
     {
         GearItem look = GearCatalogue.Shipped.Item(SourceCategory(type), item) ?? new GearItem();
         return type switch
@@ -66,13 +67,15 @@ public static partial class CareerArt
     });
 
     /// <summary>The grid icon of item <paramref name="item"/> of category <paramref name="category"/> (0 to 4).</summary>
-    public static Texture2D GearIcon(int category, int item) => Get("gear-icon-" + NumberRules.IntText(category) + "-" + NumberRules.IntText(item), () =>
+    public static Texture2D GearIcon(int category, int item)
+        => Get("gear-icon-" + NumberRules.IntText(category) + "-" + NumberRules.IntText(item), () =>
     {
         GearItem look = GearCatalogue.Shipped.Item(category, item) ?? new GearItem();
         return category switch
         {
             0 => Patterned(ShirtShape, ShirtOutline, (x, y) => ShirtColor(look, (x + 1f) / 2f, (y + 1f) / 2f)),
-            1 => Patterned(ShortsShape, ShortsOutline, (x, y) => PantsColor(look, x > 0f ? 0.25f + 0.2f * x : 0.75f + 0.2f * x, (y + 1f) / 2f)),
+            1 => Patterned(ShortsShape, ShortsOutline, (x, y)
+                => PantsColor(look, x > 0f ? 0.25f + 0.2f * x : 0.75f + 0.2f * x, (y + 1f) / 2f)),
             2 => Patterned(BootShape, BootOutline, (x, y) => BootColor(look, (x + 1f) / 2f, (y + 1f) / 2f)),
             3 => Patterned(BallShape, BallOutline, (x, y) => BallIconColor(look, x, y)),
             _ => SkinIcon(look),
@@ -90,7 +93,8 @@ public static partial class CareerArt
     public static Texture2D Tick => Get("tick", () => Paint(
         (Circle(0f, 0f, 0.92f), new Color(0.1f, 0.45f, 0.2f)),
         (Circle(0f, 0f, 0.8f), new Color(0.2f, 0.72f, 0.33f)),
-        (Union(Rotated(Box(0f, 0f, 0.12f, 0.3f), 45f, -0.22f, -0.06f), Rotated(Box(0f, 0f, 0.12f, 0.52f), -40f, 0.14f, 0.02f)), Color.white)));
+        (Union(Rotated(Box(0f, 0f, 0.12f, 0.3f), 45f, -0.22f, -0.06f), Rotated(Box(0f, 0f, 0.12f, 0.52f), -40f, 0.14f, 0.02f)),
+            Color.white)));
 
     /// <summary>A locker door: vents at the top and a handle.</summary>
     public static Texture2D LockerDoor => Get("locker", () => Surface(64, 128, (u, v) =>
@@ -244,9 +248,11 @@ public static partial class CareerArt
         Polygon((-0.72f, 0.12f), (0.02f, 0.12f), (-0.02f, -0.77f), (-0.77f, -0.69f)),
         Polygon((0.72f, 0.12f), (-0.02f, 0.12f), (0.02f, -0.77f), (0.77f, -0.69f)));
 
-    private static readonly Shape BootShape = Union(Box(-0.3f, 0.2f, 0.28f, 0.42f), Box(0.12f, -0.22f, 0.7f, 0.2f), Circle(0.78f, -0.22f, 0.2f));
+    private static readonly Shape BootShape = Union(Box(-0.3f, 0.2f, 0.28f, 0.42f), Box(0.12f, -0.22f, 0.7f, 0.2f),
+        Circle(0.78f, -0.22f, 0.2f));
 
-    private static readonly Shape BootOutline = Union(Box(-0.3f, 0.2f, 0.34f, 0.48f), Box(0.12f, -0.22f, 0.76f, 0.26f), Circle(0.8f, -0.22f, 0.26f));
+    private static readonly Shape BootOutline = Union(Box(-0.3f, 0.2f, 0.34f, 0.48f), Box(0.12f, -0.22f, 0.76f, 0.26f),
+        Circle(0.8f, -0.22f, 0.26f));
 
     private static readonly Shape BallShape = Circle(0f, 0f, 0.86f);
 

@@ -703,7 +703,8 @@ public static class CareerLevelView
         var pillRect = UiRect.At(UiAnchor.TopLeft, at, new Vector2(MissionLabelWidth, MissionLabelHeight), UiAnchor.TopLeft);
         var pill = FrontUi.Panel(canvas, MissionShowerScript.ObjectName, pillRect, FrontUi.Pill, MissionLabelHeight / 2f);
         pill.raycastTarget = false;
-        var name = FrontUi.Label(pill, "Name", UiRect.Fill(14f, MissionLabelWidth / 2f, 0f, 0f), "", MissionLabelSize, Color.white, TextAnchor.MiddleLeft);
+        var name = FrontUi.Label(pill, "Name", UiRect.Fill(14f, MissionLabelWidth / 2f, 0f, 0f), "", MissionLabelSize, Color.white,
+            TextAnchor.MiddleLeft);
         FrontUi.Keyed(name, TextKeys.MissionsLabel);
         var countRect = UiRect.Fill(MissionLabelWidth / 2f, 14f, 0f, 0f);
         var count = FrontUi.Label(pill, "Count", countRect, "", MissionLabelSize, FrontUi.Gold, TextAnchor.MiddleRight, bold: true);

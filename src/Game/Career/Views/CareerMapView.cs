@@ -74,7 +74,8 @@ public sealed class CareerMapView : Behaviour
         GearChest[] chests = GearCatalogue.Shipped.chest;
         var items = new ChestRewardController.Item[chests.Length];
         for (int i = 0; i < items.Length; i++)
-            items[i] = new ChestRewardController.Item { starsReq = chests[i].stars, itemLocation = new Vector2(chests[i].category, chests[i].item) };
+            items[i] = new ChestRewardController.Item { starsReq = chests[i].stars,
+                itemLocation = new Vector2(chests[i].category, chests[i].item) };
         view.chest.items = items;
         view.chest.startActions = sequence;
         sequence.chestScript = view.chest;

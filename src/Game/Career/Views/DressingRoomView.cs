@@ -35,7 +35,8 @@ public static class DressingRoomView
     private const float WarningWidth = 380f, WarningHeight = 64f, WarningIcon = 48f, FactorWidth = 170f, FactorHeight = 44f;
     private const float NoCoinsWidth = 340f, NoCoinsHeight = 54f, OpenerWidth = 84f, OpenerHeight = 92f, OpenerIcon = 58f;
     private const float OpenerLabelHeight = 24f, PanelRadius = 24f;
-    private const int TitleSize = 36, BuySize = 30, PriceSize = 28, WarningSize = 22, FactorSize = 24, NoCoinsSize = 24, OpenerTextSize = 18;
+    private const int TitleSize = 36, BuySize = 30, PriceSize = 28, WarningSize = 22, FactorSize = 24, NoCoinsSize = 24,
+        OpenerTextSize = 18;
     private const float CameraFov = 30f, CameraDepth = 2f;
     private static readonly Vector3 CameraAt = new(0f, 1f, -6f), CameraTarget = new(0f, 0.55f, 0f);
 
@@ -94,12 +95,14 @@ public static class DressingRoomView
     /// <summary>The map's button that opens the room.</summary>
     public static Button BuildOpener(RectTransform parent, UiRect rect, Parts parts)
     {
-        var button = FrontUi.Button(parent, "KitButton", rect, "", () => Open(parts), CareerPalette.NavyLight, CareerPalette.White, OpenerTextSize);
+        var button = FrontUi.Button(parent, "KitButton", rect, "", () => Open(parts), CareerPalette.NavyLight, CareerPalette.White,
+            OpenerTextSize);
         ((Image)button.targetGraphic!).cornerRadius = PanelRadius;
         var iconRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -6f), new Vector2(OpenerIcon, OpenerIcon));
         FrontUi.Icon(button, "Icon", iconRect, CareerArt.GearIcon(0, 0));
         var label = FrontUi.LabelOf(button);
-        var labelRect = new UiRect(Vector2.zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(-8f, OpenerLabelHeight));
+        var labelRect = new UiRect(Vector2.zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 4f),
+            new Vector2(-8f, OpenerLabelHeight));
         labelRect.ApplyTo(label.rectTransform);
         FrontUi.Keyed(label, TextKeys.KitButton);
         return button;
@@ -125,7 +128,8 @@ public static class DressingRoomView
         parts.Window.GetComponent<RoomCover>()!.stage = parts.Stage;
 
         var header = FrontUi.Panel(root, "Header", UiRect.Fill(), CareerPalette.Room, PanelRadius);
-        var title = FrontUi.Label(header, "Title", UiRect.Fill(TitleInset, CloseRoom, 0f, 0f), "", TitleSize, CareerPalette.White, TextAnchor.MiddleLeft, bold: true);
+        var title = FrontUi.Label(header, "Title", UiRect.Fill(TitleInset, CloseRoom, 0f, 0f), "", TitleSize, CareerPalette.White,
+            TextAnchor.MiddleLeft, bold: true);
         FrontUi.Keyed(title, TextKeys.KitTitle);
         ViewKit.CloseCross(header.rectTransform, () => parts.Window.SetActive(false));
 
@@ -140,7 +144,8 @@ public static class DressingRoomView
         for (int k = 0; k < parts.Tabs.Length; k++)
         {
             int category = k;
-            var tab = FrontUi.Button(tabs, "Tab" + NumberRules.IntText(k), UiRect.Fill(), "", () => manager.SelectItemsType(category), CareerPalette.Tab, CareerPalette.White);
+            var tab = FrontUi.Button(tabs, "Tab" + NumberRules.IntText(k), UiRect.Fill(), "", () => manager.SelectItemsType(category),
+                CareerPalette.Tab, CareerPalette.White);
             FrontUi.LabelOf(tab).gameObject.SetActive(false);
             FrontUi.Icon(tab, "Icon", UiRect.Center(TabIcon, TabIcon), CareerArt.GearIcon(k, 0));
             ViewLayout.Size(tab, flexible: 1f);
@@ -185,8 +190,10 @@ public static class DressingRoomView
     // Over the model's view: the ball's point factor, the buy panel, the to-unlock warning and the no-coins notice.
     private static void BuildPreviewParts(RectTransform preview, CustomizationManager manager)
     {
-        var factorRect = UiRect.At(UiAnchor.TopLeft, new Vector2(BuyInset, -BuyInset), new Vector2(FactorWidth, FactorHeight), UiAnchor.TopLeft);
-        var factor = FrontUi.Label(preview, "BallFactor", factorRect, "", FactorSize, CareerPalette.Gold, TextAnchor.MiddleLeft, bold: true);
+        var factorRect = UiRect.At(UiAnchor.TopLeft, new Vector2(BuyInset, -BuyInset), new Vector2(FactorWidth, FactorHeight),
+            UiAnchor.TopLeft);
+        var factor = FrontUi.Label(preview, "BallFactor", factorRect, "", FactorSize, CareerPalette.Gold, TextAnchor.MiddleLeft,
+            bold: true);
         factor.gameObject.AddComponent<Outline>().effectColor = CareerPalette.Shadow;
         factor.gameObject.SetActive(false);
         manager.BallMultiplicatorText = factor;
@@ -194,9 +201,11 @@ public static class DressingRoomView
         var buyRect = UiRect.At(UiAnchor.Bottom, new Vector2(0f, BuyInset), new Vector2(BuyWidth, BuyHeight));
         var buyPanel = FrontUi.Panel(preview, "BuyPanel", buyRect, CareerPalette.Room, BuyHeight / 2f);
         var priceRect = UiRect.At(UiAnchor.Left, new Vector2(BuyInset, 0f), new Vector2(PriceWidth, BuyHeight - 16f), UiAnchor.Left);
-        manager.priceText = ViewKit.IconNumber(buyPanel, "Price", priceRect, FrontArt.Coin, "0", PriceSize, CareerPalette.White, out _, PriceIcon);
+        manager.priceText = ViewKit.IconNumber(buyPanel, "Price", priceRect, FrontArt.Coin, "0", PriceSize, CareerPalette.White, out _,
+            PriceIcon);
         var buyButtonRect = UiRect.Fill(PriceWidth + 2f * BuyInset, BuyInset / 2f, BuyInset / 2f, BuyInset / 2f);
-        var buy = FrontUi.Button(buyPanel, "Buy", buyButtonRect, "", manager.PurchaseSelected, CareerPalette.Green, CareerPalette.White, BuySize);
+        var buy = FrontUi.Button(buyPanel, "Buy", buyButtonRect, "", manager.PurchaseSelected, CareerPalette.Green, CareerPalette.White,
+            BuySize);
         ((Image)buy.targetGraphic!).cornerRadius = (BuyHeight - BuyInset) / 2f;
         FrontUi.Keyed(FrontUi.LabelOf(buy), TextKeys.KitBuy);
         buyPanel.gameObject.SetActive(false);
@@ -206,7 +215,8 @@ public static class DressingRoomView
         var warning = FrontUi.Panel(preview, "UnlockWarning", warningRect, CareerPalette.Room, WarningHeight / 2f);
         var iconRect = UiRect.At(UiAnchor.Left, new Vector2(BuyInset, 0f), new Vector2(WarningIcon, WarningIcon), UiAnchor.Left);
         UiBuilder.Image(warning, "Icon", iconRect, CareerPalette.White).preserveAspect = true;
-        var warningText = FrontUi.Label(warning, "Text", UiRect.Fill(WarningIcon + 2f * BuyInset, BuyInset, 4f, 4f), "", WarningSize, CareerPalette.White);
+        var warningText = FrontUi.Label(warning, "Text", UiRect.Fill(WarningIcon + 2f * BuyInset, BuyInset, 4f, 4f), "", WarningSize,
+            CareerPalette.White);
         FrontUi.Keyed(warningText, TextKeys.KitToUnlock);
         warning.gameObject.SetActive(false);
         manager.unlockWarning = warning.gameObject;
@@ -214,9 +224,11 @@ public static class DressingRoomView
         for (int k = 0; k < icons.Length; k++) icons[k] = FrontUi.Sprite(CareerArt.GearSilhouette(k));
         manager.toUnlockIcons = icons;
 
-        var noCoinsRect = UiRect.At(UiAnchor.Bottom, new Vector2(0f, BuyInset + BuyHeight + BuyInset), new Vector2(NoCoinsWidth, NoCoinsHeight));
+        var noCoinsRect = UiRect.At(UiAnchor.Bottom, new Vector2(0f, BuyInset + BuyHeight + BuyInset),
+            new Vector2(NoCoinsWidth, NoCoinsHeight));
         var noCoins = FrontUi.Panel(preview, "NoCoins", noCoinsRect, CareerPalette.Red, NoCoinsHeight / 2f);
-        FrontUi.Keyed(FrontUi.Label(noCoins, "Text", UiRect.Fill(10f), "", NoCoinsSize, CareerPalette.White, bold: true), TextKeys.KitNoCoins);
+        FrontUi.Keyed(FrontUi.Label(noCoins, "Text", UiRect.Fill(10f), "", NoCoinsSize, CareerPalette.White, bold: true),
+            TextKeys.KitNoCoins);
         noCoins.gameObject.AddComponent<HideAfter>();
         noCoins.gameObject.SetActive(false);
         manager.noCoinsWindow = noCoins.gameObject;
@@ -229,7 +241,8 @@ public static class DressingRoomView
         var icon = UiBuilder.Image(back, "Icon", UiRect.Center(64f, 60f), CareerPalette.White);
         icon.preserveAspect = true;
         icon.raycastTarget = false;
-        var overlayRect = UiRect.At(UiAnchor.TopRight, new Vector2(-OverlayInset, -OverlayInset), new Vector2(OverlaySize, OverlaySize), UiAnchor.TopRight);
+        var overlayRect = UiRect.At(UiAnchor.TopRight, new Vector2(-OverlayInset, -OverlayInset), new Vector2(OverlaySize, OverlaySize),
+            UiAnchor.TopRight);
         var overlay = UiBuilder.Image(back, "Overlay", overlayRect, CareerPalette.White);
         overlay.preserveAspect = true;
         overlay.raycastTarget = false;
@@ -271,7 +284,8 @@ public static class DressingRoomView
         Block(set, "Wall", new Vector3(0f, 2f, 2.2f), new Vector3(10f, 4f, 0.2f), CareerPalette.RoomWall);
         for (int i = -3; i <= 3; i++)
         {
-            var locker = Block(set, "Locker" + NumberRules.IntText(i + 3), new Vector3(i * 0.75f, 1.1f, 2f), new Vector3(0.68f, 2.2f, 0.25f), CareerPalette.RoomLocker);
+            var locker = Block(set, "Locker" + NumberRules.IntText(i + 3), new Vector3(i * 0.75f, 1.1f, 2f),
+                new Vector3(0.68f, 2.2f, 0.25f), CareerPalette.RoomLocker);
             locker.GetComponent<MeshRenderer>()!.sharedMaterial.mainTexture = CareerArt.LockerDoor;
         }
         Block(set, "Bench", new Vector3(0f, 0.42f, 1.5f), new Vector3(4.6f, 0.1f, 0.5f), CareerPalette.RoomBench);

@@ -41,7 +41,8 @@ public static class HomeSequenceView
         stars.preserveAspect = true;
         var titleRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -(Inset + IconSize)), new Vector2(CardWidth - 2f * Inset, TitleHeight));
         FrontUi.Keyed(FrontUi.Label(card, "Title", titleRect, "", TitleSize, CareerPalette.Ink, bold: true), TextKeys.RateTitle);
-        var textRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -(Inset + IconSize + TitleHeight)), new Vector2(CardWidth - 2f * Inset, TextHeight));
+        var textRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -(Inset + IconSize + TitleHeight)),
+            new Vector2(CardWidth - 2f * Inset, TextHeight));
         FrontUi.Keyed(FrontUi.Label(card, "Text", textRect, "", TextSize, CareerPalette.Ink, wrap: true), TextKeys.RateText);
         var yesRect = UiRect.At(UiAnchor.Bottom, new Vector2(0f, Inset), new Vector2(ButtonWidth, ButtonHeight));
         var yes = FrontUi.Button(card, "Rate", yesRect, "", () =>

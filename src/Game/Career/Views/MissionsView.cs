@@ -40,7 +40,8 @@ public static class MissionsView
     {
         var parts = new Parts();
         var list = holder.transform.GetChild(0).gameObject.GetComponent<RectTransform>()!;
-        var scroll = UiBuilder.ScrollView(list, "Scroll", UiRect.Fill(), horizontal: false, vertical: true, out RectTransform content, CareerPalette.Clear);
+        var scroll = UiBuilder.ScrollView(list, "Scroll", UiRect.Fill(), horizontal: false, vertical: true, out RectTransform content,
+            CareerPalette.Clear);
         scroll.movementType = ScrollRect.MovementType.Clamped;
         var moveUp = scroll.viewport!.gameObject.AddComponent<Animation>();
         moveUp.playAutomatically = false;
@@ -73,7 +74,8 @@ public static class MissionsView
         parts.List = content.gameObject.AddComponent<MissionInitializer>();
         parts.List.missions = parts.Cards;
 
-        var done = FrontUi.Label(holder.transform.GetComponent<RectTransform>()!, "AllDone", UiRect.Fill(Inset), "", DoneSize, CareerPalette.Ink, wrap: true);
+        var done = FrontUi.Label(holder.transform.GetComponent<RectTransform>()!, "AllDone", UiRect.Fill(Inset), "", DoneSize,
+            CareerPalette.Ink, wrap: true);
         FrontUi.Keyed(done, TextKeys.MissionsAllDone);
         parts.AllDone = done.gameObject;
         var shown = holder.AddComponent<MissionsShown>();
@@ -94,29 +96,38 @@ public static class MissionsView
         var body = UiBuilder.Rect(card, "Body", UiRect.Fill());
         body.gameObject.AddComponent<CanvasGroup>();
         var titleRect = UiRect.At(UiAnchor.TopLeft, new Vector2(Inset, -Inset), new Vector2(0f, TitleHeight), UiAnchor.TopLeft);
-        script.Title = Stretched(FrontUi.Label(body, "Title", titleRect, "", TitleSize, CareerPalette.Ink, TextAnchor.MiddleLeft, bold: true));
-        var detailsRect = UiRect.At(UiAnchor.TopLeft, new Vector2(Inset, -(Inset + TitleHeight)), new Vector2(0f, DetailsHeight), UiAnchor.TopLeft);
-        script.Details = Stretched(FrontUi.Label(body, "Details", detailsRect, "", DetailsSize, CareerPalette.Muted, TextAnchor.MiddleLeft));
+        script.Title = Stretched(FrontUi.Label(body, "Title", titleRect, "", TitleSize, CareerPalette.Ink, TextAnchor.MiddleLeft,
+            bold: true));
+        var detailsRect = UiRect.At(UiAnchor.TopLeft, new Vector2(Inset, -(Inset + TitleHeight)), new Vector2(0f, DetailsHeight),
+            UiAnchor.TopLeft);
+        script.Details = Stretched(FrontUi.Label(body, "Details", detailsRect, "", DetailsSize, CareerPalette.Muted,
+            TextAnchor.MiddleLeft));
 
-        var barRect = new UiRect(Vector2.zero, new Vector2(BarWidthShare, 0f), new Vector2(0f, 0f), new Vector2(Inset, Inset + 8f), new Vector2(-Inset, BarHeight));
+        var barRect = new UiRect(Vector2.zero, new Vector2(BarWidthShare, 0f), new Vector2(0f, 0f), new Vector2(Inset, Inset + 8f),
+            new Vector2(-Inset, BarHeight));
         var bar = UiBuilder.Scrollbar(body, "Progress", barRect);
         ((Image)bar.targetGraphic!).color = CareerPalette.Green;
         bar.gameObject.GetComponent<Image>()!.color = CareerPalette.Track;
         bar.interactable = false;
         bar.size = 0f;
         script.LoadingBar = bar;
-        script.CounterText = FrontUi.Label(bar, "Count", UiRect.Fill(), "0/" + NumberRules.IntText(row.req), CounterSize, CareerPalette.Ink, bold: true);
+        script.CounterText = FrontUi.Label(bar, "Count", UiRect.Fill(), "0/" + NumberRules.IntText(row.req), CounterSize, CareerPalette.Ink,
+            bold: true);
 
-        var rewardRect = UiRect.At(UiAnchor.TopRight, new Vector2(-Inset, -Inset), new Vector2(RewardWidth, TitleHeight), UiAnchor.TopRight);
-        script.CoinsText = ViewKit.IconNumber(body, "Reward", rewardRect, FrontArt.Coin, NumberRules.IntText(row.reward), RewardSize, CareerPalette.Ink, out Image coin, CoinIcon);
+        var rewardRect = UiRect.At(UiAnchor.TopRight, new Vector2(-Inset, -Inset), new Vector2(RewardWidth, TitleHeight),
+            UiAnchor.TopRight);
+        script.CoinsText = ViewKit.IconNumber(body, "Reward", rewardRect, FrontArt.Coin, NumberRules.IntText(row.reward), RewardSize,
+            CareerPalette.Ink, out Image coin, CoinIcon);
         script.sourceCoin = coin.transform;
 
-        var collectRect = UiRect.At(UiAnchor.BottomRight, new Vector2(-Inset, Inset), new Vector2(CollectWidth, CollectHeight), UiAnchor.BottomRight);
+        var collectRect = UiRect.At(UiAnchor.BottomRight, new Vector2(-Inset, Inset), new Vector2(CollectWidth, CollectHeight),
+            UiAnchor.BottomRight);
         var pulse = UiBuilder.Rect(body, "CollectPulse", collectRect);
         var pulseAnimation = pulse.gameObject.AddComponent<Animation>();
         pulseAnimation.playAutomatically = false;
         pulseAnimation.clip = ViewKit.Pulse("CollectPulse");
-        var collect = FrontUi.Button(pulse, "Collect", UiRect.Fill(), "", script.CollectClick, CareerPalette.Green, CareerPalette.White, CollectSize);
+        var collect = FrontUi.Button(pulse, "Collect", UiRect.Fill(), "", script.CollectClick, CareerPalette.Green, CareerPalette.White,
+            CollectSize);
         FrontUi.Keyed(FrontUi.LabelOf(collect), TextKeys.ButtonCollect);
         collect.interactable = false;
         script.CollectButt = collect;

@@ -51,7 +51,8 @@ public static class StarChestView
         chest.stars = new GameObject?[StarProps];
         for (int i = 0; i < StarProps; i++)
         {
-            var star = FrontUi.Icon(map, "FlyingStar" + NumberRules.IntText(i), UiRect.Center(StarSize, StarSize), CareerArt.StarIcon(true));
+            var star = FrontUi.Icon(map, "FlyingStar" + NumberRules.IntText(i), UiRect.Center(StarSize, StarSize),
+                CareerArt.StarIcon(true));
             var flight = star.gameObject.AddComponent<StarFlight>();
             flight.target = icon.transform;
             flight.seconds = ChestRewardController.FlightSeconds;
@@ -70,7 +71,8 @@ public static class StarChestView
         var titleRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -(Inset + ChestIcon)), new Vector2(WindowWidth - 2f * Inset, TitleHeight));
         var title = FrontUi.Label(card, "Title", titleRect, "", TitleSize, CareerPalette.Ink, bold: true);
         FrontUi.Keyed(title, TextKeys.ChestUnlocked);
-        var frameRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -(Inset + ChestIcon + TitleHeight + 8f)), new Vector2(ItemFrame, ItemFrame));
+        var frameRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -(Inset + ChestIcon + TitleHeight + 8f)),
+            new Vector2(ItemFrame, ItemFrame));
         var frame = FrontUi.Panel(card, "ItemFrame", frameRect, CareerPalette.SlotShown, ItemFrame / 5f);
         frame.raycastTarget = false;
         var item = UiBuilder.Image(frame, "Item", UiRect.Center(ItemIcon, ItemIcon), CareerPalette.White);
@@ -78,7 +80,8 @@ public static class StarChestView
         item.raycastTarget = false;
         chest.itemImage = item;
         var collectRect = UiRect.At(UiAnchor.Bottom, new Vector2(0f, Inset), new Vector2(CollectWidth, CollectHeight));
-        var collect = FrontUi.Button(card, "Collect", collectRect, "", chest.CollectChest, CareerPalette.Green, CareerPalette.White, CollectSize);
+        var collect = FrontUi.Button(card, "Collect", collectRect, "", chest.CollectChest, CareerPalette.Green, CareerPalette.White,
+            CollectSize);
         FrontUi.Keyed(FrontUi.LabelOf(collect), TextKeys.ButtonCollect);
         chest.chestButton = collect;
         panel.AddComponent<BringToFront>();

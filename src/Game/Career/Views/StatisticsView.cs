@@ -30,11 +30,13 @@ public static class StatisticsView
             var band = FrontUi.Panel(rows, "Row" + NumberRules.IntText(r), UiRect.Fill(), CareerPalette.Band, RowRadius);
             band.raycastTarget = false;
             var nameRect = UiRect.Fill(Inset, Inset + ValueWidth + PercentWidth, 0f, 0f);
-            FrontUi.Keyed(FrontUi.Label(band, "Name", nameRect, "", NameSize, CareerPalette.Ink, TextAnchor.MiddleLeft, minSize: 10), TextKeys.StatsRow(r));
+            FrontUi.Keyed(FrontUi.Label(band, "Name", nameRect, "", NameSize, CareerPalette.Ink, TextAnchor.MiddleLeft, minSize: 10),
+                TextKeys.StatsRow(r));
             var valueRect = RightColumn(Inset + PercentWidth, ValueWidth);
             script.Texts[r] = FrontUi.Label(band, "Value", valueRect, "", ValueSize, CareerPalette.Ink, TextAnchor.MiddleRight, bold: true);
             var percentRect = RightColumn(Inset, PercentWidth);
-            script.Percents[r] = FrontUi.Label(band, "Percent", percentRect, "", PercentSize, CareerPalette.Blue, TextAnchor.MiddleRight, bold: true);
+            script.Percents[r] = FrontUi.Label(band, "Percent", percentRect, "", PercentSize, CareerPalette.Blue, TextAnchor.MiddleRight,
+                bold: true);
         }
         return script;
     }

@@ -25,13 +25,15 @@ public static class TimedGiftView
     public static RewardPerTime Build(RectTransform parent)
     {
         var gift = parent.gameObject.AddComponent<RewardPerTime>();
-        var button = FrontUi.Button(parent, "GiftButton", UiRect.Fill(), "", gift.GetRewardPressed, CareerPalette.NavyLight, CareerPalette.White);
+        var button = FrontUi.Button(parent, "GiftButton", UiRect.Fill(), "", gift.GetRewardPressed, CareerPalette.NavyLight,
+            CareerPalette.White);
         ((Image)button.targetGraphic!).cornerRadius = Radius;
         gift.ButtonGetReward = button;
 
         var iconRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -IconTop), new Vector2(IconSize, IconSize));
         FrontUi.Icon(button, "Icon", iconRect, CareerArt.Gift);
-        var labelRect = new UiRect(Vector2.zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, LabelInset), new Vector2(-6f, LabelHeight));
+        var labelRect = new UiRect(Vector2.zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, LabelInset),
+            new Vector2(-6f, LabelHeight));
 
         var clock = FrontUi.Label(button, "Clock", labelRect, "04:00:00", ClockSize, CareerPalette.White, bold: true);
         gift.WaitingClock = clock;
@@ -42,7 +44,8 @@ public static class TimedGiftView
         pulse.clip = ViewKit.Pulse("ReadyPulse");
         gift.Reclamo = ready.gameObject;
 
-        var badgeRect = UiRect.At(UiAnchor.TopRight, new Vector2(-BadgeInset, -BadgeInset), new Vector2(BadgeSize, BadgeSize), UiAnchor.TopRight);
+        var badgeRect = UiRect.At(UiAnchor.TopRight, new Vector2(-BadgeInset, -BadgeInset), new Vector2(BadgeSize, BadgeSize),
+            UiAnchor.TopRight);
         var badge = FrontUi.Panel(button, "Alert", badgeRect, CareerPalette.Red, BadgeSize / 2f);
         FrontUi.Label(badge, "Mark", UiRect.Fill(), "!", ReadySize, CareerPalette.White, bold: true);
         gift.TakeMeAlert = badge.gameObject;

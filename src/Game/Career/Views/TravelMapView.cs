@@ -35,7 +35,8 @@ public static class TravelMapView
     {
         var parts = new Parts();
         var root = holder.GetComponent<RectTransform>()!;
-        var scroll = UiBuilder.ScrollView(root, "Scroll", UiRect.Fill(), horizontal: false, vertical: true, out RectTransform content, CareerPalette.Clear);
+        var scroll = UiBuilder.ScrollView(root, "Scroll", UiRect.Fill(), horizontal: false, vertical: true, out RectTransform content,
+            CareerPalette.Clear);
         scroll.movementType = ScrollRect.MovementType.Clamped;
         var list = content.gameObject.AddComponent<VerticalLayoutGroup>();
         list.spacing = CardSpacing;
@@ -107,8 +108,10 @@ public static class TravelMapView
 
         // Locked look: the lock and the cups the world before must win.
         var locked = UiBuilder.Rect(card, "Locked", UiRect.Fill(Inset, Inset, Inset + NameHeight, Inset));
-        FrontUi.Icon(locked, "Lock", UiRect.At(UiAnchor.Left, Vector2.zero, new Vector2(LockIcon, LockIcon), UiAnchor.Left), CareerArt.Lock);
-        var need = FrontUi.Label(locked, "Need", UiRect.Fill(LockIcon + Inset, 0f, 0f, 0f), "", LockedSize, CareerPalette.Muted, TextAnchor.MiddleLeft, wrap: true);
+        FrontUi.Icon(locked, "Lock", UiRect.At(UiAnchor.Left, Vector2.zero, new Vector2(LockIcon, LockIcon), UiAnchor.Left),
+            CareerArt.Lock);
+        var need = FrontUi.Label(locked, "Need", UiRect.Fill(LockIcon + Inset, 0f, 0f, 0f), "", LockedSize, CareerPalette.Muted,
+            TextAnchor.MiddleLeft, wrap: true);
         need.text = FrontUi.T(TextKeys.TravelLocked).Replace("XXX", NumberRules.IntText(world.reqCups), System.StringComparison.Ordinal);
         entry.contentLocked = locked.gameObject;
         return entry;
@@ -140,7 +143,8 @@ public static class TravelMapView
         gate.MyButton = go.gameObject;
         var lockRect = UiRect.At(UiAnchor.Left, new Vector2(8f, 0f), new Vector2(StarLockIcon, StarLockIcon), UiAnchor.Left);
         gate.Lock = FrontUi.Icon(cover, "Lock", lockRect, CareerArt.Lock);
-        var starRect = UiRect.At(UiAnchor.Left, new Vector2(12f + StarLockIcon, 0f), new Vector2(StarLockIcon, StarLockIcon), UiAnchor.Left);
+        var starRect = UiRect.At(UiAnchor.Left, new Vector2(12f + StarLockIcon, 0f), new Vector2(StarLockIcon, StarLockIcon),
+            UiAnchor.Left);
         FrontUi.Icon(cover, "Star", starRect, CareerArt.StarIcon(true));
         var countRect = UiRect.Fill(16f + 2f * StarLockIcon, 6f, 0f, 0f);
         gate.MyText = FrontUi.Label(cover, "Count", countRect, "", StarLockSize, CareerPalette.Ink, TextAnchor.MiddleCenter, bold: true);
