@@ -23,6 +23,9 @@ public sealed class TravelItem : Behaviour
     public const int StarsPerCup = 36;
 
     public Button? goButton;
+
+    /// <summary>The travel button's label: "Travel", or "You are here" on the current stage.</summary>
+    public Text? goLabel;
     public Scrollbar? cupsBar, starsBar;
     public Text? cupsText, starsText;
     public GameObject? content, contentLocked;
@@ -65,10 +68,12 @@ public sealed class TravelItem : Behaviour
         int n = Stage;
         if (Opens(profile.passedLevelsStars, n, reqCups)) UnlockThisOne();
         if (!unlocked) return;
+        bool here = n == profile.currentStage;
+        if (goLabel is not null) goLabel.text = Localization.GetString(profile.GameLanguage, here ? TextKeys.TravelHere : TextKeys.TravelEnter);
         goButton?.onClick.RemoveAllListeners();
         goButton?.onClick.AddListener(() =>
         {
-            if (n == profile.currentStage) botWindow?.closeWindow();
+            if (here) botWindow?.closeWindow();
             else GoToStage(n);
         });
         IReadOnlyList<int> stars = n < profile.passedLevelsStars.Count ? profile.passedLevelsStars[n] : new List<int>();

@@ -16,6 +16,7 @@ public sealed class TravelMapTests : IDisposable
 
     public TravelMapTests()
     {
+        Localization.Initialize();
         profile = game.MakeProfile();
         profile.NewProfile();
         profile.passedLevelsStars = new List<List<int>> { new() };
@@ -38,6 +39,7 @@ public sealed class TravelMapTests : IDisposable
             entry.reqCups = reqCups;
             entry.goButton = UiBuilder.Button(go.transform, "Go", UiRect.Fill(), "", () => { });
             entry.goButton.interactable = false;
+            entry.goLabel = UiBuilder.Text(go.transform, "GoLabel", UiRect.Fill(), "");
             entry.cupsText = UiBuilder.Text(go.transform, "Cups", UiRect.Fill(), "");
             entry.starsText = UiBuilder.Text(go.transform, "Stars", UiRect.Fill(), "");
             entry.cupsBar = UiBuilder.Scrollbar(go.transform, "CupsBar", UiRect.Fill());
@@ -103,6 +105,8 @@ public sealed class TravelMapTests : IDisposable
         var windowObject = new GameObject("BotWindow");
         var window = windowObject.AddComponent<BotWindowScript>();
         TravelItem[] map = Map(2, 1, window);
+        Assert.Equal("You are here", map[0].goLabel!.text);
+        Assert.Equal("Travel", map[1].goLabel!.text);
         map[0].goButton!.onClick.Invoke();
         game.Host.Run(1f);
         Assert.False(windowObject.activeSelf);

@@ -100,7 +100,8 @@ public static class TravelMapView
         var goRect = UiRect.At(UiAnchor.BottomRight, Vector2.zero, new Vector2(GoWidth, GoHeight), UiAnchor.BottomRight);
         var go = FrontUi.Button(open, "Go", goRect, "", () => { }, CareerPalette.Green, CareerPalette.White, GoSize);
         go.interactable = false;
-        FrontUi.Keyed(FrontUi.LabelOf(go), TextKeys.TravelEnter);
+        entry.goLabel = FrontUi.LabelOf(go);
+        entry.goLabel.text = FrontUi.T(TextKeys.TravelEnter);
         entry.goButton = go;
         if (world.reqStars > 0) StarLock(open, goRect, go, world.reqStars);
         entry.content = open.gameObject;
