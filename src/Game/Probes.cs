@@ -86,6 +86,9 @@ public static class Probes
     /// <summary>The profile was pushed into a first Home.</summary>
     public const string FirstTimeActions = HomeStart + "first-time actions";
 
+    /// <summary>The star chest filled a chest and opened it, waiting for the player to collect its item.</summary>
+    public const string ChestOpened = "Star chest: chest opened ";
+
     /// <summary>The dressing room sold an item; the line goes on with the item, its category and its price.</summary>
     public const string KitBought = "Dressing room: bought item ";
 

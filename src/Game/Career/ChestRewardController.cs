@@ -275,7 +275,7 @@ public sealed class ChestRewardController : Behaviour, IChestRewardItems
         openWindow?.SetActive(true);
         GetComponent<AudioSource>()?.Play();
         Play(ChestUnlock);
-        Log.Info("Star chest: chest " + NumberRules.IntText(currItem) + " opened, item " + NumberRules.IntText(y) + " of category "
+        Log.Info(Probes.ChestOpened + NumberRules.IntText(currItem) + ", item " + NumberRules.IntText(y) + " of category "
             + NumberRules.IntText(x));
     }
 

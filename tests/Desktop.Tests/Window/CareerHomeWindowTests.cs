@@ -30,18 +30,8 @@ public sealed class CareerHomeWindowTests() : WindowTest("career-home-window")
         Assert.True(window is not null, "no window\n" + x.Output);
         Assert.True(await x.WaitForOutput(Probes.FirstTimeActions, TimeSpan.FromSeconds(20)), "the profile was not pushed into Home\n"
             + x.Output);
-        // The daily roulette's offer comes first on a new day: later. Then the career button; a busy machine may still be
-        // opening the offer at the first try, so both are tried again.
-        bool chosen = false;
-        for (int attempt = 0; attempt < 4 && !chosen; attempt++)
-        {
-            await Task.Delay(1500);
-            x.Click(window!, 165, 618);
-            await Task.Delay(800);
-            x.Click(window!, 270, 343);
-            chosen = await x.WaitForOutput(Probes.CareerChosen, TimeSpan.FromSeconds(5));
-        }
-        Assert.True(chosen, "the career button did not answer\n" + x.Output);
+        await Task.Delay(1500);
+        Assert.True(await LevelPlay.ChooseCareer(x, window!), "the career button did not answer\n" + x.Output);
         await Task.Delay(2500);
         Keep(x.Capture(window!), "01-career");
         x.Click(window!, 467, 226);
