@@ -104,8 +104,8 @@ public sealed class TravelItem : Behaviour
     {
         if (Profile is not { } profile) return;
         profile.currentStage = stageNumber;
-        if (lvlLoader is not null) lvlLoader.LoadMyLevel(LevelSystem.HomeScene);
-        else SceneManager.LoadScene(LevelSystem.HomeScene);
+        if (lvlLoader is not null) lvlLoader.LoadMyLevel(SceneNames.Home);
+        else SceneManager.LoadScene(SceneNames.Home);
     }
 }
 

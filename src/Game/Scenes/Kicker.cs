@@ -46,8 +46,9 @@ public static class Kicker
         var body = new GameObject("Body");
         body.transform.SetParent(root.transform, false);
 
-        Part(body, PrimitiveType.Capsule, "Torso", new Vector3(0f, 1.25f, 0f), new Vector3(0.42f, 0.33f, 0.26f), shirt);
-        Part(body, PrimitiveType.Sphere, "Head", new Vector3(0f, 1.72f, 0f), new Vector3(0.24f, 0.26f, 0.24f), skin);
+        FigureParts.Part(body.transform, PrimitiveType.Capsule, "Torso", new Vector3(0f, 1.25f, 0f), new Vector3(0.42f, 0.33f, 0.26f),
+            shirt);
+        FigureParts.Part(body.transform, PrimitiveType.Sphere, "Head", new Vector3(0f, 1.72f, 0f), new Vector3(0.24f, 0.26f, 0.24f), skin);
         Limb(body, "ArmLeft", new Vector3(-0.27f, 1.48f, 0f), 0.58f, 0.1f, shirt, skin, null);
         Limb(body, "ArmRight", new Vector3(0.27f, 1.48f, 0f), 0.58f, 0.1f, shirt, skin, null);
         Limb(body, "LegLeft", new Vector3(-0.11f, 0.92f, 0f), 0.9f, 0.14f, shorts, socks, boots);
@@ -56,15 +57,6 @@ public static class Kicker
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = Controller;
         return root;
-    }
-
-    private static void Part(GameObject parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, Material material)
-    {
-        var go = Primitives.Create(type, name, withCollider: false);
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = scale;
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
     }
 
     /// <summary>
@@ -77,10 +69,13 @@ public static class Kicker
         var pivot = new GameObject(name);
         pivot.transform.SetParent(parent.transform, false);
         pivot.transform.localPosition = joint;
-        Part(pivot, PrimitiveType.Capsule, "Upper", new Vector3(0f, -length * 0.25f, 0f), new Vector3(width, length * 0.27f, width), upper);
-        Part(pivot, PrimitiveType.Capsule, "Lower", new Vector3(0f, -length * 0.72f, 0f), new Vector3(width * 0.85f, length * 0.26f, width * 0.85f), lower);
+        FigureParts.Part(pivot.transform, PrimitiveType.Capsule, "Upper", new Vector3(0f, -length * 0.25f, 0f),
+            new Vector3(width, length * 0.27f, width), upper);
+        FigureParts.Part(pivot.transform, PrimitiveType.Capsule, "Lower", new Vector3(0f, -length * 0.72f, 0f),
+            new Vector3(width * 0.85f, length * 0.26f, width * 0.85f), lower);
         if (foot is null) return;
-        Part(pivot, PrimitiveType.Cube, "Boot", new Vector3(0f, -length * 0.955f, 0.05f), new Vector3(width * 0.9f, 0.08f, 0.27f), foot);
+        FigureParts.Part(pivot.transform, PrimitiveType.Cube, "Boot", new Vector3(0f, -length * 0.955f, 0.05f),
+            new Vector3(width * 0.9f, 0.08f, 0.27f), foot);
     }
 
     private static AnimatorController MakeController()
@@ -111,10 +106,12 @@ public static class Kicker
         float swing = t < 0.55f ? 0f : t < 0.75f ? Mathf.Lerp(-50f, 75f, (t - 0.55f) / 0.2f) : Mathf.Lerp(75f, 10f, (t - 0.75f) / 0.25f);
         float legRight = t < 0.55f ? 30f * stride : -swing;
         float legLeft = t < 0.55f ? -30f * stride : 5f;
-        Pose(animator, weight, bodyZ, bodyY: 0.03f * Mathf.Abs(stride), lean: t < 0.55f ? 10f : 14f, legLeft, legRight, arms: 20f + 20f * Mathf.Clamp01((t - 0.5f) * 4f));
+        float arms = 20f + 20f * Mathf.Clamp01((t - 0.5f) * 4f);
+        Pose(animator, weight, bodyZ, bodyY: 0.03f * Mathf.Abs(stride), lean: t < 0.55f ? 10f : 14f, legLeft, legRight, arms: arms);
     }
 
-    private static void Pose(Animator animator, float weight, float bodyZ, float bodyY, float lean, float legLeft, float legRight, float arms)
+    private static void Pose(Animator animator, float weight, float bodyZ, float bodyY, float lean, float legLeft, float legRight,
+        float arms)
     {
         var body = animator.transform.Find("Body");
         if (body is null) return;

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.Testing;
+using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;
 
@@ -42,7 +43,7 @@ public sealed class ShotGame : IDisposable
             data(record);
             EngineObject.KeepAcrossScenes(record.gameObject);
         }
-        host.Load(Level1Scene.Name, Level1Scene.Build);
+        host.Load(SceneNames.Level1, Level1Scene.Build);
         if (!keeper && GoalKeeper.share is { } goalKeeper) EngineObject.DestroyImmediate(goalKeeper.gameObject);
         GoalDetermine.EventFinishShoot += game.onFinish;
         Shoot.EventDidPrepareNewTurn += game.onTurn;

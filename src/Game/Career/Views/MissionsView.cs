@@ -107,7 +107,7 @@ public static class MissionsView
             new Vector2(-Inset, BarHeight));
         var bar = UiBuilder.Scrollbar(body, "Progress", barRect);
         ((Image)bar.targetGraphic!).color = CareerPalette.Green;
-        bar.gameObject.GetComponent<Image>()!.color = CareerPalette.Track;
+        bar.gameObject.GetComponent<Image>()!.color = CareerPalette.BarTrack;
         bar.interactable = false;
         bar.size = 0f;
         script.LoadingBar = bar;

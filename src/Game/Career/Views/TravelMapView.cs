@@ -127,7 +127,7 @@ public static class TravelMapView
         var barRect = UiRect.Fill(BarLeft, CountWidth, (LineHeight - BarHeight) / 2f, (LineHeight - BarHeight) / 2f);
         var progress = UiBuilder.Scrollbar(line, "Bar", barRect);
         ((Image)progress.targetGraphic!).color = CareerPalette.Gold;
-        progress.gameObject.GetComponent<Image>()!.color = CareerPalette.Track;
+        progress.gameObject.GetComponent<Image>()!.color = CareerPalette.BarTrack;
         progress.interactable = false;
         progress.size = 0f;
         bar = progress;
