@@ -69,7 +69,8 @@ public sealed class TravelItem : Behaviour
         if (Opens(profile.passedLevelsStars, n, reqCups)) UnlockThisOne();
         if (!unlocked) return;
         bool here = n == profile.currentStage;
-        if (goLabel is not null) goLabel.text = Localization.GetString(profile.GameLanguage, here ? TextKeys.TravelHere : TextKeys.TravelEnter);
+        string label = here ? TextKeys.TravelHere : TextKeys.TravelEnter;
+        if (goLabel is not null) goLabel.text = Localization.GetString(profile.GameLanguage, label);
         goButton?.onClick.RemoveAllListeners();
         goButton?.onClick.AddListener(() =>
         {
