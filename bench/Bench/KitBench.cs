@@ -78,12 +78,13 @@ public static class KitBench
 
     /// <summary>
     /// One 1/60 s frame of "FieldStadium"'s test match standing at the kick-off (the match, 22 footballers, the ball,
-    /// the score line, the physics steps), measured after its first second there.
+    /// the HUD and the other match screens, the physics steps), measured after its first second there.
     /// </summary>
     private static void KickOffFrame(Action<string, double, string> report)
     {
         using var host = TestHost.Start();
         GameBoot.Initialize();
+        KdSettings.didShowControls = true; // the first-time controls help would hold the match before its kick-off
         SceneManager.LoadImmediately(KitFieldScene.StadiumName);
         if (!host.RunUntil(() => KdMatch.Instance is { } m && m && m.state == KdMatch.states.kickOff, 10f))
         {

@@ -159,4 +159,38 @@ public static class Probes
 
     /// <summary>The kit's scene <paramref name="scene"/> finished loading.</summary>
     public static string KitSceneLoaded(string scene) => "Kit scene loader: \"" + scene + "\" loaded";
+
+    /// <summary>Home's 11-A-SIDE button starts the kit.</summary>
+    public const string KitChosen = "11-a-side chosen: the kit starts";
+
+    /// <summary>The kit screen <paramref name="screen"/> has finished sliding in.</summary>
+    public static string KitScreenAtRest(string screen) => "Kit screen \"" + screen + "\" at rest";
+
+    /// <summary>The team choice starts a friendly, followed by its two team ids.</summary>
+    public const string KitFriendly = "Team choice: a friendly";
+
+    /// <summary>The kit's message box asks or tells something, followed by the message's first line.</summary>
+    public const string KitMessage = "Kit message: ";
+
+    /// <summary>The tournament overview's NEW ended the running tournament.</summary>
+    public const string KitTournamentEndedForNew = "ended for a new one";
+
+    // ---- the arcade launcher and pause ----
+
+    /// <summary>The launcher's loader found no network and shows its panel.</summary>
+    public const string ArcadeNoInternet = "Arcade launcher: no internet";
+
+    /// <summary>The launcher's windows start.</summary>
+    public const string ArcadeMainScreen = "Arcade launcher: main screen";
+
+    /// <summary>The preview is over and the match loads in 4 s.</summary>
+    public const string ArcadeLaunch = "Arcade launcher: the match follows";
+
+    /// <summary>The arcade match paused, or played on.</summary>
+    public const string ArcadePaused = "Arcade pause: paused";
+
+    public const string ArcadeResumed = "Arcade pause: resumed";
+
+    /// <summary>A quality toggle set the level: followed by the level.</summary>
+    public const string ArcadeQuality = "Arcade pause: quality ";
 }

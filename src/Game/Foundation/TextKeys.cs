@@ -29,6 +29,7 @@ public static partial class TextKeys
     public const string ModoClasico = "Modo.Clasico";
     public const string ModoMundial = "Modo.Mundial";
     public const string ModoMundialOnline = "Modo.MundialOnline";
+    public const string ModoKit = "Modo.Kit";
 
     // Exit question
     public const string ExitDesc = "Exit.Desc";
@@ -167,6 +168,30 @@ public static partial class TextKeys
     public const string PromoPlay = "Promo.Play";
     public const string PromoLater = "Promo.Later";
 
+    // Arcade launcher, pause and panel menus
+    public const string ArcadeTitle = "Arcade.Title";
+    public const string ArcadePlay = "Arcade.Play";
+    public const string ArcadeTeams = "Arcade.Teams";
+    public const string ArcadeRetry = "Arcade.Retry";
+    public const string ArcadeNoInternet = "Arcade.NoInternet";
+    public const string ArcadeResume = "Arcade.Resume";
+    public const string ArcadeHome = "Arcade.Home";
+    public const string ArcadeFast = "Arcade.Fast";
+    public const string ArcadeNormal = "Arcade.Normal";
+    public const string ArcadeBest = "Arcade.Best";
+    public const string ArcadeTournament = "Arcade.Tournament";
+    public const string ArcadeSeason = "Arcade.Season";
+    public const string ArcadeMultiplayer = "Arcade.Multiplayer";
+    public const string ArcadeAvg = "Arcade.Avg";
+    public const string ArcadeAtt = "Arcade.Att";
+    public const string ArcadeMid = "Arcade.Mid";
+    public const string ArcadeDef = "Arcade.Def";
+    public const string ArcadeLocal = "Arcade.Local";
+    public const string ArcadeVisit = "Arcade.Visit";
+    public const string ArcadeBack = "Arcade.Back";
+    public const string ArcadePaused = "Arcade.Paused";
+    public const string ArcadeQuality = "Arcade.Quality";
+
     /// <summary>Prefix of the tips shown while a scene loads: "Tips.0" to "Tips.6".</summary>
     public const string TipsPrefix = "Tips.";
 
@@ -184,7 +209,7 @@ public static partial class TextKeys
             var keys = new List<string>
             {
                 EnergyMax, ShopLives, ShopCoins, ShopDiamonds, ShopFireballs, WordPoints, PointsRewardsReward, PointsRewardsInfo,
-                OnlineNoServer, ModoClasico, ModoMundial, ModoMundialOnline, ExitDesc, ExitBye, ExitYes, ExitNo,
+                OnlineNoServer, ModoClasico, ModoMundial, ModoMundialOnline, ModoKit, ExitDesc, ExitBye, ExitYes, ExitNo,
                 SettingsTitle, SettingsMusic, SettingsSounds, SettingsLanguage, FacebookConnect, FacebookDisconnect,
                 TitleTravels, TitleMissions, TitleStatistics, LoadingText, LoadingNoInternet,
                 GdprTitle, GdprText, GdprAccept, GdprPolicy, HomeTitle, RuletaTitle, RuletaOffer, RuletaOfferPremium, RuletaOfferBuy,
@@ -202,6 +227,9 @@ public static partial class TextKeys
                 RouletteDoubleAsk, RouletteRespinAsk,
                 RuletaLevelFree, RuletaLevelPremium, RuletaLevelUsed, RuletaLevelOffer, RuletaLevelBuy, RuletaLevelHint,
                 PromoMoreGames, PromoEmpty, PromoRateUs, PromoBanner, PromoFeatured, PromoPlay, PromoLater,
+                ArcadeTitle, ArcadePlay, ArcadeTeams, ArcadeRetry, ArcadeNoInternet, ArcadeResume, ArcadeHome, ArcadeFast,
+                ArcadeNormal, ArcadeBest, ArcadeTournament, ArcadeSeason, ArcadeMultiplayer, ArcadeAvg, ArcadeAtt, ArcadeMid,
+                ArcadeDef, ArcadeLocal, ArcadeVisit, ArcadeBack, ArcadePaused, ArcadeQuality,
             };
             for (int m = 0; m < ModeCount; m++) keys.Add(LevelDetailsMode(m));
             for (int n = 0; n < TipCount; n++) keys.Add(Tip(n));

@@ -91,6 +91,15 @@ public static partial class FrontArt
         return Paint(layers.ToArray());
     });
 
+    /// <summary>The 11-a-side icon: a pitch seen from above, its halfway line and centre circle.</summary>
+    public static Texture2D Pitch => Get("pitch", () => Paint(
+        (Box(0f, 0f, 0.95f, 0.66f), Color.white),
+        (Box(0f, 0f, 0.88f, 0.59f), new Color(0.16f, 0.55f, 0.25f)),
+        (Box(0f, 0f, 0.035f, 0.59f), Color.white),
+        (Ring(0f, 0f, 0.22f, 0.035f), Color.white),
+        (Box(-0.78f, 0f, 0.1f, 0.22f), new Color(1f, 1f, 1f, 0.85f)),
+        (Box(0.78f, 0f, 0.1f, 0.22f), new Color(1f, 1f, 1f, 0.85f))));
+
     /// <summary>The World Cup icon: a trophy.</summary>
     public static Texture2D Trophy => Get("trophy", () => Paint(
         (Ring(-0.52f, 0.42f, 0.22f, 0.07f), GoldDark),

@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.UI;
 using Game.Ads.Views;
 using Game.Career;
@@ -28,6 +29,7 @@ public static partial class HomeScene
     private static readonly Color ShadeBottom = new(0.02f, 0.05f, 0.12f, 0.25f);
     private static readonly Color WorldCupRed = new(0.72f, 0.16f, 0.24f);
     private static readonly Color OnlineBlue = new(0.15f, 0.42f, 0.85f);
+    private static readonly Color KitGreen = new(0.1f, 0.45f, 0.36f);
     private static readonly Color PopupDim = new(0f, 0f, 0f, 0.6f);
     private static readonly Color BarBand = new(0.04f, 0.08f, 0.18f, 1f);
 
@@ -153,6 +155,7 @@ public static partial class HomeScene
         menu.TextClasico = ModeButton(modes, "Clasico", TextKeys.ModoClasico, FrontArt.Ball, FrontUi.Green, menu.ModoClasico);
         menu.TextMundial = ModeButton(modes, "Mundial", TextKeys.ModoMundial, FrontArt.Trophy, WorldCupRed, menu.ModoMundial);
         menu.TextOnline = ModeButton(modes, "Online", TextKeys.ModoMundialOnline, FrontArt.Globe, OnlineBlue, menu.ModoOnline);
+        ModeButton(modes, "Kit", TextKeys.ModoKit, FrontArt.Pitch, KitGreen, OpenKit);
 
         parts.Map.menu = menu;
         parts.BottomBar = BuildBottomBar(canvas, parts);
@@ -287,6 +290,13 @@ public static partial class HomeScene
         var image = FrontUi.Icon(pill, "Icon", Rects.PillIcon, icon);
         count = FrontUi.Label(pill, "Count", Rects.PillCount, "0", Rects.PillFont, Color.white, bold: true, minSize: Rects.PillMinFont);
         return image;
+    }
+
+    /// <summary>The 11-a-side kit's entry: its start-up scene, which turns the screen to landscape.</summary>
+    private static void OpenKit()
+    {
+        Log.Info(Probes.KitChosen);
+        SceneManager.LoadScene(KitScenes.StartName);
     }
 
     private static Text ModeButton(RectTransform modes, string name, string key, Texture2D icon, Color color, System.Action onClick)

@@ -74,6 +74,14 @@ public static class KitFieldScene
         Ambient = new(0.3f, 0.32f, 0.4f),
     };
 
+    /// <summary>The look of the field with catalogue id <paramref name="id"/>; the stadium's for an unknown id.</summary>
+    public static KitPitch.Look LookOf(string id) => id switch
+    {
+        "rain" => Wet,
+        "night" => Floodlit,
+        _ => Sunny,
+    };
+
     public static void BuildStadium() => Build(Sunny, friction: 1f);
 
     public static void BuildNight()
@@ -122,12 +130,13 @@ public static class KitFieldScene
         var cameraStart = StartCamera(look);
         var field = Field(KitPitch.Length, KitPitch.Width);
         field.matchTemplates = MatchAssets();
+        KitMatchOverlays.ArrowTemplates(field.matchTemplates);
         field.cameraStartPosition = cameraStart;
         field.ambientSounds = new[] { KitSounds.Clip(KitSounds.Crowd)! };
         field.ambientVolume = 0.6f;
         field.frictionScale = friction;
         TestMatch();
-        KitUi.ScoreLine("Hud");
+        KitMatchOverlays.Build();
     }
 
     /// <summary>The test match of a field opened on its own: the catalogue's first two sides, both computer, its first ball.</summary>

@@ -100,6 +100,9 @@ public static class KitSquads
         team.name3Letters = row.name3Letters;
         team.homeFieldId = row.homeFieldId;
         team.miniMapColour = UbUtils.ReadColourFromString(row.miniMapColour);
+        team.hudIcon = KitMenuArt.TeamLogo(row, KitMenuArt.SmallLogoSize);
+        team.resultIcon = KitMenuArt.TeamLogo(row, KitMenuArt.BigLogoSize);
+        team.halfTimeIcon = team.resultIcon;
         var templates = new List<KdPlayer>(row.squad.Length);
         foreach (var player in row.squad)
             if (Resources.Load<GameObject>(KitCatalogueTable.PlayerPathPrefix + player.id)?.GetComponent<KdPlayer>() is { } template)

@@ -19,7 +19,7 @@ public static class LevelPlay
         {
             x.Click(window, 165, 618);
             await Task.Delay(800);
-            x.Click(window, 270, 343);
+            x.Click(window, 270, 246);
             if (await x.WaitForOutput(Probes.CareerChosen, TimeSpan.FromSeconds(5))) return true;
             await Task.Delay(1000);
         }

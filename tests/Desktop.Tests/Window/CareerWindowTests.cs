@@ -20,8 +20,11 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
     public async Task A_career_level_is_chosen_on_the_map_paid_played_and_paid_out_and_its_stars_show_back_on_the_map()
     {
         using var x = XSession.Start();
-        string shot = Path.Combine(folder, "map.png");
-        x.StartHost("--size", "540x960", "--frames", "4500", "--fixed-dt", "0.016667", "--data-dir", Path.Combine(folder, "data"),
+        string shot = Path.Combine(folder, "map.png"), data = Path.Combine(folder, "data");
+        // The ad network's consent question was answered before, so it does not cover Home's buttons.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "ad-consent.txt"), "accepted");
+        x.StartHost("--size", "540x960", "--frames", "4500", "--fixed-dt", "0.016667", "--data-dir", data,
             "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/", "--screenshot", shot);
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);

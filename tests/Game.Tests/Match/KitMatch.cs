@@ -18,6 +18,7 @@ public static class KitMatch
     {
         var host = TestHost.Start();
         GameBoot.Initialize();
+        KdSettings.didShowControls = true; // the first-time controls help would stop the clock at the first kick-off
         return host;
     }
 
@@ -75,6 +76,15 @@ public static class KitMatch
         host.Step(2);
         ball.AddForce(velocity, true, false, false, true);
         Assert.True(host.RunUntil(() => match.state != KdMatch.states.play, 3f), "the ball did not go out");
+    }
+
+    /// <summary>Runs into half time and presses the half-time screen's CONTINUE; the match goes on once it has slid out.</summary>
+    public static void CloseHalfTime(TestHost host, KdMatch match, float maxSeconds)
+    {
+        RunUntil(host, match, KdMatch.states.halfTime, maxSeconds);
+        var panel = EngineObject.FindObjectOfType<global::Game.Tournament.KdHalfTime>()!;
+        Assert.True(host.RunUntil(() => panel.State == global::Game.Tournament.KdBaseMenu.states.visibleAndIdle, 1f), "no half-time screen");
+        panel.Hide(false, -1);
     }
 
     /// <summary>Runs until the match is in <paramref name="state"/>.</summary>

@@ -91,16 +91,4 @@ public sealed class TestMatchSettingsTests
         Assert.Equal(22 * 16 + 3, DebugDraw.Lines.Count);
         Assert.Equal(match.ballPlayer!.transform.position, DebugDraw.Lines[^3].To);
     }
-
-    [Theory]
-    [InlineData(0, "00:00")]
-    [InlineData(59, "00:59")]
-    [InlineData(61, "01:01")]
-    [InlineData(6000, "100:00")]
-    [InlineData(-5, "00:00")]
-    public void The_score_line_shows_minutes_and_seconds(int seconds, string clock)
-    {
-        Assert.Equal(clock, KdHud.Clock(seconds));
-        Assert.Equal("BRI 2 - 1 COP   " + clock, KdHud.Line("BRI", 2, "COP", 1, seconds));
-    }
 }
