@@ -126,6 +126,18 @@ public static class Probes
     /// <summary>The profile was pushed into a first Home.</summary>
     public const string FirstTimeActions = HomeStart + "first-time actions";
 
+    /// <summary>The star chest filled a chest and opened it, waiting for the player to collect its item.</summary>
+    public const string ChestOpened = "Star chest: chest opened ";
+
+    /// <summary>The dressing room sold an item; the line goes on with the item, its category and its price.</summary>
+    public const string KitBought = "Dressing room: bought item ";
+
+    /// <summary>Home's timed gift paid, followed by its coins.</summary>
+    public const string TimedGiftCollected = "Timed gift: collected ";
+
+    /// <summary>A stage of the travel map opened, followed by its number.</summary>
+    public const string StageOpened = "Travel map: stage open ";
+
     // ---- the front door and Home ----
 
     public const string ConsentShown = "Consent screen shown";

@@ -1,43 +1,42 @@
+using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
-using Game.WorldCup.Views;
-using GearType = Game.Career.CustomizationManager.GearType;
 
 namespace Game.Career;
 
-/// <summary>
-/// Gear textures by set, kind and item, under their stored path "Resources_" + set + "/Customization/" + the kind's folder
-/// + (index + 1). This build carries only the generated "WorldCup" set; other sets have no texture yet.
-/// </summary>
+/// <summary>The gear textures by stored path: "Resources_" + family + "/Customization/" + folder + item number + 1.</summary>
 public static class ResourceLoader
 {
-    /// <summary>The set the World Cup and online drivers dress the kicker from.</summary>
-    public const string WorldCupSet = "WorldCup";
+    /// <summary>The texture family the game ships.</summary>
+    public const string WorldCupFamily = "WorldCup";
 
-    /// <summary>The stored path of item <paramref name="index"/> of <paramref name="type"/> in <paramref name="set"/>.</summary>
-    public static string GearPath(string set, GearType type, int index)
+    /// <summary>
+    /// The stored path of item <paramref name="index"/> of gear type <paramref name="type"/> (0 to 6, see
+    /// <see cref="CustomizationManager.GearType"/>), or null for a type without a folder.
+    /// </summary>
+    public static string? GearTexturePath(string game, int type, int index)
     {
-        bool cup = set == WorldCupSet;
-        string folder = type switch
+        bool worldCup = string.Equals(game, WorldCupFamily, System.StringComparison.Ordinal);
+        string? folder = type switch
         {
-            GearType.SHIRT => "Shirts/",
-            GearType.PANTS => cup ? "Pants/" : "Shirts/",
-            GearType.BOOTS => "Botas/",
-            GearType.BALLS => cup ? "Pelotas/" + (IsSpheroid(index) ? "Esferoidal/" : "Hexagonal/") : "Pelotas/",
-            GearType.SKINS => "Skins/",
-            GearType.TRAILS => "Trails/",
-            _ => cup ? "Socks/" : "Shirts/",
+            0 => "Shirts/",
+            1 => worldCup ? "Pants/" : "Shirts/",
+            2 => "Botas/",
+            3 => "Pelotas/" + (worldCup ? CustomizationManager.IsSphereBall(index) ? "Esferoidal/" : "Hexagonal/" : ""),
+            4 => "Skins/",
+            5 => "Trails/",
+            6 => worldCup ? "Socks/" : "Shirts/",
+            _ => null,
         };
-        return "Resources_" + set + "/Customization/" + folder + NumberRules.IntText(index + 1);
+        if (folder is null) return null;
+        return "Resources_" + game + "/Customization/" + folder + NumberRules.IntText(index + 1);
     }
 
-    /// <summary>A ball index shown with the spheroid model: 1 or above 10.</summary>
-    public static bool IsSpheroid(int index) => index == 1 || index > 10;
-
-    /// <summary>The texture of an item; null for a set or item this build does not carry.</summary>
-    public static Texture2D? GetGearTexture(string set, GearType type, int index)
+    /// <summary>The stored texture of one item; none when the path names nothing (nothing is reported beyond the store's log).</summary>
+    public static Texture2D? GetGearTexture(string game, int type, int index)
     {
-        if (set != WorldCupSet || index < 0 || index >= WorldCupArt.GearItems) return null;
-        return WorldCupArt.Gear((int)type, index);
+        string? path = GearTexturePath(game, type, index);
+        if (path is null || !Resources.Exists(path)) return null;
+        return Resources.Load<Texture2D>(path);
     }
 }

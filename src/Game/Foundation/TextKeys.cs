@@ -7,7 +7,7 @@ namespace Game.Foundation;
 /// The keys of the text table that code and scenes ask for, and the languages the table carries. Every key here is
 /// checked against the shipped table by the tests; code asks for keys through these names, not through new literals.
 /// </summary>
-public static class TextKeys
+public static partial class TextKeys
 {
     /// <summary>The six languages of the table, as the profile and the settings spell them.</summary>
     public static readonly IReadOnlyList<string> Languages = new[] { "English", "Spanish", "French", "German", "Portuguese", "Italian" };
@@ -287,6 +287,7 @@ public static class TextKeys
             for (int m = 0; m < ModeCount; m++) keys.Add(LevelDetailsMode(m));
             for (int n = 0; n < TipCount; n++) keys.Add(Tip(n));
             for (int l = 0; l < Languages.Count; l++) keys.Add(LanguageName(l));
+            AddCareerKeys(keys);
             return keys;
         }
     }

@@ -106,6 +106,8 @@ public static partial class HomeScene
         public QuitScript Quit = null!;
         public AudioManager Audio = null!;
         public PromoWindow.Parts Promo = null!;
+        public DressingRoomView.Parts Dressing = null!;
+        public MissionsView.Parts Missions = null!;
     }
 
     /// <summary>The parts of the Home built last.</summary>
@@ -120,6 +122,7 @@ public static partial class HomeScene
     public static Parts BuildParts()
     {
         var parts = new Parts();
+        CareerArt.RegisterGear();
         parts.Profile = BuildProfile();
         BuildOnlineAccount();
         var camera = BuildStadium();
@@ -130,12 +133,10 @@ public static partial class HomeScene
         UiBuilder.EnsureEventSystem();
         var canvas = FrontUi.Canvas("Canvas");
         var sequence = canvas.gameObject.AddComponent<HomeStartActionController>();
-        FrontUi.Gradient(canvas, "Shade", ShadeTop, ShadeBottom);
+        var shade = FrontUi.Gradient(canvas, "Shade", ShadeTop, ShadeBottom);
 
         var levels = UiBuilder.Rect(canvas, "Levels", UiRect.Fill(0f, 0f, BarHeight, BotWindowView.BandHeight));
         levels.gameObject.AddComponent<LevelSystem>();
-        new GameObject("Vestuario") { layer = UiBuilder.UiLayer }.transform.SetParent(canvas.transform, false);
-        canvas.transform.Find("Vestuario")!.gameObject.AddComponent<CustomizationManager>();
 
         parts.Bar = BuildBar(canvas);
         parts.Map = CareerMapView.Build(levels, sequence, parts.Bar, parts.Loader);
@@ -159,6 +160,9 @@ public static partial class HomeScene
 
         parts.Map.menu = menu;
         parts.BottomBar = BuildBottomBar(canvas, parts);
+        parts.Dressing = BuildDressingRoom(canvas, levels, parts.Map);
+        parts.Map.chest!.textureTaker = parts.Dressing.Manager;
+        parts.Map.windows.Add(parts.Map.chest.openWindow!);
         var roulette = BuildRoulette(canvas, parts);
         parts.Map.cornerButton = parts.RouletteButton.gameObject;
         menu.Ruletines = new[] { roulette };
@@ -170,6 +174,10 @@ public static partial class HomeScene
         parts.WorldCup = CupScreenView.Build(canvas, menu, parts.Loader, parts.Bar, BarHeight);
         menu.mundial = parts.WorldCup;
         BuildFoundation(canvas, parts, sequence);
+        // The roulette's corner button stands over the bottom window's corner: it steps aside while the window shows.
+        parts.Map.windows.Add(parts.BottomBar.Window.gameObject);
+
+        CoverWithDressingRoom(parts, shade.gameObject, parts.BottomBar.Band.gameObject, parts.RouletteButton.gameObject);
 
         parts.PanelNegro = UiBuilder.Panel(canvas, "PanelNegro", Color.black).gameObject;
         menu.panelNegro = parts.PanelNegro;
@@ -186,7 +194,9 @@ public static partial class HomeScene
         var go = new GameObject("DataSaver");
         go.SetActive(false);
         var profile = go.AddComponent<DataSaver>();
-        profile.equipsAmount = new[] { 10, 10, 10, 10, 6 };
+        profile.equipsAmount = GearCatalogue.Shipped.Counts();
+        profile.missionReqs = MissionTable.Shipped.Requirements();
+        profile.currMission = 1;
         profile.currentStage = 0;
         profile.trophys.AddRange(new[] { 0, 0, 0 });
         for (int i = 0; i < 10; i++) profile.lastGoalPoints.Add(0);

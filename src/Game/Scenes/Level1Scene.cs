@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Storage;
 using Game.Ads.Views;
+using Game.Career;
 using Game.Career.Views;
 using Game.Foundation;
 using Game.Shooting;
@@ -55,6 +56,7 @@ public static partial class Level1Scene
     internal static ShootingParts BuildShooting(System.Func<GameObject> buildKicker, System.Action? buildLevelData, bool mundial = false)
     {
         if (Localization.localizationMap.Count == 0) Localization.Initialize();
+        CareerArt.RegisterGear();
         Stadium.BuildSun();
         Stadium.BuildPitch(plainStand: false);
         Stadium.BuildGoal();
@@ -92,6 +94,8 @@ public static partial class Level1Scene
         level.Loader = loader;
         level.shootAreaControlTouch = shoot;
         level.maTrail = shoot._effect!.sharedMaterial;
+        level.hexBall = ball.transform.Find("BallModel/HexBall")?.gameObject;
+        level.esfBall = ball.transform.Find("BallModel/EsfBall")?.gameObject;
         level.fireTexture = TextureFactory.VerticalGradient(FireRed, FireYellow, 16);
         BuildModes(level, judge, keeper, keeperClone);
         var hud = LevelHudView.Build(level, shoot);
@@ -162,7 +166,9 @@ public static partial class Level1Scene
         trail.sharedMaterial = new Material(TrailWhite, "Transparent/Diffuse")
         {
             name = "Trail",
-            mainTexture = TextureFactory.Solid(Color.white, 4),
+            // The worn ball's trail; the level's super shot swaps in its fire for a moment.
+            mainTexture = GearMaterials.Current.usingMats[(int)CustomizationManager.GearType.TRAILS].mainTexture
+                ?? TextureFactory.Solid(Color.white, 4),
         };
 
         shoot = ball.AddComponent<ShootAI>();
@@ -171,6 +177,13 @@ public static partial class Level1Scene
         shoot._effect = trail;
         shoot._enableTouch = true;
         return ball;
+    }
+
+    private static void BallLook(GameObject model, string name, Material material)
+    {
+        var look = Primitives.Create(PrimitiveType.Sphere, name, withCollider: false);
+        look.transform.SetParent(model.transform, false);
+        look.GetComponent<MeshRenderer>()!.sharedMaterial = material;
     }
 
     /// <summary>
@@ -182,7 +195,10 @@ public static partial class Level1Scene
         ball.GetComponent<MeshRenderer>()!.enabled = false;
         var model = Primitives.Create(PrimitiveType.Sphere, name, withCollider: false);
         model.transform.SetParent(ball.transform, false);
-        model.GetComponent<MeshRenderer>()!.sharedMaterial = material;
+        // The worn ball: a hexagonal or a spherical model, which the level rules pick by the worn ball.
+        model.GetComponent<MeshRenderer>()!.enabled = false;
+        BallLook(model, "HexBall", GearMaterials.Current.usingHex);
+        BallLook(model, "EsfBall", GearMaterials.Current.usingEsf);
         var controller = new AnimatorController("BallSpin");
         controller.AddFloat(BallRotationAnim.SpeedParameter);
         var spin = controller.AddState("Spin", new Engine.Animation.AnimationClip("Spin", Engine.Animation.WrapMode.Loop)

@@ -108,13 +108,13 @@ public class MundialLevelManager : Behaviour
 
         int worn = WornIndex(GearType.BALLS);
         if (worn >= 0) myBallUsing = worn;
-        myBallTexture = ResourceLoader.GetGearTexture(ResourceLoader.WorldCupSet, GearType.BALLS, myBallUsing);
-        iaBallTexture = ResourceLoader.GetGearTexture(ResourceLoader.WorldCupSet, GearType.BALLS, iaBallUsing);
-        myBotasTexture = ResourceLoader.GetGearTexture(ResourceLoader.WorldCupSet, GearType.BOOTS, System.Math.Max(0,
+        myBallTexture = ResourceLoader.GetGearTexture(ResourceLoader.WorldCupFamily, (int)GearType.BALLS, myBallUsing);
+        iaBallTexture = ResourceLoader.GetGearTexture(ResourceLoader.WorldCupFamily, (int)GearType.BALLS, iaBallUsing);
+        myBotasTexture = ResourceLoader.GetGearTexture(ResourceLoader.WorldCupFamily, (int)GearType.BOOTS, System.Math.Max(0,
             WornIndex(GearType.BOOTS)));
-        myPielTexture = ResourceLoader.GetGearTexture(ResourceLoader.WorldCupSet, GearType.SKINS, System.Math.Max(0,
+        myPielTexture = ResourceLoader.GetGearTexture(ResourceLoader.WorldCupFamily, (int)GearType.SKINS, System.Math.Max(0,
             WornIndex(GearType.SKINS)));
-        rivalPielTexture = ResourceLoader.GetGearTexture(ResourceLoader.WorldCupSet, GearType.SKINS, Rng.Range(0, RivalSkins));
+        rivalPielTexture = ResourceLoader.GetGearTexture(ResourceLoader.WorldCupFamily, (int)GearType.SKINS, Rng.Range(0, RivalSkins));
 
         bool resumed = Prefs.HasKey(GameManager.DataTempKey);
         if (resumed)
@@ -258,7 +258,7 @@ public class MundialLevelManager : Behaviour
     /// <summary>Shows the ball model of <paramref name="index"/> (spheroid for 1 or above 10) with <paramref name="texture"/>.</summary>
     public void ShowBall(int index, Texture2D? texture)
     {
-        bool spheroid = ResourceLoader.IsSpheroid(index);
+        bool spheroid = CustomizationManager.IsSphereBall(index);
         Material? material = spheroid ? usingEsf : usingHex;
         if (material is not null) material.mainTexture = texture;
         sphereBall?.SetActive(spheroid);

@@ -98,5 +98,4 @@ public sealed class ArcadeMenusWindowTests() : WindowTest("arcade-menus-window")
         Assert.True(window is not null, "no window\n" + x.Output);
         return window!;
     }
-
 }

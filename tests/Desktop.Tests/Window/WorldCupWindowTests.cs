@@ -59,7 +59,7 @@ public sealed class WorldCupWindowTests() : WindowTest("worldcup-window")
         {
             x.Click(window!, 165, 620);
             await Task.Delay(1200);
-            x.Click(window!, 270, 460);
+            x.Click(window!, 270, 382);
             opened = await x.WaitForOutput(Probes.PickerOpens, TimeSpan.FromSeconds(4));
         }
         Assert.True(opened, "the World Cup button did not open the picker\n" + x.Output);

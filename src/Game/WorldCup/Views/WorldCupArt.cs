@@ -199,35 +199,6 @@ public static class WorldCupArt
         "#5FB8E8", "#0B1E4A", "#E1E1E1", "#C8102E", "#D4A017", "#101828", "#BFE6FF",
     };
 
-    private static readonly string[] GearPatterns = { "plain", "stripes", "hoops", "band", "sash", "checks", "trim" };
-
-    /// <summary>Item <paramref name="index"/> of gear kind <paramref name="type"/> (0 to 6, shirt to socks).</summary>
-    public static Texture2D Gear(int type, int index)
-    {
-        string color = GearColors[(index % GearItems + GearItems) % GearItems];
-        string second = GearColors[(index * 7 + 3) % GearItems];
-        var kit = new KitRow { shirt = color, shorts = color, socks = color, boots = color, trim = second,
-            pattern = GearPatterns[index % GearPatterns.Length] };
-        string name = "gear-" + NumberRules.IntText(index);
-        return type switch
-        {
-            0 => Shirt(name, kit),
-            1 => Shorts(name, kit),
-            2 => Boots(name, color),
-            3 => Ball(index),
-            4 => Skin(index),
-            5 => Get("wc-trail-" + NumberRules.IntText(index), () => Trail(WorldCupTeamTable.Hex(second))),
-            _ => Socks(name, kit),
-        };
-    }
-
-    private static PixelCanvas Trail(Color color)
-    {
-        var canvas = new PixelCanvas(KitSize, 8, color);
-        canvas.Shade((u, _) => color.WithAlpha(0.9f * (1f - u) + 0.1f));
-        return canvas;
-    }
-
     /// <summary>Skin <paramref name="index"/> (0 to 14): tones from light to dark, a little darker toward the bottom.</summary>
     public static Texture2D Skin(int index) => Get("wc-skin-" + NumberRules.IntText(index), () =>
     {
