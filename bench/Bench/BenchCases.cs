@@ -21,5 +21,6 @@ internal static class BenchCases
         Program.Add("tournament", TournamentBench.Run);
         Program.Add("arcade", ArcadeBench.Run);
         Program.Add("arcade-menus", ArcadeMenusBench.Run);
+        Program.Add("worldcup", WorldCupBench.Run);
     }
 }

@@ -52,5 +52,6 @@ public static class GameBoot
         SceneManager.Register(KitFieldScene.NightName, KitFieldScene.BuildNight);
         // The arcade's older menu screens.
         ArcadeLegacyScenes.Register();
+        SceneManager.Register(LevelMundialScene.Name, LevelMundialScene.Build);
     }
 }

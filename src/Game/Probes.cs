@@ -9,6 +9,46 @@ namespace Game;
 /// </summary>
 public static class Probes
 {
+    // ---- the World Cup ----
+
+    /// <summary>A shop was asked for where this build has none yet: followed by "coins" or "diamonds".</summary>
+    public const string ShopAsked = "Shop: asked for the shop of ";
+
+    public const string DiamondShopAsked = ShopAsked + "diamonds";
+
+    public const string CoinShopAsked = ShopAsked + "coins";
+
+    /// <summary>The country picker opened for the offline cup.</summary>
+    public const string PickerOpens = "World Cup: the country picker opens";
+
+    /// <summary>The picker shows a continent's countries, followed by their number.</summary>
+    public const string CountriesShown = "World Cup: countries shown: ";
+
+    /// <summary>A turn of a World Cup match starts: <see cref="PlayersTurn"/> or <see cref="OpponentsTurn"/>.</summary>
+    public const string MatchTurn = "World Cup match: the turn of ";
+
+    public const string PlayersTurn = MatchTurn + "the player";
+
+    public const string OpponentsTurn = MatchTurn + "the opponent";
+
+    /// <summary>A new cup starts, followed by the player's key and group.</summary>
+    public const string CupStarts = "World Cup: a new cup starts for ";
+
+    /// <summary>The cup screen booked the match just played, followed by the phase.</summary>
+    public const string MatchBooked = "World Cup: booked the match of ";
+
+    /// <summary>A World Cup match is decided: <see cref="MatchWon"/>, <see cref="MatchLost"/>, <see cref="MatchExtra"/>.</summary>
+    public const string MatchDecided = "World Cup match: ";
+
+    public const string MatchWon = MatchDecided + "won";
+
+    public const string MatchLost = MatchDecided + "lost";
+
+    public const string MatchExtra = MatchDecided + "extra kicks";
+
+    /// <summary>A currency of the winner's chest was paid, followed by the step and the amount.</summary>
+    public const string ChestPaid = "World Cup chest: paid ";
+
     // ---- the shooting level ----
 
     /// <summary>A turn is set up and the ball waits for the kick.</summary>
@@ -85,6 +125,18 @@ public static class Probes
 
     /// <summary>The profile was pushed into a first Home.</summary>
     public const string FirstTimeActions = HomeStart + "first-time actions";
+
+    /// <summary>The star chest filled a chest and opened it, waiting for the player to collect its item.</summary>
+    public const string ChestOpened = "Star chest: chest opened ";
+
+    /// <summary>The dressing room sold an item; the line goes on with the item, its category and its price.</summary>
+    public const string KitBought = "Dressing room: bought item ";
+
+    /// <summary>Home's timed gift paid, followed by its coins.</summary>
+    public const string TimedGiftCollected = "Timed gift: collected ";
+
+    /// <summary>A stage of the travel map opened, followed by its number.</summary>
+    public const string StageOpened = "Travel map: stage open ";
 
     // ---- the front door and Home ----
 

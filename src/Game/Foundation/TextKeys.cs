@@ -7,7 +7,7 @@ namespace Game.Foundation;
 /// The keys of the text table that code and scenes ask for, and the languages the table carries. Every key here is
 /// checked against the shipped table by the tests; code asks for keys through these names, not through new literals.
 /// </summary>
-public static class TextKeys
+public static partial class TextKeys
 {
     /// <summary>The six languages of the table, as the profile and the settings spell them.</summary>
     public static readonly IReadOnlyList<string> Languages = new[] { "English", "Spanish", "French", "German", "Portuguese", "Italian" };
@@ -30,6 +30,52 @@ public static class TextKeys
     public const string ModoMundial = "Modo.Mundial";
     public const string ModoMundialOnline = "Modo.MundialOnline";
     public const string ModoKit = "Modo.Kit";
+
+    // World Cup
+    public const string GrupoText = "Grupo.Text";
+    public const string MundialEmpate = "Mundial.Empate";
+    public const string SeleccionaContinente = "Selecciona.Continente";
+    public const string SeleccionaEquipo = "Selecciona.Equipo";
+    public const string Europa = "Europa";
+    public const string AsiaOceania = "Asia.Oceania";
+    public const string America = "America";
+    public const string Africa = "Africa";
+    public const string PopUpPrimeraVez = "PopUp.PrimeraVez";
+    public const string PopUpComprarSeleccion = "PopUp.ComprarSeleccion";
+    public const string PopUpComprarSeleccion2 = "PopUp.ComprarSeleccion2";
+    public const string MundialTuTurno = "Mundial.TuTurno";
+    public const string MundialTurnoRival = "Mundial.TurnoRival";
+    public const string MundialProrroga = "Mundial.Prorroga";
+    public const string MundialVictoria = "Mundial.Victoria";
+    public const string MundialDerrota = "Mundial.Derrota";
+    public const string MundialContinuar = "Mundial.Continuar";
+    public const string MundialReintentar = "Mundial.Reintentar";
+    public const string MundialTiros = "Mundial.Tiros";
+    public const string MundialJugar = "Mundial.Jugar";
+    public const string MundialCuadro = "Mundial.Cuadro";
+    public const string MundialNuevo = "Mundial.Nuevo";
+    public const string MundialClasificado = "Mundial.Clasificado";
+    public const string MundialEliminado = "Mundial.Eliminado";
+    public const string MundialGanador = "Mundial.Ganador";
+    public const string MundialCobrar = "Mundial.Cobrar";
+    public const string MundialOctavos = "Mundial.Octavos";
+    public const string MundialCuartos = "Mundial.Cuartos";
+    public const string MundialSemis = "Mundial.Semis";
+    public const string MundialFinal = "Mundial.Final";
+    public const string MundialJornada = "Mundial.Jornada";
+    public const string MundialColPuntos = "Mundial.ColPuntos";
+    public const string MundialColJugados = "Mundial.ColJugados";
+    public const string MundialColGanados = "Mundial.ColGanados";
+    public const string MundialColEmpatados = "Mundial.ColEmpatados";
+    public const string MundialColPerdidos = "Mundial.ColPerdidos";
+    public const string MundialOk = "Mundial.Ok";
+    public const string MundialTasa = "Mundial.Tasa";
+    public const string MundialTasaTexto = "Mundial.TasaTexto";
+    public const string MundialPagar = "Mundial.Pagar";
+    public const string MundialSi = "Mundial.Si";
+    public const string MundialNo = "Mundial.No";
+    public const string MundialAlertaOnline = "Mundial.AlertaOnline";
+    public const string MundialAceptar = "Mundial.Aceptar";
 
     // Exit question
     public const string ExitDesc = "Exit.Desc";
@@ -209,7 +255,14 @@ public static class TextKeys
             var keys = new List<string>
             {
                 EnergyMax, ShopLives, ShopCoins, ShopDiamonds, ShopFireballs, WordPoints, PointsRewardsReward, PointsRewardsInfo,
-                OnlineNoServer, ModoClasico, ModoMundial, ModoMundialOnline, ModoKit, ExitDesc, ExitBye, ExitYes, ExitNo,
+                OnlineNoServer, ModoClasico, ModoMundial, ModoMundialOnline, ModoKit, GrupoText, MundialEmpate, SeleccionaContinente,
+                SeleccionaEquipo, Europa, AsiaOceania, America, Africa, PopUpPrimeraVez, PopUpComprarSeleccion, PopUpComprarSeleccion2,
+                MundialTuTurno, MundialTurnoRival, MundialProrroga, MundialVictoria, MundialDerrota, MundialContinuar,
+                MundialReintentar, MundialTiros, MundialJugar, MundialCuadro, MundialNuevo, MundialClasificado, MundialEliminado,
+                MundialGanador, MundialCobrar, MundialOctavos, MundialCuartos, MundialSemis, MundialFinal, MundialJornada,
+                MundialColPuntos, MundialColJugados, MundialColGanados, MundialColEmpatados, MundialColPerdidos, MundialOk,
+                MundialTasa, MundialTasaTexto, MundialPagar, MundialSi, MundialNo, MundialAlertaOnline, MundialAceptar,
+                ExitDesc, ExitBye, ExitYes, ExitNo,
                 SettingsTitle, SettingsMusic, SettingsSounds, SettingsLanguage, FacebookConnect, FacebookDisconnect,
                 TitleTravels, TitleMissions, TitleStatistics, LoadingText, LoadingNoInternet,
                 GdprTitle, GdprText, GdprAccept, GdprPolicy, HomeTitle, RuletaTitle, RuletaOffer, RuletaOfferPremium, RuletaOfferBuy,
@@ -234,6 +287,7 @@ public static class TextKeys
             for (int m = 0; m < ModeCount; m++) keys.Add(LevelDetailsMode(m));
             for (int n = 0; n < TipCount; n++) keys.Add(Tip(n));
             for (int l = 0; l < Languages.Count; l++) keys.Add(LanguageName(l));
+            AddCareerKeys(keys);
             return keys;
         }
     }

@@ -12,6 +12,7 @@ using Game.Foundation.Views;
 using Game.Shooting;
 using Game.Online;
 using Game.WorldCup;
+using Game.WorldCup.Views;
 using Animation = Engine.Animation.Animation;
 using AnimationClip = Engine.Animation.AnimationClip;
 
@@ -105,6 +106,8 @@ public static partial class HomeScene
         public QuitScript Quit = null!;
         public AudioManager Audio = null!;
         public PromoWindow.Parts Promo = null!;
+        public DressingRoomView.Parts Dressing = null!;
+        public MissionsView.Parts Missions = null!;
     }
 
     /// <summary>The parts of the Home built last.</summary>
@@ -119,6 +122,7 @@ public static partial class HomeScene
     public static Parts BuildParts()
     {
         var parts = new Parts();
+        CareerArt.RegisterGear();
         parts.Profile = BuildProfile();
         BuildOnlineAccount();
         var camera = BuildStadium();
@@ -129,12 +133,10 @@ public static partial class HomeScene
         UiBuilder.EnsureEventSystem();
         var canvas = FrontUi.Canvas("Canvas");
         var sequence = canvas.gameObject.AddComponent<HomeStartActionController>();
-        FrontUi.Gradient(canvas, "Shade", ShadeTop, ShadeBottom);
+        var shade = FrontUi.Gradient(canvas, "Shade", ShadeTop, ShadeBottom);
 
         var levels = UiBuilder.Rect(canvas, "Levels", UiRect.Fill(0f, 0f, BarHeight, BotWindowView.BandHeight));
         levels.gameObject.AddComponent<LevelSystem>();
-        new GameObject("Vestuario") { layer = UiBuilder.UiLayer }.transform.SetParent(canvas.transform, false);
-        canvas.transform.Find("Vestuario")!.gameObject.AddComponent<CustomizationManager>();
 
         parts.Bar = BuildBar(canvas);
         parts.Map = CareerMapView.Build(levels, sequence, parts.Bar, parts.Loader);
@@ -158,17 +160,24 @@ public static partial class HomeScene
 
         parts.Map.menu = menu;
         parts.BottomBar = BuildBottomBar(canvas, parts);
+        parts.Dressing = BuildDressingRoom(canvas, levels, parts.Map);
+        parts.Map.chest!.textureTaker = parts.Dressing.Manager;
+        parts.Map.windows.Add(parts.Map.chest.openWindow!);
         var roulette = BuildRoulette(canvas, parts);
         parts.Map.cornerButton = parts.RouletteButton.gameObject;
         menu.Ruletines = new[] { roulette };
         parts.Promo = PromoWindow.Build(canvas, menuRect, BarHeight);
         AdsObjects.AddToHome();
 
-        parts.WorldCup = BuildWorldCup(canvas, menu, parts.Loader);
-        menu.mundial = parts.WorldCup;
         parts.Online = BuildOnline(canvas, menu);
         menu.online = parts.Online;
+        parts.WorldCup = CupScreenView.Build(canvas, menu, parts.Loader, parts.Bar, BarHeight);
+        menu.mundial = parts.WorldCup;
         BuildFoundation(canvas, parts, sequence);
+        // The roulette's corner button stands over the bottom window's corner: it steps aside while the window shows.
+        parts.Map.windows.Add(parts.BottomBar.Window.gameObject);
+
+        CoverWithDressingRoom(parts, shade.gameObject, parts.BottomBar.Band.gameObject, parts.RouletteButton.gameObject);
 
         parts.PanelNegro = UiBuilder.Panel(canvas, "PanelNegro", Color.black).gameObject;
         menu.panelNegro = parts.PanelNegro;
@@ -185,7 +194,9 @@ public static partial class HomeScene
         var go = new GameObject("DataSaver");
         go.SetActive(false);
         var profile = go.AddComponent<DataSaver>();
-        profile.equipsAmount = new[] { 10, 10, 10, 10, 6 };
+        profile.equipsAmount = GearCatalogue.Shipped.Counts();
+        profile.missionReqs = MissionTable.Shipped.Requirements();
+        profile.currMission = 1;
         profile.currentStage = 0;
         profile.trophys.AddRange(new[] { 0, 0, 0 });
         for (int i = 0; i < 10; i++) profile.lastGoalPoints.Add(0);
@@ -383,19 +394,6 @@ public static partial class HomeScene
         parts.RoulettePopup = popup.gameObject;
         parts.RouletteCard = cardAnim;
         return anim;
-    }
-
-    /// <summary>The World Cup screen "PanelMundial": its icon, its name and the way back to the menu.</summary>
-    private static TournamentController BuildWorldCup(Canvas canvas, MainMenuSelect menu, LevelLoader loader)
-    {
-        var panel = ModeScreen(canvas, "PanelMundial", FrontArt.Trophy, TextKeys.ModoMundial, menu.AtrasDesdeMundial);
-        var cup = panel.AddComponent<TournamentController>();
-        cup.loader = loader;
-        var selectTeam = UiBuilder.Rect(panel.GetComponent<RectTransform>()!, "PanelSelectTeam", UiRect.Fill());
-        selectTeam.gameObject.SetActive(false);
-        cup.panelSelectTeam = selectTeam.gameObject;
-        panel.SetActive(false);
-        return cup;
     }
 
     /// <summary>The online cup lobby: its icon, its name and the way back to the menu.</summary>

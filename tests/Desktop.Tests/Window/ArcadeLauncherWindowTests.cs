@@ -77,12 +77,6 @@ public sealed class ArcadeLauncherWindowTests() : WindowTest("arcade-launcher-wi
         Assert.DoesNotContain("[error]", x.Output, StringComparison.Ordinal);
     }
 
-    private PngImage Keep(PngImage png, string name)
-    {
-        png.Save(Path.Combine(folder, name + ".png"));
-        return png;
-    }
-
     private static bool IsPlayGreen(int r, int g, int b) => g > 140 && r < 80 && b < 110;
 
     private static bool IsShieldBlue(int r, int g, int b) => b > 170 && r < 70 && g < 120;

@@ -98,10 +98,4 @@ public sealed class ArcadeMenusWindowTests() : WindowTest("arcade-menus-window")
         Assert.True(window is not null, "no window\n" + x.Output);
         return window!;
     }
-
-    private PngImage Keep(PngImage png, string name)
-    {
-        png.Save(Path.Combine(folder, name + ".png"));
-        return png;
-    }
 }

@@ -32,17 +32,7 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         Assert.True(await x.WaitForOutput(Probes.LevelDetails(1), TimeSpan.FromSeconds(10)), "the home sequence did not prepare level 1\n" + x.Output);
         await Task.Delay(1200);
 
-        // The daily roulette's offer comes first on a new day: later. Then the career button; a slow machine may take a
-        // second try.
-        bool chosen = false;
-        for (int attempt = 0; attempt < 3 && !chosen; attempt++)
-        {
-            x.Click(window!, 165, 618);
-            await Task.Delay(800);
-            x.Click(window!, 270, 246);
-            chosen = await x.WaitForOutput(Probes.CareerChosen, TimeSpan.FromSeconds(5));
-        }
-        Assert.True(chosen, "the career button did not answer\n" + x.Output);
+        Assert.True(await LevelPlay.ChooseCareer(x, window!), "the career button did not answer\n" + x.Output);
         await Task.Delay(1500);
 
         // The next level's details opened by themselves; closed, the map's level 1 opens them again.
@@ -73,7 +63,14 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         Assert.Equal(result.Groups[2].Value, wallet.Groups[1].Value);
         Assert.True(await x.WaitForOutput(Probes.StarsForChest, TimeSpan.FromSeconds(5)), "the stars were not handed home\n" + x.Output);
         Assert.True(await x.WaitForOutput(Probes.LevelsAmount(2), TimeSpan.FromSeconds(15)), "Home did not show the map with the passed level\n" + x.Output);
-        Assert.True(await x.WaitForOutput(Probes.LevelDetails(2), TimeSpan.FromSeconds(10)), "the next level's details did not open\n" + x.Output);
+        // The stars fly into the star chest first; a chest they fill opens and waits to be collected.
+        bool next = false;
+        for (int wait = 0; wait < 8 && !next; wait++)
+        {
+            next = await x.WaitForOutput(Probes.LevelDetails(2), TimeSpan.FromSeconds(5));
+            if (!next && x.Output.Contains(Probes.ChestOpened, StringComparison.Ordinal)) x.Click(window!, 270, 652);
+        }
+        Assert.True(next, "the next level's details did not open\n" + x.Output);
         await Task.Delay(1200);
         x.Click(window!, 467, 225);
 

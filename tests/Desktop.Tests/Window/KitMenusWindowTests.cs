@@ -60,6 +60,7 @@ public sealed class KitMenusWindowTests() : WindowTest("kit-menus-window")
         await kit.Click(Pitch);
         png = kit.Shot(Path.Combine(folder, "hud.png"));
         Assert.True(png.CountIn(0.4, 0.6, 0.74, 0.98, (r, g, b) => g > r + 30 && g > b + 20) > 2000, "no mini-map");
+        Assert.True(MiniMapFrame(png) > 100, "no mini-map frame");
 
         await kit.Pause();
         await kit.Click(LowVolume);
@@ -69,8 +70,8 @@ public sealed class KitMenusWindowTests() : WindowTest("kit-menus-window")
         await kit.Click(Resume);
         await Task.Delay(600);
         png = kit.Shot(Path.Combine(folder, "no-map.png"));
-        // The mini-map's lines are gone from the bottom of the screen.
-        Assert.True(png.CountIn(0.42, 0.58, 0.77, 0.95, (r, g, b) => r > 200 && g > 200 && b > 200) < 40, "the mini-map stayed");
+        // The mini-map's frame is gone from the bottom of the screen (the follow camera keeps the pitch's own lines moving there).
+        Assert.True(MiniMapFrame(png) < 40, "the mini-map stayed");
 
         await kit.Pause();
         await kit.Click(PauseQuit, "MessageBox");
@@ -244,5 +245,12 @@ public sealed class KitMenusWindowTests() : WindowTest("kit-menus-window")
                 n++;
             return n;
         }
+    }
+
+    /// <summary>Pixels of the mini-map's pale frame along its bottom edge, left and right of the halfway line.</summary>
+    private static int MiniMapFrame(PngImage png)
+    {
+        static bool Frame(int r, int g, int b) => r is > 145 and < 186 && g is > 178 and < 207 && b is > 158 and < 191;
+        return png.CountIn(0.41, 0.48, 0.94, 0.98, Frame) + png.CountIn(0.52, 0.59, 0.94, 0.98, Frame);
     }
 }
