@@ -16,7 +16,7 @@ namespace Desktop.Tests.Window;
 [Collection(PointerCollection.Name)]
 public sealed class ArcadeLauncherWindowTests() : WindowTest("arcade-launcher-window")
 {
-    private static readonly (int x, int y) Arcade = (640, 618);
+    private static readonly (int x, int y) Arcade = (1152, 58);
     private static readonly (int x, int y) Play = (640, 374);
     private static readonly (int x, int y) FirstLocal = (360, 301);
     private static readonly (int x, int y) ThirdVisit = (520, 463);
