@@ -77,8 +77,9 @@ public class MundialOnlineHome : Behaviour
     public GameObject? popUpErrorConexion;
 
     public GameObject? PopUpCountryReward;
-
+    public Text? PopUpCountryRewardText;
     public GameObject? PopUpPlayerReward;
+    public Text? PopUpPlayerRewardText;
 
     /// <summary>Point-gift information pop-up and its text.</summary>
     public GameObject? PopUpRegalitosInfo;
