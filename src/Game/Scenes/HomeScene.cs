@@ -11,6 +11,7 @@ using Game.Foundation;
 using Game.Foundation.Views;
 using Game.Shooting;
 using Game.Online;
+using Game.Online.Views;
 using Game.WorldCup;
 using Game.WorldCup.Views;
 using Animation = Engine.Animation.Animation;
@@ -95,6 +96,7 @@ public static partial class HomeScene
         public MainMenuSelect Menu = null!;
         public TournamentController WorldCup = null!;
         public MundialOnlineHome Online = null!;
+        public LeaderboardsView.Parts Leaderboards = null!;
         public GameObject RoulettePopup = null!;
         public UIAnimationX RouletteCard = null!;
         public Button RouletteButton = null!;
@@ -171,6 +173,8 @@ public static partial class HomeScene
 
         parts.Online = BuildOnline(canvas, menu);
         menu.online = parts.Online;
+        parts.Leaderboards = LeaderboardsView.Build(canvas, BarHeight);
+        LeaderboardsView.AddOpener(parts.Online, parts.Leaderboards);
         parts.WorldCup = CupScreenView.Build(canvas, menu, parts.Loader, parts.Bar, BarHeight);
         menu.mundial = parts.WorldCup;
         BuildFoundation(canvas, parts, sequence);
