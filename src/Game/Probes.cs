@@ -245,4 +245,12 @@ public static class Probes
 
     /// <summary>A quality toggle set the level: followed by the level.</summary>
     public const string ArcadeQuality = "Arcade pause: quality ";
+
+    // ---- the leaderboards ----
+
+    /// <summary>The leaderboards window drew a table: followed by "countries" or "players" and the row count.</summary>
+    public const string LeaderboardDrawn = "Leaderboards: drawn the ";
+
+    /// <summary>The leaderboards window shows a prize panel: followed by "countries" or "players".</summary>
+    public const string LeaderboardPrizes = "Leaderboards: prizes of the ";
 }

@@ -209,6 +209,7 @@ public sealed class LeaderboardsScreen : Behaviour
             }
             DrawCountries(answer.Rows);
             LoadingCircle?.SetActive(false);
+            Log.Info(Probes.LeaderboardDrawn + "countries " + NumberRules.IntText(Rows));
         }, RequestFailed);
     }
 
@@ -324,6 +325,7 @@ public sealed class LeaderboardsScreen : Behaviour
             EndLine();
         }
         LoadingCircle?.SetActive(false);
+        Log.Info(Probes.LeaderboardDrawn + "players " + NumberRules.IntText(Math.Min(rows.Count, Rows)));
     }
 
     /// <summary>The team of the row's "CountryKeyPerPlayer" of this season (stored as key + 1); -1 for none.</summary>
@@ -359,6 +361,7 @@ public sealed class LeaderboardsScreen : Behaviour
         bool playersTab = CountriesButton is not null && CountriesButton.color == Color.white;
         RewardsIndividual?.SetActive(playersTab);
         RewardsPaises?.SetActive(!playersTab);
+        Log.Info(Probes.LeaderboardPrizes + (playersTab ? "players" : "countries"));
     }
 
     private void ShowPanel(bool countries)
@@ -366,6 +369,7 @@ public sealed class LeaderboardsScreen : Behaviour
         RewardsPaises?.SetActive(countries);
         RewardsIndividual?.SetActive(!countries);
         SetTabs(countries);
+        Log.Info(Probes.LeaderboardPrizes + (countries ? "countries" : "players"));
     }
 
     // ---- text rules -----------------------------------------------------------------------------------------------------

@@ -140,6 +140,7 @@ public static class LeaderboardsView
         var points = screen.PointsText.rectTransform;
         points.anchorMin = new Vector2(1f, 0f);
         points.offsetMin = new Vector2(-PointsWidth, 0f);
+        points.offsetMax = new Vector2(-ColumnGap, points.offsetMax.y);
 
         var separator = UiBuilder.Image(content, "Separador", UiRect.At(UiAnchor.Top, new Vector2(0f, -LeaderboardsScreen.PodiumRows * RowHeight),
             new Vector2(0f, 2f)), SeparatorColor);

@@ -1,0 +1,103 @@
+using System;
+using System.IO;
+using System.Linq;
+using System.Threading.Tasks;
+using Desktop.Tests.Testing;
+using Game;
+using Services.Storage;
+
+namespace Desktop.Tests.Window;
+
+/// <summary>
+/// Over a backend seeded with players and countries, real clicks open the lobby's leaderboards window and go through both
+/// tabs and both prize panels, in portrait and landscape.
+/// </summary>
+[Collection(PointerCollection.Name)]
+public sealed class LeaderboardsWindowTests() : WindowTest("leaderboards-window")
+{
+    /// <summary>The seeded backend's file in the window's data folder, with the countries named by the game's team table.</summary>
+    private void Seed(string data)
+    {
+        Directory.CreateDirectory(data);
+        var labels = TeamNames();
+        using var store = new SqliteBackendStore(Path.Combine(data, "backend.db"));
+        store.Initialize(DateTimeOffset.UtcNow, TimeSpan.FromDays(7));
+        store.Seed(new SeedPlan(150, 7, 0, labels));
+    }
+
+    /// <summary>The text keys of the 32 teams, read from the shipped table in the repository.</summary>
+    private static System.Collections.Generic.List<string> TeamNames()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "src", "Game", "Data", "WorldCupTeams.json"))) dir = dir.Parent;
+        Assert.True(dir is not null, "no team table above " + AppContext.BaseDirectory);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir!.FullName, "src", "Game", "Data", "WorldCupTeams.json")));
+        return doc.RootElement.GetProperty("teams").EnumerateArray().Select(t => t.GetProperty("name").GetString()!).ToList();
+    }
+
+    // A pixel of a flag or a picture: a saturated colour, unlike the table's blue and the white texts.
+    private static bool Vivid(int r, int g, int b) => Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 120 && !(b > r && b > g);
+
+    private static bool Gold(int r, int g, int b) => r > 200 && g > 140 && g < 220 && b < 90;
+
+    [PointerTheory]
+    [InlineData(540, 960, 165, 620, 270, 518, 431, 146, 152, 387, 244, 270, 878)]
+    [InlineData(1280, 720, 500, 546, 797, 320, 1134, 195, 559, 720, 231, 640, 667)]
+    public async Task The_leaderboards_show_both_tabs_and_both_prize_panels(int width, int height, int laterX, int laterY, int onlineX,
+        int onlineY, int boardsX, int boardsY, int countriesX, int playersX, int tabsY, int prizesX, int prizesY)
+    {
+        string data = Path.Combine(folder, "data");
+        Seed(data);
+        using var x = XSession.Start(width, height, Path.Combine(folder, "screen"));
+        x.StartHost("--set", "first_scene=Home", "--size", width + "x" + height, "--frames", "5000", "--fixed-dt", "0.016667",
+            "--data-dir", data, "--set", "probe_url=http://probe.invalid/", "--set", "ad_network=none", "--set", "local_room_port=0",
+            "--set", "local_backend_port=0", "--set", "online_mode=local");
+        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
+        Assert.True(window is not null, "no window\n" + x.Output);
+        Assert.True(await x.WaitForOutput("Logged in to the game backend", TimeSpan.FromSeconds(30)), "no login\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.LevelDetails(1), TimeSpan.FromSeconds(15)), "the home sequence did not settle\n" + x.Output);
+        await Task.Delay(1200);
+
+        bool opened = false;
+        for (int attempt = 0; attempt < 4 && !opened; attempt++)
+        {
+            x.Click(window!, laterX, laterY);
+            await Task.Delay(900);
+            x.Click(window!, onlineX, onlineY);
+            opened = await x.WaitForOutput("Online cup lobby opened", TimeSpan.FromSeconds(4));
+        }
+        Assert.True(opened, "the online button did not open the lobby\n" + x.Output);
+
+        string size = width + "x" + height;
+        async Task<PngImage> Step(int cx, int cy, string probe, string name)
+        {
+            bool seen = false;
+            for (int attempt = 0; attempt < 3 && !seen; attempt++)
+            {
+                x.Click(window!, cx, cy);
+                seen = await x.WaitForOutput(probe, TimeSpan.FromSeconds(6));
+            }
+            Assert.True(seen, "no \"" + probe + "\"\n" + x.Output);
+            await Task.Delay(700);
+            return Keep(x.Capture(window!), "leaderboards-" + name + "-" + size);
+        }
+
+        PngImage countries = await Step(boardsX, boardsY, Probes.LeaderboardDrawn + "countries 32", "countries");
+        Assert.True(countries.CountIn(0.2, 0.8, 0.35, 0.85, Vivid) > 1500, "no flags in the countries tab");
+        Assert.True(countries.CountIn(0.05, 0.95, 0.15, 0.3, (r, g, b) => r > 230 && g > 210 && b < 40) > 400, "no yellow tab");
+
+        PngImage players = await Step(playersX, tabsY, Probes.LeaderboardDrawn + "players 32", "players");
+        Assert.True(players.CountIn(0.2, 0.8, 0.35, 0.85, Vivid) > 500, "no flags in the players tab");
+        Assert.False(players.Rgba.AsSpan().SequenceEqual(countries.Rgba), "the players tab looks like the countries tab");
+
+        PngImage individual = await Step(prizesX, prizesY, Probes.LeaderboardPrizes + "players", "prizes-players");
+        Assert.True(individual.CountIn(0.2, 0.8, 0.3, 0.8, Gold) > 300, "no gold \"100\" on the players' prizes");
+
+        PngImage podium = await Step(prizesX, prizesY, Probes.LeaderboardPrizes + "countries", "prizes-countries");
+        Assert.True(podium.CountIn(0.1, 0.9, 0.3, 0.7, (r, g, b) => r > 200 && g > 150 && g < 210 && b > 110 && b < 170) > 300,
+            "no podium pictures (their faces)");
+
+        x.Click(window!, countriesX, tabsY);
+        Assert.True(await x.WaitForOutput(Probes.LeaderboardDrawn + "countries 32", TimeSpan.FromSeconds(6)), "the tab did not go back");
+    }
+}
