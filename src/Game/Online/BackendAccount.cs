@@ -184,7 +184,8 @@ public sealed class BackendAccount : Behaviour
         data = record;
     }
 
-    private static int ClampToInt(long v) => v > int.MaxValue ? int.MaxValue : v < int.MinValue ? int.MinValue : (int)v;
+    /// <summary>A backend value as an int, saturated at the int range.</summary>
+    internal static int ClampToInt(long v) => v > int.MaxValue ? int.MaxValue : v < int.MinValue ? int.MinValue : (int)v;
 
     /// <summary>A new season asks for a country again: chosen only when this season's "CountryKeyPerPlayer" is set.</summary>
     public void CheckIfTeamReset()

@@ -224,7 +224,7 @@ public sealed class LeaderboardsScreen : Behaviour
         {
             if (line >= Rows) break;
             string key = row.DisplayName ?? "";
-            AddLine(Place(line + 1), PlainName(L(key), int.MaxValue), NumberRules.IntText(ClampToInt(row.Value)));
+            AddLine(Place(line + 1), PlainName(L(key), int.MaxValue), NumberRules.IntText(BackendAccount.ClampToInt(row.Value)));
             int team = GetTeamKey(key);
             if (team != -1)
             {
@@ -318,7 +318,7 @@ public sealed class LeaderboardsScreen : Behaviour
         for (int i = 0; i < rows.Count && i < Rows; i++)
         {
             LeaderboardRow row = rows[i];
-            AddLine(Place(row.Position + 1), PlainName(row.DisplayName ?? "", NameLength), NumberRules.IntText(ClampToInt(row.Value)));
+            AddLine(Place(row.Position + 1), PlainName(row.DisplayName ?? "", NameLength), NumberRules.IntText(BackendAccount.ClampToInt(row.Value)));
             int country = CountryOf(row, version);
             if (country != -1) ShowFlag(i, country);
             if (own.Length > 0 && string.Equals(row.PlayerId, own, StringComparison.Ordinal)) Highlight(i);
@@ -375,8 +375,6 @@ public sealed class LeaderboardsScreen : Behaviour
     // ---- text rules -----------------------------------------------------------------------------------------------------
 
     private static string Place(int place) => place.ToString(CultureInfo.InvariantCulture) + ".";
-
-    private static int ClampToInt(long v) => v > int.MaxValue ? int.MaxValue : v < int.MinValue ? int.MinValue : (int)v;
 
     /// <summary>
     /// A name as one line of plain text: control characters and line breaks become spaces and at most <paramref name="length"/> characters

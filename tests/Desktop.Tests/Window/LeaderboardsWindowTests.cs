@@ -58,14 +58,7 @@ public sealed class LeaderboardsWindowTests() : WindowTest("leaderboards-window"
         Assert.True(await x.WaitForOutput(Probes.LevelDetails(1), TimeSpan.FromSeconds(15)), "the home sequence did not settle\n" + x.Output);
         await Task.Delay(1200);
 
-        bool opened = false;
-        for (int attempt = 0; attempt < 4 && !opened; attempt++)
-        {
-            x.Click(window!, laterX, laterY);
-            await Task.Delay(900);
-            x.Click(window!, onlineX, onlineY);
-            opened = await x.WaitForOutput("Online cup lobby opened", TimeSpan.FromSeconds(4));
-        }
+        bool opened = await x.ClickPairUntil(window!, (laterX, laterY), (onlineX, onlineY), "Online cup lobby opened");
         Assert.True(opened, "the online button did not open the lobby\n" + x.Output);
 
         string size = width + "x" + height;
