@@ -62,33 +62,39 @@ public sealed class LeaderboardsWindowTests() : WindowTest("leaderboards-window"
         Assert.True(opened, "the online button did not open the lobby\n" + x.Output);
 
         string size = width + "x" + height;
-        async Task<PngImage> Step(int cx, int cy, string probe, string name)
+        // Clicks until the host tells the step is drawn, then captures until the screen shows it (the window pops open).
+        async Task<PngImage> Step(int cx, int cy, string probe, string name, Func<PngImage, bool> seen)
         {
-            bool seen = false;
-            for (int attempt = 0; attempt < 3 && !seen; attempt++)
+            bool told = false;
+            for (int attempt = 0; attempt < 3 && !told; attempt++)
             {
                 x.Click(window!, cx, cy);
-                seen = await x.WaitForOutput(probe, TimeSpan.FromSeconds(6));
+                told = await x.WaitForOutput(probe, TimeSpan.FromSeconds(6));
             }
-            Assert.True(seen, "no \"" + probe + "\"\n" + x.Output);
-            await Task.Delay(700);
-            return Keep(x.Capture(window!), "leaderboards-" + name + "-" + size);
+            Assert.True(told, "no \"" + probe + "\"\n" + x.Output);
+            return Keep(await x.CaptureUntil(window!, seen), "leaderboards-" + name + "-" + size);
         }
 
-        PngImage countries = await Step(boardsX, boardsY, Probes.LeaderboardDrawn + "countries 32", "countries");
-        Assert.True(countries.CountIn(0.2, 0.8, 0.35, 0.85, Vivid) > 1500, "no flags in the countries tab");
-        Assert.True(countries.CountIn(0.05, 0.95, 0.15, 0.3, (r, g, b) => r > 230 && g > 210 && b < 40) > 400, "no yellow tab");
+        bool Flags(PngImage png, int least) => png.CountIn(0.2, 0.8, 0.35, 0.85, Vivid) > least;
+        bool YellowTab(PngImage png) => png.CountIn(0.05, 0.95, 0.15, 0.4, (r, g, b) => r > 230 && g > 210 && b < 40) > 400;
 
-        PngImage players = await Step(playersX, tabsY, Probes.LeaderboardDrawn + "players 32", "players");
-        Assert.True(players.CountIn(0.2, 0.8, 0.35, 0.85, Vivid) > 500, "no flags in the players tab");
+        PngImage countries = await Step(boardsX, boardsY, Probes.LeaderboardDrawn + "countries 32", "countries",
+            png => Flags(png, 1500) && YellowTab(png));
+        Assert.True(Flags(countries, 1500), "no flags in the countries tab");
+        Assert.True(YellowTab(countries), "no yellow tab");
+
+        PngImage players = await Step(playersX, tabsY, Probes.LeaderboardDrawn + "players 32", "players",
+            png => Flags(png, 500) && !png.Rgba.AsSpan().SequenceEqual(countries.Rgba));
+        Assert.True(Flags(players, 500), "no flags in the players tab");
         Assert.False(players.Rgba.AsSpan().SequenceEqual(countries.Rgba), "the players tab looks like the countries tab");
 
-        PngImage individual = await Step(prizesX, prizesY, Probes.LeaderboardPrizes + "players", "prizes-players");
-        Assert.True(individual.CountIn(0.2, 0.8, 0.3, 0.8, Gold) > 300, "no gold \"100\" on the players' prizes");
+        bool GoldTop(PngImage png) => png.CountIn(0.2, 0.8, 0.3, 0.8, Gold) > 300;
+        PngImage individual = await Step(prizesX, prizesY, Probes.LeaderboardPrizes + "players", "prizes-players", GoldTop);
+        Assert.True(GoldTop(individual), "no gold \"100\" on the players' prizes");
 
-        PngImage podium = await Step(prizesX, prizesY, Probes.LeaderboardPrizes + "countries", "prizes-countries");
-        Assert.True(podium.CountIn(0.1, 0.9, 0.3, 0.7, (r, g, b) => r > 200 && g > 150 && g < 210 && b > 110 && b < 170) > 300,
-            "no podium pictures (their faces)");
+        bool Faces(PngImage png) => png.CountIn(0.1, 0.9, 0.3, 0.7, (r, g, b) => r > 200 && g > 150 && g < 210 && b > 110 && b < 170) > 300;
+        PngImage podium = await Step(prizesX, prizesY, Probes.LeaderboardPrizes + "countries", "prizes-countries", Faces);
+        Assert.True(Faces(podium), "no podium pictures (their faces)");
 
         x.Click(window!, countriesX, tabsY);
         Assert.True(await x.WaitForOutput(Probes.LeaderboardDrawn + "countries 32", TimeSpan.FromSeconds(6)), "the tab did not go back");
