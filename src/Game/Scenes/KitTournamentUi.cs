@@ -11,7 +11,7 @@ namespace Game.Scenes;
 /// The tournament screens of "MainMenus": the choice, the overview, the league table, the match list and the knockout
 /// tree, with their row and image templates.
 /// </summary>
-public static class KitTournamentUi
+public static partial class KitTournamentUi
 {
     // ---- metrics -------------------------------------------------------------------------------
 
@@ -66,7 +66,7 @@ public static class KitTournamentUi
             });
             buttons[i] = KdUiManager.KdButtonToResource.CreateButtonResource(card, definition.id);
         }
-        choice.tournamentButtons = buttons;
+        choice.tournamentButtons = AddWorldCupCard(choice, content, buttons, m);
         return choice;
     }
 
@@ -113,9 +113,10 @@ public static class KitTournamentUi
             KitUi.Chalk);
         overview.treeButton = Button(footer, "Tree", "TREE", () => KitMenusScene.Open(overview, m.Tree), KitMenuUi.Secondary, KitUi.Chalk);
         Button(footer, "Matches", "MATCHES", () => KitMenusScene.Open(overview, m.Matches), KitMenuUi.Secondary, KitUi.Chalk);
-        // The World Cup's two detail screens come with the World Cup; until then these stay hidden.
-        overview.groupsButton = Button(footer, "Groups", "GROUPS", null, KitMenuUi.Secondary, KitUi.Chalk);
-        overview.knockoutButton = Button(footer, "Knockout", "KNOCKOUT", null, KitMenuUi.Secondary, KitUi.Chalk);
+        overview.groupsButton = Button(footer, "Groups", "GROUPS", () => KitMenusScene.Open(overview, m.Groups), KitMenuUi.Secondary,
+            KitUi.Chalk);
+        overview.knockoutButton = Button(footer, "Knockout", "KNOCKOUT", () => KitMenusScene.Open(overview, m.Knockout),
+            KitMenuUi.Secondary, KitUi.Chalk);
         overview.groupsButton.gameObject.SetActive(false);
         overview.knockoutButton.gameObject.SetActive(false);
         overview.nextButton = Button(footer, "Next", "NEXT", overview.OnNext, KitMenuUi.Primary, KitMenuUi.PrimaryInk);
@@ -241,10 +242,15 @@ public static class KitTournamentUi
 
     // ---- knockout tree -------------------------------------------------------------------------
 
-    public static KdTournamentTreeScreen Tree(Canvas canvas, KitMenusScene.Menus m)
+    public static KdTournamentTreeScreen Tree(Canvas canvas, KitMenusScene.Menus m) =>
+        Bracket<KdTournamentTreeScreen>(canvas, "TournamentTree", "KNOCKOUT", m, out _);
+
+    /// <summary>A bracket screen: a scroll view both ways whose content grows with the size panel, and the seven pieces.</summary>
+    private static T Bracket<T>(Canvas canvas, string name, string title, KitMenusScene.Menus m, out RectTransform templates)
+        where T : KdTournamentTreeScreen
     {
-        var tree = KitMenuUi.Screen<KdTournamentTreeScreen>(canvas, "TournamentTree");
-        KitMenuUi.Title(tree, "KNOCKOUT");
+        var tree = KitMenuUi.Screen<T>(canvas, name);
+        KitMenuUi.Title(tree, title);
         KitMenuUi.Back(tree, () => KitMenusScene.Return(tree, m.Overview));
         var body = KitMenuUi.Body(tree, footer: false);
         var scroll = UiBuilder.ScrollView(body, "Bracket", UiRect.Fill(), true, true, out var content, new Color(0f, 0f, 0f, 0.2f));
@@ -266,7 +272,7 @@ public static class KitTournamentUi
         panel.gameObject.AddComponent<LayoutElement>();
         tree.sizePanel = panel;
 
-        var templates = UiBuilder.Rect(tree, "Templates", UiRect.Fill());
+        templates = UiBuilder.Rect(tree, "Templates", UiRect.Fill());
         templates.gameObject.SetActive(false);
         tree.treeTeamBgTemplate = Piece(templates, "TeamBox", TreeBox, KitMenuUi.CardLight);
         tree.treeTeamBgTemplate.cornerRadius = 10f;
