@@ -12,7 +12,8 @@ namespace Game.Tests.Tournament.Tavrin;
 
 /// <summary>
 /// The kit of <see cref="KitWorld"/> with the World Cup's settings component below its match settings (id "worldcup"),
-/// and player verbs: book the current match with a chosen result, play a stage out.
+/// and player verbs: book the current match with a chosen result, play a stage out. Shared with the bench, so it
+/// throws where a test would assert.
 /// </summary>
 internal static class CupWorld
 {
@@ -48,8 +49,10 @@ internal static class CupWorld
     public static KdTournamentMatchInfo Match(int i) => KdTournament.tournamentMatchInfos![i]!;
 
     /// <summary>Starts the World Cup for the given humans, with the given full team list when it has the cup's size.</summary>
-    public static void Start(string[] humans, string[]? teams = null) =>
-        Assert.True(KdTournament.StartNewTournament(Id, humans, teams), "the World Cup did not start");
+    public static void Start(string[] humans, string[]? teams = null)
+    {
+        if (!KdTournament.StartNewTournament(Id, humans, teams)) throw new InvalidOperationException("the World Cup did not start");
+    }
 
     /// <summary>Books the current match with <paramref name="result"/>'s score for its two teams; false when nothing could be booked.</summary>
     public static bool Book(Func<string, string, (int, int)> result)
@@ -63,7 +66,8 @@ internal static class CupWorld
     /// <summary>Books every match before <paramref name="index"/> with <paramref name="result"/>.</summary>
     public static void BookUntil(int index, Func<string, string, (int, int)> result)
     {
-        while (KdTournament.tournamentMatch < index && KdTournament.IsTournamentActiveAndNotDone) Assert.True(Book(result));
+        while (KdTournament.tournamentMatch < index && KdTournament.IsTournamentActiveAndNotDone)
+            if (!Book(result)) throw new InvalidOperationException("match " + KdTournament.tournamentMatch + " could not be booked");
     }
 
     /// <summary>The lower team number wins 1-0; a knockout too, so every result is decided and foreseeable.</summary>
