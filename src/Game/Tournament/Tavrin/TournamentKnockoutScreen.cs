@@ -168,7 +168,10 @@ public class TournamentKnockoutScreen : KdTournamentTreeScreen
         KdRebuildRule.SetActive(item.gameObject, true);
     }
 
-    /// <summary>The first match of the running tournament in knockout round <paramref name="roundIndex"/> at place <paramref name="matchIndex"/>.</summary>
+    /// <summary>
+    /// The first match of the running tournament in knockout round <paramref name="roundIndex"/> at place
+    /// <paramref name="matchIndex"/>.
+    /// </summary>
     public virtual KdTournamentMatchInfo? GetKnockoutMatch(int roundIndex, int matchIndex)
     {
         if (KdTournament.tournamentMatchInfos is not { } matches) return null;

@@ -153,7 +153,10 @@ public class WorldCupMatchMaker : ICustomTournamentMatchMaker
     public virtual TeamInfo? GetTeamInfo(string? teamId) =>
         teamId is not null && _teamsInfo.TryGetValue(teamId, out var info) ? info : null;
 
-    /// <summary>Every group's pairs, then the match days: day by day, groups in order, walking each group's list forward on even days and back on odd ones.</summary>
+    /// <summary>
+    /// Every group's pairs, then the match days: day by day, groups in order, walking each group's list forward on even
+    /// days and back on odd ones.
+    /// </summary>
     public virtual bool CreateGroupStageMatches()
     {
         var manager = Manager;
@@ -213,11 +216,15 @@ public class WorldCupMatchMaker : ICustomTournamentMatchMaker
     {
         foreach (var other in list)
             foreach (var team in other.TeamsInfo)
-                if (team is not null && (ReferenceEquals(team, match.TeamsInfo[0]) || ReferenceEquals(team, match.TeamsInfo[1]))) return true;
+                if (team is not null && (ReferenceEquals(team, match.TeamsInfo[0]) || ReferenceEquals(team, match.TeamsInfo[1])))
+                    return true;
         return false;
     }
 
-    /// <summary>The group's team with the fewest matches that is not <paramref name="opponentTeam"/> and has not met it; the earlier on a tie.</summary>
+    /// <summary>
+    /// The group's team with the fewest matches that is not <paramref name="opponentTeam"/> and has not met it; the
+    /// earlier on a tie.
+    /// </summary>
     public virtual TeamInfo? GetTeamForGroupMatch(TeamInfo? opponentTeam, int groupIndex)
     {
         TeamInfo? best = null;

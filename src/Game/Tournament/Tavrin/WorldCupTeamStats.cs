@@ -226,7 +226,8 @@ public class WorldCupTeamStatsController : IWorldCupTeamStatsController
     public virtual void InitializeTeamStats(TournamentTeamStats row)
     {
         row.GroupIndex = GetTeamGroupIndex(row.TeamId);
-        if (KdResourceManager.Instance is { } catalogue && catalogue && catalogue.GetTeam(row.TeamId) is { } team) row.TeamName = team.teamName;
+        if (KdResourceManager.Instance is { } catalogue && catalogue && catalogue.GetTeam(row.TeamId) is { } team)
+            row.TeamName = team.teamName;
     }
 
     public virtual int GetTeamGroupIndex(string teamId) => Manager?.GetGroupIndex(teamId) ?? -1;

@@ -294,7 +294,9 @@ public class WorldCupTournament : ICustomTournamentController, IWorldCupTourname
         _knockoutSettings.Add(WorldCupState.Final, _worldCupSettings.Final);
     }
 
-    /// <summary>Swaps the moving team with a random team of the target group other than the one at <paramref name="ignoreIndex"/>.</summary>
+    /// <summary>
+    /// Swaps the moving team with a random team of the target group other than the one at <paramref name="ignoreIndex"/>.
+    /// </summary>
     public virtual void MoveTeamToGroup(int fromGroup, int toGroup, int teamIndex, int ignoreIndex)
     {
         var groups = Manager?.GroupsInfo;
