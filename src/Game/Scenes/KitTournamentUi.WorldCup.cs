@@ -70,19 +70,8 @@ public static partial class KitTournamentUi
         var groups = KitMenuUi.Screen<TournamentGroupsScreen>(canvas, "TournamentGroups");
         KitMenuUi.Title(groups, "GROUPS");
         KitMenuUi.Back(groups, () => KitMenusScene.Return(groups, m.Overview));
-        var body = KitMenuUi.Body(groups, footer: false);
-        var headings = UiBuilder.Rect(body, "Columns", UiRect.TopBand(ColumnsHeight, 0f, 12f));
-        LogCells(headings, out var pos, out var team, out var played, out var won, out var draw, out var lost, out var diff,
-            out var points);
-        (pos.text, team.text, played.text, won.text, draw.text, lost.text, diff.text, points.text) =
-            ("POS", "TEAM", "P", "W", "D", "L", "GD", "PTS");
-        foreach (var heading in headings.GetComponentsInChildren<Text>()) heading.color = KitUi.Lime;
-        groups._scrollView = KitMenuUi.List(body, "Rows", UiRect.Fill(0f, 0f, ColumnsHeight + 4f, 0f), false, 2f, out var content,
-            new RectOffset(0, 0, 4, 4));
+        groups._scrollView = TableList(groups, out var content, out var templates);
         groups._content = content.gameObject;
-
-        var templates = UiBuilder.Rect(groups, "Templates", UiRect.Fill());
-        templates.gameObject.SetActive(false);
         var row = Row(templates, "GroupRow", out var even, out var odd);
         var item = row.gameObject.AddComponent<TournamentGroupItem>();
         item._bgEvenRow = even;

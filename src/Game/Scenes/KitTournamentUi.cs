@@ -143,28 +143,36 @@ public static partial class KitTournamentUi
         var log = KitMenuUi.Screen<KdTournamentLog>(canvas, "TournamentLog");
         KitMenuUi.Title(log, "TABLE");
         KitMenuUi.Back(log, () => KitMenusScene.Return(log, m.Overview));
-        var body = KitMenuUi.Body(log, footer: false);
+        log.scrollView = TableList(log, out var content, out var templates);
+        log.content = content.gameObject;
+        var row = Row(templates, "LogRow", out var even, out var odd);
+        var item = row.gameObject.AddComponent<KdTournamentLogItem>();
+        item.bgEvenRow = even;
+        item.bgOddRow = odd;
+        LogCells(row, out item.pos, out item.team, out item.played, out item.won, out item.draw, out item.lost, out item.goalDiff,
+            out item.points);
+        log.logItemTemplate = item;
+        return log;
+    }
+
+    /// <summary>
+    /// A table screen's body: the lime column headings over a scrolling column of rows; and the screen's hidden holder of
+    /// row templates.
+    /// </summary>
+    private static ScrollRect TableList(KdBaseMenu screen, out RectTransform content, out RectTransform templates)
+    {
+        var body = KitMenuUi.Body(screen, footer: false);
         var headings = UiBuilder.Rect(body, "Columns", UiRect.TopBand(ColumnsHeight, 0f, 12f));
         LogCells(headings, out var pos, out var team, out var played, out var won, out var draw, out var lost, out var diff,
             out var points);
         (pos.text, team.text, played.text, won.text, draw.text, lost.text, diff.text, points.text) =
             ("POS", "TEAM", "P", "W", "D", "L", "GD", "PTS");
         foreach (var heading in headings.GetComponentsInChildren<Text>()) heading.color = KitUi.Lime;
-        log.scrollView = KitMenuUi.List(body, "Rows", UiRect.Fill(0f, 0f, ColumnsHeight + 4f, 0f), false, 2f, out var content,
+        var scroll = KitMenuUi.List(body, "Rows", UiRect.Fill(0f, 0f, ColumnsHeight + 4f, 0f), false, 2f, out content,
             new RectOffset(0, 0, 4, 4));
-        log.content = content.gameObject;
-        var templates = UiBuilder.Rect(log, "Templates", UiRect.Fill());
+        templates = UiBuilder.Rect(screen, "Templates", UiRect.Fill());
         templates.gameObject.SetActive(false);
-        var row = Row(templates, "LogRow", out var even, out var odd);
-        var item = row.gameObject.AddComponent<KdTournamentLogItem>();
-        item.bgEvenRow = even;
-        item.bgOddRow = odd;
-        LogCells(row, out var pos2, out var team2, out var played2, out var won2, out var draw2, out var lost2, out var diff2,
-            out var points2);
-        (item.pos, item.team, item.played, item.won, item.draw, item.lost, item.goalDiff, item.points) =
-            (pos2, team2, played2, won2, draw2, lost2, diff2, points2);
-        log.logItemTemplate = item;
-        return log;
+        return scroll;
     }
 
     /// <summary>A table row's cells: position on the left, the team, then six number columns from the right.</summary>

@@ -125,18 +125,31 @@ public class KdTournamentTreeScreen : KdBaseMenu
             k += count;
             if (i == 0) bottom = t + e;
             x = xn;
-            top -= (H + d) / 2f;
-            float next = H + d + e;
-            d = next;
-            e = next;
+            NextColumn(ref top, ref d, ref e, H);
         }
-        var size = new Vector2(right + innerBorder, innerBorder - bottom);
-        panel.sizeDelta = size;
-        if (sizePanelLayout)
-        {
-            sizePanelLayout!.minWidth = size.x;
-            sizePanelLayout.minHeight = size.y;
-        }
+        SetPanelSize(new Vector2(right + innerBorder, innerBorder - bottom));
+    }
+
+    /// <summary>
+    /// The next column's top and gaps: its first match centred between the two it follows, so both gaps grow to the
+    /// height of a match and its gap.
+    /// </summary>
+    protected static void NextColumn(ref float top, ref float d, ref float e, float H)
+    {
+        top -= (H + d) / 2f;
+        float next = H + d + e;
+        d = next;
+        e = next;
+    }
+
+    /// <summary>Sizes the panel of everything drawn, and its layout's least size, so the scroll view scrolls over it.</summary>
+    protected void SetPanelSize(Vector2 size)
+    {
+        if (!sizePanel) return;
+        sizePanel!.sizeDelta = size;
+        if (!sizePanelLayout) return;
+        sizePanelLayout!.minWidth = size.x;
+        sizePanelLayout.minHeight = size.y;
     }
 
     /// <summary>Every copy shown below the size panel back to its pool.</summary>

@@ -100,19 +100,10 @@ public class TournamentKnockoutScreen : KdTournamentTreeScreen
             if ((r == 0 || third) && !float.IsNaN(lastBottom)) bottom = Mathf.Min(bottom, lastBottom);
             if (third) continue;
             x = xn;
-            top -= (H + d) / 2f;
-            float next = H + d + e;
-            d = next;
-            e = next;
+            NextColumn(ref top, ref d, ref e, H);
         }
 
-        var size = new Vector2(right + innerBorder, innerBorder - bottom);
-        panel.sizeDelta = size;
-        if (sizePanelLayout)
-        {
-            sizePanelLayout!.minWidth = size.x;
-            sizePanelLayout.minHeight = size.y;
-        }
+        SetPanelSize(new Vector2(right + innerBorder, innerBorder - bottom));
         for (int i = headerCount; i < _headerItems.Count; i++) KdRebuildRule.SetActive(_headerItems[i].gameObject, false);
         for (int i = scoreCount; i < _scoreItems.Count; i++) KdRebuildRule.SetActive(_scoreItems[i].gameObject, false);
     }
