@@ -207,9 +207,10 @@ public sealed class WorldCupScreensTests
         var rightmost = pieces.OrderBy(Right).Last();
         Assert.StartsWith("TeamBox", rightmost.name, StringComparison.Ordinal);
         var final = CupWorld.Match(62);
-        float finalBoxes = Active(k, "TeamBox").Where(b => Near(b.transform.localPosition.x, Active(k, "TeamBox").Max(x => x.transform.localPosition.x)))
-            .Count();
-        Assert.Equal(1, finalBoxes);
+        // The champion's box stands alone in the last column.
+        var boxes = Active(k, "TeamBox");
+        float last = boxes.Max(b => b.transform.localPosition.x);
+        Assert.Single(boxes, b => Near(b.transform.localPosition.x, last));
         Assert.Equal(4, k.HeaderItems.Count(Shown));
         Assert.Equal("team00", final.GetWinner());
     }
