@@ -48,7 +48,6 @@ public static class KitMatchBench
 
         private KdPlayer? holder, passer;
         private bool shotInFlight;
-        private Engine.Maths.Vector3 lastBall;
 
         /// <summary>Reads the match after a frame: the change of holder, a new shot, and who had the ball in play.</summary>
         public void Observe(KdMatch m)
@@ -57,11 +56,6 @@ public static class KitMatchBench
             var ball = m.ball;
             bool shot = ball && ball!.WasShotAtGoal;
             if (shot && !shotInFlight && m.lastBallPlayer && m.lastBallPlayer!.team) shots[Side(m, m.lastBallPlayer.team)]++;
-            if (shot && !shotInFlight && Environment.GetEnvironmentVariable("KIT_DEBUG") == "1")
-                Console.WriteLine("shot from " + m.lastBallPlayer!.transform.position + " zone " + m.lastBallPlayer.zone + " dir " + m.lastBallPlayer.team!.playDirection + " speed " + ball!.Speed);
-            if (!shot && shotInFlight && Environment.GetEnvironmentVariable("KIT_DEBUG") == "1")
-                Console.WriteLine("  ends: state " + m.state + " holder " + (m.ballPlayer ? m.ballPlayer!.position.ToString() : "-") + " ball " + lastBall + " out " + ball!.BallOutPosition);
-            if (m.state == KdMatch.states.play) lastBall = ball!.transform.position;
             shotInFlight = shot;
             var now = m.ballPlayer;
             if (!ReferenceEquals(now, holder))
