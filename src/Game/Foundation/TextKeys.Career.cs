@@ -14,6 +14,13 @@ public static partial class TextKeys
     public const string KitBuy = "Kit.Buy";
     public const string KitNoCoins = "Kit.NoCoins";
     public const string KitToUnlock = "Kit.ToUnlock";
+    public const string KitOnline = "Kit.Online";
+    public const string KitClassic = "Kit.Classic";
+    public const string KitPremium = "Kit.Premium";
+    public const string KitCelebrations = "Kit.Celebrations";
+    public const string KitAccessories = "Kit.Accessories";
+    public const string KitWonOnline = "Kit.WonOnline";
+    public const string KitShare = "Kit.Share";
 
     /// <summary>Prefix of the category tab names: "Kit.Tab0" (shirts) to "Kit.Tab4" (skins).</summary>
     public const string KitTabPrefix = "Kit.Tab";
@@ -68,7 +75,8 @@ public static partial class TextKeys
     {
         keys.AddRange(new[]
         {
-            BallMultiplicator, KitTitle, KitButton, KitBuy, KitNoCoins, KitToUnlock, ChestUnlocked, ChestAllOpen,
+            BallMultiplicator, KitTitle, KitButton, KitBuy, KitNoCoins, KitToUnlock, KitOnline, KitClassic, KitPremium, KitCelebrations,
+            KitAccessories, KitWonOnline, KitShare, ChestUnlocked, ChestAllOpen,
             MissionsTitle, MissionsAllDone, MissionsLabel, RewardTimeTitle, RewardTimeReady, RateTitle, RateText, RateYes,
             TravelCups, TravelStars, TravelEnter, TravelHere, TravelLocked, TravelTrophy, TravelNeedStars,
         });

@@ -56,6 +56,9 @@ public static class DressingRoomView
         public Button[] Slots = Array.Empty<Button>();
         public Button? Buy;
 
+        /// <summary>The online room: premium kits, celebrations and head accessories, once the room has opened.</summary>
+        public OnlineRoomView.Parts? Online;
+
         internal RectTransform Root = null!;
         internal bool Filled;
     }
@@ -116,6 +119,13 @@ public static class DressingRoomView
     {
         Fill(parts);
         parts.Manager.SetIsOnline(false);
+    }
+
+    /// <summary>Opens the online room (premium kits, celebrations, head accessories).</summary>
+    public static void OpenOnline(Parts parts)
+    {
+        Fill(parts);
+        parts.Manager.SetIsOnline(true);
     }
 
     private static void Fill(Parts parts)
@@ -185,6 +195,7 @@ public static class DressingRoomView
         marks.slot = CareerPalette.Slot;
         marks.slotShown = CareerPalette.SlotShown;
         parts.Buy = manager.toDisable?.transform.Find("Buy")?.gameObject.GetComponent<Button>();
+        parts.Online = OnlineRoomView.Build(parts, header.rectTransform, preview, tabs, grid, content);
     }
 
     // Over the model's view: the ball's point factor, the buy panel, the to-unlock warning and the no-coins notice.
