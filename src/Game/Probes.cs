@@ -262,4 +262,7 @@ public static class Probes
 
     /// <summary>A challenge ended won or lost.</summary>
     public const string ChallengeWon = "Challenge: won", ChallengeLost = "Challenge: lost";
+
+    /// <summary>The phases are used up: one more try is offered.</summary>
+    public const string ChallengeOneMoreTry = "Challenge: one more try offered";
 }

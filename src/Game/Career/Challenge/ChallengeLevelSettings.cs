@@ -145,7 +145,8 @@ public sealed class ChallengeLevelSettings : Behaviour
         {
             if (S.Instance) return S.Instance!;
             var go = new GameObject("ChallengeLevelSettings");
-            return go.AddComponent<ChallengeLevelSettings>();
+            // Taken at once: a scene being built wakes its objects later, and a second call must not make another.
+            return S.Instance = go.AddComponent<ChallengeLevelSettings>();
         }
     }
 

@@ -57,6 +57,7 @@ public sealed class ChallengeLevelUI : Behaviour, IChallengeLevelUI
     public void ShowOneMoreTry()
     {
         continueWindow?.SetActive(true);
+        Log.Info(Probes.ChallengeOneMoreTry);
     }
 
     public void ShowLevelFailed()
