@@ -22,6 +22,16 @@ public sealed class PremiumKitTests
         return home.Dressing;
     }
 
+    private static void BuyCelebration(CareerRun run, OnlineRoomView.Parts online, int id)
+    {
+        run.Click(online.Tabs[OnlineRoomView.CelebrationTab]);
+        run.Host.Step();
+        run.Click(online.Celebrations[id]);
+        run.Host.Step();
+        run.Click(online.Buy);
+        run.Host.Step();
+    }
+
     [Fact]
     public void First_run_owns_kit_and_celebration_zero_and_wears_no_accessory()
     {
@@ -70,12 +80,7 @@ public sealed class PremiumKitTests
         using var run = CareerRun.Start();
         var online = OpenOnlineRoom(run).Online!;
         run.Profile.diamonds = 1599;
-        run.Click(online.Tabs[OnlineRoomView.CelebrationTab]);
-        run.Host.Step();
-        run.Click(online.Celebrations[2]);
-        run.Host.Step();
-        run.Click(online.Buy);
-        run.Host.Step();
+        BuyCelebration(run, online, 2);
         Assert.Equal(1599f, run.Profile.diamonds);
         Assert.Equal(new[] { 0 }, VictoriaVestuario.myVictoriasAdquisitions.idsUnlocked);
         Assert.True(online.BuyPanel.transform.Find("NoDiamondsNotice")!.gameObject.activeSelf);
@@ -87,12 +92,7 @@ public sealed class PremiumKitTests
         using var run = CareerRun.Start();
         var online = OpenOnlineRoom(run).Online!;
         run.Profile.diamonds = 1600;
-        run.Click(online.Tabs[OnlineRoomView.CelebrationTab]);
-        run.Host.Step();
-        run.Click(online.Celebrations[2]);
-        run.Host.Step();
-        run.Click(online.Buy);
-        run.Host.Step();
+        BuyCelebration(run, online, 2);
         Assert.Equal("{\"idsUnlocked\":[0,2],\"idSelected\":2}", Prefs.GetString(VictoriaVestuario.VictoriasAdquisitionKey));
 
         run.EnterLevel(_ => { });

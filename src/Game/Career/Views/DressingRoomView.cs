@@ -277,20 +277,27 @@ public static class DressingRoomView
     // A slot: its button on a rounded back, child 0 the item's icon, child 1 the lock or tick overlay.
     private static Button BuildSlot(RectTransform content, int item, CustomizationManager manager)
     {
-        var back = FrontUi.Panel(content, "Slot" + NumberRules.IntText(item), UiRect.Center(90f, 90f), CareerPalette.Slot, SlotRadius);
+        var (button, _) = Slot(content, "Slot" + NumberRules.IntText(item), "Overlay");
+        button.onClick.AddListener(() => manager.SelectEquip(item));
+        return button;
+    }
+
+    /// <summary>A grid slot: a rounded back that is the button, its icon (child 0) and a hidden overlay (child 1).</summary>
+    internal static (Button slot, Image icon) Slot(RectTransform content, string name, string overlayName)
+    {
+        var back = FrontUi.Panel(content, name, UiRect.Center(90f, 90f), CareerPalette.Slot, SlotRadius);
         var icon = UiBuilder.Image(back, "Icon", UiRect.Center(64f, 60f), CareerPalette.White);
         icon.preserveAspect = true;
         icon.raycastTarget = false;
         var overlayRect = UiRect.At(UiAnchor.TopRight, new Vector2(-OverlayInset, -OverlayInset), new Vector2(OverlaySize, OverlaySize),
             UiAnchor.TopRight);
-        var overlay = UiBuilder.Image(back, "Overlay", overlayRect, CareerPalette.White);
+        var overlay = UiBuilder.Image(back, overlayName, overlayRect, CareerPalette.White);
         overlay.preserveAspect = true;
         overlay.raycastTarget = false;
         overlay.gameObject.SetActive(false);
         var button = back.gameObject.AddComponent<Button>();
         button.targetGraphic = back;
-        button.onClick.AddListener(() => manager.SelectEquip(item));
-        return button;
+        return (button, icon);
     }
 
     // Icons and prices of every category, from the gear catalogue.

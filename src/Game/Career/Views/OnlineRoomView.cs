@@ -17,9 +17,9 @@ namespace Game.Career.Views;
 /// </summary>
 public static class OnlineRoomView
 {
-    private const float BuyWidth = 300f, BuyHeight = 70f, Inset = 12f, PriceWidth = 124f, PriceIcon = 40f, SlotRadius = 16f;
+    private const float BuyWidth = 300f, BuyHeight = 70f, Inset = 12f, PriceWidth = 124f, PriceIcon = 40f;
     private const float SwatchSize = 44f, SwatchSpacing = 8f, WarningWidth = 400f, WarningHeight = 64f, SwitchWidth = 150f;
-    private const float SwitchHeight = 48f, OverlaySize = 30f, OverlayInset = 4f, IconSize = 60f;
+    private const float SwitchHeight = 48f;
     private const int TabTextSize = 20, BuySize = 30, PriceSize = 28, WarningSize = 20, SwitchSize = 20, NumberSize = 34;
 
     /// <summary>Tab order of the online room.</summary>
@@ -236,23 +236,8 @@ public static class OnlineRoomView
         item.DiamondsButton = parts.BuyPanel.transform.Find("NoDiamonds")?.gameObject.GetComponent<Button>();
     }
 
-    // A slot: a rounded back, its icon and a lock or tick overlay named "LockIcon".
-    private static (Button slot, Image icon) Slot(RectTransform group, string name)
-    {
-        var back = FrontUi.Panel(group, name, UiRect.Center(90f, 90f), CareerPalette.Slot, SlotRadius);
-        var icon = UiBuilder.Image(back, "Icon", UiRect.Center(IconSize, IconSize), CareerPalette.White);
-        icon.preserveAspect = true;
-        icon.raycastTarget = false;
-        var overlayRect = UiRect.At(UiAnchor.TopRight, new Vector2(-OverlayInset, -OverlayInset), new Vector2(OverlaySize, OverlaySize),
-            UiAnchor.TopRight);
-        var overlay = UiBuilder.Image(back, "LockIcon", overlayRect, CareerPalette.White);
-        overlay.preserveAspect = true;
-        overlay.raycastTarget = false;
-        overlay.gameObject.SetActive(false);
-        var button = back.gameObject.AddComponent<Button>();
-        button.targetGraphic = back;
-        return (button, icon);
-    }
+    // A slot of the room's grid, its overlay named "LockIcon" as the items look for it.
+    private static (Button slot, Image icon) Slot(RectTransform group, string name) => DressingRoomView.Slot(group, name, "LockIcon");
 
     // Over the model: the diamond buy panel, the colour swatches and the won-online warning.
     private static void BuildPreviewParts(Parts parts, RectTransform preview)
