@@ -4,25 +4,16 @@ using Game.Shooting;
 
 namespace Game.Career;
 
-/// <summary>The kicker plays the worn victory celebration after each goal, until the next turn is prepared.</summary>
+/// <summary>
+/// The kicker plays the worn victory celebration after each goal; it goes on while the next turn is set up, in view of
+/// the camera behind the ball, and ends when the next kick starts.
+/// </summary>
 public sealed class GoalCelebration : ShotListener
 {
     private Animator? animator;
     private bool celebrating;
 
     protected override void Awake() => animator = GetComponent<Animator>();
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        Shoot.EventDidPrepareNewTurn += EndCelebration;
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        Shoot.EventDidPrepareNewTurn -= EndCelebration;
-    }
 
     protected override void OnShotFinished(bool isGoal, Area area)
     {
@@ -34,7 +25,7 @@ public sealed class GoalCelebration : ShotListener
     }
 
     // A trigger left set would end the next celebration at once, so only a celebration under way is ended.
-    private void EndCelebration()
+    protected override void OnShot()
     {
         if (!celebrating) return;
         celebrating = false;

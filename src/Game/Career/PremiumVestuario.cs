@@ -109,7 +109,8 @@ public class PremiumVestuario : CosmeticItem
 
     protected override void Preview()
     {
-        if (Kit(id) is not { } kit) return;
+        // Kit 0 has no textures until the World Cup gives it the country's: the preview keeps what it wears.
+        if (Kit(id) is not { Camiseta: not null } kit) return;
         if (CamisetaOnline is not null) CamisetaOnline.mainTexture = kit.Camiseta;
         if (PantalonesOnline is not null) PantalonesOnline.mainTexture = kit.Pantalones;
         if (CalcetinesOnline is not null) CalcetinesOnline.mainTexture = kit.Calcetines;

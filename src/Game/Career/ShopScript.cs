@@ -23,6 +23,18 @@ public sealed class ShopScript : Behaviour
 
     public int timesClosed;
 
+    /// <summary>The "bought" stamps of the no-ads offers: shown while the ads are on.</summary>
+    public GameObject?[] NoAdsStamps = System.Array.Empty<GameObject?>();
+
+    /// <summary>The close button's click.</summary>
+    public Engine.Audio.AudioSource? click;
+
+    protected override void Start()
+    {
+        bool adsOn = DataSaver.Live is not { adsOff: true };
+        foreach (GameObject? stamp in NoAdsStamps) stamp?.SetActive(adsOn);
+    }
+
     /// <summary>
     /// Buys hearts pack <paramref name="itemNubmer"/> (0 to 2) for diamonds; too few diamonds shows the no-diamonds window.
     /// </summary>
@@ -85,6 +97,7 @@ public sealed class ShopScript : Behaviour
 
     public void CloseScrollShop()
     {
+        click?.Play();
         gameObject.SetActive(false);
         timesClosed += 1;
     }

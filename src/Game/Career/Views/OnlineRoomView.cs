@@ -133,7 +133,7 @@ public static class OnlineRoomView
         }
         // The worn kit on the model; the celebration tab plays the worn celebration through its item.
         GearMaterials kit = GearMaterials.Current;
-        if (PremiumVestuario.Kit(PremiumVestuario.myPremiumAdquisitions.idSelected) is { } worn)
+        if (PremiumVestuario.Kit(PremiumVestuario.myPremiumAdquisitions.idSelected) is { Camiseta: not null } worn)
         {
             kit.tempMats[0].mainTexture = worn.Camiseta;
             kit.tempMats[1].mainTexture = worn.Pantalones;
