@@ -53,5 +53,6 @@ public static class GameBoot
         // The arcade's older menu screens.
         ArcadeLegacyScenes.Register();
         SceneManager.Register(LevelMundialScene.Name, LevelMundialScene.Build);
+        SceneManager.Register(LevelMundialOnlineScene.Name, LevelMundialOnlineScene.Build);
     }
 }
