@@ -159,7 +159,10 @@ public partial class MultiplayerGameplayManager : Behaviour
     private bool _waitingForPlayer = true;
 
     /// <summary>Real time (s since the run started) at which the 60 s began; −1 until the start fade.</summary>
-    public double StartTime = -1;
+    public double StartTime = NotStarted;
+
+    /// <summary><see cref="StartTime"/> before the start fade.</summary>
+    public const double NotStarted = -1;
 
     public bool gameHasEnded;
 
@@ -311,7 +314,7 @@ public partial class MultiplayerGameplayManager : Behaviour
 
     protected override void Update()
     {
-        if (StartTime < 0 || IsGameEnded() || WaitingForPlayer)
+        if (StartTime == NotStarted || IsGameEnded() || WaitingForPlayer)
         {
             if (BarraOnlineSlider is not null) BarraOnlineSlider.gameObject.SetActive(false);
             return;

@@ -164,7 +164,7 @@ public sealed class DuelTests : IDisposable
         Assert.True(Pump(peer, () => peer.Last(MessageNames.LoadedScene) is not null), "the duel did not report its scene");
         Host.Do(() => Assert.True(Duel!.WaitingForPlayer));
         peer.Send(MessageNames.LoadedScene);
-        Assert.True(Pump(peer, () => Duel!.StartTime >= 0), "the duel did not start");
+        Assert.True(Pump(peer, () => Duel!.StartTime != MultiplayerGameplayManager.NotStarted), "the duel did not start");
         Assert.Equal(2, peer.Calls.Count(c => c.Name == MessageNames.LoadedScene));
         Host.Do(() => Assert.Equal(MultiplayerGameplayManager.Players.HOST, Duel!.me));
 
@@ -293,7 +293,7 @@ public sealed class DuelTests : IDisposable
             Assert.Equal(1, OnlineServices.Rooms.CurrentRoom!.MaxPlayers);
         });
         Assert.True(Pump(null, InDuel, 20000), "the duel did not load\n" + Faults());
-        Assert.True(Pump(null, () => Duel!.StartTime >= 0 && !Duel.WaitingForPlayer), "the computer duel did not start");
+        Assert.True(Pump(null, () => Duel!.StartTime != MultiplayerGameplayManager.NotStarted && !Duel.WaitingForPlayer), "the computer duel did not start");
         Assert.True(Pump(null, () => Duel!.RivalDynamicParameters.Tiros > 0), "the computer does not shoot");
         Assert.True(online.Game.Logs.Contains(Probes.DuelStarts));
     }
