@@ -238,6 +238,65 @@ public sealed class DuelTests : IDisposable
         });
     }
 
+    /// <summary>The game hosts a duel of cup <paramref name="cup"/> with the peer as its guest, both scenes reported.</summary>
+    private ScriptedPeer MeetAsHost(int cup)
+    {
+        Search(cup);
+        Assert.True(Pump(null, () => OnlineServices.Rooms.InRoom), "no room opened");
+        var peer = new ScriptedPeer(online.Services.RoomAddress);
+        Assert.True(Pump(peer, () => peer.InLobby && peer.Client.RoomList.Count > 0), "the peer sees no room");
+        peer.Host.Do(() => peer.Client.JoinRoom(peer.Client.RoomList[0].Name));
+        Assert.True(Pump(peer, () => peer.Joined), "the peer did not join");
+        peer.Send(MessageNames.SendJoinedRoom, CallArg.Of(PeerRecord()));
+        Assert.True(Pump(peer, () => InDuel() && peer.Last(MessageNames.LoadedScene) is not null, 25000), "no duel\n" + Faults());
+        peer.Send(MessageNames.LoadedScene);
+        Assert.True(Pump(peer, () => Duel!.StartTime != MultiplayerGameplayManager.NotStarted), "the duel did not start");
+        return peer;
+    }
+
+    private void EndTheDuel(ScriptedPeer peer)
+    {
+        Host.Do(() => Duel!.StartTime = Time.RealTimeSinceStartupAsDouble - 61);
+        peer.Send(MessageNames.SendPuntosMarcados, CallArg.Of(50));
+        Assert.True(Pump(peer, () => Duel!.afterGameLose!.activeSelf, 20000), "no defeat panel");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rematch_needs_both_presses_and_charges_the_fee_a_second_later_unless_the_rival_leaves_first(bool rivalLeaves)
+    {
+        Host.Do(() => Wallet.Credit(Currency.Coins, 1200, Saving.Later));
+        using var peer = MeetAsHost(cup: 1);
+        Assert.Equal(700f, Host.Read(() => Wallet.Held(Currency.Coins)));
+        EndTheDuel(peer);
+        peer.Send(MessageNames.SendRematch);
+        Assert.True(Pump(peer, () => Duel!.DefeatRivalQuiereRematch!.activeSelf), "the rival's wish did not show");
+        var first = Host.Read(() => Duel!);
+        Host.Do(() =>
+        {
+            first.OnRematchButton();
+            Assert.False(first.RematchButtonDefeat!.interactable);
+            Assert.False(first.BackButtonDefeat!.interactable);
+        });
+        Assert.True(Pump(peer, () => peer.Last(MessageNames.SendRematch) is not null), "the rematch was not sent");
+        if (rivalLeaves)
+        {
+            peer.Host.Do(() => peer.Client.LeaveRoom());
+            Pump(peer, () => false, 2500);
+            Host.Do(() =>
+            {
+                Assert.Equal(700f, Wallet.Held(Currency.Coins));
+                Assert.Same(first, Duel);
+                Assert.True(first.DefeatRivalNoQuiereRematch!.activeSelf);
+                Assert.True(first.BackButtonDefeat!.interactable);
+            });
+            return;
+        }
+        Assert.True(Pump(peer, () => Wallet.Held(Currency.Coins) == 200f), "the rematch fee was not charged");
+        Assert.True(Pump(peer, () => Duel is { } d && !ReferenceEquals(d, first), 20000), "the duel did not reload");
+    }
+
     [Fact]
     public void A_room_of_the_own_country_is_never_joined_and_a_guests_bad_record_closes_the_room()
     {
