@@ -48,6 +48,12 @@ public static class Probes
     /// <summary>A rematch's fee is charged and the duel reloads.</summary>
     public const string RematchCharged = "Duel: the rematch fee is charged";
 
+    /// <summary>A shot of the rival without points arrived, followed by the rival's shots.</summary>
+    public const string RivalMissed = "Duel: the rival missed, shots ";
+
+    /// <summary>The country picker shows its online view.</summary>
+    public const string OnlineViewShown = "World Cup: the online view shows";
+
     /// <summary>The own points were booked, followed by the own total.</summary>
     public const string OwnScored = "Duel: scored, total ";
 

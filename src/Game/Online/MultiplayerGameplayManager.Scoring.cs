@@ -157,6 +157,7 @@ public partial class MultiplayerGameplayManager
         MostrarComentario(ComentarioRival, 0);
         multiplicadorRivalOnline = 1;
         UpdateUI();
+        Log.Info(Probes.RivalMissed + NumberRules.IntText(RivalDynamicParameters.Tiros));
     }
 
     /// <summary>At the end of the frame: the next phase, wrapping.</summary>

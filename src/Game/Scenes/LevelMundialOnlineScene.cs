@@ -36,7 +36,7 @@ public static class LevelMundialOnlineScene
     /// <summary>Where the end scene's figures stand (m) and where its camera looks from.</summary>
     public static readonly Vector3 OwnFigureAt = new(-0.9f, 0f, -9f), RivalFigureAt = new(0.9f, 0f, -9f);
 
-    public static readonly Vector3 EndCameraAt = new(0f, 1.5f, -14.5f), EndCameraLook = new(0f, 1.1f, -9f);
+    public static readonly Vector3 EndCameraAt = new(0f, 1.6f, -17.5f), EndCameraLook = new(0f, 1.1f, -9f);
 
     /// <summary>The intro camera's circle around the centre spot: radius and height (m), degrees per second.</summary>
     public const float IntroRadius = 26f, IntroHeight = 9f, IntroSpeed = 12f;
