@@ -165,6 +165,10 @@ public sealed class DuelTests : IDisposable
         Host.Do(() => Assert.True(Duel!.WaitingForPlayer));
         peer.Send(MessageNames.LoadedScene);
         Assert.True(Pump(peer, () => Duel!.StartTime != MultiplayerGameplayManager.NotStarted), "the duel did not start");
+        // The first report came when the scene started, the second answers the peer's; no more follow.
+        Assert.True(Pump(peer, () => peer.Calls.Count(c => c.Name == MessageNames.LoadedScene) == 2), "no answer to the peer's report");
+        peer.Send(MessageNames.LoadedScene);
+        Pump(peer, () => false, 200);
         Assert.Equal(2, peer.Calls.Count(c => c.Name == MessageNames.LoadedScene));
         Host.Do(() => Assert.Equal(MultiplayerGameplayManager.Players.HOST, Duel!.me));
 

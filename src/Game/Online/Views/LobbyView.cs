@@ -29,6 +29,11 @@ public static class LobbyView
     /// <summary>Search card, reel window and reel flag sizes.</summary>
     public static readonly Vector2 SearchCard = new(440f, 560f), ReelWindow = new(180f, 120f), ReelFlag = new(150f, 100f);
 
+    /// <summary>The line on the game server: where it starts from the bottom left, its size and font.</summary>
+    public static readonly Vector2 StatusAt = new(16f, 28f), StatusSize = new(350f, 34f);
+
+    public const int StatusFont = 20;
+
     /// <summary>Pop-up card size and its text's font.</summary>
     public static readonly Vector2 PopUpCard = new(440f, 420f);
 
@@ -60,8 +65,9 @@ public static class LobbyView
         lobby.panelSelectTeam = picker;
         lobby.ButtonAtrasDesdeMundialOnline = picker.transform.Find("Back")?.gameObject.GetComponent<Button>();
         lobby.TiendaDiamantesButton = picker.TiendaDiamantesButton;
-        lobby.ServerStatusText = FrontUi.Label(picker, "ServerStatus", UiRect.At(UiAnchor.Bottom, new Vector2(-80f, 84f),
-            new Vector2(360f, 30f), UiAnchor.Bottom), "", 20, FrontUi.Gold);
+        // Along the bottom left, under the mascot and clear of the back button.
+        lobby.ServerStatusText = FrontUi.Label(picker, "ServerStatus", UiRect.At(UiAnchor.BottomLeft, StatusAt, StatusSize,
+            UiAnchor.BottomLeft), "", StatusFont, FrontUi.Gold);
 
         var view = picker.onlineView!.gameObject.GetComponent<RectTransform>()!;
         var cups = UiBuilder.Rect(view, "Copas", UiRect.Fill());
