@@ -427,19 +427,8 @@ public partial class MultiplayerGameplayManager : Behaviour
         int holder = win ? 1 : 0;
         if (holder >= panel.transform.childCount) return;
         Transform boxes = panel.transform.GetChild(holder);
-        FillBox(boxes, win ? 5 : 4, MyParameters.TeamKey, MyDynamicParameters.Puntos);
-        FillBox(boxes, win ? 6 : 3, RivalParameters.TeamKey, RivalDynamicParameters.Puntos);
-    }
-
-    private static void FillBox(Transform holder, int child, int key, int points)
-    {
-        if (child >= holder.childCount || GameManager.Instance.Team(key) is not { } team) return;
-        Transform box = holder.GetChild(child);
-        if (box.gameObject.GetComponent<Text>() is { } name) name.text = L(team.name);
-        if (box.childCount > 1 && box.GetChild(1).childCount > 0
-            && box.GetChild(1).GetChild(0).gameObject.GetComponent<Image>() is { } flag)
-            flag.sprite = team.bandera;
-        if (box.childCount > 0 && box.GetChild(0).gameObject.GetComponent<Text>() is { } score) score.text = NumberRules.IntText(points);
+        MundialLevelManager.FillBox(boxes, win ? 5 : 4, MyParameters.TeamKey, MyDynamicParameters.Puntos);
+        MundialLevelManager.FillBox(boxes, win ? 6 : 3, RivalParameters.TeamKey, RivalDynamicParameters.Puntos);
     }
 
     // ---- dressing ------------------------------------------------------------------------------------------------------
