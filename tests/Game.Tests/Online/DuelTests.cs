@@ -301,6 +301,46 @@ public sealed class DuelTests : IDisposable
         Assert.True(Pump(peer, () => Duel is { } d && !ReferenceEquals(d, first), 20000), "the duel did not reload");
     }
 
+    [Theory]
+    [InlineData(0, 0, "search")] // the free cup needs no coins
+    [InlineData(1, 500, "search")] // exactly the fee
+    [InlineData(2, 999, "shop")] // one coin short, with 500 or more
+    [InlineData(1, 499, "video")] // short and under 500
+    public void A_cup_starts_a_search_only_with_its_fee_in_coins(int cup, int coins, string outcome)
+    {
+        Host.Do(() =>
+        {
+            Wallet.Credit(Currency.Coins, coins, Saving.Later);
+            Lobby.StartBusqueda(cup);
+            Assert.Equal(outcome == "search", Lobby.Searching);
+            Assert.Equal(outcome == "search", Lobby.popUpBusquedaContrincante!.activeSelf);
+            Assert.Equal(outcome == "video", Lobby.PopUpVideoForCoins!.activeSelf);
+            Assert.Equal(outcome == "shop", online.Game.Logs.Contains(Probes.CoinShopAsked));
+            Assert.Equal(outcome != "search", Lobby.copasParent!.activeSelf);
+        });
+    }
+
+    [Fact]
+    public void The_reel_shows_the_rival_at_the_next_wrap_and_stops_with_its_flag_centred()
+    {
+        Host.Do(() =>
+        {
+            var reel = Lobby.MyFlagsChanger!;
+            Lobby.popUpBusquedaContrincante!.SetActive(true);
+            reel.Stop(12, "Rival<b>");
+        });
+        Assert.True(Host.RunUntil(() => Host.Read(() => Lobby.MyFlagsChanger!.stopped), 3f), "the reel did not stop");
+        Host.Do(() =>
+        {
+            var reel = Lobby.MyFlagsChanger!;
+            var centred = reel.Flag1!.anchoredPosition.y == 0f ? reel.Flag1 : reel.Flag2!;
+            Assert.Equal(Engine.Maths.Vector2.zero, centred.anchoredPosition);
+            Assert.Same(GameManager.Instance.Team(12)!.bandera, centred.GetComponent<Engine.UI.Image>()!.sprite);
+            Assert.Equal("Rivalb", reel.NickText!.text);
+            Assert.Equal(MundialOnlineHome.L(TextKeys.BusquedaFinish), reel.TextConnected!.text);
+        });
+    }
+
     [Fact]
     public void A_room_of_the_own_country_is_never_joined_and_a_guests_bad_record_closes_the_room()
     {
