@@ -27,7 +27,7 @@ public sealed class OnlineDuelWindowTests() : WindowTest("online-duel-window")
     private static readonly (int x, int y) CornerLeft = (228, 560), CornerRight = (300, 560);
     private static readonly (int x, int y)[] Countries = { (270, 547), (270, 623) };
 
-    /// <summary>Seconds a duel takes from its scene to the result panel: the intro, 60 s and the end, with room for a busy machine.</summary>
+    /// <summary>A duel from its scene to the result panel: the intro, 60 s and the end, with room for a busy machine.</summary>
     private static readonly TimeSpan DuelToPanel = TimeSpan.FromSeconds(150);
 
     [PointerFact]
@@ -143,7 +143,12 @@ public sealed class OnlineDuelWindowTests() : WindowTest("online-duel-window")
         {
             var before = new System.Collections.Generic.HashSet<string>(Windows(x), StringComparer.Ordinal);
             string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
-            var info = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            var info = new ProcessStartInfo(dotnet)
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
             info.Environment["DISPLAY"] = x.Display;
             info.ArgumentList.Add(HostProcess.HostAssembly);
             string[] args =
@@ -174,7 +179,8 @@ public sealed class OnlineDuelWindowTests() : WindowTest("online-duel-window")
         }
 
         private static string[] Windows(XSession x) =>
-            x.Run("search", "--onlyvisible", "--name", "Free Kick").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            x.Run("search", "--onlyvisible", "--name", "Free Kick").Split('\n',
+                StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
         private void Append(string? line)
         {
@@ -204,7 +210,8 @@ public sealed class OnlineDuelWindowTests() : WindowTest("online-duel-window")
         {
             string seen = Output;
             int n = 0;
-            for (int at = seen.IndexOf(text, StringComparison.Ordinal); at >= 0; at = seen.IndexOf(text, at + 1, StringComparison.Ordinal)) n++;
+            for (int at = seen.IndexOf(text, StringComparison.Ordinal); at >= 0; at = seen.IndexOf(text, at + 1, StringComparison.Ordinal))
+                n++;
             return n;
         }
 

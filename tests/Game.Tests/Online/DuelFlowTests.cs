@@ -44,7 +44,10 @@ public sealed class DuelFlowTests : IDisposable
             SceneManager.Register(SceneNames.Home, () => new GameObject("HomeStandIn"));
         });
         Host.Load(LevelMundialOnlineScene.Name, LevelMundialOnlineScene.Build);
-        if (toPlay) Assert.True(Host.RunUntil(() => Host.Read(() => !Duel.WaitingForPlayer && Duel.StartTime != MultiplayerGameplayManager.NotStarted), 8f), "no play");
+        if (!toPlay) return Duel;
+        bool playing = Host.RunUntil(() => Host.Read(() => !Duel.WaitingForPlayer
+            && Duel.StartTime != MultiplayerGameplayManager.NotStarted), 8f);
+        Assert.True(playing, "no play");
         return Duel;
     }
 
@@ -59,6 +62,9 @@ public sealed class DuelFlowTests : IDisposable
             double left = MultiplayerGameplayManager.GameTime - (Time.RealTimeSinceStartupAsDouble - duel.StartTime);
             Assert.InRange(left, 58.5, 60.0);
             Assert.Equal(MultiplayerGameplayManager.LevelShots, duel.HostDynamicParameters.Turnos);
+            // Against the computer nothing is relayed.
+            duel.SendMouseBegin(new Engine.Maths.Vector3(100f, 100f, 0f));
+            Assert.False(duel.EmulationPending);
         });
         Host.Run(10f);
         Host.Do(() => Assert.InRange(int.Parse(duel.GameTimeText!.text, System.Globalization.CultureInfo.InvariantCulture), 49, 51));

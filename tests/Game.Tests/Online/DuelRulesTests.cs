@@ -71,7 +71,8 @@ public sealed class DuelRulesTests
             Rng.InitState(7);
             var rings = new MultiplayerFase { Aros = true };
             for (int i = 0; i < 300; i++) Assert.Contains(DuelRules.DrawShot(rings, BotMode.Easy, 1), DuelRules.PuntosLibre);
-            bool factored = Enumerable.Range(0, 300).Any(_ => !DuelRules.PuntosLibre.Contains(DuelRules.DrawShot(rings, BotMode.Normal, 1)));
+            bool factored = Enumerable.Range(0, 300)
+                .Any(_ => !DuelRules.PuntosLibre.Contains(DuelRules.DrawShot(rings, BotMode.Normal, 1)));
             Assert.True(factored, "a normal computer's ring shots are never multiplied");
         });
     }
@@ -96,7 +97,8 @@ public sealed class DuelRulesTests
     [InlineData(0, -29, false)]
     [InlineData(double.NaN, -20, false)]
     [InlineData(0, double.PositiveInfinity, false)]
-    public void A_peers_spot_must_lie_where_spots_are_drawn(double x, double z, bool valid) => Assert.Equal(valid, DuelRules.IsValidSpot(x, z));
+    public void A_peers_spot_must_lie_where_spots_are_drawn(double x, double z, bool valid) =>
+        Assert.Equal(valid, DuelRules.IsValidSpot(x, z));
 
     [Fact]
     public void Drawn_spots_lie_inside_the_bounds_and_reported_points_inside_one_shots_reach()
@@ -168,7 +170,7 @@ public sealed class DuelRulesTests
             var back = PlayerRecord.TryRead(json, out _)!;
             Assert.Equal(5, back.TeamKey);
             Assert.Equal("Lucas", back.PlayerNick);
-            Assert.Equal(CustomizationManager.IsSphereBall(11), CustomizationManager.IsSphereBall(back.BallUsing == 11 ? 11 : back.BallUsing));
+            Assert.Equal(11, back.BallUsing); // a spheroid ball of the table
         });
     }
 

@@ -62,8 +62,8 @@ public static class DuelView
             out duel.turnsPlayer, out duel.GanandoLocal, out duel.Multiplicador);
         Side(right, RivalSide, true, duel, out duel.nameRival, out duel.banderaRival, out duel.nickRival, out duel.pointsRival,
             out duel.turnsRival, out duel.GanandoVisit, out duel.MultiplicadorRival);
-        duel.GameTimeText = FrontUi.Label(header, "Clock", UiRect.At(UiAnchor.Top, new Vector2(-PauseRoom / 2f + 4f, -70f), new Vector2(ClockWidth, 56f),
-            UiAnchor.Top), "60", ClockFont, Color.white, bold: true);
+        var clock = UiRect.At(UiAnchor.Top, new Vector2(-PauseRoom / 2f + 4f, -70f), new Vector2(ClockWidth, 56f), UiAnchor.Top);
+        duel.GameTimeText = FrontUi.Label(header, "Clock", clock, "60", ClockFont, Color.white, bold: true);
         duel.GanandoSprite = FrontUi.Sprite(TextureFactory.Solid(Ahead, 4));
         duel.PerdiendoSprite = FrontUi.Sprite(TextureFactory.Solid(Behind, 4));
         duel.EmpateSprite = FrontUi.Sprite(TextureFactory.Solid(Level, 4));
@@ -76,13 +76,14 @@ public static class DuelView
         duel.ComentarioRival = Comment(hud, "CommentRival", 130f);
         BuildStreakBar(hud, duel);
 
-        duel.prorrogaText = Notice(hud, "ExtraTime", TextKeys.DuelExtraTime, FrontUi.Gold, FrontUi.Ink, -HeaderHeight - 12f);
-        duel.WaitingForPlayerWarning = Notice(hud, "WaitingForPlayer", TextKeys.DuelWaiting, FrontUi.Navy, Color.white, -HeaderHeight - 80f);
+        float first = -HeaderHeight - 12f, second = -HeaderHeight - 80f;
+        duel.prorrogaText = Notice(hud, "ExtraTime", TextKeys.DuelExtraTime, FrontUi.Gold, FrontUi.Ink, first);
+        duel.WaitingForPlayerWarning = Notice(hud, "WaitingForPlayer", TextKeys.DuelWaiting, FrontUi.Navy, Color.white, second);
         duel.AnimationStartGO = Intro(hud, duel);
         duel.afterGameWin = BuildWin(hud, duel);
         duel.afterGameLose = BuildLose(hud, duel);
-        duel.ErrorDeConexionWarning = Notice(hud, "ConnectionError", TextKeys.DuelConnectionError, FrontUi.Red, Color.white, -HeaderHeight - 12f);
-        duel.WarningNoCoins = Notice(hud, "NoCoins", TextKeys.DuelNoCoins, FrontUi.Red, Color.white, -HeaderHeight - 80f);
+        duel.ErrorDeConexionWarning = Notice(hud, "ConnectionError", TextKeys.DuelConnectionError, FrontUi.Red, Color.white, first);
+        duel.WarningNoCoins = Notice(hud, "NoCoins", TextKeys.DuelNoCoins, FrontUi.Red, Color.white, second);
         duel.WarningNoCoins.AddComponent<HideAfter>();
         duel.TiendaMonedasButton = UiBuilder.Button(hud, "CoinShop", UiRect.At(UiAnchor.TopRight, Vector2.zero, Vector2.zero), "",
             () => Log.Info(Probes.CoinShopAsked), Color.clear);
@@ -109,7 +110,8 @@ public static class DuelView
         float pointsTop = -(FlagHeight + 10f);
         points = FrontUi.Label(side, "Points", UiRect.At(anchor, new Vector2(sign * 24f, pointsTop), new Vector2(90f, PointsRow), anchor),
             "0", PointsFont, FrontUi.Gold, align, bold: true);
-        mark = UiBuilder.Image(side.transform, "Leader", UiRect.At(anchor, new Vector2(0f, pointsTop - 13f), MarkSize, anchor), Color.white);
+        var markRect = UiRect.At(anchor, new Vector2(0f, pointsTop - 13f), MarkSize, anchor);
+        mark = UiBuilder.Image(side.transform, "Leader", markRect, Color.white);
         mark.cornerRadius = 9f;
         badge = UiBuilder.Image(side.transform, "Badge", UiRect.At(anchor, new Vector2(sign * 118f, pointsTop - 4f), BadgeSize, anchor),
             Color.clear);
