@@ -22,6 +22,7 @@ internal static class BenchCases
         Program.Add("arcade", ArcadeBench.Run);
         Program.Add("arcade-menus", ArcadeMenusBench.Run);
         Program.Add("worldcup", WorldCupBench.Run);
+        Program.Add("kit.worldcup", KitWorldCupBench.Run);
         Program.Add("duel", DuelBench.Run);
     }
 }
