@@ -24,5 +24,6 @@ internal static class BenchCases
         Program.Add("arcade-menus", ArcadeMenusBench.Run);
         Program.Add("worldcup", WorldCupBench.Run);
         Program.Add("kit.worldcup", KitWorldCupBench.Run);
+        Program.Add("duel", DuelBench.Run);
     }
 }

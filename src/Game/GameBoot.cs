@@ -54,5 +54,6 @@ public static class GameBoot
         ArcadeLegacyScenes.Register();
         SceneManager.Register(LevelMundialScene.Name, LevelMundialScene.Build);
         SceneManager.Register(ChallengeLevelScene.Name, ChallengeLevelScene.Build);
+        SceneManager.Register(LevelMundialOnlineScene.Name, LevelMundialOnlineScene.Build);
     }
 }

@@ -288,6 +288,7 @@ public static partial class TextKeys
             for (int n = 0; n < TipCount; n++) keys.Add(Tip(n));
             for (int l = 0; l < Languages.Count; l++) keys.Add(LanguageName(l));
             AddCareerKeys(keys);
+            AddOnlineKeys(keys);
             return keys;
         }
     }

@@ -87,6 +87,8 @@ public static class Kicker
     {
         var c = new AnimatorController("Kicker");
         c.AddBool("Shoot");
+        // The duel's start sets it as the run-up begins; the kick itself starts from "Shoot".
+        c.AddTrigger("ForceRun");
         var layer = c.layers[0];
         var idle = layer.AddState("Idle", new PoseMotion("Idle", 2f, Idle), loop: true);
         var kick = layer.AddState("Kick", new PoseMotion("Kick", 0.9f, Kick), loop: false);
