@@ -457,8 +457,11 @@ public partial class MultiplayerGameplayManager : Behaviour
         Put(vestirRival ? calcetinesRival : calcetines, socks);
         Put(vestirRival ? botasRival : botas, record.BotasUsingTexture);
         Put(vestirRival ? pielRival : piel, record.PielUsingTexture);
-        if (RewardsDresser.Instance is { } dresser && !PlayerRecord.IsKnownAccessory(record.Reward?.PeloName))
-            dresser.DisableRewards(vestirRival);
+        if (RewardsDresser.Instance is { } dresser)
+        {
+            dresser.RemoveRewards(vestirRival);
+            dresser.InstanciateSpecificRewards(record.Reward, vestirRival);
+        }
         bool spheroid = CustomizationManager.IsSphereBall(record.BallUsing);
         Put(spheroid ? (vestirRival ? usingEsfRival : usingEsf) : (vestirRival ? usingHexRival : usingHex), record.BallUsingTexture);
         foreach (var go in vestirRival ? sphereBallRival : sphereBall)

@@ -352,7 +352,12 @@ public class MundialOnlineHome : Behaviour
         {
             TeamKey = GameManager.Instance.dataMundial.keyPlayerOnline,
             PlayerNick = PlayerRecord.PlainNick(nick),
-            Reward = new MultiplayerGameplayManager.Pelo(),
+            Reward = new RewardsDresser.Pelo
+            {
+                PeloName = RewardsDresser.CurrentPeloName,
+                Color = RewardsDresser.CurrentColor,
+                UseColor = RewardsDresser.CurrentPelo.UseColor,
+            },
             PremiumCloth = PremiumVestuario.myPremiumAdquisitions.idSelected,
             VictoryAnim = VictoriaVestuario.myVictoriasAdquisitions.idSelected,
             BallUsing = Worn(CustomizationManager.GearType.BALLS),

@@ -10,15 +10,6 @@ namespace Game.Online;
 
 public partial class MultiplayerGameplayManager
 {
-    /// <summary>A worn head accessory as it travels: its name (empty for none), its tint and whether the tint applies.</summary>
-    [Serializable]
-    public sealed class Pelo
-    {
-        public string PeloName = "";
-        public Color Color = new(1f, 1f, 1f, 1f);
-        public bool UseColor;
-    }
-
     /// <summary>
     /// One duellist as the two devices swap it: country, nick and what the figure wears. The three textures are filled on
     /// each device from the indexes when the duel starts; they travel as null.
@@ -32,7 +23,7 @@ public partial class MultiplayerGameplayManager
         public string PlayerNick = "";
 
         /// <summary>The worn head accessory.</summary>
-        public Pelo Reward = new();
+        public RewardsDresser.Pelo Reward = new();
 
         /// <summary>The worn premium kit; 0 is the country's own kit.</summary>
         public int PremiumCloth;
@@ -63,9 +54,6 @@ public static class PlayerRecord
     /// <summary>Victory celebrations the duel's figures can play.</summary>
     public const int VictoryAnims = 3;
 
-    /// <summary>Head accessories this build can dress; none yet, so every name from elsewhere dresses nothing.</summary>
-    public static bool IsKnownAccessory(string? name) => false;
-
     /// <summary>The record as its JSON text (textures as null).</summary>
     public static string ToJson(MultiplayerGameplayManager.PlayerParameters record) => JsonRecords.ToJson(record);
 
@@ -88,8 +76,8 @@ public static class PlayerRecord
             return null;
         }
         r.PlayerNick = PlainNick(r.PlayerNick);
-        r.Reward ??= new MultiplayerGameplayManager.Pelo();
-        if (!IsKnownAccessory(r.Reward.PeloName)) r.Reward = new MultiplayerGameplayManager.Pelo();
+        r.Reward ??= new RewardsDresser.Pelo();
+        if (!RewardsDresser.IsKnownAccessory(r.Reward.PeloName)) r.Reward = new RewardsDresser.Pelo();
         r.Reward.Color = FiniteColor(r.Reward.Color);
         r.PremiumCloth = Inside(r.PremiumCloth, PremiumKits);
         r.VictoryAnim = Inside(r.VictoryAnim, VictoryAnims);

@@ -142,6 +142,10 @@ public sealed class DuelRulesTests
             Assert.Null(PlayerRecord.TryRead("{\"TeamKey\":-1}", out _));
             Assert.Null(PlayerRecord.TryRead("not json {", out _));
             Assert.Null(PlayerRecord.TryRead("[1,2]", out _));
+            // A known accessory travels with its tint.
+            var capitan = PlayerRecord.TryRead("{\"TeamKey\":1,\"Reward\":{\"PeloName\":\"capitan\",\"UseColor\":true}}", out _);
+            Assert.Equal("capitan", capitan!.Reward.PeloName);
+            Assert.True(capitan.Reward.UseColor);
             // A record that lacks a field keeps its default.
             var partial = PlayerRecord.TryRead("{\"TeamKey\":3}", out _);
             Assert.Equal("", partial!.PlayerNick);
