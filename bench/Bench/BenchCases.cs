@@ -17,12 +17,14 @@ internal static class BenchCases
         Program.Add("soak", SoakBench.Run);
         Program.Add("window", WindowBench.Run);
         Program.Add("kit", KitBench.Run);
+        Program.Add("kit-match", KitMatchBench.Run);
         Program.Add("kit-menus", KitMenusBench.Run);
         Program.Add("tournament", TournamentBench.Run);
         Program.Add("arcade", ArcadeBench.Run);
         Program.Add("arcade-menus", ArcadeMenusBench.Run);
         Program.Add("worldcup", WorldCupBench.Run);
         Program.Add("kit.worldcup", KitWorldCupBench.Run);
+        Program.Add("duel", DuelBench.Run);
         Program.Add("seasons", SeasonsBench.Run);
     }
 }

@@ -53,5 +53,7 @@ public static class GameBoot
         // The arcade's older menu screens.
         ArcadeLegacyScenes.Register();
         SceneManager.Register(LevelMundialScene.Name, LevelMundialScene.Build);
+        SceneManager.Register(ChallengeLevelScene.Name, ChallengeLevelScene.Build);
+        SceneManager.Register(LevelMundialOnlineScene.Name, LevelMundialOnlineScene.Build);
     }
 }

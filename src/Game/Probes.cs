@@ -9,6 +9,54 @@ namespace Game;
 /// </summary>
 public static class Probes
 {
+    // ---- the online cup ----
+
+    /// <summary>The online cup lobby opened.</summary>
+    public const string LobbyOpened = "Online cup lobby opened";
+
+    /// <summary>A search for an opponent started, followed by the cup number.</summary>
+    public const string SearchStarts = "Online cup: searching for a rival in cup ";
+
+    public const string SearchCancelled = "Online cup: the search is cancelled";
+
+    /// <summary>Nobody joined: the computer is the opponent, followed by its country.</summary>
+    public const string BotOpponent = "Online cup: the computer is the rival, country ";
+
+    /// <summary>The reel stopped on the rival, followed by its country.</summary>
+    public const string ReelStopped = "Online cup: the reel stops on country ";
+
+    /// <summary>The fee is charged and the duel scene loads.</summary>
+    public const string DuelLoads = "Online cup: the duel loads";
+
+    /// <summary>The duel's clock starts (the start fade is black).</summary>
+    public const string DuelStarts = "Duel: the clock starts";
+
+    /// <summary>The duel is decided: <see cref="DuelWon"/> or <see cref="DuelLost"/>, followed by the points.</summary>
+    public const string DuelWon = "Duel: won ";
+
+    public const string DuelLost = "Duel: lost ";
+
+    /// <summary>The duel went to extra time.</summary>
+    public const string DuelExtra = "Duel: extra time";
+
+    /// <summary>The result panel shows.</summary>
+    public const string DuelPanel = "Duel: the result panel shows";
+
+    /// <summary>The rival's points arrived, followed by the rival's total.</summary>
+    public const string RivalScored = "Duel: the rival scored, total ";
+
+    /// <summary>A rematch's fee is charged and the duel reloads.</summary>
+    public const string RematchCharged = "Duel: the rematch fee is charged";
+
+    /// <summary>A shot of the rival without points arrived, followed by the rival's shots.</summary>
+    public const string RivalMissed = "Duel: the rival missed, shots ";
+
+    /// <summary>The country picker shows its online view.</summary>
+    public const string OnlineViewShown = "World Cup: the online view shows";
+
+    /// <summary>The own points were booked, followed by the own total.</summary>
+    public const string OwnScored = "Duel: scored, total ";
+
     // ---- the World Cup ----
 
     /// <summary>A shop was asked for where this build has none yet: followed by "coins" or "diamonds".</summary>
@@ -245,6 +293,26 @@ public static class Probes
 
     /// <summary>A quality toggle set the level: followed by the level.</summary>
     public const string ArcadeQuality = "Arcade pause: quality ";
+
+    // ---- premium kit, shop and challenges ----
+
+    /// <summary>The kicker celebrates a goal: followed by the celebration's id.</summary>
+    public const string Celebration = "Celebration: the kicker plays";
+
+    /// <summary>A diamond cosmetic was bought: "PremiumVestuario 3 bought", "VictoriaVestuario 1 bought".</summary>
+    public const string CosmeticBought = " bought";
+
+    /// <summary>A shop pack was bought: followed by its product code.</summary>
+    public const string ShopBought = "Shop: bought ";
+
+    /// <summary>A challenge phase is prepared: followed by its number, counted from 0.</summary>
+    public const string ChallengePhase = "Challenge: phase ";
+
+    /// <summary>A challenge ended won or lost.</summary>
+    public const string ChallengeWon = "Challenge: won", ChallengeLost = "Challenge: lost";
+
+    /// <summary>The phases are used up: one more try is offered.</summary>
+    public const string ChallengeOneMoreTry = "Challenge: one more try offered";
 
     // ---- the leaderboards ----
 

@@ -37,6 +37,7 @@ public sealed class SeasonRewardsChecker : Behaviour
         public int MyPrevScore;
         public bool CountryRewardChecked;
         public bool PlayerRewardChecked;
+        public List<string> OfflineRewards = new();
     }
 
     private static Statics S => RunLocal<Statics>.Value;
@@ -99,13 +100,17 @@ public sealed class SeasonRewardsChecker : Behaviour
 
     private static readonly string[][] Shipped = Table();
 
-    /// <summary>The accessories won as country rewards: the account's user-data list itself, not a copy (empty without an account).</summary>
+    /// <summary>
+    /// The accessories won as country rewards: the account's user-data list itself, not a copy; without an account, a list
+    /// of the run that starts empty.
+    /// </summary>
     public static List<string> MyContryRewards
     {
-        get => BackendAccount.Instance?.userData.Rewards ?? new List<string>();
+        get => BackendAccount.Instance?.userData.Rewards ?? S.OfflineRewards;
         set
         {
             if (BackendAccount.Instance is { } account) account.userData.Rewards = value ?? new List<string>();
+            else S.OfflineRewards = value ?? new List<string>();
         }
     }
 

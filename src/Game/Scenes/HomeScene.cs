@@ -82,12 +82,6 @@ public static partial class HomeScene
         public const int OfferFont = 24;
     }
 
-    /// <summary>The online screen's line on the game server: height, centre below the screen's middle, font size and colour.</summary>
-    private const float StatusHeight = 34f;
-    private const float StatusOffset = -84f;
-    private const int StatusFontSize = 22;
-    private static readonly Color StatusAmber = new(1f, 0.78f, 0.45f);
-
     /// <summary>The objects of one built Home, for tests and tools.</summary>
     public sealed class Parts
     {
@@ -171,12 +165,14 @@ public static partial class HomeScene
         parts.Promo = PromoWindow.Build(canvas, menuRect, BarHeight);
         AdsObjects.AddToHome();
 
-        parts.Online = BuildOnline(canvas, menu);
-        menu.online = parts.Online;
-        parts.Leaderboards = LeaderboardsView.Build(canvas, BarHeight);
-        LeaderboardsView.AddOpener(parts.Online, parts.Leaderboards);
         parts.WorldCup = CupScreenView.Build(canvas, menu, parts.Loader, parts.Bar, BarHeight);
         menu.mundial = parts.WorldCup;
+        // After the cup screen: the lobby's own picker is the one the season rules refresh.
+        parts.Online = LobbyView.Build(canvas, menu, parts.Loader, BarHeight, BarBand);
+        menu.online = parts.Online;
+        // After the lobby: the Leaderboards button sits on the lobby's panel and the window over it.
+        parts.Leaderboards = LeaderboardsView.Build(canvas, BarHeight);
+        LeaderboardsView.AddOpener(parts.Online, parts.Leaderboards);
         BuildFoundation(canvas, parts, sequence);
         // The roulette's corner button stands over the bottom window's corner: it steps aside while the window shows.
         parts.Map.windows.Add(parts.BottomBar.Window.gameObject);
@@ -400,24 +396,6 @@ public static partial class HomeScene
         return anim;
     }
 
-    /// <summary>The online cup lobby: its icon, its name and the way back to the menu.</summary>
-    private static MundialOnlineHome BuildOnline(Canvas canvas, MainMenuSelect menu)
-    {
-        GameObject? panel = null;
-        panel = ModeScreen(canvas, "PanelOnline", FrontArt.Globe, TextKeys.ModoMundialOnline, () =>
-        {
-            panel!.SetActive(false);
-            menu.AtrasDesdeMundial();
-        });
-        var lobby = panel.AddComponent<MundialOnlineHome>();
-        // Between the title and the back button, which stand close together on a wide screen.
-        var statusRect = UiRect.Center(460f, StatusHeight, 0f, StatusOffset);
-        var screen = panel.GetComponent<RectTransform>()!;
-        lobby.ServerStatusText = FrontUi.Label(screen, "ServerStatus", statusRect, "", StatusFontSize, StatusAmber);
-        panel.SetActive(false);
-        return lobby;
-    }
-
     /// <summary>The backend account with the season points and rewards, kept across scenes; a later Home's copy removes itself.</summary>
     private static void BuildOnlineAccount()
     {
@@ -425,17 +403,5 @@ public static partial class HomeScene
         go.AddComponent<BackendAccount>();
         go.AddComponent<OnlineScores>();
         go.AddComponent<SeasonRewardsChecker>();
-    }
-
-    private static GameObject ModeScreen(Canvas canvas, string name, Texture2D icon, string titleKey, System.Action back)
-    {
-        // Opaque: nothing of the screen beneath shows through.
-        var panel = UiBuilder.Image(canvas, name, UiRect.Fill(0f, 0f, BarHeight, 0f), BarBand);
-        FrontUi.Icon(panel, "Icon", UiRect.Center(170f, 170f, 0f, 90f), icon);
-        FrontUi.Keyed(FrontUi.Label(panel, "Title", UiRect.Center(460f, 64f, 0f, -30f), "", 44, Color.white, bold: true), titleKey);
-        var backRect = UiRect.At(UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(260f, 72f));
-        var backButton = FrontUi.Button(panel, "Back", backRect, "", back, FrontUi.Pale, FrontUi.Ink, 28);
-        FrontUi.Keyed(FrontUi.LabelOf(backButton), TextKeys.ButtonBack);
-        return panel.gameObject;
     }
 }

@@ -53,7 +53,8 @@ public static partial class Level1Scene
 
     /// <summary>The shooting scene without its level record and windows: stadium, goal, judge, ball, kicker, keeper, rules and
     /// HUD.</summary>
-    internal static ShootingParts BuildShooting(System.Func<GameObject> buildKicker, System.Action? buildLevelData, bool mundial = false)
+    internal static ShootingParts BuildShooting(System.Func<GameObject> buildKicker, System.Action? buildLevelData, bool mundial = false,
+        bool multiplayer = false)
     {
         if (Localization.localizationMap.Count == 0) Localization.Initialize();
         CareerArt.RegisterGear();
@@ -69,6 +70,7 @@ public static partial class Level1Scene
         var kicker = buildKicker();
         var ball = BuildBall(out var shoot);
         shoot.Player = kicker.transform;
+        if (kicker.GetComponent<Engine.Animation.Animator>() is not null) kicker.AddComponent<GoalCelebration>();
 
         var cameraManager = new GameObject("CameraManager").AddComponent<CameraManager>();
         cameraManager._cameraMain = camera.gameObject;
@@ -91,6 +93,7 @@ public static partial class Level1Scene
         levelObject.AddComponent<AudioSource>().clip = WhistleClip;
         var level = levelObject.AddComponent<LevelManager>();
         level.isMundial = mundial;
+        level.isMultiplayer = multiplayer;
         level.Loader = loader;
         level.shootAreaControlTouch = shoot;
         level.maTrail = shoot._effect!.sharedMaterial;

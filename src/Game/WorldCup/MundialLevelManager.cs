@@ -352,8 +352,9 @@ public class MundialLevelManager : Behaviour
         FillBox(holder, win ? 6 : 3, Store.rival, rivalPoints);
     }
 
-    // A box: its text the name, its child 1's child 0 the flag, its child 0 the points.
-    private void FillBox(Transform holder, int child, int key, int points)
+    /// <summary>A result box, child <paramref name="child"/> of <paramref name="holder"/>: its text the team's name, its child 1's
+    /// child 0 the flag, its child 0 the points. Also the online duel's result boxes.</summary>
+    internal static void FillBox(Transform holder, int child, int key, int points)
     {
         if (child >= holder.childCount || Store.Team(key) is not { } team) return;
         Transform box = holder.GetChild(child);

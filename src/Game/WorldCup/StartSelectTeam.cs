@@ -495,6 +495,7 @@ public class StartSelectTeam : Behaviour
             onlineView.gameObject.SetActive(true);
             onlineView.alpha = 0f;
         }
+        Log.Info(Probes.OnlineViewShown);
         yield break;
     }
 

@@ -11,8 +11,8 @@ namespace Desktop.Tests.Window;
 public sealed class OnlineLobbyWindowTests() : WindowTest("online-lobby-window")
 {
     [PointerTheory]
-    [InlineData(540, 960, 165, 620, 270, 518, 270, 610)]
-    [InlineData(1280, 720, 500, 546, 797, 320, 640, 532)]
+    [InlineData(540, 960, 165, 620, 270, 518, 191, 915)]
+    [InlineData(1280, 720, 500, 546, 797, 320, 255, 660)]
     public async Task The_online_screen_says_when_the_game_server_cannot_be_reached(int width, int height, int laterX, int laterY,
         int onlineX, int onlineY, int statusX, int statusY)
     {
@@ -33,7 +33,7 @@ public sealed class OnlineLobbyWindowTests() : WindowTest("online-lobby-window")
         Assert.True(opened, "the online button did not open the lobby\n" + x.Output);
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(240)));
         PngImage png = PngImage.Decode(File.ReadAllBytes(shot));
-        // The status line is drawn in amber under the lobby's title.
+        // The status line is drawn in amber along the lobby's bottom left.
         int amber = 0;
         for (int dy = -14; dy <= 14; dy++)
             for (int dx = -200; dx <= 200; dx++)

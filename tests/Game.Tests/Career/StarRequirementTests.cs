@@ -144,8 +144,8 @@ public sealed class StarRequirementTests
             }
         }
         // Every mode of the shooting scene but the career tournament: free kick, penalty, posts, static target, boxes,
-        // rings, goal spot and moving target.
-        Assert.Equal(new HashSet<int> { 0, 1, 3, 4, 5, 6, 7, 8 }, modes);
+        // rings, goal spot, moving target and challenge.
+        Assert.Equal(new HashSet<int> { 0, 1, 3, 4, 5, 6, 7, 8, 9 }, modes);
         Assert.True(timer);
         Assert.True(wall);
         // The second world is harder: its first level asks for more than the first world's.

@@ -32,7 +32,8 @@ public static class PickerView
 
     private static string T(string key) => FrontUi.T(key);
 
-    public static StartSelectTeam Build(Image screen, TournamentController cup, MainMenuSelect menu)
+    /// <summary>The picker on <paramref name="screen"/>; its back button runs <paramref name="back"/>, else the cup screen's.</summary>
+    public static StartSelectTeam Build(Image screen, TournamentController? cup, MainMenuSelect menu, System.Action? back = null)
     {
         var root = UiBuilder.Image(screen, "PanelSelectTeam", UiRect.Fill(), Color.white, FrontUi.Sprite(Backdrop));
         var picker = root.gameObject.AddComponent<StartSelectTeam>();
@@ -62,7 +63,8 @@ public static class PickerView
             System.Action fee = fees[c], list = lists[c];
             var at = ContinentAt[c];
             var button = FrontUi.Button(map, names[c], new UiRect(at, at, UiAnchor.Center, Vector2.zero, new Vector2(176f, 56f)), "",
-                () => (Prefs.GetInt(GameManager.MundialPagadoKey, 0) == 0 ? fee : list)(), FrontUi.Navy, Color.white, 24);
+                () => (Prefs.GetInt(GameManager.MundialPagadoKey, 0) == 0 && !picker.onlineMode ? fee : list)(), FrontUi.Navy,
+                Color.white, 24);
             FrontUi.Keyed(FrontUi.LabelOf(button), StartSelectTeam.ContinentTitles[c]);
         }
         var startButton = FrontUi.Button(map, "EntryFee", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 16f), new Vector2(330f, 70f),
@@ -88,10 +90,10 @@ public static class PickerView
         picker.TiendaMonedasButton = ShopButton(root, "CoinShop", TextKeys.ShopCoins, Probes.CoinShopAsked, -90f);
         picker.TiendaDiamantesButton = ShopButton(root, "DiamondShop", TextKeys.ShopDiamonds, Probes.DiamondShopAsked, 90f);
         BuildOnlineView(root, picker);
-        var back = FrontUi.Button(root, "Back", UiRect.At(UiAnchor.BottomRight, new Vector2(-12f, 14f), new Vector2(150f, 64f),
+        var backButton = FrontUi.Button(root, "Back", UiRect.At(UiAnchor.BottomRight, new Vector2(-12f, 14f), new Vector2(150f, 64f),
             UiAnchor.BottomRight), "",
-            cup.Atras, FrontUi.Pale, FrontUi.Ink, 26);
-        FrontUi.Keyed(FrontUi.LabelOf(back), TextKeys.ButtonBack);
+            back ?? (() => cup?.Atras()), FrontUi.Pale, FrontUi.Ink, 26);
+        FrontUi.Keyed(FrontUi.LabelOf(backButton), TextKeys.ButtonBack);
         AddClips(root.gameObject);
         root.gameObject.SetActive(false);
         return picker;
