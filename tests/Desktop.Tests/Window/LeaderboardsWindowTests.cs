@@ -41,8 +41,8 @@ public sealed class LeaderboardsWindowTests() : WindowTest("leaderboards-window"
     private static bool Gold(int r, int g, int b) => r > 200 && g > 140 && g < 220 && b < 90;
 
     [PointerTheory]
-    [InlineData(540, 960, 165, 620, 270, 518, 431, 146, 152, 387, 244, 270, 878)]
-    [InlineData(1280, 720, 500, 546, 797, 320, 1134, 195, 559, 720, 231, 640, 667)]
+    [InlineData(540, 960, 165, 620, 270, 518, 494, 150, 152, 387, 244, 270, 878)]
+    [InlineData(1280, 720, 500, 546, 797, 320, 1219, 200, 559, 720, 231, 640, 667)]
     public async Task The_leaderboards_show_both_tabs_and_both_prize_panels(int width, int height, int laterX, int laterY, int onlineX,
         int onlineY, int boardsX, int boardsY, int countriesX, int playersX, int tabsY, int prizesX, int prizesY)
     {
@@ -62,6 +62,9 @@ public sealed class LeaderboardsWindowTests() : WindowTest("leaderboards-window"
         Assert.True(opened, "the online button did not open the lobby\n" + x.Output);
 
         string size = width + "x" + height;
+        // The lobby with its Leaderboards button, kept to look at beside the window's steps.
+        await Task.Delay(600);
+        Keep(x.Capture(window!), "leaderboards-lobby-" + size);
         // Clicks until the host tells the step is drawn, then captures until the screen shows it (the window pops open).
         async Task<PngImage> Step(int cx, int cy, string probe, string name, Func<PngImage, bool> seen)
         {

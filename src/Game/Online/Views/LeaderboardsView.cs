@@ -35,8 +35,8 @@ public static class LeaderboardsView
     private const float SpinnerSize = 72f;
     private const float PodiumPicture = 120f, PodiumGap = 12f, PanelTitleHeight = 44f, PanelInfoHeight = 90f;
     private const float OpenerMargin = 14f;
-    private static readonly Vector2 OpenerSize = new(190f, 56f);
-    private const int OpenerFontSize = 22;
+    private static readonly Vector2 OpenerSize = new(64f, 64f);
+    private const int OpenerFontSize = 22, OpenerPadding = 8;
     private const int PanelTitleSize = 28, PanelInfoSize = 22, PodiumPlaceSize = 30, TopSize = 64, PackSize = 28;
 
     private static readonly Color CardColor = new(0.1f, 0.16f, 0.3f);
@@ -101,14 +101,19 @@ public static class LeaderboardsView
         return parts;
     }
 
-    /// <summary>The lobby's button that opens the window, at the top right of the lobby's panel.</summary>
+    /// <summary>
+    /// The lobby's button that opens the window: a trophy at the top right of the lobby's panel, in the title band's corner
+    /// clear of the centred title, the own flag and the cups. It sits just above the picker, so the lobby's pop-ups and the
+    /// search cover it.
+    /// </summary>
     public static Button AddOpener(MundialOnlineHome lobby, Parts leaderboards)
     {
         var panel = lobby.gameObject.GetComponent<RectTransform>()!;
         var rect = UiRect.At(UiAnchor.TopRight, new Vector2(-OpenerMargin, -OpenerMargin), OpenerSize);
         var button = FrontUi.Button(panel, "LeaderboardsButton", rect, "", () => leaderboards.Window.SetActive(true), FrontUi.Gold, TabText,
             OpenerFontSize);
-        FrontUi.Keyed(FrontUi.LabelOf(button), TextKeys.LeaderboardsTitle);
+        FrontUi.Icon(button, "Trophy", UiRect.Fill(OpenerPadding), FrontArt.Trophy).raycastTarget = false;
+        if (lobby.panelSelectTeam is { } picker) button.transform.SetSiblingIndex(picker.transform.GetSiblingIndex() + 1);
         return button;
     }
 
