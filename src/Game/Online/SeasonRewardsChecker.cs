@@ -4,6 +4,7 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Net;
 using Engine.Maths;
+using Engine.UI;
 using Game.Career;
 using Game.Foundation;
 using Game.WorldCup;
@@ -258,10 +259,9 @@ public sealed class SeasonRewardsChecker : Behaviour
         }
         if (!ShowPopUp || MundialOnlineHome.Instance is not { } lobby) return;
         string countryName = GameManager.Instance.Team(MyPrevCountry)?.name ?? "";
-        if (lobby.PopUpCountryRewardText is { } text)
-            text.text = MundialOnlineHome.L(TextKeys.RewardsCountryBody)
-                .Replace("XXX", NumberRules.IntText(CountryRewardPos), System.StringComparison.Ordinal)
-                .Replace("YYY", MundialOnlineHome.L(countryName), System.StringComparison.Ordinal);
+        ShowBody(lobby.PopUpCountryRewardText, MundialOnlineHome.L(TextKeys.RewardsCountryBody)
+            .Replace("XXX", NumberRules.IntText(CountryRewardPos), System.StringComparison.Ordinal)
+            .Replace("YYY", MundialOnlineHome.L(countryName), System.StringComparison.Ordinal));
         lobby.PopUpCountryReward?.SetActive(true);
     }
 
@@ -291,9 +291,16 @@ public sealed class SeasonRewardsChecker : Behaviour
             AnimacionCobrar.InstanceGenericFireballs })
             if (burst) burst!.DoAnimacionCobrar();
         if (MundialOnlineHome.Instance is not { } lobby) return;
-        if (lobby.PopUpPlayerRewardText is { } text)
-            text.text = PlayerRewardText(PlayerIndividualPos);
+        ShowBody(lobby.PopUpPlayerRewardText, PlayerRewardText(PlayerIndividualPos));
         lobby.PopUpPlayerReward?.SetActive(true);
+    }
+
+    // The lobby's pop-up text carries its key's localiser, which would put the key's text back when the pop-up shows.
+    private static void ShowBody(Text? text, string body)
+    {
+        if (text is null) return;
+        if (text.gameObject.GetComponent<AutoLocalizingText>() is { } localiser) localiser.enabled = false;
+        text.text = body;
     }
 
     /// <summary>The player pop-up's text: the place, an empty line, then the pack's three lines.</summary>

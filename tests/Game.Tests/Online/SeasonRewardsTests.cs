@@ -18,7 +18,7 @@ namespace Game.Tests.Online;
 /// <summary>Last season's rewards against the backend on loopback: seasons advanced by its own command, players seeded in its store.</summary>
 public sealed class SeasonRewardsTests
 {
-    /// <summary>The lobby's season pop-ups, made by the test on the Home lobby.</summary>
+    /// <summary>The Home lobby's own season pop-ups.</summary>
     private sealed record Popups(GameObject NewSeason, GameObject Country, Text CountryText, GameObject Player, Text PlayerText);
 
     /// <summary>A first login in season 0, so the player exists; the test then seeds the boards of the season.</summary>
@@ -32,11 +32,10 @@ public sealed class SeasonRewardsTests
         SceneManager.LoadImmediately(SceneNames.Home);
         online.Host.Step();
         var lobby = MundialOnlineHome.Instance!;
-        var popups = new Popups(new GameObject("PopUpNewSeason"), new GameObject("PopUpCountryReward"),
-            new GameObject("CountryText").AddComponent<Text>(), new GameObject("PopUpPlayerReward"), new GameObject("PlayerText").AddComponent<Text>());
-        foreach (var go in new[] { popups.NewSeason, popups.Country, popups.Player }) go.SetActive(false);
-        (lobby.PopUpNewSeason, lobby.PopUpCountryReward, lobby.PopUpCountryRewardText) = (popups.NewSeason, popups.Country, popups.CountryText);
-        (lobby.PopUpPlayerReward, lobby.PopUpPlayerRewardText) = (popups.Player, popups.PlayerText);
+        // The lobby is open, so each pop-up wakes as it shows: what it says is what the player reads.
+        lobby.gameObject.SetActive(true);
+        var popups = new Popups(lobby.PopUpNewSeason!, lobby.PopUpCountryReward!, lobby.PopUpCountryRewardText!, lobby.PopUpPlayerReward!,
+            lobby.PopUpPlayerRewardText!);
         Assert.True(online.Until(() => BackendAccount.Instance is { } a && a.BackendId.Length > 0 && a.ScoreVersion >= 0), "no login");
         return (BackendAccount.Instance!, popups);
     }
@@ -149,6 +148,12 @@ public sealed class SeasonRewardsTests
         Assert.Equal("brinx", RewardsDresser.CurrentPeloName);
         Assert.False(RewardsDresser.CurrentPelo.UseColor);
         Assert.Contains("\"PeloName\":\"brinx\"", Prefs.GetString(RewardsDresser.CurrentPelosKey));
+        // A kicker dressed from then on wears the won accessory's model.
+        var head = new GameObject("Head").transform;
+        var dresser = new GameObject("Kicker").AddComponent<RewardsDresser>();
+        dresser.PlayersHeadEnd = new[] { head };
+        online.Host.Step();
+        Assert.Equal(new[] { "brinx" }, Enumerable.Range(0, head.childCount).Select(i => head.GetChild(i).gameObject.name));
 
         var shown = CloseUntilStored(online, popups, 13);
 
