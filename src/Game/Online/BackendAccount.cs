@@ -298,11 +298,14 @@ public sealed class BackendAccount : Behaviour
             if (lobby?.PopUpNewSeason is { } newSeason)
             {
                 newSeason.SetActive(true);
+                Log.Info(Probes.SeasonPopUp + newSeason.name);
                 while (newSeason && newSeason.activeSelf) yield return null;
             }
             SeasonRewardsChecker.Instance?.GiveCountryReward(true);
+            if (lobby?.PopUpCountryReward is { activeSelf: true } shownCountry) Log.Info(Probes.SeasonPopUp + shownCountry.name);
             while (lobby?.PopUpCountryReward is { } country && country && country.activeSelf) yield return null;
             SeasonRewardsChecker.Instance?.GivePlayerReward();
+            if (lobby?.PopUpPlayerReward is { activeSelf: true } shownPlayer) Log.Info(Probes.SeasonPopUp + shownPlayer.name);
             while (lobby?.PopUpPlayerReward is { } player && player && player.activeSelf) yield return null;
         }
         OnlineScores.PremiosDadosEnEstaTemporada = 0;

@@ -102,4 +102,55 @@ public sealed class LeaderboardsWindowTests() : WindowTest("leaderboards-window"
         x.Click(window!, countriesX, tabsY);
         Assert.True(await x.WaitForOutput(Probes.LeaderboardDrawn + "countries 32", TimeSpan.FromSeconds(6)), "the tab did not go back");
     }
+
+    [PointerFact]
+    public async Task A_season_advanced_between_two_starts_shows_the_reward_popups_in_the_lobby()
+    {
+        const string device = "season-window-device";
+        string data = Path.Combine(folder, "data");
+        Seed(data);
+        string db = Path.Combine(data, "backend.db");
+        string[] Args(int frames) => new[] { "--set", "first_scene=Home", "--size", "540x960", "--frames", frames.ToString(),
+            "--fixed-dt", "0.016667", "--data-dir", data, "--device-id", device, "--set", "probe_url=http://probe.invalid/",
+            "--set", "ad_network=none", "--set", "local_room_port=0", "--set", "local_backend_port=0", "--set", "online_mode=local" };
+        // The player exists before the first start, with the season's best score, so last season's place is 1.
+        using (var store = new SqliteBackendStore(db))
+        {
+            string hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(device)));
+            string id = store.LoginOrCreate(hash, null, DateTimeOffset.UtcNow).PlayerId;
+            store.SetEntry(Services.Contracts.BackendNames.Score, 0, id, 9000);
+        }
+
+        using var x = XSession.Start(540, 960, Path.Combine(folder, "screen"));
+        x.StartHost(Args(900));
+        Assert.True(await x.WaitForOutput("Season 0 started on this device", TimeSpan.FromSeconds(40)), "no first season\n" + x.Output);
+        Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(120)));
+        Assert.DoesNotContain(Probes.SeasonPopUp, x.Output);
+
+        using (var store = new SqliteBackendStore(db)) Assert.True(store.AdvanceSeason(0, DateTimeOffset.UtcNow.AddDays(7)));
+
+        x.StartHost(Args(5000));
+        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
+        Assert.True(window is not null, "no window\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.SeasonPopUp + "PopUpNewSeason", TimeSpan.FromSeconds(40)), "no season pop-up\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.LevelDetails(1), TimeSpan.FromSeconds(15)), "the home sequence did not settle\n" + x.Output);
+        await Task.Delay(1200);
+        Assert.True(await x.ClickPairUntil(window!, (165, 620), (270, 518), "Online cup lobby opened"), "no lobby\n" + x.Output);
+
+        // Each pop-up's close cross, at the card's top right, until the player's reward has shown; the country one needs a country.
+        bool player = false;
+        for (int attempt = 0; attempt < 6 && !player; attempt++)
+        {
+            await Task.Delay(800);
+            Keep(x.Capture(window!), "season-popup-" + attempt);
+            x.Click(window!, 448, 364);
+            player = await x.WaitForOutput(Probes.SeasonPopUp + "PopUpPlayerReward", TimeSpan.FromSeconds(4));
+        }
+        Assert.True(player, "no player reward pop-up\n" + x.Output);
+        Keep(await x.CaptureUntil(window!, _ => true), "season-popup-player");
+        string output = x.Output;
+        Assert.True(output.IndexOf(Probes.SeasonPopUp + "PopUpNewSeason", StringComparison.Ordinal)
+            < output.IndexOf(Probes.SeasonPopUp + "PopUpPlayerReward", StringComparison.Ordinal), "the pop-ups came out of order");
+        Assert.DoesNotContain(Probes.SeasonPopUp + "PopUpCountryReward", output);
+    }
 }
