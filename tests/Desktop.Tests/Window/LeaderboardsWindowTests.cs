@@ -132,8 +132,10 @@ public sealed class LeaderboardsWindowTests() : WindowTest("leaderboards-window"
         x.StartHost(Args(5000));
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
-        Assert.True(await x.WaitForOutput(Probes.SeasonPopUp + "PopUpNewSeason", TimeSpan.FromSeconds(40)), "no season pop-up\n" + x.Output);
-        Assert.True(await x.WaitForOutput(Probes.LevelDetails(1), TimeSpan.FromSeconds(15)), "the home sequence did not settle\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.SeasonPopUp + "PopUpNewSeason", TimeSpan.FromSeconds(40)),
+            "no season pop-up\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.LevelDetails(1), TimeSpan.FromSeconds(15)),
+            "the home sequence did not settle\n" + x.Output);
         await Task.Delay(1200);
         Assert.True(await x.ClickPairUntil(window!, (165, 620), (270, 518), "Online cup lobby opened"), "no lobby\n" + x.Output);
 
