@@ -8,6 +8,7 @@ using Engine.Storage;
 using Game.Ads.Views;
 using Game.Foundation;
 using Game.Shooting;
+using Game.Shooting.Views;
 
 namespace Game.Scenes;
 
@@ -67,7 +68,8 @@ public static partial class Level1Scene
         BuildModes(level, judge, keeper, keeperClone);
         var hud = LevelHudView.Build(level, shoot);
         distance.DistanceText = hud.DistanceText;
-        CareerLevelView.Build(level, hud, shoot, loader, camera);
+        var career = CareerLevelView.Build(level, hud, shoot, loader, camera);
+        TournamentView.Build(level, shoot, judge, hud, career);
     }
 
     /// <summary>The record used when the scene starts without one from the level map.</summary>

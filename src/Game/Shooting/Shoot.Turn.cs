@@ -32,6 +32,7 @@ public partial class Shoot
             }
         }
         if (LevelManager.Ruleta && Career.RuletaLevel.Instance is { } ruleta && ruleta) ruleta.EndTurn();
+        if (LevelManager.Tournament && TournamentFightScript is not null) TournamentFightScript.P2Shoot();
         if (LevelManager.SuperShoot) ConsumeSuperShot();
         if (!LevelManager.Tournament && LevelManager.LevelGameMode != LevelManager.GameMode.BoxTakeDown
             && LevelManager.LevelGameMode != LevelManager.GameMode.Challenge && !isTutorial && SuperShot is not null)

@@ -186,6 +186,9 @@ public partial class Shoot : Behaviour
     /// <summary>The tutorial is running (no super-shot button).</summary>
     public bool isTutorial;
 
+    /// <summary>The five-shot duel of a tournament level; every turn preparation draws its rival's shot.</summary>
+    public P1VSP2? TournamentFightScript;
+
     /// <summary>The World Cup match driver, when the scene is a World Cup match.</summary>
     public MundialLevelManager? mundialLM;
 

@@ -72,30 +72,37 @@ public sealed class ShotGame : IDisposable
     public Vector3 ScreenOf(Vector3 world) => Camera.WorldToScreenPoint(world);
 
     /// <summary>Presses <paramref name="dy"/> px below <paramref name="to"/> and moves up to it in one sample, then lets go.</summary>
-    public void SwipeUpTo(Vector3 to, float dy)
+    public void SwipeUpTo(Vector3 to, float dy) => SwipeUpTo(Host, to, dy);
+
+    /// <summary>Presses <paramref name="dy"/> px below <paramref name="to"/> and moves up to it in one sample, then lets go.</summary>
+    public static void SwipeUpTo(TestHost host, Vector3 to, float dy)
     {
-        Host.PointerDown(to.x, to.y - dy);
-        Host.Step();
-        Host.PointerMove(to.x, to.y);
-        Host.Step();
-        Host.PointerUp(to.x, to.y);
-        Host.Step();
+        host.PointerDown(to.x, to.y - dy);
+        host.Step();
+        host.PointerMove(to.x, to.y);
+        host.Step();
+        host.PointerUp(to.x, to.y);
+        host.Step();
     }
 
     /// <summary>
     /// Kicks toward the goal-mouth point (<paramref name="x"/>, <paramref name="y"/>) on z = 0: the finger ends on the
     /// point's screen position and the swipe's length gives the lift that brings the ball to height y at the line.
     /// </summary>
-    public void KickAt(float x, float y)
+    public void KickAt(float x, float y) => KickAt(Host, x, y);
+
+    /// <summary>The kick of <see cref="KickAt(float, float)"/> in any scene with a shot controller and a main camera.</summary>
+    public static void KickAt(TestHost host, float x, float y)
     {
-        var ball = Ball.transform.position;
-        float vz = Ball._zVelocity;
+        var shoot = Shoot.share!;
+        var ball = shoot.transform.position;
+        float vz = shoot._zVelocity;
         float d = Mathf.Sqrt(ball.x * ball.x + ball.z * ball.z);
         float t = d / vz;
         float g = 9.81f;
         float vy = (y - ball.y + 0.5f * g * t * t) / t;
-        float dy = vy / Ball.factorUp;
-        SwipeUpTo(ScreenOf(new Vector3(x, y, 0f)), dy);
+        float dy = vy / shoot.factorUp;
+        SwipeUpTo(host, Camera.main!.WorldToScreenPoint(new Vector3(x, y, 0f)), dy);
     }
 
     /// <summary>Runs until a shot-finished event arrives (or the time runs out); true when one did.</summary>
