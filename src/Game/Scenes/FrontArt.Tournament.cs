@@ -56,4 +56,13 @@ public static partial class FrontArt
             new Color(0.12f, 0.12f, 0.16f)),
         (Union(Box(0f, 0.2f, 0.1f, 0.58f), Circle(0f, 0.8f, 0.1f), Box(0.12f, -0.45f, 0.43f, 0.34f), Circle(0.12f, -0.82f, 0.33f)),
             Color.white)));
+
+    /// <summary>The training button: an orange cone with white bands on a disc of grass.</summary>
+    public static Texture2D TrainingCone => Get("training-cone", () => Paint(
+        (Circle(0f, 0f, 0.92f), new Color(0.12f, 0.38f, 0.18f)),
+        (Circle(0f, 0f, 0.84f), Grass),
+        (Box(0f, -0.56f, 0.58f, 0.08f), new Color(0.85f, 0.35f, 0.05f)),
+        (Polygon((-0.42f, -0.5f), (0.42f, -0.5f), (0.1f, 0.66f), (-0.1f, 0.66f)), new Color(1f, 0.52f, 0.1f)),
+        (Intersect(Polygon((-0.42f, -0.5f), (0.42f, -0.5f), (0.1f, 0.66f), (-0.1f, 0.66f)), Box(0f, 0.2f, 0.5f, 0.08f)), Color.white),
+        (Intersect(Polygon((-0.42f, -0.5f), (0.42f, -0.5f), (0.1f, 0.66f), (-0.1f, 0.66f)), Box(0f, -0.18f, 0.5f, 0.08f)), Color.white)));
 }

@@ -93,6 +93,7 @@ public static partial class HomeScene
         menu.TextMundial = ModeButton(modes, "Mundial", TextKeys.ModoMundial, FrontArt.Trophy, new Color(0.72f, 0.16f, 0.24f), menu.ModoMundial);
         menu.TextOnline = ModeButton(modes, "Online", TextKeys.ModoMundialOnline, FrontArt.Globe, new Color(0.15f, 0.42f, 0.85f), menu.ModoOnline);
 
+        Game.Career.Views.TrainingView.Build(canvas, menuRect, BotWindowView.BandHeight + 8f, BarHeight, CareerTable.Shipped);
         parts.Map.menu = menu;
         parts.BottomBar = BuildBottomBar(canvas, parts);
         var roulette = BuildRoulette(canvas, parts);

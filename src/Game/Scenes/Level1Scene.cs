@@ -48,7 +48,7 @@ public static partial class Level1Scene
         cameraManager._FOVlandscape = 36;
 
         var judge = BuildJudge(ball.transform);
-        var (keeper, keeperClone) = BuildKeeperAndWall((ShootAI)shoot);
+        var (keeper, keeperClone, wall) = BuildKeeperAndWall((ShootAI)shoot);
         var distance = new GameObject("BallDistance").AddComponent<BallDistance>();
         distance.Ball = ball.transform;
         distance.PointZero = Point("PointZero", Vector3.zero);
@@ -70,6 +70,7 @@ public static partial class Level1Scene
         distance.DistanceText = hud.DistanceText;
         var career = CareerLevelView.Build(level, hud, shoot, loader, camera);
         TournamentView.Build(level, shoot, judge, hud, career);
+        TutorialView.Build(level, hud, shoot, keeper, wall);
     }
 
     /// <summary>The record used when the scene starts without one from the level map.</summary>
@@ -78,8 +79,8 @@ public static partial class Level1Scene
         var data = new GameObject(LevelData.ObjectName).AddComponent<LevelData>();
         data.SelectedGameMode = Config.GetInt(ModeSetting, 0);
         data.DianaMobile = data.SelectedGameMode == 8;
-        // Index 3: neither the tutorial levels (1, 2) nor the first level's random wall (0).
-        data.LevelInt = 3;
+        // Index 3 unless set: neither the tutorial levels (1, 2) nor the first level's random wall (0).
+        data.LevelInt = Config.GetInt(LevelSetting, 3);
         data.IsTimer = false;
         data.IsPoints = true;
         data.MaxShots = 5;

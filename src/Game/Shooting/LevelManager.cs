@@ -228,6 +228,9 @@ public sealed partial class LevelManager : Behaviour
     /// <summary>The target; its holder (two levels up) is shown in the target mode.</summary>
     public DianaScript? MyDianaScript;
 
+    /// <summary>The tutorial of the first levels of world 0.</summary>
+    public TutorialScript? MyTutObject;
+
     /// <summary>Holds the goal-spot mode's steel wall.</summary>
     public GameObject? GoalSpotObject;
 
@@ -281,8 +284,7 @@ public sealed partial class LevelManager : Behaviour
             return;
         }
         Hud.pauseCostText = Text(cost);
-        if ((LevelInt == 1 || LevelInt == 2) && ShotProfile.CurrentStage == 0 && !testing && !Ruleta)
-            Log.Info("LevelManager: the tutorial would start at phase " + Text(LevelInt - 1));
+        if ((LevelInt == 1 || LevelInt == 2) && ShotProfile.CurrentStage == 0 && !testing && !Ruleta) MyTutObject?.EnableTut(LevelInt - 1);
         Hud.Changed();
     }
 

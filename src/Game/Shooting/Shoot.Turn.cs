@@ -31,6 +31,13 @@ public partial class Shoot
                 z = MultiplayerGameplayManager.Posiciones[i].y;
             }
         }
+        // The tutorial's phase chooses the spot; the aim frame follows it.
+        if (isTutorial && MyTutObject is not null)
+        {
+            var spot = MyTutObject.GetPosition();
+            x = spot.x;
+            z = spot.z;
+        }
         if (LevelManager.Ruleta && Career.RuletaLevel.Instance is { } ruleta && ruleta) ruleta.EndTurn();
         if (LevelManager.Tournament && TournamentFightScript is not null) TournamentFightScript.P2Shoot();
         if (LevelManager.SuperShoot) ConsumeSuperShot();
@@ -84,7 +91,7 @@ public partial class Shoot
             _ballParent.localRotation = Quaternion.Euler(0f, 90f - Mathf.Atan2(dz, dx) * Mathf.Rad2Deg, 0f);
         }
 
-        transform.position = SpotPosition(x, z);
+        transform.position = isTutorial && MyTutObject is not null ? MyTutObject.GetPosition() : SpotPosition(x, z);
         if (_ball is not null) _ball.position = transform.position;
         LevelManager.shouldreset = true;
 

@@ -186,6 +186,9 @@ public partial class Shoot : Behaviour
     /// <summary>The tutorial is running (no super-shot button).</summary>
     public bool isTutorial;
 
+    /// <summary>The tutorial; while it runs every ball stands on its phase's spot.</summary>
+    public TutorialScript? MyTutObject;
+
     /// <summary>The five-shot duel of a tournament level; every turn preparation draws its rival's shot.</summary>
     public P1VSP2? TournamentFightScript;
 
@@ -263,6 +266,7 @@ public partial class Shoot : Behaviour
         Time.MaximumDeltaTime = 0.2f;
         Time.FixedDeltaTime = 0.008f;
         calculateFactors();
+        isTutorial = MyTutObject is not null && MyTutObject.tutorial;
         reset();
         CameraManager.share?.reset();
         if (LevelManager.LevelGameMode != LevelManager.GameMode.BoxTakeDown && GoalKeeper.share) GoalKeeper.share!.reset();

@@ -98,6 +98,26 @@ public sealed class TournamentLevelTests
     }
 
     [Fact]
+    public void The_tenth_level_of_the_first_world_is_a_cup_and_its_details_say_so()
+    {
+        using var run = CareerRun.Start();
+        run.EnterCareer();
+        run.Profile.passedLevelsStars[0].AddRange(new[] { 3, 3, 3, 3, 3, 3, 3, 3, 3 });
+        run.Map.StartRoutine(run.Map.UpdateAllTheThings());
+        run.Host.Step(2);
+        run.Map.SendData(10);
+        var details = run.Map.details!;
+        Assert.True(details.tournamentLevel!.activeSelf);
+        Assert.False(details.normalLevel!.activeSelf);
+        Assert.True(details.tournamentLevel.transform.GetChild(0).gameObject.activeSelf);
+        Assert.Equal("Tournament", details.ModeTitle!.text);
+        var record = LevelData.Find()!;
+        Assert.Equal(2, record.SelectedGameMode);
+        Assert.True(record.Tournament);
+        Assert.Equal(0, record.GoldRew % 10 + record.SilverRew % 10 + record.BronzeRew % 10);
+    }
+
+    [Fact]
     public void A_lost_duel_ends_the_cup_and_the_way_home_stores_no_star()
     {
         using var run = CareerRun.Start();
