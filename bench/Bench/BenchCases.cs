@@ -12,6 +12,10 @@ internal static class BenchCases
         Program.Add("front", FrontDoorBench.Run);
         Program.Add("level1", Level1Bench.Run);
         Program.Add("keeper", KeeperBench.Run);
+        Program.Add("rooms", RoomsBench.Run);
+        Program.Add("backend", BackendBench.Run);
+        Program.Add("soak", SoakBench.Run);
+        Program.Add("window", WindowBench.Run);
         Program.Add("kit", KitBench.Run);
         Program.Add("tournament", TournamentBench.Run);
     }

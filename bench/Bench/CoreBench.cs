@@ -37,8 +37,8 @@ public static class CoreBench
     public static void Run(Action<string, double, string> report)
     {
         var clock = new ManualClock();
-        Clocks.Current = clock;
-        GameEngine.Reset();
+        using var run = new GameRun("core", clock);
+        using var entered = run.Enter();
         var root = new GameObject("root");
         for (int i = 0; i < 1000; i++)
         {
@@ -51,10 +51,9 @@ public static class CoreBench
         void Frame()
         {
             clock.Advance(dt);
-            GameEngine.Step(dt);
+            run.Step(dt);
         }
         report("core.step_1000_behaviours", Measure.MedianMicros(Frame, 600, 120), "us");
         report("core.alloc_per_frame", Measure.BytesPerCall(Frame, 600, 120), "bytes");
-        GameEngine.Reset();
     }
 }

@@ -14,7 +14,7 @@ namespace Bench;
 /// crossing prediction and the keeper's tracking, dive, slide and hands, the keeper's and the clone's animators, the
 /// six wall bodies jumping, slow motion's watch and the shot sounds, on top of the scene's own shot, judge, camera and
 /// HUD. Only frames in which the judge stays armed are measured (the kick, the decision and the turn set-up are left
-/// out). Reports the median and mean microseconds and the bytes allocated per measured frame.
+/// out). Reports the median and mean microseconds, the bytes allocated per measured frame and each phase's mean.
 /// </summary>
 public static class KeeperBench
 {
@@ -26,18 +26,12 @@ public static class KeeperBench
     {
         using var host = TestHost.Start(Dt);
         GameEngine.GetSystem<RenderSystem>();
-        var record = new GameObject(LevelData.ObjectName).AddComponent<LevelData>();
-        record.MaxShots = 1000;
-        record.LevelInt = 3;
-        record.IsPoints = true;
-        record.BronzeReq = record.SilverReq = record.GoldReq = 1_000_000;
-        record.GKLevel = 12;
-        record.isWallKick = true;
-        EngineObject.KeepAcrossScenes(record.gameObject);
+        BenchLevel.Record(maxShots: 1000, keeperRow: 12, wall: true);
         host.Load(Level1Scene.Name, Level1Scene.Build);
         host.Run(2.5f);
 
         var samples = new double[Shots * 600];
+        var phases = new PhaseTimes();
         int count = 0, dives = 0, jumps = 0, allocating = 0;
         long bytes = 0;
         for (int shot = 0; shot < Shots; shot++)
@@ -69,6 +63,7 @@ public static class KeeperBench
                 if (count < samples.Length) samples[count++] = (t1 - t0) * 1e6 / Stopwatch.Frequency;
                 bytes += b1 - b0;
                 if (b1 > b0) allocating++;
+                phases.Add(host.GameRun);
             }
             if (warm && dived) dives++;
             if (warm && jumped) jumps++;
@@ -86,6 +81,7 @@ public static class KeeperBench
         report("keeper.frames.allocating", allocating, "frames");
         report("keeper.dives", dives, "shots");
         report("keeper.wall.jumps", jumps, "shots");
+        phases.Report("keeper", report);
     }
 
     /// <summary>
@@ -96,15 +92,6 @@ public static class KeeperBench
     {
         float x = (shot % 5) switch { 0 => -3f, 1 => 2.6f, 2 => 0.4f, 3 => -1.6f, _ => 5.5f };
         float y = (shot % 3) switch { 0 => 2.1f, 1 => 1.4f, _ => 2.3f };
-        var frame = ball._ballParent!;
-        var local = frame.InverseTransformPoint(new Vector3(x, y, 0f)) - frame.InverseTransformPoint(ball.transform.position);
-        float vz = ball._zVelocity;
-        float t = local.z / vz;
-        float vy = (local.y + 0.5f * 9.81f * t * t) / t;
-        ball._isShoot = true;
-        BarreraScript.ShootDone = true;
-        LevelManager.shooting = true;
-        ball._ball!.velocity = frame.TransformDirection(new Vector3(local.x / t, vy, vz));
-        Shoot.EventShoot?.Invoke();
+        BenchLevel.KickThrough(ball, x, y);
     }
 }

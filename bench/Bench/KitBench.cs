@@ -12,14 +12,21 @@ namespace Bench;
 
 /// <summary>
 /// Cost of the pitch queries the player AI makes in one frame on "FieldStadium": for each of 22 footballers its zone,
-/// row, penalty-area, play-area, past-zone and goal-line tests, and one open-space search in an arc. Reports the median
-/// microseconds and the bytes allocated per frame of queries.
+/// row, penalty-area, play-area, past-zone and goal-line tests, and one open-space search in an arc; and the cost of a
+/// whole frame of the field's test match standing at its kick-off. Reports median microseconds and bytes allocated per
+/// frame.
 /// </summary>
 public static class KitBench
 {
     private const int Players = 22;
 
     public static void Run(Action<string, double, string> report)
+    {
+        PitchQueries(report);
+        KickOffFrame(report);
+    }
+
+    private static void PitchQueries(Action<string, double, string> report)
     {
         using var host = TestHost.Start();
         GameBoot.Initialize();
@@ -67,6 +74,25 @@ public static class KitBench
         report("kit.pitch_queries.frame", Measure.MedianMicros(Frame, 2000, 200), "us");
         report("kit.pitch_queries.alloc", Measure.BytesPerCall(Frame, 2000, 200), "B/frame");
         GC.KeepAlive(hits);
+    }
+
+    /// <summary>
+    /// One 1/60 s frame of "FieldStadium"'s test match standing at the kick-off (the match, 22 footballers, the ball,
+    /// the score line, the physics steps), measured after its first second there.
+    /// </summary>
+    private static void KickOffFrame(Action<string, double, string> report)
+    {
+        using var host = TestHost.Start();
+        GameBoot.Initialize();
+        SceneManager.LoadImmediately(KitFieldScene.StadiumName);
+        if (!host.RunUntil(() => KdMatch.Instance is { } m && m && m.state == KdMatch.states.kickOff, 10f))
+        {
+            report("kit.kickoff.frame", double.NaN, "us");
+            return;
+        }
+        host.Run(1f);
+        report("kit.kickoff.frame", Measure.MedianMicros(() => host.Step(), 1200, 120), "us");
+        report("kit.kickoff.alloc", Measure.BytesPerCall(() => host.Step(), 600, 60), "B/frame");
     }
 
     private static KdTeam Team(string name, float direction)

@@ -13,7 +13,7 @@ namespace Bench;
 /// Cost of one 1/60 s frame of the "Level1" scene headless while a shot is in flight: the physics steps at 8 ms, the
 /// shot controller's speed hold, the judge, the camera follow and look-at, the kicker's animation, the HUD and the
 /// render description. Only frames in which the judge stays armed are measured (the kick, the decision and the turn
-/// set-up are left out). Reports the median and mean microseconds and the bytes allocated per frame.
+/// set-up are left out). Reports the median and mean microseconds, the bytes allocated per frame and each phase's mean.
 /// </summary>
 public static class Level1Bench
 {
@@ -31,6 +31,7 @@ public static class Level1Bench
         level.Req1 = level.Req2 = level.Req3 = 1_000_000;
 
         var samples = new double[Shots * 120];
+        var phases = new PhaseTimes();
         int count = 0;
         long bytes = 0;
         int measuredFrames = 0;
@@ -59,6 +60,7 @@ public static class Level1Bench
                 if (count < samples.Length) samples[count++] = (t1 - t0) * 1e6 / Stopwatch.Frequency;
                 bytes += b1 - b0;
                 measuredFrames++;
+                phases.Add(host.GameRun);
             }
             host.Run(1.8f);
         }
@@ -70,6 +72,7 @@ public static class Level1Bench
         report("level1.frame.mean", count > 0 ? sum / count : double.NaN, "us");
         report("level1.frame.alloc", measuredFrames > 0 ? (double)bytes / measuredFrames : double.NaN, "B/frame");
         report("level1.frames", measuredFrames, "frames");
+        phases.Report("level1", report);
     }
 
     /// <summary>Shots alternate between the goal mouth's corners, the centre and wide of the post, with a swipe up from below the aim.</summary>

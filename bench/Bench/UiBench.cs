@@ -16,8 +16,8 @@ public static class UiBench
     public static void Run(Action<string, double, string> report)
     {
         var clock = new ManualClock();
-        Clocks.Current = clock;
-        GameEngine.Reset();
+        using var run = new GameRun("ui", clock);
+        using var entered = run.Enter();
         Screen.SetSize(540, 960);
         int graphics = Build();
 
@@ -31,7 +31,7 @@ public static class UiBench
             InputFeed.MouseMove(270f, y);
             if (frame % 30 == 0) InputFeed.MouseButton(0, (frame / 30) % 2 == 1);
             clock.Advance(dt);
-            GameEngine.Step(dt);
+            run.Step(dt);
         }
         // Long enough for the runtime to finish optimising the hot paths before anything is timed.
         for (int i = 0; i < 3000; i++) Step();
@@ -58,7 +58,6 @@ public static class UiBench
         report("ui.frame_with_pointer", Measure.MedianMicros(Step, 600, 120), "us");
         report("ui.alloc_layout_and_hit_test", Measure.BytesPerCall(LayoutAndHit, 600, 120), "bytes");
         report("ui.alloc_per_frame", Measure.BytesPerCall(Step, 600, 120), "bytes");
-        GameEngine.Reset();
     }
 
     private static int Build()

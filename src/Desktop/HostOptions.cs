@@ -28,10 +28,16 @@ public sealed record HostOptions
     /// <summary>Device id override, so two instances on one machine are two players.</summary>
     public string? DeviceId { get; init; }
 
+    /// <summary>With <c>--frame-time</c>: no frame-rate cap, and the mean milliseconds per frame are printed at the end.</summary>
+    public bool FrameTime { get; init; }
+
+    /// <summary>With <c>--empty-loop</c>: the window is cleared and shown each frame with no game (a measuring baseline).</summary>
+    public bool EmptyLoop { get; init; }
+
     /// <summary>Settings given as <c>--set key=value</c>.</summary>
     public System.Collections.Generic.IReadOnlyList<string> Settings { get; init; } = System.Array.Empty<string>();
 
-    /// <summary>Reads <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--size WxH</c>, <c>--scene NAME</c>, <c>--data-dir DIR</c>, <c>--fixed-dt S</c>, <c>--device-id ID</c> and <c>--set KEY=VALUE</c>. Returns null and sets <paramref name="error"/> on bad input.</summary>
+    /// <summary>Reads <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--size WxH</c>, <c>--scene NAME</c>, <c>--data-dir DIR</c>, <c>--fixed-dt S</c>, <c>--device-id ID</c>, <c>--frame-time</c>, <c>--empty-loop</c> and <c>--set KEY=VALUE</c>. Returns null and sets <paramref name="error"/> on bad input.</summary>
     public static HostOptions? Parse(string[] args, out string? error)
     {
         var options = new HostOptions();
@@ -95,6 +101,12 @@ public sealed record HostOptions
                     }
                     options = options with { FixedDt = dt };
                     i++;
+                    break;
+                case "--frame-time":
+                    options = options with { FrameTime = true };
+                    break;
+                case "--empty-loop":
+                    options = options with { EmptyLoop = true };
                     break;
                 default:
                     error = $"unknown option '{arg}'";

@@ -12,13 +12,16 @@ using Engine.Rendering;
 using Engine.Scenes;
 using RL = Raylib_cs;
 
-// The desktop host: opens the window, steps the engine from the window clock (or a fixed step) and draws what the
-// engine describes.
+// The desktop host: opens the window, steps the game's run from the window clock (or a fixed step) and draws what the
+// engine describes. The process holds one run, current on this thread for the whole program.
 Device.PinInvariantCulture();
+using var run = new GameRun("desktop");
+run.MakeAmbient();
+using var entered = run.Enter();
 HostOptions? options = HostOptions.Parse(args, out string? error);
 if (options is null)
 {
-    Console.Error.WriteLine(error);
+    Say(error);
     return 2;
 }
 CommandLine.Apply(args);
@@ -26,16 +29,32 @@ Config.Load();
 Log.AddSink(new RollingFileLogSink(AppFolder.File("game.log")));
 Rng.InitState((int)(Clocks.Current.UtcNow.Ticks & 0x7FFFFFFF));
 ServiceSetup.Apply();
+// Before the window opens, so the first frames are not held up by the services starting.
+var online = OnlineHost.StartIfLocal();
 
 GameWindow window;
 try
 {
-    window = GameWindow.Open(new WindowOptions { Width = options.Width, Height = options.Height, Audio = false });
+    // Measured runs draw as fast as they can.
+    window = GameWindow.Open(new WindowOptions
+    {
+        Width = options.Width,
+        Height = options.Height,
+        Audio = false,
+        VSync = !options.FrameTime,
+        TargetFps = options.FrameTime ? 0 : 60,
+    });
 }
 catch (InvalidOperationException e)
 {
-    Console.Error.WriteLine("could not open the window: " + e.Message + " (run under xvfb-run -a where there is no display)");
+    Say("could not open the window: " + e.Message + " (run under xvfb-run -a where there is no display)");
+    OnlineHost.Stop(online);
     return 4;
+}
+
+if (options.EmptyLoop)
+{
+    using (window) return EmptyLoop(options);
 }
 
 using (window)
@@ -63,19 +82,24 @@ using (window)
     string first = options.Scene ?? Game.GameBoot.FirstScene;
     if (SceneManager.IndexOf(first) < 0)
     {
-        Console.Error.WriteLine("unknown scene '" + first + "'");
+        Say("unknown scene '" + first + "'");
         return 2;
     }
+    var teamKeys = new System.Collections.Generic.List<string>();
+    foreach (var team in Game.WorldCup.GameManager.Instance.equiposMundial) teamKeys.Add(team.name);
+    online?.UseCountryLabels(teamKeys);
     SceneManager.LoadImmediately(first);
 
     int exitCode = 0;
+    var timing = new FrameTiming();
     for (int frame = 1; options.Frames is null || frame <= options.Frames; frame++)
     {
+        timing.FrameStarts(frame);
         float dt = options.FixedDt ?? Math.Min(RL.Raylib.GetFrameTime(), 0.25f);
         if (frame == 1 && options.FixedDt is null) dt = 1f / 60f;
         RaylibInput.Gather(window.Height);
-        GameEngine.Step(dt);
-        if (GameEngine.QuitRequested) break;
+        run.Step(dt);
+        if (run.QuitRequested) break;
 
         RL.Raylib.BeginDrawing();
         drawer.Draw(render.Frame, window.Width, window.Height);
@@ -101,8 +125,33 @@ using (window)
         }
         if (GameEngine.QuitRequested) break;
     }
+    if (options.FrameTime) Say(timing.Text());
     Prefs.Flush();
+    OnlineHost.Stop(online);
     AudioSetup.Close(sound);
     ServiceSetup.Close();
     return exitCode;
+}
+
+// The measuring baseline: the same window cleared and shown each frame, with no game.
+static int EmptyLoop(HostOptions options)
+{
+    var timing = new FrameTiming();
+    for (int frame = 1; frame <= (options.Frames ?? 300); frame++)
+    {
+        timing.FrameStarts(frame);
+        RL.Raylib.BeginDrawing();
+        RL.Raylib.ClearBackground(RL.Color.Black);
+        RL.Raylib.EndDrawing();
+    }
+    Say(timing.Text());
+    return 0;
+}
+
+// The command line's own messages: they go to the terminal, before the log exists and beside it.
+static void Say(string? message)
+{
+#pragma warning disable RS0030
+    Console.Error.WriteLine(message);
+#pragma warning restore RS0030
 }

@@ -39,10 +39,12 @@ public sealed class LoopbackHttpServer : IDisposable
     public string Url(string path = "/") => "http://127.0.0.1:" + Port + path;
 
     /// <summary>An answer with a body; <paramref name="announceLength"/> false closes the connection to end the body instead.</summary>
-    public static byte[] Answer(int status, byte[] body, string contentType = "text/plain; charset=utf-8", bool announceLength = true, string extraHeaders = "")
+    public static byte[] Answer(int status, byte[] body, string contentType = "text/plain; charset=utf-8", bool announceLength = true,
+        string extraHeaders = "")
     {
         var head = new StringBuilder();
-        head.Append("HTTP/1.1 ").Append(status).Append(status switch { 200 => " OK", 404 => " Not Found", 302 => " Found", _ => " Status" }).Append("\r\n");
+        head.Append("HTTP/1.1 ").Append(status).Append(status switch { 200 => " OK", 404 => " Not Found", 302 => " Found", _
+            => " Status" }).Append("\r\n");
         head.Append("Content-Type: ").Append(contentType).Append("\r\n");
         if (announceLength) head.Append("Content-Length: ").Append(body.Length).Append("\r\n");
         head.Append("Connection: close\r\n").Append(extraHeaders).Append("\r\n");
@@ -130,7 +132,7 @@ public sealed class LoopbackHttpServer : IDisposable
     }
 }
 
-/// <summary>Steps the host until background work has reached the main thread.</summary>
+/// <summary>Steps the host until background work (sockets, HTTP, servers) has reached the main thread.</summary>
 public static class Await
 {
     /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="ms"/> of wall time; false on giving up.</summary>
@@ -145,4 +147,7 @@ public static class Await
         }
         return true;
     }
+
+    /// <summary>Steps for <paramref name="ms"/> of wall time, so requests in flight can answer.</summary>
+    public static void Settle(TestHost host, int ms = 300) => Until(host, () => false, ms);
 }

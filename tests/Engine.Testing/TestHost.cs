@@ -1,41 +1,52 @@
 using System;
+using System.IO;
 using Engine.Core;
 using Engine.Input;
 using Engine.Maths;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Storage;
 
 namespace Engine.Testing;
 
 /// <summary>
-/// A headless game for tests: a fresh engine, a manual clock that moves only with each step, an in-memory log, a 540 × 960
-/// screen and helpers that act as a player would (touches, swipes, clicks, keys). Dispose resets the engine.
+/// A headless game for tests: a run of its own (made ambient for the test, entered around each step, load and input), a
+/// manual clock that moves only with each step, an in-memory log, a 540 × 960 screen and helpers that act as a player
+/// would (touches, swipes, clicks, keys). Hosts are independent: tests run in parallel, and one test can hold two.
+/// Dispose ends the run.
 /// </summary>
 public sealed class TestHost : IDisposable
 {
-    private readonly IClock previousClock;
+    private readonly string ownFolder;
+    private readonly GameRun? previousAmbient;
 
-    private TestHost(float dt, DateTime? utcStart)
+    private TestHost(float dt, DateTime? utcStart, string name)
     {
-        previousClock = Clocks.Current;
         Clock = new ManualClock(utcStart);
-        Clocks.Current = Clock;
+        GameRun = new GameRun(name, Clock);
+        previousAmbient = GameRun.Ambient;
+        GameRun.MakeAmbient();
+        using var scope = GameRun.Enter();
         Log.ConsoleEnabled = false;
-        GameEngine.Reset();
+        // Tests keep their preferences in memory, their files in a folder of their own, and never start a browser.
+        Prefs.Use(new MemoryPrefsStore());
+        ownFolder = Path.Combine(Path.GetTempPath(), "freekick-host-" + Guid.NewGuid().ToString("N"));
+        AppFolder.Override(ownFolder);
+        Url.Opener = new RecordingUrlOpener();
         Logs = new MemoryLogSink();
         FrameDt = dt;
         Screen.SetSize(540, 960);
-        Setup?.Invoke(this);
     }
 
-    /// <summary>Runs for every new host after the engine reset (storage and game layers hook their own set-up here).</summary>
-    public static event Action<TestHost>? Setup;
+    /// <summary>
+    /// Starts a host with frames of <paramref name="dt"/> real seconds (1/60 by default). Its run becomes the ambient run of
+    /// the calling test, so class-wide names read it between steps; a second host started later takes over that role.
+    /// </summary>
+    public static TestHost Start(float dt = 1f / 60f, DateTime? utcStart = null, string name = "test") => new(dt, utcStart, name);
 
-    /// <summary>Runs when a host is disposed, before the engine reset.</summary>
-    public static event Action<TestHost>? Teardown;
-
-    /// <summary>Starts a host with frames of <paramref name="dt"/> real seconds (1/60 by default).</summary>
-    public static TestHost Start(float dt = 1f / 60f, DateTime? utcStart = null) => new(dt, utcStart);
+    /// <summary>The host's own run.</summary>
+    public GameRun GameRun { get; }
 
     public ManualClock Clock { get; }
 
@@ -53,7 +64,7 @@ public sealed class TestHost : IDisposable
         for (int i = 0; i < frames; i++)
         {
             Clock.Advance(FrameDt);
-            GameEngine.Step(FrameDt);
+            GameRun.Step(FrameDt);
         }
     }
 
@@ -61,7 +72,7 @@ public sealed class TestHost : IDisposable
     public void StepDt(float dt)
     {
         Clock.Advance(dt);
-        GameEngine.Step(dt);
+        GameRun.Step(dt);
     }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> real seconds have passed.</summary>
@@ -71,11 +82,13 @@ public sealed class TestHost : IDisposable
         Step(Math.Max(1, frames));
     }
 
-    /// <summary>Runs frames until the condition holds; false when it did not within <paramref name="maxSeconds"/>.</summary>
+    /// <summary>
+    /// Runs frames until the condition (read in this host's run) holds; false when it did not within <paramref name="maxSeconds"/>.
+    /// </summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds = 10f)
     {
         double end = Clock.RealSeconds + maxSeconds;
-        while (!condition())
+        while (!GameRun.Read(condition))
         {
             if (Clock.RealSeconds >= end) return false;
             Step();
@@ -86,6 +99,7 @@ public sealed class TestHost : IDisposable
     /// <summary>Registers and loads a scene built by <paramref name="builder"/> at once; starts run on the next step.</summary>
     public void Load(string name, Action builder)
     {
+        using var scope = GameRun.Enter();
         SceneManager.Register(name, builder);
         SceneManager.LoadImmediately(name);
     }
@@ -95,14 +109,20 @@ public sealed class TestHost : IDisposable
     /// <summary>Presses the pointer (left button, touch 0) at a screen point (pixels, bottom-left origin) for the next frame.</summary>
     public void PointerDown(float x, float y)
     {
+        using var scope = GameRun.Enter();
         InputFeed.MouseMove(x, y);
         InputFeed.MouseButton(0, true);
     }
 
-    public void PointerMove(float x, float y) => InputFeed.MouseMove(x, y);
+    public void PointerMove(float x, float y)
+    {
+        using var scope = GameRun.Enter();
+        InputFeed.MouseMove(x, y);
+    }
 
     public void PointerUp(float x, float y)
     {
+        using var scope = GameRun.Enter();
         InputFeed.MouseMove(x, y);
         InputFeed.MouseButton(0, false);
     }
@@ -134,18 +154,29 @@ public sealed class TestHost : IDisposable
     /// <summary>Presses and releases a key across two frames.</summary>
     public void Press(KeyCode key)
     {
-        InputFeed.KeyDown(key);
+        GameRun.Do(() => InputFeed.KeyDown(key));
         Step();
-        InputFeed.KeyUp(key);
+        GameRun.Do(() => InputFeed.KeyUp(key));
         Step();
     }
 
+    /// <summary>Runs <paramref name="action"/> with this host's run current (for a test that holds more than one host).</summary>
+    public void Do(Action action) => GameRun.Do(action);
+
+    /// <summary>Reads a value with this host's run current (for a test that holds more than one host).</summary>
+    public T Read<T>(Func<T> read) => GameRun.Read(read);
+
     public void Dispose()
     {
-        Teardown?.Invoke(this);
-        GameEngine.Reset();
         Logs.Dispose();
-        Clocks.Current = previousClock;
-        Rng.Reset();
+        bool wasAmbient = ReferenceEquals(GameRun.Ambient, GameRun);
+        GameRun.Dispose();
+        // A host started inside another's test (a helper's own) hands the test back to the one it found.
+        if (wasAmbient && previousAmbient is { IsDisposed: false } previous) previous.MakeAmbient();
+        try
+        {
+            if (Directory.Exists(ownFolder)) Directory.Delete(ownFolder, recursive: true);
+        }
+        catch (IOException) { /* a leftover temp folder harms nothing */ }
     }
 }

@@ -262,7 +262,7 @@ public sealed class SceneDrawer : IDisposable
     public bool TryTexture(Engine.Rendering.Texture2D tex, out RL.Texture2D result)
     {
         var pixels = tex.UploadPixels;
-        return textures.TryGet(tex, tex.Version, tex.width, tex.height, MemoryMarshal.AsBytes(pixels.AsSpan()),
+        return textures.TryGet(tex, tex.Version, tex.width, tex.height, MemoryMarshal.AsBytes(pixels),
             tex.filterMode == FilterMode.Point ? TextureSampling.Point : TextureSampling.Bilinear,
             out result, bottomRowFirst: true, mipmaps: tex.filterMode == FilterMode.Trilinear || tex.mipChain);
     }

@@ -14,7 +14,10 @@ namespace Desktop.Input;
 /// GameEngine.Step(Raylib.GetFrameTime());
 /// </code>
 /// Keys come from Raylib's queue of presses as well as its held state, so a key pressed and released between two frames
-/// still reads as down and up (mouse and pad buttons have no such queue in Raylib: their state is read once per frame). Mouse positions are flipped to the engine's bottom-left origin. Real touch points become
+/// still reads as down and up. Raylib has no such queue for mouse buttons; where the X server reports raw button events
+/// (<see cref="XRawButtons"/>) a click that began and ended between two frames, over the window, is latched as a press and
+/// a release in one frame (pad buttons are read once per frame). Mouse positions are flipped to the engine's bottom-left
+/// origin. Real touch points become
 /// further fingers (Raylib reports none on an ordinary desktop, where the mouse is the pointer); pads 0 and 1 are read
 /// with their axes and buttons. On focus loss call <see cref="ReleaseAll"/>. Escape is the game's back key, so the host
 /// should also clear Raylib's exit key (<c>Raylib.SetExitKey(KeyboardKey.Null)</c>).
@@ -29,6 +32,10 @@ public static class RaylibInput
     private static readonly HashSet<int> seen = new();
     private static readonly List<int> gone = new();
     private static readonly bool[] padWasConnected = new bool[InputFeed.PadCount];
+    private static readonly bool[] mouseWasDown = new bool[3];
+    private static readonly List<(int Button, bool Down)> rawEdges = new();
+    private static XRawButtons? rawButtons;
+    private static bool rawOpened;
 
     // Raylib's pad buttons in the engine's numbering (see InputFeed.PadButtonCount).
     private static readonly (GamepadButton Button, int Index)[] padButtons =
@@ -94,10 +101,43 @@ public static class RaylibInput
     {
         var p = Raylib.GetMousePosition();
         InputFeed.MouseMove(p.X, screenHeight - p.Y);
-        // Raylib keeps one state per button and frame: a click inside one frame does not reach it.
-        for (int b = 0; b < 3; b++) InputFeed.MouseButton(b, Raylib.IsMouseButtonDown((MouseButton)b));
+        // Raylib keeps one state per button and frame: a click inside one frame does not reach it, but the server's raw
+        // events do. Such a click (pressed and released since the last frame, Raylib seeing the button up before and
+        // after) is latched as a press and a release; every other edge is Raylib's own.
+        rawEdges.Clear();
+        if (!rawOpened)
+        {
+            rawOpened = true;
+            rawButtons = XRawButtons.TryOpen();
+        }
+        rawButtons?.Drain(rawEdges);
+        bool overWindow = Raylib.IsCursorOnScreen();
+        for (int b = 0; b < 3; b++)
+        {
+            bool down = Raylib.IsMouseButtonDown((MouseButton)b);
+            if (!down && !mouseWasDown[b] && overWindow && ClickedBetweenFrames(b))
+            {
+                InputFeed.MouseButton(b, true);
+                InputFeed.MouseButton(b, false);
+            }
+            InputFeed.MouseButton(b, down);
+            mouseWasDown[b] = down;
+        }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) InputFeed.MouseScroll(wheel);
+    }
+
+    /// <summary>True when the raw events since the last frame hold a press of <paramref name="button"/> followed by its release.</summary>
+    private static bool ClickedBetweenFrames(int button)
+    {
+        bool pressed = false;
+        foreach (var (b, down) in rawEdges)
+        {
+            if (b != button) continue;
+            if (down) pressed = true;
+            else if (pressed) return true;
+        }
+        return false;
     }
 
     private static void GatherTouches(int screenHeight)

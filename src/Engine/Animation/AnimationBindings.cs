@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using Engine.Core;
 using Engine.Maths;
@@ -82,11 +83,11 @@ public static class AnimationProperty
 /// <summary>
 /// The open registry of animatable properties by name. Transform, active flag and material properties are built in; other
 /// parts of the engine (the UI toolkit: "anchoredPosition", "sizeDelta", "alpha", "color", "sprite") register theirs.
-/// Registrations are code, not scene state: they survive engine resets. A later registration of a name replaces the earlier one.
+/// Registrations are code, not scene state: they are process-wide and shared by every run. A later registration of a name replaces the earlier one.
 /// </summary>
 public static class AnimationBindings
 {
-    private static readonly Dictionary<string, PropertyBinder> binders = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, PropertyBinder> binders = new(StringComparer.Ordinal);
 
     static AnimationBindings()
     {
@@ -97,19 +98,19 @@ public static class AnimationBindings
     {
         ArgumentException.ThrowIfNullOrEmpty(property);
         ArgumentNullException.ThrowIfNull(binder);
-        lock (binders) binders[property] = binder;
+        binders[property] = binder;
     }
 
     public static bool IsRegistered(string property)
     {
-        lock (binders) return binders.ContainsKey(property);
+        return binders.ContainsKey(property);
     }
 
     /// <summary>The binding of <paramref name="property"/> on <paramref name="target"/>, or null when the name is unknown or the object lacks it.</summary>
     public static PropertyBinding? Bind(GameObject target, string property)
     {
         PropertyBinder? binder;
-        lock (binders) binders.TryGetValue(property, out binder);
+        binders.TryGetValue(property, out binder);
         if (binder is null && property.StartsWith(AnimationProperty.MaterialPrefix, StringComparison.Ordinal) && property.Length > AnimationProperty.MaterialPrefix.Length)
             return MaterialColor(target, property[AnimationProperty.MaterialPrefix.Length..]);
         return binder?.Invoke(target);

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Reflection;
 using Engine.Core;
@@ -34,8 +35,9 @@ public sealed class AnimationEvent
 /// <summary>Calls animation events on the components of an object, by method name, with a cache of the lookups.</summary>
 internal static class AnimationEventDispatcher
 {
-    private static readonly Dictionary<(Type, string), MethodInfo[]> methods = new();
-    private static readonly object?[] oneArgument = new object?[1];
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> methods = new();
+    // Reused for every one-argument call; one per thread, since runs on other threads send events of their own.
+    [ThreadStatic] private static object?[]? oneArgument;
 
     /// <summary>Sends the event to every live component of <paramref name="target"/> that has a method of that name; false when none has.</summary>
     internal static bool Send(GameObject target, AnimationEvent e, string clipName)
@@ -62,6 +64,7 @@ internal static class AnimationEventDispatcher
         if (ps.Length == 1)
         {
             var pt = ps[0].ParameterType;
+            oneArgument ??= new object?[1];
             oneArgument[0] = pt == typeof(string) ? e.stringParameter
                 : pt == typeof(int) ? e.intParameter
                 : pt == typeof(float) ? e.floatParameter
@@ -83,7 +86,7 @@ internal static class AnimationEventDispatcher
         }
         finally
         {
-            oneArgument[0] = null;
+            if (oneArgument is not null) oneArgument[0] = null;
         }
     }
 
@@ -103,29 +106,25 @@ internal static class AnimationEventDispatcher
         return hasArgument ? withArgument ?? none : none ?? withArgument;
     }
 
-    private static MethodInfo[] Resolve(Type type, string name)
+    private static MethodInfo[] Resolve(Type type, string name) => methods.GetOrAdd((type, name), static key => Find(key.Item1, key.Item2));
+
+    private static MethodInfo[] Find(Type type, string name)
     {
-        lock (methods)
+        var list = new List<MethodInfo>();
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {
-            if (methods.TryGetValue((type, name), out var found)) return found;
-            var list = new List<MethodInfo>();
-            for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (!string.Equals(m.Name, name, StringComparison.Ordinal) || m.IsGenericMethodDefinition) continue;
-                    var ps = m.GetParameters();
-                    if (ps.Length > 1) continue;
-                    if (ps.Length == 1 && !Accepts(ps[0].ParameterType)) continue;
-                    // An override is found once, on its most derived type.
-                    if (list.Exists(x => x.GetBaseDefinition() == m.GetBaseDefinition())) continue;
-                    list.Add(m);
-                }
+                if (!string.Equals(m.Name, name, StringComparison.Ordinal) || m.IsGenericMethodDefinition) continue;
+                var ps = m.GetParameters();
+                if (ps.Length > 1) continue;
+                if (ps.Length == 1 && !Accepts(ps[0].ParameterType)) continue;
+                // An override is found once, on its most derived type.
+                if (list.Exists(x => x.GetBaseDefinition() == m.GetBaseDefinition())) continue;
+                list.Add(m);
             }
-            found = list.ToArray();
-            methods[(type, name)] = found;
-            return found;
         }
+        return list.ToArray();
     }
 
     private static bool Accepts(Type t) =>

@@ -54,8 +54,8 @@ public sealed class AudioClip
     /// <summary>Clips always hold their data; kept for callers that ask for it, it does nothing.</summary>
     public bool LoadAudioData() => true;
 
-    /// <summary>A number unique to this clip in this run (backends key their caches on it).</summary>
-    internal int Id { get; }
+    /// <summary>For hosts: a number unique to this clip in the process, to key their caches of uploaded sounds on.</summary>
+    public int Id { get; }
 
     /// <summary>
     /// Makes a clip from samples (copied). Non-finite samples become 0 and the rest are clamped to −1..1; a frequency

@@ -9,15 +9,19 @@ namespace Engine.Audio;
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
-    private static float volumeValue = 1f;
-
-    static AudioListener()
+    /// <summary>One run's loudness and pause.</summary>
+    private sealed class Listener
     {
-        GameEngine.ResetHooks += () =>
-        {
-            volumeValue = 1f;
-            pause = false;
-        };
+        public float volumeValue = 1f;
+        public bool pause;
+    }
+
+    private static Listener S => RunLocal<Listener>.Value;
+
+    private static float volumeValue
+    {
+        get => S.volumeValue;
+        set => S.volumeValue = value;
     }
 
     /// <summary>Global loudness 0..1; values outside are clamped, a non-finite value is ignored.</summary>
@@ -31,5 +35,9 @@ public sealed class AudioListener : Behaviour
     }
 
     /// <summary>While set, every voice holds its place (and its remaining time) and sounds nothing.</summary>
-    public static bool pause { get; set; }
+    public static bool pause
+    {
+        get => S.pause;
+        set => S.pause = value;
+    }
 }

@@ -13,7 +13,19 @@ namespace Engine.Audio;
 /// </summary>
 public sealed class AudioMixer
 {
-    private static AudioMixer? mainMixer;
+    /// <summary>One run's main mixer.</summary>
+    private sealed class Mixers
+    {
+        public AudioMixer? mainMixer;
+    }
+
+    private static Mixers S => RunLocal<Mixers>.Value;
+
+    private static AudioMixer? mainMixer
+    {
+        get => S.mainMixer;
+        set => S.mainMixer = value;
+    }
 
     private readonly List<AudioMixerGroup> groups = new();
     private readonly List<AudioMixerSnapshot> snapshotList = new();
@@ -21,11 +33,6 @@ public sealed class AudioMixer
     private float[] to;
     private double transitionStart;
     private float transitionLength;
-
-    static AudioMixer()
-    {
-        GameEngine.ResetHooks += () => mainMixer = null;
-    }
 
     private AudioMixer(string name)
     {

@@ -9,18 +9,26 @@ namespace Engine.Audio;
 /// real (unscaled) seconds times their pitch, so sound runs on while the game is paused or slowed; non-looping voices end
 /// when they pass the end of their clip. At the end of the frame the loudness, pitch, loop and pause of every voice go to
 /// the backend (only what changed), and the backend refills its streams.
-/// <para>The backend is class-wide and survives engine resets: the silent <see cref="NullAudioBackend"/> unless a host
-/// installs another (a reset then gives the silent one fresh counts).</para>
+/// <para>The backend belongs to the run: the silent <see cref="NullAudioBackend"/> unless a host installs another.</para>
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
-    private static IAudioBackend backend = new NullAudioBackend();
-    private static readonly List<AudioSource> sounding = new();
-
-    static AudioSystem()
+    /// <summary>One run's backend and sounding sources.</summary>
+    private sealed class Voices
     {
-        GameEngine.ResetHooks += ResetAll;
+        public IAudioBackend backend = new NullAudioBackend();
+        public readonly List<AudioSource> sounding = new();
     }
+
+    private static Voices S => RunLocal<Voices>.Value;
+
+    private static IAudioBackend backend
+    {
+        get => S.backend;
+        set => S.backend = value;
+    }
+
+    private static List<AudioSource> sounding => S.sounding;
 
     public override int Order => 200;
 
@@ -147,7 +155,8 @@ public sealed class AudioSystem : EngineSystem
         return false;
     }
 
-    private static void ResetAll()
+    /// <summary>The run ends: every voice stops.</summary>
+    public override void Shutdown()
     {
         backend.StopAll();
         foreach (var s in sounding)
@@ -156,6 +165,5 @@ public sealed class AudioSystem : EngineSystem
             foreach (var v in s.OneShots) v.Handle = 0;
         }
         sounding.Clear();
-        if (backend is NullAudioBackend) backend = new NullAudioBackend();
     }
 }

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Concurrent;
 using Engine.Core;
 using Engine.Maths;
 
@@ -81,8 +82,15 @@ public static class ClipSynth
     public static bool IsLoop(SynthSound sound) =>
         sound is SynthSound.CrowdLoop or SynthSound.MenuLoop or SynthSound.CupLoop or SynthSound.AnthemLoop or SynthSound.DrumLoop;
 
+    // Synthesis is slow and gives the same samples in every run: each sound is synthesised once per process, and every
+    // clip made from it gets its own copy.
+    private static readonly ConcurrentDictionary<SynthSound, float[]> synthesised = new();
+
     /// <summary>Synthesises a sound; the clip is named <paramref name="name"/> (the sound's own name when null).</summary>
-    public static AudioClip Make(SynthSound sound, string? name = null)
+    public static AudioClip Make(SynthSound sound, string? name = null) =>
+        AudioClip.Create(name ?? sound.ToString(), synthesised.GetOrAdd(sound, Synthesise), SampleRate);
+
+    private static float[] Synthesise(SynthSound sound)
     {
         int n = (int)MathF.Round(LengthOf(sound) * SampleRate);
         var buf = new float[n];
@@ -104,7 +112,7 @@ public static class ClipSynth
             case SynthSound.DrumLoop: DrumLoop(buf); break;
             default: MenuLoop(buf); break;
         }
-        return AudioClip.Create(name ?? sound.ToString(), buf, SampleRate);
+        return buf;
     }
 
     /// <summary>

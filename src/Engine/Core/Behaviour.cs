@@ -21,7 +21,7 @@ public abstract class Behaviour : Component
         {
             if (enabledFlag == value) return;
             enabledFlag = value;
-            if (gameObject is not null) World.RefreshEnable(this);
+            if (gameObject is { } go) go.world.RefreshEnable(this);
         }
     }
 
@@ -42,7 +42,6 @@ public abstract class Behaviour : Component
     {
         Info = TypeInfoCache.Get(GetType());
     }
-
 
     /// <summary>True when the component may receive per-frame callbacks now.</summary>
     internal bool Live => EnabledState && !DestroyPending && !Removed;
@@ -193,35 +192,35 @@ public abstract class Behaviour : Component
     /// Starts a routine: it runs at once up to its first wait, then resumes as its waits allow. Refused (null, warning) on a
     /// disabled component or an inactive object. It stops when the component is disabled or destroyed.
     /// </summary>
-    public Routine? StartRoutine(IEnumerator routine) => Routines.Start(this, routine);
+    public Routine? StartRoutine(IEnumerator routine) => OwnerRun.Routines.Start(this, routine);
 
     /// <summary>Starts a routine by method name (a method of this component returning IEnumerator, no parameters).</summary>
-    public Routine? StartRoutine(string methodName) => Routines.StartByName(this, methodName);
+    public Routine? StartRoutine(string methodName) => OwnerRun.Routines.StartByName(this, methodName);
 
-    public void StopRoutine(Routine? routine) => Routines.Stop(routine);
+    public void StopRoutine(Routine? routine) => OwnerRun.Routines.Stop(routine);
 
     /// <summary>Stops the routines started from an enumerator, matched by reference.</summary>
-    public void StopRoutine(IEnumerator routine) => Routines.Stop(this, routine);
+    public void StopRoutine(IEnumerator routine) => OwnerRun.Routines.Stop(this, routine);
 
-    public void StopRoutine(string methodName) => Routines.StopByName(this, methodName);
+    public void StopRoutine(string methodName) => OwnerRun.Routines.StopByName(this, methodName);
 
-    public void StopAllRoutines() => Routines.StopAll(this);
+    public void StopAllRoutines() => OwnerRun.Routines.StopAll(this);
 
     // ---- delayed calls by name -------------------------------------------------------------------
 
     /// <summary>Calls a method of this component by name after <paramref name="time"/> game seconds.</summary>
-    public void Invoke(string methodName, float time) => DelayedCalls.Schedule(this, methodName, time, -1f);
+    public void Invoke(string methodName, float time) => OwnerRun.DelayedCalls.Schedule(this, methodName, time, -1f);
 
     /// <summary>Calls a method by name after <paramref name="time"/> game seconds, then every <paramref name="repeatRate"/> seconds.</summary>
-    public void InvokeRepeating(string methodName, float time, float repeatRate) => DelayedCalls.Schedule(this, methodName, time, repeatRate);
+    public void InvokeRepeating(string methodName, float time, float repeatRate) => OwnerRun.DelayedCalls.Schedule(this, methodName, time, repeatRate);
 
-    public void CancelInvoke(string methodName) => DelayedCalls.Cancel(this, methodName);
+    public void CancelInvoke(string methodName) => OwnerRun.DelayedCalls.Cancel(this, methodName);
 
-    public void CancelInvoke() => DelayedCalls.CancelAll(this);
+    public void CancelInvoke() => OwnerRun.DelayedCalls.CancelAll(this);
 
-    public bool IsInvoking(string methodName) => DelayedCalls.IsPending(this, methodName);
+    public bool IsInvoking(string methodName) => OwnerRun.DelayedCalls.IsPending(this, methodName);
 
-    public bool IsInvoking() => DelayedCalls.IsPending(this, null);
+    public bool IsInvoking() => OwnerRun.DelayedCalls.IsPending(this, null);
 }
 
 /// <summary>Which of the three contact callbacks a contact raises.</summary>

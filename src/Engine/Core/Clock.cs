@@ -3,6 +3,9 @@ using System.Diagnostics;
 
 namespace Engine.Core;
 
+// The engine's clock: the one place that reads the machine's clocks.
+#pragma warning disable RS0030
+
 /// <summary>The clocks the engine reads. Replaced in tests so time never leaks in from the machine.</summary>
 public interface IClock
 {
@@ -54,8 +57,20 @@ public sealed class ManualClock : IClock
     }
 }
 
-/// <summary>The clock every engine and game component reads.</summary>
+/// <summary>The clock every engine and game component reads: the current run's.</summary>
 public static class Clocks
 {
-    public static IClock Current { get; set; } = new SystemClock();
+    public static IClock Current
+    {
+        get => GameRun.Current.Clock;
+        set => GameRun.Current.Clock = value;
+    }
+}
+
+/// <summary>The machine's tick counter, for measuring how long the engine's own work takes (never game time).</summary>
+public static class MachineTicks
+{
+    public static long Now => Stopwatch.GetTimestamp();
+
+    public static long PerSecond => Stopwatch.Frequency;
 }

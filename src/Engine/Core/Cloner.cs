@@ -1,5 +1,6 @@
 using System;
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Reflection;
 using Engine.Maths;
@@ -13,7 +14,7 @@ namespace Engine.Core;
 /// </summary>
 internal static class Cloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
 
     internal static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays)
         where T : EngineObject
@@ -26,7 +27,8 @@ internal static class Cloner
             _ => throw new ArgumentException("only objects and components can be copied", nameof(original)),
         };
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        World.BeginDefer();
+        var world = sourceRoot.world;
+        world.BeginDefer();
         GameObject copy;
         try
         {
@@ -43,7 +45,7 @@ internal static class Cloner
         }
         finally
         {
-            World.EndDefer(sortByExecutionOrder: false);
+            world.EndDefer(sortByExecutionOrder: false);
         }
         return original is GameObject ? (T)(EngineObject)copy : (T)map[original];
     }
@@ -95,36 +97,32 @@ internal static class Cloner
     }
 
     /// <summary>Public and [Serialized] instance fields, base class first, in declaration order.</summary>
-    internal static FieldInfo[] Fields(Type type)
+    internal static FieldInfo[] Fields(Type type) => fieldCache.GetOrAdd(type, FindFields);
+
+    private static FieldInfo[] FindFields(Type type)
     {
-        lock (fieldCache)
+        var chain = new List<Type>();
+        for (var t = type; t is not null && t != typeof(object) && t != typeof(EngineObject); t = t.BaseType) chain.Add(t);
+        chain.Reverse();
+        var list = new List<FieldInfo>();
+        foreach (var t in chain)
         {
-            if (fieldCache.TryGetValue(type, out var cached)) return cached;
-            var chain = new List<Type>();
-            for (var t = type; t is not null && t != typeof(object) && t != typeof(EngineObject); t = t.BaseType) chain.Add(t);
-            chain.Reverse();
-            var list = new List<FieldInfo>();
-            foreach (var t in chain)
+            if (t.Assembly == typeof(Cloner).Assembly && (t == typeof(Component) || t == typeof(Behaviour))) continue;
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (t.Assembly == typeof(Cloner).Assembly && (t == typeof(Component) || t == typeof(Behaviour))) continue;
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (f.IsInitOnly || f.IsLiteral) continue;
+                if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
+                if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
                 {
-                    if (f.IsInitOnly || f.IsLiteral) continue;
-                    if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
-                    if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
-                    {
-                        // Engine components keep their settings in auto-properties (Camera.fieldOfView, Light.color):
-                        // those with a public getter and setter are tuning values too.
-                        if (IsPublicAutoProperty(t, f)) list.Add(f);
-                        continue;
-                    }
-                    if (f.IsPublic || f.IsDefined(typeof(SerializedAttribute), false)) list.Add(f);
+                    // Engine components keep their settings in auto-properties (Camera.fieldOfView, Light.color):
+                    // those with a public getter and setter are tuning values too.
+                    if (IsPublicAutoProperty(t, f)) list.Add(f);
+                    continue;
                 }
+                if (f.IsPublic || f.IsDefined(typeof(SerializedAttribute), false)) list.Add(f);
             }
-            cached = list.ToArray();
-            fieldCache[type] = cached;
-            return cached;
         }
+        return list.ToArray();
     }
 
     private static bool IsPublicAutoProperty(Type t, FieldInfo backing)

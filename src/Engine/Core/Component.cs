@@ -7,9 +7,17 @@ public abstract class Component : EngineObject
 {
     private GameObject? owner;
 
+    /// <summary>Made in the current run, whose world the component's object belongs to.</summary>
+    protected Component() : base(World.Current.NextInstanceId())
+    {
+    }
+
     internal void Attach(GameObject go) => owner = go;
 
     public GameObject gameObject => owner!;
+
+    /// <summary>The run the component's object lives in (the current run before it is attached).</summary>
+    internal GameRun OwnerRun => owner is { } go ? go.world.Run : GameRun.Current;
 
     public Transform transform => owner!.transform;
 

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Reflection;
 
@@ -9,7 +10,7 @@ namespace Engine.Core;
 /// while their component is disabled or its object inactive, and end only when cancelled or when the component is destroyed.
 /// Due calls run after the routines, by due time and then by scheduling order.
 /// </summary>
-internal static class DelayedCalls
+internal sealed class DelayedCalls
 {
     private sealed class Entry
     {
@@ -22,21 +23,19 @@ internal static class DelayedCalls
         public bool Cancelled;
     }
 
-    private static readonly List<Entry> pending = new(32);
-    private static readonly List<Entry> due = new(8);
-    private static readonly Dictionary<(Type, string), MethodInfo?> methods = new();
-    private static long order;
+    // Process-wide: a cache of reflection over types, the same in every run.
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
 
-    internal static int Count => pending.Count;
+    private readonly GameRun run;
+    private readonly List<Entry> pending = new(32);
+    private readonly List<Entry> due = new(8);
+    private long order;
 
-    internal static void Reset()
-    {
-        pending.Clear();
-        due.Clear();
-        order = 0;
-    }
+    internal DelayedCalls(GameRun run) => this.run = run;
 
-    internal static void Schedule(Behaviour owner, string name, float time, float rate)
+    internal int Count => pending.Count;
+
+    internal void Schedule(Behaviour owner, string name, float time, float rate)
     {
         if (owner.DestroyPending || owner.Removed) return;
         var m = Resolve(owner.GetType(), name);
@@ -51,7 +50,7 @@ internal static class DelayedCalls
             Owner = owner,
             Name = name,
             Call = call,
-            Due = Time.TimeAsDouble + Math.Max(0f, time),
+            Due = run.Time.TimeAsDouble + Math.Max(0f, time),
             Rate = rate,
             Order = order++,
         });
@@ -69,14 +68,14 @@ internal static class DelayedCalls
         return m;
     }
 
-    private static void Insert(Entry e)
+    private void Insert(Entry e)
     {
         int i = pending.Count;
         while (i > 0 && (pending[i - 1].Due > e.Due || (pending[i - 1].Due == e.Due && pending[i - 1].Order > e.Order))) i--;
         pending.Insert(i, e);
     }
 
-    internal static void Cancel(Behaviour owner, string name)
+    internal void Cancel(Behaviour owner, string name)
     {
         foreach (var e in pending)
             if (e.Owner == owner && string.Equals(e.Name, name, StringComparison.Ordinal)) e.Cancelled = true;
@@ -85,7 +84,7 @@ internal static class DelayedCalls
         pending.RemoveAll(e => e.Cancelled);
     }
 
-    internal static void CancelAll(Behaviour owner)
+    internal void CancelAll(Behaviour owner)
     {
         bool any = false;
         foreach (var e in pending)
@@ -99,7 +98,7 @@ internal static class DelayedCalls
         if (any) pending.RemoveAll(e => e.Cancelled);
     }
 
-    internal static bool IsPending(Behaviour owner, string? name)
+    internal bool IsPending(Behaviour owner, string? name)
     {
         foreach (var e in pending)
             if (e.Owner == owner && !e.Cancelled && (name is null || string.Equals(e.Name, name, StringComparison.Ordinal))) return true;
@@ -107,10 +106,10 @@ internal static class DelayedCalls
     }
 
     /// <summary>Runs the calls that are due, in due order; repeating calls are re-queued before they run.</summary>
-    internal static void RunDue()
+    internal void RunDue()
     {
         if (pending.Count == 0) return;
-        double now = Time.TimeAsDouble;
+        double now = run.Time.TimeAsDouble;
         int n = 0;
         while (n < pending.Count && pending[n].Due <= now) n++;
         if (n == 0) return;

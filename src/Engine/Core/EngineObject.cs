@@ -11,14 +11,12 @@ namespace Engine.Core;
 /// </summary>
 public abstract class EngineObject : IAsset
 {
-    private static int nextId = 1;
-
-    protected EngineObject()
+    private protected EngineObject(int instanceId)
     {
-        InstanceId = nextId++;
+        InstanceId = instanceId;
     }
 
-    /// <summary>A number unique within the run.</summary>
+    /// <summary>A number unique within the run, counted up in creation order.</summary>
     public int InstanceId { get; }
 
     public virtual string name { get; set; } = "";
@@ -41,17 +39,17 @@ public abstract class EngineObject : IAsset
         if (obj is null || obj.Removed) return;
         if (delay > 0f)
         {
-            World.ScheduleDestroy(obj, delay);
+            WorldOf(obj).ScheduleDestroy(obj, delay);
             return;
         }
-        World.Destroy(obj);
+        WorldOf(obj).Destroy(obj);
     }
 
     /// <summary>Removes an object or component at once, its disable and destroy callbacks included.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (obj is null || obj.Removed) return;
-        World.DestroyImmediate(obj);
+        WorldOf(obj).DestroyImmediate(obj);
     }
 
     /// <summary>Keeps a root object and its children through scene loads.</summary>
@@ -83,15 +81,23 @@ public abstract class EngineObject : IAsset
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        World.CollectComponents(list, includeInactive);
+        World.Current.CollectComponents(list, includeInactive);
         return list.ToArray();
     }
 
     /// <summary>The first live component of type T on an active object, or null.</summary>
-    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => World.FirstComponent<T>(includeInactive);
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => World.Current.FirstComponent<T>(includeInactive);
 
     /// <summary>Number of live components of type T, active or not.</summary>
-    public static int CountInstances<T>() where T : class => World.CountComponents<T>();
+    public static int CountInstances<T>() where T : class => World.Current.CountComponents<T>();
+
+    /// <summary>The world an object lives in: its own object's, else the current run's.</summary>
+    private protected static World WorldOf(EngineObject obj) => obj switch
+    {
+        GameObject go => go.world,
+        Component { gameObject: { } go } => go.world,
+        _ => World.Current,
+    };
 
     public override string ToString() => name + " (" + GetType().Name + ")";
 }

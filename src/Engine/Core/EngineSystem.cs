@@ -2,7 +2,7 @@ namespace Engine.Core;
 
 /// <summary>
 /// A part of the engine that takes part in the frame (input, physics, UI events, animation, tweens, rendering, audio).
-/// Systems are made on first use through <see cref="GameEngine.GetSystem{T}"/> and dropped by <see cref="GameEngine.Reset"/>.
+/// Systems are made on first use through <see cref="GameEngine.GetSystem{T}"/> and dropped when their run is disposed.
 /// </summary>
 public abstract class EngineSystem
 {

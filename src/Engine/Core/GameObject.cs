@@ -12,14 +12,23 @@ public sealed class GameObject : EngineObject
     internal readonly List<Component> components = new(4);
     private bool activeSelfFlag = true;
 
+    /// <summary>The world of the run the object was made in; it stays there for its whole life.</summary>
+    internal readonly World world;
+
     /// <summary>Creates an empty active object in the current scene (or in the template being built).</summary>
     public GameObject(string name = "GameObject")
+        : this(World.Current, name)
     {
+    }
+
+    private GameObject(World world, string name) : base(world.NextInstanceId())
+    {
+        this.world = world;
         this.name = name;
         transform = new Transform();
         transform.Attach(this);
         components.Add(transform);
-        World.Register(this);
+        world.Register(this);
     }
 
     /// <summary>Creates an object with components added in order.</summary>
@@ -63,7 +72,7 @@ public sealed class GameObject : EngineObject
     public bool IsTemplate { get; internal set; }
 
     /// <summary>Build index of the scene the object belongs to; -1 for objects kept across scenes.</summary>
-    public int SceneIndex => World.SceneOf(this);
+    public int SceneIndex => world.SceneOf(this);
 
     /// <summary>Creation sequence number, used to break ties in execution order.</summary>
     internal long Sequence { get; set; }
@@ -78,7 +87,7 @@ public sealed class GameObject : EngineObject
     {
         if (activeSelfFlag == value || Removed) return;
         activeSelfFlag = value;
-        World.RefreshActivity(this);
+        world.RefreshActivity(this);
     }
 
     public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);
@@ -95,7 +104,8 @@ public sealed class GameObject : EngineObject
             var existing = GetComponent(type);
             if (existing is not null) return existing;
         }
-        var c = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        Component c;
+        using (world.Run.Enter()) c = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         AttachComponent(c);
         return c;
     }
@@ -104,7 +114,7 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         components.Add(c);
-        World.ComponentAdded(c);
+        world.ComponentAdded(c);
     }
 
     /// <summary>The first component of type T (interfaces allowed) in add order, or null.</summary>
@@ -186,17 +196,17 @@ public sealed class GameObject : EngineObject
     internal IReadOnlyList<Component> Components => components;
 
     /// <summary>The first active object with this name across the loaded scene and the kept objects, in creation order; null when none.</summary>
-    public static GameObject? Find(string name) => World.FindByName(name);
+    public static GameObject? Find(string name) => World.Current.FindByName(name);
 
     /// <summary>The first active object with this tag, or null.</summary>
-    public static GameObject? FindWithTag(string tag) => World.FindByTag(tag);
+    public static GameObject? FindWithTag(string tag) => World.Current.FindByTag(tag);
 
-    public static GameObject? FindGameObjectWithTag(string tag) => World.FindByTag(tag);
+    public static GameObject? FindGameObjectWithTag(string tag) => World.Current.FindByTag(tag);
 
     /// <summary>Every active object with this tag, in creation order.</summary>
-    public static GameObject[] FindGameObjectsWithTag(string tag) => World.FindAllByTag(tag);
+    public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.FindAllByTag(tag);
 
-    public static GameObject[] FindAllWithTag(string tag) => World.FindAllByTag(tag);
+    public static GameObject[] FindAllWithTag(string tag) => World.Current.FindAllByTag(tag);
 
     /// <summary>Makes an object with one primitive mesh renderer and, where it fits, a matching collider.</summary>
     public static GameObject CreatePrimitive(Rendering.PrimitiveType type) => Rendering.Primitives.Create(type);

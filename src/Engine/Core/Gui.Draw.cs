@@ -10,20 +10,15 @@ namespace Engine.Core;
 /// </summary>
 public static partial class Gui
 {
-    static Gui()
-    {
-        GameEngine.ResetHooks += () =>
-        {
-            DrawList.Clear();
-            color = Color.white;
-        };
-    }
-
     /// <summary>This frame's immediate-GUI commands (same format as the canvases' draw list).</summary>
-    public static UiDrawList DrawList { get; } = new();
+    public static UiDrawList DrawList => S.DrawList;
 
     /// <summary>Tint applied to what is drawn next.</summary>
-    public static Color color { get; set; } = Color.white;
+    public static Color color
+    {
+        get => S.color;
+        set => S.color = value;
+    }
 
     private static bool Recording
     {

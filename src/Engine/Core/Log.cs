@@ -24,45 +24,48 @@ public interface ILogSink
 }
 
 /// <summary>
-/// The engine's debug log: plain text lines at three levels. Lines go to every registered sink;
-/// the console sink is on by default, a rolling file and an in-memory capture can be added.
+/// The engine's debug log: plain text lines at three levels. Lines go to every sink of the current run, stamped with its
+/// frame; the console sink is on by default, a rolling file and an in-memory capture can be added.
 /// </summary>
 public static class Log
 {
-    private static readonly List<ILogSink> sinks = new();
-    private static readonly object gate = new();
-
-    /// <summary>The frame counter stamped on each line; set by the loop.</summary>
-    internal static int Frame;
-
-    static Log()
+    /// <summary>One run's sinks; lines may come from any thread, so the list is locked.</summary>
+    internal sealed class Sinks
     {
-        sinks.Add(ConsoleSink.Instance);
+        public readonly List<ILogSink> List = new() { ConsoleSink.Instance };
+
+        public void Add(ILogSink sink)
+        {
+            lock (List) if (!List.Contains(sink)) List.Add(sink);
+        }
+
+        public void Remove(ILogSink sink)
+        {
+            lock (List) List.Remove(sink);
+        }
     }
+
+    internal static Sinks Current => RunLocal<Sinks>.Value;
 
     /// <summary>True while console output is enabled (tests turn it off to keep their output short).</summary>
     public static bool ConsoleEnabled
     {
-        get { lock (gate) return sinks.Contains(ConsoleSink.Instance); }
+        get
+        {
+            var sinks = Current.List;
+            lock (sinks) return sinks.Contains(ConsoleSink.Instance);
+        }
         set
         {
-            lock (gate)
-            {
-                sinks.Remove(ConsoleSink.Instance);
-                if (value) sinks.Add(ConsoleSink.Instance);
-            }
+            var sinks = Current;
+            sinks.Remove(ConsoleSink.Instance);
+            if (value) sinks.Add(ConsoleSink.Instance);
         }
     }
 
-    public static void AddSink(ILogSink sink)
-    {
-        lock (gate) if (!sinks.Contains(sink)) sinks.Add(sink);
-    }
+    public static void AddSink(ILogSink sink) => Current.Add(sink);
 
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (gate) sinks.Remove(sink);
-    }
+    public static void RemoveSink(ILogSink sink) => Current.Remove(sink);
 
     public static void Info(string text) => Write(LogLevel.Info, text);
 
@@ -79,8 +82,10 @@ public static class Log
 
     public static void Write(LogLevel level, string text)
     {
-        var entry = new LogEntry(level, text ?? "", Frame);
-        lock (gate)
+        var run = GameRun.Current;
+        var entry = new LogEntry(level, text ?? "", run.Time.FrameCount);
+        var sinks = RunLocal<Sinks>.Of(run).List;
+        lock (sinks)
         {
             for (int i = 0; i < sinks.Count; i++)
             {
@@ -96,7 +101,9 @@ public static class Log
 
         public void Write(in LogEntry entry)
         {
+#pragma warning disable RS0030 // the console sink: the one place that writes the log to the console
             var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+#pragma warning restore RS0030
             writer.WriteLine(Prefix(entry.Level) + entry.Text);
         }
     }
@@ -113,10 +120,14 @@ public static class Log
 public sealed class MemoryLogSink : ILogSink, IDisposable
 {
     private readonly List<LogEntry> entries = new();
+    private readonly Log.Sinks? attachedTo;
 
+    /// <summary>Keeps the lines of the current run (when <paramref name="attach"/>).</summary>
     public MemoryLogSink(bool attach = true)
     {
-        if (attach) Log.AddSink(this);
+        if (!attach) return;
+        attachedTo = Log.Current;
+        attachedTo.Add(this);
     }
 
     public IReadOnlyList<LogEntry> Entries
@@ -158,7 +169,7 @@ public sealed class MemoryLogSink : ILogSink, IDisposable
         lock (entries) entries.Clear();
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => attachedTo?.Remove(this);
 }
 
 /// <summary>Appends lines to a file; when the file passes its size cap it is renamed to "*.1" and a new one begins.</summary>

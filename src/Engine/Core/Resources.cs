@@ -31,8 +31,16 @@ public sealed class TextAsset : IAsset
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, Func<object>> factories = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
+    /// <summary>One run's registrations and the loads made from them.</summary>
+    private sealed class State
+    {
+        public readonly Dictionary<string, Func<object>> factories = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
+    }
+
+    private static Dictionary<string, Func<object>> factories => RunLocal<State>.Value.factories;
+
+    private static Dictionary<string, object> cache => RunLocal<State>.Value.cache;
 
     /// <summary>Registers a template: a factory that builds an object tree and returns its root.</summary>
     public static void RegisterTemplate(string path, Func<GameObject> factory) => factories[path] = factory;
@@ -72,10 +80,11 @@ public static class Resources
         if (factories.TryGetValue(path, out var factory))
         {
             object? made = null;
-            World.BeginTemplate();
+            var world = World.Current;
+            world.BeginTemplate();
             try { made = factory(); }
             catch (Exception e) { Log.Exception(e, "Resources.Load '" + path + "'"); }
-            finally { World.EndTemplate(); }
+            finally { world.EndTemplate(); }
             if (made is not null) cache[path] = made;
             return made;
         }
@@ -109,7 +118,4 @@ public static class Resources
 
     private static TextAsset? FindEmbedded(string path) =>
         Storage.TextAssets.TryGetBytes(path, out var bytes) ? new TextAsset(path, bytes) : null;
-
-    /// <summary>Drops the cached loads (templates are rebuilt on the next load); registrations stay.</summary>
-    internal static void ClearCache() => cache.Clear();
 }

@@ -108,24 +108,19 @@ public sealed class Routine
 }
 
 /// <summary>The scheduler of routines: resumed in the order they were started, after the frame callbacks.</summary>
-internal static class Routines
+internal sealed class Routines
 {
-    private static readonly List<Routine> running = new(64);
-    private static readonly List<Routine> endOfFrame = new(8);
-    private static long order;
-    private static bool endOfFramePassed;
+    private readonly GameRun run;
+    private readonly List<Routine> running = new(64);
+    private readonly List<Routine> endOfFrame = new(8);
+    private long order;
+    private bool endOfFramePassed;
 
-    internal static int Count => running.Count;
+    internal Routines(GameRun run) => this.run = run;
 
-    internal static void Reset()
-    {
-        running.Clear();
-        endOfFrame.Clear();
-        order = 0;
-        endOfFramePassed = false;
-    }
+    internal int Count => running.Count;
 
-    internal static Routine? Start(Behaviour owner, IEnumerator? body)
+    internal Routine? Start(Behaviour owner, IEnumerator? body)
     {
         if (body is null) return null;
         if (!owner.EnabledState || owner.DestroyPending || owner.Removed)
@@ -139,7 +134,7 @@ internal static class Routines
         return r;
     }
 
-    internal static Routine? StartByName(Behaviour owner, string methodName)
+    internal Routine? StartByName(Behaviour owner, string methodName)
     {
         var m = owner.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (m is null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
@@ -155,13 +150,13 @@ internal static class Routines
         return r;
     }
 
-    internal static void Stop(Routine? r)
+    internal void Stop(Routine? r)
     {
         if (r is null || r.IsDone) return;
         Finish(r);
     }
 
-    internal static void Stop(Behaviour owner, IEnumerator body)
+    internal void Stop(Behaviour owner, IEnumerator body)
     {
         for (int i = 0; i < running.Count; i++)
         {
@@ -170,7 +165,7 @@ internal static class Routines
         }
     }
 
-    internal static void StopByName(Behaviour owner, string methodName)
+    internal void StopByName(Behaviour owner, string methodName)
     {
         for (int i = 0; i < running.Count; i++)
         {
@@ -179,7 +174,7 @@ internal static class Routines
         }
     }
 
-    internal static void StopAll(Behaviour owner)
+    internal void StopAll(Behaviour owner)
     {
         for (int i = 0; i < running.Count; i++)
         {
@@ -189,7 +184,7 @@ internal static class Routines
     }
 
     /// <summary>Resumes the routines whose waits are over, in start order.</summary>
-    internal static void RunPass()
+    internal void RunPass()
     {
         endOfFramePassed = false;
         int n = running.Count;
@@ -203,7 +198,7 @@ internal static class Routines
     }
 
     /// <summary>Resumes the routines that wait for the end of the frame.</summary>
-    internal static void RunEndOfFrame()
+    internal void RunEndOfFrame()
     {
         endOfFramePassed = true;
         if (endOfFrame.Count == 0) return;
@@ -212,7 +207,7 @@ internal static class Routines
         foreach (var r in batch)
         {
             if (r.IsDone) continue;
-            if (r.FrameStamp > Time.FrameCount)
+            if (r.FrameStamp > run.Time.FrameCount)
             {
                 endOfFrame.Add(r);
                 continue;
@@ -222,18 +217,18 @@ internal static class Routines
         Compact();
     }
 
-    internal static void BeginFrame() => endOfFramePassed = false;
+    internal void BeginFrame() => endOfFramePassed = false;
 
-    private static bool Ready(Routine r)
+    private bool Ready(Routine r)
     {
         switch (r.Kind)
         {
             case Routine.WaitKind.Frame:
-                return r.FrameStamp < Time.FrameCount;
+                return r.FrameStamp < run.Time.FrameCount;
             case Routine.WaitKind.GameSeconds:
-                return r.FrameStamp < Time.FrameCount && Time.TimeAsDouble >= r.Until;
+                return r.FrameStamp < run.Time.FrameCount && run.Time.TimeAsDouble >= r.Until;
             case Routine.WaitKind.RealSeconds:
-                return r.FrameStamp < Time.FrameCount && Time.RealTimeSinceStartupAsDouble >= r.Until;
+                return r.FrameStamp < run.Time.FrameCount && run.Time.RealTimeSinceStartup >= r.Until;
             case Routine.WaitKind.Predicate:
                 bool v;
                 try { v = r.Predicate!(); }
@@ -247,7 +242,7 @@ internal static class Routines
     }
 
     /// <summary>Runs a routine up to its next wait, through nested enumerators.</summary>
-    private static void Advance(Routine r)
+    private void Advance(Routine r)
     {
         while (!r.IsDone)
         {
@@ -284,16 +279,16 @@ internal static class Routines
                     return;
                 case WaitForSeconds w:
                     Wait(r, Routine.WaitKind.GameSeconds);
-                    r.Until = Time.TimeAsDouble + w.Seconds;
+                    r.Until = run.Time.TimeAsDouble + w.Seconds;
                     return;
                 case WaitForSecondsRealtime w:
                     Wait(r, Routine.WaitKind.RealSeconds);
-                    r.Until = Time.RealTimeSinceStartupAsDouble + w.Seconds;
+                    r.Until = run.Time.RealTimeSinceStartup + w.Seconds;
                     return;
                 case WaitForEndOfFrame:
                     Wait(r, Routine.WaitKind.EndOfFrame);
                     // After this frame's end-of-frame point the wait carries to the next frame's.
-                    if (endOfFramePassed) r.FrameStamp = Time.FrameCount + 1;
+                    if (endOfFramePassed) r.FrameStamp = run.Time.FrameCount + 1;
                     endOfFrame.Add(r);
                     return;
                 case WaitUntil w:
@@ -330,7 +325,7 @@ internal static class Routines
         }
     }
 
-    private static bool SafePredicate(Func<bool> p)
+    private bool SafePredicate(Func<bool> p)
     {
         try { return p(); }
         catch (Exception e)
@@ -340,16 +335,16 @@ internal static class Routines
         }
     }
 
-    private static void Wait(Routine r, Routine.WaitKind kind)
+    private void Wait(Routine r, Routine.WaitKind kind)
     {
         r.Kind = kind;
-        r.FrameStamp = Time.FrameCount;
+        r.FrameStamp = run.Time.FrameCount;
         r.Predicate = null;
         r.Inner = null;
         r.Async = null;
     }
 
-    private static void Finish(Routine r)
+    private void Finish(Routine r)
     {
         if (r.IsDone) return;
         r.IsDone = true;
@@ -368,7 +363,7 @@ internal static class Routines
         }
     }
 
-    private static void Compact()
+    private void Compact()
     {
         int w = 0;
         for (int i = 0; i < running.Count; i++)

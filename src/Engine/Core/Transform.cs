@@ -303,12 +303,12 @@ public sealed class Transform : Component, IEnumerable<Transform>
             }
         }
         MarkChanged();
-        World.ParentChanged(gameObject);
+        gameObject.world.ParentChanged(gameObject);
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
-    public int GetSiblingIndex() => parentTransform is null ? World.RootIndex(gameObject) : parentTransform.children.IndexOf(this);
+    public int GetSiblingIndex() => parentTransform is null ? gameObject.world.RootIndex(gameObject) : parentTransform.children.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {

@@ -4,36 +4,48 @@ using System.Collections.Generic;
 namespace Engine.Core;
 
 /// <summary>
-/// The live objects and components, their lifecycle transitions, the per-pass behaviour list and the destroy queue.
-/// Everything here runs on the main thread.
+/// A run's live objects and components, their lifecycle transitions, the per-pass behaviour list and the destroy queue.
+/// Everything here runs on the run's main thread.
 /// </summary>
-internal static class World
+internal sealed class World
 {
-    private static readonly List<GameObject> objects = new(256);
-    private static readonly List<Behaviour> behaviours = new(256);
-    private static Behaviour[] snapshot = new Behaviour[256];
-    private static int snapshotCount;
-    private static bool snapshotDirty = true;
+    private readonly GameRun run;
+    private readonly List<GameObject> objects = new(256);
+    private readonly List<Behaviour> behaviours = new(256);
+    private Behaviour[] snapshot = new Behaviour[256];
+    private int snapshotCount;
+    private bool snapshotDirty = true;
 
-    private static readonly List<Behaviour> startQueue = new();
-    private static Behaviour[] startBuffer = new Behaviour[64];
-    private static readonly List<EngineObject> destroyQueue = new();
-    private static readonly List<(EngineObject Obj, float Due)> timedDestroys = new();
-    private static readonly List<Component> deferredWakes = new();
-    private static readonly Stack<List<GameObject>> listPool = new();
+    private readonly List<Behaviour> startQueue = new();
+    private Behaviour[] startBuffer = new Behaviour[64];
+    private readonly List<EngineObject> destroyQueue = new();
+    private readonly List<(EngineObject Obj, float Due)> timedDestroys = new();
+    private readonly List<Component> deferredWakes = new();
+    private readonly Stack<List<GameObject>> listPool = new();
 
-    private static long sequence;
-    private static int deferDepth;
-    private static int templateDepth;
+    private long sequence;
+    private int nextInstanceId = 1;
+    private int deferDepth;
+    private int templateDepth;
+
+    internal World(GameRun run) => this.run = run;
+
+    internal GameRun Run => run;
+
+    /// <summary>The world of the current run.</summary>
+    internal static World Current => GameRun.Current.World;
 
     /// <summary>Build index of the scene objects are created in.</summary>
-    internal static int CurrentSceneIndex { get; set; } = -1;
+    internal int CurrentSceneIndex { get; set; } = -1;
 
-    internal static int ObjectCount => objects.Count;
+    internal int ObjectCount => objects.Count;
 
-    internal static IReadOnlyList<GameObject> Objects => objects;
+    internal IReadOnlyList<GameObject> Objects => objects;
 
-    internal static void Reset()
+    internal int NextInstanceId() => nextInstanceId++;
+
+    /// <summary>Takes every object out without callbacks: the run is over.</summary>
+    internal void Clear()
     {
         foreach (var go in objects)
         {
@@ -46,17 +58,16 @@ internal static class World
         snapshotCount = 0;
         snapshotDirty = true;
         startQueue.Clear();
+        Array.Clear(startBuffer);
         destroyQueue.Clear();
         timedDestroys.Clear();
         deferredWakes.Clear();
-        deferDepth = 0;
-        templateDepth = 0;
-        CurrentSceneIndex = -1;
+        listPool.Clear();
     }
 
     // ---- registration ---------------------------------------------------------------------------
 
-    internal static void Register(GameObject go)
+    internal void Register(GameObject go)
     {
         go.Sequence = sequence++;
         go.transform.Sequence = go.Sequence;
@@ -71,7 +82,7 @@ internal static class World
         go.activeInHierarchy = go.activeSelf;
     }
 
-    internal static void ComponentAdded(Component c)
+    internal void ComponentAdded(Component c)
     {
         c.Sequence = sequence++;
         var go = c.gameObject;
@@ -82,7 +93,7 @@ internal static class World
         else ActivateComponent(c);
     }
 
-    private static void InsertSorted(Behaviour b)
+    private void InsertSorted(Behaviour b)
     {
         int order = b.Info.Order;
         int lo = 0, hi = behaviours.Count;
@@ -98,13 +109,13 @@ internal static class World
         snapshotDirty = true;
     }
 
-    internal static int SceneOf(GameObject go)
+    internal int SceneOf(GameObject go)
     {
         var root = go.transform.root.gameObject;
         return root.Kept ? -1 : root.SceneIndexValue;
     }
 
-    internal static int RootIndex(GameObject go)
+    internal int RootIndex(GameObject go)
     {
         int index = 0;
         foreach (var o in objects)
@@ -117,10 +128,10 @@ internal static class World
 
     // ---- deferral: scene builds, copies, templates -----------------------------------------------
 
-    internal static void BeginDefer() => deferDepth++;
+    internal void BeginDefer() => deferDepth++;
 
     /// <summary>Ends a deferral; at the outermost level the deferred components wake and enable, sorted by execution order when asked.</summary>
-    internal static void EndDefer(bool sortByExecutionOrder)
+    internal void EndDefer(bool sortByExecutionOrder)
     {
         if (--deferDepth > 0) return;
         if (deferredWakes.Count == 0) return;
@@ -134,13 +145,13 @@ internal static class World
         }
     }
 
-    internal static void BeginTemplate() => templateDepth++;
+    internal void BeginTemplate() => templateDepth++;
 
-    internal static void EndTemplate() => templateDepth--;
+    internal void EndTemplate() => templateDepth--;
 
-    internal static bool BuildingTemplate => templateDepth > 0;
+    internal bool BuildingTemplate => templateDepth > 0;
 
-    private static void SortByOrder(Component[] list)
+    private void SortByOrder(Component[] list)
     {
         // Insertion sort: stable, and the lists are already nearly in order.
         for (int i = 1; i < list.Length; i++)
@@ -156,7 +167,7 @@ internal static class World
         }
     }
 
-    private static int Compare(Component a, Component b)
+    private int Compare(Component a, Component b)
     {
         int oa = a is Behaviour ba ? ba.Info.Order : 0;
         int ob = b is Behaviour bb ? bb.Info.Order : 0;
@@ -166,7 +177,7 @@ internal static class World
 
     // ---- lifecycle transitions --------------------------------------------------------------------
 
-    private static void ActivateComponent(Component c)
+    private void ActivateComponent(Component c)
     {
         if (!c.Awoken)
         {
@@ -177,7 +188,7 @@ internal static class World
         if (c is Behaviour b) RefreshEnable(b);
     }
 
-    internal static void RefreshEnable(Behaviour b)
+    internal void RefreshEnable(Behaviour b)
     {
         var go = b.gameObject;
         bool want = b.enabled && go.activeInHierarchy && b.Awoken && !b.DestroyPending && !b.Removed && !go.DestroyPending;
@@ -195,13 +206,13 @@ internal static class World
         else
         {
             b.EnabledState = false;
-            Routines.StopAll(b);
+            run.Routines.StopAll(b);
             b.InvokeOnDisable();
         }
     }
 
     /// <summary>Recomputes the active-in-hierarchy flag of an object's subtree and runs the resulting callbacks.</summary>
-    internal static void RefreshActivity(GameObject go)
+    internal void RefreshActivity(GameObject go)
     {
         if (go.IsTemplate || go.Removed) return;
         var changed = listPool.Count > 0 ? listPool.Pop() : new List<GameObject>();
@@ -230,7 +241,7 @@ internal static class World
         listPool.Push(changed);
     }
 
-    private static void UpdateFlags(GameObject go, bool parentActive, List<GameObject> changed)
+    private void UpdateFlags(GameObject go, bool parentActive, List<GameObject> changed)
     {
         bool active = go.activeSelf && parentActive;
         if (active != go.activeInHierarchy)
@@ -241,7 +252,7 @@ internal static class World
         foreach (var child in go.transform.children) UpdateFlags(child.gameObject, active, changed);
     }
 
-    internal static void ParentChanged(GameObject go)
+    internal void ParentChanged(GameObject go)
     {
         if (go.IsTemplate) return;
         RefreshActivity(go);
@@ -249,7 +260,7 @@ internal static class World
 
     // ---- passes -------------------------------------------------------------------------------------
 
-    private static void RefreshSnapshot()
+    private void RefreshSnapshot()
     {
         if (!snapshotDirty) return;
         if (snapshot.Length < behaviours.Count) snapshot = new Behaviour[Math.Max(behaviours.Count, snapshot.Length * 2)];
@@ -259,7 +270,7 @@ internal static class World
         snapshotDirty = false;
     }
 
-    internal static void RunStartPass()
+    internal void RunStartPass()
     {
         int n = startQueue.Count;
         if (n == 0) return;
@@ -289,7 +300,7 @@ internal static class World
         }
     }
 
-    internal static void RunFixedUpdate()
+    internal void RunFixedUpdate()
     {
         RefreshSnapshot();
         int n = snapshotCount;
@@ -301,7 +312,7 @@ internal static class World
         }
     }
 
-    internal static void RunUpdate()
+    internal void RunUpdate()
     {
         RefreshSnapshot();
         int n = snapshotCount;
@@ -313,7 +324,7 @@ internal static class World
         }
     }
 
-    internal static void RunLateUpdate()
+    internal void RunLateUpdate()
     {
         RefreshSnapshot();
         int n = snapshotCount;
@@ -325,7 +336,7 @@ internal static class World
         }
     }
 
-    internal static void RunOnGUI()
+    internal void RunOnGUI()
     {
         RefreshSnapshot();
         int n = snapshotCount;
@@ -352,7 +363,7 @@ internal static class World
     }
 
     /// <summary>Sends focus, pause or quit to every enabled component on an active object.</summary>
-    internal static void BroadcastApplication(Action<Behaviour> send)
+    internal void BroadcastApplication(Action<Behaviour> send)
     {
         RefreshSnapshot();
         int n = snapshotCount;
@@ -365,7 +376,7 @@ internal static class World
 
     // ---- destroy --------------------------------------------------------------------------------------
 
-    internal static void Destroy(EngineObject obj)
+    internal void Destroy(EngineObject obj)
     {
         if (obj.DestroyPending || obj.Removed) return;
         switch (obj)
@@ -388,13 +399,13 @@ internal static class World
         }
     }
 
-    internal static void ScheduleDestroy(EngineObject obj, float delay) => timedDestroys.Add((obj, Time.time + delay));
+    internal void ScheduleDestroy(EngineObject obj, float delay) => timedDestroys.Add((obj, run.Time.time + delay));
 
     /// <summary>Marks the objects whose delayed destroy is due.</summary>
-    internal static void RunTimedDestroys()
+    internal void RunTimedDestroys()
     {
         if (timedDestroys.Count == 0) return;
-        float now = Time.time;
+        float now = run.Time.time;
         for (int i = 0; i < timedDestroys.Count; i++)
         {
             var (obj, due) = timedDestroys[i];
@@ -404,24 +415,24 @@ internal static class World
         }
     }
 
-    private static void MarkTree(GameObject go)
+    private void MarkTree(GameObject go)
     {
         go.DestroyPending = true;
         foreach (var c in go.components) MarkComponent(c);
         foreach (var child in go.transform.children) MarkTree(child.gameObject);
     }
 
-    private static void MarkComponent(Component c)
+    private void MarkComponent(Component c)
     {
         c.DestroyPending = true;
         if (c is Behaviour b)
         {
-            Routines.StopAll(b);
-            DelayedCalls.CancelAll(b);
+            run.Routines.StopAll(b);
+            run.DelayedCalls.CancelAll(b);
         }
     }
 
-    internal static void DestroyImmediate(EngineObject obj)
+    internal void DestroyImmediate(EngineObject obj)
     {
         if (obj is Transform)
         {
@@ -434,7 +445,7 @@ internal static class World
     }
 
     /// <summary>Carries out the destroys requested this frame (and those their callbacks request).</summary>
-    internal static void ProcessDestroyQueue()
+    internal void ProcessDestroyQueue()
     {
         int guard = 0;
         while (destroyQueue.Count > 0 && guard++ < 64)
@@ -445,7 +456,7 @@ internal static class World
         }
     }
 
-    private static void Remove(EngineObject obj)
+    private void Remove(EngineObject obj)
     {
         if (obj.Removed) return;
         switch (obj)
@@ -462,7 +473,7 @@ internal static class World
         }
     }
 
-    private static void RemoveTree(GameObject go)
+    private void RemoveTree(GameObject go)
     {
         var nodes = new List<GameObject>();
         Collect(go, nodes);
@@ -471,7 +482,7 @@ internal static class World
                 if (c is Behaviour b && b.EnabledState)
                 {
                     b.EnabledState = false;
-                    Routines.StopAll(b);
+                    run.Routines.StopAll(b);
                     b.InvokeOnDisable();
                 }
         foreach (var n in nodes)
@@ -483,7 +494,7 @@ internal static class World
             {
                 c.Removed = true;
                 if (c is Behaviour b && behaviours.Remove(b)) snapshotDirty = true;
-                if (c is Behaviour bb) DelayedCalls.CancelAll(bb);
+                if (c is Behaviour bb) run.DelayedCalls.CancelAll(bb);
             }
             n.Removed = true;
             n.activeInHierarchy = false;
@@ -492,23 +503,23 @@ internal static class World
         go.transform.parent?.children.Remove(go.transform);
     }
 
-    private static void Collect(GameObject go, List<GameObject> nodes)
+    private void Collect(GameObject go, List<GameObject> nodes)
     {
         nodes.Add(go);
         foreach (var child in go.transform.children) Collect(child.gameObject, nodes);
     }
 
-    private static void RemoveComponent(Component c)
+    private void RemoveComponent(Component c)
     {
         if (c is Behaviour b)
         {
             if (b.EnabledState)
             {
                 b.EnabledState = false;
-                Routines.StopAll(b);
+                run.Routines.StopAll(b);
                 b.InvokeOnDisable();
             }
-            DelayedCalls.CancelAll(b);
+            run.DelayedCalls.CancelAll(b);
         }
         if (c.Awoken) c.InvokeDestroy();
         c.Removed = true;
@@ -518,9 +529,9 @@ internal static class World
 
     // ---- finds ----------------------------------------------------------------------------------------
 
-    private static bool Findable(GameObject go) => go.activeInHierarchy && !go.DestroyPending && !go.Removed;
+    private bool Findable(GameObject go) => go.activeInHierarchy && !go.DestroyPending && !go.Removed;
 
-    internal static GameObject? FindByName(string name)
+    internal GameObject? FindByName(string name)
     {
         if (name.Contains('/'))
         {
@@ -540,14 +551,14 @@ internal static class World
         return null;
     }
 
-    internal static GameObject? FindByTag(string tag)
+    internal GameObject? FindByTag(string tag)
     {
         foreach (var go in objects)
             if (Findable(go) && go.CompareTag(tag)) return go;
         return null;
     }
 
-    internal static GameObject[] FindAllByTag(string tag)
+    internal GameObject[] FindAllByTag(string tag)
     {
         var list = new List<GameObject>();
         foreach (var go in objects)
@@ -555,7 +566,7 @@ internal static class World
         return list.ToArray();
     }
 
-    internal static void CollectComponents<T>(List<T> list, bool includeInactive) where T : class
+    internal void CollectComponents<T>(List<T> list, bool includeInactive) where T : class
     {
         foreach (var go in objects)
         {
@@ -566,7 +577,7 @@ internal static class World
         }
     }
 
-    internal static T? FirstComponent<T>(bool includeInactive) where T : class
+    internal T? FirstComponent<T>(bool includeInactive) where T : class
     {
         foreach (var go in objects)
         {
@@ -578,7 +589,7 @@ internal static class World
         return null;
     }
 
-    internal static int CountComponents<T>() where T : class
+    internal int CountComponents<T>() where T : class
     {
         int n = 0;
         foreach (var go in objects)
@@ -593,7 +604,7 @@ internal static class World
     // ---- scenes --------------------------------------------------------------------------------------
 
     /// <summary>Destroys, with their callbacks, every root object that is not kept across scenes.</summary>
-    internal static void UnloadSceneObjects()
+    internal void UnloadSceneObjects()
     {
         var roots = new List<GameObject>();
         foreach (var go in objects)

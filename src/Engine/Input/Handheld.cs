@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Input;
 
 /// <summary>A haptics device: buzzes once per call.</summary>
@@ -17,7 +19,20 @@ public sealed class CountingHaptics : IHaptics
 /// <summary>Facilities of a handheld device.</summary>
 public static class Handheld
 {
-    private static IHaptics haptics = new CountingHaptics();
+    /// <summary>One run's haptics.</summary>
+    private sealed class Device
+    {
+        public IHaptics haptics = new CountingHaptics();
+        public int VibrateCount;
+    }
+
+    private static Device S => RunLocal<Device>.Value;
+
+    private static IHaptics haptics
+    {
+        get => S.haptics;
+        set => S.haptics = value;
+    }
 
     /// <summary>The haptics service; a host may install its own. Defaults to a <see cref="CountingHaptics"/>.</summary>
     public static IHaptics Haptics
@@ -26,19 +41,17 @@ public static class Handheld
         set => haptics = value ?? new CountingHaptics();
     }
 
-    /// <summary>Calls since the last engine reset made through <see cref="Vibrate"/>.</summary>
-    public static int VibrateCount { get; private set; }
+    /// <summary>Calls in this run made through <see cref="Vibrate"/>.</summary>
+    public static int VibrateCount
+    {
+        get => S.VibrateCount;
+        private set => S.VibrateCount = value;
+    }
 
     /// <summary>One short vibration.</summary>
     public static void Vibrate()
     {
         VibrateCount++;
         haptics.Vibrate();
-    }
-
-    internal static void Reset()
-    {
-        VibrateCount = 0;
-        haptics = new CountingHaptics();
     }
 }

@@ -7,10 +7,10 @@ namespace Engine.Input;
 /// <summary>Named axes and buttons (from <see cref="InputAxes"/>) and the two pads.</summary>
 public static partial class Input
 {
-    private static readonly bool[] padConnected = new bool[InputFeed.PadCount];
-    private static readonly string[] padNames = { "", "" };
-    private static readonly float[,] padAxes = new float[InputFeed.PadCount, InputFeed.PadAxisCount];
-    private static readonly HashSet<string> warnedNames = new(System.StringComparer.Ordinal);
+    private static bool[] padConnected => S.padConnected;
+    private static string[] padNames => S.padNames;
+    private static float[,] padAxes => S.padAxes;
+    private static HashSet<string> warnedNames => S.warnedNames;
 
     /// <summary>
     /// The named axis, unsmoothed: keys give −1, 0 or 1; pad axes read 0 inside their dead zone (0.19 unless the table says
@@ -126,13 +126,5 @@ public static partial class Input
             padNames[p] = src.Name;
             for (int a = 0; a < InputFeed.PadAxisCount; a++) padAxes[p, a] = src.Connected ? src.Axes[a] : 0f;
         }
-    }
-
-    private static void ResetPads()
-    {
-        System.Array.Clear(padConnected);
-        System.Array.Clear(padAxes);
-        for (int i = 0; i < padNames.Length; i++) padNames[i] = "";
-        warnedNames.Clear();
     }
 }

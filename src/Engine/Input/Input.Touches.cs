@@ -18,16 +18,50 @@ namespace Engine.Input;
 /// </summary>
 public static partial class Input
 {
-    private static readonly List<Touch> touchList = new();
-    private static readonly List<Touch> physicsTouchList = new();
-    private static readonly List<Touch> carried = new();
-    private static long physicsStepsAtSnapshot;
-    private static InputFeed.RawFinger? primaryTouch;
-    private static bool touchMouseHeld;
-    private static bool touchMouseDown;
-    private static bool touchMouseUp;
-    private static bool touchMouseReported;
-    private static Vector2 touchMousePosition;
+    private static List<Touch> touchList => S.touchList;
+    private static List<Touch> physicsTouchList => S.physicsTouchList;
+    private static List<Touch> carried => S.carried;
+    private static long physicsStepsAtSnapshot
+    {
+        get => S.physicsStepsAtSnapshot;
+        set => S.physicsStepsAtSnapshot = value;
+    }
+
+    private static InputFeed.RawFinger? primaryTouch
+    {
+        get => S.primaryTouch;
+        set => S.primaryTouch = value;
+    }
+
+    private static bool touchMouseHeld
+    {
+        get => S.touchMouseHeld;
+        set => S.touchMouseHeld = value;
+    }
+
+    private static bool touchMouseDown
+    {
+        get => S.touchMouseDown;
+        set => S.touchMouseDown = value;
+    }
+
+    private static bool touchMouseUp
+    {
+        get => S.touchMouseUp;
+        set => S.touchMouseUp = value;
+    }
+
+    private static bool touchMouseReported
+    {
+        get => S.touchMouseReported;
+        set => S.touchMouseReported = value;
+    }
+
+    private static Vector2 touchMousePosition
+    {
+        get => S.touchMousePosition;
+        set => S.touchMousePosition = value;
+    }
 
     /// <summary>Fingers this frame (in a physics step: the physics-step list).</summary>
     public static int touchCount => Time.InFixedStep ? physicsTouchList.Count : touchList.Count;
@@ -155,7 +189,7 @@ public static partial class Input
         return n;
     }
 
-    private static readonly List<Touch> carryScratch = new();
+    private static List<Touch> carryScratch => S.carryScratch;
 
     private static void BuildPhysicsTouches()
     {
@@ -201,16 +235,5 @@ public static partial class Input
         foreach (var c in carried)
             if (c.fingerId == fingerId) return true;
         return false;
-    }
-
-    private static void ResetTouches()
-    {
-        touchList.Clear();
-        physicsTouchList.Clear();
-        carried.Clear();
-        physicsStepsAtSnapshot = 0;
-        primaryTouch = null;
-        touchMouseHeld = touchMouseDown = touchMouseUp = touchMouseReported = false;
-        touchMousePosition = default;
     }
 }

@@ -10,30 +10,89 @@ namespace Engine.Input;
 /// </summary>
 public static partial class Input
 {
+    /// <summary>One run's input as its frames see it.</summary>
+    private sealed class Snapshot
+    {
+        public readonly HashSet<KeyCode> held = new();
+        public readonly HashSet<KeyCode> down = new();
+        public readonly HashSet<KeyCode> up = new();
+        public Vector2 mouse;
+        public Vector2 lastMouse;
+        public float scroll;
+        public Vector3 accel = FlatAcceleration;
+        public bool simulateTouchWithMouse = true;
+        public bool multiTouchEnabled = true;
+        public bool simulateMouseWithTouches = true;
+        public Vector2 rawMouse;
+        public readonly List<Touch> touchList = new();
+        public readonly List<Touch> physicsTouchList = new();
+        public readonly List<Touch> carried = new();
+        public long physicsStepsAtSnapshot;
+        public InputFeed.RawFinger? primaryTouch;
+        public bool touchMouseHeld;
+        public bool touchMouseDown;
+        public bool touchMouseUp;
+        public bool touchMouseReported;
+        public Vector2 touchMousePosition;
+        public readonly List<Touch> carryScratch = new();
+        public readonly bool[] padConnected = new bool[InputFeed.PadCount];
+        public readonly string[] padNames = { "", "" };
+        public readonly float[,] padAxes = new float[InputFeed.PadCount, InputFeed.PadAxisCount];
+        public readonly HashSet<string> warnedNames = new(System.StringComparer.Ordinal);
+    }
+
+    private static Snapshot S => RunLocal<Snapshot>.Value;
+
     /// <summary>The reading of a device lying flat with its screen up, in g.</summary>
     public static readonly Vector3 FlatAcceleration = new(0f, 0f, -1f);
 
-    private static readonly HashSet<KeyCode> held = new();
-    private static readonly HashSet<KeyCode> down = new();
-    private static readonly HashSet<KeyCode> up = new();
-    private static Vector2 mouse;
-    private static Vector2 lastMouse;
-    private static float scroll;
-    private static Vector3 accel = FlatAcceleration;
-
-    static Input()
+    private static HashSet<KeyCode> held => S.held;
+    private static HashSet<KeyCode> down => S.down;
+    private static HashSet<KeyCode> up => S.up;
+    private static Vector2 mouse
     {
-        GameEngine.ResetHooks += Reset;
+        get => S.mouse;
+        set => S.mouse = value;
+    }
+
+    private static Vector2 lastMouse
+    {
+        get => S.lastMouse;
+        set => S.lastMouse = value;
+    }
+
+    private static float scroll
+    {
+        get => S.scroll;
+        set => S.scroll = value;
+    }
+
+    private static Vector3 accel
+    {
+        get => S.accel;
+        set => S.accel = value;
     }
 
     /// <summary>Treats the left mouse button as touch 0 (the desktop stands in for a touch screen).</summary>
-    public static bool simulateTouchWithMouse { get; set; } = true;
+    public static bool simulateTouchWithMouse
+    {
+        get => S.simulateTouchWithMouse;
+        set => S.simulateTouchWithMouse = value;
+    }
 
     /// <summary>When false, only the first finger down is reported until it lifts; further fingers are ignored for their whole touch.</summary>
-    public static bool multiTouchEnabled { get; set; } = true;
+    public static bool multiTouchEnabled
+    {
+        get => S.multiTouchEnabled;
+        set => S.multiTouchEnabled = value;
+    }
 
     /// <summary>When set, the first real touch point also drives mouse button 0 and the mouse position.</summary>
-    public static bool simulateMouseWithTouches { get; set; } = true;
+    public static bool simulateMouseWithTouches
+    {
+        get => S.simulateMouseWithTouches;
+        set => S.simulateMouseWithTouches = value;
+    }
 
     /// <summary>True while the key is held; also true in the frame of a press that was released within that frame.</summary>
     public static bool GetKey(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2
@@ -61,7 +120,11 @@ public static partial class Input
     public static bool GetMouseButtonUp(int button) =>
         button is >= 0 and <= 2 && (up.Contains(KeyCode.Mouse0 + button) || (button == 0 && simulateMouseWithTouches && touchMouseUp));
 
-    private static Vector2 rawMouse;
+    private static Vector2 rawMouse
+    {
+        get => S.rawMouse;
+        set => S.rawMouse = value;
+    }
 
     /// <summary>The real mouse, without the stand-in that a touch makes of it (the UI takes touches as their own pointers).</summary>
     internal static Vector2 RawMousePosition => rawMouse;
@@ -111,23 +174,5 @@ public static partial class Input
         BuildPhysicsTouches();
         SnapshotPads();
         accel = InputFeed.Acceleration;
-    }
-
-    internal static void Reset()
-    {
-        held.Clear();
-        down.Clear();
-        up.Clear();
-        mouse = lastMouse = rawMouse = default;
-        scroll = 0;
-        accel = FlatAcceleration;
-        simulateTouchWithMouse = true;
-        multiTouchEnabled = true;
-        simulateMouseWithTouches = true;
-        ResetTouches();
-        ResetPads();
-        InputAxes.Reset();
-        Handheld.Reset();
-        InputFeed.Reset();
     }
 }

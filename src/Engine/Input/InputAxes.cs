@@ -16,6 +16,15 @@ namespace Engine.Input;
 /// </summary>
 public static class InputAxes
 {
+    /// <summary>One run's axis table, read on first use.</summary>
+    private sealed class Table
+    {
+        public Dictionary<string, List<Binding>>? table;
+        public readonly List<string> names = new();
+    }
+
+    private static Table S => RunLocal<Table>.Value;
+
     /// <summary>Name of the engine's shipped table among the engine assembly's embedded resources.</summary>
     public const string ResourceName = "Engine.Input.InputAxes.json";
 
@@ -25,8 +34,13 @@ public static class InputAxes
     // Bounds a hostile or damaged table: far more than any game needs.
     private const int MaxEntries = 512;
 
-    private static Dictionary<string, List<Binding>>? table;
-    private static readonly List<string> names = new();
+    private static Dictionary<string, List<Binding>>? table
+    {
+        get => S.table;
+        set => S.table = value;
+    }
+
+    private static List<string> names => S.names;
 
     internal enum SourceKind
     {
@@ -79,13 +93,6 @@ public static class InputAxes
     {
         EnsureLoaded();
         return table!.TryGetValue(name, out var list) ? list : null;
-    }
-
-    /// <summary>Back to the shipped table (read again on next use).</summary>
-    internal static void Reset()
-    {
-        table = null;
-        names.Clear();
     }
 
     private static void EnsureLoaded()

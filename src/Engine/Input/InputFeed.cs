@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Engine.Core;
 using Engine.Maths;
 
 namespace Engine.Input;
@@ -11,6 +12,22 @@ namespace Engine.Input;
 /// </summary>
 public static class InputFeed
 {
+    /// <summary>One run's latched input, as the host reports it between frames.</summary>
+    private sealed class Feed
+    {
+        public readonly HashSet<KeyCode> Held = new();
+        public readonly HashSet<KeyCode> PressedSinceFrame = new();
+        public readonly HashSet<KeyCode> ReleasedSinceFrame = new();
+        public Vector2 Mouse;
+        public float Scroll;
+        public readonly RawFinger MouseFinger = new(-1, isMouse: true);
+        public readonly List<RawFinger> Fingers = new();
+        public readonly PadState[] Pads = { new(), new() };
+        public Vector3 Acceleration = Input.FlatAcceleration;
+    }
+
+    private static Feed S => RunLocal<Feed>.Value;
+
     /// <summary>Pads the engine reads: index 0 (the first pad, "J1") and 1 (the second, "J2").</summary>
     public const int PadCount = 2;
 
@@ -26,21 +43,34 @@ public static class InputFeed
     // A finger that taps faster than the frames are read keeps at most this many unreported edges.
     private const int MaxQueuedEdges = 16;
 
-    internal static readonly HashSet<KeyCode> Held = new();
-    internal static readonly HashSet<KeyCode> PressedSinceFrame = new();
-    internal static readonly HashSet<KeyCode> ReleasedSinceFrame = new();
-    internal static Vector2 Mouse;
-    internal static float Scroll;
+    internal static HashSet<KeyCode> Held => S.Held;
+    internal static HashSet<KeyCode> PressedSinceFrame => S.PressedSinceFrame;
+    internal static HashSet<KeyCode> ReleasedSinceFrame => S.ReleasedSinceFrame;
+    internal static Vector2 Mouse
+    {
+        get => S.Mouse;
+        set => S.Mouse = value;
+    }
+
+    internal static float Scroll
+    {
+        get => S.Scroll;
+        set => S.Scroll = value;
+    }
 
     /// <summary>The left mouse button seen as a finger (touch 0 while <see cref="Input.simulateTouchWithMouse"/> is set).</summary>
-    internal static readonly RawFinger MouseFinger = new(-1, isMouse: true);
+    internal static RawFinger MouseFinger => S.MouseFinger;
 
     /// <summary>Real touch points, in the order they first touched.</summary>
-    internal static readonly List<RawFinger> Fingers = new();
+    internal static List<RawFinger> Fingers => S.Fingers;
 
-    internal static readonly PadState[] Pads = { new(), new() };
+    internal static PadState[] Pads => S.Pads;
 
-    internal static Vector3 Acceleration = Input.FlatAcceleration;
+    internal static Vector3 Acceleration
+    {
+        get => S.Acceleration;
+        set => S.Acceleration = value;
+    }
 
     internal readonly struct Edge
     {
@@ -257,28 +287,5 @@ public static class InputFeed
         f.Position = at;
         f.Down = false;
         f.Edges.Enqueue(new Edge(false, at, canceled));
-    }
-
-    internal static void Reset()
-    {
-        Held.Clear();
-        PressedSinceFrame.Clear();
-        ReleasedSinceFrame.Clear();
-        Mouse = default;
-        Scroll = 0;
-        MouseFinger.Position = default;
-        MouseFinger.Down = false;
-        MouseFinger.Edges.Clear();
-        MouseFinger.Finger = -1;
-        MouseFinger.Active = false;
-        MouseFinger.Ignored = false;
-        Fingers.Clear();
-        foreach (var p in Pads)
-        {
-            p.Connected = false;
-            p.Name = "";
-            System.Array.Clear(p.Axes);
-        }
-        Acceleration = Input.FlatAcceleration;
     }
 }

@@ -1,17 +1,34 @@
+using Engine.Core;
+
 namespace Engine.Maths;
 
 /// <summary>
-/// The one shared random generator all game code draws from. <see cref="InitState"/> reseeds it for every caller.
+/// The run's one shared random generator all game code draws from. <see cref="InitState"/> reseeds it for every caller.
 /// Tests can put a scripted source in its place with <see cref="Use"/>; <see cref="Reset"/> restores the default.
-/// Main thread only.
+/// The run's main thread only.
 /// </summary>
 public static class Rng
 {
-    /// <summary>The seed the shared generator starts from after <see cref="Reset"/>. The host reseeds it at start-up.</summary>
+    /// <summary>The seed each run's generator starts from (and the one after <see cref="Reset"/>). The host reseeds it at start-up.</summary>
     public const int DefaultSeed = 0;
 
-    private static readonly RandomSource shared = new(DefaultSeed);
-    private static IRandomSource current = shared;
+    private sealed class Streams
+    {
+        public readonly RandomSource shared = new(DefaultSeed);
+        public IRandomSource? current;
+    }
+
+    private static RandomSource shared => RunLocal<Streams>.Value.shared;
+
+    private static IRandomSource current
+    {
+        get
+        {
+            var s = RunLocal<Streams>.Value;
+            return s.current ?? s.shared;
+        }
+        set => RunLocal<Streams>.Value.current = value;
+    }
 
     /// <summary>The source draws currently come from: the shared generator, or the source given to <see cref="Use"/>.</summary>
     public static IRandomSource Source => current;
@@ -29,7 +46,7 @@ public static class Rng
     /// <summary>Draws from <paramref name="source"/> from now on; null goes back to the shared generator.</summary>
     public static void Use(IRandomSource? source) => current = source ?? shared;
 
-    /// <summary>Back to the shared generator, reseeded with <see cref="DefaultSeed"/>. Called by the engine's reset between tests.</summary>
+    /// <summary>Back to the shared generator, reseeded with <see cref="DefaultSeed"/>.</summary>
     public static void Reset()
     {
         current = shared;

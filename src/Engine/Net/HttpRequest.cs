@@ -21,6 +21,9 @@ public sealed class HttpRequest : IAsyncWait
     private readonly CancellationTokenSource abort = new();
     private readonly HttpOptions options;
     private readonly bool decodeTexture;
+
+    // The run that asked: the answer arrives on another thread and must reach this run's main-thread queue.
+    private readonly GameRun run = GameRun.Current;
     private float progress;
     private string? text;
     private Encoding encoding = Encoding.UTF8;
@@ -72,7 +75,7 @@ public sealed class HttpRequest : IAsyncWait
         {
             // No connection is made; the refusal arrives like any other result.
             var refused = new Outcome { Error = reason };
-            MainThread.Post(() => request.Complete(refused));
+            request.run.Post(() => request.Complete(refused));
             return request;
         }
         _ = Task.Run(() => request.RunAsync(uri!, method, form));
@@ -152,7 +155,7 @@ public sealed class HttpRequest : IAsyncWait
             // Whatever went wrong, the request must end: a caller waiting on it would otherwise hang.
             outcome.Error = e.Message;
         }
-        MainThread.Post(() => Complete(outcome));
+        run.Post(() => Complete(outcome));
     }
 
     // Reads the body up to the size cap; null when the cap is passed (announced or while reading).

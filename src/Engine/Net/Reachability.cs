@@ -18,16 +18,46 @@ public enum NetworkReachability
 /// </summary>
 public static class Reachability
 {
+    /// <summary>One run's forced value and interface reading.</summary>
+    private sealed class Network
+    {
+        public double checkedAt = double.NegativeInfinity;
+        public NetworkReachability cached;
+        public string? reportedBadValue;
+        public NetworkReachability? Forced;
+    }
+
+    private static Network S => RunLocal<Network>.Value;
+
     /// <summary>The environment variable that forces the answer.</summary>
     public const string EnvironmentVariable = "FREEKICK_REACHABILITY";
 
     private static readonly object gate = new();
-    private static double checkedAt = double.NegativeInfinity;
-    private static NetworkReachability cached;
-    private static string? reportedBadValue;
+
+    private static double checkedAt
+    {
+        get => S.checkedAt;
+        set => S.checkedAt = value;
+    }
+
+    private static NetworkReachability cached
+    {
+        get => S.cached;
+        set => S.cached = value;
+    }
+
+    private static string? reportedBadValue
+    {
+        get => S.reportedBadValue;
+        set => S.reportedBadValue = value;
+    }
 
     /// <summary>A value forced by configuration; null leaves the choice to the environment and the interfaces.</summary>
-    public static NetworkReachability? Forced { get; set; }
+    public static NetworkReachability? Forced
+    {
+        get => S.Forced;
+        set => S.Forced = value;
+    }
 
     /// <summary>Real seconds an interface reading is reused (1 s).</summary>
     public const double RecheckSeconds = 1.0;
@@ -93,16 +123,5 @@ public static class Reachability
             Log.Warning("Could not read the network interfaces: " + e.Message);
         }
         return NetworkReachability.NotReachable;
-    }
-
-    /// <summary>Forgets the forced value and the cached reading (tests).</summary>
-    public static void Reset()
-    {
-        lock (gate)
-        {
-            Forced = null;
-            checkedAt = double.NegativeInfinity;
-            reportedBadValue = null;
-        }
     }
 }

@@ -13,12 +13,12 @@ namespace Engine.Physics;
 [DisallowMultiple]
 public sealed class CharacterController : Collider
 {
-    private Vector3 centerValue;
-    private float radiusValue = 0.5f;
-    private float heightValue = 2f;
-    private float slopeValue = 45f;
-    private float stepValue = 0.3f;
-    private float skinValue = 0.01f;
+    [Serialized] private Vector3 centerValue;
+    [Serialized] private float radiusValue = 0.5f;
+    [Serialized] private float heightValue = 2f;
+    [Serialized] private float slopeValue = 45f;
+    [Serialized] private float stepValue = 0.3f;
+    [Serialized] private float skinValue = 0.01f;
     private float fallSpeed;
 
     public Vector3 center

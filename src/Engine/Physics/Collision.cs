@@ -73,6 +73,19 @@ public partial class Collision
 
     internal void ClearContacts() => contactCount = 0;
 
+    /// <summary>
+    /// Lets go of everything the collision refers to, before it waits in the pool: a pooled record that still held a
+    /// collider would keep that collider's whole scene alive until the record is used again.
+    /// </summary>
+    internal void Release()
+    {
+        collider = null;
+        relativeVelocity = default;
+        Array.Clear(points);
+        exposed = Array.Empty<ContactPoint>();
+        contactCount = 0;
+    }
+
     internal void AddContact(in ContactPoint p)
     {
         if (contactCount < points.Length) points[contactCount++] = p;

@@ -88,9 +88,13 @@ internal sealed class ContactRecorder : INarrowPhaseFilter
         }
     }
 
-    /// <summary>Turns the step's contacts into touching pairs with their points, normals and relative velocities.</summary>
+    /// <summary>
+    /// Turns the step's contacts into touching pairs with their points, normals and relative velocities, in the order of
+    /// the colliders' creation: the solver finds them in an order of its own hashing, which differs between processes.
+    /// </summary>
     public void Report(PairTracker tracker, int step)
     {
+        SortByColliders();
         for (int i = 0; i < count; i++)
         {
             ref var r = ref raws[i];
@@ -116,6 +120,29 @@ internal sealed class ContactRecorder : INarrowPhaseFilter
             ca.AddContact(forA);
             cb.AddContact(forB);
         }
+    }
+
+    // Insertion sort: stable, allocation-free, and a step holds only a handful of contacts.
+    private void SortByColliders()
+    {
+        for (int i = 1; i < count; i++)
+        {
+            var x = raws[i];
+            long key = PairKey(x);
+            int j = i - 1;
+            while (j >= 0 && PairKey(raws[j]) > key)
+            {
+                raws[j + 1] = raws[j];
+                j--;
+            }
+            raws[j + 1] = x;
+        }
+    }
+
+    private static long PairKey(in Raw r)
+    {
+        int a = r.A.Owner.InstanceId, b = r.B.Owner.InstanceId;
+        return a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
     }
 
     private static Vector3 VelocityOf(Collider c) => c.Body is { } rb ? rb.PreStepVelocity : Vector3.zero;

@@ -15,23 +15,22 @@ public static class Layers
     public const int Water = 4;
     public const int UI = 5;
 
-    private static readonly string[] names = new string[32];
-
-    static Layers()
+    /// <summary>One run's layer names: the built-in ones to start with.</summary>
+    private sealed class Names
     {
-        Reset();
-        GameEngine.ResetHooks += Reset;
+        public readonly string[] names = new string[32];
+
+        public Names()
+        {
+            names[0] = "Default";
+            names[1] = "TransparentFX";
+            names[2] = "Ignore Raycast";
+            names[4] = "Water";
+            names[5] = "UI";
+        }
     }
 
-    private static void Reset()
-    {
-        Array.Clear(names);
-        names[0] = "Default";
-        names[1] = "TransparentFX";
-        names[2] = "Ignore Raycast";
-        names[4] = "Water";
-        names[5] = "UI";
-    }
+    private static string[] names => RunLocal<Names>.Value.names;
 
     /// <summary>The layer with this name, or −1.</summary>
     public static int NameToLayer(string layerName)

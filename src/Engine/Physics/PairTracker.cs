@@ -51,6 +51,9 @@ internal sealed class PairTracker
 
     public void BeginStep(int step) => eventCount = 0;
 
+    /// <summary>True while the pair touches (it touched in the last step).</summary>
+    public bool Touching(Collider a, Collider b) => map.ContainsKey(KeyOf(a, b));
+
     /// <summary>Marks the pair as touching in this step; the first touch of a step queues enter or stay.</summary>
     public State Touch(Collider a, Collider b, int step)
     {
@@ -180,8 +183,8 @@ internal sealed class PairTracker
         {
             s.A = null!;
             s.B = null!;
-            s.ForA.collider = null;
-            s.ForB.collider = null;
+            s.ForA.Release();
+            s.ForB.Release();
             pool.Push(s);
         }
         released.Clear();

@@ -1,4 +1,5 @@
 using System;
+using Engine.Core;
 
 namespace Engine.Physics;
 
@@ -16,8 +17,13 @@ public sealed class PhysicMaterial
         this.name = name;
     }
 
-    /// <summary>The material used where none is set (friction 0.6, bounciness 0). Shared: change a copy.</summary>
-    public static PhysicMaterial Default { get; } = new("Default") { IsShared = true };
+    private sealed class Defaults
+    {
+        public readonly PhysicMaterial material = new("Default") { IsShared = true };
+    }
+
+    /// <summary>The run's material used where none is set (friction 0.6, bounciness 0). Shared: change a copy.</summary>
+    public static PhysicMaterial Default => RunLocal<Defaults>.Value.material;
 
     public string name { get; set; }
 

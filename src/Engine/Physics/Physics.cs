@@ -12,6 +12,17 @@ namespace Engine.Physics;
 /// </summary>
 public static class Physics
 {
+    /// <summary>One run's gravity, layer matrix and query settings.</summary>
+    private sealed class Settings
+    {
+        public readonly uint[] ignoreMatrix = new uint[32];
+        public Vector3 gravityValue = new(0f, -9.81f, 0f);
+        public readonly List<RaycastHit> hitBuffer = new();
+        public bool queriesHitTriggers = true;
+    }
+
+    private static Settings S => RunLocal<Settings>.Value;
+
     /// <summary>Every layer except 2 ("Ignore Raycast").</summary>
     public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
 
@@ -19,26 +30,24 @@ public static class Physics
 
     public const int IgnoreRaycastLayer = 1 << Layers.IgnoreRaycast;
 
-    private static readonly uint[] ignoreMatrix = new uint[32];
-    private static Vector3 gravityValue = new(0f, -9.81f, 0f);
-    private static readonly List<RaycastHit> hitBuffer = new();
+    private static uint[] ignoreMatrix => S.ignoreMatrix;
+
+    private static Vector3 gravityValue
+    {
+        get => S.gravityValue;
+        set => S.gravityValue = value;
+    }
+
+    private static List<RaycastHit> hitBuffer => S.hitBuffer;
 
     static Physics()
     {
-        GameEngine.ResetHooks += Reset;
         Primitives.ColliderFactory = AddPrimitiveCollider;
     }
 
     /// <summary>Makes sure the primitive factory hook is set (called from the primitive builder).</summary>
     internal static void EnsureHooks()
     {
-    }
-
-    private static void Reset()
-    {
-        Array.Clear(ignoreMatrix);
-        gravityValue = new Vector3(0f, -9.81f, 0f);
-        queriesHitTriggers = true;
     }
 
     /// <summary>Acceleration of gravity in m/s², (0, −9.81, 0) by default. Non-finite values are refused.</summary>
@@ -57,7 +66,11 @@ public static class Physics
     }
 
     /// <summary>Whether queries hit triggers when they do not say (true by default).</summary>
-    public static bool queriesHitTriggers { get; set; } = true;
+    public static bool queriesHitTriggers
+    {
+        get => S.queriesHitTriggers;
+        set => S.queriesHitTriggers = value;
+    }
 
     // ---- layer matrix ---------------------------------------------------------------------------------
 

@@ -60,12 +60,15 @@ public sealed class BoxCollider2D : Collider2D
 /// <summary>2-D point queries over the enabled 2-D colliders (our own list of boxes; no 2-D dynamics).</summary>
 public static class Physics2D
 {
-    private static readonly List<Collider2D> all = new();
-
-    static Physics2D()
+    /// <summary>One run's enabled 2-D colliders.</summary>
+    private sealed class Colliders
     {
-        GameEngine.ResetHooks += all.Clear;
+        public readonly List<Collider2D> all = new();
     }
+
+    private static Colliders S => RunLocal<Colliders>.Value;
+
+    private static List<Collider2D> all => S.all;
 
     internal static void Add(Collider2D c)
     {

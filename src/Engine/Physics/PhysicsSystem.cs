@@ -63,7 +63,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             SubstepCount = 1,
             AllowDeactivation = true,
-            BroadPhaseFilter = new PairFilter(this),
+            BroadPhaseFilter = new PairFilter(),
             NarrowPhaseFilter = recorder,
         };
         recorder.System = this;
@@ -96,6 +96,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         var handle = rb.Handle;
         rb.ReleaseHandle(); // reads the last velocities, so before the solver drops the body
         world.Remove(handle);
+        handle.Tag = null; // as for a collider's own body: a pooled contact record may still point at it
         rb.System = null;
         bodies.Remove(rb);
         foreach (var c in owned)
@@ -216,6 +217,10 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         if (c.OwnBody is { } own)
         {
+            // A removed body may wait on in the solver's pool of contact records: it must not keep the collider, and
+            // through it the collider's scene, alive.
+            if (c.Shape is { RigidBody: not null } s) own.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            own.Tag = null;
             world.Remove(own);
             c.OwnBody = null;
         }
@@ -255,6 +260,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         SweepContinuousBodies(dt);
 
         recorder.BeginStep();
+        OpenArbiters();
         world.Step(dt, false);
 
         for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i], dt);
@@ -269,6 +275,38 @@ public sealed partial class PhysicsSystem : EngineSystem
         FindOverlaps();
         overlaps.EndStep(stepIndex, null);
         overlaps.Dispatch();
+    }
+
+    /// <summary>
+    /// Makes the solver's record (arbiter) of every pair that may touch in this step, in the order of the colliders'
+    /// registration. The solver would otherwise make them while it walks its pair set, in an order that depends on the
+    /// process's hashing, and it solves contacts in the order their records were made: the same scene could come out
+    /// differently in two processes.
+    /// </summary>
+    private void OpenArbiters()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Handle is not { MotionType: MotionType.Dynamic } body) continue;
+            foreach (var own in rb.Colliders)
+            {
+                if (own.isTrigger || own.Shape is not { } a) continue;
+                for (int j = 0; j < colliders.Count; j++)
+                {
+                    var other = colliders[j];
+                    if (other.isTrigger || other.Shape is not { RigidBody: { } otherBody } b || otherBody == body) continue;
+                    // The solver skips a pair whose bodies both sleep.
+                    if (!body.IsActive && !otherBody.IsActive) continue;
+                    if (JBoundingBox.Disjoint(a.WorldBoundingBox, b.WorldBoundingBox) || !PairFilter.Accepts(a, b)) continue;
+                    // A pair that touched in the last step still has its record.
+                    if (collisions.Touching(own, other)) continue;
+                    // The solver keys a pair by its shapes' ids, the smaller first; the record is made once.
+                    if (a.ShapeId < b.ShapeId) world.GetOrCreateArbiter(a.ShapeId, b.ShapeId, body, otherBody, out _);
+                    else world.GetOrCreateArbiter(b.ShapeId, a.ShapeId, otherBody, body, out _);
+                }
+            }
+        }
     }
 
     /// <summary>Teleports bodies and colliders whose transforms code has moved since the last sync.</summary>
@@ -552,18 +590,15 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>Drops pairs on one body, pairs with nothing dynamic, and layer pairs set to ignore each other.</summary>
     private sealed class PairFilter : IBroadPhaseFilter
     {
-        private readonly PhysicsSystem system;
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            proxyA is ColliderShape a && proxyB is ColliderShape b && Accepts(a, b);
 
-        public PairFilter(PhysicsSystem system) => this.system = system;
-
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        public static bool Accepts(ColliderShape a, ColliderShape b)
         {
-            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return false;
             var ba = a.RigidBody;
             var bb = b.RigidBody;
             if (ba is null || bb is null || ba == bb) return false;
             if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
-            _ = system;
             return !Physics.IgnoresLayers(a.Owner.gameObject.layer, b.Owner.gameObject.layer);
         }
     }

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Storage;
 
 namespace Engine.Platform;
@@ -8,13 +9,22 @@ namespace Engine.Platform;
 /// </summary>
 public static class DevFlag
 {
-    private static bool? forced;
+    private sealed class Forced
+    {
+        public bool? forced;
+    }
+
+    private static Forced S => RunLocal<Forced>.Value;
+
+    private static bool? forced
+    {
+        get => S.forced;
+        set => S.forced = value;
+    }
 
     public static bool Enabled
     {
         get => forced ?? Config.GetBool(ConfigKeys.Developer);
         set => forced = value;
     }
-
-    internal static void Reset() => forced = null;
 }

@@ -14,6 +14,16 @@ namespace Engine.Platform;
 /// </summary>
 public static class Device
 {
+    /// <summary>One run's language and device id.</summary>
+    private sealed class Identity
+    {
+        public string? language;
+        public string? deviceId;
+        public string? deviceIdOverride;
+    }
+
+    private static Identity S => RunLocal<Identity>.Value;
+
     /// <summary>Name of the file in the application folder that keeps the device id.</summary>
     public const string DeviceIdFile = "device-id";
 
@@ -44,9 +54,23 @@ public static class Device
         ["tr"] = "Turkish", ["uk"] = "Ukrainian", ["vi"] = "Vietnamese", ["hi"] = "Hindi",
     };
 
-    private static string? language;
-    private static string? deviceId;
-    private static string? deviceIdOverride;
+    private static string? language
+    {
+        get => S.language;
+        set => S.language = value;
+    }
+
+    private static string? deviceId
+    {
+        get => S.deviceId;
+        set => S.deviceId = value;
+    }
+
+    private static string? deviceIdOverride
+    {
+        get => S.deviceIdOverride;
+        set => S.deviceIdOverride = value;
+    }
 
     /// <summary>
     /// The device's UI language name, read on first use from the UI culture, else from LC_ALL, LC_MESSAGES or LANG
@@ -153,8 +177,9 @@ public static class Device
     private static string LoadOrCreateDeviceId()
     {
         string path = AppFolder.File(DeviceIdFile);
-        byte[]? bytes = Files.ReadAllBytes(path);
-        if (bytes is not null)
+        // An id is 36 characters; a larger file is damaged and is not read.
+        FileRead read = Files.ReadCapped(path, 1024, out byte[] bytes);
+        if (read is FileRead.Read or FileRead.TooLarge)
         {
             string text = Encoding.UTF8.GetString(bytes).Trim();
             if (Guid.TryParseExact(text, "D", out Guid stored)) return stored.ToString("D");
@@ -166,12 +191,5 @@ public static class Device
         if (!Files.WriteAtomic(path, Encoding.UTF8.GetBytes(id + "\n")))
             Log.Warning("Device id could not be stored; this run uses a new one");
         return id;
-    }
-
-    internal static void Reset()
-    {
-        language = null;
-        deviceId = null;
-        deviceIdOverride = null;
     }
 }

@@ -1,5 +1,6 @@
 using System;
 using System.Runtime.InteropServices;
+using Engine.Core;
 
 namespace Engine.Platform;
 
@@ -28,6 +29,13 @@ public enum PromoPlatform
 /// </summary>
 public static class PlatformInfo
 {
+    private sealed class Detected
+    {
+        public RuntimePlatform? current;
+    }
+
+    private static Detected S => RunLocal<Detected>.Value;
+
     /// <summary>The kit's platform group numbers used here.</summary>
     public const int KitGroupDesktop = 2;
     public const int KitGroupMobile = 3;
@@ -37,7 +45,11 @@ public static class PlatformInfo
     public const int KitGroupAndroid = 10;
     public const int KitGroupIos = 11;
 
-    private static RuntimePlatform? current;
+    private static RuntimePlatform? current
+    {
+        get => S.current;
+        set => S.current = value;
+    }
 
     /// <summary>The running platform, detected from the operating system; settable for tests.</summary>
     public static RuntimePlatform Current
@@ -77,6 +89,4 @@ public static class PlatformInfo
         if (RuntimeInformation.IsOSPlatform(OSPlatform.OSX)) return RuntimePlatform.OSXPlayer;
         return RuntimePlatform.Unknown;
     }
-
-    internal static void Reset() => current = null;
 }

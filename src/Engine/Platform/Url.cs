@@ -20,11 +20,22 @@ public interface IUrlOpener
 /// </summary>
 public static class Url
 {
+    private sealed class Opening
+    {
+        public IUrlOpener Opener = new XdgUrlOpener();
+    }
+
+    private static Opening S => RunLocal<Opening>.Value;
+
     /// <summary>Longest address accepted, in characters.</summary>
     public const int MaxLength = 2048;
 
     /// <summary>The opener in use: xdg-open on the desktop; tests put a <see cref="RecordingUrlOpener"/> here.</summary>
-    public static IUrlOpener Opener { get; set; } = new XdgUrlOpener();
+    public static IUrlOpener Opener
+    {
+        get => S.Opener;
+        set => S.Opener = value;
+    }
 
     /// <summary>Opens <paramref name="url"/> when it is allowed; false (with a warning) when it is refused.</summary>
     public static bool Open(string? url)
@@ -66,9 +77,6 @@ public static class Url
         reason = "";
         return true;
     }
-
-    /// <summary>Tests never start a browser: after a reset the opener only records.</summary>
-    internal static void Reset() => Opener = new RecordingUrlOpener();
 }
 
 /// <summary>Opens addresses with xdg-open when it is installed; otherwise logs the address.</summary>

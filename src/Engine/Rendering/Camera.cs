@@ -19,12 +19,15 @@ public enum CameraClearFlags
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> enabledCameras = new();
-
-    static Camera()
+    /// <summary>One run's enabled cameras.</summary>
+    private sealed class Cameras
     {
-        GameEngine.ResetHooks += () => enabledCameras.Clear();
+        public readonly List<Camera> enabledCameras = new();
     }
+
+    private static Cameras S => RunLocal<Cameras>.Value;
+
+    private static List<Camera> enabledCameras => S.enabledCameras;
 
     public float fieldOfView { get; set; } = 60f;
     public float nearClipPlane { get; set; } = 0.3f;

@@ -22,22 +22,29 @@ public sealed class DebugLineBatch
 /// </summary>
 public static class DebugDraw
 {
-    public const int MaxLines = 4096;
-
-    private static readonly List<DebugLine> lines = new();
-    private static readonly DebugLineBatch batch = new(lines);
-
-    static DebugDraw()
+    /// <summary>One run's debug lines.</summary>
+    private sealed class LineList
     {
-        GameEngine.ResetHooks += () =>
-        {
-            lines.Clear();
-            OverlayEnabled = false;
-        };
+        public readonly List<DebugLine> lines = new();
+        public readonly DebugLineBatch batch;
+        public bool OverlayEnabled;
+
+        public LineList() => batch = new DebugLineBatch(lines);
     }
 
+    private static LineList S => RunLocal<LineList>.Value;
+
+    public const int MaxLines = 4096;
+
+    private static List<DebugLine> lines => S.lines;
+    private static DebugLineBatch batch => S.batch;
+
     /// <summary>Shows the lines in the window; off by default.</summary>
-    public static bool OverlayEnabled { get; set; }
+    public static bool OverlayEnabled
+    {
+        get => S.OverlayEnabled;
+        set => S.OverlayEnabled = value;
+    }
 
     /// <summary>The lines alive now, oldest first.</summary>
     public static IReadOnlyList<DebugLine> Lines => lines;

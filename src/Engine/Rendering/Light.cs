@@ -21,12 +21,15 @@ public enum LightShadows
 /// <summary>A light. The host draws one directional light plus the ambient colour; shadows are only a setting.</summary>
 public sealed class Light : Behaviour
 {
-    private static readonly List<Light> enabledLights = new();
-
-    static Light()
+    /// <summary>One run's enabled lights.</summary>
+    private sealed class Lights
     {
-        GameEngine.ResetHooks += () => enabledLights.Clear();
+        public readonly List<Light> enabledLights = new();
     }
+
+    private static Lights S => RunLocal<Lights>.Value;
+
+    private static List<Light> enabledLights => S.enabledLights;
 
     public LightType type { get; set; } = LightType.Directional;
     public Color color { get; set; } = Color.white;

@@ -107,8 +107,8 @@ public sealed class Material : Engine.Core.IAsset
 
     public void SetTextureOffset(string property, Vector2 offset) => Slot(property).Offset = offset;
 
-    /// <summary>The colour the host tints with: "_Color", else "_TintColor".</summary>
-    internal Color DrawColor => shader.Contains("Particles", StringComparison.Ordinal) && colors.TryGetValue("_TintColor", out var tint)
+    /// <summary>For hosts: the colour to tint with, "_TintColor" for particle shaders that set it, else "_Color".</summary>
+    public Color DrawColor => shader.Contains("Particles", StringComparison.Ordinal) && colors.TryGetValue("_TintColor", out var tint)
         ? tint
         : GetColor("_Color");
 

@@ -46,14 +46,18 @@ public sealed class Mesh : Engine.Core.IAsset
         };
     }
 
-    private static readonly Mesh[] primitives =
+    /// <summary>One run's shared primitive meshes.</summary>
+    private sealed class Primitives
     {
-        new(PrimitiveType.Sphere), new(PrimitiveType.Capsule), new(PrimitiveType.Cylinder),
-        new(PrimitiveType.Cube), new(PrimitiveType.Plane), new(PrimitiveType.Quad),
-    };
+        public readonly Mesh[] meshes =
+        {
+            new(PrimitiveType.Sphere), new(PrimitiveType.Capsule), new(PrimitiveType.Cylinder),
+            new(PrimitiveType.Cube), new(PrimitiveType.Plane), new(PrimitiveType.Quad),
+        };
+    }
 
-    /// <summary>The shared mesh of a built-in primitive.</summary>
-    public static Mesh Get(PrimitiveType type) => primitives[(int)type];
+    /// <summary>The run's shared mesh of a built-in primitive.</summary>
+    public static Mesh Get(PrimitiveType type) => RunLocal<Primitives>.Value.meshes[(int)type];
 
     public string name { get; set; } = "Mesh";
 
@@ -96,12 +100,22 @@ public sealed class Mesh : Engine.Core.IAsset
 
     public int vertexCount => vertexArray.Length;
 
-    /// <summary>Read-only views for the host, without copies.</summary>
-    internal ReadOnlySpan<Vector3> VertexSpan => vertexArray;
-    internal ReadOnlySpan<Vector3> NormalSpan => normalArray;
-    internal ReadOnlySpan<Vector2> UvSpan => uvArray;
-    internal ReadOnlySpan<int> TriangleSpan => triangleArray;
-    internal ReadOnlySpan<Color> ColorSpan => colorArray;
+    // ---- for hosts: read-only views of the generated geometry, without copies; upload again when Version moves ----
+
+    /// <summary>The vertex positions in the mesh's own space (metres).</summary>
+    public ReadOnlySpan<Vector3> VertexSpan => vertexArray;
+
+    /// <summary>One unit normal per vertex, or empty when none were given.</summary>
+    public ReadOnlySpan<Vector3> NormalSpan => normalArray;
+
+    /// <summary>One texture coordinate per vertex, or empty when none were given.</summary>
+    public ReadOnlySpan<Vector2> UvSpan => uvArray;
+
+    /// <summary>Vertex indices, three per triangle.</summary>
+    public ReadOnlySpan<int> TriangleSpan => triangleArray;
+
+    /// <summary>One colour per vertex, or empty when none were given.</summary>
+    public ReadOnlySpan<Color> ColorSpan => colorArray;
 
     public void SetVertices(Vector3[] v) => vertices = v;
 

@@ -16,12 +16,17 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Standard gravity in m/s², scaled by <see cref="MainModule.gravityModifier"/>.</summary>
     public const float Gravity = 9.81f;
 
-    /// <summary>Soft white round billboards, alpha blended, for systems given no material.</summary>
-    public static readonly Material DefaultMaterial = new("Particles/Alpha Blended")
+    private sealed class Defaults
     {
-        name = "Default-Particle",
-        mainTexture = TextureFactory.RadialBlob(Color.white, 32, 0.2f),
-    };
+        public readonly Material material = new("Particles/Alpha Blended")
+        {
+            name = "Default-Particle",
+            mainTexture = TextureFactory.RadialBlob(Color.white, 32, 0.2f),
+        };
+    }
+
+    /// <summary>The run's soft white round billboards, alpha blended, for systems given no material.</summary>
+    public static Material DefaultMaterial => RunLocal<Defaults>.Value.material;
 
     private struct Particle
     {

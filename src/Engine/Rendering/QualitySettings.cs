@@ -12,6 +12,15 @@ public readonly record struct QualityPreset(string Name, int AntiAliasing, bool 
 /// </summary>
 public static class QualitySettings
 {
+    /// <summary>One run's quality level.</summary>
+    private sealed class Level
+    {
+        public int level = DefaultLevel;
+        public Action<int>? LevelChanged;
+    }
+
+    private static Level S => RunLocal<Level>.Value;
+
     private static readonly QualityPreset[] Presets =
     {
         new("Very Low", 0, false, 64),
@@ -23,15 +32,19 @@ public static class QualitySettings
     };
 
     private const int DefaultLevel = 5;
-    private static int level = DefaultLevel;
 
-    static QualitySettings()
+    private static int level
     {
-        GameEngine.ResetHooks += () => level = DefaultLevel;
+        get => S.level;
+        set => S.level = value;
     }
 
     /// <summary>Raised with the new index when the level changes; the host applies anti-aliasing and shadows.</summary>
-    public static event Action<int>? LevelChanged;
+    public static event Action<int>? LevelChanged
+    {
+        add => S.LevelChanged += value;
+        remove => S.LevelChanged -= value;
+    }
 
     /// <summary>The level names by index.</summary>
     public static string[] names
@@ -73,7 +86,7 @@ public static class QualitySettings
         }
         if (index == level) return;
         level = index;
-        LevelChanged?.Invoke(index);
+        S.LevelChanged?.Invoke(index);
     }
 
     /// <summary>Sets the level of that name (exact, then ignoring case); false for an unknown name.</summary>

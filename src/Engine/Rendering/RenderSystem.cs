@@ -78,7 +78,7 @@ public sealed class RenderSystem : EngineSystem
         }
         foreach (var l in Light.Enabled)
             if (l.Live) f.Lights.Add(l);
-        var objects = World.Objects;
+        var objects = World.Current.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];

@@ -13,8 +13,13 @@ public abstract class Renderer : Behaviour
     [Serialized] private string sortingLayerValue = "Default";
     private Material?[] instanced = Array.Empty<Material?>();
 
-    /// <summary>The grey material of objects that were given none.</summary>
-    public static readonly Material DefaultMaterial = new(new Color(0.8f, 0.8f, 0.8f)) { name = "Default-Material" };
+    private sealed class Defaults
+    {
+        public readonly Material material = new(new Color(0.8f, 0.8f, 0.8f)) { name = "Default-Material" };
+    }
+
+    /// <summary>The run's grey material of objects that were given none.</summary>
+    public static Material DefaultMaterial => RunLocal<Defaults>.Value.material;
 
     /// <summary>The first shared material; setting it replaces the first slot.</summary>
     public Material sharedMaterial

@@ -15,28 +15,49 @@ public enum ScreenOrientation
 /// <summary>The window's size in pixels (it may change between frames), its dpi (0 when unknown) and orientation.</summary>
 public static class Screen
 {
-    private static ScreenOrientation orientation = ScreenOrientation.Portrait;
-
-    static Screen()
+    /// <summary>One run's window size and orientation.</summary>
+    private sealed class Display
     {
-        GameEngine.ResetHooks += () =>
-        {
-            Width = 540;
-            Height = 960;
-            Dpi = 0f;
-            orientation = ScreenOrientation.Portrait;
-        };
+        public ScreenOrientation orientation = ScreenOrientation.Portrait;
+        public int Width = 540;
+        public int Height = 960;
+        public float Dpi;
+        public Action<ScreenOrientation>? OrientationRequested;
     }
 
-    public static int Width { get; private set; } = 540;
+    private static Display S => RunLocal<Display>.Value;
 
-    public static int Height { get; private set; } = 960;
+    private static ScreenOrientation orientation
+    {
+        get => S.orientation;
+        set => S.orientation = value;
+    }
+
+    public static int Width
+    {
+        get => S.Width;
+        private set => S.Width = value;
+    }
+
+    public static int Height
+    {
+        get => S.Height;
+        private set => S.Height = value;
+    }
 
     /// <summary>Dots per inch; 0 when unknown.</summary>
-    public static float Dpi { get; set; }
+    public static float Dpi
+    {
+        get => S.Dpi;
+        set => S.Dpi = value;
+    }
 
     /// <summary>Raised when the game asks for another orientation; the host resizes the window.</summary>
-    public static event Action<ScreenOrientation>? OrientationRequested;
+    public static event Action<ScreenOrientation>? OrientationRequested
+    {
+        add => S.OrientationRequested += value;
+        remove => S.OrientationRequested -= value;
+    }
 
     /// <summary>Portrait or landscape; setting it asks the host to turn the window (width and height swap).</summary>
     public static ScreenOrientation Orientation
@@ -46,7 +67,7 @@ public static class Screen
         {
             if (orientation == value) return;
             orientation = value;
-            OrientationRequested?.Invoke(value);
+            S.OrientationRequested?.Invoke(value);
         }
     }
 
@@ -63,20 +84,33 @@ public static class Screen
 /// <summary>Scene-wide lighting values.</summary>
 public static class RenderSettings
 {
-    static RenderSettings()
+    /// <summary>One run's lighting values.</summary>
+    private sealed class Lighting
     {
-        GameEngine.ResetHooks += () =>
-        {
-            ambientLight = DefaultAmbient;
-            fog = false;
-        };
+        public Maths.Color ambientLight = DefaultAmbient;
+        public bool fog;
+        public Maths.Color fogColor = Maths.Color.gray;
     }
+
+    private static Lighting S => RunLocal<Lighting>.Value;
 
     private static readonly Maths.Color DefaultAmbient = new(0.42f, 0.45f, 0.5f, 1f);
 
-    public static Maths.Color ambientLight { get; set; } = DefaultAmbient;
+    public static Maths.Color ambientLight
+    {
+        get => S.ambientLight;
+        set => S.ambientLight = value;
+    }
 
-    public static bool fog { get; set; }
+    public static bool fog
+    {
+        get => S.fog;
+        set => S.fog = value;
+    }
 
-    public static Maths.Color fogColor { get; set; } = Maths.Color.gray;
+    public static Maths.Color fogColor
+    {
+        get => S.fogColor;
+        set => S.fogColor = value;
+    }
 }

@@ -37,27 +37,39 @@ public readonly record struct ScreenCaptureRequest(string FileName, int SuperSiz
 /// </summary>
 public static class ScreenCapture
 {
+    /// <summary>One run's screen reader, capture host and last request.</summary>
+    private sealed class Capture
+    {
+        public IScreenReader Reader = GreyScreen.Instance;
+        public IScreenCaptureHost? Host;
+        public ScreenCaptureRequest? LastRequest;
+    }
+
+    private static Capture S => RunLocal<Capture>.Value;
+
     /// <summary>Largest size factor of a capture.</summary>
     public const int MaxSuperSize = 4;
 
-    static ScreenCapture()
+    /// <summary>Where reads of the screen come from; a plain grey frame unless the host installed its own.</summary>
+    public static IScreenReader Reader
     {
-        GameEngine.ResetHooks += () =>
-        {
-            Reader = GreyScreen.Instance;
-            Host = null;
-            LastRequest = null;
-        };
+        get => S.Reader;
+        set => S.Reader = value;
     }
 
-    /// <summary>Where reads of the screen come from; a plain grey frame unless the host installed its own.</summary>
-    public static IScreenReader Reader { get; set; } = GreyScreen.Instance;
-
     /// <summary>The host that writes captures; none headless.</summary>
-    public static IScreenCaptureHost? Host { get; set; }
+    public static IScreenCaptureHost? Host
+    {
+        get => S.Host;
+        set => S.Host = value;
+    }
 
     /// <summary>The last accepted capture request (also headless, where nothing is written).</summary>
-    public static ScreenCaptureRequest? LastRequest { get; private set; }
+    public static ScreenCaptureRequest? LastRequest
+    {
+        get => S.LastRequest;
+        private set => S.LastRequest = value;
+    }
 
     /// <summary>
     /// Asks for a PNG of the screen at <paramref name="superSize"/> × its resolution (1 to <see cref="MaxSuperSize"/>), written

@@ -9,8 +9,13 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
-    /// <summary>The unlit, alpha-blended material of sprites that were given none.</summary>
-    public static readonly Material DefaultSpriteMaterial = new("Sprites/Default") { name = "Sprites-Default" };
+    private sealed class Defaults
+    {
+        public readonly Material material = new("Sprites/Default") { name = "Sprites-Default" };
+    }
+
+    /// <summary>The run's unlit, alpha-blended material of sprites that were given none.</summary>
+    public static Material DefaultSpriteMaterial => RunLocal<Defaults>.Value.material;
 
     private SpriteItem? item;
 

@@ -55,8 +55,11 @@ public sealed partial class Texture2D : Engine.Core.IAsset
     /// <summary>The applied pixels as the host uploads them (rows bottom to top).</summary>
     internal Color32[] Applied { get; private set; } = Array.Empty<Color32>();
 
-    /// <summary>The pixels the host uploads: the applied ones.</summary>
-    internal Color32[] UploadPixels => Applied;
+    /// <summary>
+    /// For hosts: the pixels to upload, as of the last <see cref="Apply"/> (<see cref="width"/> × <see cref="height"/>, rows
+    /// bottom to top); upload again when <see cref="Version"/> moves.
+    /// </summary>
+    public ReadOnlySpan<Color32> UploadPixels => Applied;
 
     public Color GetPixel(int x, int y)
     {

@@ -23,17 +23,59 @@ public enum LoadSceneMode
 /// </summary>
 public static class SceneManager
 {
-    private static readonly List<(string Name, Action Builder)> build = new();
-    private static int activeIndex = -1;
-    private static int requestedIndex = -1;
-    private static int requestFrame = -1;
-    private static AsyncOperation? pendingAsync;
+    /// <summary>One run's build list, active scene and pending loads.</summary>
+    private sealed class State
+    {
+        public readonly List<(string Name, Action Builder)> build = new();
+        public int activeIndex = -1;
+        public int requestedIndex = -1;
+        public int requestFrame = -1;
+        public AsyncOperation? pendingAsync;
+        public Action<Scene, LoadSceneMode>? sceneLoaded;
+        public Action<Scene>? sceneUnloaded;
+    }
+
+    private static State S => RunLocal<State>.Value;
+
+    private static List<(string Name, Action Builder)> build => S.build;
+
+    private static int activeIndex
+    {
+        get => S.activeIndex;
+        set => S.activeIndex = value;
+    }
+
+    private static int requestedIndex
+    {
+        get => S.requestedIndex;
+        set => S.requestedIndex = value;
+    }
+
+    private static int requestFrame
+    {
+        get => S.requestFrame;
+        set => S.requestFrame = value;
+    }
+
+    private static AsyncOperation? pendingAsync
+    {
+        get => S.pendingAsync;
+        set => S.pendingAsync = value;
+    }
 
     /// <summary>Raised after a scene was built and its objects woke.</summary>
-    public static event Action<Scene, LoadSceneMode>? sceneLoaded;
+    public static event Action<Scene, LoadSceneMode>? sceneLoaded
+    {
+        add => S.sceneLoaded += value;
+        remove => S.sceneLoaded -= value;
+    }
 
     /// <summary>Raised before the objects of the outgoing scene are destroyed.</summary>
-    public static event Action<Scene>? sceneUnloaded;
+    public static event Action<Scene>? sceneUnloaded
+    {
+        add => S.sceneUnloaded += value;
+        remove => S.sceneUnloaded -= value;
+    }
 
     public static int sceneCountInBuildSettings => build.Count;
 
@@ -181,21 +223,23 @@ public static class SceneManager
         var outgoing = GetActiveScene();
         if (outgoing.IsValid)
         {
-            try { sceneUnloaded?.Invoke(outgoing); }
+            try { S.sceneUnloaded?.Invoke(outgoing); }
             catch (Exception e) { Log.Exception(e, "sceneUnloaded"); }
         }
-        GameEngine.NotifySceneChanging();
-        World.UnloadSceneObjects();
+        var run = GameRun.Current;
+        var world = run.World;
+        run.NotifySceneChanging();
+        world.UnloadSceneObjects();
         activeIndex = index;
-        World.CurrentSceneIndex = index;
-        World.BeginDefer();
+        world.CurrentSceneIndex = index;
+        world.BeginDefer();
         try { build[index].Builder(); }
         catch (Exception e) { Log.Exception(e, "building scene '" + build[index].Name + "'"); }
-        finally { World.EndDefer(sortByExecutionOrder: true); }
-        GameEngine.NotifySceneLoaded();
+        finally { world.EndDefer(sortByExecutionOrder: true); }
+        run.NotifySceneLoaded();
         var scene = GetActiveScene();
-        if (sceneLoaded is null) return;
-        foreach (var handler in sceneLoaded.GetInvocationList())
+        if (S.sceneLoaded is not { } loaded) return;
+        foreach (var handler in loaded.GetInvocationList())
         {
             try { ((Action<Scene, LoadSceneMode>)handler)(scene, LoadSceneMode.Single); }
             catch (Exception e) { Log.Exception(e, "sceneLoaded"); }
@@ -204,17 +248,6 @@ public static class SceneManager
 
     /// <summary>"Unload unused assets": nothing to do here.</summary>
     public static AsyncOperation UnloadUnusedAssets() => AsyncOperation.Done();
-
-    internal static void Reset()
-    {
-        build.Clear();
-        activeIndex = -1;
-        requestedIndex = -1;
-        requestFrame = -1;
-        pendingAsync = null;
-        sceneLoaded = null;
-        sceneUnloaded = null;
-    }
 }
 
 /// <summary>An asynchronous scene load: progress 0..0.9 while loading, 1 once the scene is active.</summary>

@@ -62,23 +62,27 @@ public interface IConsentDialog
     void Show();
 }
 
-/// <summary>Passes each listener call on to <paramref name="inner"/> on the main thread, queued in the order they came.</summary>
+/// <summary>
+/// Passes each listener call on to <paramref name="inner"/> on the main thread of the run that made the listener, queued in
+/// the order they came.
+/// </summary>
 public sealed class MainThreadAdListener : IAdListener
 {
     private readonly IAdListener inner;
+    private readonly GameRun run = GameRun.Current;
 
     public MainThreadAdListener(IAdListener inner)
     {
         this.inner = inner ?? throw new ArgumentNullException(nameof(inner));
     }
 
-    public void sdkReady() => MainThread.Post(inner.sdkReady);
-    public void sdkFailed() => MainThread.Post(inner.sdkFailed);
-    public void adLoaded() => MainThread.Post(inner.adLoaded);
-    public void adOpened() => MainThread.Post(inner.adOpened);
-    public void adClicked() => MainThread.Post(inner.adClicked);
-    public void adClosed() => MainThread.Post(inner.adClosed);
-    public void adFailed() => MainThread.Post(inner.adFailed);
+    public void sdkReady() => run.Post(inner.sdkReady);
+    public void sdkFailed() => run.Post(inner.sdkFailed);
+    public void adLoaded() => run.Post(inner.adLoaded);
+    public void adOpened() => run.Post(inner.adOpened);
+    public void adClicked() => run.Post(inner.adClicked);
+    public void adClosed() => run.Post(inner.adClosed);
+    public void adFailed() => run.Post(inner.adFailed);
 }
 
 /// <summary>An ad network that never becomes ready: no listener call, nothing loaded, nothing shown. For headless runs and tests.</summary>

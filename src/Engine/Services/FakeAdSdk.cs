@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Threading;
 using Engine.Core;
+using Engine.Storage;
 
 namespace Engine.Services;
 
@@ -161,17 +162,10 @@ public sealed class FakeAdSdk : IAdSdk, IDisposable
     private static bool? ReadConsent(string folder)
     {
         string path = Path.Combine(folder, ConsentFileName);
-        string text;
-        try
-        {
-            if (!File.Exists(path)) return null;
-            text = File.ReadAllText(path).Trim();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Could not read the ad consent answer: " + e.Message);
-            return null;
-        }
+        // The answer is one word; a larger file is damaged and is not read.
+        FileRead read = Files.ReadCapped(path, 64, out byte[] bytes);
+        if (read is FileRead.Missing or FileRead.Failed) return null;
+        string text = read == FileRead.Read ? System.Text.Encoding.UTF8.GetString(bytes).Trim() : "";
         if (string.Equals(text, "accepted", StringComparison.Ordinal)) return true;
         if (string.Equals(text, "declined", StringComparison.Ordinal)) return false;
         Log.Warning("The ad consent file is damaged; the question will be asked again");
@@ -219,10 +213,12 @@ internal sealed class TimedWorker : IDisposable
 
     public int ThreadId => thread.ManagedThreadId;
 
+    private static long NowMs => MachineTicks.Now * 1000 / MachineTicks.PerSecond;
+
     public void Schedule(TimeSpan delay, Action action)
     {
         // A monotonic millisecond count: the delays are the service's own real time, not the game's clock.
-        long due = Environment.TickCount64 + (long)Math.Max(0, delay.TotalMilliseconds);
+        long due = NowMs + (long)Math.Max(0, delay.TotalMilliseconds);
         lock (gate)
         {
             items.Add((due, seq++, action));
@@ -251,7 +247,7 @@ internal sealed class TimedWorker : IDisposable
                         Monitor.Wait(gate);
                         continue;
                     }
-                    long wait = items[first].Due - Environment.TickCount64;
+                    long wait = items[first].Due - NowMs;
                     if (wait > 0)
                     {
                         Monitor.Wait(gate, (int)Math.Min(wait, int.MaxValue));

@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Services;
 
 /// <summary>
@@ -7,32 +9,66 @@ namespace Engine.Services;
 /// </summary>
 public static class ServiceHub
 {
-    public static IAdSdk Ads { get; set; } = new NullAdSdk();
+    /// <summary>One run's stand-in services; the ad network is let go with the run.</summary>
+    private sealed class Services : System.IDisposable
+    {
+        public IAdSdk Ads = new NullAdSdk();
+        public IPushClient Push = new FakePushClient();
+        public IMeasurementSdk Measurement = new FakeMeasurementSdk();
+        public StoreFront Store = new();
+        public ISharingPlugin? Sharing = new SharingPlugin();
+        public AndroidPlatform Android = new();
+        public ShareService? Share;
 
-    public static IPushClient Push { get; set; } = new FakePushClient();
+        public void Dispose()
+        {
+            if (Ads is System.IDisposable d) d.Dispose();
+        }
+    }
 
-    public static IMeasurementSdk Measurement { get; set; } = new FakeMeasurementSdk();
+    private static Services S => RunLocal<Services>.Value;
 
-    public static StoreFront Store { get; set; } = new();
+    public static IAdSdk Ads
+    {
+        get => S.Ads;
+        set => S.Ads = value;
+    }
+
+    public static IPushClient Push
+    {
+        get => S.Push;
+        set => S.Push = value;
+    }
+
+    public static IMeasurementSdk Measurement
+    {
+        get => S.Measurement;
+        set => S.Measurement = value;
+    }
+
+    public static StoreFront Store
+    {
+        get => S.Store;
+        set => S.Store = value;
+    }
 
     /// <summary>The network-sharing plug-in; null where the device has none.</summary>
-    public static ISharingPlugin? Sharing { get; set; } = new SharingPlugin();
+    public static ISharingPlugin? Sharing
+    {
+        get => S.Sharing;
+        set => S.Sharing = value;
+    }
 
-    public static AndroidPlatform Android { get; set; } = new();
+    public static AndroidPlatform Android
+    {
+        get => S.Android;
+        set => S.Android = value;
+    }
 
     /// <summary>Null until the host sets it with the application folder and the renderer's capture.</summary>
-    public static ShareService? Share { get; set; }
-
-    /// <summary>Puts the headless defaults back (tests).</summary>
-    public static void Reset()
+    public static ShareService? Share
     {
-        if (Ads is System.IDisposable d) d.Dispose();
-        Ads = new NullAdSdk();
-        Push = new FakePushClient();
-        Measurement = new FakeMeasurementSdk();
-        Store = new StoreFront();
-        Sharing = new SharingPlugin();
-        Android = new AndroidPlatform();
-        Share = null;
+        get => S.Share;
+        set => S.Share = value;
     }
 }

@@ -143,18 +143,25 @@ public sealed class Toast
 /// </summary>
 public static class ServiceOverlays
 {
-    static ServiceOverlays()
+    /// <summary>One run's overlays.</summary>
+    private sealed class Shown
     {
-        GameEngine.ResetHooks += Reset;
+        public readonly ModalOverlay Interstitial = new("interstitial", InterstitialLayout);
+        public readonly ModalOverlay Consent = new("consent", ConsentLayout);
+        public readonly Toast Toast = new();
+        public bool PointerCaptured;
+        public int escapeFrame = -1;
     }
 
+    private static Shown S => RunLocal<Shown>.Value;
+
     /// <summary>The full-window fake interstitial: buttons "close" (top-right "X") and "open" (the ad's call to action).</summary>
-    public static ModalOverlay Interstitial { get; } = new("interstitial", InterstitialLayout);
+    public static ModalOverlay Interstitial => S.Interstitial;
 
     /// <summary>The ad consent question: buttons "accept" and "decline".</summary>
-    public static ModalOverlay Consent { get; } = new("consent", ConsentLayout);
+    public static ModalOverlay Consent => S.Consent;
 
-    public static Toast Toast { get; } = new();
+    public static Toast Toast => S.Toast;
 
     /// <summary>True while a modal overlay is shown.</summary>
     public static bool BlocksInput => Interstitial.Visible || Consent.Visible || PointerCaptured;
@@ -163,14 +170,11 @@ public static class ServiceOverlays
     /// Set while the pointer press that an overlay took is still held (or was released in the same frame), so the press
     /// that closes an overlay does not also reach the screen beneath it.
     /// </summary>
-    internal static bool PointerCaptured { get; set; }
-
-    private sealed class Statics
+    internal static bool PointerCaptured
     {
-        public int escapeFrame = -1;
+        get => S.PointerCaptured;
+        set => S.PointerCaptured = value;
     }
-
-    private static Statics S => RunLocal<Statics>.Value;
 
     /// <summary>True in the frame in which an overlay took the Escape key, so the screen beneath does not answer it too.</summary>
     public static bool EscapeTaken => S.escapeFrame == Time.FrameCount;
@@ -184,14 +188,6 @@ public static class ServiceOverlays
     public static void ShowToast(string text, float seconds = 3f) => Toast.Show(text, seconds);
 
     internal static void EnsureSystem() => GameEngine.GetSystem<ServiceOverlaySystem>();
-
-    private static void Reset()
-    {
-        PointerCaptured = false;
-        Interstitial.Hide();
-        Consent.Hide();
-        Toast.Clear();
-    }
 
     private static OverlayButton[] InterstitialLayout(int w, int h)
     {

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using Engine.Core;
+using Engine.Storage;
 
 namespace Engine.Services;
 
@@ -52,8 +53,9 @@ public sealed class SharingPlugin : ISharingPlugin
         try
         {
             string path = Path.Combine(folder, StateFileName);
-            if (!File.Exists(path)) return options.DefaultEnabled;
-            string text = File.ReadAllText(path).Trim();
+            FileRead read = Files.ReadCapped(path, 64, out byte[] bytes);
+            if (read == FileRead.Missing) return options.DefaultEnabled;
+            string text = read == FileRead.Read ? System.Text.Encoding.UTF8.GetString(bytes).Trim() : "";
             if (bool.TryParse(text, out bool value)) return value;
             Log.Warning("The sharing switch file is damaged; answering false");
             return false;

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Text.Json;
 using Engine.Core;
+using Engine.Storage;
 
 namespace Engine.Services;
 
@@ -125,15 +126,14 @@ public sealed class FakeStore : IStore
     public static Dictionary<string, string>? ReadCatalog(string path, out string error)
     {
         error = "";
-        byte[] bytes;
-        try
+        switch (Files.ReadCapped(path, MaxCatalogBytes, out byte[] bytes))
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = "cannot read " + path + ": " + e.Message;
-            return null;
+            case FileRead.Missing or FileRead.Failed:
+                error = "cannot read " + path;
+                return null;
+            case FileRead.TooLarge:
+                error = path + " is over " + MaxCatalogBytes + " bytes";
+                return null;
         }
         try
         {
@@ -159,12 +159,16 @@ public sealed class FakeStore : IStore
             }
             return result;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a string that is no text (invalid UTF-8, a lone surrogate escape).
             error = path + " is not valid JSON: " + e.Message;
             return null;
         }
     }
+
+    /// <summary>Largest catalogue read, in bytes.</summary>
+    public const int MaxCatalogBytes = 1 << 20;
 }
 
 /// <summary>

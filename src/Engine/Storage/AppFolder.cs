@@ -12,14 +12,32 @@ namespace Engine.Storage;
 /// </summary>
 public static class AppFolder
 {
+    /// <summary>One run's folder override.</summary>
+    private sealed class Folder
+    {
+        public string? overridePath;
+        public string? failedPath;
+    }
+
+    private static Folder S => RunLocal<Folder>.Value;
+
     /// <summary>Environment variable that moves the application folder.</summary>
     public const string EnvironmentVariable = "FREEKICK_DATA_DIR";
 
     /// <summary>Name of the folder under the user's data home.</summary>
     public const string FolderName = "FreeKick";
 
-    private static string? overridePath;
-    private static string? failedPath;
+    private static string? overridePath
+    {
+        get => S.overridePath;
+        set => S.overridePath = value;
+    }
+
+    private static string? failedPath
+    {
+        get => S.failedPath;
+        set => S.failedPath = value;
+    }
 
     /// <summary>Full path of the application folder, created on demand. A folder that cannot be made is logged once;
     /// the file operations on it then fail with their own log lines.</summary>
@@ -85,11 +103,5 @@ public static class AppFolder
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(home)) home = SysPath.GetTempPath();
         return SysPath.Combine(home, ".local", "share", FolderName);
-    }
-
-    internal static void Reset()
-    {
-        overridePath = null;
-        failedPath = null;
     }
 }

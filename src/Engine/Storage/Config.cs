@@ -18,6 +18,12 @@ public static class ConfigKeys
     public const string RoomAppId = "room_app_id";
     /// <summary>Game backend base address; empty starts the in-process backend.</summary>
     public const string BackendServer = "backend_server";
+    /// <summary>Port of the room server a window starts (or finds) in "local" mode; 0 takes any free port.</summary>
+    public const string LocalRoomPort = "local_room_port";
+    /// <summary>Port of the backend a window starts (or finds) in "local" mode; 0 takes any free port.</summary>
+    public const string LocalBackendPort = "local_backend_port";
+    /// <summary>Seconds a backend request or a room operation may take before it fails.</summary>
+    public const string OnlineTimeout = "online_timeout";
     /// <summary>Title id the backend client presents.</summary>
     public const string BackendTitleId = "backend_title_id";
     /// <summary>Base address of the cloud copy of the profile, ending in "/tolvenast/".</summary>
@@ -77,8 +83,20 @@ public static class ConfigKeys
 /// </summary>
 public static class Config
 {
+    /// <summary>One run's settings file and command-line values.</summary>
+    private sealed class Sources
+    {
+        public Dictionary<string, string>? fileValues;
+        public readonly Dictionary<string, string> commandLine = new(StringComparer.Ordinal);
+    }
+
+    private static Sources S => RunLocal<Sources>.Value;
+
     /// <summary>Name of the settings file in the application folder.</summary>
     public const string FileName = "settings.json";
+
+    /// <summary>Largest settings file read, in bytes.</summary>
+    public const int MaxFileBytes = 256 * 1024;
 
     /// <summary>Prefix of the environment variables that override a setting.</summary>
     public const string EnvironmentPrefix = "FREEKICK_";
@@ -91,6 +109,9 @@ public static class Config
         [ConfigKeys.RoomAppId] = "freekick-local",
         [ConfigKeys.BackendServer] = "",
         [ConfigKeys.BackendTitleId] = "FREEKICK",
+        [ConfigKeys.LocalRoomPort] = "27635",
+        [ConfigKeys.LocalBackendPort] = "27636",
+        [ConfigKeys.OnlineTimeout] = "10",
         [ConfigKeys.CloudServerUrl] = "http://127.0.0.1/tolvenast/",
         [ConfigKeys.NtpHost] = "pool.ntp.org",
         [ConfigKeys.NtpPort] = "123",
@@ -117,8 +138,13 @@ public static class Config
         [ConfigKeys.Developer] = "false",
     };
 
-    private static Dictionary<string, string>? fileValues;
-    private static readonly Dictionary<string, string> commandLine = new(StringComparer.Ordinal);
+    private static Dictionary<string, string>? fileValues
+    {
+        get => S.fileValues;
+        set => S.fileValues = value;
+    }
+
+    private static Dictionary<string, string> commandLine => S.commandLine;
 
     /// <summary>Re-reads "settings.json" (also done on first use). A bad file is logged and ignored.</summary>
     public static void Load()
@@ -203,8 +229,9 @@ public static class Config
     private static Dictionary<string, string> ReadFile(string path)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        byte[]? bytes = Files.ReadAllBytes(path);
-        if (bytes is null) return values;
+        FileRead read = Files.ReadCapped(path, MaxFileBytes, out byte[] bytes);
+        if (read == FileRead.TooLarge) Log.Error("Settings file " + path + " is over " + MaxFileBytes + " bytes; using the defaults");
+        if (read != FileRead.Read) return values;
         try
         {
             using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -225,17 +252,12 @@ public static class Config
                 }
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a name or string that is no text (invalid UTF-8, a lone surrogate escape).
             values.Clear();
             Log.Error("Settings file " + path + " is damaged (" + e.Message + "); using the defaults");
         }
         return values;
-    }
-
-    internal static void Reset()
-    {
-        fileValues = null;
-        commandLine.Clear();
     }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Buffers;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using Engine.Core;
@@ -21,6 +22,9 @@ public sealed class FilePrefsStore : DictionaryPrefsStore
     /// <summary>Name of the file in the application folder.</summary>
     public const string FileName = "prefs.json";
 
+    /// <summary>Largest file read, in bytes: far above what the game stores, so a larger one is damaged.</summary>
+    public const int MaxBytes = 1 << 20;
+
     public FilePrefsStore(string path)
     {
         FilePath = path;
@@ -36,11 +40,12 @@ public sealed class FilePrefsStore : DictionaryPrefsStore
 
     private void Load()
     {
-        byte[]? bytes = Files.ReadAllBytes(FilePath);
-        if (bytes is null) return;
+        FileRead read = Files.ReadCapped(FilePath, MaxBytes, out byte[] bytes);
+        if (read is FileRead.Missing or FileRead.Failed) return;
 
         var skipped = new List<string>();
-        if (!TryDecode(bytes, Values, skipped, out string? error))
+        string? error = read == FileRead.TooLarge ? "over " + MaxBytes + " bytes" : null;
+        if (error is not null || !TryDecode(bytes, Values, skipped, out error))
         {
             Values.Clear();
             string kept = Files.KeepAside(FilePath, Files.BadSuffix()) ?? "(could not keep)";
@@ -156,15 +161,51 @@ public sealed class FilePrefsStore : DictionaryPrefsStore
 
                 foreach (var entry in section.Value.EnumerateObject())
                 {
-                    if (TryReadValue(kind.Value, entry.Value, out PrefValue value)) into[entry.Name] = value;
-                    else skipped.Add(entry.Name);
+                    // A key that is no text (invalid UTF-8, a lone surrogate escape) cannot be looked up by anybody.
+                    if (!TryText(entry, out string? key))
+                    {
+                        skipped.Add("(a key that is no text)");
+                        continue;
+                    }
+                    if (TryReadValue(kind.Value, entry.Value, out PrefValue value)) into[key] = value;
+                    else skipped.Add(key);
                 }
             }
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a section name that is no text.
             error = e.Message;
+            return false;
+        }
+    }
+
+    private static bool TryText(JsonProperty entry, [NotNullWhen(true)] out string? name)
+    {
+        try
+        {
+            name = entry.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = null;
+            return false;
+        }
+    }
+
+    /// <summary>The string's text; false when it holds invalid UTF-8 or an unpaired surrogate escape, which no string can carry.</summary>
+    private static bool TryText(JsonElement element, [NotNullWhen(true)] out string? text)
+    {
+        try
+        {
+            text = element.GetString();
+            return text is not null;
+        }
+        catch (InvalidOperationException)
+        {
+            text = null;
             return false;
         }
     }
@@ -181,13 +222,12 @@ public sealed class FilePrefsStore : DictionaryPrefsStore
                 value = PrefValue.Of(f);
                 return true;
             case PrefKind.Float when element.ValueKind == JsonValueKind.String:
-                string? text = element.GetString();
-                if (text is null || !text.StartsWith("0x", StringComparison.Ordinal)) return false;
+                if (!TryText(element, out string? text) || !text.StartsWith("0x", StringComparison.Ordinal)) return false;
                 if (!uint.TryParse(text.AsSpan(2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint bits)) return false;
                 value = PrefValue.Of(BitConverter.UInt32BitsToSingle(bits));
                 return true;
-            case PrefKind.String when element.ValueKind == JsonValueKind.String:
-                value = PrefValue.Of(element.GetString());
+            case PrefKind.String when element.ValueKind == JsonValueKind.String && TryText(element, out string? stored):
+                value = PrefValue.Of(stored);
                 return true;
             default:
                 return false;

@@ -4,12 +4,36 @@ using Engine.Core;
 
 namespace Engine.Storage;
 
+/// <summary>What <see cref="Files.ReadCapped"/> found.</summary>
+public enum FileRead
+{
+    /// <summary>No such file.</summary>
+    Missing,
+
+    /// <summary>Read whole.</summary>
+    Read,
+
+    /// <summary>Larger than the cap; nothing was kept of it.</summary>
+    TooLarge,
+
+    /// <summary>It exists but could not be opened or read (logged).</summary>
+    Failed,
+}
+
 /// <summary>
 /// Whole-file operations on the application's files. Failures are logged and reported as false or null,
 /// never thrown at the game.
 /// </summary>
 public static class Files
 {
+    /// <summary>One run's test hook.</summary>
+    private sealed class Hooks
+    {
+        public Action<string>? BeforeRename;
+    }
+
+    private static Hooks S => RunLocal<Hooks>.Value;
+
     /// <summary>Suffix of the temporary file an atomic write fills before renaming it over the target.</summary>
     public const string TempSuffix = ".tmp";
 
@@ -20,7 +44,11 @@ public static class Files
     /// Called with the target path after the temporary file is written and flushed, before it is renamed.
     /// Tests throw from it to simulate a crash at that moment.
     /// </summary>
-    internal static Action<string>? BeforeRename;
+    internal static Action<string>? BeforeRename
+    {
+        get => S.BeforeRename;
+        set => S.BeforeRename = value;
+    }
 
     public static bool Exists(string path) => File.Exists(path);
 
@@ -52,6 +80,54 @@ public static class Files
         {
             Log.Error("Could not read " + path + ": " + e.Message);
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Reads a file that a person or another program may have written, refusing it when it holds more than
+    /// <paramref name="maxBytes"/>: the size is checked before reading, and at most one byte more than the cap is ever
+    /// read (the file may grow meanwhile, or report no size), so an oversized file costs no memory.
+    /// </summary>
+    /// <returns>What was found; <paramref name="bytes"/> holds the content only for <see cref="FileRead.Read"/>.</returns>
+    public static FileRead ReadCapped(string path, int maxBytes, out byte[] bytes)
+    {
+        bytes = Array.Empty<byte>();
+        try
+        {
+            if (!File.Exists(path)) return FileRead.Missing;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            long announced = stream.CanSeek ? stream.Length : -1;
+            if (announced > maxBytes)
+            {
+                Log.Warning("File " + path + " holds " + announced + " bytes, over its limit of " + maxBytes);
+                return FileRead.TooLarge;
+            }
+
+            var buffer = new byte[announced >= 0 ? (int)announced + 1 : Math.Min(maxBytes + 1, 64 * 1024)];
+            int filled = 0;
+            while (true)
+            {
+                if (filled == buffer.Length)
+                {
+                    if (filled > maxBytes) break;
+                    Array.Resize(ref buffer, (int)Math.Min((long)maxBytes + 1, buffer.Length * 2L));
+                }
+                int n = stream.Read(buffer, filled, buffer.Length - filled);
+                if (n == 0) break;
+                filled += n;
+            }
+            if (filled > maxBytes)
+            {
+                Log.Warning("File " + path + " grew over its limit of " + maxBytes + " bytes while it was read");
+                return FileRead.TooLarge;
+            }
+            bytes = filled == buffer.Length ? buffer : buffer.AsSpan(0, filled).ToArray();
+            return FileRead.Read;
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            Log.Error("Could not read " + path + ": " + e.Message);
+            return FileRead.Failed;
         }
     }
 
@@ -118,8 +194,8 @@ public static class Files
 
     /// <summary>
     /// Replaces the file as a whole: the bytes go to "&lt;path&gt;.tmp", are flushed to disk, and the temporary file
-    /// is then renamed over the target, the previous version staying as "&lt;path&gt;.bak". At every moment the
-    /// target holds either the old or the new complete content.
+    /// is then renamed over the target, the previous version staying as "&lt;path&gt;.bak" (written the same way, through
+    /// "&lt;path&gt;.bak.tmp"). At every moment the target and its backup each hold an old or a new complete content.
     /// </summary>
     /// <returns>False when the write failed (logged); the previous file is then untouched.</returns>
     public static bool WriteAtomic(string path, ReadOnlySpan<byte> bytes)
@@ -138,7 +214,7 @@ public static class Files
 
             // The previous version is copied, not moved, so the target never goes missing;
             // the rename below replaces it in one step.
-            if (File.Exists(path)) File.Copy(path, path + BackupSuffix, overwrite: true);
+            if (File.Exists(path)) CopyThroughTemporary(path, path + BackupSuffix);
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -147,6 +223,31 @@ public static class Files
             Log.Error("Could not save " + path + ": " + e.Message);
             TryDelete(temp);
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Copies <paramref name="source"/> to "&lt;target&gt;.tmp", flushes it to disk and renames it over
+    /// <paramref name="target"/>, so a crash during the copy leaves the earlier target whole.
+    /// </summary>
+    private static void CopyThroughTemporary(string source, string target)
+    {
+        string temp = target + TempSuffix;
+        try
+        {
+            using (var from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read))
+            using (var to = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                from.CopyTo(to);
+                to.Flush(flushToDisk: true);
+            }
+            BeforeRename?.Invoke(target);
+            File.Move(temp, target, overwrite: true);
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            TryDelete(temp);
+            throw;
         }
     }
 

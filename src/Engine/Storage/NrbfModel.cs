@@ -279,6 +279,7 @@ public static class NrbfLists
         var cls = new NrbfClass(name, null);
         if (items is NrbfPrimitiveArray p) cls.Add("_items", p);
         else cls.Add("_items", (NrbfObjectArray)items);
+        // The standard serialiser writes the list's change counter here; readers ignore it, so the size stands in.
         return cls.Add("_size", size).Add("_version", version ?? size);
     }
 

@@ -63,8 +63,9 @@ public sealed class NrbfReadResult
 /// <summary>
 /// Reads a binary record stream through the platform's safe decoder, which loads no types, into a plain tree
 /// of <see cref="NrbfRecord"/>s, <see cref="NrbfArray"/>s and <see cref="NrbfList"/>s. Only allowed class
-/// names and primitive types pass; array and list lengths, the record count, the size and the depth are capped;
-/// cycles are refused. Any problem gives a failed result, never an exception.
+/// names and primitive types pass, for the records as for the member types their classes declare; array and list
+/// lengths, the record count, the size and the depth are capped; cycles are refused. Any problem gives a failed
+/// result, never an exception.
 /// </summary>
 public static class NrbfSafeReader
 {
@@ -80,7 +81,9 @@ public static class NrbfSafeReader
             if (root is not ClassRecord rootClass) return NrbfReadResult.Failure("the root is not a class record");
 
             var converter = new Converter(options);
-            return NrbfReadResult.Success((NrbfRecord)converter.Node(rootClass, 0));
+            var tree = (NrbfRecord)converter.Node(rootClass, 0);
+            NrbfDeclaredTypes.Check(bytes, options);
+            return NrbfReadResult.Success(tree);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -141,16 +144,19 @@ public static class NrbfSafeReader
     /// <summary>The allow-list name of a core list of <paramref name="elementFullName"/>: "System.Collections.Generic.List`1[[System.Int32]]".</summary>
     public static string ListName(string elementFullName) => NrbfLists.ListClass + "[[" + elementFullName + "]]";
 
+    private static readonly Dictionary<string, Type> PrimitiveNames = new(StringComparer.Ordinal)
+    {
+        ["System.Boolean"] = typeof(bool), ["System.Byte"] = typeof(byte), ["System.SByte"] = typeof(sbyte),
+        ["System.Int16"] = typeof(short), ["System.UInt16"] = typeof(ushort), ["System.Int32"] = typeof(int),
+        ["System.UInt32"] = typeof(uint), ["System.Int64"] = typeof(long), ["System.UInt64"] = typeof(ulong),
+        ["System.Single"] = typeof(float), ["System.Double"] = typeof(double), ["System.Char"] = typeof(char),
+    };
+
+    /// <summary>The primitive type of a full name such as "System.Int32"; null for any other name.</summary>
+    internal static Type? PrimitiveByName(string fullName) => PrimitiveNames.TryGetValue(fullName, out Type? type) ? type : null;
+
     private sealed class Converter
     {
-        private static readonly Dictionary<string, Type> PrimitiveNames = new(StringComparer.Ordinal)
-        {
-            ["System.Boolean"] = typeof(bool), ["System.Byte"] = typeof(byte), ["System.SByte"] = typeof(sbyte),
-            ["System.Int16"] = typeof(short), ["System.UInt16"] = typeof(ushort), ["System.Int32"] = typeof(int),
-            ["System.UInt32"] = typeof(uint), ["System.Int64"] = typeof(long), ["System.UInt64"] = typeof(ulong),
-            ["System.Single"] = typeof(float), ["System.Double"] = typeof(double), ["System.Char"] = typeof(char),
-        };
-
         private readonly NrbfReadOptions options;
         private readonly Dictionary<SerializationRecord, NrbfNode> done = new(ReferenceEqualityComparer.Instance);
         private readonly HashSet<SerializationRecord> open = new(ReferenceEqualityComparer.Instance);

@@ -10,21 +10,55 @@ namespace Engine.Storage;
 /// </summary>
 public static class Prefs
 {
+    /// <summary>One run's store and its write state.</summary>
+    private sealed class Writes
+    {
+        public IPrefsStore? store;
+        public double lastWrite = double.NegativeInfinity;
+        public bool failureLogged;
+        public bool Dirty;
+        public long Generation;
+    }
+
+    private static Writes S => RunLocal<Writes>.Value;
+
     /// <summary>Least time between two automatic writes, in real seconds.</summary>
     public const double AutosaveInterval = 1.0;
 
-    private static IPrefsStore? store;
-    private static double lastWrite = double.NegativeInfinity;
-    private static bool failureLogged;
+    private static IPrefsStore? store
+    {
+        get => S.store;
+        set => S.store = value;
+    }
+
+    private static double lastWrite
+    {
+        get => S.lastWrite;
+        set => S.lastWrite = value;
+    }
+
+    private static bool failureLogged
+    {
+        get => S.failureLogged;
+        set => S.failureLogged = value;
+    }
 
     /// <summary>True when a value changed since the last successful write.</summary>
-    public static bool Dirty { get; private set; }
+    public static bool Dirty
+    {
+        get => S.Dirty;
+        private set => S.Dirty = value;
+    }
 
     /// <summary>
     /// Grows whenever values may have gone without a set: a key deleted, all deleted, another store taken. A writer
     /// that remembers what it last set may skip setting the same again only while this stays the same.
     /// </summary>
-    public static long Generation { get; private set; }
+    public static long Generation
+    {
+        get => S.Generation;
+        private set => S.Generation = value;
+    }
 
     /// <summary>The store in use; the application folder's "prefs.json" unless <see cref="Use"/> chose another.</summary>
     public static IPrefsStore Store => store ??= FilePrefsStore.InAppFolder();
@@ -121,7 +155,4 @@ public static class Prefs
         value = default;
         return key is not null && Store.TryGet(key, out value) && value.Kind == kind;
     }
-
-    /// <summary>Back to a fresh in-memory store; the test harness calls it between tests.</summary>
-    internal static void Reset() => Use(new MemoryPrefsStore());
 }

@@ -14,7 +14,15 @@ namespace Engine.Storage;
 /// </summary>
 public static class TextAssets
 {
-    private static readonly List<Assembly> sources = new();
+    /// <summary>One run's assemblies whose embedded resources serve as text assets.</summary>
+    private sealed class Assemblies
+    {
+        public readonly List<Assembly> sources = new();
+    }
+
+    private static Assemblies S => RunLocal<Assemblies>.Value;
+
+    private static List<Assembly> sources => S.sources;
 
     /// <summary>Adds the embedded resources of <paramref name="assembly"/> (the game registers its own at start-up).</summary>
     public static void AddAssembly(Assembly assembly)
@@ -76,10 +84,5 @@ public static class TextAssets
             if (byStem is null && resource.AsSpan(start, dot - start).SequenceEqual(name)) byStem = resource;
         }
         return byStem;
-    }
-
-    internal static void Reset()
-    {
-        lock (sources) sources.Clear();
     }
 }

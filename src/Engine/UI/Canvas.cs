@@ -24,12 +24,15 @@ public enum RenderMode
 [DisallowMultiple]
 public sealed class Canvas : Behaviour
 {
-    private static readonly List<Canvas> enabledCanvases = new();
-
-    static Canvas()
+    /// <summary>One run's enabled canvases.</summary>
+    private sealed class Canvases
     {
-        GameEngine.ResetHooks += () => enabledCanvases.Clear();
+        public readonly List<Canvas> enabledCanvases = new();
     }
+
+    private static Canvases S => RunLocal<Canvases>.Value;
+
+    private static List<Canvas> enabledCanvases => S.enabledCanvases;
 
     [Serialized] private RenderMode mode = RenderMode.ScreenSpaceOverlay;
     [Serialized] private int order;

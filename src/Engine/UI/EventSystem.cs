@@ -13,12 +13,15 @@ namespace Engine.UI;
 [DisallowMultiple]
 public sealed class EventSystem : Behaviour
 {
-    private static readonly List<EventSystem> enabledSystems = new();
-
-    static EventSystem()
+    /// <summary>One run's enabled event systems.</summary>
+    private sealed class Systems
     {
-        GameEngine.ResetHooks += () => enabledSystems.Clear();
+        public readonly List<EventSystem> enabledSystems = new();
     }
+
+    private static Systems S => RunLocal<Systems>.Value;
+
+    private static List<EventSystem> enabledSystems => S.enabledSystems;
 
     /// <summary>The event system in charge, or null when the scene has none enabled.</summary>
     public static EventSystem? current => enabledSystems.Count > 0 ? enabledSystems[0] : null;

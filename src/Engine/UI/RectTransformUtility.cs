@@ -10,7 +10,8 @@ namespace Engine.UI;
 /// </summary>
 public static class RectTransformUtility
 {
-    private static readonly Vector3[] corners = new Vector3[4];
+    // Scratch for the corners; one per thread, since runs on other threads ask too.
+    [System.ThreadStatic] private static Vector3[]? corners;
 
     /// <summary>The ray a screen point casts: from the camera, or straight into the screen without one.</summary>
     public static Ray ScreenPointToRay(Camera? cam, Vector2 screenPoint)
@@ -70,11 +71,9 @@ public static class RectTransformUtility
     /// </summary>
     public static void GetScreenCorners(RectTransform rect, Camera? cam, Vector2[] fourCorners)
     {
-        lock (corners)
-        {
-            rect.GetWorldCorners(corners);
-            for (int i = 0; i < 4; i++) fourCorners[i] = WorldToScreenPoint(cam, corners[i]);
-        }
+        var world = corners ??= new Vector3[4];
+        rect.GetWorldCorners(world);
+        for (int i = 0; i < 4; i++) fourCorners[i] = WorldToScreenPoint(cam, world[i]);
     }
 
     /// <summary>The screen box (pixels, bottom-left origin) around the rectangle.</summary>

@@ -23,6 +23,14 @@ public interface IScreenHandler
 /// </summary>
 public sealed class ScreenManager : Behaviour
 {
+    /// <summary>One run's manager.</summary>
+    private sealed class Current
+    {
+        public ScreenManager? instance;
+    }
+
+    private static Current S => RunLocal<Current>.Value;
+
     private sealed class Entry
     {
         public string Name = "";
@@ -33,7 +41,11 @@ public sealed class ScreenManager : Behaviour
     }
 
     /// <summary>The manager that woke last, or null.</summary>
-    public static ScreenManager? instance { get; private set; }
+    public static ScreenManager? instance
+    {
+        get => S.instance;
+        private set => S.instance = value;
+    }
 
     /// <summary>Seconds a screen closed without <c>immediate</c> takes to fade out.</summary>
     public float closeFadeTime = 0.2f;
@@ -75,10 +87,7 @@ public sealed class ScreenManager : Behaviour
         gameObject.GetOrAddComponent<RectTransform>();
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.instance, this);
 
     /// <summary>Makes an existing object the screen called <paramref name="name"/>; it is hidden until shown.</summary>
     public void Register(string name, GameObject screen)

@@ -233,7 +233,19 @@ public readonly struct TextLine
 /// <summary>Line breaking and measuring shared by the UI and the host, so both break lines alike.</summary>
 public static class TextLayout
 {
-    private static ITextMeasurer measurer = MonospaceTextMeasurer.Instance;
+    /// <summary>One run's text metrics.</summary>
+    private sealed class Metrics
+    {
+        public ITextMeasurer measurer = MonospaceTextMeasurer.Instance;
+    }
+
+    private static Metrics S => RunLocal<Metrics>.Value;
+
+    private static ITextMeasurer measurer
+    {
+        get => S.measurer;
+        set => S.measurer = value;
+    }
 
     /// <summary>The metrics in use; setting null restores the estimate.</summary>
     public static ITextMeasurer Measurer

@@ -438,6 +438,14 @@ public sealed class UiSystem : EngineSystem
 /// <summary>Colour and alpha fades of graphics' transition tints, run in the UI hook.</summary>
 internal static class Fades
 {
+    /// <summary>One run's running fades.</summary>
+    private sealed class Running
+    {
+        public readonly List<Fade> running = new();
+    }
+
+    private static Running S => RunLocal<Running>.Value;
+
     private struct Fade
     {
         public Graphic Target;
@@ -448,12 +456,7 @@ internal static class Fades
         public bool Unscaled;
     }
 
-    private static readonly List<Fade> running = new();
-
-    static Fades()
-    {
-        GameEngine.ResetHooks += () => running.Clear();
-    }
+    private static List<Fade> running => S.running;
 
     internal static void Start(Graphic g, Color to, float duration, bool unscaled)
     {

@@ -65,7 +65,7 @@ public sealed class MoreGamesManager : Behaviour
             Log.Warning("ERROR: " + error);
             yield break;
         }
-        Log.Info("Loaded following XML " + request.Text);
+        Log.Info(Probes.PromoListLoaded + request.Text);
         var list = PromoList.Read(request.Text, moreGamesPanels.Length);
         foreach (PromoGame game in list.Games)
         {
@@ -96,7 +96,7 @@ public sealed class MoreGamesManager : Behaviour
         // A failed picture still shows its panel.
         SetShown(panel, true);
         percentage += 1f / moreGamesPanels.Length;
-        Log.Info("image loaded " + NumberRules.IntText(index));
+        Log.Info(Probes.PromoImageLoaded(index));
     }
 
     // A hidden panel takes no taps either.

@@ -63,7 +63,7 @@ public sealed class VantryNative
         if (s.instance is not null) return;
         var wrapper = new VantryNative(s);
         s.instance = wrapper;
-        Log.Info("VantryNative:  initialize new VantryNative();");
+        Log.Info(Probes.AdsInitialize);
         try
         {
             wrapper.vantryAds = ServiceHub.Ads;
@@ -182,7 +182,7 @@ public sealed class VantryNative
         {
             wrapper.initialized = true;
             wrapper.activity?.RunOnUiThread(wrapper.DialogOnJavaThread);
-            Log.Info("VantryNative: Sdk ready");
+            Log.Info(Probes.AdsReady);
             wrapper.Raise(static s => s.SdkReady);
         }
 
@@ -195,13 +195,13 @@ public sealed class VantryNative
 
         public void adLoaded()
         {
-            Log.Info("VantryNative: Ad loaded");
+            Log.Info(Probes.AdLoaded);
             wrapper.Raise(static s => s.AdLoaded);
         }
 
         public void adOpened()
         {
-            Log.Info("VantryNative: Ad opened");
+            Log.Info(Probes.AdOpened);
             wrapper.Raise(static s => s.AdOpened);
         }
 
@@ -213,7 +213,7 @@ public sealed class VantryNative
 
         public void adClosed()
         {
-            Log.Info("VantryNative: Ad closed");
+            Log.Info(Probes.AdClosed);
             wrapper.Raise(static s => s.AdClosed);
         }
 

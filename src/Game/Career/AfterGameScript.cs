@@ -213,7 +213,7 @@ public sealed class AfterGameScript : Behaviour
         UpdateTexts();
         if (starsLit < 3) ShowEndButtons(lvlManager?.trophyInt ?? 0);
         barDone = true;
-        Log.Info("Results: " + NumberRules.IntText(starsLit) + " stars, " + NumberRules.IntText(NumberRules.RoundHalfEven(totalRecivedCoins)) + " coins");
+        Log.Info(Probes.ResultsLine(starsLit, NumberRules.RoundHalfEven(totalRecivedCoins)));
     }
 
     private IEnumerator LightStar(int c, int reward)
@@ -353,7 +353,7 @@ public sealed class AfterGameScript : Behaviour
         if (leaving) return;
         if (!home && DataSaver.Live is { } profile && profile.hearts < (lvlManager?.cost ?? 0))
         {
-            Log.Info("Results: the replay needs " + NumberRules.IntText(lvlManager!.cost) + " hearts; the hearts shop opens");
+            Log.Info(Probes.Results + "the replay needs " + NumberRules.IntText(lvlManager!.cost) + " hearts; the hearts shop opens");
             lvlManager.Carrusel?.SetActive(true);
             return;
         }
@@ -370,7 +370,7 @@ public sealed class AfterGameScript : Behaviour
             int hearts = lvlManager.cost;
             for (int i = 0; i < hearts; i++)
             {
-                if (DataSaver.Live is { } profile) profile.hearts = Mathf.Max(0f, profile.hearts - 1f);
+                Wallet.Pay(Currency.Hearts, 1f, Saving.Later);
                 TopBarControl.UpdateTopBar(false);
                 CoinToTarget? flight = finalHeart is null ? null : Launch(finalHeart.transform.parent ?? finalHeart.transform, finalHeart.transform.position, buttonHeart, heartSprite, CoinToTarget.RewardType.Heart, i);
                 if (flight is not null)
@@ -410,7 +410,6 @@ public sealed class AfterGameScript : Behaviour
                 heartFlightsInAir = 0;
             }
         }
-        if (DataSaver.Live is { } p) p.energy?.SetEnergy(NumberRules.TruncToInt(p.hearts), NumberRules.TruncToInt(p.maxHearts));
         foreach (GameObject? button in finalButtons) button?.GetComponent<Animation>()?.Play("PopOut");
         yield return FinalCollect(totalRecivedCoins, home);
     }
@@ -502,7 +501,7 @@ public sealed class AfterGameScript : Behaviour
 
     private static void Pay(int amount)
     {
-        if (DataSaver.Live is { } profile) profile.coins += amount;
+        Wallet.Credit(Currency.Coins, amount, Saving.Later);
         TopBarControl.UpdateTopBar(false);
     }
 
@@ -510,7 +509,7 @@ public sealed class AfterGameScript : Behaviour
     {
         if (ended) return;
         ended = true;
-        if (DataSaver.Live is { } profile) Log.Info("Results: the wallet holds " + NumberRules.IntText(NumberRules.TruncToInt(profile.coins)) + " coins");
+        if (DataSaver.Live is { } profile) Log.Info(Probes.WalletHolds + NumberRules.IntText(NumberRules.TruncToInt(profile.coins)) + " coins");
         loadingScreen?.SetActive(true);
         topBar?.Play("TopBarOut");
         (windowAnimation ?? GetComponent<Animation>())?.Play("AfterGameOut");

@@ -14,6 +14,17 @@ namespace Game.Career;
 /// </summary>
 public sealed class AnimacionCobrar : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public AnimacionCobrar? InstanceGenericCoins;
+        public AnimacionCobrar? InstanceGenericDiamonds;
+        public AnimacionCobrar? InstanceGenericHearts;
+        public AnimacionCobrar? InstanceGenericFireballs;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     public enum InstanceType
     {
         NoGeneric = 0,
@@ -23,11 +34,28 @@ public sealed class AnimacionCobrar : Behaviour
         InstanceFireballs = 4,
     }
 
-    public static AnimacionCobrar? InstanceGenericCoins, InstanceGenericDiamonds, InstanceGenericHearts, InstanceGenericFireballs;
-
-    static AnimacionCobrar()
+    public static AnimacionCobrar? InstanceGenericCoins
     {
-        GameEngine.ResetHooks += () => InstanceGenericCoins = InstanceGenericDiamonds = InstanceGenericHearts = InstanceGenericFireballs = null;
+        get => S.InstanceGenericCoins;
+        set => S.InstanceGenericCoins = value;
+    }
+
+    public static AnimacionCobrar? InstanceGenericDiamonds
+    {
+        get => S.InstanceGenericDiamonds;
+        set => S.InstanceGenericDiamonds = value;
+    }
+
+    public static AnimacionCobrar? InstanceGenericHearts
+    {
+        get => S.InstanceGenericHearts;
+        set => S.InstanceGenericHearts = value;
+    }
+
+    public static AnimacionCobrar? InstanceGenericFireballs
+    {
+        get => S.InstanceGenericFireballs;
+        set => S.InstanceGenericFireballs = value;
     }
 
     public Transform? destino;

@@ -11,6 +11,14 @@ namespace Game.Career;
 /// </summary>
 public sealed class CareerTable
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public CareerTable? shipped;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>Name of the text asset the table is read from.</summary>
     public const string ResourceName = "CareerLevels";
 
@@ -22,11 +30,10 @@ public sealed class CareerTable
     /// <summary>Stars each chest of the star chest needs, in the order the chests fill.</summary>
     public int[] chest = Array.Empty<int>();
 
-    private static CareerTable? shipped;
-
-    static CareerTable()
+    private static CareerTable? shipped
     {
-        GameEngine.ResetHooks += () => shipped = null;
+        get => S.shipped;
+        set => S.shipped = value;
     }
 
     /// <summary>The shipped table, read on first use.</summary>

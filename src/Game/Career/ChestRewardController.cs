@@ -15,6 +15,15 @@ namespace Game.Career;
 /// </summary>
 public sealed class ChestRewardController : Behaviour, IChestRewardItems
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public int previousStars;
+        public int currentStars;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>One chest: the gear item it gives (x category, y index) and the stars that fill it.</summary>
     [Serializable]
     public sealed class Item
@@ -24,14 +33,17 @@ public sealed class ChestRewardController : Behaviour, IChestRewardItems
     }
 
     /// <summary>Stars the played level held before it was played (set when the map sends a level).</summary>
-    public static int previousStars;
+    public static int previousStars
+    {
+        get => S.previousStars;
+        set => S.previousStars = value;
+    }
 
     /// <summary>Stars the level earned (set by the level rules when they return home with at least one star).</summary>
-    public static int currentStars;
-
-    static ChestRewardController()
+    public static int currentStars
     {
-        GameEngine.ResetHooks += () => previousStars = currentStars = 0;
+        get => S.currentStars;
+        set => S.currentStars = value;
     }
 
     public Item[] items = Array.Empty<Item>();

@@ -155,21 +155,14 @@ public sealed class CoinToTarget : Behaviour
     /// </summary>
     public static void Credit(RewardType type, float points)
     {
-        if (DataSaver.Live is not { } profile) return;
-        int amount = NumberRules.RoundHalfEven(points);
-        switch (type)
+        if (DataSaver.Live is null) return;
+        Currency currency = type switch
         {
-            case RewardType.Coin:
-                profile.coins += amount;
-                break;
-            case RewardType.Diamond:
-                profile.diamonds += amount;
-                break;
-            case RewardType.Heart:
-                profile.hearts += amount;
-                profile.energy?.SetEnergy(NumberRules.TruncToInt(profile.hearts), NumberRules.TruncToInt(profile.maxHearts));
-                break;
-        }
+            RewardType.Diamond => Currency.Diamonds,
+            RewardType.Heart => Currency.Hearts,
+            _ => Currency.Coins,
+        };
+        Wallet.Credit(currency, NumberRules.RoundHalfEven(points), Saving.Later);
         TopBarControl.UpdateTopBar(false);
     }
 }

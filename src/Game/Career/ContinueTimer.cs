@@ -28,6 +28,14 @@ public interface IChallengeLevelUI
 /// </summary>
 public sealed class ContinueTimer : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public bool CallContinueAgain;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>Fill the bar loses per frame.</summary>
     public const float DrainPerFrame = 0.002f;
 
@@ -56,7 +64,11 @@ public sealed class ContinueTimer : Behaviour
     /// <summary>While set the bar does not drain.</summary>
     public bool waitingforbuying;
 
-    public static bool CallContinueAgain;
+    public static bool CallContinueAgain
+    {
+        get => S.CallContinueAgain;
+        set => S.CallContinueAgain = value;
+    }
 
     /// <summary>The challenge level's screen, in that scene only.</summary>
     public IChallengeLevelUI? challengeUI;
@@ -116,20 +128,20 @@ public sealed class ContinueTimer : Behaviour
                 challengeUI.ShowLevelFailed();
                 return;
             }
-            profile.diamonds -= diamondCost;
+            Wallet.Pay(Currency.Diamonds, diamondCost, Saving.Later);
             challengeUI.BuyShoot();
             gameObject.SetActive(false);
             return;
         }
         LevelManager.currShoots += LevelManager.Timer ? 15f : 3f;
-        profile.diamonds -= diamondCost;
+        Wallet.Pay(Currency.Diamonds, diamondCost, Saving.Later);
         LevelManager.gameDone = false;
         if (Filler is not null) Filler.fillAmount = 1f;
         gameObject.SetActive(false);
         TopBarControl.UpdateTopBar(true);
         diamondCost *= 2;
         ShowCost();
-        Log.Info("Continue offer accepted: the level goes on");
+        Log.Info(Probes.ContinueAccepted + ": the level goes on");
     }
 
     private void ShowCost()

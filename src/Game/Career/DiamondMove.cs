@@ -71,7 +71,7 @@ public sealed class DiamondMove : Behaviour
         if (!reached && (transform.position - Target.position).sqrMagnitude < CoinToTarget.ArrivalSqrDistance)
         {
             reached = true;
-            if (DataSaver.Live is { } profile) profile.diamonds += PointsToGive;
+            Wallet.Credit(Currency.Diamonds, PointsToGive, Saving.Later);
             TopBarControl.UpdateTopBar(true);
             Destroy(gameObject, 1f);
             audioSource?.Play();

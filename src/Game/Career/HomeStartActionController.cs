@@ -64,7 +64,7 @@ public class HomeStartActionController : Behaviour
     /// <summary>Called by the profile's first push of a run: the star chest check.</summary>
     public virtual void FirstTimeActions()
     {
-        Log.Info("Home start sequence: first-time actions (star chest check)");
+        Log.Info(Probes.FirstTimeActions + " (star chest check)");
         StartRoutine(ChestCheck());
     }
 
@@ -79,7 +79,7 @@ public class HomeStartActionController : Behaviour
         }
         if (DataSaver.Live is not { } profile) return;
         int n = profile.currentStage >= 0 && profile.currentStage < profile.passedLevelsStars.Count ? profile.passedLevelsStars[profile.currentStage].Count : 0;
-        Log.Info("Home start sequence: start actions, stage list of " + NumberRules.IntText(n));
+        Log.Info(Probes.HomeStart + "start actions, stage list of " + NumberRules.IntText(n));
         if (tutorialStart && n <= 2 && profile.currentStage <= 0)
         {
             if (n == 0)

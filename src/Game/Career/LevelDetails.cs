@@ -105,7 +105,7 @@ public sealed class LevelDetails : Behaviour
         SelectedGameMode = data.SelectedGameMode;
         LevelInt = data.LevelInt;
         tournament = data.Tournament;
-        Log.Info("Level details: level " + NumberRules.IntText(LevelInt));
+        Log.Info(Probes.LevelDetails(LevelInt));
 
         SetText(ModeTitle, Localization.GetString(Language, TextKeys.LevelDetailsMode(SelectedGameMode)));
         if (tournament)
@@ -172,12 +172,7 @@ public sealed class LevelDetails : Behaviour
         costLocal = Cost;
         for (int i = 0; i < Cost; i++)
         {
-            if (DataSaver.Live is { } profile)
-            {
-                profile.hearts -= 1f;
-                if (profile.hearts < 0f) profile.hearts = 0f;
-                profile.energy?.SetEnergy(NumberRules.TruncToInt(profile.hearts), NumberRules.TruncToInt(profile.maxHearts));
-            }
+            Wallet.Pay(Currency.Hearts, 1f, Saving.Later);
             TopBarControl.UpdateTopBar(true);
             LaunchHeart();
             yield return new WaitForSeconds(HeartInterval);

@@ -181,7 +181,7 @@ public sealed partial class LevelSystem : Behaviour
         profile.completedLevels = 0;
         List<int> stars = profile.passedLevelsStars[profile.currentStage];
         if (stars.Count == 0) stars.Add(3);
-        Log.Info("levels amount: " + NumberRules.IntText(stars.Count) + " stage: " + NumberRules.IntText(profile.currentStage));
+        Log.Info(Probes.LevelsAmount(stars.Count) + " stage: " + NumberRules.IntText(profile.currentStage));
 
         for (int p = 1; p < stars.Count && p < levelData.Length; p++)
         {

@@ -45,12 +45,12 @@ public sealed class LivesReset : Behaviour
             if (profile.hearts < profile.maxHearts)
             {
                 Log.Info("MAx hearts");
-                profile.hearts = profile.maxHearts;
+                Wallet.RefillHearts(Saving.Later);
             }
             if (lvlSys is not null) lvlSys.StartRoutine(lvlSys.UpdateAllTheThings());
             TopBarControl.UpdateTopBar(true);
         }
-        profile.energy?.SetEnergy(NumberRules.TruncToInt(profile.hearts), NumberRules.TruncToInt(profile.maxHearts));
+        Wallet.SyncHeartsTimer(profile);
         profile.SaveData();
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
     }
@@ -59,16 +59,32 @@ public sealed class LivesReset : Behaviour
 /// <summary>Keeps the map's scroll offsets for the run, so the map reopens where a level was last started.</summary>
 public sealed class ScrollMapPosition : Behaviour
 {
-    public static Vector2 OffMax, OffMin;
-    public static bool saved;
-
-    static ScrollMapPosition()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () =>
-        {
-            OffMax = OffMin = Vector2.zero;
-            saved = false;
-        };
+        public Vector2 OffMax;
+        public Vector2 OffMin;
+        public bool saved;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    public static Vector2 OffMax
+    {
+        get => S.OffMax;
+        set => S.OffMax = value;
+    }
+
+    public static Vector2 OffMin
+    {
+        get => S.OffMin;
+        set => S.OffMin = value;
+    }
+
+    public static bool saved
+    {
+        get => S.saved;
+        set => S.saved = value;
     }
 
     protected override void Start()

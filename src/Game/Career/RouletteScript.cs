@@ -156,7 +156,7 @@ public sealed class RouletteScript : Behaviour
         if (RespinOrX2Text is not null) RespinOrX2Text.text = Localization.GetString(Language, prize ? TextKeys.RouletteDouble : TextKeys.RouletteRespin);
         if (buttonsParent is not null && buttonsParent.transform.childCount > 0)
             buttonsParent.transform.GetChild(0).gameObject.SetActive(!(prize && prizeDoubled));
-        Log.Info("After-level wheel stopped: " + (prize ? "prize" : "empty"));
+        Log.Info(Probes.WheelStopped + ": " + (prize ? "prize" : "empty"));
     }
 
     /// <summary>The collect button: pays the prize, or closes the wheel after an empty quarter.</summary>
@@ -287,7 +287,7 @@ public sealed class RouletteScript : Behaviour
     {
         if (DiamondTemplate is null || from is null)
         {
-            if (DataSaver.Live is { } profile) profile.diamonds += amount;
+            Wallet.Credit(Currency.Diamonds, amount, Saving.Later);
             TopBarControl.UpdateTopBar(true);
             return;
         }

@@ -41,6 +41,20 @@ public class RuletaHome : Behaviour
         else Log.Warning("Roulette: no scene changer on \"LoadingScreen\"");
     }
 
+    /// <summary>
+    /// The offer's text as it stands today: the free shot ready; or, with today's free shot used, the premium shots left,
+    /// or the price of one when none is left.
+    /// </summary>
+    public static string OfferText(string language)
+    {
+        if (Prefs.GetInt(RuletaLevel.KeyDayDailyShot, -1) != GlobalDateTime.GetOnlineDateTime().DayOfYear)
+            return Localization.GetString(language, TextKeys.RuletaOffer);
+        int premium = Mathf.Max(0, Prefs.GetInt(RuletaLevel.KeyBoolPremiumShotPurchased, 0));
+        return premium > 0
+            ? Localization.GetString(language, TextKeys.RuletaOfferPremium).Replace("XXX", NumberRules.IntText(premium), StringComparison.Ordinal)
+            : Localization.GetString(language, TextKeys.RuletaOfferBuy).Replace("XXX", NumberRules.IntText(RuletaLevel.PremiumShotPrice), StringComparison.Ordinal);
+    }
+
     /// <summary>The roulette level's record: 100000 shots, no rewards, unreachable stars, free, mode 5, keeper row 10.</summary>
     public static void FillRecord(LevelData data)
     {
@@ -71,6 +85,15 @@ public sealed class GajoRuleta : Behaviour
         Diamonds = 2,
         Fireballs = 3,
     }
+
+    /// <summary>The wallet's name for a segment's currency (fireballs are the super shots).</summary>
+    public static Foundation.Currency WalletCurrency(Currency currency) => currency switch
+    {
+        Currency.Hearts => Foundation.Currency.Hearts,
+        Currency.Coins => Foundation.Currency.Coins,
+        Currency.Diamonds => Foundation.Currency.Diamonds,
+        _ => Foundation.Currency.SuperShots,
+    };
 
     public Currency CurrencyReward;
 
@@ -108,6 +131,14 @@ public sealed class TriggerRuletaFail : Behaviour
 /// </summary>
 public sealed class RuletaLevel : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public RuletaLevel? Instance;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>Preference: the day of the year, by the online clock, on which the free shot was used.</summary>
     public const string KeyDayDailyShot = "DayDailyShot";
 
@@ -122,11 +153,10 @@ public sealed class RuletaLevel : Behaviour
     /// <summary>Diamonds a premium shot costs in the offer shown when none is left.</summary>
     public const int PremiumShotPrice = 20;
 
-    public static RuletaLevel? Instance;
-
-    static RuletaLevel()
+    public static RuletaLevel? Instance
     {
-        GameEngine.ResetHooks += () => Instance = null;
+        get => S.Instance;
+        set => S.Instance = value;
     }
 
     /// <summary>The wheel group; moved sideways while the host walks.</summary>
@@ -176,10 +206,7 @@ public sealed class RuletaLevel : Behaviour
 
     protected override void Awake() => Instance = this;
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.Instance, this);
 
     protected override void Start()
     {
@@ -338,28 +365,16 @@ public sealed class RuletaLevel : Behaviour
     /// <summary>Adds a prize to the wallet and plays its collect burst; hearts are handed to the hearts timer too.</summary>
     public void Pay(GajoRuleta.Currency currency, int amount)
     {
-        if (DataSaver.Live is not { } profile) return;
-        switch (currency)
+        if (DataSaver.Live is null) return;
+        Wallet.Credit(GajoRuleta.WalletCurrency(currency), amount, Saving.Later);
+        AnimacionCobrar? burst = currency switch
         {
-            case GajoRuleta.Currency.Hearts:
-                profile.hearts += amount;
-                // The timer writes its own count into the profile at its next recharge; it must know the new one.
-                profile.energy?.SetEnergy(NumberRules.TruncToInt(profile.hearts), NumberRules.TruncToInt(profile.maxHearts));
-                HeartsAnim?.DoAnimacionCobrar();
-                break;
-            case GajoRuleta.Currency.Coins:
-                profile.coins += amount;
-                CoinsAnim?.DoAnimacionCobrar();
-                break;
-            case GajoRuleta.Currency.Diamonds:
-                profile.diamonds += amount;
-                DiamondsAnim?.DoAnimacionCobrar();
-                break;
-            case GajoRuleta.Currency.Fireballs:
-                profile.superShots += amount;
-                FireballsAnim?.DoAnimacionCobrar();
-                break;
-        }
+            GajoRuleta.Currency.Hearts => HeartsAnim,
+            GajoRuleta.Currency.Coins => CoinsAnim,
+            GajoRuleta.Currency.Diamonds => DiamondsAnim,
+            _ => FireballsAnim,
+        };
+        burst?.DoAnimacionCobrar();
     }
 
     private IEnumerator Glow(Renderer face)
@@ -436,13 +451,11 @@ public sealed class RuletaLevel : Behaviour
     /// <summary>The offer's buy button: a premium shot for <see cref="PremiumShotPrice"/> diamonds.</summary>
     public void BuyPremiumShot()
     {
-        if (DataSaver.Live is not { } profile || profile.diamonds < PremiumShotPrice)
+        if (!Wallet.Spend(Currency.Diamonds, PremiumShotPrice, Saving.Now))
         {
             Log.Info("Roulette: not enough diamonds for a premium shot");
             return;
         }
-        profile.diamonds -= PremiumShotPrice;
-        profile.SaveData();
         TopBarControl.UpdateTopBar(true);
         OnPremiumPurchased(true);
     }

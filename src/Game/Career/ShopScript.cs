@@ -30,10 +30,9 @@ public sealed class ShopScript : Behaviour
         if (itemNubmer >= 0 && itemNubmer < HeartPacks.Length)
         {
             var (hearts, price, code) = HeartPacks[itemNubmer];
-            if (profile.diamonds >= price)
+            if (Wallet.Spend(Currency.Diamonds, price, Saving.Later))
             {
-                profile.hearts += hearts;
-                profile.diamonds -= price;
+                Wallet.Credit(Currency.Hearts, hearts, Saving.Later);
                 if (profile.buyEvent is { } bought)
                 {
                     bought.product = code;
@@ -45,7 +44,7 @@ public sealed class ShopScript : Behaviour
                 noDiamondsWindow?.SetActive(true);
             }
         }
-        profile.energy?.SetEnergy(Engine.Maths.NumberRules.TruncToInt(profile.hearts), Engine.Maths.NumberRules.TruncToInt(profile.maxHearts));
+        Wallet.SyncHeartsTimer(profile);
         profile.SaveData();
         TopBarControl.UpdateTopBar(true);
     }

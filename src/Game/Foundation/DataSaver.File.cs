@@ -17,7 +17,7 @@ public sealed partial class DataSaver
         string path = ProfileFile.Path;
         if (!Files.Exists(path)) return false;
 
-        if (TryReadFile(path, out SaveClass? record, out string? error))
+        if (TryReadFile(path, out SaveClass? record, out _, out string? error))
         {
             TakeRecord(record!);
             Log.Info("File out");
@@ -29,7 +29,7 @@ public sealed partial class DataSaver
 
         string backup = path + Files.BackupSuffix;
         if (!Files.Exists(backup)) return false;
-        if (!TryReadFile(backup, out record, out error))
+        if (!TryReadFile(backup, out record, out byte[] bytes, out error))
         {
             Log.Error("Profile backup " + backup + " is unreadable too (" + error + ")");
             return false;
@@ -37,7 +37,7 @@ public sealed partial class DataSaver
 
         TakeRecord(record!);
         // The main file is set back from the backup at once, so a run that ends before its first save loses nothing.
-        if (Files.ReadAllBytes(backup) is { } bytes) Files.WriteAtomic(path, bytes);
+        Files.WriteAtomic(path, bytes);
         Log.Warning("Profile read from the backup " + backup);
         Log.Info("File out");
         return true;
@@ -50,7 +50,7 @@ public sealed partial class DataSaver
     public void SaveData()
     {
         byte[] bytes = ProfileFile.Encode(ToRecord());
-        if (Files.WriteAtomic(ProfileFile.Path, bytes)) Log.Info("DataSaved");
+        if (Files.WriteAtomic(ProfileFile.Path, bytes)) Log.Info(Probes.DataSaved);
         else Log.Error("Profile not saved; it stays in memory and the next save tries again");
     }
 
@@ -66,16 +66,21 @@ public sealed partial class DataSaver
         energy = new EnergyManager(10, 10);
     }
 
-    private static bool TryReadFile(string path, out SaveClass? record, out string? error)
+    /// <summary>Reads and decodes one profile file; its size is checked before it is read.</summary>
+    private static bool TryReadFile(string path, out SaveClass? record, out byte[] bytes, out string? error)
     {
         record = null;
-        byte[]? bytes = Files.ReadAllBytes(path);
-        if (bytes is null)
+        switch (Files.ReadCapped(path, ProfileFile.ReadOptions.MaxBytes, out bytes))
         {
-            error = "could not read the file";
-            return false;
+            case FileRead.Read:
+                return ProfileFile.TryDecode(bytes, out record, out error);
+            case FileRead.TooLarge:
+                error = "over " + ProfileFile.ReadOptions.MaxBytes + " bytes";
+                return false;
+            default:
+                error = "could not read the file";
+                return false;
         }
-        return ProfileFile.TryDecode(bytes, out record, out error);
     }
 
     /// <summary>The profile as the file's record.</summary>

@@ -30,7 +30,9 @@ public sealed partial class DataSaver
     {
         instance = this;
 
-        sessionNumber = Prefs.GetInt(SessionNumberKey, 0) + 1;
+        // Saturates: a stored count at the largest int stays there rather than wrapping to a negative one.
+        int launches = Prefs.GetInt(SessionNumberKey, 0);
+        sessionNumber = launches == int.MaxValue ? launches : launches + 1;
         Prefs.SetInt(SessionNumberKey, sessionNumber);
 
         daysPlaying = DaysSinceFirstDay();
@@ -45,7 +47,7 @@ public sealed partial class DataSaver
 
         if (!LoadData())
         {
-            Log.Info("new save not found");
+            Log.Info(Probes.NewSaveNotFound);
             if (!DataSaveManagerConversion())
             {
                 Log.Info("old save not found");
@@ -168,7 +170,7 @@ public sealed partial class DataSaver
             HomeStartActionController? sequence = GameObject.Find(CanvasObject)?.GetComponent<HomeStartActionController>();
             sequence?.FirstTimeActions();
         }
-        energy?.SetEnergy(NumberRules.TruncToInt(hearts), NumberRules.TruncToInt(maxHearts));
+        Wallet.SyncHeartsTimer(this);
         _dataLoaded = true;
 
         TopBarControl.UpdateTopBar(true);

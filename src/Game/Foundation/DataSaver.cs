@@ -16,6 +16,15 @@ namespace Game.Foundation;
 [ExecutionOrder(-100)]
 public sealed partial class DataSaver : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public DataSaver? instance;
+        public bool StartUpOnWake = true;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>Developer switch that rewrites the current world at start (scene data).</summary>
     [Serializable]
     public sealed class Testing
@@ -91,7 +100,11 @@ public sealed partial class DataSaver : Behaviour
     public bool adsOff;
 
     /// <summary>The live profile.</summary>
-    public static DataSaver? instance;
+    public static DataSaver? instance
+    {
+        get => S.instance;
+        set => S.instance = value;
+    }
 
     public Testing testing = new();
 
@@ -136,20 +149,15 @@ public sealed partial class DataSaver : Behaviour
     /// <summary>Attempts at the current level, counted by the level rules; not saved.</summary>
     public int intentosNivel;
 
-    static DataSaver()
-    {
-        GameEngine.ResetHooks += () =>
-        {
-            instance = null;
-            StartUpOnWake = true;
-        };
-    }
-
     /// <summary>
     /// When false, a waking first copy only becomes the kept <see cref="instance"/>, without the start-up (launch
     /// counter, language, load or new profile, probe and push): tests of the file layer drive those steps themselves.
     /// </summary>
-    internal static bool StartUpOnWake = true;
+    internal static bool StartUpOnWake
+    {
+        get => S.StartUpOnWake;
+        set => S.StartUpOnWake = value;
+    }
 
     /// <summary><see cref="instance"/> when it is alive, else null.</summary>
     public static DataSaver? Live => instance ? instance : null;

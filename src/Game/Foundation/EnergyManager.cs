@@ -11,6 +11,15 @@ namespace Game.Foundation;
 /// </summary>
 public sealed class EnergyManager
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public EnergyEventHandler? onEnergySpent;
+        public EnergyEventHandler? onEnergyGain;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>Seconds of online time per heart.</summary>
     public const int rechargeTime = 900;
 
@@ -18,10 +27,18 @@ public sealed class EnergyManager
     public delegate void EnergyEventHandler(int energy, int time);
 
     /// <summary>Raised when hearts are spent.</summary>
-    public static event EnergyEventHandler? onEnergySpent;
+    public static event EnergyEventHandler? onEnergySpent
+    {
+        add => S.onEnergySpent += value;
+        remove => S.onEnergySpent -= value;
+    }
 
     /// <summary>Raised when hearts are gained or the countdown is refreshed.</summary>
-    public static event EnergyEventHandler? onEnergyGain;
+    public static event EnergyEventHandler? onEnergyGain
+    {
+        add => S.onEnergyGain += value;
+        remove => S.onEnergyGain -= value;
+    }
 
     /// <summary>Hearts held according to the timer.</summary>
     public int quantity;
@@ -34,15 +51,6 @@ public sealed class EnergyManager
 
     /// <summary>The maximum the timer refills to; not saved (it comes from <see cref="DataSaver.maxHearts"/>).</summary>
     public int maxQuantity;
-
-    static EnergyManager()
-    {
-        GameEngine.ResetHooks += () =>
-        {
-            onEnergySpent = null;
-            onEnergyGain = null;
-        };
-    }
 
     /// <summary>10 hearts, maximum 0, the recharge date at its minimum.</summary>
     public EnergyManager()
@@ -94,7 +102,7 @@ public sealed class EnergyManager
     {
         quantity = c;
         if (c >= maxQuantity) _updateTime = false;
-        onEnergyGain?.Invoke(c, rechargeTime);
+        S.onEnergyGain?.Invoke(c, rechargeTime);
     }
 
     /// <summary>Spends hearts on the timer's count (never below 0); the profile's hearts are not changed here.</summary>
@@ -111,7 +119,7 @@ public sealed class EnergyManager
         if (quantity <= 0) return;
 
         quantity = Math.Max(0, quantity - amount);
-        onEnergySpent?.Invoke(quantity, GetTimeToRecharge());
+        S.onEnergySpent?.Invoke(quantity, GetTimeToRecharge());
     }
 
     /// <summary>Adds hearts without a cap, to the timer and the profile, and restarts the recharge period.</summary>
@@ -121,7 +129,7 @@ public sealed class EnergyManager
         _updateTime = quantity < maxQuantity;
         rechargeDate = GlobalDateTime.GetOnlineDateTime();
         if (DataSaver.Live is { } profile) profile.hearts += amount;
-        onEnergyGain?.Invoke(quantity, GetTimeToRecharge());
+        S.onEnergyGain?.Invoke(quantity, GetTimeToRecharge());
     }
 
     /// <summary>Raises the count to the maximum; the profile's hearts are not changed.</summary>
@@ -129,7 +137,7 @@ public sealed class EnergyManager
     {
         if (quantity >= maxQuantity) return;
         quantity = maxQuantity;
-        onEnergyGain?.Invoke(quantity, GetTimeToRecharge());
+        S.onEnergyGain?.Invoke(quantity, GetTimeToRecharge());
     }
 
     /// <summary>Seconds until the next heart: 900 when full, else 900 minus the elapsed seconds (negative when overdue).</summary>
@@ -159,7 +167,7 @@ public sealed class EnergyManager
             CheckForRecharges();
             return;
         }
-        onEnergyGain?.Invoke(quantity, t);
+        S.onEnergyGain?.Invoke(quantity, t);
     }
 
     /// <summary>Credits the whole periods run since the recharge date, up to the maximum, and saves the profile when it did.</summary>
@@ -192,7 +200,7 @@ public sealed class EnergyManager
                 if (profile is not null) profile.hearts = profile.maxHearts;
             }
             profile?.SaveData();
-            onEnergyGain?.Invoke(quantity, GetTimeToRecharge());
+            S.onEnergyGain?.Invoke(quantity, GetTimeToRecharge());
         }
         else
         {

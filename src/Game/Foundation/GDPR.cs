@@ -29,7 +29,7 @@ public sealed class GDPR : Behaviour
 
     protected override void Start()
     {
-        Log.Info("Consent screen shown");
+        Log.Info(Probes.ConsentShown);
         StartRoutine(Preload());
     }
 

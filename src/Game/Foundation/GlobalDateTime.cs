@@ -11,25 +11,43 @@ namespace Game.Foundation;
 /// </summary>
 public static class GlobalDateTime
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public DateTime onlineDateTimeOnStartUp;
+        public double gameSecondsOnStartUp = -1;
+        public INetworkTimeSource TimeSource = NoNetworkTime.Instance;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>Divisor from milliseconds to seconds.</summary>
     public const int milisecondInASecond = 1000;
 
     private static readonly DateTime Epoch1900 = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
     private static readonly DateTime Epoch1900Utc = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    private static DateTime onlineDateTimeOnStartUp;
+    private static DateTime onlineDateTimeOnStartUp
+    {
+        get => S.onlineDateTimeOnStartUp;
+        set => S.onlineDateTimeOnStartUp = value;
+    }
 
     // Real seconds since start-up at the first query; -1 until then. Kept in double precision: a float of seconds
     // loses whole milliseconds after a few hours of play.
-    private static double gameSecondsOnStartUp = -1;
 
-    static GlobalDateTime()
+    private static double gameSecondsOnStartUp
     {
-        GameEngine.ResetHooks += Reset;
+        get => S.gameSecondsOnStartUp;
+        set => S.gameSecondsOnStartUp = value;
     }
 
     /// <summary>Where network time comes from. Tests put a fake here; without a network client every query fails.</summary>
-    public static INetworkTimeSource TimeSource { get; set; } = NoNetworkTime.Instance;
+    public static INetworkTimeSource TimeSource
+    {
+        get => S.TimeSource;
+        set => S.TimeSource = value;
+    }
 
     /// <summary>True once the first query of the run was made (whatever its outcome).</summary>
     public static bool HasQueried => gameSecondsOnStartUp >= 0;
@@ -90,11 +108,4 @@ public static class GlobalDateTime
 
     /// <summary>1900-01-01 00:00:00 plus <paramref name="seconds"/>, rounded to whole milliseconds (halves away from zero).</summary>
     public static DateTime SecondsToDataTime(double seconds) => Dates.AddWholeMilliseconds(Epoch1900, seconds * milisecondInASecond);
-
-    private static void Reset()
-    {
-        onlineDateTimeOnStartUp = default;
-        gameSecondsOnStartUp = -1;
-        TimeSource = NoNetworkTime.Instance;
-    }
 }

@@ -10,11 +10,18 @@ namespace Game.Foundation;
 /// <summary>A placeholder that keeps exactly one instance alive across scene changes: the first one stays, later copies remove themselves.</summary>
 public sealed class LoadingScreen : Behaviour
 {
-    private static LoadingScreen? instance;
-
-    static LoadingScreen()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () => instance = null;
+        public LoadingScreen? instance;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    private static LoadingScreen? instance
+    {
+        get => S.instance;
+        set => S.instance = value;
     }
 
     protected override void Awake()

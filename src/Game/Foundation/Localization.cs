@@ -13,6 +13,15 @@ namespace Game.Foundation;
 /// </summary>
 public static class Localization
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public string DefaultLanguage = "English";
+        public SortedDictionary<string, LocalizationData> localizationMap = new(StringComparer.Ordinal);
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>The answer for a key the table does not hold.</summary>
     public const string KeyNotFound = "Key not found";
 
@@ -20,14 +29,17 @@ public static class Localization
     public const string ResourceName = "Localization";
 
     /// <summary>The fallback language, "English" once initialised.</summary>
-    public static string DefaultLanguage = "English";
+    public static string DefaultLanguage
+    {
+        get => S.DefaultLanguage;
+        set => S.DefaultLanguage = value;
+    }
 
     /// <summary>Language name → its texts, ordered by name.</summary>
-    public static SortedDictionary<string, LocalizationData> localizationMap = new(StringComparer.Ordinal);
-
-    static Localization()
+    public static SortedDictionary<string, LocalizationData> localizationMap
     {
-        GameEngine.ResetHooks += () => localizationMap = new SortedDictionary<string, LocalizationData>(StringComparer.Ordinal);
+        get => S.localizationMap;
+        set => S.localizationMap = value;
     }
 
     /// <summary>The texts of one language.</summary>

@@ -18,6 +18,16 @@ namespace Game.Foundation;
 /// </summary>
 public sealed class MainMenuSelect : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public bool LastModePlayedWasOnline;
+        public bool LastModePlayedWasMundialOffline;
+        public bool RuletinPopUpShown;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>Preference: the day of the year, by the online clock, on which the daily roulette's free shot was used.</summary>
     public const string DayDailyShotKey = "DayDailyShot";
 
@@ -31,22 +41,24 @@ public sealed class MainMenuSelect : Behaviour
     public const float CoverTime = 0.5f;
 
     /// <summary>The last mode played was an online duel (set by the duel scene).</summary>
-    public static bool LastModePlayedWasOnline;
+    public static bool LastModePlayedWasOnline
+    {
+        get => S.LastModePlayedWasOnline;
+        set => S.LastModePlayedWasOnline = value;
+    }
 
     /// <summary>The last mode played was a World Cup match (set by the match scene).</summary>
-    public static bool LastModePlayedWasMundialOffline;
+    public static bool LastModePlayedWasMundialOffline
+    {
+        get => S.LastModePlayedWasMundialOffline;
+        set => S.LastModePlayedWasMundialOffline = value;
+    }
 
     /// <summary>The daily roulette was offered in this run.</summary>
-    public static bool RuletinPopUpShown;
-
-    static MainMenuSelect()
+    public static bool RuletinPopUpShown
     {
-        GameEngine.ResetHooks += () =>
-        {
-            LastModePlayedWasOnline = false;
-            LastModePlayedWasMundialOffline = false;
-            RuletinPopUpShown = false;
-        };
+        get => S.RuletinPopUpShown;
+        set => S.RuletinPopUpShown = value;
     }
 
     public TournamentController? mundial;
@@ -150,7 +162,7 @@ public sealed class MainMenuSelect : Behaviour
         GameManager.Instance.juegoAbierto = true;
         if (gameObject.activeInHierarchy) StartFadeOut();
         SwitchMusic(SongMainMenu);
-        Log.Info("Career chosen: the level map takes over the screen");
+        Log.Info(Probes.CareerChosen + ": the level map takes over the screen");
     }
 
     /// <summary>The World Cup button.</summary>

@@ -85,7 +85,7 @@ public sealed class SettingsScript : Behaviour
     {
         if (DataSaver.Live is not { } profile || profile.audioBools is not { Length: >= 2 } switches) return;
         switches[entry] = !switches[entry];
-        Log.Info("Settings: " + what + (switches[entry] ? " off" : " on"));
+        Log.Info(Probes.SettingsSwitch(what, switches[entry]));
         Show(button, switches[entry]);
         profile.SaveData();
         Camera.main?.gameObject.GetComponent<AudioDisabler>()?.CheckAgain();
@@ -118,7 +118,7 @@ public sealed class SettingsScript : Behaviour
             if (text) text.Localize();
         languagesWindow?.GetComponent<AnimationCloser>()?.CloseWindow();
         pauseWindow?.SetActive(true);
-        Log.Info("Language chosen: " + name);
+        Log.Info(Probes.LanguageChosen(name));
     }
 
     /// <summary>Shows the login row's state; nothing in the game calls it.</summary>

@@ -11,21 +11,28 @@ namespace Game.Foundation;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Behaviour
 {
-    private static bool applicationIsQuitting;
-    private static T? instance;
-    private static readonly object lockObject = new();
-
-    static Singleton()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () =>
-        {
-            lock (lockObject)
-            {
-                instance = null;
-                applicationIsQuitting = false;
-            }
-        };
+        public bool applicationIsQuitting;
+        public T? instance;
     }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    private static bool applicationIsQuitting
+    {
+        get => S.applicationIsQuitting;
+        set => S.applicationIsQuitting = value;
+    }
+
+    private static T? instance
+    {
+        get => S.instance;
+        set => S.instance = value;
+    }
+
+    private static readonly object lockObject = new();
 
     /// <summary>The live instance, found or made on first use; null after shutdown began or when it cannot be made (logged).</summary>
     public static T? Instance

@@ -15,6 +15,15 @@ public static class TextKeys
     // Currency bar and shop
     public const string EnergyMax = "Energy.Max";
     public const string ShopLives = "Shop.Lives";
+    public const string ShopCoins = "Shop.Coins";
+    public const string ShopDiamonds = "Shop.Diamonds";
+    public const string ShopFireballs = "Shop.Fireballs";
+
+    // Online seasons
+    public const string WordPoints = "Word.Points";
+    public const string PointsRewardsReward = "PointsRewards.Reward";
+    public const string PointsRewardsInfo = "PointsRewards.Info";
+    public const string OnlineNoServer = "Online.NoServer";
 
     // Home mode menu
     public const string ModoClasico = "Modo.Clasico";
@@ -60,6 +69,8 @@ public static class TextKeys
     public const string HomeTitle = "Home.Title";
     public const string RuletaTitle = "Ruleta.Title";
     public const string RuletaOffer = "Ruleta.Offer";
+    public const string RuletaOfferPremium = "Ruleta.OfferPremium";
+    public const string RuletaOfferBuy = "Ruleta.OfferBuy";
     public const string RuletaPlay = "Ruleta.Play";
     public const string RuletaLater = "Ruleta.Later";
     public const string RuletaButton = "Ruleta.Button";
@@ -199,10 +210,11 @@ public static class TextKeys
         {
             var keys = new List<string>
             {
-                EnergyMax, ShopLives, ModoClasico, ModoMundial, ModoMundialOnline, ExitDesc, ExitBye, ExitYes, ExitNo,
+                EnergyMax, ShopLives, ShopCoins, ShopDiamonds, ShopFireballs, WordPoints, PointsRewardsReward, PointsRewardsInfo,
+                OnlineNoServer, ModoClasico, ModoMundial, ModoMundialOnline, ExitDesc, ExitBye, ExitYes, ExitNo,
                 SettingsTitle, SettingsMusic, SettingsSounds, SettingsLanguage, FacebookConnect, FacebookDisconnect,
                 TitleTravels, TitleMissions, TitleStatistics, LoadingText, LoadingNoInternet,
-                GdprTitle, GdprText, GdprAccept, GdprPolicy, HomeTitle, RuletaTitle, RuletaOffer, RuletaPlay, RuletaLater,
+                GdprTitle, GdprText, GdprAccept, GdprPolicy, HomeTitle, RuletaTitle, RuletaOffer, RuletaOfferPremium, RuletaOfferBuy, RuletaPlay, RuletaLater,
                 RuletaButton, ButtonBack,
                 TournamentQuarter, TournamentSemifinals, TournamentFinal, TournamentVictory, TournamentYou, TournamentReward,
                 TournamentContinue, TournamentLose, PauseTitle, PauseResume, PauseRetry, PauseHome,

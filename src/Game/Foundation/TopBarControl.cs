@@ -15,28 +15,61 @@ namespace Game.Foundation;
 /// </summary>
 public sealed class TopBarControl : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public TopBarControl? Instance;
+        public Text? LivesTextS;
+        public Text? CoinsTextS;
+        public Text? DiamondsS;
+        public Text? FireballsS;
+        public bool mostrarTiredOfAdsEnHome;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>The count-up of a wallet text lasts this many seconds of game time.</summary>
     public const float animSpeed = 1f;
 
     public const bool BannersEnabled = false;
 
     /// <summary>The bar of the current scene (the last one that woke).</summary>
-    public static TopBarControl? Instance;
+    public static TopBarControl? Instance
+    {
+        get => S.Instance;
+        set => S.Instance = value;
+    }
 
     /// <summary>The current bar's wallet texts; <see cref="FireballsS"/> may be absent.</summary>
-    public static Text? LivesTextS, CoinsTextS, DiamondsS, FireballsS;
+    public static Text? LivesTextS
+    {
+        get => S.LivesTextS;
+        set => S.LivesTextS = value;
+    }
+
+    public static Text? CoinsTextS
+    {
+        get => S.CoinsTextS;
+        set => S.CoinsTextS = value;
+    }
+
+    public static Text? DiamondsS
+    {
+        get => S.DiamondsS;
+        set => S.DiamondsS = value;
+    }
+
+    public static Text? FireballsS
+    {
+        get => S.FireballsS;
+        set => S.FireballsS = value;
+    }
 
     /// <summary>An ads-off offer waits for a bar that has the offer window.</summary>
-    public static bool mostrarTiredOfAdsEnHome;
-
-    static TopBarControl()
+    public static bool mostrarTiredOfAdsEnHome
     {
-        GameEngine.ResetHooks += () =>
-        {
-            Instance = null;
-            LivesTextS = CoinsTextS = DiamondsS = FireballsS = null;
-            mostrarTiredOfAdsEnHome = false;
-        };
+        get => S.mostrarTiredOfAdsEnHome;
+        set => S.mostrarTiredOfAdsEnHome = value;
     }
 
     /// <summary>The ads-off offer window; optional.</summary>

@@ -155,14 +155,34 @@ public sealed class UIAnimationX : Behaviour
         if (item.eventTrigger == UIAnimationItem.EventTrigger.Offset) item.events.Invoke();
         if (item.duration != 0f)
         {
-            Routine? motion = StartRoutine(GoAnimation(item, Direction()));
+            bool fromOffset = Direction();
+            Routine? motion = StartRoutine(GoAnimation(item, fromOffset));
             yield return new WaitForSeconds(item.duration);
             StopRoutine(motion);
+            // The motion ends in its target pose, however long the frames were: a window opened during a slow start-up
+            // is not left half transparent.
+            Apply(item, fromOffset, 1f);
         }
         if (item.eventTrigger == UIAnimationItem.EventTrigger.Finish) item.events.Invoke();
     }
 
     private IEnumerator GoAnimation(UIAnimationItem item, bool fromOffset)
+    {
+        float p = 0f;
+        while (true)
+        {
+            // The first growth happens on the frame the motion starts.
+            p += Time.DeltaTime / item.duration;
+            Apply(item, fromOffset, p);
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// Writes the pose at progress <paramref name="p"/> of the item's motion. The eases read p no further than 1: past it
+    /// the cosine would fade back out and the cubic run on.
+    /// </summary>
+    private void Apply(UIAnimationItem item, bool fromOffset, float p)
     {
         var offsetPosition = basePosition + item.positionOffset;
         var offsetRotation = baseRotation + item.rotationOffset;
@@ -172,24 +192,17 @@ public sealed class UIAnimationX : Behaviour
         Vector3 fromScale = fromOffset ? offsetScale : baseScale, toScale = fromOffset ? baseScale : offsetScale;
         float fromAlpha = fromOffset ? item.alpha : 1f, toAlpha = fromOffset ? 1f : item.alpha;
 
-        float p = 0f;
-        while (true)
+        float q = Mathf.Min(p, 1f);
+        if (fromAlpha != toAlpha)
         {
-            // The first growth happens on the frame the motion starts; the pass cuts the motion off, so p may end
-            // slightly past 1 and the cubic ease overshoots a little.
-            p += Time.DeltaTime / item.duration;
-            if (fromAlpha != toAlpha)
-            {
-                float k = (1f - MathF.Cos(MathF.PI * p)) / 2f;
-                curAlpha = fromAlpha + (toAlpha - fromAlpha) * k;
-            }
-            float e = (p - 1f) * (p - 1f) * (p - 1f) + 1f;
-            if ((toPosition - fromPosition).sqrMagnitude >= MinSqrDistance) curPosition = fromPosition + (toPosition - fromPosition) * e;
-            if ((toRotation - fromRotation).sqrMagnitude >= MinSqrDistance) curRotation = fromRotation + (toRotation - fromRotation) * e;
-            if ((toScale - fromScale).sqrMagnitude >= MinSqrDistance) curScale = fromScale + (toScale - fromScale) * e;
-            WritePose();
-            yield return null;
+            float k = (1f - MathF.Cos(MathF.PI * q)) / 2f;
+            curAlpha = fromAlpha + (toAlpha - fromAlpha) * k;
         }
+        float e = (q - 1f) * (q - 1f) * (q - 1f) + 1f;
+        if ((toPosition - fromPosition).sqrMagnitude >= MinSqrDistance) curPosition = fromPosition + (toPosition - fromPosition) * e;
+        if ((toRotation - fromRotation).sqrMagnitude >= MinSqrDistance) curRotation = fromRotation + (toRotation - fromRotation) * e;
+        if ((toScale - fromScale).sqrMagnitude >= MinSqrDistance) curScale = fromScale + (toScale - fromScale) * e;
+        WritePose();
     }
 
     private void WritePose()

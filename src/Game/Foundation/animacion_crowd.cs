@@ -8,7 +8,8 @@ namespace Game.Foundation;
 /// <summary>
 /// A texture flipbook for the stadium's crowd and flags: one frame of <see cref="sprites"/> every <see cref="speed"/>
 /// game seconds as the main texture of <see cref="mainMat"/>, wrapping round or running back and forth. It starts on the
-/// object's first frame and keeps the frame count it found then.
+/// object's first frame and keeps the frame count it found then; each shown frame is read from <see cref="sprites"/> as it
+/// stands at that moment, so a caller may replace the frames (another stage's crowd) while it runs.
 /// </summary>
 public sealed class animacion_crowd : Behaviour
 {
@@ -33,15 +34,14 @@ public sealed class animacion_crowd : Behaviour
     private IEnumerator Switch()
     {
         if (speed == 0f) speed = DefaultSpeed;
-        Texture2D[] frames = sprites;
-        int n = frames.Length;
+        int n = sprites.Length;
         if (startPhase >= n) yield break;
         // One wait for every frame, so a running flipbook allocates nothing.
         var wait = new WaitForSeconds(speed);
         while (true)
         {
             yield return wait;
-            Show(frames, startPhase);
+            Show(startPhase);
             startPhase++;
             if (startPhase < n) continue;
             if (!pingPong)
@@ -54,15 +54,16 @@ public sealed class animacion_crowd : Behaviour
             {
                 yield return wait;
                 startPhase--;
-                Show(frames, startPhase);
+                Show(startPhase);
             }
             startPhase = 1;
             if (startPhase >= n) yield break;
         }
     }
 
-    private void Show(Texture2D[] frames, int index)
+    private void Show(int index)
     {
+        Texture2D[] frames = sprites;
         if (mainMat is not null && index >= 0 && index < frames.Length) mainMat.mainTexture = frames[index];
     }
 }

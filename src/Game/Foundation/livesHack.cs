@@ -3,7 +3,8 @@ using Engine.Core;
 namespace Game.Foundation;
 
 /// <summary>
-/// A developer button: 12 more hearts, saved. The hearts timer and the bar see them at their next update. No shipped scene binds it.
+/// A developer button: 12 more hearts, saved and handed to the hearts timer; the bar sees them at its next update. No shipped scene binds
+/// it.
 /// </summary>
 public sealed class livesHack : Behaviour
 {
@@ -11,8 +12,6 @@ public sealed class livesHack : Behaviour
 
     public void Hack()
     {
-        if (DataSaver.Live is not { } profile) return;
-        profile.hearts += HeartsAdded;
-        profile.SaveData();
+        Wallet.Credit(Currency.Hearts, HeartsAdded, Saving.Now);
     }
 }

@@ -40,6 +40,12 @@ public class KdMatchCamera : Behaviour
 
     public Camera? Cam => cam;
 
+    /// <summary>What the camera follows; none until something is set.</summary>
+    public GameObject? target;
+
+    /// <summary>Follows <paramref name="newTarget"/>; with <paramref name="snap"/> the camera jumps to it.</summary>
+    public virtual void SetTarget(GameObject? newTarget, bool snap) => target = newTarget;
+
     protected override void Awake()
     {
         instance = this;

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Engine.Core;
 using Engine.Maths;
 
@@ -34,10 +35,18 @@ public class KdMatchInputManager : Behaviour
     public float passToMousePlayerRadius = 2f;
     public float passToMousePlayerUpdateDelay = 0.5f;
 
+    /// <summary>The human user slots, by index; an entry may be empty.</summary>
+    public List<KdUserInput?> userInput = new();
+
     /// <summary>The floating stick that drives the touch input.</summary>
     public DynamicDpad? dpad;
 
     public virtual void OnUserInputChanged(int index, KdInput.inputTypes inputType, KdTeam? team)
+    {
+    }
+
+    /// <summary>A player's control index was set; the slot of <paramref name="userIndex"/> lets go of it when it became AI-controlled.</summary>
+    public virtual void OnPlayerControlIndexChanged(KdPlayer? player, int userIndex)
     {
     }
 

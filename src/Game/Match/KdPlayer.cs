@@ -6,11 +6,13 @@ using Engine.Physics;
 namespace Game.Match;
 
 /// <summary>
-/// One footballer of the match kit, a match entity with its identity, skill set, controller (a user slot or the
-/// player AI), state and possession. Until the footballer lands its operations do nothing and answer none, false or 0.
+/// One footballer of the match kit, a match entity: its identity (names, number, the positions it can play), its
+/// tuning (skill set, collision boxes), its controller (a user input slot or the player AI), its state, possession,
+/// marking and targets. The side creates, pools, places and drives it. This file holds the data; creation, reset and
+/// the on-pitch markers are in <c>KdPlayer.Life.cs</c>, the least forms of movement and state in <c>KdPlayer.Moves.cs</c>.
 /// </summary>
 [ExecutionOrder(KdExecutionOrder.Footballers)]
-public class KdPlayer : KdMatchEntity
+public partial class KdPlayer : KdMatchEntity
 {
     /// <summary>A footballer's position; used as an array index.</summary>
     public enum positions
@@ -69,14 +71,76 @@ public class KdPlayer : KdMatchEntity
         maxEnums = 5,
     }
 
+    public const float averageSpeedMilesPerHour = 8.5f;
+    public const float averageSpeedMetersPerSecond = 3.7998304f;
+
+    /// <summary>Seconds after the last gain or loss of the ball during which a loose ball is not collected.</summary>
+    public const float maxLastTimeHadBall = 0.5f;
+
+    public const float passToMinLastTimeHadBall = -1f;
+
+    /// <summary>Degrees either side of the facing within which a shot may be taken.</summary>
+    public const float validFacingShootAngle = 70f;
+
+    /// <summary>Seconds at the start of a half without shots from the own half.</summary>
+    public const float delayShootingBeforeHalfway = 5f;
+
+    public const float kickToNoOneAheadDistanceMin = 5f;
+    public const float kickToNoOneAheadDistanceMax = 20f;
+    public const float tripUpForce = 2.5f;
+    public const float fallForwardDistance = 2f;
+    public const float maxDelaySlideChangeDirection = 0.1f;
+    public const float cannotTouchBallWhenReleaseTime = 0.5f;
+    public const float cannotTouchBallWhenTackledTime = 2f;
+    public const float dribbleBallExtraSpeed = 1f;
+    public const float diveSlowDownSpeedWithBall = 20f;
+    public const float minStartBicycleKickDistanceSquared = 1f;
+    public const float maxStartBicycleKickDistanceSquared = 15f;
+    public const float ballBicycleHeightMin = 1f;
+    public const float ballBicycleHeightMax = 10f;
+    public const float upBicycleForce = 4f;
+    public const float bicycleDelayGravity = 0f;
+    public const float punchBallBackValidHeight = 2f;
+    public const float punchBallHeightMin = 0f;
+    public const float punchBallForwardHeightMax = 2f;
+    public const float punchBallBackwardHeightMax = 3f;
+    public const float headerUpForce = 10f;
+
+    /// <summary>Largest float, the distance to a missing object.</summary>
+    public const float NoDistance = 3.4028235e38f;
+
+    // ---- authored with the template ----------------------------------------------------------------------------------
+
     /// <summary>Catalogue id; a pooled player is reused for a template with the same id.</summary>
     public string id = "";
+
+    public string firstName = "";
+    public string lastName = "";
+    public string preferredName = "";
+    public string shortName = "";
+    public string name3Letters = "";
+    public genders gender = genders.unknown;
+    public int age;
+    public int jerseyNumber;
 
     /// <summary>Head height above the player's origin, metres.</summary>
     public float headHeight = 1.6f;
 
     /// <summary>The positions the player can play, each with its AI role.</summary>
-    public KdPositionProperties[] positionProperties = System.Array.Empty<KdPositionProperties>();
+    public KdPositionProperties[] positionProperties = Array.Empty<KdPositionProperties>();
+
+    public GameObject? meshChildOrTemplate;
+    public Vector3 meshOffsetPosition;
+    public Vector3 meshOffsetRotation;
+    public BoxCollider? ballCollider;
+    public BoxCollider? ballDiveCollider;
+    public BoxCollider? playerCollider;
+    public BoxCollider? visibilityCollider;
+
+    /// <summary>Optional blob-shadow template; the side's is used when missing.</summary>
+    public KdFakeShadow? fakeShadowTemplate;
+
+    // ---- run-time references -----------------------------------------------------------------------------------------
 
     public KdBall? ball;
     public positions position = positions.forward;
@@ -85,17 +149,41 @@ public class KdPlayer : KdMatchEntity
     public KdPlayerAi? ai;
     public KdTeam? team;
     public KdTeam? otherTeam;
+
+    /// <summary>Index in the side's player list; index of its formation slot (−1 for none).</summary>
     public int index = -1;
     public int formationIndex = -1;
+
+    /// <summary>The visual body; turned sideways during a side dive and restored after.</summary>
+    public GameObject? mesh;
+
+    public Quaternion meshDefaultRot = Quaternion.identity;
     public KdPlayerSounds? sounds;
     public KdPlayerParticles? particles;
     public CharacterController? controller;
     public KdPlayerAnimations? animations;
     public KdPlayerStateMatrix? stateMatrix;
-    public KdFakeShadow? fakeShadowTemplate;
 
-    /// <summary>Space markers keep around the player, metres.</summary>
+    // ---- geometry (metres) -------------------------------------------------------------------------------------------
+
+    /// <summary>The box around the player in which it can take a loose ball: half width and height.</summary>
+    public float ballBoxRadius = 1f;
+    public float ballBoxHeight = 2f;
+    public float ballDiveBoxRadius = 1f;
+    public float ballDiveBoxHeight = 2f;
+
+    /// <summary>The box used for player-to-player and player-to-box collisions.</summary>
+    public float playerBoxRadius = 1f;
+    public float playerBoxHeight = 2f;
+
+    /// <summary>Squared distances at which a holder loses the ball, not dribbling and dribbling.</summary>
+    public float ballLostDistanceSqr = 9f;
+    public float ballLostDistanceAlwaysSqr = 9f;
+
+    /// <summary>Space markers keep around the player.</summary>
     public float personalSpaceRadius = 2f;
+
+    // ---- control ---------------------------------------------------------------------------------------------------
 
     /// <summary>−1 when AI-controlled, else the user input slot.</summary>
     public int userControlIndex = -1;
@@ -103,46 +191,196 @@ public class KdPlayer : KdMatchEntity
     /// <summary>The player's own input record, written by the human control or the AI.</summary>
     public KdUserInput input = new();
 
+    // ---- state and movement ----------------------------------------------------------------------------------------
+
     public states state = states.idle;
 
     /// <summary>Game time the state began.</summary>
     public float stateTime;
 
-    /// <summary>Displacement requested this frame, and facing requested this frame.</summary>
+    /// <summary>Metres per second this frame, and the horizontal distance actually moved this frame.</summary>
+    public float speed;
+    public float didMoveSpeed;
+
+    /// <summary>Displacement requested and achieved this frame, and last frame's request.</summary>
     public Vector3 moveVec;
+    public Vector3 didMoveVec;
+    public Vector3 prevMoveVec;
+
+    public float dynamicDiveSpeed;
+    public bool slowDownDive;
+
+    /// <summary>Facing requested this frame.</summary>
     public Vector3 lookVec;
 
-    /// <summary>Game time of the last gain or loss of the ball.</summary>
-    public float lastTimeHadBall;
+    /// <summary>Vertical speed, m/s.</summary>
+    public float velocityY;
 
-    /// <summary>Degrees within which the holder may pass this frame; 0 or less when it may not.</summary>
+    /// <summary>Position at the end of last frame.</summary>
+    public Vector3 prevPos;
+
+    /// <summary>Horizontal distance moved without a stop.</summary>
+    public float moveDistance;
+
+    /// <summary>Seconds to hang at the top of a jump, and seconds of suspended gravity left.</summary>
+    public float hangTime;
+    public float delayGravity;
+
+    /// <summary>Highest y reached since the last jump or reset.</summary>
+    public float trackMaxHeight;
+
+    /// <summary>Seconds grounded without a break.</summary>
+    public float onGroundTime;
+
+    // ---- possession ------------------------------------------------------------------------------------------------
+
+    /// <summary>Game time of the last gain or loss of the ball; of the gain (0 when not holding); frame of the gain.</summary>
+    public float lastTimeHadBall;
+    public float haveBallTime;
+    public int haveBallFrame;
+
+    /// <summary>Degrees within which the holder may pass this frame; 360 = any, 0 or less when it may not.</summary>
     public float validPassAngle;
 
     /// <summary>Game time before which the player cannot take the ball.</summary>
     public float cannotTouchBallTimer;
 
+    /// <summary>Game time before which the player cannot be slide-tackled off the ball.</summary>
+    public float unTackleableTime;
+
+    /// <summary>The two pending releases of a kick: a shot and a pass.</summary>
+    public KdDelayShoot delayShoot = new();
+    public KdDelayPass delayPass = new();
+
+    public bool saveDive;
+    public bool bicycleKickDidTouchBall;
+    public dribbleStates dribbleState = dribbleStates.notDribbling;
+    public bool isDribbling;
+    public float dribbleTime;
+    public float dribbleDuration;
+    public float dribbleMinDurationToIdle;
+    public float dribbleAngle;
+
+    /// <summary>The midpoint of the skill set's dribble distances.</summary>
+    public float ballDribbleDistanceHalf;
+
+    public int dribbleKickCount;
+
+    // ---- marking, tackling and targets ------------------------------------------------------------------------------
+
+    /// <summary>The opponent this player marks, and who marks this player (one slot).</summary>
+    public KdPlayer? markPlayer;
+    public KdPlayer?[]? markedByPlayers = new KdPlayer?[KdTeam.maxMarkedByPlayers];
+
+    public bool stopMarkingInNextUpdate;
+
+    /// <summary>The opponent sliding at this holder, and the holder this player slides at.</summary>
+    public KdPlayer? ballerSlideTarget;
+    public KdPlayer? slideTarget;
+
+    public float slideSqrDistanceAtStart;
+
+    /// <summary>0 to 100, drawn when someone starts a slide at this player.</summary>
+    public float dynamicChanceSideStep;
+
+    /// <summary>Game time a side step ends.</summary>
+    public float sideStepTime;
+
+    public bool slideDidStartAsAi;
+    public bool slideTackleSuccess;
+    public float slideTargetAngle;
+    public float tackledAngle;
+
+    /// <summary>Horizontal unit direction to turn towards.</summary>
+    public Vector3 targetDirection;
+
+    public KdMatchEntity? targetObject;
+    public float targetObjectRadiusSquared;
+    public float targetObjectRadiusSquaredMax;
+    public float targetObjectUpdateDirectionTime;
+    public bool gotoTargetPos;
+    public Vector3 targetPos;
+    public float targetPosRadiusSqr;
+    public float targetPosUpdateDirectionTime;
+
+    /// <summary>Horizontal unit direction to the target when it was set.</summary>
+    public Vector3 initVecToTarget;
+
     /// <summary>Seconds of pain left.</summary>
     public float painDelay;
 
     public bool isBallPredator;
+    public float ballPredatorTime;
     public bool isBallerPredator;
+    public float ballerPredatorTime;
+    public float delaySlideChangeDirection;
+    public bool fallForward;
+    public bool fallForwardDone;
 
+    // ---- markers ---------------------------------------------------------------------------------------------------
+
+    public GameObject? markerControl;
+    public GameObject? markerControlBall;
+    public GameObject? markerControlBallDefender;
+    public GameObject? markerControlBallMidfielder;
+    public GameObject? markerControlBallForward;
+    public GameObject? markerPass;
+    public GameObject? markerAiBall;
+
+    /// <summary>The blob shadow made under the player, or none.</summary>
+    public KdFakeShadow? fakeShadow;
+
+    // ---- properties ------------------------------------------------------------------------------------------------
+
+    /// <summary>Setting it tells the input hub, which drops the player from its slot when it became AI-controlled.</summary>
+    public int UserControlIndex
+    {
+        get => userControlIndex;
+        set
+        {
+            userControlIndex = value;
+            if (KdMatchInputManager.Instance is { } hub && hub)
+                hub.OnPlayerControlIndexChanged(this, team ? team!.userControlIndex : -1);
+        }
+    }
+
+    public KdUserInput Input => input;
+
+    public bool IsUserControlled => userControlIndex >= 0;
+
+    public bool IsAiControlled => userControlIndex < 0;
+
+    public KdPlayerSkills? Skills => skills;
+
+    public KdPlayerAi? Ai => ai;
+
+    /// <summary>Setting it registers a first goalkeeper with the side and chooses the AI role for the position.</summary>
+    public positions Position
+    {
+        get => position;
+        set
+        {
+            position = value;
+            if (position == positions.goalkeeper && team && !team!.goalKeeper) team.goalKeeper = this;
+            SetAiComponent();
+        }
+    }
+
+    /// <summary>Setting it to a side adds the player to it.</summary>
     public KdTeam? Team
     {
         get => team;
-        set => team = value;
+        set
+        {
+            team = value;
+            if (team) team!.AddPlayer(this);
+        }
     }
 
     public KdTeam? OtherTeam
     {
         get => otherTeam;
         set => otherTeam = value;
-    }
-
-    public positions Position
-    {
-        get => position;
-        set => position = value;
     }
 
     public int Index
@@ -157,75 +395,237 @@ public class KdPlayer : KdMatchEntity
         set => formationIndex = value;
     }
 
-    public KdUserInput Input => input;
+    public states State => state;
 
-    public bool IsUserControlled => userControlIndex >= 0;
+    public KdPlayerAnimations? Animations => animations;
 
-    public bool IsAiControlled => userControlIndex < 0;
+    public KdPlayerParticles? Particles => particles;
+
+    public CharacterController? Controller => controller;
+
+    public KdPlayerStateMatrix? StateMatrix => stateMatrix;
+
+    public float Speed => speed;
+
+    public float DidMoveSpeed => didMoveSpeed;
+
+    public Vector3 MoveVec => moveVec;
+
+    public Vector3 DidMoveVec => didMoveVec;
+
+    public bool SprintActive => input.sprintActive;
+
+    public Vector3 LookVec
+    {
+        get => lookVec;
+        set => lookVec = value;
+    }
+
+    public float VelocityY
+    {
+        get => velocityY;
+        set => velocityY = value;
+    }
+
+    public float MoveDistance => moveDistance;
+
+    public float HangTime
+    {
+        get => hangTime;
+        set => hangTime = value;
+    }
+
+    public float DelayGravity
+    {
+        get => delayGravity;
+        set => delayGravity = value;
+    }
+
+    public float BallBoxRadius => ballBoxRadius;
+
+    public float BallBoxHeight => ballBoxHeight;
+
+    public float BallDiveBoxRadius => ballDiveBoxRadius;
+
+    public float BallDiveBoxHeight => ballDiveBoxHeight;
+
+    public float PlayerBoxRadius => playerBoxRadius;
+
+    public float PlayerBoxHeight => playerBoxHeight;
+
+    public float BallLostDistanceSqr => ballLostDistanceSqr;
+
+    /// <summary>Metres: the skill set's least and largest dribble distances (0 without a skill set).</summary>
+    public float BallDribbleDistanceMin => skills ? skills!.ballDribbleDistanceMin : 0f;
+
+    public float BallDribbleDistanceMax => skills ? skills!.ballDribbleDistanceMax : 0f;
+
+    public float PersonalSpaceRadius => personalSpaceRadius;
+
+    public float HeadHeight => headHeight;
+
+    public float TrackMaxHeight => trackMaxHeight;
+
+    public float LastTimeHadBall
+    {
+        get => lastTimeHadBall;
+        set => lastTimeHadBall = value;
+    }
+
+    public float HaveBallTime
+    {
+        get => haveBallTime;
+        set => haveBallTime = value;
+    }
+
+    public float OnGroundTime => onGroundTime;
+
+    public float ValidPassAngle
+    {
+        get => validPassAngle;
+        set => validPassAngle = value;
+    }
+
+    public KdPlayer? MarkPlayer => markPlayer;
+
+    public KdPlayer?[]? MarkedByPlayers => markedByPlayers;
+
+    public bool StopMarkingInNextUpdate
+    {
+        get => stopMarkingInNextUpdate;
+        set => stopMarkingInNextUpdate = value;
+    }
+
+    public KdPlayer? BallerSlideTarget
+    {
+        get => ballerSlideTarget;
+        set => ballerSlideTarget = value;
+    }
+
+    public float SlideSqrDistanceAtStart => slideSqrDistanceAtStart;
+
+    public float DynamicChanceSideStep
+    {
+        get => dynamicChanceSideStep;
+        set => dynamicChanceSideStep = value;
+    }
+
+    /// <summary>Setting it also keeps the player untackleable until a second after the side step ends.</summary>
+    public float SideStepTime
+    {
+        get => sideStepTime;
+        set
+        {
+            sideStepTime = value;
+            SetUnTackleableTime(value + 1f, false);
+        }
+    }
+
+    public float TackledAngle
+    {
+        get => tackledAngle;
+        set => tackledAngle = value;
+    }
+
+    public KdMatchEntity? TargetObject => targetObject;
+
+    public float TargetObjectUpdateDirectionTime
+    {
+        get => targetObjectUpdateDirectionTime;
+        set => targetObjectUpdateDirectionTime = value;
+    }
+
+    public Vector3 TargetPos => targetPos;
+
+    public bool GotoTargetPos => gotoTargetPos;
+
+    public float PainDelay
+    {
+        get => painDelay;
+        set => painDelay = value;
+    }
+
+    public float UnTackleableTime => unTackleableTime;
 
     /// <summary>In pain, falling or lying hurt.</summary>
     public bool IsHurt => painDelay > 0f || state is states.falling or states.inPain;
 
+    /// <summary>In one of the three kicks.</summary>
+    public bool IsKicking => state is states.kickNear or states.kickMedium or states.kickFar;
+
     /// <summary>In one of the four dives.</summary>
     public bool IsDiving => state is >= states.gk_diveForward and <= states.gk_diveRight;
+
+    /// <summary>In one of the goalkeeper's three throws.</summary>
+    public bool GkIsThrowingIn => state is >= states.gk_throwBallNear and <= states.gk_throwBallFar;
 
     /// <summary>A character controller exists and reports grounded.</summary>
     public bool IsOnGround => controller && controller!.isGrounded;
 
-    /// <summary>Metres: the skill set's least dribble distance.</summary>
-    public float BallDribbleDistanceMin => skills?.ballDribbleDistanceMin ?? 0f;
+    public bool IsBallPredator => isBallPredator;
 
-    public float BallDribbleDistanceMax => skills?.ballDribbleDistanceMax ?? 0f;
+    public float BallPredatorTime
+    {
+        get => ballPredatorTime;
+        set => ballPredatorTime = value;
+    }
 
-    /// <summary>A new copy of the template's object; none for a null template.</summary>
-    public static KdPlayer? CreatePlayer(KdPlayer? template) => null;
+    public bool IsBallerPredator => isBallerPredator;
 
-    /// <summary>True when one of the player's position entries has <paramref name="checkPosition"/>.</summary>
+    public float BallerPredatorTime
+    {
+        get => ballerPredatorTime;
+        set => ballerPredatorTime = value;
+    }
+
+    public float CannotTouchBallTimer
+    {
+        get => cannotTouchBallTimer;
+        set => cannotTouchBallTimer = value;
+    }
+
+    public KdDelayShoot DelayShoot => delayShoot;
+
+    public KdDelayPass DelayPass => delayPass;
+
+    public dribbleStates DribbleState => dribbleState;
+
+    public bool IsDribbling => isDribbling;
+
+    /// <summary>The first non-empty of the first, last, preferred, short and three-letter names; else the object's name.</summary>
+    public virtual string GetAnyName()
+    {
+        foreach (string n in new[] { firstName, lastName, preferredName, shortName, name3Letters })
+            if (!string.IsNullOrEmpty(n)) return n;
+        return gameObject.name;
+    }
+
+    /// <summary>True when some entry of <see cref="positionProperties"/> has <paramref name="checkPosition"/>.</summary>
     public virtual bool CanPlayPosition(positions checkPosition)
     {
+        if (positionProperties is null) return false;
         foreach (var p in positionProperties)
             if (p is not null && p.position == checkPosition) return true;
         return false;
     }
 
-    public virtual void StopMoving(bool clearTargetPos, bool clearTargetObject, bool clearMarkPlayer, bool horizontalOnly)
+    /// <summary>The player cannot be slide-tackled until game time <paramref name="time"/> (never lowered unless allowed).</summary>
+    public virtual void SetUnTackleableTime(float time, bool allowLess)
     {
+        if (allowLess || time > unTackleableTime) unTackleableTime = time;
     }
 
-    public virtual void SetMarkPlayer(KdPlayer? playerToMark, float distanceMin, float distanceMax)
+    /// <summary>Horizontal distance (x, z) to the object; the largest float for none.</summary>
+    public virtual float DistanceToObject(GameObject? go) => go ? MathF.Sqrt(DistanceToObjectSquared(go)) : NoDistance;
+
+    /// <summary>Squared horizontal distance (x, z) to the object; the largest float for none.</summary>
+    public virtual float DistanceToObjectSquared(GameObject? go)
     {
-    }
-
-    /// <summary>Changes the state, playing its animation (or the alternate state's when that fails).</summary>
-    public virtual void SetState(states newState, bool playAnimation = true, states alternateAnimation = states.idle, Vector3? vec = null,
-        bool snapAnimation = false)
-    {
-    }
-
-    /// <summary>Places the player without a collision sweep.</summary>
-    public virtual void SetPosition(Vector3 newPosition)
-    {
-    }
-
-    public virtual void RotateToObject(GameObject? obj)
-    {
-    }
-
-    public virtual void OnPositionSet()
-    {
-    }
-
-    public virtual bool IsMoving(bool horizontalOnly) => false;
-
-    /// <summary>The opponent marking this player, or none.</summary>
-    public virtual KdPlayer? GetMarkedByPlayer() => null;
-
-    public virtual void SetBallPredator(bool isPredator, bool stopMoving, bool updateTeamList)
-    {
-    }
-
-    public virtual void SetBallerPredator(bool isPredator, bool stopMoving, bool updateTeamList)
-    {
+        if (!go) return NoDistance;
+        var a = transform.position;
+        var b = go!.transform.position;
+        float dx = b.x - a.x, dz = b.z - a.z;
+        return dx * dx + dz * dz;
     }
 
     public virtual bool CollideWithPlayer(KdPlayer? other) => false;
@@ -261,6 +661,16 @@ public class KdPlayer : KdMatchEntity
 
     /// <summary>Starts a bicycle kick when the ball allows it.</summary>
     public virtual bool CanBicycleKick() => false;
+
+    /// <summary>The player gained the ball.</summary>
+    public virtual void OnGetBall(bool ballWasMoving, bool wasShotAtGoal, Vector3 ballOldVel)
+    {
+    }
+
+    /// <summary>The player lost the ball.</summary>
+    public virtual void OnLostBall()
+    {
+    }
 }
 
 /// <summary>A position a footballer can play, with the AI role to use there (may be none).</summary>
@@ -269,4 +679,33 @@ public sealed class KdPositionProperties
 {
     public KdPlayer.positions position = KdPlayer.positions.forward;
     public KdPlayerAi? ai;
+}
+
+/// <summary>A shot waiting for its kick animation's release time.</summary>
+[Serializable]
+public sealed class KdDelayShoot
+{
+    public bool pending;
+
+    /// <summary>Game time of the release.</summary>
+    public float delayTime;
+
+    public Vector3 targetPos;
+    public bool shotAtGoal;
+    public Engine.Audio.AudioClip? clip;
+}
+
+/// <summary>A pass waiting for its kick animation's release time.</summary>
+[Serializable]
+public sealed class KdDelayPass
+{
+    public bool pending;
+
+    /// <summary>Game time of the release.</summary>
+    public float delayTime;
+
+    public KdPlayer? toPlayer;
+    public Vector3 targetPos;
+    public bool clearBallTeam;
+    public Engine.Audio.AudioClip? clip;
 }

@@ -14,6 +14,11 @@ public class KdPlayerAi : Behaviour
     public virtual void ClearTimers()
     {
     }
+
+    /// <summary>The player stopped; <paramref name="wasMoving"/> when it was running across the ground.</summary>
+    public virtual void OnStopMoving(bool wasMoving)
+    {
+    }
 }
 
 public class KdPlayerAiDefender : KdPlayerAi

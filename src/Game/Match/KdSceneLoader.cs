@@ -97,7 +97,7 @@ public class KdSceneLoader : Behaviour
         var s = S;
         if (s.state == states.loadingLoadingScreen && scene.name == s.loadingScreen)
         {
-            Log.Info("Kit scene loader: \"" + scene.name + "\" shown, \"" + s.finalScene + "\" follows");
+            Log.Info(Probes.KitLoadingShown(scene.name, s.finalScene));
             s.state = states.showingLoadingScreen;
             s.stateTime = 0f;
             s.loadDelay = delayLoadingFinalScene;
@@ -105,7 +105,7 @@ public class KdSceneLoader : Behaviour
         }
         else if (s.state == states.loadingFinalScene)
         {
-            Log.Info("Kit scene loader: \"" + scene.name + "\" loaded");
+            Log.Info(Probes.KitSceneLoaded(scene.name));
             s.state = states.idle;
             s.stateTime = 0f;
         }

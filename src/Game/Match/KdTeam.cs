@@ -1,16 +1,31 @@
 using System.Collections.Generic;
 using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Game.Tournament;
 
 namespace Game.Match;
 
 /// <summary>
-/// One side of a kit match: its identity, who controls it (a user slot or the computer), its play direction, its
-/// players and the per-frame awareness the player AI and the human control read. Until the sides land the members
-/// answer none, false or 0; <see cref="ClearPlayersGrid"/> already releases the players' grid cells.
+/// One side of a kit match, made by the match from its stored template while the match loads: its identity and look,
+/// who controls it (a user slot or the computer), its play direction, its formation, its players and pool, and the
+/// awareness the player AI and the human control read. This file holds the data and the life cycle (the deferred
+/// set-up, the difficulty and the team skills); spawning and set-piece placing are in <c>KdTeam.Spawn.cs</c> and
+/// <c>KdTeam.Placing.cs</c>, pass receivers and chasers in <c>KdTeam.Awareness.cs</c>.
 /// </summary>
 [ExecutionOrder(KdExecutionOrder.Sides)]
-public class KdTeam : Behaviour
+public partial class KdTeam : Behaviour
 {
+    public const int minPlayers = 4;
+    public const int maxPlayers = 11;
+    public const int maxMarkedByPlayers = 1;
+
+    /// <summary>Seconds.</summary>
+    public const float defaultBallerPredatorDelayTime = 1f;
+
+    /// <summary>Seconds of game time between the tries of the deferred set-up.</summary>
+    public const float PostStartRetryDelay = 0.1f;
+
     private sealed class Statics
     {
         public KdTeam? inst;
@@ -25,11 +40,35 @@ public class KdTeam : Behaviour
         set => S.inst = value;
     }
 
+    // ---- authored with the template ----------------------------------------------------------------------------------
+
     /// <summary>The side's id in the catalogue of teams.</summary>
     public string id = "";
 
-    /// <summary>Goals in the current match.</summary>
-    public int score;
+    public string teamName = "";
+    public string preferredName = "";
+    public string shortName = "";
+    public string name3Letters = "";
+    public string homeFieldId = "";
+    public Color miniMapColour = new(0.5f, 0.5f, 0.5f, 1f);
+    public Sprite? hudIcon;
+    public Sprite? resultIcon;
+    public Sprite? halfTimeIcon;
+
+    /// <summary>The players the side can field.</summary>
+    public KdPlayer[] playerTemplates = System.Array.Empty<KdPlayer>();
+
+    /// <summary>The shadow of a player that has no shadow template of its own.</summary>
+    public KdFakeShadow? fakeShadowTemplate;
+
+    /// <summary>Parent of the players parked in the pool; optional.</summary>
+    public GameObject? poolHolder;
+
+    // ---- run-time --------------------------------------------------------------------------------------------------
+
+    public KdMatch? match;
+    public KdFieldProperties? field;
+    public KdBall? ball;
 
     /// <summary>The side's slot in the match request, 0 or 1.</summary>
     public int index;
@@ -39,10 +78,19 @@ public class KdTeam : Behaviour
 
     public KdInput.inputTypes inputType = KdInput.inputTypes.ai;
 
-    /// <summary>Match difficulty of the side (0 = easiest).</summary>
-    public int difficulty;
+    /// <summary>The player the side's user controls, and the game time it was last set.</summary>
+    public KdPlayer? controlPlayer;
+    public float controlPlayerChangeTime;
+
+    /// <summary>Goals in the current match.</summary>
+    public int score;
 
     public KdTeamSkills? skills;
+
+    /// <summary>The computer difficulty the side plays with (0 = easiest).</summary>
+    public int difficulty;
+
+    public KdTeam? otherTeam;
 
     /// <summary>+1 for the side attacking the right goal (high x), −1 for the other.</summary>
     public float playDirection = 1f;
@@ -50,56 +98,63 @@ public class KdTeam : Behaviour
     /// <summary>The play direction given at the start of the match.</summary>
     public float originalPlayDirection = 1f;
 
-    public KdTeam? otherTeam;
+    public KdFormation? formation;
 
-    /// <summary>The side's footballers, in spawn order.</summary>
+    /// <summary>Capacity of the player and pool lists when they are made.</summary>
+    public int maxPlayersInList = 11;
+
+    /// <summary>The side's footballers, in spawn order; none until the first line-up.</summary>
     public List<KdPlayer>? players;
 
-    public KdPlayer? goalKeeper;
-    public KdPlayer? lastPassPlayer;
+    /// <summary>Footballers parked for reuse (inactive).</summary>
+    public List<KdPlayer>? poolPlayers;
 
-    /// <summary>Game time before which no AI player of the side decides.</summary>
-    public float delayAiUpdateTime;
+    public KdPlayer? goalKeeper;
+
+    /// <summary>The players chasing the loose ball and the holder, and the game times before which none is sent.</summary>
+    public List<KdPlayer>? ballPredators;
+    public float ballPredatorDelayTime;
+    public List<KdPlayer>? ballerPredators;
+    public float ballerPredatorDelayTime;
+    public int ballerPredatorsMovingCount;
 
     public KdPlayer? nearestPlayerToBall;
     public KdPlayer? nearestHumanPlayerToBall;
-    public KdPlayer? nearestNonGoalkeeperToBall;
+    public KdPlayer? nearestAiPlayerToBall;
     public KdPlayer? nearestUnhurtAiPlayerToBall;
+    public KdPlayer? nearestNonGoalkeeperToBall;
     public KdPlayer? foremostPlayer;
     public KdPlayer? secondForemostPlayer;
     public KdPlayer? potentialPassPlayer;
+    public bool selectReceiverAfterPass;
 
     /// <summary>The player a pass is travelling to; none when no pass is on its way.</summary>
     public KdPlayer? passPlayer;
 
-    /// <summary>
-    /// The receiver of the pass before; its least horizontal squared distance to the ball so far; game time that distance last grew.
-    /// </summary>
+    /// <summary>The receiver of the pass before, and the last receiver.</summary>
     public KdPlayer? prevPassPlayer;
+    public KdPlayer? lastPassPlayer;
+
+    /// <summary>The receiver's least horizontal squared distance to the ball so far, and the game time it last grew.</summary>
     public float passPlayerMinBallDistanceSquared;
     public float passPlayerBallDistanceIncreaseTime;
 
     /// <summary>True while the side expects its pass to arrive and the receiver should run to meet it.</summary>
     public bool predictPass;
 
-    /// <summary>The player the side's user controls.</summary>
-    public KdPlayer? controlPlayer;
-
-    /// <summary>Game time at which <see cref="controlPlayer"/> was last set.</summary>
-    public float controlPlayerChangeTime;
-
-    public bool selectReceiverAfterPass;
-    public KdFakeShadow? fakeShadowTemplate;
+    /// <summary>Game time before which no AI player of the side decides.</summary>
+    public float delayAiUpdateTime;
 
     /// <summary>Passes the opponents received since this side's last slide tackle.</summary>
     public int opponentPassesSinceLastSlide;
 
-    /// <summary>Game times before which the side sends no new loose-ball chaser or holder chaser.</summary>
-    public float ballPredatorDelayTime;
-    public float ballerPredatorDelayTime;
+    /// <summary>Game time before which the side may not slide-tackle.</summary>
+    public float delaySlidingTime;
 
-    /// <summary>Capacity of <see cref="players"/> when it is made.</summary>
-    public int maxPlayersInList = 11;
+    /// <summary>Game time of the next choice of a mouse user's pass receiver.</summary>
+    public float updateMousePassPlayerTime;
+
+    // ---- properties ------------------------------------------------------------------------------------------------
 
     public int Index
     {
@@ -117,12 +172,18 @@ public class KdTeam : Behaviour
 
     public bool IsAiControlled => userControlIndex < 0;
 
+    /// <summary>Setting it tells the input hub, when there is one, so a human side has its input slot.</summary>
     public KdInput.inputTypes InputType
     {
         get => inputType;
-        set => inputType = value;
+        set
+        {
+            inputType = value;
+            if (KdMatchInputManager.Instance is { } hub && hub) hub.OnUserInputChanged(userControlIndex, inputType, this);
+        }
     }
 
+    /// <summary>Setting it also stamps the game time of the change.</summary>
     public KdPlayer? ControlPlayer
     {
         get => controlPlayer;
@@ -133,16 +194,111 @@ public class KdTeam : Behaviour
         }
     }
 
+    public float ControlPlayerChangeTime => controlPlayerChangeTime;
+
+    public int Score
+    {
+        get => score;
+        set => score = value;
+    }
+
+    public KdTeamSkills? Skills => skills;
+
+    public int Difficulty => difficulty;
+
     public KdTeam? OtherTeam
     {
         get => otherTeam;
         set => otherTeam = value;
     }
 
+    public float PlayDirection
+    {
+        get => playDirection;
+        set => playDirection = value;
+    }
+
+    public float OriginalPlayDirection
+    {
+        get => originalPlayDirection;
+        set => originalPlayDirection = value;
+    }
+
+    /// <summary>Setting it only stores the formation; nobody is respawned.</summary>
+    public KdFormation? Formation
+    {
+        get => formation;
+        set => formation = value;
+    }
+
+    public List<KdPlayer>? Players => players;
+
     public KdPlayer? GoalKeeper
     {
         get => goalKeeper;
         set => goalKeeper = value;
+    }
+
+    public float BallPredatorDelayTime
+    {
+        get => ballPredatorDelayTime;
+        set => ballPredatorDelayTime = value;
+    }
+
+    public float BallerPredatorDelayTime
+    {
+        get => ballerPredatorDelayTime;
+        set => ballerPredatorDelayTime = value;
+    }
+
+    public KdPlayer? NearestPlayerToBall => nearestPlayerToBall;
+
+    public KdPlayer? NearestHumanPlayerToBall => nearestHumanPlayerToBall;
+
+    public KdPlayer? NearestAiPlayerToBall => nearestAiPlayerToBall;
+
+    public KdPlayer? NearestUnhurtAiPlayerToBall => nearestUnhurtAiPlayerToBall;
+
+    public KdPlayer? NearestNonGoalkeeperToBall => nearestNonGoalkeeperToBall;
+
+    public KdPlayer? ForemostPlayer => foremostPlayer;
+
+    public KdPlayer? SecondForemostPlayer => secondForemostPlayer;
+
+    public KdPlayer? PotentialPassPlayer => potentialPassPlayer;
+
+    public bool SelectReceiverAfterPass
+    {
+        get => selectReceiverAfterPass;
+        set => selectReceiverAfterPass = value;
+    }
+
+    public bool PredictPass
+    {
+        get => predictPass;
+        set => predictPass = value;
+    }
+
+    public KdPlayer? PassPlayer => passPlayer;
+
+    public KdPlayer? PrevPassPlayer => prevPassPlayer;
+
+    public KdPlayer? LastPassPlayer
+    {
+        get => lastPassPlayer;
+        set => lastPassPlayer = value;
+    }
+
+    public float PassPlayerMinBallDistanceSquared
+    {
+        get => passPlayerMinBallDistanceSquared;
+        set => passPlayerMinBallDistanceSquared = value;
+    }
+
+    public float PassPlayerBallDistanceIncreaseTime
+    {
+        get => passPlayerBallDistanceIncreaseTime;
+        set => passPlayerBallDistanceIncreaseTime = value;
     }
 
     public float DelayAiUpdateTime
@@ -151,43 +307,141 @@ public class KdTeam : Behaviour
         set => delayAiUpdateTime = value;
     }
 
-    public bool SelectReceiverAfterPass
+    public int OpponentPassesSinceLastSlide
     {
-        get => selectReceiverAfterPass;
-        set => selectReceiverAfterPass = value;
+        get => opponentPassesSinceLastSlide;
+        set => opponentPassesSinceLastSlide = value;
     }
 
-    public int BallPredatorsCount => 0;
+    // ---- life cycle ------------------------------------------------------------------------------------------------
 
-    public int BallerPredatorsCount => 0;
+    /// <summary>A new copy of the template's object, or none for a null template.</summary>
+    public static KdTeam? CreateTeam(KdTeam? template) => template ? Instantiate(template!) : null;
 
-    public int BallerPredatorsMovingCount => 0;
+    /// <summary>The first non-empty of the team, preferred, short and three-letter names; else the object's name.</summary>
+    public virtual string GetAnyName()
+    {
+        if (!string.IsNullOrEmpty(teamName)) return teamName;
+        if (!string.IsNullOrEmpty(preferredName)) return preferredName;
+        if (!string.IsNullOrEmpty(shortName)) return shortName;
+        return string.IsNullOrEmpty(name3Letters) ? gameObject.name : name3Letters;
+    }
 
-    /// <summary>Adds a footballer to the side; false for none.</summary>
-    public virtual bool AddPlayer(KdPlayer? player) => false;
+    /// <summary>Sets the play direction; at the start of the match also the original one.</summary>
+    public virtual void SetPlayDirection(float direction, bool isStartOfMatch = false)
+    {
+        playDirection = direction;
+        if (isStartOfMatch) originalPlayDirection = direction;
+    }
 
-    public virtual void AddBallPredator(KdPlayer? player)
+    /// <summary>
+    /// The side's deferred set-up: once the match has left its loading state and the pitch and ball exist (tried
+    /// again every 0.1 s of game time until then) it links them, takes its input slot and difficulty, chooses its
+    /// skills, spawns its first line-up and resets.
+    /// </summary>
+    public virtual void PostStart()
+    {
+        var live = KdMatch.Instance;
+        if (!live || live!.IsLoading(false) || !KdFieldProperties.Instance || !KdBall.Instance)
+        {
+            Invoke(nameof(PostStart), PostStartRetryDelay);
+            return;
+        }
+        match = live;
+        field = KdFieldProperties.Instance;
+        ball = KdBall.Instance;
+        difficulty = 0;
+        if (KdMatchInputManager.Instance is { } hub && hub)
+        {
+            hub.OnUserInputChanged(userControlIndex, inputType, this);
+            difficulty = ChooseDifficulty(live);
+        }
+        SelectSkills();
+        SetFormationAtKickOff(true);
+        ResetMe();
+        OnPostStartDone();
+    }
+
+    /// <summary>
+    /// A friendly: both sides of a spectator match draw a level from 0 to the match's, else the match's level. A
+    /// tournament: a computer side its record's level (0 without a record), a human side the match's.
+    /// </summary>
+    private int ChooseDifficulty(KdMatch live)
+    {
+        if (KdSettings.selectedMatchType != KdMatch.matchTypes.tournament)
+        {
+            bool spectator = true;
+            foreach (var side in live.teams)
+                if (side && side!.IsUserControlled) spectator = false;
+            return spectator ? Rng.Range(0, live.difficulty + 1) : live.difficulty;
+        }
+        if (IsUserControlled) return live.difficulty;
+        return KdTeamStats.GetTeamStats(id) is { } record ? record.tournamentAi : 0;
+    }
+
+    /// <summary>Called last by the deferred set-up; nothing by default.</summary>
+    public virtual void OnPostStartDone()
     {
     }
 
-    public virtual void RemoveBallPredator(KdPlayer? player)
+    /// <summary>Chooses the team skill set among those on the side (and its children) by the side's kind and difficulty.</summary>
+    public virtual void SelectSkills()
     {
+        var chosen = KdSkillChoice.Choose<KdTeamSkills>(GetComponentsInChildren<KdTeamSkills>(true), IsUserControlled, difficulty);
+        if (chosen) skills = chosen;
     }
 
-    public virtual void AddBallerPredator(KdPlayer? player)
+    /// <summary>Forgets the control player, the awareness and the pass receivers, zeroes the delays and empties the chasers.</summary>
+    public virtual void ResetMe()
     {
+        ForgetPlayers();
+        selectReceiverAfterPass = false;
+        passPlayerMinBallDistanceSquared = 0f;
+        passPlayerBallDistanceIncreaseTime = 0f;
+        predictPass = false;
+        delaySlidingTime = 0f;
+        updateMousePassPlayerTime = 0f;
+        delayAiUpdateTime = 0f;
+        opponentPassesSinceLastSlide = 0;
+        ballPredatorDelayTime = 0f;
+        ballerPredatorDelayTime = 0f;
+        ClearBallPredators();
+        ClearBallerPredators();
+        ClearPlayersGrid();
     }
 
-    public virtual void RemoveBallerPredator(KdPlayer? player)
+    /// <summary>Lets go of every reference and of the players and pool.</summary>
+    public virtual void CleanUp()
     {
+        match = null;
+        field = null;
+        ball = null;
+        formation = null;
+        otherTeam = null;
+        goalKeeper = null;
+        ForgetPlayers();
+        ClearPlayers(false);
+        ClearPoolPlayers();
+        ballPredators = null;
+        ballerPredators = null;
+        ballerPredatorsMovingCount = 0;
     }
 
-    public virtual void StopAllBallPredators()
+    /// <summary>Forgets the control player, the eight awareness references and the three pass receivers.</summary>
+    private void ForgetPlayers()
     {
-    }
-
-    public virtual void StopAllBallerPredators()
-    {
+        controlPlayer = null;
+        nearestPlayerToBall = null;
+        nearestHumanPlayerToBall = null;
+        nearestAiPlayerToBall = null;
+        nearestUnhurtAiPlayerToBall = null;
+        nearestNonGoalkeeperToBall = null;
+        foremostPlayer = null;
+        secondForemostPlayer = null;
+        potentialPassPlayer = null;
+        passPlayer = null;
+        prevPassPlayer = null;
+        lastPassPlayer = null;
     }
 
     /// <summary>Releases the occupancy cell of every existing player of the side.</summary>
@@ -198,68 +452,14 @@ public class KdTeam : Behaviour
             if (player) player.ClearGrid();
     }
 
-    /// <summary>The first footballer with <paramref name="position"/> other than <paramref name="excludePlayer"/>.</summary>
-    public virtual KdPlayer? GetFirstPlayer(KdPlayer.positions position, KdPlayer? excludePlayer = null) => null;
-
-    /// <summary>The side's player nearest to an object, player or ball that passes every given filter.</summary>
-    public virtual KdPlayer? GetNearestPlayer(GameObject? nearThisObject, KdPlayer? nearThisPlayer, KdBall? nearThisBall,
-        KdPlayer? ignorePlayer1,
-        KdPlayer? ignorePlayer2, float validAngle, bool unmarkedOnly, int beforeZone, int pastZone, KdTeam? teamZone, bool wantToMark,
-        bool wantToPass, float minLastTimeHadBall, float validDistanceSquared, bool forwardOnly, bool ignoreInPain,
-            bool useLookVector) => null;
-
-    /// <summary>The team-mate <paramref name="player"/> should pass to.</summary>
-    public virtual KdPlayer? GetPotentialPassPlayer(KdPlayer? player, KdPlayer? ignorePlayer1, KdPlayer? ignorePlayer2, float validAngle,
-        float minLastTimeHadBall, bool passForward, bool useLookVector) => null;
-
-    public virtual void MakeNearestPlayerToBallTheControlPlayer(bool includeGoalkeeper)
+    protected override void Awake()
     {
+        inst = this;
+        score = 0;
     }
 
-    public virtual void MakeTheHoldPlayerTheControlPlayer(KdPlayer? player)
-    {
-    }
+    /// <summary>The side starts its own set-up as soon as it exists.</summary>
+    protected override void Start() => PostStart();
 
-    /// <summary>Sets the side's pass receiver (none: no pass on its way).</summary>
-    public virtual void SetPassPlayer(KdPlayer? player, bool clearPrevPassPlayer)
-    {
-    }
-
-    /// <summary>Blocks the side's slide tackles until game time <paramref name="time"/>.</summary>
-    public virtual void SetDelaySlidingTime(float time, bool allowLess)
-    {
-    }
-
-    public virtual float GetDelaySlidingTime() => 0f;
-
-    /// <summary>Sets the play direction; at the start of the match also the original one.</summary>
-    public virtual void SetPlayDirection(float direction, bool isStartOfMatch = false)
-    {
-        playDirection = direction;
-        if (isStartOfMatch) originalPlayDirection = direction;
-    }
-
-    /// <summary>Chooses the side's formation at a kick-off (which spawns its players).</summary>
-    public virtual void SetFormationAtKickOff(bool firstTime = false)
-    {
-    }
-
-    /// <summary>Places the side's footballers for the restart <paramref name="forState"/>.</summary>
-    public virtual void PositionPlayers(KdTeam? teamWithBall, KdMatch.states forState)
-    {
-    }
-
-    /// <summary>Spawns a footballer from <paramref name="template"/> to play <paramref name="position"/>.</summary>
-    public virtual KdPlayer? SpawnPlayer(KdPlayer? template, KdPlayer.positions position) => null;
-
-    public virtual void StopPlayersWhenGoalkeeperGetsBall()
-    {
-    }
-
-    /// <summary>The side's deferred set-up, once the match, pitch and ball exist.</summary>
-    public virtual void PostStart()
-    {
-    }
-
-    protected override void Awake() => inst = this;
+    protected override void OnDestroy() => CleanUp();
 }

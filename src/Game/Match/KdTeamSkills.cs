@@ -4,7 +4,7 @@ using Engine.Core;
 namespace Game.Match;
 
 /// <summary>A side's skill set; the side picks one by the match difficulty and whether it is human or computer.</summary>
-public class KdTeamSkills : Behaviour
+public class KdTeamSkills : Behaviour, IKdSkillSet
 {
     public string description = "";
     public KdPlayerSkills.whenToUseSkills whenToUseSkill = KdPlayerSkills.whenToUseSkills.asDefault;
@@ -19,6 +19,10 @@ public class KdTeamSkills : Behaviour
         get => searchScore;
         set => searchScore = value;
     }
+
+    KdPlayerSkills.whenToUseSkills IKdSkillSet.WhenToUseSkill => whenToUseSkill;
+
+    int IKdSkillSet.UseForDifficulty => useForDifficulty;
 }
 
 /// <summary>The computer side's team tuning.</summary>

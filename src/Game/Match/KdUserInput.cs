@@ -13,6 +13,9 @@ public sealed class KdUserInput
 {
     public KdInput.inputTypes type = KdInput.inputTypes.invalid;
     public KdTeam? team;
+
+    /// <summary>The footballer the slot controls; none when it controls nobody.</summary>
+    public KdPlayer? player;
     public Vector2 axes;
     public Vector2 lookAxes;
     public Vector3 mousePos;

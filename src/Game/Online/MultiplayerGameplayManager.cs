@@ -10,19 +10,27 @@ namespace Game.Online;
 /// </summary>
 public class MultiplayerGameplayManager : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public int MultiplicadorOnline = 1;
+        public Vector2[] Posiciones = System.Array.Empty<Vector2>();
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>The online streak multiplier, 1 at start, at most 4.</summary>
-    public static int MultiplicadorOnline = 1;
+    public static int MultiplicadorOnline
+    {
+        get => S.MultiplicadorOnline;
+        set => S.MultiplicadorOnline = value;
+    }
 
     /// <summary>The duel's free-kick spots (x, z).</summary>
-    public static Vector2[] Posiciones = System.Array.Empty<Vector2>();
-
-    static MultiplayerGameplayManager()
+    public static Vector2[] Posiciones
     {
-        GameEngine.ResetHooks += () =>
-        {
-            MultiplicadorOnline = 1;
-            Posiciones = System.Array.Empty<Vector2>();
-        };
+        get => S.Posiciones;
+        set => S.Posiciones = value;
     }
 
     /// <summary>Index of the current spot in <see cref="Posiciones"/>.</summary>

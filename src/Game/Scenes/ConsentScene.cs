@@ -27,7 +27,8 @@ public static class ConsentScene
         FrontUi.Icon(card, "Emblem", UiRect.At(UiAnchor.TopLeft, new Vector2(24f, -20f), new Vector2(64f, 64f)), FrontArt.StudioEmblem);
         FrontUi.Label(card, "Title", new UiRect(new Vector2(0f, 1f), Vector2.one, UiAnchor.Top, new Vector2(38f, -20f), new Vector2(-124f, 64f)),
             FrontUi.T(TextKeys.GdprTitle), 36, FrontUi.Ink, TextAnchor.MiddleLeft, bold: true);
-        FrontUi.Label(card, "Text", UiRect.Fill(32f, 32f, 104f, 124f), FrontUi.T(TextKeys.GdprText), 30, FrontUi.Ink, TextAnchor.MiddleLeft, minSize: 12, wrap: true);
+        // The text starts under the title: on a tall card a centred text left an empty band above it.
+        FrontUi.Label(card, "Text", UiRect.Fill(32f, 32f, 112f, 124f), FrontUi.T(TextKeys.GdprText), 30, FrontUi.Ink, TextAnchor.UpperLeft, minSize: 12, wrap: true);
 
         FrontUi.Button(card, "PolicyButton", new UiRect(new Vector2(0.04f, 0f), new Vector2(0.48f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(0f, 72f)),
             FrontUi.T(TextKeys.GdprPolicy), consent.OnLinkButton, FrontUi.Pale, FrontUi.Ink, 24);

@@ -1,5 +1,6 @@
 using Engine.Maths;
 using Engine.Rendering;
+using static Game.Scenes.Painter;
 
 namespace Game.Scenes;
 

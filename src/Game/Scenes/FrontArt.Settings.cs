@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Engine.Maths;
 using Engine.Rendering;
+using static Game.Scenes.Painter;
 
 namespace Game.Scenes;
 

@@ -1,6 +1,7 @@
 using System;
 using Engine.Maths;
 using Engine.Rendering;
+using static Game.Scenes.Painter;
 
 namespace Game.Scenes;
 

@@ -28,6 +28,12 @@ public static class FrontUi
     public static readonly Color Pale = new(0.86f, 0.89f, 0.95f);
     public static readonly Color Pill = new(0f, 0f, 0f, 0.45f);
 
+    /// <summary>The dimming behind a window.</summary>
+    public static readonly Color Dim = new(0.02f, 0.04f, 0.1f, 0.72f);
+    public static readonly Color Gold = new(0.98f, 0.72f, 0.12f);
+    public static readonly Color Blue = new(0.18f, 0.45f, 0.9f);
+    public static readonly Color Red = new(0.85f, 0.22f, 0.25f);
+
     /// <summary>
     /// The language texts are shown in: the profile's once it exists, else the one the profile will pick (the stored
     /// choice, else the device's), so the screens before Home already speak it.

@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Ads.Views;
 using Game.Career;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Foundation.Views;
 using Game.Shooting;
@@ -22,12 +23,38 @@ namespace Game.Scenes;
 /// </summary>
 public static partial class HomeScene
 {
+    /// <summary>This run's class-wide state: the songs, made on first use, and the parts of the last Home built.</summary>
+    private sealed class Statics
+    {
+        public AudioClip? songMainMenu;
+        public AudioClip? songMundial;
+        public Parts? Last;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     public const string Name = "Home";
 
     /// <summary>Height of the currency bar, canvas units; the screens below it start under it.</summary>
     public const float BarHeight = 104f;
 
-    private static AudioClip? songMainMenu, songMundial;
+    private static AudioClip? songMainMenu
+    {
+        get => S.songMainMenu;
+        set => S.songMainMenu = value;
+    }
+
+    private static AudioClip? songMundial
+    {
+        get => S.songMundial;
+        set => S.songMundial = value;
+    }
+
+    /// <summary>The online screen's line on the game server: height, centre below the screen's middle, font size and colour.</summary>
+    private const float StatusHeight = 34f;
+    private const float StatusOffset = -84f;
+    private const int StatusFontSize = 22;
+    private static readonly Color StatusAmber = new(1f, 0.78f, 0.45f);
 
     /// <summary>The objects of one built Home, for tests and tools.</summary>
     public sealed class Parts
@@ -51,7 +78,11 @@ public static partial class HomeScene
     }
 
     /// <summary>The parts of the Home built last.</summary>
-    public static Parts? Last { get; private set; }
+    public static Parts? Last
+    {
+        get => S.Last;
+        private set => S.Last = value;
+    }
 
     public static void Build() => Last = BuildParts();
 
@@ -59,6 +90,7 @@ public static partial class HomeScene
     {
         var parts = new Parts();
         parts.Profile = BuildProfile();
+        BuildOnlineAccount();
         var camera = BuildStadium();
         var music = BuildMusic(camera);
 
@@ -261,8 +293,8 @@ public static partial class HomeScene
         FrontUi.Icon(card, "Wheel", UiRect.At(UiAnchor.Top, new Vector2(0f, -24f), new Vector2(130f, 130f)), FrontArt.Wheel);
         var titleRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -164f), new Vector2(400f, 50f));
         FrontUi.Keyed(FrontUi.Label(card, "Title", titleRect, "", 34, FrontUi.Ink, bold: true), TextKeys.RuletaTitle);
-        var offer = FrontUi.Label(card, "Text", UiRect.Fill(30f, 30f, 220f, 106f), "", 24, FrontUi.Ink, wrap: true);
-        FrontUi.Keyed(offer, TextKeys.RuletaOffer);
+        // Not keyed: the text says what is left today, so it is written each time the card opens.
+        var offer = FrontUi.Label(card, "Text", UiRect.Fill(30f, 30f, 220f, 106f), FrontUi.T(TextKeys.RuletaOffer), 24, FrontUi.Ink, wrap: true);
         void Close()
         {
             cardAnim.Animate(1);
@@ -283,6 +315,7 @@ public static partial class HomeScene
 
         button.onClick.AddListener(() =>
         {
+            offer.text = RuletaHome.OfferText(FrontUi.Language);
             popup.gameObject.SetActive(true);
             cardAnim.Animate(0);
         });
@@ -314,13 +347,26 @@ public static partial class HomeScene
             menu.AtrasDesdeMundial();
         });
         var lobby = panel.AddComponent<MundialOnlineHome>();
+        // Between the title and the back button, which stand close together on a wide screen.
+        lobby.ServerStatusText = FrontUi.Label(panel.GetComponent<RectTransform>()!, "ServerStatus", UiRect.Center(460f, StatusHeight, 0f, StatusOffset), "",
+            StatusFontSize, StatusAmber);
         panel.SetActive(false);
         return lobby;
     }
 
+    /// <summary>The backend account with the season points and rewards, kept across scenes; a later Home's copy removes itself.</summary>
+    private static void BuildOnlineAccount()
+    {
+        var go = new GameObject("BackendAccount");
+        go.AddComponent<BackendAccount>();
+        go.AddComponent<OnlineScores>();
+        go.AddComponent<SeasonRewardsChecker>();
+    }
+
     private static GameObject ModeScreen(Canvas canvas, string name, Texture2D icon, string titleKey, System.Action back)
     {
-        var panel = UiBuilder.Image(canvas, name, UiRect.Fill(0f, 0f, BarHeight, 0f), new Color(0.04f, 0.08f, 0.18f, 0.94f));
+        // Opaque: nothing of the screen beneath shows through.
+        var panel = UiBuilder.Image(canvas, name, UiRect.Fill(0f, 0f, BarHeight, 0f), new Color(0.04f, 0.08f, 0.18f, 1f));
         FrontUi.Icon(panel, "Icon", UiRect.Center(170f, 170f, 0f, 90f), icon);
         FrontUi.Keyed(FrontUi.Label(panel, "Title", UiRect.Center(460f, 64f, 0f, -30f), "", 44, Color.white, bold: true), titleKey);
         var backRect = UiRect.At(UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(260f, 72f));

@@ -18,6 +18,22 @@ namespace Game.Scenes;
 /// </summary>
 public static class KeeperFigure
 {
+    /// <summary>This run's materials and controllers, made on first use.</summary>
+    private sealed class Made
+    {
+        public AnimatorController[]? keepers;
+        public AnimatorController[]? clones;
+        public Material? jersey;
+        public Material? shorts;
+        public Material? skin;
+        public Material? gloves;
+        public Material? socks;
+        public Material? boots;
+        public Material? hair;
+    }
+
+    private static Made S => RunLocal<Made>.Value;
+
     /// <summary>Height of the hips above the feet, standing straight (m).</summary>
     public const float HipHeight = 0.95f;
 
@@ -34,9 +50,59 @@ public static class KeeperFigure
     private static readonly int HeightId = Animator.StringToHash("height");
     private static readonly int HasBallId = Animator.StringToHash("hasBall");
 
-    private static AnimatorController[]? keepers;
-    private static AnimatorController[]? clones;
-    private static Material? jersey, shorts, skin, gloves, socks, boots, hair;
+    private static AnimatorController[]? keepers
+    {
+        get => S.keepers;
+        set => S.keepers = value;
+    }
+
+    private static AnimatorController[]? clones
+    {
+        get => S.clones;
+        set => S.clones = value;
+    }
+
+    private static Material? jersey
+    {
+        get => S.jersey;
+        set => S.jersey = value;
+    }
+
+    private static Material? shorts
+    {
+        get => S.shorts;
+        set => S.shorts = value;
+    }
+
+    private static Material? skin
+    {
+        get => S.skin;
+        set => S.skin = value;
+    }
+
+    private static Material? gloves
+    {
+        get => S.gloves;
+        set => S.gloves = value;
+    }
+
+    private static Material? socks
+    {
+        get => S.socks;
+        set => S.socks = value;
+    }
+
+    private static Material? boots
+    {
+        get => S.boots;
+        set => S.boots = value;
+    }
+
+    private static Material? hair
+    {
+        get => S.hair;
+        set => S.hair = value;
+    }
 
     public static Material Jersey => jersey ??= new Material(new Color(0.98f, 0.62f, 0.1f)) { name = "KeeperJersey" };
 

@@ -11,9 +11,47 @@ namespace Game.Scenes;
 /// </summary>
 public static class Kicker
 {
-    private static AnimatorController? controller;
+    /// <summary>This run's materials and controller, made on first use.</summary>
+    private sealed class Made
+    {
+        public AnimatorController? controller;
+        public Material? shirt;
+        public Material? shorts;
+        public Material? skin;
+        public Material? socks;
+    }
 
-    private static Material? shirt, shorts, skin, socks;
+    private static Made S => RunLocal<Made>.Value;
+
+    private static AnimatorController? controller
+    {
+        get => S.controller;
+        set => S.controller = value;
+    }
+
+    private static Material? shirt
+    {
+        get => S.shirt;
+        set => S.shirt = value;
+    }
+
+    private static Material? shorts
+    {
+        get => S.shorts;
+        set => S.shorts = value;
+    }
+
+    private static Material? skin
+    {
+        get => S.skin;
+        set => S.skin = value;
+    }
+
+    private static Material? socks
+    {
+        get => S.socks;
+        set => S.socks = value;
+    }
 
     public static Material Shirt => shirt ??= new Material(new Color(0.85f, 0.12f, 0.14f)) { name = "Shirt" };
 

@@ -22,6 +22,17 @@ public static class KitContent
     public const string MatchSettingsPath = "Kit/Persistent/MatchSettings";
     public const string MouseMarkerPath = "Kit/Markers/Mouse";
     public const string BallOutMarkerPath = "Kit/Markers/BallOut";
+    public const string InputHubPath = "Kit/Match/InputHub";
+
+    /// <summary>The footballers' ground markers: the controlled player without and with the ball (plain and by position),
+    /// the likely receiver and the computer holder.</summary>
+    public const string ControlMarkerPath = "Kit/Markers/Control";
+    public const string ControlBallMarkerPath = "Kit/Markers/ControlBall";
+    public const string ControlBallDefenderMarkerPath = "Kit/Markers/ControlBallDefender";
+    public const string ControlBallMidfielderMarkerPath = "Kit/Markers/ControlBallMidfielder";
+    public const string ControlBallForwardMarkerPath = "Kit/Markers/ControlBallForward";
+    public const string PassMarkerPath = "Kit/Markers/Pass";
+    public const string AiBallMarkerPath = "Kit/Markers/AiBall";
 
     /// <summary>The field scenes of the scene catalogue: id, scene name, display name.</summary>
     public static readonly (string Id, string Scene, string Display)[] Fields =
@@ -46,7 +57,31 @@ public static class KitContent
         Resources.RegisterTemplate(SettingsPath, BuildSettings);
         Resources.RegisterTemplate(MouseMarkerPath, () => KitMarkers.Ring("Mouse Marker", new Color(1f, 0.95f, 0.35f, 0.9f), 1.4f));
         Resources.RegisterTemplate(BallOutMarkerPath, () => KitMarkers.Cross("Ball Out Marker", new Color(1f, 0.35f, 0.2f, 0.95f), 1.6f));
+        Resources.RegisterTemplate(ControlMarkerPath, () => KitMarkers.Ring("Control Marker", new Color(0.3f, 0.95f, 1f, 0.95f), 1.8f));
+        Resources.RegisterTemplate(ControlBallMarkerPath, () => KitMarkers.Disc("Control Ball Marker", new Color(1f, 1f, 1f, 0.8f), 1.8f));
+        Resources.RegisterTemplate(ControlBallDefenderMarkerPath, () =>
+            KitMarkers.Disc("Control Ball Defender Marker", new Color(0.25f, 0.5f, 1f, 0.8f), 1.8f));
+        Resources.RegisterTemplate(ControlBallMidfielderMarkerPath, () =>
+            KitMarkers.Disc("Control Ball Midfielder Marker", new Color(0.35f, 0.95f, 0.35f, 0.8f), 1.8f));
+        Resources.RegisterTemplate(ControlBallForwardMarkerPath, () =>
+            KitMarkers.Disc("Control Ball Forward Marker", new Color(1f, 0.3f, 0.3f, 0.8f), 1.8f));
+        Resources.RegisterTemplate(PassMarkerPath, () => KitMarkers.Ring("Pass Marker", new Color(1f, 0.6f, 0.1f, 0.95f), 1.6f));
+        Resources.RegisterTemplate(AiBallMarkerPath, () => KitMarkers.Disc("Computer Ball Marker", new Color(0.85f, 0.3f, 0.95f, 0.7f), 1.6f));
+        Resources.RegisterTemplate(InputHubPath, () => new GameObject("Match Input", typeof(KdMatchInputManager)));
+        KitSquads.Register();
         KitSounds.Register();
+    }
+
+    /// <summary>Gives the match assets the seven ground markers every footballer makes for itself.</summary>
+    public static void PlayerMarkers(KdMatchAssets assets)
+    {
+        assets.markerControl = Resources.Load<GameObject>(ControlMarkerPath);
+        assets.markerControlBall = Resources.Load<GameObject>(ControlBallMarkerPath);
+        assets.markerControlBallDefender = Resources.Load<GameObject>(ControlBallDefenderMarkerPath);
+        assets.markerControlBallMidfielder = Resources.Load<GameObject>(ControlBallMidfielderMarkerPath);
+        assets.markerControlBallForward = Resources.Load<GameObject>(ControlBallForwardMarkerPath);
+        assets.markerPass = Resources.Load<GameObject>(PassMarkerPath);
+        assets.markerAiBall = Resources.Load<GameObject>(AiBallMarkerPath);
     }
 
     /// <summary>A persistent-object spawner with the kit's templates; its wake spawns them, once per run.</summary>

@@ -11,8 +11,9 @@ namespace Game.Scenes;
 /// The kit's field scenes, landscape: "FieldStadium" (id "stadium") on a sunny day, "FieldRain" (id "rain") on wet,
 /// slippery grass and "FieldNight" (id "night") under floodlights. Each holds the visible pitch, a sun, the camera
 /// start point with a plain camera on it, the pitch model with its measuring colliders, the field's match assets
-/// (music, whistles, effects, markers) and a spawner of the kit's persistent objects, so a field opened on its own
-/// still has the kit's settings and catalogues.
+/// (music, whistles, effects, markers, the input hub), a spawner of the kit's persistent objects (so a field opened on
+/// its own still has the kit's settings and catalogues), the test match it starts when opened on its own, and the
+/// score line. Physics steps 0.01 s.
 /// </summary>
 public static class KitFieldScene
 {
@@ -29,6 +30,12 @@ public static class KitFieldScene
     public static readonly Vector3 CameraTarget = new(0f, 0f, -5f);
 
     public const float CameraFieldOfView = 40f;
+
+    /// <summary>Seconds of one physics step of a match.</summary>
+    public const float PhysicsStep = 0.01f;
+
+    /// <summary>Minutes of the test match a field opened on its own plays.</summary>
+    public const float TestMatchMinutes = 2f;
 
     private static readonly KitPitch.Look Sunny = new()
     {
@@ -104,6 +111,7 @@ public static class KitFieldScene
     private static void Build(KitPitch.Look look, float friction)
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
+        Time.FixedDeltaTime = PhysicsStep;
         KitContent.BuildSpawner();
         Sun(look);
         KitPitch.Build(look);
@@ -114,7 +122,30 @@ public static class KitFieldScene
         field.ambientSounds = new[] { KitSounds.Clip(KitSounds.Crowd)! };
         field.ambientVolume = 0.6f;
         field.frictionScale = friction;
+        TestMatch();
+        KitUi.ScoreLine("Hud");
     }
+
+    /// <summary>The test match of a field opened on its own: the catalogue's first two sides, both computer, its first ball.</summary>
+    private static void TestMatch()
+    {
+        var debug = new GameObject("Debug Match").AddComponent<KdDebugMatch>();
+        var table = KitCatalogueTable.Shipped;
+        if (table.teams.Length >= 2)
+        {
+            debug.teamTemplate1 = Template<KdTeam>(KitCatalogueTable.TeamPathPrefix + table.teams[0].id);
+            debug.teamTemplate2 = Template<KdTeam>(KitCatalogueTable.TeamPathPrefix + table.teams[1].id);
+        }
+        if (table.balls.Length > 0) debug.ballTemplate = Template<KdBall>(KitCatalogueTable.BallPathPrefix + table.balls[0].id);
+        debug.teamInput1 = KdInput.inputTypes.ai;
+        debug.teamInput2 = KdInput.inputTypes.ai;
+        debug.matchDuration = TestMatchMinutes;
+        debug.showPlayerMarkers = true;
+        debug.showPlayerTargets = true;
+        debug.showBallToBallPlayer = true;
+    }
+
+    private static T? Template<T>(string path) where T : Component => Resources.Load<GameObject>(path)?.GetComponent<T>();
 
     private static void Sun(KitPitch.Look look)
     {
@@ -153,6 +184,8 @@ public static class KitFieldScene
         assets.sfxWhistleFullTime = KitSounds.Clip(KitSounds.WhistleFullTime);
         assets.markerMouse = Resources.Load<GameObject>(KitContent.MouseMarkerPath);
         assets.markerOut = Resources.Load<GameObject>(KitContent.BallOutMarkerPath);
+        KitContent.PlayerMarkers(assets);
+        assets.matchInputManager = Resources.Load<GameObject>(KitContent.InputHubPath)?.GetComponent<KdMatchInputManager>();
         return assets;
     }
 

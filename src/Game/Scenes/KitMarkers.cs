@@ -27,6 +27,19 @@ public static class KitMarkers
         return texture;
     }
 
+    /// <summary>A round disc with a soft edge; <paramref name="diameter"/> in metres.</summary>
+    public static GameObject Disc(string name, Color colour, float diameter)
+    {
+        var texture = new Texture2D(64, 64) { name = name, wrapMode = TextureWrapMode.Clamp };
+        TextureFactory.Fill(texture, (x, y) =>
+        {
+            float dx = (x + 0.5f - 32f) / 32f, dy = (y + 0.5f - 32f) / 32f;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            return new Color(colour.r, colour.g, colour.b, colour.a * Edge(0.94f - d));
+        });
+        return Flat(name, texture, diameter);
+    }
+
     /// <summary>A ring around a cross, the mark where the ball left the pitch; <paramref name="size"/> in metres.</summary>
     public static GameObject Cross(string name, Color colour, float size)
     {

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Tournament;
 
 namespace Game.Scenes;
 
@@ -27,6 +28,13 @@ public static class KitUi
     public const float StripeHeight = 6f;
     public const float Gap = 28f;
     public const float SpinnerSize = 64f;
+
+    /// <summary>The match's score line: a dark band across the top of the screen.</summary>
+    public const float ScoreBarHeight = 54f;
+    public const float ScoreBarWidth = 620f;
+    public const float ScoreBarTop = 16f;
+    public const int ScoreSize = 30;
+    public static readonly Color ScoreBand = new(0.03f, 0.07f, 0.09f, 0.78f);
 
     public static Canvas Canvas(string name, int sortingOrder = 0) => UiBuilder.Canvas(name, ReferenceResolution, 0.5f, sortingOrder);
 
@@ -68,6 +76,18 @@ public static class KitUi
         spinner.gameObject.AddComponent<KitSpinner>();
         Label(column, "Caption", UiRect.BottomBand(CaptionHeight), caption, CaptionSize, Mist);
         return canvas;
+    }
+
+    /// <summary>The match's score line: a band at the top centre holding one line of text, written by the HUD.</summary>
+    public static KdHud ScoreLine(string name)
+    {
+        var canvas = Canvas(name + "Canvas", sortingOrder: 10);
+        var band = UiBuilder.Image(canvas, "Score Bar", UiRect.At(UiAnchor.Top, new Vector2(0f, -ScoreBarTop), new Vector2(ScoreBarWidth,
+            ScoreBarHeight), UiAnchor.Top), ScoreBand);
+        band.raycastTarget = false;
+        var hud = canvas.gameObject.AddComponent<KdHud>();
+        hud.line = Label(band, "Score", UiRect.Fill(), "", ScoreSize, Chalk, bold: true);
+        return hud;
     }
 
     private static void Background(Canvas canvas)

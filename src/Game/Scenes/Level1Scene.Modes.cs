@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Career.Views;
 using Game.Shooting;
 using Animation = Engine.Animation.Animation;
 using AnimationClip = Engine.Animation.AnimationClip;
@@ -14,6 +15,14 @@ namespace Game.Scenes;
 // wall with two holes. Each switches itself on or off by the level's mode when the scene starts.
 public static partial class Level1Scene
 {
+    /// <summary>This run's steel material, made on first use.</summary>
+    private sealed class Made
+    {
+        public Material? steel;
+    }
+
+    private static Made S => RunLocal<Made>.Value;
+
     /// <summary>
     /// Candidate places of the box pyramid (world, m): in front of the goal, on the sight line of every spot the mode
     /// kicks from.
@@ -53,7 +62,11 @@ public static partial class Level1Scene
     /// <summary>Where the steel wall stands (m): just in front of the goal line.</summary>
     public static readonly Vector3 WallPlace = new(0f, 0f, -0.3f);
 
-    private static Material? steel;
+    private static Material? steel
+    {
+        get => S.steel;
+        set => S.steel = value;
+    }
 
     private static Material Steel => steel ??= new Material(Color.white) { name = "Steel", mainTexture = FrontArt.SteelPlate };
 

@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Storage;
 using Game.Ads.Views;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Shooting;
 using Game.Shooting.Views;
@@ -224,13 +225,16 @@ public static partial class Level1Scene
         textObject.transform.localPosition = new Vector3(0f, 0f, -0.02f);
         var text = textObject.AddComponent<TextMesh>();
         text.characterSize = 0.3f;
-        text.fontSize = 48;
+        text.fontSize = 24;
         text.color = Color.white;
         text.anchor = TextAnchor.MiddleCenter;
         var face = Primitives.Create(PrimitiveType.Quad, "Face", withCollider: false);
         face.transform.SetParent(icon.transform, false);
-        face.transform.localScale = new Vector3(2.2f, 1.1f, 1f);
+        face.transform.localScale = new Vector3(2.2f, PointsTag.PlateHeight, 1f);
         face.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.white, "Unlit/Texture") { name = "SuccessIcon" };
+        var tag = icon.AddComponent<PointsTag>();
+        tag.text = text;
+        tag.plate = face.transform;
         return icon;
     }
 

@@ -1,4 +1,5 @@
 using System;
+using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 
@@ -7,7 +8,19 @@ namespace Game.Scenes;
 /// <summary>Generated meshes for props the built-in primitives do not cover.</summary>
 public static class PropMeshes
 {
-    private static Mesh? ring;
+    /// <summary>This run's ring mesh, made on first use.</summary>
+    private sealed class Made
+    {
+        public Mesh? ring;
+    }
+
+    private static Made S => RunLocal<Made>.Value;
+
+    private static Mesh? ring
+    {
+        get => S.ring;
+        set => S.ring = value;
+    }
 
     /// <summary>A ring of unit radius (a torus in the local x-y plane, its hole along z) with a tube of radius 0.08.</summary>
     public static Mesh Ring => ring ??= Torus(1f, 0.08f, 40, 10);

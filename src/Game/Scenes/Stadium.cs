@@ -12,6 +12,19 @@ namespace Game.Scenes;
 /// </summary>
 public static partial class Stadium
 {
+    /// <summary>This run's materials, made on first use.</summary>
+    private sealed class Made
+    {
+        public Material? grass;
+        public Material? lineWhite;
+        public Material? postWhite;
+        public Material? stand;
+        public Material? ballMaterial;
+        public Texture2D? netCords;
+    }
+
+    private static Made S => RunLocal<Made>.Value;
+
     public const float GoalWidth = 7.32f;
     public const float GoalHeight = 2.44f;
     public const float PostRadius = 0.06f;
@@ -19,11 +32,29 @@ public static partial class Stadium
     public const float PitchHalfWidth = 34f;
     public const float PitchLength = 52.5f;
 
-    private static Material? grass;
-    private static Material? lineWhite;
-    private static Material? postWhite;
-    private static Material? net;
-    private static Material? stand;
+    private static Material? grass
+    {
+        get => S.grass;
+        set => S.grass = value;
+    }
+
+    private static Material? lineWhite
+    {
+        get => S.lineWhite;
+        set => S.lineWhite = value;
+    }
+
+    private static Material? postWhite
+    {
+        get => S.postWhite;
+        set => S.postWhite = value;
+    }
+
+    private static Material? stand
+    {
+        get => S.stand;
+        set => S.stand = value;
+    }
 
     /// <summary>Mown grass with light and dark bands across the field.</summary>
     public static Material Grass => grass ??= new Material(Color.white)
@@ -37,7 +68,31 @@ public static partial class Stadium
 
     public static Material PostWhite => postWhite ??= new Material(new Color(0.96f, 0.96f, 0.96f)) { name = "Posts" };
 
-    public static Material Net => net ??= new Material(new Color(1f, 1f, 1f, 0.28f), "Transparent/Diffuse") { name = "Net" };
+    /// <summary>Side of one mesh of the net (m).</summary>
+    public const float NetMesh = 0.16f;
+
+    /// <summary>
+    /// One mesh of the net: white cords along two edges, clear between them; tiled, it draws a net of cords that the
+    /// pitch shows through.
+    /// </summary>
+    private static Texture2D NetCords => S.netCords ??= MakeNetCords();
+
+    private static Texture2D MakeNetCords()
+    {
+        const int size = 16, cord = 2;
+        // Mipmapped: from far off the cords blend into a faint veil instead of flickering.
+        var t = new Texture2D(size, size, mipChain: true) { name = "NetCords", wrapMode = TextureWrapMode.Repeat, filterMode = FilterMode.Trilinear };
+        TextureFactory.Fill(t, (x, y) => x < cord || y < cord ? new Color(0.97f, 0.97f, 0.97f, 0.85f) : new Color(1f, 1f, 1f, 0f));
+        return t;
+    }
+
+    /// <summary>The net's look on a panel <paramref name="width"/> by <paramref name="height"/> metres: one mesh every <see cref="NetMesh"/>.</summary>
+    private static Material NetOf(float width, float height) => new(Color.white, "Transparent/Diffuse")
+    {
+        name = "Net",
+        mainTexture = NetCords,
+        mainTextureScale = new Vector2(width / NetMesh, height / NetMesh),
+    };
 
     public static Material Stand => stand ??= new Material(new Color(0.22f, 0.26f, 0.36f)) { name = "Stand" };
 
@@ -151,10 +206,13 @@ public static partial class Stadium
         bar.tag = FrameTag;
 
         // Net: back, roof and sides, slightly inside the frame.
-        NetPanel(goal, "NetBack", new Vector3(0f, GoalHeight / 2f, netDepth), new Vector3(GoalWidth, GoalHeight, 0.02f), Quaternion.identity);
-        NetPanel(goal, "NetTop", new Vector3(0f, GoalHeight, netDepth / 2f + PostRadius), new Vector3(GoalWidth, 0.02f, netDepth), Quaternion.identity);
-        NetPanel(goal, "NetLeft", new Vector3(-GoalWidth / 2f, GoalHeight / 2f, netDepth / 2f + PostRadius), new Vector3(0.02f, GoalHeight, netDepth), Quaternion.identity);
-        NetPanel(goal, "NetRight", new Vector3(GoalWidth / 2f, GoalHeight / 2f, netDepth / 2f + PostRadius), new Vector3(0.02f, GoalHeight, netDepth), Quaternion.identity);
+        var back = NetOf(GoalWidth, GoalHeight);
+        var roof = NetOf(GoalWidth, netDepth);
+        var side = NetOf(netDepth, GoalHeight);
+        NetPanel(goal, "NetBack", new Vector3(0f, GoalHeight / 2f, netDepth), new Vector3(GoalWidth, GoalHeight, 0.02f), back);
+        NetPanel(goal, "NetTop", new Vector3(0f, GoalHeight, netDepth / 2f + PostRadius), new Vector3(GoalWidth, 0.02f, netDepth), roof);
+        NetPanel(goal, "NetLeft", new Vector3(-GoalWidth / 2f, GoalHeight / 2f, netDepth / 2f + PostRadius), new Vector3(0.02f, GoalHeight, netDepth), side);
+        NetPanel(goal, "NetRight", new Vector3(GoalWidth / 2f, GoalHeight / 2f, netDepth / 2f + PostRadius), new Vector3(0.02f, GoalHeight, netDepth), side);
         BuildNetBrakes(goal, netDepth);
 
         // The goal mouth's zone: a ball flying a computed curve is handed back to the physics here.
@@ -211,14 +269,13 @@ public static partial class Stadium
         return go;
     }
 
-    private static void NetPanel(GameObject goal, string name, Vector3 centre, Vector3 size, Quaternion rotation)
+    private static void NetPanel(GameObject goal, string name, Vector3 centre, Vector3 size, Material look)
     {
         var panel = Primitives.Create(PrimitiveType.Cube, name);
         panel.transform.SetParent(goal.transform, false);
         panel.transform.localPosition = centre;
-        panel.transform.localRotation = rotation;
         panel.transform.localScale = size;
-        panel.GetComponent<MeshRenderer>()!.sharedMaterial = Net;
+        panel.GetComponent<MeshRenderer>()!.sharedMaterial = look;
         panel.tag = "Net";
     }
 
@@ -234,13 +291,73 @@ public static partial class Stadium
         return ball;
     }
 
-    private static Material? ballMaterial;
-
-    public static Material BallMaterial => ballMaterial ??= new Material(Color.white)
+    private static Material? ballMaterial
     {
-        name = "Ball",
-        mainTexture = TextureFactory.Checker(new Color(0.97f, 0.97f, 0.97f), new Color(0.12f, 0.12f, 0.14f), cells: 4, cellPixels: 8),
-    };
+        get => S.ballMaterial;
+        set => S.ballMaterial = value;
+    }
+
+    public static Material BallMaterial => ballMaterial ??= new Material(Color.white) { name = "Ball", mainTexture = FootballPanels() };
+
+    /// <summary>
+    /// A football's panels on the ball's longitude–latitude map: the 12 black pentagons and 20 white hexagons of a truncated
+    /// icosahedron, with dark seams between them, so the ball's spin shows.
+    /// </summary>
+    public static Texture2D FootballPanels(int width = 256)
+    {
+        float phi = (1f + Mathf.Sqrt(5f)) / 2f;
+        var corners = new System.Collections.Generic.List<Vector3>();
+        foreach (float a in new[] { -1f, 1f })
+            foreach (float b in new[] { -phi, phi })
+            {
+                corners.Add(new Vector3(0f, a, b).normalized);
+                corners.Add(new Vector3(a, b, 0f).normalized);
+                corners.Add(new Vector3(b, 0f, a).normalized);
+            }
+        // Pentagons sit on the icosahedron's corners, hexagons on its faces (three corners pairwise an edge apart).
+        var faces = new System.Collections.Generic.List<Vector3>();
+        const float edge = 1.06f; // neighbouring corners on the unit sphere are 1.0515 apart, the next nearest 1.70
+        for (int i = 0; i < corners.Count; i++)
+            for (int j = i + 1; j < corners.Count; j++)
+                for (int k = j + 1; k < corners.Count; k++)
+                    if (Vector3.Distance(corners[i], corners[j]) < edge && Vector3.Distance(corners[j], corners[k]) < edge && Vector3.Distance(corners[i], corners[k]) < edge)
+                        faces.Add((corners[i] + corners[j] + corners[k]).normalized);
+
+        // The face a direction falls in: the one whose plane the ray from the centre meets first (pentagon planes lie
+        // 2.3274 edge lengths out, hexagon planes 2.2673); near a tie the direction is on a seam.
+        const float PentagonPlane = 2.3274f, HexagonPlane = 2.2673f, Seam = 0.012f;
+        var white = new Color(0.96f, 0.96f, 0.96f);
+        var black = new Color(0.1f, 0.1f, 0.12f);
+        var seam = new Color(0.3f, 0.3f, 0.33f);
+        int height = width / 2;
+        var t = new Texture2D(width, height) { name = "Football", wrapMode = TextureWrapMode.Repeat };
+        TextureFactory.Fill(t, (x, y) =>
+        {
+            float lon = (x + 0.5f) / width * 2f * Mathf.PI, lat = ((y + 0.5f) / height - 0.5f) * Mathf.PI;
+            var d = new Vector3(Mathf.Cos(lat) * Mathf.Cos(lon), Mathf.Sin(lat), Mathf.Cos(lat) * Mathf.Sin(lon));
+            float best = float.MinValue, second = float.MinValue;
+            bool pentagon = false;
+            foreach (Vector3 c in corners) Rank(Vector3.Dot(c, d) / PentagonPlane, true);
+            foreach (Vector3 f in faces) Rank(Vector3.Dot(f, d) / HexagonPlane, false);
+            if (best - second < Seam * best) return seam;
+            return pentagon ? black : white;
+
+            void Rank(float score, bool isPentagon)
+            {
+                if (score > best)
+                {
+                    second = best;
+                    best = score;
+                    pentagon = isPentagon;
+                }
+                else if (score > second)
+                {
+                    second = score;
+                }
+            }
+        });
+        return t;
+    }
 
     /// <summary>A perspective camera tagged "MainCamera".</summary>
     public static Camera BuildCamera(Vector3 position, Vector3 lookAt, float fov = 40f)

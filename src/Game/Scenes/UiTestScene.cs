@@ -31,14 +31,14 @@ public static class UiTestScene
         {
             clicks++;
             counter.text = "Clicks: " + clicks;
-            Log.Info("UiTest clicks " + clicks);
+            Log.Info(Probes.UiTestClicks(clicks));
         });
         var timing = TimingBarView.Build(canvas, UiRect.Center(300, 26, -60, 330));
         canvas.gameObject.AddComponent<TimingDemo>().bar = timing;
         UiBuilder.Button(canvas, "Rate", UiRect.Center(160, 50, -60, 274), "Rate", () =>
         {
             timing.DoTheRightAnim();
-            Log.Info("UiTest timing " + timing.GetResultado().ToString());
+            Log.Info(Probes.UiTestTiming + timing.GetResultado().ToString());
         }, fontSize: 24);
         var ring = UiBuilder.Image(canvas, "Fill", UiRect.Center(140, 140, -120, -80), new Color(0.3f, 0.8f, 0.4f));
         ring.type = Image.Type.Filled;
@@ -108,7 +108,7 @@ public static class UiTestScene
             sdk.Cache(ServiceHub.Android.CurrentActivity);
             yield return new WaitUntil(() => sdk.IsLoaded());
             sdk.Show();
-            Log.Info("UiTest ad shown");
+            Log.Info(Probes.UiTestAdShown);
         }
 
         protected override void OnDestroy() => sdk?.Dispose();

@@ -16,15 +16,67 @@ namespace Game.Scenes;
 /// </summary>
 public static class WallFigure
 {
+    /// <summary>This run's materials and controller, made on first use.</summary>
+    private sealed class Made
+    {
+        public AnimatorController? controller;
+        public Material? shirt;
+        public Material? shorts;
+        public Material? socks;
+        public Material? boots;
+        public Material[]? skins;
+        public Material[]? hairs;
+    }
+
+    private static Made S => RunLocal<Made>.Value;
+
     /// <summary>Bodies in the pool: one more than the largest wall.</summary>
     public const int PoolSize = 7;
 
     private static readonly int IdleId = Animator.StringToHash("ParadoWich");
     private static readonly int JumpId = Animator.StringToHash("SaltoWich");
 
-    private static AnimatorController? controller;
-    private static Material? shirt, shorts, socks, boots;
-    private static Material[]? skins, hairs;
+    private static AnimatorController? controller
+    {
+        get => S.controller;
+        set => S.controller = value;
+    }
+
+    private static Material? shirt
+    {
+        get => S.shirt;
+        set => S.shirt = value;
+    }
+
+    private static Material? shorts
+    {
+        get => S.shorts;
+        set => S.shorts = value;
+    }
+
+    private static Material? socks
+    {
+        get => S.socks;
+        set => S.socks = value;
+    }
+
+    private static Material? boots
+    {
+        get => S.boots;
+        set => S.boots = value;
+    }
+
+    private static Material[]? skins
+    {
+        get => S.skins;
+        set => S.skins = value;
+    }
+
+    private static Material[]? hairs
+    {
+        get => S.hairs;
+        set => S.hairs = value;
+    }
 
     public static Material Shirt => shirt ??= new Material(new Color(0.16f, 0.32f, 0.78f)) { name = "WallShirt" };
 

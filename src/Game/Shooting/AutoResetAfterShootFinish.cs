@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Game.Shooting;
 
 /// <summary>Prepares the next turn <see cref="resetAfter"/> seconds of game time after each finished shot; a turn prepared by any other path cancels the pending one.</summary>
-public sealed class AutoResetAfterShootFinish : Behaviour
+public sealed class AutoResetAfterShootFinish : ShotListener
 {
     /// <summary>Seconds of game time between the finished shot and the next turn.</summary>
     public float resetAfter = 1.5f;
@@ -19,17 +19,17 @@ public sealed class AutoResetAfterShootFinish : Behaviour
 
     protected override void OnEnable()
     {
-        GoalDetermine.EventFinishShoot += OnFinishShoot;
+        base.OnEnable();
         Shoot.EventDidPrepareNewTurn += OnNewTurn;
     }
 
     protected override void OnDisable()
     {
-        GoalDetermine.EventFinishShoot -= OnFinishShoot;
+        base.OnDisable();
         Shoot.EventDidPrepareNewTurn -= OnNewTurn;
     }
 
-    private void OnFinishShoot(bool isGoal, Area area) => RunAfter.runAfter(gameObject, task, resetAfter);
+    protected override void OnShotFinished(bool isGoal, Area area) => RunAfter.runAfter(gameObject, task, resetAfter);
 
     private void OnNewTurn() => RunAfter.removeTasks(gameObject);
 

@@ -12,14 +12,21 @@ namespace Game.Shooting;
 /// prediction.
 /// </summary>
 [ExecutionOrder(-15)]
-public sealed class BallTarget : Behaviour
+public sealed class BallTarget : ShotListener
 {
-    /// <summary>The live predictor, set when it wakes.</summary>
-    public static BallTarget? share;
-
-    static BallTarget()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () => share = null;
+        public BallTarget? share;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    /// <summary>The live predictor, set when it wakes.</summary>
+    public static BallTarget? share
+    {
+        get => S.share;
+        set => S.share = value;
     }
 
     public Transform? _ball;
@@ -38,41 +45,18 @@ public sealed class BallTarget : Behaviour
     /// <summary>A shot is live.</summary>
     public bool _isShoot;
 
-    private System.Action? onShoot;
-    private GoalEvent? onFinish;
+    protected override void Awake() => share = this;
 
-    protected override void Awake()
-    {
-        share = this;
-        onShoot = event_shoot;
-        onFinish = shootFinish;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
-
-    protected override void OnEnable()
-    {
-        Shoot.EventShoot += onShoot;
-        GoalDetermine.EventFinishShoot += onFinish;
-    }
-
-    protected override void OnDisable()
-    {
-        Shoot.EventShoot -= onShoot;
-        GoalDetermine.EventFinishShoot -= onFinish;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     protected override void Start()
     {
         if (_ball is not null) _ballRigidBody ??= _ball.GetComponent<Rigidbody>();
     }
 
-    private void event_shoot() => _isShoot = true;
+    protected override void OnShot() => _isShoot = true;
 
-    private void shootFinish(bool isGoal, Area area) => _isShoot = false;
+    protected override void OnShotFinished(bool isGoal, Area area) => _isShoot = false;
 
     protected override void FixedUpdate()
     {

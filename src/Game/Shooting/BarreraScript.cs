@@ -9,12 +9,19 @@ namespace Game.Shooting;
 /// </summary>
 public class BarreraScript : Behaviour
 {
-    /// <summary>A shot was taken: every standing body jumps once.</summary>
-    public static bool ShootDone;
-
-    static BarreraScript()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () => ShootDone = false;
+        public bool ShootDone;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    /// <summary>A shot was taken: every standing body jumps once.</summary>
+    public static bool ShootDone
+    {
+        get => S.ShootDone;
+        set => S.ShootDone = value;
     }
 
     private static readonly int IdleId = Animator.StringToHash("ParadoWich");

@@ -94,7 +94,7 @@ public sealed class BoxInstantiator : Behaviour
         }
         FaceCamera();
         Built = true;
-        Log.Info("Boxes: a pyramid of " + NumberRules.IntText(transform.childCount) + " boxes stands");
+        Log.Info(Probes.BoxesStand(transform.childCount));
     }
 
     private void MakeBox(Vector3 at, bool steel)
@@ -155,7 +155,7 @@ public sealed class BoxScript : Behaviour
         ShotProfile.CountMission(BoxMission);
         GroundObject = true;
         LevelManager.Instance?.UpdateBar();
-        Log.Info("Box down: +" + NumberRules.IntText(ModeRules.BoxPoints));
+        Log.Info(Probes.BoxDown + NumberRules.IntText(ModeRules.BoxPoints));
         if (scoreLabel is not null)
         {
             var label = Instantiate(scoreLabel, transform.position + Vector3.up * 0.8f, Quaternion.identity);

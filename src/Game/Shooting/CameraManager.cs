@@ -10,29 +10,45 @@ namespace Game.Shooting;
 /// The shooting camera: placed behind the ball at every turn (5 m back on the line from the goal centre through the
 /// ball, 2.5 m high, 6° down), field of view by orientation and mode, and a follow move when the ball is kicked.
 /// </summary>
-public sealed class CameraManager : Behaviour
+public sealed class CameraManager : ShotListener
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public CameraManager? share;
+        public Action? EventReset = Nothing;
+        public Action? EventBeginIntroMovement = Nothing;
+        public Action? EventEndIntroMovement = Nothing;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>The live manager, set when it wakes.</summary>
-    public static CameraManager? share;
+    public static CameraManager? share
+    {
+        get => S.share;
+        set => S.share = value;
+    }
 
     private static readonly Action Nothing = static () => { };
 
     /// <summary>Raised after each placement.</summary>
-    public static Action? EventReset = Nothing;
-
-    public static Action? EventBeginIntroMovement = Nothing;
-
-    public static Action? EventEndIntroMovement = Nothing;
-
-    static CameraManager()
+    public static Action? EventReset
     {
-        GameEngine.ResetHooks += () =>
-        {
-            share = null;
-            EventReset = Nothing;
-            EventBeginIntroMovement = Nothing;
-            EventEndIntroMovement = Nothing;
-        };
+        get => S.EventReset;
+        set => S.EventReset = value;
+    }
+
+    public static Action? EventBeginIntroMovement
+    {
+        get => S.EventBeginIntroMovement;
+        set => S.EventBeginIntroMovement = value;
+    }
+
+    public static Action? EventEndIntroMovement
+    {
+        get => S.EventEndIntroMovement;
+        set => S.EventEndIntroMovement = value;
     }
 
     /// <summary>Placements are refused (a finished World Cup match).</summary>
@@ -83,14 +99,9 @@ public sealed class CameraManager : Behaviour
         finishMoving = cameraFinishMoving;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
-    protected override void OnEnable() => Shoot.EventShoot += eventShoot;
-
-    protected override void OnDisable() => Shoot.EventShoot -= eventShoot;
+    protected override void OnShot() => MoveCameraWhenShoot();
 
     protected override void Start() => updateCameraFOV();
 
@@ -138,8 +149,6 @@ public sealed class CameraManager : Behaviour
             back.LookAt(b);
         }
     }
-
-    private void eventShoot() => MoveCameraWhenShoot();
 
     /// <summary>On the kick: the camera looks after the ball and rises to 5 m over 3 s toward 80 % of the ball's distance from the goal centre.</summary>
     public void MoveCameraWhenShoot()
@@ -235,17 +244,25 @@ public sealed class SmoothLookAt : Behaviour
 /// <summary>Shakes its camera for a moment; the offsets add up and are put back by the next placement.</summary>
 public sealed class CameraShake : Behaviour
 {
-    public static float shakeDuration;
-
-    public static bool _isActive;
-
-    static CameraShake()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () =>
-        {
-            shakeDuration = 0f;
-            _isActive = false;
-        };
+        public float shakeDuration;
+        public bool _isActive;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    public static float shakeDuration
+    {
+        get => S.shakeDuration;
+        set => S.shakeDuration = value;
+    }
+
+    public static bool _isActive
+    {
+        get => S._isActive;
+        set => S._isActive = value;
     }
 
     public Transform? camTransform;

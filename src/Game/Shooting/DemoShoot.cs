@@ -9,12 +9,19 @@ namespace Game.Shooting;
 /// </summary>
 public sealed class DemoShoot : Behaviour
 {
-    /// <summary>The live orchestrator, set when it wakes.</summary>
-    public static DemoShoot? share;
-
-    static DemoShoot()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () => share = null;
+        public DemoShoot? share;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    /// <summary>The live orchestrator, set when it wakes.</summary>
+    public static DemoShoot? share
+    {
+        get => S.share;
+        set => S.share = value;
     }
 
     /// <summary>The wall stands in every turn.</summary>
@@ -36,10 +43,7 @@ public sealed class DemoShoot : Behaviour
 
     protected override void Awake() => share = this;
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     protected override void Start() => StartRoutine(FirstFrame());
 

@@ -62,12 +62,12 @@ public sealed class DianaScript : Behaviour
             if (myAnim is null || myAnim.GetClipCount() == 0) return;
             if (GetClipByIndex(myAnim, Rng.Range(0, myAnim.GetClipCount())) is not { } clip) return;
             myAnim.Play(clip.name);
-            if (gameObject.activeInHierarchy) Log.Info("Target: runs its path " + clip.name);
+            if (gameObject.activeInHierarchy) Log.Info(Probes.TargetRuns + " " + clip.name);
             return;
         }
         if (Positions.Length > 0) transform.localPosition = Positions[Rng.Range(0, Positions.Length)];
         myAnim?.Stop();
-        if (gameObject.activeInHierarchy) Log.Info("Target: stands at " + transform.localPosition.ToString());
+        if (gameObject.activeInHierarchy) Log.Info(Probes.TargetStands + " " + transform.localPosition.ToString());
     }
 
     /// <summary>

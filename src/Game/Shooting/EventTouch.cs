@@ -173,8 +173,5 @@ public sealed class EventTouch : Behaviour
         Destroy(gameObject);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(S._instance, this)) S._instance = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S._instance, this);
 }

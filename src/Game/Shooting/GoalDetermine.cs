@@ -16,19 +16,27 @@ namespace Game.Shooting;
 /// </summary>
 public sealed class GoalDetermine : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public GoalDetermine? share;
+        public GoalEvent? EventFinishShoot;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>The live judge, set when it wakes.</summary>
-    public static GoalDetermine? share;
+    public static GoalDetermine? share
+    {
+        get => S.share;
+        set => S.share = value;
+    }
 
     /// <summary>The shot is over: goal (with its zone) or miss (<see cref="Area.None"/>). Empty until someone listens; raising skips it then.</summary>
-    public static GoalEvent? EventFinishShoot;
-
-    static GoalDetermine()
+    public static GoalEvent? EventFinishShoot
     {
-        GameEngine.ResetHooks += () =>
-        {
-            share = null;
-            EventFinishShoot = null;
-        };
+        get => S.EventFinishShoot;
+        set => S.EventFinishShoot = value;
     }
 
     /// <summary>The success icon: child 0 of its child 0 carries the score text; its children hold the mesh showing the zone texture.</summary>
@@ -111,10 +119,7 @@ public sealed class GoalDetermine : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     protected override void OnEnable() => Shoot.EventShoot += eventShoot;
 
@@ -188,7 +193,7 @@ public sealed class GoalDetermine : Behaviour
     private void Miss()
     {
         _goalCheck = false;
-        Log.Info("GoalDetermine: miss");
+        Log.Info(Probes.Miss);
         EventFinishShoot?.Invoke(false, Area.None);
     }
 
@@ -202,7 +207,7 @@ public sealed class GoalDetermine : Behaviour
         _count1 += Time.DeltaTime;
         if (_count1 <= 1.0f) return;
         _goalCheck = false;
-        Log.Info("GoalDetermine: miss");
+        Log.Info(Probes.Miss);
         if (EventFinishShoot is null) return;
         EventFinishShoot(false, Area.None);
         GoalArea = Area.None;
@@ -237,7 +242,7 @@ public sealed class GoalDetermine : Behaviour
         }
 
         Area area = Score(p, career);
-        Log.Info("GoalDetermine: goal " + AreaName(area) + " " + ScoreText);
+        Log.Info(Probes.Goal + AreaName(area) + " " + ScoreText);
         EventFinishShoot?.Invoke(true, area);
         LevelManager.Instance?.UpdateBar();
     }

@@ -18,23 +18,31 @@ public sealed class ArmSystem
 /// ball with both hands and catches it on contact. The keeper faces the ball (−z): his left hand is on the +x side.
 /// Distances in metres, times in seconds; the goal line is z = 0 and the goal is centred on x = 0.
 /// </summary>
-public class GoalKeeper : Behaviour
+public class GoalKeeper : ShotListener
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public GoalKeeper? share;
+        public Action? EventBallHitGK = Nothing;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>The live keeper, set when it wakes; null in a scene without a keeper.</summary>
-    public static GoalKeeper? share;
+    public static GoalKeeper? share
+    {
+        get => S.share;
+        set => S.share = value;
+    }
 
     private static readonly Action Nothing = static () => { };
 
     /// <summary>The keeper touched the ball during a live shot; raised before the catch. Never empty.</summary>
-    public static Action? EventBallHitGK = Nothing;
-
-    static GoalKeeper()
+    public static Action? EventBallHitGK
     {
-        GameEngine.ResetHooks += () =>
-        {
-            share = null;
-            EventBallHitGK = Nothing;
-        };
+        get => S.EventBallHitGK;
+        set => S.EventBallHitGK = value;
     }
 
     private static readonly int DirectionId = Animator.StringToHash("direction");
@@ -127,8 +135,6 @@ public class GoalKeeper : Behaviour
     public int _isTouchedTheBall = 1;
 
     private Rigidbody? ballBody;
-    private Action? onShoot;
-    private GoalEvent? onFinish;
 
     /// <summary>The keeper's animator (found on first use).</summary>
     public Animator? Anim => _animator ??= GetComponent<Animator>();
@@ -137,26 +143,9 @@ public class GoalKeeper : Behaviour
     {
         share = this;
         _cachedTrans = transform;
-        onShoot = eventShootBegin;
-        onFinish = eventShootFinish;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
-
-    protected override void OnEnable()
-    {
-        Shoot.EventShoot += onShoot;
-        GoalDetermine.EventFinishShoot += onFinish;
-    }
-
-    protected override void OnDisable()
-    {
-        Shoot.EventShoot -= onShoot;
-        GoalDetermine.EventFinishShoot -= onFinish;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     protected override void Start()
     {
@@ -171,13 +160,13 @@ public class GoalKeeper : Behaviour
         _isShootEnd = true;
     }
 
-    private void eventShootBegin()
+    protected override void OnShot()
     {
         _isJumped = false;
         _isShootEnd = false;
     }
 
-    private void eventShootFinish(bool isGoal, Area area) => _isShootEnd = true;
+    protected override void OnShotFinished(bool isGoal, Area area) => _isShootEnd = true;
 
     /// <summary>Prepares the keeper for a new turn: no ball, hands free, no dive before the next kick, standing on his line.</summary>
     public virtual void reset()
@@ -285,7 +274,7 @@ public class GoalKeeper : Behaviour
         // By name: the hash overload builds a label string for its warning on every call.
         Anim?.Play(_distance < 0.15f ? "save center" : "save", 0, _startTime);
         isShot = true;
-        Log.Info(_distance < 0.15f ? "GoalKeeper: dive save center" : "GoalKeeper: dive save");
+        Log.Info(Probes.KeeperDive + (_distance < 0.15f ? " save center" : " save"));
     }
 
     protected override void Update()

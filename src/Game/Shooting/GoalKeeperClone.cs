@@ -9,12 +9,19 @@ namespace Game.Shooting;
 /// </summary>
 public sealed class GoalKeeperClone : Behaviour
 {
-    /// <summary>The live clone, set when it wakes.</summary>
-    public static GoalKeeperClone? share;
-
-    static GoalKeeperClone()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () => share = null;
+        public GoalKeeperClone? share;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    /// <summary>The live clone, set when it wakes.</summary>
+    public static GoalKeeperClone? share
+    {
+        get => S.share;
+        set => S.share = value;
     }
 
     /// <summary>Reach points of the dive: the left and right gloves.</summary>
@@ -31,10 +38,7 @@ public sealed class GoalKeeperClone : Behaviour
         cacheTrans = transform;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     protected override void FixedUpdate()
     {

@@ -12,25 +12,37 @@ namespace Game.Shooting;
 /// reach beyond the clip's own; drifts him on for a moment after the dive; and switches between the AI keeper and the
 /// player's keeper (the player's buttons drive "move"). Distances in metres, speeds in m/s.
 /// </summary>
-public class GoalKeeperHorizontalFly : Behaviour
+public class GoalKeeperHorizontalFly : ShotListener
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public GoalKeeperHorizontalFly? share;
+        public Action<float>? EventChangeFlyDistance = static _ => { };
+        public Action<bool>? EventChangeIsAIControl = static _ => { };
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>The live slide, set when it wakes; null in a scene without a keeper.</summary>
-    public static GoalKeeperHorizontalFly? share;
+    public static GoalKeeperHorizontalFly? share
+    {
+        get => S.share;
+        set => S.share = value;
+    }
 
     /// <summary>Raised with a quarter of each new reach.</summary>
-    public static Action<float>? EventChangeFlyDistance = static _ => { };
+    public static Action<float>? EventChangeFlyDistance
+    {
+        get => S.EventChangeFlyDistance;
+        set => S.EventChangeFlyDistance = value;
+    }
 
     /// <summary>Raised when the control mode changes (true: AI keeper).</summary>
-    public static Action<bool>? EventChangeIsAIControl = static _ => { };
-
-    static GoalKeeperHorizontalFly()
+    public static Action<bool>? EventChangeIsAIControl
     {
-        GameEngine.ResetHooks += () =>
-        {
-            share = null;
-            EventChangeFlyDistance = static _ => { };
-            EventChangeIsAIControl = static _ => { };
-        };
+        get => S.EventChangeIsAIControl;
+        set => S.EventChangeIsAIControl = value;
     }
 
     private static readonly int MoveId = Animator.StringToHash("move");
@@ -74,9 +86,6 @@ public class GoalKeeperHorizontalFly : Behaviour
     /// <summary>Last dive time and slide x.</summary>
     public float normalizedTime, valX;
 
-    private Action? onShoot;
-    private GoalEvent? onFinish;
-
     public bool IsAIControl
     {
         get => _isAIControl;
@@ -92,26 +101,9 @@ public class GoalKeeperHorizontalFly : Behaviour
     {
         share = this;
         _isShoot = false;
-        onShoot = eventShoot;
-        onFinish = finishShoot;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
-
-    protected override void OnEnable()
-    {
-        Shoot.EventShoot += onShoot;
-        GoalDetermine.EventFinishShoot += onFinish;
-    }
-
-    protected override void OnDisable()
-    {
-        Shoot.EventShoot -= onShoot;
-        GoalDetermine.EventFinishShoot -= onFinish;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     protected override void Start()
     {
@@ -127,9 +119,9 @@ public class GoalKeeperHorizontalFly : Behaviour
         IsAIControl = true;
     }
 
-    private void eventShoot() => _isShoot = true;
+    protected override void OnShot() => _isShoot = true;
 
-    private void finishShoot(bool isGoal, Area area) => _isShoot = false;
+    protected override void OnShotFinished(bool isGoal, Area area) => _isShoot = false;
 
     /// <summary>Sets the extra dive reach (m).</summary>
     public void setFlyDistance(float distance)
@@ -223,8 +215,8 @@ public class GoalKeeperHorizontalFly : Behaviour
 
     /// <summary>
     /// The slide ends on the side the clip dives to: a dive toward +x whose slide would end behind its start is turned
-    /// round (and the drift goes toward −x), and the other way for a dive toward −x. Measured from the slide's start, so a
-    /// keeper standing off the goal centre is not thrown across it.
+    /// round (and the drift goes toward −x), and the other way for a dive toward −x. Measured from the slide's start, not
+    /// by the slide's end against x = 0, so a keeper standing off the goal centre is not thrown across it.
     /// </summary>
     private void KeepSlideOnDiveSide()
     {

@@ -31,21 +31,29 @@ public sealed class LevelGK
 /// </summary>
 public class GoalKeeperLevel : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public GoalKeeperLevel? share;
+        public Action<LevelGK, int>? EventChangeLevel = Nothing;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>The live table, set when it wakes; null in a scene without a keeper.</summary>
-    public static GoalKeeperLevel? share;
+    public static GoalKeeperLevel? share
+    {
+        get => S.share;
+        set => S.share = value;
+    }
 
     private static readonly Action<LevelGK, int> Nothing = static (_, _) => { };
 
     /// <summary>Raised after every level change with the row and its level.</summary>
-    public static Action<LevelGK, int>? EventChangeLevel = Nothing;
-
-    static GoalKeeperLevel()
+    public static Action<LevelGK, int>? EventChangeLevel
     {
-        GameEngine.ResetHooks += () =>
-        {
-            share = null;
-            EventChangeLevel = Nothing;
-        };
+        get => S.EventChangeLevel;
+        set => S.EventChangeLevel = value;
     }
 
     /// <summary>The default table, index = level: responsive, fly distance, move speed.</summary>
@@ -94,10 +102,7 @@ public class GoalKeeperLevel : Behaviour
         _animator ??= GetComponent<Animator>();
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     protected override void Start()
     {

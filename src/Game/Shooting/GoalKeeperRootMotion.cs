@@ -11,12 +11,19 @@ namespace Game.Shooting;
 /// </summary>
 public sealed class GoalKeeperRootMotion : Behaviour
 {
-    /// <summary>The live component, set when it wakes.</summary>
-    public static GoalKeeperRootMotion? share;
-
-    static GoalKeeperRootMotion()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () => share = null;
+        public GoalKeeperRootMotion? share;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    /// <summary>The live component, set when it wakes.</summary>
+    public static GoalKeeperRootMotion? share
+    {
+        get => S.share;
+        set => S.share = value;
     }
 
     private static readonly int MoveId = Animator.StringToHash("move");
@@ -40,10 +47,7 @@ public sealed class GoalKeeperRootMotion : Behaviour
         onLevel = OnChangeLevel;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     protected override void OnEnable() => GoalKeeperLevel.EventChangeLevel += onLevel;
 

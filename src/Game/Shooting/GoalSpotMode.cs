@@ -88,7 +88,7 @@ public sealed class GoalSpotMode : Behaviour
         foreach (var body in GetComponentsInChildren<Rigidbody>(true)) DestroyImmediate(body);
         building = null;
         Built = true;
-        Log.Info("Steel wall: holes at column " + NumberRules.IntText(toDestroyA) + " row " + NumberRules.IntText(toDestroyLineaA)
+        Log.Info(Probes.SteelWallHoles + " column " + NumberRules.IntText(toDestroyA) + " row " + NumberRules.IntText(toDestroyLineaA)
             + " and column " + NumberRules.IntText(toDestroyB) + " row " + NumberRules.IntText(toDestroyLineaB));
     }
 

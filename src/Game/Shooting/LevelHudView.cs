@@ -39,10 +39,56 @@ public sealed class LevelHudView : Behaviour
 
     public Color StarOn = Color.white;
 
+    /// <summary>The super-shot button's face and the ring shown round it while a super shot is armed.</summary>
+    public Image? SuperShotFace;
+
+    public GameObject? SuperShotRing;
+
+    public Color SuperShotIdle = new(0.95f, 0.45f, 0.1f, 0.95f);
+
+    public Color SuperShotArmedColor = new(1f, 0.82f, 0.1f, 1f);
+
     private int shownVersion = -1;
+
+    // The canvas scales with the screen height, so a landscape screen draws it at three quarters of a portrait one's
+    // size; there the score and the shots count are drawn larger to read as large as on a portrait screen.
+    private static readonly UiRect ScoreRect = UiRect.At(UiAnchor.TopLeft, new Vector2(18f, -10f), new Vector2(170f, 52f), UiAnchor.TopLeft);
+    private static readonly UiRect ScoreRectWide = UiRect.At(UiAnchor.TopLeft, new Vector2(18f, -6f), new Vector2(230f, 70f), UiAnchor.TopLeft);
+    private static readonly UiRect ShotsIconRect = UiRect.At(UiAnchor.TopRight, new Vector2(-178f, -22f), new Vector2(28f, 28f), UiAnchor.TopRight);
+    private static readonly UiRect ShotsIconRectWide = UiRect.At(UiAnchor.TopRight, new Vector2(-200f, -22f), new Vector2(38f, 38f), UiAnchor.TopRight);
+    private static readonly UiRect ShotsRect = UiRect.At(UiAnchor.TopRight, new Vector2(-92f, -10f), new Vector2(80f, 52f), UiAnchor.TopRight);
+    private static readonly UiRect ShotsRectWide = UiRect.At(UiAnchor.TopRight, new Vector2(-86f, -6f), new Vector2(108f, 70f), UiAnchor.TopRight);
+    private const int ScoreFont = 42, ScoreFontWide = 56, ShotsFont = 40, ShotsFontWide = 54;
+
+    private int laidOut = -1;
+
+    private void LayOut()
+    {
+        int wide = Screen.Width > Screen.Height ? 1 : 0;
+        if (wide == laidOut) return;
+        laidOut = wide;
+        if (ScoreText is not null)
+        {
+            (wide == 1 ? ScoreRectWide : ScoreRect).ApplyTo(ScoreText.rectTransform);
+            ScoreText.fontSize = wide == 1 ? ScoreFontWide : ScoreFont;
+        }
+        if (ShotsText is not null)
+        {
+            (wide == 1 ? ShotsRectWide : ShotsRect).ApplyTo(ShotsText.rectTransform);
+            ShotsText.fontSize = wide == 1 ? ShotsFontWide : ShotsFont;
+        }
+        if (ShotsIcon is not null) (wide == 1 ? ShotsIconRectWide : ShotsIconRect).ApplyTo(ShotsIcon.rectTransform);
+    }
 
     protected override void LateUpdate()
     {
+        LayOut();
+        // The hearts shop opened from the pause screen's retry covers it: the pause screen gives way while it is open.
+        if (PauseScreen is not null && Level is not null)
+        {
+            bool show = Level.Hud.PauseScreenShown && !(Level.Carrusel is { } shop && shop && shop.activeInHierarchy);
+            if (PauseScreen.activeSelf != show) PauseScreen.SetActive(show);
+        }
         if (Level is null || Level.Hud.Version == shownVersion) return;
         shownVersion = Level.Hud.Version;
         var hud = Level.Hud;
@@ -53,9 +99,10 @@ public sealed class LevelHudView : Behaviour
         for (int i = 0; i < Stars.Length && i < 3; i++) Stars[i].color = hud.StarLit[i] ? StarOn : StarOff;
         for (int i = 0; i < EndStars.Length && i < 3; i++) EndStars[i].color = hud.StarLit[i] ? StarOn : StarOff;
         if (SuperShotsText is not null) SuperShotsText.text = hud.superShotsText;
+        if (SuperShotFace is not null) SuperShotFace.color = hud.SuperShotArmed ? SuperShotArmedColor : SuperShotIdle;
+        if (SuperShotRing is not null && SuperShotRing.activeSelf != hud.SuperShotArmed) SuperShotRing.SetActive(hud.SuperShotArmed);
         if (PauseCostText is not null) PauseCostText.text = hud.pauseCostText;
         if (ShotsIcon is not null) ShotsIcon.sprite = hud.TimerIcon ? TimerSprite : ShotsSprite;
-        if (PauseScreen is not null && PauseScreen.activeSelf != hud.PauseScreenShown) PauseScreen.SetActive(hud.PauseScreenShown);
         if (EndPanel is not null)
         {
             bool show = hud.End != LevelEnd.None;
@@ -79,10 +126,10 @@ public sealed class LevelHudView : Behaviour
 
         var band = UiBuilder.Image(canvas.transform, "TopBand", UiRect.TopBand(128f), new Color(0f, 0f, 0f, 0.38f));
         band.raycastTarget = false;
-        view.ScoreText = UiBuilder.Text(band, "Score", UiRect.At(UiAnchor.TopLeft, new Vector2(18f, -10f), new Vector2(170f, 52f), UiAnchor.TopLeft), "0", 42, white, TextAnchor.MiddleLeft);
-        view.ShotsIcon = UiBuilder.Image(band.transform, "ShotsIcon", UiRect.At(UiAnchor.TopRight, new Vector2(-178f, -22f), new Vector2(28f, 28f), UiAnchor.TopRight), white, view.ShotsSprite);
+        view.ScoreText = UiBuilder.Text(band, "Score", ScoreRect, "0", ScoreFont, white, TextAnchor.MiddleLeft);
+        view.ShotsIcon = UiBuilder.Image(band.transform, "ShotsIcon", ShotsIconRect, white, view.ShotsSprite);
         view.ShotsIcon.raycastTarget = false;
-        view.ShotsText = UiBuilder.Text(band, "ShotsLeft", UiRect.At(UiAnchor.TopRight, new Vector2(-92f, -10f), new Vector2(80f, 52f), UiAnchor.TopRight), "0", 40, white, TextAnchor.MiddleLeft);
+        view.ShotsText = UiBuilder.Text(band, "ShotsLeft", ShotsRect, "0", ShotsFont, white, TextAnchor.MiddleLeft);
 
         // The star bar: a track, its fill and the three stars at the fills where each requirement is met.
         var track = UiBuilder.Image(band.transform, "StarBar", UiRect.At(UiAnchor.Top, new Vector2(0f, -76f), new Vector2(380f, 18f)), new Color(0.12f, 0.12f, 0.16f, 0.9f));
@@ -112,9 +159,16 @@ public sealed class LevelHudView : Behaviour
         {
             shoot.EnableSuperShoot();
             level.EnableSuperShootEffects();
-        }, new Color(0.95f, 0.45f, 0.1f, 0.95f), 34);
+        }, view.SuperShotIdle, 34);
         super.GetComponentInChildren<Text>()!.color = white;
         shoot.SuperShot = super.gameObject;
+        // Armed: the face turns gold inside a white ring.
+        view.SuperShotFace = (Image)super.targetGraphic!;
+        view.SuperShotFace.cornerRadius = 52f;
+        var ring = UiBuilder.Image(super.transform, "Armed", UiRect.Center(132f, 132f), white, Sprite.Create(TextureFactory.Ring(Color.white, 0.8f, 0.98f, 64)));
+        ring.raycastTarget = false;
+        ring.gameObject.SetActive(false);
+        view.SuperShotRing = ring.gameObject;
         // Hidden until a turn set-up offers it: modes without super shots never show it.
         super.gameObject.SetActive(false);
         var count = UiBuilder.Image(super.transform, "Count", UiRect.At(UiAnchor.TopLeft, new Vector2(-8f, 8f), new Vector2(40f, 40f), UiAnchor.TopLeft), new Color(0.1f, 0.1f, 0.12f, 1f), view.ShotsSprite);
@@ -137,7 +191,7 @@ public sealed class LevelHudView : Behaviour
     private static GameObject BuildPauseScreen(Canvas canvas, LevelManager level, out Text? costText)
     {
         var panel = UiBuilder.Image(canvas.transform, "PauseScreen", UiRect.Fill(), new Color(0f, 0f, 0f, 0.7f));
-        UiBuilder.Text(panel, "Title", UiRect.Center(400f, 70f, 0f, 220f), Say("Pause.Title"), 48, Color.white);
+        UiBuilder.Text(panel, "Title", UiRect.Center(400f, 70f, 0f, 220f), Say("Pause.Title"), 48, Color.white).fontStyle = FontStyle.Bold;
         Menu(panel, "Resume", Say("Pause.Resume"), 80f, level.PauseGame);
         var retry = Menu(panel, "Retry", Say("Pause.Retry"), -20f, () => level.ReloadLevel(false));
         costText = UiBuilder.Text(retry, "Cost", UiRect.At(UiAnchor.Right, new Vector2(-16f, 0f), new Vector2(40f, 40f), UiAnchor.Right), "0", 26, new Color(0.9f, 0.2f, 0.25f, 1f));
@@ -167,7 +221,9 @@ public sealed class LevelHudView : Behaviour
     private static Button Menu(Image parent, string name, string label, float y, System.Action onClick)
     {
         var b = UiBuilder.Button(parent, name, UiRect.Center(280f, 70f, 0f, y), label, onClick, new Color(0.16f, 0.62f, 0.32f, 1f), 30);
-        b.GetComponentInChildren<Text>()!.color = Color.white;
+        var text = b.GetComponentInChildren<Text>()!;
+        text.color = Color.white;
+        text.fontStyle = FontStyle.Bold;
         ((Image)b.targetGraphic!).cornerRadius = 14f;
         return b;
     }

@@ -1,4 +1,3 @@
-using System;
 using System.Collections;
 using Engine.Core;
 using Engine.Maths;
@@ -37,8 +36,6 @@ public sealed partial class LevelManager
     /// <summary>The per-turn check, run on the frame after each turn set-up: stars, wall, flames, and the end of the level.</summary>
     public void GameReset()
     {
-        // No ball is in flight now, so a full collection here cannot fall inside a shot.
-        GC.Collect();
         UpdateBar();
         if (MyDianaScript) MyDianaScript!.ResetPosOrAnim();
         shooting = false;
@@ -52,6 +49,7 @@ public sealed partial class LevelManager
         }
         SetFlames(false);
         Hud.SuperShotArmed = false;
+        Hud.Changed();
         shouldreset = false;
 
         if (trophyInt == 3 && !gameDone)
@@ -72,14 +70,14 @@ public sealed partial class LevelManager
     private void OpenContinueOffer()
     {
         Hud.End = LevelEnd.ContinueOffer;
-        Log.Info("Level end: the continue offer opens");
+        Log.Info(Probes.ContinueOfferOpens);
         if (continueWindow is not null) continueWindow.SetActive(true);
     }
 
     private void OpenResults()
     {
         Hud.End = LevelEnd.Results;
-        Log.Info("Level end: the results window opens");
+        Log.Info(Probes.ResultsOpen);
         AfterGame2?.Invoke();
     }
 

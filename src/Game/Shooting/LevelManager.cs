@@ -17,6 +17,32 @@ namespace Game.Shooting;
 [ExecutionOrder(100)]
 public sealed partial class LevelManager : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public LevelManager? Instance;
+        public int LevelInt;
+        public GameMode LevelGameMode = GameMode.FreeKick;
+        public float currShoots;
+        public bool shouldreset;
+        public bool PointsOrGoals = true;
+        public bool Timer = true;
+        public bool Tournament;
+        public int totalGoals;
+        public bool SuperShoot;
+        public float ballMultiplicator = 1f;
+        public float _multiplicador;
+        public bool canusesupershoot;
+        public bool gameDone;
+        public LevelManager? share;
+        public bool shooting;
+        public bool Paused;
+        public bool noSeLoQueHago;
+        public bool Ruleta;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>Modes of a shooting level.</summary>
     public enum GameMode
     {
@@ -33,85 +59,133 @@ public sealed partial class LevelManager : Behaviour
     // ---- class-wide level state: lives for the whole run; each level start sets only the values it names ----
 
     /// <summary>The live level manager, set when it wakes.</summary>
-    public static LevelManager? Instance;
-
-    /// <summary>Level index within the current world, from the record.</summary>
-    public static int LevelInt;
-
-    public static GameMode LevelGameMode = GameMode.FreeKick;
-
-    /// <summary>Shots left, or seconds left in a timed level.</summary>
-    public static float currShoots;
-
-    /// <summary>A turn was just prepared: the per-turn check runs on the level manager's next frame.</summary>
-    public static bool shouldreset;
-
-    /// <summary>Points scoring: a plain goal counts 25.</summary>
-    public static bool PointsOrGoals = true;
-
-    /// <summary>Timed level: <see cref="currShoots"/> counts seconds.</summary>
-    public static bool Timer = true;
-
-    /// <summary>Career-tournament level.</summary>
-    public static bool Tournament;
-
-    /// <summary>The level's score in points.</summary>
-    public static int totalGoals;
-
-    /// <summary>A super shot is armed for the next kick.</summary>
-    public static bool SuperShoot;
-
-    /// <summary>Point factor of the worn ball.</summary>
-    public static float ballMultiplicator = 1f;
-
-    /// <summary>Point factor of the super shot: 1, or 3 while armed.</summary>
-    public static float _multiplicador;
-
-    public static bool canusesupershoot;
-
-    /// <summary>The level has ended (continue offer or results shown); kicks are refused.</summary>
-    public static bool gameDone;
-
-    public static LevelManager? share;
-
-    /// <summary>A kick happened since the last per-turn check.</summary>
-    public static bool shooting;
-
-    /// <summary>The pause screen is open.</summary>
-    public static bool Paused;
-
-    /// <summary>The scene is the World Cup match scene (copy of <see cref="isMundial"/>).</summary>
-    public static bool noSeLoQueHago;
-
-    /// <summary>Roulette level, from the record.</summary>
-    public static bool Ruleta;
-
-    static LevelManager()
+    public static LevelManager? Instance
     {
-        GameEngine.ResetHooks += ResetClassState;
+        get => S.Instance;
+        set => S.Instance = value;
     }
 
-    private static void ResetClassState()
+    /// <summary>Level index within the current world, from the record.</summary>
+    public static int LevelInt
     {
-        Instance = null;
-        share = null;
-        LevelInt = 0;
-        LevelGameMode = GameMode.FreeKick;
-        currShoots = 0f;
-        shouldreset = false;
-        PointsOrGoals = true;
-        Timer = true;
-        Tournament = false;
-        totalGoals = 0;
-        SuperShoot = false;
-        ballMultiplicator = 1f;
-        _multiplicador = 0f;
-        canusesupershoot = false;
-        gameDone = false;
-        shooting = false;
-        Paused = false;
-        noSeLoQueHago = false;
-        Ruleta = false;
+        get => S.LevelInt;
+        set => S.LevelInt = value;
+    }
+
+    public static GameMode LevelGameMode
+    {
+        get => S.LevelGameMode;
+        set => S.LevelGameMode = value;
+    }
+
+    /// <summary>Shots left, or seconds left in a timed level.</summary>
+    public static float currShoots
+    {
+        get => S.currShoots;
+        set => S.currShoots = value;
+    }
+
+    /// <summary>A turn was just prepared: the per-turn check runs on the level manager's next frame.</summary>
+    public static bool shouldreset
+    {
+        get => S.shouldreset;
+        set => S.shouldreset = value;
+    }
+
+    /// <summary>Points scoring: a plain goal counts 25.</summary>
+    public static bool PointsOrGoals
+    {
+        get => S.PointsOrGoals;
+        set => S.PointsOrGoals = value;
+    }
+
+    /// <summary>Timed level: <see cref="currShoots"/> counts seconds.</summary>
+    public static bool Timer
+    {
+        get => S.Timer;
+        set => S.Timer = value;
+    }
+
+    /// <summary>Career-tournament level.</summary>
+    public static bool Tournament
+    {
+        get => S.Tournament;
+        set => S.Tournament = value;
+    }
+
+    /// <summary>The level's score in points.</summary>
+    public static int totalGoals
+    {
+        get => S.totalGoals;
+        set => S.totalGoals = value;
+    }
+
+    /// <summary>A super shot is armed for the next kick.</summary>
+    public static bool SuperShoot
+    {
+        get => S.SuperShoot;
+        set => S.SuperShoot = value;
+    }
+
+    /// <summary>Point factor of the worn ball.</summary>
+    public static float ballMultiplicator
+    {
+        get => S.ballMultiplicator;
+        set => S.ballMultiplicator = value;
+    }
+
+    /// <summary>Point factor of the super shot: 1, or 3 while armed.</summary>
+    public static float _multiplicador
+    {
+        get => S._multiplicador;
+        set => S._multiplicador = value;
+    }
+
+    public static bool canusesupershoot
+    {
+        get => S.canusesupershoot;
+        set => S.canusesupershoot = value;
+    }
+
+    /// <summary>The level has ended (continue offer or results shown); kicks are refused.</summary>
+    public static bool gameDone
+    {
+        get => S.gameDone;
+        set => S.gameDone = value;
+    }
+
+    public static LevelManager? share
+    {
+        get => S.share;
+        set => S.share = value;
+    }
+
+    /// <summary>A kick happened since the last per-turn check.</summary>
+    public static bool shooting
+    {
+        get => S.shooting;
+        set => S.shooting = value;
+    }
+
+    /// <summary>The pause screen is open.</summary>
+    public static bool Paused
+    {
+        get => S.Paused;
+        set => S.Paused = value;
+    }
+
+    /// <summary>The scene is the World Cup match scene (copy of <see cref="isMundial"/>).</summary>
+    public static bool noSeLoQueHago
+    {
+        get => S.noSeLoQueHago;
+        set => S.noSeLoQueHago = value;
+    }
+
+    /// <summary>Roulette level, from the record.</summary>
+    public static bool Ruleta
+    {
+        get => S.Ruleta;
+        set => S.Ruleta = value;
     }
 
     /// <summary>The point multiplier: super-shot factor times the worn ball's factor; setting it writes the super-shot factor.</summary>
@@ -288,10 +362,7 @@ public sealed partial class LevelManager : Behaviour
         Hud.Changed();
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.Instance, this);
 
     /// <summary>Keeps <paramref name="data"/> as the level's record and applies it.</summary>
     public void SetLevelData(LevelData data)
@@ -329,9 +400,19 @@ public sealed partial class LevelManager : Behaviour
             maxShoots = 999;
             Req1 = Req2 = Req3 = 99999;
         }
+        // The bar's thresholds show from the scene's first frame: the level's start writes them again 0.1 s later, and
+        // until then a replayed level would show the empty bar's zeros.
+        ShowRequirements();
         UpdateBar();
         _isWallKick = data.isWallKick;
         Ruleta = data.Ruleta;
+    }
+
+    private void ShowRequirements()
+    {
+        Hud.UIObjects[3] = Text(Req1);
+        Hud.UIObjects[4] = Text(Req2);
+        Hud.UIObjects[5] = Text(Req3);
     }
 
     /// <summary>Point factor of the worn ball: 1 in World Cup and online scenes.</summary>
@@ -350,9 +431,7 @@ public sealed partial class LevelManager : Behaviour
         yield return new WaitForSeconds(0.1f);
         if (LevelGameMode != GameMode.BoxTakeDown && !isMundial && !isMultiplayer && GoalKeeperLevel.share is { } keeperLevel)
             keeperLevel.setLevel(GKLevel);
-        Hud.UIObjects[3] = Text(Req1);
-        Hud.UIObjects[4] = Text(Req2);
-        Hud.UIObjects[5] = Text(Req3);
+        ShowRequirements();
         Hud.TimerIcon = Timer;
         Hud.Changed();
     }

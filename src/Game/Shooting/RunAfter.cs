@@ -11,11 +11,18 @@ namespace Game.Shooting;
 /// </summary>
 public sealed class RunAfter : Behaviour
 {
-    private static Dictionary<object, List<RunAfter>>? _hash;
-
-    static RunAfter()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () => _hash = null;
+        public Dictionary<object, List<RunAfter>>? _hash;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    private static Dictionary<object, List<RunAfter>>? _hash
+    {
+        get => S._hash;
+        set => S._hash = value;
     }
 
     /// <summary>Owner → its waiting tasks, keys compared by identity. An owner's entry goes when its list empties.</summary>

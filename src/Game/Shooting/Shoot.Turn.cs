@@ -101,15 +101,24 @@ public partial class Shoot
             _ballTarget.position = new Vector3(0f, p.y, p.z);
         }
 
-        float d = Mathf.Abs(transform.localPosition.z);
-        float t = Mathf.Clamp01((d - _distanceMinZ) / (_distanceMaxZ - _distanceMinZ));
-        _zVelocity = _speedMin + (_speedMax - _speedMin) * t;
+        _zVelocity = ForwardSpeed(Mathf.Abs(transform.localPosition.z), _distanceMinZ, _distanceMaxZ, _speedMin, _speedMax);
         EventChangeSpeedZ?.Invoke(_zVelocity);
 
         StartRoutine(PlayerPosReset(true));
-        Log.Info("Shoot: new turn");
+        Log.Info(Probes.NewTurn);
         EventDidPrepareNewTurn?.Invoke();
         if (_ballParent is not null && _ballParent.GetComponent<AudioSource>() is { } whistle) whistle.Play();
+    }
+
+    /// <summary>
+    /// Forward speed (m/s) of a turn whose spot is <paramref name="distance"/> m from the goal: <paramref name="speedMin"/>
+    /// at <paramref name="nearZ"/> m or nearer, <paramref name="speedMax"/> at <paramref name="farZ"/> m or farther, and in
+    /// proportion between.
+    /// </summary>
+    public static float ForwardSpeed(float distance, float nearZ, float farZ, float speedMin, float speedMax)
+    {
+        float t = Mathf.Clamp01((distance - nearZ) / (farZ - nearZ));
+        return speedMin + (speedMax - speedMin) * t;
     }
 
     /// <summary>World position of the ball for a drawn spot, by mode (m).</summary>
@@ -143,7 +152,25 @@ public partial class Shoot
         if (endTurn && mundialLMOnline) mundialLMOnline!.EndTurn();
         touchBegin = false;
         turnEnded = false;
-        StartRoutine(CamAnim());
+        camGlide = StartRoutine(CamAnim());
+    }
+
+    private Routine? camGlide;
+
+    /// <summary>
+    /// The framing of a turn after the camera manager placed the camera anew (a resized window): the kicker under the
+    /// camera and the camera at the rest of its pull-back, without the glide.
+    /// </summary>
+    private void ReframeTurn()
+    {
+        StopRoutine(camGlide);
+        camGlide = null;
+        if (!PlaceKickerUnderCamera()) return;
+        DetachKicker();
+        if (Camera.main is not { } cam) return;
+        var t = cam.transform;
+        CamOriginalPos = t.position;
+        t.position -= t.forward * ExtraDistanceZoom;
     }
 
     private bool PlaceKickerUnderCamera()
@@ -154,11 +181,28 @@ public partial class Shoot
         var camTransform = cam.transform;
         var marker = camTransform.Find("PlayerFinalPos");
         Player.SetParent(camTransform, false);
-        Player.localPosition = relativePosPlayer;
+        Player.localPosition = KickerOffset(cam);
         Player.localRotation = marker is not null ? marker.localRotation : Quaternion.identity;
         StartWorldPos = Player.position;
         if (marker is not null) PlayerFinalPos = marker.position;
         return true;
+    }
+
+    /// <summary>Half the kicker figure's width with a margin to the view's edge (m).</summary>
+    private const float KickerHalfWidth = 0.45f;
+
+    /// <summary>
+    /// The kicker's place in the camera's frame: <see cref="relativePosPlayer"/>, its side offset narrowed where the view
+    /// is too narrow (a portrait screen) for the whole figure once the camera has pulled back.
+    /// </summary>
+    private Vector3 KickerOffset(Camera cam)
+    {
+        var offset = relativePosPlayer;
+        if (cam.orthographic) return offset;
+        float depth = offset.z + ExtraDistanceZoom;
+        float halfWidth = depth * Mathf.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad) * cam.aspect;
+        float side = Mathf.Min(Mathf.Abs(offset.x), Mathf.Max(0f, halfWidth - KickerHalfWidth));
+        return new Vector3(offset.x < 0f ? -side : side, offset.y, offset.z);
     }
 
     private void DetachKicker()

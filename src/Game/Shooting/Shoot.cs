@@ -21,47 +21,77 @@ namespace Game.Shooting;
 [ExecutionOrder(-20)]
 public partial class Shoot : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public Shoot? share;
+        public Action? EventShoot = Nothing;
+        public Action? EventDidPrepareNewTurn = Nothing;
+        public Action<float>? EventChangeSpeedZ = static _ => { };
+        public Action<float>? EventChangeBallZ = static _ => { };
+        public Action<float>? EventChangeBallX = static _ => { };
+        public Action<float>? EventChangeBallLimit = static _ => { };
+        public Action<Collision>? EventOnCollisionEnter = static _ => { };
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>The live controller, set when it wakes.</summary>
-    public static Shoot? share;
+    public static Shoot? share
+    {
+        get => S.share;
+        set => S.share = value;
+    }
 
     private static readonly Action Nothing = static () => { };
 
     /// <summary>The ball has been kicked.</summary>
-    public static Action? EventShoot = Nothing;
-
-    /// <summary>The turn set-up chose the forward speed (m/s).</summary>
-    public static Action<float>? EventChangeSpeedZ = static _ => { };
-
-    /// <summary>The turn set-up chose the spot's z.</summary>
-    public static Action<float>? EventChangeBallZ = static _ => { };
-
-    /// <summary>The turn set-up chose the spot's x.</summary>
-    public static Action<float>? EventChangeBallX = static _ => { };
-
-    /// <summary>The control limit was set.</summary>
-    public static Action<float>? EventChangeBallLimit = static _ => { };
-
-    /// <summary>The ball touched something.</summary>
-    public static Action<Collision>? EventOnCollisionEnter = static _ => { };
-
-    /// <summary>A turn set-up has finished.</summary>
-    public static Action? EventDidPrepareNewTurn = Nothing;
-
-    static Shoot()
+    public static Action? EventShoot
     {
-        GameEngine.ResetHooks += ResetClassState;
+        get => S.EventShoot;
+        set => S.EventShoot = value;
     }
 
-    private static void ResetClassState()
+    /// <summary>The turn set-up chose the forward speed (m/s).</summary>
+    public static Action<float>? EventChangeSpeedZ
     {
-        share = null;
-        EventShoot = Nothing;
-        EventChangeSpeedZ = static _ => { };
-        EventChangeBallZ = static _ => { };
-        EventChangeBallX = static _ => { };
-        EventChangeBallLimit = static _ => { };
-        EventOnCollisionEnter = static _ => { };
-        EventDidPrepareNewTurn = Nothing;
+        get => S.EventChangeSpeedZ;
+        set => S.EventChangeSpeedZ = value;
+    }
+
+    /// <summary>The turn set-up chose the spot's z.</summary>
+    public static Action<float>? EventChangeBallZ
+    {
+        get => S.EventChangeBallZ;
+        set => S.EventChangeBallZ = value;
+    }
+
+    /// <summary>The turn set-up chose the spot's x.</summary>
+    public static Action<float>? EventChangeBallX
+    {
+        get => S.EventChangeBallX;
+        set => S.EventChangeBallX = value;
+    }
+
+    /// <summary>The control limit was set.</summary>
+    public static Action<float>? EventChangeBallLimit
+    {
+        get => S.EventChangeBallLimit;
+        set => S.EventChangeBallLimit = value;
+    }
+
+    /// <summary>The ball touched something.</summary>
+    public static Action<Collision>? EventOnCollisionEnter
+    {
+        get => S.EventOnCollisionEnter;
+        set => S.EventOnCollisionEnter = value;
+    }
+
+    /// <summary>A turn set-up has finished.</summary>
+    public static Action? EventDidPrepareNewTurn
+    {
+        get => S.EventDidPrepareNewTurn;
+        set => S.EventDidPrepareNewTurn = value;
     }
 
     /// <summary>After-touch is allowed while the ball's z is below minus this value (m).</summary>
@@ -255,10 +285,7 @@ public partial class Shoot : Behaviour
 
     protected override void OnDisable() => GoalDetermine.EventFinishShoot -= goalEvent;
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     protected override void Start()
     {
@@ -308,6 +335,16 @@ public partial class Shoot : Behaviour
         if (Screen.Height == (int)screenHeight && Screen.Width == (int)screenWidth) return;
         calculateFactors();
         CameraManager.share?.reset();
+        // Before the kick the turn's framing follows at once, not at the next turn: the camera manager's placement
+        // alone is closer than the turn's pulled-back view, and a wide window would lose the ball below its edge.
+        if (!_isShooting || _isShoot || CameraManager.share is not { StopResetting: false }) return;
+        ReframeTurn();
+        if (_mainCam is not null)
+        {
+            Vector3 at = _mainCam.WorldToScreenPoint(transform.position);
+            Log.Info("Shoot: turn framed for " + NumberRules.IntText((int)screenWidth) + "x" + NumberRules.IntText((int)screenHeight)
+                + ", the ball at " + NumberRules.IntText((int)at.x) + "," + NumberRules.IntText((int)at.y) + " px");
+        }
     }
 
     protected override void Update()
@@ -427,7 +464,7 @@ public partial class Shoot : Behaviour
             _ball.velocity = _ballParent.TransformDirection(launch);
             _ball.angularVelocity = new Vector3(0f, side, 0f);
         }
-        Log.Info("Shoot: kicked");
+        Log.Info(Probes.Kicked);
         EventShoot?.Invoke();
     }
 
@@ -468,34 +505,44 @@ public partial class Shoot : Behaviour
         EventOnCollisionEnter?.Invoke(collision);
     }
 
+    /// <summary>What a press of the super-shot button does.</summary>
+    public enum SuperShotPress
+    {
+        /// <summary>The super shot is armed; with a profile one held super shot is spent.</summary>
+        Arm,
+
+        /// <summary>The super shot is disarmed; with a profile the spent one is given back.</summary>
+        Disarm,
+
+        /// <summary>Nothing to arm with: the purchase offer shows and an armed super shot stays armed.</summary>
+        Offer,
+    }
+
+    /// <summary>
+    /// The super-shot button's rule. With a profile, a press arms the super shot when one is <paramref name="held"/>,
+    /// disarms an <paramref name="armed"/> one while one is held, and otherwise offers more. Without a profile a press
+    /// simply arms or disarms.
+    /// </summary>
+    public static SuperShotPress SuperShotRule(bool armed, int held, bool profile)
+    {
+        if (!profile) return armed ? SuperShotPress.Disarm : SuperShotPress.Arm;
+        if (held <= 0) return SuperShotPress.Offer;
+        return armed ? SuperShotPress.Disarm : SuperShotPress.Arm;
+    }
+
     /// <summary>Handler of the super-shot button: arms or disarms the super shot (factor 3 on the next kick's points).</summary>
     public void EnableSuperShoot()
     {
-        if (ShotProfile.Exists)
+        SuperShotPress press = SuperShotRule(LevelManager.SuperShoot, ShotProfile.SuperShots, ShotProfile.Exists);
+        if (press == SuperShotPress.Offer)
         {
-            int held = ShotProfile.SuperShots;
-            if (!LevelManager.SuperShoot && held > 0)
-            {
-                ShotProfile.ChangeSuperShots(-1);
-                LevelManager.multiplicador = 3f;
-                LevelManager.SuperShoot = true;
-            }
-            else if (LevelManager.SuperShoot && held > 0)
-            {
-                ShotProfile.ChangeSuperShots(+1);
-                LevelManager.multiplicador = 1f;
-                LevelManager.SuperShoot = false;
-            }
-            else if (Offer is not null)
-            {
-                Offer.SetActive(true);
-            }
+            Offer?.SetActive(true);
+            return;
         }
-        else
-        {
-            LevelManager.multiplicador = LevelManager.SuperShoot ? 1f : 3f;
-            LevelManager.SuperShoot = !LevelManager.SuperShoot;
-        }
+        bool arm = press == SuperShotPress.Arm;
+        if (ShotProfile.Exists) ShotProfile.ChangeSuperShots(arm ? -1 : +1);
+        LevelManager.multiplicador = arm ? 3f : 1f;
+        LevelManager.SuperShoot = arm;
     }
 
     /// <summary>Gives up an armed super shot: factor back to 1, disarmed; the spent count is not given back.</summary>

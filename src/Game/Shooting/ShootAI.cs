@@ -23,6 +23,15 @@ public enum Direction
 /// </summary>
 public class ShootAI : Shoot
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public ShootAI? shareAI;
+        public Action<float>? EventChangeCurveRange = static _ => { };
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>One row of the height table of the computed shot.</summary>
     public sealed class DataShootAI
     {
@@ -45,18 +54,17 @@ public class ShootAI : Shoot
     }
 
     /// <summary>The live AI controller, set when it wakes.</summary>
-    public static ShootAI? shareAI;
+    public static ShootAI? shareAI
+    {
+        get => S.shareAI;
+        set => S.shareAI = value;
+    }
 
     /// <summary>Raised with the curve offset chosen for each computed path (m).</summary>
-    public static Action<float>? EventChangeCurveRange = static _ => { };
-
-    static ShootAI()
+    public static Action<float>? EventChangeCurveRange
     {
-        GameEngine.ResetHooks += () =>
-        {
-            shareAI = null;
-            EventChangeCurveRange = static _ => { };
-        };
+        get => S.EventChangeCurveRange;
+        set => S.EventChangeCurveRange = value;
     }
 
     /// <summary>The default height table, ordered by distance.</summary>
@@ -159,7 +167,7 @@ public class ShootAI : Shoot
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(shareAI, this)) shareAI = null;
+        LiveInstance.Leave(ref S.shareAI, this);
     }
 
     protected override void Start()

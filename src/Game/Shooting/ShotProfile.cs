@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Engine.Core;
+using Engine.Maths;
 using Game.Foundation;
 
 namespace Game.Shooting;
@@ -29,7 +30,7 @@ public static class ShotProfile
     public static void ChangeSuperShots(int delta)
     {
         if (Profile is not { } p) return;
-        p.superShots += delta;
+        Wallet.Credit(Currency.SuperShots, delta, Saving.Later);
         p.superShotsDone -= delta;
     }
 
@@ -154,7 +155,7 @@ public static class ShotProfile
     public static void HandStarsToChest(int stars)
     {
         ChestCurrentStars = stars;
-        Log.Info("LevelManager: " + stars.ToString(System.Globalization.CultureInfo.InvariantCulture) + " stars for the star chest");
+        Log.Info("LevelManager: " + NumberRules.IntText(stars) + Probes.StarsForChest);
     }
 
     /// <summary>
@@ -163,11 +164,8 @@ public static class ShotProfile
     /// </summary>
     public static bool PayHearts(int cost)
     {
-        if (Profile is not { } p) return true;
-        if (p.hearts < cost) return false;
-        p.hearts -= cost;
-        p.energy?.SetEnergy((int)p.hearts, (int)p.maxHearts);
-        p.SaveData();
+        if (!Exists) return true;
+        if (!Wallet.Spend(Currency.Hearts, cost, Saving.Now)) return false;
         TopBarControl.UpdateTopBar(true);
         return true;
     }

@@ -10,14 +10,21 @@ namespace Game.Shooting;
 /// every super shot. It starts when the ball comes within <see cref="_slowMotionRange"/> of the goal centre and lasts
 /// <see cref="_slowMotionTime"/> real seconds; the next turn set-up ends it.
 /// </summary>
-public class SlowMotion : Behaviour
+public class SlowMotion : ShotListener
 {
-    /// <summary>The live component, set when it wakes; null in a scene without it.</summary>
-    public static SlowMotion? share;
-
-    static SlowMotion()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () => share = null;
+        public SlowMotion? share;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    /// <summary>The live component, set when it wakes; null in a scene without it.</summary>
+    public static SlowMotion? share
+    {
+        get => S.share;
+        set => S.share = value;
     }
 
     /// <summary>The current shot is chosen for slow motion.</summary>
@@ -52,25 +59,17 @@ public class SlowMotion : Behaviour
     /// <summary>Time scale saved by <see cref="pause"/>.</summary>
     public float _currentTimeScale;
 
-    private Action? onShoot;
-
     protected override void Awake()
     {
         share = this;
         _cachedTrans = transform;
         _mode = "Sometimes";
         transform.position = Vector3.zero;
-        onShoot = eventShootStart;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
-    protected override void OnEnable() => Shoot.EventShoot += onShoot;
-
-    protected override void OnDisable() => Shoot.EventShoot -= onShoot;
+    protected override void OnShot() => eventShootStart();
 
     /// <summary>Ends slow motion for a new turn: time scale 1.</summary>
     public virtual void reset()

@@ -32,19 +32,27 @@ public enum SOUND_NAME
 /// </summary>
 public sealed class SoundManager3 : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public SoundManager3? share;
+        public Action<bool, bool>? EventRecheckAllSound = static (_, _) => { };
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>The live manager, set when it wakes.</summary>
-    public static SoundManager3? share;
+    public static SoundManager3? share
+    {
+        get => S.share;
+        set => S.share = value;
+    }
 
     /// <summary>Raised on every recheck with (music on, effects on).</summary>
-    public static Action<bool, bool>? EventRecheckAllSound = static (_, _) => { };
-
-    static SoundManager3()
+    public static Action<bool, bool>? EventRecheckAllSound
     {
-        GameEngine.ResetHooks += () =>
-        {
-            share = null;
-            EventRecheckAllSound = static (_, _) => { };
-        };
+        get => S.EventRecheckAllSound;
+        set => S.EventRecheckAllSound = value;
     }
 
     /// <summary>Background sources by name.</summary>
@@ -119,10 +127,7 @@ public sealed class SoundManager3 : Behaviour
         _backUpStateSFX = _backUpStateBG = true;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     protected override void Start()
     {

@@ -12,12 +12,19 @@ namespace Game.Shooting;
 /// </summary>
 public class Wall : Behaviour
 {
-    /// <summary>The live wall, set when it wakes; null in a scene without a wall.</summary>
-    public static Wall? share;
-
-    static Wall()
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
     {
-        GameEngine.ResetHooks += () => share = null;
+        public Wall? share;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
+    /// <summary>The live wall, set when it wakes; null in a scene without a wall.</summary>
+    public static Wall? share
+    {
+        get => S.share;
+        set => S.share = value;
     }
 
     /// <summary>Distance from the ball to the wall along the goal's axis (m).</summary>
@@ -61,10 +68,7 @@ public class Wall : Behaviour
         IsWall = false;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(share, this)) share = null;
-    }
+    protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
     /// <summary>Number of bodies for a kick at <paramref name="alpha"/> degrees off the goal's axis: 6 below 10°, then one fewer per 10°, at least 2.</summary>
     public static int BodyCount(float alpha)

@@ -27,7 +27,7 @@ public class KdSplashScreen : Behaviour
         continued = true;
         var catalogue = KdSceneManager.Instance;
         string? loading = showLoadingSceen && catalogue ? catalogue!.defaultLoadingScene : null;
-        Log.Info("Kit splash: on to \"" + nextScene + "\"" + (loading is null ? "" : " through \"" + loading + "\""));
+        Log.Info(Probes.KitSplash(nextScene, loading));
         KdSceneLoader.LoadScene(nextScene, loading);
     }
 

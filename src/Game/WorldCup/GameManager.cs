@@ -9,17 +9,24 @@ namespace Game.WorldCup;
 /// </summary>
 public class GameManager : Behaviour
 {
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public GameManager? instance;
+    }
+
+    private static Statics S => RunLocal<Statics>.Value;
+
     /// <summary>Preference key of the cup state (JSON of <see cref="DataMundial"/>).</summary>
     public const string DataMundialKey = "DataMundial";
 
     /// <summary>Preference key of the unfinished World Cup match (JSON of <see cref="DatosTemporalesPartido"/>).</summary>
     public const string DataTempKey = "DataTemp";
 
-    private static GameManager? instance;
-
-    static GameManager()
+    private static GameManager? instance
     {
-        GameEngine.ResetHooks += () => instance = null;
+        get => S.instance;
+        set => S.instance = value;
     }
 
     /// <summary>The live store; made on first use on an object kept across scenes.</summary>

@@ -59,15 +59,22 @@ public static class HostProcess
     }
 
     /// <summary>
-    /// The host's arguments with the window tests' defaults: no ad network (its consent question and interstitials would
-    /// cover the screens under test) unless the test sets "ad_network" itself.
+    /// The host's arguments with the window tests' defaults, each unless the test sets it itself: no ad network (its
+    /// consent question and interstitials would cover the screens under test) and online play off (each window would
+    /// otherwise start, or borrow another test's, room server and backend).
     /// </summary>
     internal static string[] WithTestDefaults(string[] args)
     {
-        foreach (string arg in args)
-            if (arg.StartsWith("ad_network=", StringComparison.Ordinal) || arg.StartsWith("--set=ad_network=", StringComparison.Ordinal))
-                return args;
-        return [.. args, "--set", "ad_network=none"];
+        var result = new System.Collections.Generic.List<string>(args);
+        foreach (var (key, value) in new[] { ("ad_network", "none"), ("online_mode", "off") })
+        {
+            bool set = false;
+            foreach (string arg in args)
+                if (arg.StartsWith(key + "=", StringComparison.Ordinal) || arg.StartsWith("--set=" + key + "=", StringComparison.Ordinal))
+                    set = true;
+            if (!set) result.AddRange(new[] { "--set", key + "=" + value });
+        }
+        return result.ToArray();
     }
 
     internal static string? FindOnPath(string name)

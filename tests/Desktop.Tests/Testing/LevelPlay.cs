@@ -2,6 +2,7 @@ using System;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using System.Threading.Tasks;
+using Game;
 
 namespace Desktop.Tests.Testing;
 
@@ -24,7 +25,7 @@ public static class LevelPlay
     public static int Points(string output)
     {
         int sum = 0;
-        foreach (Match m in Regex.Matches(output, @"GoalDetermine: goal \w+ \+(\d+)"))
+        foreach (Match m in Regex.Matches(output, Regex.Escape(Probes.Goal) + @"\w+ \+(\d+)"))
             sum += int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
         return sum;
     }
@@ -47,17 +48,17 @@ public static class LevelPlay
     /// </summary>
     public static async Task Shoot(XSession x, string window, (int x, int y) ball, params (int x, int y)[] aims)
     {
-        int ends = Count(x.Output, "Level end: ");
+        int ends = Count(x.Output, Probes.LevelEnd);
         foreach (var aim in aims)
         {
-            int turns = Count(x.Output, "Shoot: new turn");
-            int judged = Count(x.Output, "GoalDetermine: ");
+            int turns = Count(x.Output, Probes.NewTurn);
+            int judged = Count(x.Output, Probes.Judged);
             await Task.Delay(900);
-            if (Count(x.Output, "Level end: ") > ends) return;
+            if (Count(x.Output, Probes.LevelEnd) > ends) return;
             x.Drag(window, ball, aim, steps: 8, stepMs: 30);
-            Assert.True(await WaitForCount(x, "GoalDetermine: ", judged + 1, TimeSpan.FromSeconds(15)),
+            Assert.True(await WaitForCount(x, Probes.Judged, judged + 1, TimeSpan.FromSeconds(15)),
                 "the shot was not judged\n" + x.Output);
-            Assert.True(await WaitForCount(x, "Shoot: new turn", turns + 1, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
+            Assert.True(await WaitForCount(x, Probes.NewTurn, turns + 1, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
         }
     }
 
@@ -69,22 +70,22 @@ public static class LevelPlay
     {
         for (int round = 0; round < 3; round++)
         {
-            Assert.True(await x.WaitForOutput("Level end: ", TimeSpan.FromSeconds(10)), "the level did not end\n" + x.Output);
-            if (x.Output.Contains("Level end: the results window opens", StringComparison.Ordinal)) return;
+            Assert.True(await x.WaitForOutput(Probes.LevelEnd, TimeSpan.FromSeconds(10)), "the level did not end\n" + x.Output);
+            if (x.Output.Contains(Probes.ResultsOpen, StringComparison.Ordinal)) return;
             await Task.Delay(1200);
-            int offers = Count(x.Output, "Level end: the continue offer opens");
+            int offers = Count(x.Output, Probes.ContinueOfferOpens);
             if (Points(x.Output) >= enough)
             {
                 x.Click(window, 270, 706);
-                Assert.True(await x.WaitForOutput("Continue offer declined", TimeSpan.FromSeconds(5)),
+                Assert.True(await x.WaitForOutput(Probes.ContinueDeclined, TimeSpan.FromSeconds(5)),
                     "the continue offer was not declined\n" + x.Output);
                 return;
             }
             x.Click(window, 270, 612);
-            Assert.True(await x.WaitForOutput("Continue offer accepted", TimeSpan.FromSeconds(5)),
+            Assert.True(await x.WaitForOutput(Probes.ContinueAccepted, TimeSpan.FromSeconds(5)),
                 "the continue offer was not accepted\n" + x.Output);
             await Shoot(x, window, ball, aims);
-            Assert.True(await WaitForCount(x, "Level end: ", offers + 1, TimeSpan.FromSeconds(10)),
+            Assert.True(await WaitForCount(x, Probes.LevelEnd, offers + 1, TimeSpan.FromSeconds(10)),
                 "the level did not end again\n" + x.Output);
         }
     }
@@ -95,13 +96,13 @@ public static class LevelPlay
     /// </summary>
     public static async Task<Match> LeaveResults(XSession x, string window)
     {
-        Assert.True(await x.WaitForOutput("Results: ", TimeSpan.FromSeconds(25)), "the results window did not finish its bar\n" + x.Output);
-        Match result = Regex.Match(x.Output, @"Results: (\d) stars, (\d+) coins");
+        Assert.True(await x.WaitForOutput(Probes.Results, TimeSpan.FromSeconds(25)), "the results window did not finish its bar\n" + x.Output);
+        Match result = Regex.Match(x.Output, Regex.Escape(Probes.Results) + @"(\d) stars, (\d+) coins");
         Assert.True(result.Success, x.Output);
         if (result.Groups[1].Value == "3")
         {
             // The after-level wheel: collect (or close) it, then the window's own button.
-            Assert.True(await x.WaitForOutput("After-level wheel stopped", TimeSpan.FromSeconds(10)),
+            Assert.True(await x.WaitForOutput(Probes.WheelStopped, TimeSpan.FromSeconds(10)),
                 "the wheel did not stop\n" + x.Output);
             await Task.Delay(800);
             x.Click(window, 398, 889);

@@ -126,6 +126,17 @@ public sealed class XSession : IDisposable
         Run("mouseup", "1");
     }
 
+    /// <summary>
+    /// Moves the pointer to a point of the window and clicks at once: the press and the release reach the window together,
+    /// between two of its frames, as a quick tap does.
+    /// </summary>
+    public void QuickClick(string window, int x, int y)
+    {
+        Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(150);
+        Run("click", "1");
+    }
+
     /// <summary>Presses at one point, moves to another in steps and releases: a swipe of the pointer.</summary>
     public void Drag(string window, (int x, int y) from, (int x, int y) to, int steps = 8, int stepMs = 30)
     {

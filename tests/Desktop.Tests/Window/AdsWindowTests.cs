@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Text;
 using System.Threading.Tasks;
+using Game;
 using Desktop.Tests.Testing;
 using Engine.Testing;
 
@@ -45,7 +46,7 @@ public sealed class AdsWindowTests() : WindowTest("ads-window")
         Assert.True(window is not null, "no window\n" + x.Output);
 
         // Home's ad timer starts the network, which reports ready and asks for consent; "Accept" is kept in the data folder.
-        Assert.True(await x.WaitForOutput("VantryNative: Sdk ready", TimeSpan.FromSeconds(20)),
+        Assert.True(await x.WaitForOutput(Probes.AdsReady, TimeSpan.FromSeconds(20)),
             "the ad network did not start\n" + x.Output);
         await Task.Delay(700);
         var consent = Keep(x.Capture(window!), "consent");
@@ -61,12 +62,12 @@ public sealed class AdsWindowTests() : WindowTest("ads-window")
         // The daily roulette's offer: later. Then the career, whose next level's details open by themselves: play.
         await DismissRouletteOffer(x, window!, (100, 330), (165, 618));
         x.Click(window!, 270, 343);
-        Assert.True(await x.WaitForOutput("Career chosen", TimeSpan.FromSeconds(10)), "the career button did not answer\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.CareerChosen, TimeSpan.FromSeconds(10)), "the career button did not answer\n" + x.Output);
         await Task.Delay(1500);
         x.Click(window!, 220, 714);
-        Assert.True(await x.WaitForOutput("Shoot: new turn", TimeSpan.FromSeconds(15)), "Play did not load the level\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.NewTurn, TimeSpan.FromSeconds(15)), "Play did not load the level\n" + x.Output);
         // The timer asked for an interstitial 2 s after ready; it loaded in the background.
-        Assert.Contains("VantryNative: Ad loaded", x.Output, StringComparison.Ordinal);
+        Assert.Contains(Probes.AdLoaded, x.Output, StringComparison.Ordinal);
 
         (int, int)[] corners = { (70, 395), (470, 395), (90, 420) };
         await LevelPlay.Shoot(x, window!, (270, 805), corners);
@@ -75,20 +76,20 @@ public sealed class AdsWindowTests() : WindowTest("ads-window")
         Assert.NotEqual("0", result.Groups[1].Value);
 
         // Home loads with the interstitial over it; the cross at the top right closes it.
-        Assert.True(await x.WaitForOutput("VantryNative: Ad opened", TimeSpan.FromSeconds(20)),
+        Assert.True(await x.WaitForOutput(Probes.AdOpened, TimeSpan.FromSeconds(20)),
             "leaving with a star showed no interstitial\n" + x.Output);
         // Home builds beneath it; a click during that long frame would be lost.
-        Assert.True(await LevelPlay.WaitForCount(x, "Home start sequence: ", 2, TimeSpan.FromSeconds(20)),
+        Assert.True(await LevelPlay.WaitForCount(x, Probes.HomeStart, 2, TimeSpan.FromSeconds(20)),
             "Home did not start beneath the interstitial\n" + x.Output);
         await Task.Delay(1000);
         Assert.True(Share(Keep(x.Capture(window!), "interstitial"), Backdrop) > 0.6, "the interstitial does not cover the window");
         x.Click(window!, 497, 43);
-        Assert.True(await x.WaitForOutput("VantryNative: Ad closed", TimeSpan.FromSeconds(10)),
+        Assert.True(await x.WaitForOutput(Probes.AdClosed, TimeSpan.FromSeconds(10)),
             "the cross did not close the interstitial\n" + x.Output);
         Assert.DoesNotContain("VantryNative: Ad clicked", x.Output, StringComparison.Ordinal);
         await Task.Delay(800);
         Assert.True(Share(Keep(x.Capture(window!), "home-after-ad"), Backdrop) < 0.2, "the interstitial stayed on the screen");
-        Assert.Equal(1, LevelPlay.Count(x.Output, "VantryNative:  initialize new VantryNative();"));
+        Assert.Equal(1, LevelPlay.Count(x.Output, Probes.AdsInitialize));
     }
 
     /// <summary>
@@ -159,16 +160,16 @@ public sealed class AdsWindowTests() : WindowTest("ads-window")
             "--set", "probe_url=http://probe.invalid/", "--set", "promo_list_web=" + server.Url("/moregames.xml"));
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
-        Assert.True(await x.WaitForOutput("Level details: level 1", TimeSpan.FromSeconds(20)), "Home did not start\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.LevelDetails(1), TimeSpan.FromSeconds(20)), "Home did not start\n" + x.Output);
         await Task.Delay(1200);
         await DismissRouletteOffer(x, window!, offer, later);
         // A busy machine can stretch one frame over a whole click: try again.
-        for (int attempt = 0; attempt < 3 && !x.Output.Contains("More games: the window opens", StringComparison.Ordinal); attempt++)
+        for (int attempt = 0; attempt < 3 && !x.Output.Contains(Probes.MoreGamesOpens, StringComparison.Ordinal); attempt++)
         {
             x.Click(window!, moreGames.x, moreGames.y);
-            await x.WaitForOutput("More games: the window opens", TimeSpan.FromSeconds(4));
+            await x.WaitForOutput(Probes.MoreGamesOpens, TimeSpan.FromSeconds(4));
         }
-        bool arrived = await x.WaitForOutput("image loaded 3", TimeSpan.FromSeconds(15));
+        bool arrived = await x.WaitForOutput(Probes.PromoImageLoaded(3), TimeSpan.FromSeconds(15));
         if (!arrived) Keep(x.Capture(window!), "no-games-" + size);
         Assert.True(arrived, "the list's games did not arrive\n" + x.Output);
         await Task.Delay(800);
@@ -184,6 +185,6 @@ public sealed class AdsWindowTests() : WindowTest("ads-window")
             games = Keep(x.Capture(window!), "more-games-" + size);
         }
         Assert.True(Share(games, Thumbnail) > 0.03, "the thumbnails are not shown");
-        Assert.Contains("Loaded following XML <games>", x.Output, StringComparison.Ordinal);
+        Assert.Contains(Probes.PromoListLoaded + "<games>", x.Output, StringComparison.Ordinal);
     }
 }

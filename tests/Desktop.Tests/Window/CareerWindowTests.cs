@@ -3,6 +3,7 @@ using System.Globalization;
 using System.IO;
 using System.Text.RegularExpressions;
 using System.Threading.Tasks;
+using Game;
 using Desktop.Tests.Testing;
 
 namespace Desktop.Tests.Window;
@@ -24,27 +25,27 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
             "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/", "--screenshot", shot);
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
-        Assert.True(await x.WaitForOutput("first-time actions", TimeSpan.FromSeconds(20)), "the profile was not pushed into Home\n" + x.Output);
-        Assert.True(await x.WaitForOutput("Level details: level 1", TimeSpan.FromSeconds(10)), "the home sequence did not prepare level 1\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.FirstTimeActions, TimeSpan.FromSeconds(20)), "the profile was not pushed into Home\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.LevelDetails(1), TimeSpan.FromSeconds(10)), "the home sequence did not prepare level 1\n" + x.Output);
         await Task.Delay(1200);
 
         // The daily roulette's offer comes first on a new day: later. Then the career button.
         x.Click(window!, 165, 618);
         await Task.Delay(800);
         x.Click(window!, 270, 343);
-        Assert.True(await x.WaitForOutput("Career chosen", TimeSpan.FromSeconds(10)), "the career button did not answer\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.CareerChosen, TimeSpan.FromSeconds(10)), "the career button did not answer\n" + x.Output);
         await Task.Delay(1500);
 
         // The next level's details opened by themselves; closed, the map's level 1 opens them again.
         x.Click(window!, 467, 225);
         await Task.Delay(900);
         x.Click(window!, 270, 742);
-        Assert.True(await LevelPlay.WaitForCount(x, "Level details: level 1", 2, TimeSpan.FromSeconds(10)),
+        Assert.True(await LevelPlay.WaitForCount(x, Probes.LevelDetails(1), 2, TimeSpan.FromSeconds(10)),
             "the map's level button did not open the details\n" + x.Output);
         await Task.Delay(900);
         x.Click(window!, 220, 714);
-        Assert.True(await x.WaitForOutput("Shoot: new turn", TimeSpan.FromSeconds(15)), "Play did not load the level\n" + x.Output);
-        Assert.Contains("DataSaved", x.Output, StringComparison.Ordinal);
+        Assert.True(await x.WaitForOutput(Probes.NewTurn, TimeSpan.FromSeconds(15)), "Play did not load the level\n" + x.Output);
+        Assert.Contains(Probes.DataSaved, x.Output, StringComparison.Ordinal);
 
         // Three penalties; without a star the continue offer buys three more (2 diamonds a time), else it is declined.
         (int, int)[] corners = { (70, 395), (470, 395), (90, 420) };
@@ -58,12 +59,12 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         Assert.True(int.Parse(result.Groups[2].Value, CultureInfo.InvariantCulture) > 0);
 
         // The coins fly into the bar's wallet before the level rules take the player home.
-        Assert.True(await x.WaitForOutput("Results: the wallet holds", TimeSpan.FromSeconds(10)), "the coins did not fly home\n" + x.Output);
-        Match wallet = Regex.Match(x.Output, @"Results: the wallet holds (\d+) coins");
+        Assert.True(await x.WaitForOutput(Probes.WalletHolds, TimeSpan.FromSeconds(10)), "the coins did not fly home\n" + x.Output);
+        Match wallet = Regex.Match(x.Output, Regex.Escape(Probes.WalletHolds) + @"(\d+) coins");
         Assert.Equal(result.Groups[2].Value, wallet.Groups[1].Value);
-        Assert.True(await x.WaitForOutput("stars for the star chest", TimeSpan.FromSeconds(5)), "the stars were not handed home\n" + x.Output);
-        Assert.True(await x.WaitForOutput("levels amount: 2", TimeSpan.FromSeconds(15)), "Home did not show the map with the passed level\n" + x.Output);
-        Assert.True(await x.WaitForOutput("Level details: level 2", TimeSpan.FromSeconds(10)), "the next level's details did not open\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.StarsForChest, TimeSpan.FromSeconds(5)), "the stars were not handed home\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.LevelsAmount(2), TimeSpan.FromSeconds(15)), "Home did not show the map with the passed level\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.LevelDetails(2), TimeSpan.FromSeconds(10)), "the next level's details did not open\n" + x.Output);
         await Task.Delay(1200);
         x.Click(window!, 467, 225);
 

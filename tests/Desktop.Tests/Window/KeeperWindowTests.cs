@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Threading.Tasks;
+using Game;
 using Desktop.Tests.Testing;
 
 namespace Desktop.Tests.Window;
@@ -19,14 +20,14 @@ public sealed class KeeperWindowTests() : WindowTest("keeper-window")
             "--set", "level1_keeper=6", "--set", "level1_wall=true");
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
-        Assert.True(await x.WaitForOutput("Shoot: new turn", TimeSpan.FromSeconds(10)), "no first turn\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.NewTurn, TimeSpan.FromSeconds(10)), "no first turn\n" + x.Output);
         await Task.Delay(1500);
 
         // The ball lies at the bottom centre of a landscape window; the drag runs up over the wall toward the goal.
         x.Drag(window!, (480, 505), (520, 200), steps: 8, stepMs: 30);
-        Assert.True(await x.WaitForOutput("Shoot: kicked", TimeSpan.FromSeconds(10)), "the drag did not kick\n" + x.Output);
-        Assert.True(await x.WaitForOutput("GoalKeeper: dive", TimeSpan.FromSeconds(10)), "the keeper did not dive\n" + x.Output);
-        Assert.True(await x.WaitForOutput("GoalDetermine: ", TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.Kicked, TimeSpan.FromSeconds(10)), "the drag did not kick\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.KeeperDive, TimeSpan.FromSeconds(10)), "the keeper did not dive\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.Judged, TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
 
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(90)));
         Assert.True(File.Exists(shot), "no screenshot\n" + x.Output);

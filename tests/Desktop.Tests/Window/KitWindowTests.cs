@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Threading.Tasks;
+using Game;
 using Desktop.Tests.Testing;
 
 namespace Desktop.Tests.Window;
@@ -19,9 +20,9 @@ public sealed class KitWindowTests() : WindowTest("kit-window")
             "--data-dir", Path.Combine(folder, "data"));
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}");
-        int splash = result.Output.IndexOf("Kit splash: on to \"MainMenus\" through \"LoadingScreen\"", StringComparison.Ordinal);
-        int loading = result.Output.IndexOf("\"LoadingScreen\" shown, \"MainMenus\" follows", StringComparison.Ordinal);
-        int menus = result.Output.IndexOf("\"MainMenus\" loaded", StringComparison.Ordinal);
+        int splash = result.Output.IndexOf(Probes.KitSplash("MainMenus", "LoadingScreen"), StringComparison.Ordinal);
+        int loading = result.Output.IndexOf(Probes.KitLoadingShown("LoadingScreen", "MainMenus"), StringComparison.Ordinal);
+        int menus = result.Output.IndexOf(Probes.KitSceneLoaded("MainMenus"), StringComparison.Ordinal);
         Assert.True(splash >= 0 && splash < loading && loading < menus,
             "the kit did not go splash, loading screen, menus\n" + result.Output);
 
@@ -61,6 +62,38 @@ public sealed class KitWindowTests() : WindowTest("kit-window")
         Assert.True(png.CountIn(0.08, 0.2, 0.38, 0.54, IsBright) > 30, "no goal at the left end");
         Assert.True(png.CountIn(0.8, 0.92, 0.38, 0.54, IsBright) > 30, "no goal at the right end");
     }
+
+    [WindowFact]
+    public async Task A_field_opened_on_its_own_lines_its_test_match_up_for_the_kick_off()
+    {
+        string shot = Path.Combine(folder, "kick-off.png");
+        HostProcess.Result result = await HostProcess.RunAsync(TimeSpan.FromSeconds(60),
+            "--scene", "FieldStadium", "--frames", "200", "--fixed-dt", "0.016667", "--screenshot", shot, "--size", "1280x720",
+            "--data-dir", Path.Combine(folder, "data"), "--set", "kit_team1=hollowmere", "--set", "kit_team2=dunmarrow",
+            "--set", "kit_seed=7");
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}");
+        PngImage png = PngImage.Decode(File.ReadAllBytes(shot));
+        // Each side's shirts (red, purple) in its own half of the pitch, clear of the boards along the touch lines.
+        int redLeft = png.CountIn(0.2, 0.5, 0.33, 0.72, IsRed), redRight = png.CountIn(0.5, 0.8, 0.33, 0.72, IsRed);
+        int purpleLeft = png.CountIn(0.2, 0.5, 0.33, 0.72, IsPurple), purpleRight = png.CountIn(0.5, 0.8, 0.33, 0.72, IsPurple);
+        Assert.True(redLeft + redRight > 60 && purpleLeft + purpleRight > 60, $"shirts: red {redLeft}+{redRight}, purple {purpleLeft}+{purpleRight}");
+        bool redOnLeft = redLeft > redRight;
+        Assert.True(redOnLeft ? redRight * 10 < redLeft && purpleLeft * 10 < purpleRight : redLeft * 10 < redRight && purpleRight * 10 < purpleLeft,
+            $"the sides are mixed: red {redLeft}+{redRight}, purple {purpleLeft}+{purpleRight}");
+        // Only the kick-off side's taker and partner stand in the centre circle.
+        int redCentre = png.CountIn(0.45, 0.55, 0.42, 0.52, IsRed), purpleCentre = png.CountIn(0.45, 0.55, 0.42, 0.52, IsPurple);
+        Assert.True((redCentre > 5) != (purpleCentre > 5), $"in the circle: red {redCentre}, purple {purpleCentre}");
+        // Both keepers' dark jerseys stand in their goal areas.
+        Assert.True(png.CountIn(0.15, 0.21, 0.4, 0.52, IsDark) > 5, "no keeper in the left goal area");
+        Assert.True(png.CountIn(0.79, 0.85, 0.4, 0.52, IsDark) > 5, "no keeper in the right goal area");
+    }
+
+    private static bool IsRed(int r, int g, int b) => r > 150 && g < 80 && b < 90;
+
+    private static bool IsPurple(int r, int g, int b) => b > 80 && g < 70 && b > g + 40 && r > 50 && r < b + 60;
+
+    private static bool IsDark(int r, int g, int b) => r < 60 && g < 60 && b < 60;
 
     private static bool Bright(PngImage png, int x, int y)
     {

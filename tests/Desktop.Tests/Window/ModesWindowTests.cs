@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Threading.Tasks;
+using Game;
 using Desktop.Tests.Testing;
 
 namespace Desktop.Tests.Window;
@@ -25,15 +26,26 @@ public sealed class ModesWindowTests() : WindowTest("modes-window")
         _ => r > 120 && r < 200 && Math.Abs(r - g) < 12 && b > g && b - r < 25,
     };
 
-    [PointerTheory]
-    [InlineData(3, 440, "")]
-    [InlineData(4, 440, "Target: stands at")]
-    [InlineData(5, 330, "Boxes: a pyramid of 15 boxes stands")]
-    [InlineData(6, 440, "")]
-    [InlineData(7, 440, "Steel wall: holes at")]
-    [InlineData(8, 440, "Target: runs its path")]
-    public async Task A_level_of_the_mode_shows_its_props_and_a_dragged_shot_is_judged(int mode, int toY, string propLine)
+    /// <summary>The line that says the mode's props stand; none for the posts and the rings, which stand with the scene.</summary>
+    private static string PropLine(int mode) => mode switch
     {
+        4 => Probes.TargetStands,
+        5 => Probes.BoxesStand(15),
+        7 => Probes.SteelWallHoles,
+        8 => Probes.TargetRuns,
+        _ => "",
+    };
+
+    [PointerTheory]
+    [InlineData(3, 440)]
+    [InlineData(4, 440)]
+    [InlineData(5, 330)]
+    [InlineData(6, 440)]
+    [InlineData(7, 440)]
+    [InlineData(8, 440)]
+    public async Task A_level_of_the_mode_shows_its_props_and_a_dragged_shot_is_judged(int mode, int toY)
+    {
+        string propLine = PropLine(mode);
         using var x = XSession.Start();
         string shot = Path.Combine(folder, "mode" + mode.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
         x.StartHost("--scene", "Level1", "--size", "540x960", "--frames", "900", "--fixed-dt", "0.016667",
@@ -41,16 +53,16 @@ public sealed class ModesWindowTests() : WindowTest("modes-window")
             "--set", "level1_mode=" + mode.ToString(System.Globalization.CultureInfo.InvariantCulture));
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
-        Assert.True(await x.WaitForOutput("Shoot: new turn", TimeSpan.FromSeconds(10)), "no first turn\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.NewTurn, TimeSpan.FromSeconds(10)), "no first turn\n" + x.Output);
         if (propLine.Length > 0)
             Assert.True(await x.WaitForOutput(propLine, TimeSpan.FromSeconds(10)), "the mode's props did not stand\n" + x.Output);
         await Task.Delay(1500);
 
         x.Drag(window!, (270, 835), (275, toY), steps: 8, stepMs: 30);
-        Assert.True(await x.WaitForOutput("Shoot: kicked", TimeSpan.FromSeconds(10)), "the drag did not kick\n" + x.Output);
-        Assert.True(await x.WaitForOutput("GoalDetermine: ", TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
-        Assert.True(await LevelPlay.WaitForCount(x, "Shoot: new turn", 2, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
-        if (mode == 5) Assert.Contains("Box down: +25", x.Output);
+        Assert.True(await x.WaitForOutput(Probes.Kicked, TimeSpan.FromSeconds(10)), "the drag did not kick\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.Judged, TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
+        Assert.True(await LevelPlay.WaitForCount(x, Probes.NewTurn, 2, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
+        if (mode == 5) Assert.Contains(Probes.BoxDown + "25", x.Output);
 
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(60)));
         Assert.True(File.Exists(shot), "no screenshot\n" + x.Output);

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Threading.Tasks;
+using Game;
 using Desktop.Tests.Testing;
 
 namespace Desktop.Tests.Window;
@@ -37,7 +38,7 @@ public sealed class SettingsWindowTests() : WindowTest("settings-window")
             "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/", "--screenshot", shot);
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
-        Assert.True(await x.WaitForOutput("first-time actions", TimeSpan.FromSeconds(20)), "no profile in Home\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.FirstTimeActions, TimeSpan.FromSeconds(20)), "no profile in Home\n" + x.Output);
         await Task.Delay(2000);
 
         // The daily roulette's offer comes first on a new day: later. Then the bottom bar's settings button.
@@ -48,7 +49,7 @@ public sealed class SettingsWindowTests() : WindowTest("settings-window")
         x.Click(window!, at.Flag.X, at.Flag.Y);
         await Task.Delay(800);
         x.Click(window!, at.Spanish.X, at.Spanish.Y);
-        Assert.True(await x.WaitForOutput("Language chosen: Spanish", TimeSpan.FromSeconds(10)), "Spanish was not chosen\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.LanguageChosen("Spanish"), TimeSpan.FromSeconds(10)), "Spanish was not chosen\n" + x.Output);
         // The language list closes half a second of game time later, which a fixed step on a busy machine stretches:
         // until then a click meets the list's dimmed panel and does nothing, so the switch is tried again.
         bool switched = false;
@@ -56,7 +57,7 @@ public sealed class SettingsWindowTests() : WindowTest("settings-window")
         {
             await Task.Delay(1000);
             x.Click(window!, at.Music.X, at.Music.Y);
-            switched = await x.WaitForOutput("Settings: music off", TimeSpan.FromSeconds(2));
+            switched = await x.WaitForOutput(Probes.SettingsSwitch("music", off: true), TimeSpan.FromSeconds(2));
         }
         Assert.True(switched, "the music switch did not answer\n" + x.Output);
         await Task.Delay(500);

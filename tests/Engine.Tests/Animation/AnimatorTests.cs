@@ -6,7 +6,6 @@ using Engine.Testing;
 
 namespace Engine.Tests.Animation;
 
-[Collection(EngineCollection.Name)]
 public sealed class AnimatorTests : System.IDisposable
 {
     // Frames of 1/8 s: clip and state times land exactly on frame ends.

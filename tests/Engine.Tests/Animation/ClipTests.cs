@@ -9,7 +9,6 @@ namespace Engine.Tests.Animation;
 
 using Animation = Engine.Animation.Animation;
 
-[Collection(EngineCollection.Name)]
 public sealed class ClipTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start(dt: 0.125f);

@@ -10,7 +10,6 @@ namespace Engine.Tests.Animation;
 // Inside Engine.* the name Animation is the namespace; the alias picks the clip player.
 using Animation = Engine.Animation.Animation;
 
-[Collection(EngineCollection.Name)]
 public sealed class LegacyAnimationTests : System.IDisposable
 {
     private readonly TestHost host = TestHost.Start(dt: 0.125f);

@@ -5,7 +5,6 @@ using Engine.Testing;
 
 namespace Engine.Tests.Audio;
 
-[Collection(EngineCollection.Name)]
 public sealed class AudioSourceTests : System.IDisposable
 {
     private readonly TestHost host = TestHost.Start(dt: 0.05f);

@@ -7,7 +7,6 @@ using Engine.Testing;
 
 namespace Engine.Tests.Audio;
 
-[Collection(EngineCollection.Name)]
 public sealed class MixerAndClipTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start(dt: 0.1f);

@@ -39,17 +39,18 @@ public sealed class GameRunTests
         Assert.Same(a, await Task.Run(() => GameRun.Current));
         using (b.Enter()) Assert.Same(b, GameRun.Current);
         a.ClearAmbient();
-        Assert.Same(GameRun.Default, GameRun.Current);
+        // Test processes allow no default run: a read without a run fails rather than share state with other tests.
+        Assert.Throws<System.InvalidOperationException>(() => GameRun.Current);
     }
 
     [Fact]
-    public void Clearing_slots_disposes_them_and_makes_new_ones()
+    public void Disposing_a_run_disposes_its_slots()
     {
-        using var run = new GameRun();
-        var first = RunLocal<DisposableSlot>.Of(run);
-        run.ClearSlots();
-        Assert.True(first.Disposed);
-        Assert.NotSame(first, RunLocal<DisposableSlot>.Of(run));
+        var run = new GameRun();
+        var slot = RunLocal<DisposableSlot>.Of(run);
+        run.Dispose();
+        Assert.True(slot.Disposed);
+        Assert.True(run.IsDisposed);
     }
 
     private sealed class DisposableSlot : System.IDisposable

@@ -1,11 +1,11 @@
 using System.Linq;
 using Engine.Core;
+using Engine.Maths;
 using Engine.Scenes;
 using Engine.Testing;
 
 namespace Engine.Tests.Core;
 
-[Collection(EngineCollection.Name)]
 public sealed class LifecycleTests : System.IDisposable
 {
     private readonly TestHost host = TestHost.Start();
@@ -307,5 +307,40 @@ public sealed class LifecycleTests : System.IDisposable
         Assert.Equal(33f, copy.GetComponent<Engine.Rendering.Camera>()!.fieldOfView);
         Assert.True(copy.GetComponent<Engine.Rendering.Camera>()!.orthographic);
         Assert.Equal(0.4f, copy.GetComponent<Engine.Rendering.Light>()!.intensity);
+    }
+
+    [Fact]
+    public void Copies_keep_the_settings_of_physics_components_and_their_meshes()
+    {
+        var go = Engine.Rendering.Primitives.Create(Engine.Rendering.PrimitiveType.Sphere, "body", withCollider: false);
+        var body = go.AddComponent<Engine.Physics.Rigidbody>();
+        body.mass = 0.43f;
+        body.collisionDetectionMode = Engine.Physics.CollisionDetectionMode.Continuous;
+        body.useGravity = false;
+        var sphere = go.AddComponent<Engine.Physics.SphereCollider>();
+        sphere.radius = 0.11f;
+        var bouncy = new Engine.Physics.PhysicMaterial("bouncy") { bounciness = 0.6f };
+        sphere.material = bouncy;
+        var box = new GameObject("box").AddComponent<Engine.Physics.BoxCollider>();
+        box.transform.SetParent(go.transform);
+        box.size = new Vector3(1f, 2f, 3f);
+        box.isTrigger = true;
+        var controller = new GameObject("walker").AddComponent<Engine.Physics.CharacterController>();
+        controller.transform.SetParent(go.transform);
+        controller.radius = 0.35f;
+        controller.height = 1.8f;
+        controller.center = new Vector3(0f, 0.9f, 0f);
+
+        var copy = EngineObject.Instantiate(go);
+        var b = copy.GetComponent<Engine.Physics.Rigidbody>()!;
+        Assert.Equal((0.43f, Engine.Physics.CollisionDetectionMode.Continuous, false), (b.mass, b.collisionDetectionMode, b.useGravity));
+        var s = copy.GetComponent<Engine.Physics.SphereCollider>()!;
+        Assert.Equal(0.11f, s.radius);
+        Assert.Same(bouncy, s.sharedMaterial);
+        var x = copy.GetComponentInChildren<Engine.Physics.BoxCollider>()!;
+        Assert.Equal((new Vector3(1f, 2f, 3f), true), (x.size, x.isTrigger));
+        var c = copy.GetComponentInChildren<Engine.Physics.CharacterController>()!;
+        Assert.Equal((0.35f, 1.8f, new Vector3(0f, 0.9f, 0f)), (c.radius, c.height, c.center));
+        Assert.Same(go.GetComponent<Engine.Rendering.MeshFilter>()!.sharedMesh, copy.GetComponent<Engine.Rendering.MeshFilter>()!.sharedMesh);
     }
 }

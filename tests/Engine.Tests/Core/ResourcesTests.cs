@@ -3,7 +3,6 @@ using Engine.Testing;
 
 namespace Engine.Tests.Core;
 
-[Collection(EngineCollection.Name)]
 public sealed class ResourcesTests
 {
     [Fact]

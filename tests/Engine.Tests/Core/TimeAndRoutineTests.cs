@@ -5,7 +5,6 @@ using Engine.Testing;
 
 namespace Engine.Tests.Core;
 
-[Collection(EngineCollection.Name)]
 public sealed class TimeAndRoutineTests : System.IDisposable
 {
     private readonly TestHost host = TestHost.Start();

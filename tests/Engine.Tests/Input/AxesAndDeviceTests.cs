@@ -7,7 +7,6 @@ namespace Engine.Tests.Input;
 
 using Input = Engine.Input.Input;
 
-[Collection(EngineCollection.Name)]
 public sealed class AxesAndDeviceTests : System.IDisposable
 {
     private readonly TestHost host = TestHost.Start();

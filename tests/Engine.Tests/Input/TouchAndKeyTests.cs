@@ -8,7 +8,6 @@ namespace Engine.Tests.Input;
 
 using Input = Engine.Input.Input;
 
-[Collection(EngineCollection.Name)]
 public sealed class TouchAndKeyTests : System.IDisposable
 {
     private readonly TestHost host = TestHost.Start();

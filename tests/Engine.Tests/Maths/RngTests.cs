@@ -1,14 +1,16 @@
 using System;
+using Engine.Core;
 using Engine.Maths;
 
 namespace Engine.Tests.Maths;
 
-[Collection("Engine")]
 public sealed class RngTests : IDisposable
 {
-    public RngTests() => Rng.Reset();
+    private readonly GameRun run = new("rng");
 
-    public void Dispose() => Rng.Reset();
+    public RngTests() => run.MakeAmbient();
+
+    public void Dispose() => run.Dispose();
 
     [Fact]
     public void InitState_reseeds_the_shared_generator_for_everyone()

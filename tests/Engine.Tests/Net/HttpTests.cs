@@ -10,7 +10,6 @@ using Engine.Testing;
 
 namespace Engine.Tests.Net;
 
-[Collection(EngineCollection.Name)]
 public sealed class HttpTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();

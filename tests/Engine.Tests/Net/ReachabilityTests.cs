@@ -4,7 +4,7 @@ using Engine.Testing;
 
 namespace Engine.Tests.Net;
 
-[Collection(EngineCollection.Name)]
+[Collection(ProcessEnvironment.Name)]
 public sealed class ReachabilityTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();
@@ -13,7 +13,6 @@ public sealed class ReachabilityTests : IDisposable
     public void Dispose()
     {
         Environment.SetEnvironmentVariable(Reachability.EnvironmentVariable, savedEnv);
-        Reachability.Reset();
         host.Dispose();
     }
 

@@ -8,7 +8,6 @@ using static Engine.Tests.Physics.PhysicsFixture;
 namespace Engine.Tests.Physics;
 
 /// <summary>The match ball at the shooting scenes' step of 8 ms: no tunnelling, plausible bounces, a ball that rests.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class BallPhysicsTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start(dt: 0.008f);

@@ -10,7 +10,6 @@ using Phys = Engine.Physics.Physics;
 namespace Engine.Tests.Physics;
 
 /// <summary>Force modes, kinematic moves, refused values, the layer matrix, ray casts, primitives and 2-D point queries.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class BodyAndQueryTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start(dt: 0.008f);

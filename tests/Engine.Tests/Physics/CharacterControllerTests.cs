@@ -7,7 +7,6 @@ using static Engine.Tests.Physics.PhysicsFixture;
 
 namespace Engine.Tests.Physics;
 
-[Collection(EngineCollection.Name)]
 public sealed class CharacterControllerTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();

@@ -6,7 +6,6 @@ using Engine.Tests.Storage;
 
 namespace Engine.Tests.Platform;
 
-[Collection("Engine")]
 public sealed class DeviceTests : IDisposable
 {
     private readonly StorageScope scope = new();
@@ -45,7 +44,9 @@ public sealed class DeviceTests : IDisposable
         string id = Device.DeviceId;
         Assert.True(Guid.TryParseExact(id, "D", out _));
 
-        PlatformState.Reset();
+        // A later run in the same folder reads the same id.
+        using var next = new GameRun("next");
+        using var entered = next.Enter();
         Engine.Storage.AppFolder.Override(scope.Folder);
         Assert.Equal(id, Device.DeviceId);
     }

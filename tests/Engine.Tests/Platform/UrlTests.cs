@@ -5,7 +5,6 @@ using Engine.Tests.Storage;
 
 namespace Engine.Tests.Platform;
 
-[Collection("Engine")]
 public sealed class UrlTests : IDisposable
 {
     private readonly StorageScope scope = new();

@@ -7,7 +7,6 @@ using Engine.Testing;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(EngineCollection.Name)]
 public sealed class ParticleTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start(dt: 0.05f);

@@ -11,7 +11,6 @@ using Engine.Testing;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(EngineCollection.Name)]
 public sealed class PngTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();

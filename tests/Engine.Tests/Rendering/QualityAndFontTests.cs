@@ -6,7 +6,6 @@ using Engine.Testing;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(EngineCollection.Name)]
 public sealed class QualityAndFontTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();

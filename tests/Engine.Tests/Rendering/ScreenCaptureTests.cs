@@ -7,7 +7,6 @@ using Engine.Testing;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(EngineCollection.Name)]
 public sealed class ScreenCaptureTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();

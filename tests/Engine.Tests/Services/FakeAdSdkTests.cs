@@ -11,7 +11,6 @@ using Engine.Testing;
 
 namespace Engine.Tests.Services;
 
-[Collection(EngineCollection.Name)]
 public sealed class FakeAdSdkTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();

@@ -7,7 +7,6 @@ using Engine.Testing;
 
 namespace Engine.Tests.Services;
 
-[Collection(EngineCollection.Name)]
 public sealed class StandInServiceTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();

@@ -5,7 +5,7 @@ using Engine.Storage;
 
 namespace Engine.Tests.Storage;
 
-[Collection("Engine")]
+[Collection(ProcessEnvironment.Name)]
 public sealed class ConfigTests : IDisposable
 {
     private readonly StorageScope scope = new();
@@ -58,6 +58,8 @@ public sealed class ConfigTests : IDisposable
     [InlineData("{\"ntp_host\":")]
     [InlineData("[\"ntp_host\"]")]
     [InlineData("\u0000\u0001")]
+    [InlineData("{\"ntp_host\":\"\\ud800\"}")]
+    [InlineData("{\"\\udc00\":\"x\"}")]
     public void A_bad_settings_file_is_logged_and_the_defaults_apply(string text)
     {
         SettingsFile(text);

@@ -5,7 +5,7 @@ using Engine.Storage;
 
 namespace Engine.Tests.Storage;
 
-[Collection("Engine")]
+[Collection(ProcessEnvironment.Name)]
 public sealed class FilesTests : IDisposable
 {
     private readonly StorageScope scope = new();
@@ -47,6 +47,42 @@ public sealed class FilesTests : IDisposable
         Assert.True(Files.WriteAtomic(path, "newer profile"u8));
         Assert.Equal("newer profile", File.ReadAllText(path));
         Assert.Equal("old profile", File.ReadAllText(path + Files.BackupSuffix));
+    }
+
+    [Fact]
+    public void Crash_while_the_backup_is_written_leaves_the_old_backup_and_the_file_whole()
+    {
+        string path = scope.PathOf("profile.bin");
+        Files.WriteAtomic(path, "one"u8);
+        Files.WriteAtomic(path, "two"u8); // the backup holds "one"
+
+        Files.BeforeRename = target => { if (target.EndsWith(Files.BackupSuffix, StringComparison.Ordinal)) throw new SimulatedCrash(); };
+        Assert.Throws<SimulatedCrash>(() => Files.WriteAtomic(path, "three"u8));
+
+        Assert.Equal("two", File.ReadAllText(path));
+        Assert.Equal("one", File.ReadAllText(path + Files.BackupSuffix));
+        Assert.Equal("two", File.ReadAllText(path + Files.BackupSuffix + Files.TempSuffix));
+
+        Files.BeforeRename = null;
+        Assert.True(Files.WriteAtomic(path, "four"u8));
+        Assert.Equal("four", File.ReadAllText(path));
+        Assert.Equal("two", File.ReadAllText(path + Files.BackupSuffix));
+        Assert.False(File.Exists(path + Files.BackupSuffix + Files.TempSuffix));
+    }
+
+    [Theory]
+    [InlineData(0, FileRead.Read)]
+    [InlineData(10, FileRead.Read)]
+    [InlineData(11, FileRead.TooLarge)]
+    [InlineData(5_000_000, FileRead.TooLarge)]
+    public void Capped_read_checks_the_size_first(int length, FileRead expected)
+    {
+        string path = scope.PathOf("settings");
+        using (var file = File.Create(path)) file.SetLength(length);
+
+        Assert.Equal(expected, Files.ReadCapped(path, 10, out byte[] bytes));
+        Assert.Equal(expected == FileRead.Read ? length : 0, bytes.Length);
+        Assert.Equal(FileRead.Missing, Files.ReadCapped(scope.PathOf("none"), 10, out _));
     }
 
     [Fact]

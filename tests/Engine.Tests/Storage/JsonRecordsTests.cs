@@ -2,15 +2,17 @@ using System;
 using System.Collections.Generic;
 using Engine.Core;
 using Engine.Storage;
+using Engine.Testing;
 
 namespace Engine.Tests.Storage;
 
-[Collection("Engine")]
 public sealed class JsonRecordsTests : IDisposable
 {
-    private readonly MemoryLogSink log = new();
+    private readonly TestHost host = TestHost.Start();
 
-    public void Dispose() => log.Dispose();
+    private MemoryLogSink log => host.Logs;
+
+    public void Dispose() => host.Dispose();
 
     public enum Side
     {

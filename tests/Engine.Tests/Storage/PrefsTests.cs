@@ -6,7 +6,6 @@ using Engine.Storage;
 
 namespace Engine.Tests.Storage;
 
-[Collection("Engine")]
 public sealed class PrefsTests : IDisposable
 {
     private readonly StorageScope scope = new();
@@ -152,6 +151,47 @@ public sealed class PrefsTests : IDisposable
         Assert.True(File.Exists(PrefsPath));
         Assert.True(File.Exists(PrefsPath + ".bad-20240101T120000Z"));
         Assert.True(scope.LogSink.Contains("bad, big, f, s", LogLevel.Warning));
+    }
+
+    /// <summary>Strings no text can hold: one flipped bit makes invalid UTF-8, and a lone surrogate escape.</summary>
+    public static TheoryData<byte[], string> UndecodableStrings => new()
+    {
+        { [.. "{\"ints\":{\"GDPR\":1},\"strings\":{\"CurrentLanguage\":\"Espa"u8, 0xF1, .. "ol\"}}"u8], "CurrentLanguage" },
+        { "{\"ints\":{\"GDPR\":1},\"strings\":{\"CurrentLanguage\":\"\\ud800\"}}"u8.ToArray(), "CurrentLanguage" },
+        { "{\"ints\":{\"GDPR\":1},\"floats\":{\"volume\":\"0x\\udc00\"}}"u8.ToArray(), "volume" },
+        { [.. "{\"ints\":{\"GDPR\":1,\"Sess"u8, 0xC3, .. "\":4}}"u8], "(a key that is no text)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableStrings))]
+    public void A_value_that_is_no_text_falls_back_alone_and_the_file_is_kept(byte[] content, string dropped)
+    {
+        File.WriteAllBytes(PrefsPath, content);
+
+        var store = Reload();
+
+        Prefs.Use(store);
+        Assert.Equal(1, Prefs.GetInt("GDPR"));
+        Assert.Equal("English", Prefs.GetString("CurrentLanguage", "English"));
+        Assert.True(scope.LogSink.Contains(dropped, LogLevel.Warning));
+        Assert.Equal(content, File.ReadAllBytes(PrefsPath + ".bad-20240101T120000Z"));
+    }
+
+    [Fact]
+    public void A_file_over_the_cap_is_kept_aside_unread()
+    {
+        using (var file = File.Create(PrefsPath))
+        {
+            file.Write("{\"ints\":{\"GDPR\":1}}"u8);
+            file.SetLength(FilePrefsStore.MaxBytes + 1L);
+        }
+
+        var store = Reload();
+
+        Assert.Empty(store.Keys);
+        Assert.False(File.Exists(PrefsPath));
+        Assert.Equal(FilePrefsStore.MaxBytes + 1L, new FileInfo(PrefsPath + ".bad-20240101T120000Z").Length);
+        Assert.True(scope.LogSink.Contains("over " + FilePrefsStore.MaxBytes + " bytes", LogLevel.Error));
     }
 
     [Fact]

@@ -7,23 +7,23 @@ using Engine.Storage;
 namespace Engine.Tests.Storage;
 
 /// <summary>
-/// A test's private application folder, clock and log capture. Everything class-wide it touches is reset on dispose.
+/// A test's own run with a private application folder, a manual clock and a log capture; the run ends on dispose.
 /// </summary>
 public sealed class StorageScope : IDisposable
 {
-    private readonly IClock previousClock;
-
     public StorageScope()
     {
-        PlatformState.Reset();
         Folder = Path.Combine(Path.GetTempPath(), "freekick-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        AppFolder.Override(Folder);
-        previousClock = Clocks.Current;
         Clock = new ManualClock(new DateTime(2024, 1, 1, 12, 0, 0, DateTimeKind.Utc));
-        Clocks.Current = Clock;
+        Run = new GameRun("storage", Clock);
+        Run.MakeAmbient();
+        using var entered = Run.Enter();
+        AppFolder.Override(Folder);
         LogSink = new MemoryLogSink();
     }
+
+    public GameRun Run { get; }
 
     public string Folder { get; }
 
@@ -36,8 +36,7 @@ public sealed class StorageScope : IDisposable
     public void Dispose()
     {
         LogSink.Dispose();
-        Clocks.Current = previousClock;
-        PlatformState.Reset();
+        Run.Dispose();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { /* a leftover temp folder harms nothing */ }
     }

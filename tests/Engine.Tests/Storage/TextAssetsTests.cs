@@ -4,18 +4,19 @@ using Engine.Storage;
 
 namespace Engine.Tests.Storage;
 
-[Collection("Engine")]
 public sealed class TextAssetsTests : IDisposable
 {
-    private readonly MemoryLogSink log = new();
+    private readonly GameRun run = new("text assets");
+    private readonly MemoryLogSink log;
 
-    public TextAssetsTests() => TextAssets.AddAssembly(typeof(TextAssetsTests).Assembly);
-
-    public void Dispose()
+    public TextAssetsTests()
     {
-        TextAssets.Reset();
-        log.Dispose();
+        run.MakeAmbient();
+        log = new MemoryLogSink();
+        TextAssets.AddAssembly(typeof(TextAssetsTests).Assembly);
     }
+
+    public void Dispose() => run.Dispose();
 
     [Fact]
     public void Text_assets_keep_their_bytes_and_line_ends()

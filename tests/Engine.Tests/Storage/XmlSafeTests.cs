@@ -4,15 +4,17 @@ using System.Text;
 using System.Xml;
 using Engine.Core;
 using Engine.Storage;
+using Engine.Testing;
 
 namespace Engine.Tests.Storage;
 
-[Collection("Engine")]
 public sealed class XmlSafeTests : IDisposable
 {
-    private readonly MemoryLogSink log = new();
+    private readonly TestHost host = TestHost.Start();
 
-    public void Dispose() => log.Dispose();
+    private MemoryLogSink log => host.Logs;
+
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData("<!DOCTYPE games [<!ENTITY x \"boom\">]><games><game id=\"1\"><promoText>&x;</promoText></game></games>")]

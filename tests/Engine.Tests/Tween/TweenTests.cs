@@ -9,7 +9,6 @@ using Engine.Tween;
 
 namespace Engine.Tests.Tween;
 
-[Collection(EngineCollection.Name)]
 public sealed class TweenTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();

@@ -8,7 +8,6 @@ using Engine.UI;
 namespace Engine.Tests.UI;
 
 /// <summary>What the host is told to draw: commands in window pixels (top-left origin), in draw order.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class DrawListTests : System.IDisposable
 {
     private readonly TestHost host = TestHost.Start();

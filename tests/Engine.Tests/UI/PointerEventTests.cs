@@ -8,7 +8,6 @@ using Engine.UI;
 namespace Engine.Tests.UI;
 
 /// <summary>Menus driven headless by pointer input: clicks, drags, pass-through, paused time, several fingers.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class PointerEventTests : System.IDisposable
 {
     private readonly TestHost host = TestHost.Start();

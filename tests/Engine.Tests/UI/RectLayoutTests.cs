@@ -7,7 +7,6 @@ using Engine.UI;
 namespace Engine.Tests.UI;
 
 /// <summary>Rectangles from anchors, pivots and scalers across screen sizes; conversions between screen and rectangles.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class RectLayoutTests : System.IDisposable
 {
     private readonly TestHost host = TestHost.Start();

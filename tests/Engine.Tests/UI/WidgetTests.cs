@@ -8,7 +8,6 @@ using Engine.UI;
 namespace Engine.Tests.UI;
 
 /// <summary>Widget rules: clamping, stepping, options, groups, typing, the stick, the screen manager.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class WidgetTests : System.IDisposable
 {
     private readonly TestHost host = TestHost.Start();

@@ -9,7 +9,6 @@ using Game.Tests.Foundation;
 namespace Game.Tests.Ads;
 
 /// <summary>The persistent ad timer and the ad-point rule, over a counting network that reports ready when the test says.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class AdTimerTests : IDisposable
 {
     private readonly FoundationHost run = FoundationHost.Start();

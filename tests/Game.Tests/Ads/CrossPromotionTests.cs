@@ -13,7 +13,6 @@ using Game.Ads.Views;
 namespace Game.Tests.Ads;
 
 /// <summary>The promotion list read from a loopback list server, the panels it fills, the featured-game popup and the banner.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class CrossPromotionTests : IDisposable
 {
     private const string ListPath = "/moregames.xml";

@@ -13,7 +13,6 @@ using Game.Tests.Foundation;
 namespace Game.Tests.Ads;
 
 /// <summary>Home's "More games": the button, the window with the configured list, the featured card and the links.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class HomePromoTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();

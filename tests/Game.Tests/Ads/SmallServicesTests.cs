@@ -11,7 +11,6 @@ using Game.Tests.Foundation;
 namespace Game.Tests.Ads;
 
 /// <summary>Push and measurement start-up, the sharing bridge, the purchase record, the store link and the end-of-game marker.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class SmallServicesTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();

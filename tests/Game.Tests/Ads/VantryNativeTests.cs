@@ -9,7 +9,6 @@ using Game.Ads;
 namespace Game.Tests.Ads;
 
 /// <summary>The ad wrapper over the fake network and over counting and broken ones.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class VantryNativeTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();

@@ -1,9 +1,9 @@
 using System.Linq;
 using Engine.Core;
 using Engine.Storage;
-using Engine.Testing;
 using Engine.UI;
 using Game.Career;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;
@@ -11,7 +11,6 @@ using Game.Tests.Foundation;
 
 namespace Game.Tests.Career;
 
-[Collection(EngineCollection.Name)]
 public sealed class CareerLoopTests
 {
     private static Button ButtonIn(Component root, string name) => root.transform.FindDeep(name)!.gameObject.GetComponent<Button>()!;

@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Engine.Storage;
 using Engine.UI;
 using Game.Career;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;
@@ -91,6 +92,30 @@ public sealed class CareerRun : IDisposable
         profile.NewProfile();
         profile.passedLevelsStars[0].AddRange(stars);
         return profile;
+    }
+
+    /// <summary>The running tutorial's objective driver in this "Level1", or null when no tutorial runs.</summary>
+    public static TutorialScriptNEW? Tutorial() =>
+        LevelManager.Instance?.MyTutObject is { tutorial: true } tut ? tut.GetComponent<TutorialScriptNEW>() : null;
+
+    /// <summary>
+    /// Before a kick in the tutorial: taps its skip when offered (true: the tutorial ended), else taps its explanation away
+    /// so the next swipe kicks.
+    /// </summary>
+    public bool SkipOrReadTutorial()
+    {
+        if (Tutorial() is not { ended: false } tutorial) return false;
+        if (tutorial.SkipTutorialButton is { activeSelf: true } skip)
+        {
+            Click(skip.GetComponent<Button>()!);
+            return true;
+        }
+        if (tutorial.Explicacion is { activeSelf: true } explanation)
+        {
+            Click(explanation.GetComponent<Button>()!);
+            Host.Step(2);
+        }
+        return false;
     }
 
     public List<string> Lines(string part)

@@ -1,13 +1,12 @@
 using Engine.Core;
-using Engine.Testing;
 using Game.Career;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;
 
 namespace Game.Tests.Career;
 
-[Collection(EngineCollection.Name)]
 public sealed class ContinueOfferTests
 {
     /// <summary>"Level1" at <paramref name="level"/> with a profile of <paramref name="diamonds"/> diamonds, run out of shots (or seconds) with no star.</summary>
@@ -101,7 +100,7 @@ public sealed class ContinueOfferTests
         Assert.False(offer.gameObject.activeSelf);
         Assert.True(offer.called);
         Assert.True(parts.Results.gameObject.activeSelf);
-        Assert.Equal(1, run.Host.Logs.Count("Level end: the continue offer opens"));
+        Assert.Equal(1, run.Host.Logs.Count(Probes.ContinueOfferOpens));
     }
 
     private sealed class Challenge : IChallengeLevelUI

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Maths;
-using Engine.Testing;
 using Engine.UI;
 using Game.Career;
 using Game.Foundation;
@@ -9,7 +8,6 @@ using Game.Shooting;
 
 namespace Game.Tests.Career;
 
-[Collection(EngineCollection.Name)]
 public sealed class HeartPaymentTests
 {
     private static Button Play(LevelDetails details) => details.transform.FindDeep("Play")!.gameObject.GetComponent<Button>()!;

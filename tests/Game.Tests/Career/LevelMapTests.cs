@@ -4,12 +4,10 @@ using Engine.UI;
 using Game.Career;
 using Game.Foundation;
 using Game.Scenes;
-using Engine.Testing;
 using Game.Shooting;
 
 namespace Game.Tests.Career;
 
-[Collection(EngineCollection.Name)]
 public sealed class LevelMapTests
 {
     private static Button ButtonOf(LevelSystem map, int level) => map.references.levelTransforms[level]!.gameObject.GetComponent<Button>()!;

@@ -1,15 +1,15 @@
+using System.IO;
 using System.Linq;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Testing;
 using Game.Career;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;
 
 namespace Game.Tests.Career;
 
-[Collection(EngineCollection.Name)]
 public sealed class ResultsWindowTests
 {
     /// <summary>"Level1" at level 12 (reqs 100/200/300, chests of the given coins), ended with <paramref name="score"/> points; the results window opens.</summary>
@@ -133,6 +133,21 @@ public sealed class ResultsWindowTests
     }
 
     [Fact]
+    public void A_coin_the_results_window_pays_reaches_the_profile_file()
+    {
+        using var run = CareerRun.Start();
+        var window = Finish(run, score: 150, bronze: 25).Results;
+        RunBar(run, window);
+        int saves = run.Host.Logs.Count(Probes.DataSaved);
+
+        window.LoadNextScene(true);
+        Assert.True(run.RunUntilScene(HomeScene.Name));
+        Assert.True(run.Host.Logs.Count(Probes.DataSaved) > saves);
+        Assert.True(ProfileFile.TryDecode(File.ReadAllBytes(ProfileFile.Path), out DataSaver.SaveClass? saved, out string? error), error);
+        Assert.Equal(25f, saved!.coins);
+    }
+
+    [Fact]
     public void Doubling_happens_once_and_the_doubled_total_is_paid()
     {
         using var run = CareerRun.Start();
@@ -167,9 +182,28 @@ public sealed class ResultsWindowTests
         window.LoadNextScene(true);
         Assert.Equal(4f, run.Profile.hearts);
         Assert.True(run.Host.RunUntil(() => window.livesCostText!.text == "0", 3f));
-        Assert.True(run.Host.RunUntil(() => run.Host.Logs.Count("DataSaved") > 0 && run.ActiveScene == "Level1" && LevelManager.Instance != null && !LevelManager.Instance.pauseButtonHit, 8f));
+        Assert.True(run.Host.RunUntil(() => run.Host.Logs.Count(Probes.DataSaved) > 0 && run.ActiveScene == "Level1" && LevelManager.Instance != null && !LevelManager.Instance.pauseButtonHit, 8f));
         Assert.Equal(2f, run.Profile.hearts);
         Assert.Equal(20f, run.Profile.coins);
+    }
+
+    [Fact]
+    public void A_replay_after_the_free_doubling_shows_the_star_thresholds_from_the_new_levels_first_frame()
+    {
+        using var run = CareerRun.Start();
+        var parts = Finish(run, score: 150);
+        var window = parts.Results;
+        RunBar(run, window);
+        window.DoCollectx2();
+        run.Host.Run(0.3f);
+        window.LoadNextScene(false);
+        var old = LevelManager.Instance;
+
+        Assert.True(run.Host.RunUntil(() => LevelManager.Instance != null && !ReferenceEquals(LevelManager.Instance, old), 15f));
+        var hud = LevelManager.Instance!.Hud;
+        Assert.Equal(new[] { "100", "200", "300" }, hud.UIObjects[3..6]);
+        run.Host.Step();
+        Assert.Equal(new[] { "100", "200", "300" }, System.Array.ConvertAll(EngineObject.FindObjectOfType<LevelHudView>()!.RequirementTexts, t => t.text));
     }
 
     [Fact]

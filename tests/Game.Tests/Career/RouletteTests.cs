@@ -1,8 +1,8 @@
 using System;
 using Engine.Core;
 using Engine.Storage;
-using Engine.Testing;
 using Game.Career;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;
@@ -10,7 +10,6 @@ using Game.Tests.Foundation;
 
 namespace Game.Tests.Career;
 
-[Collection(EngineCollection.Name)]
 public sealed class RouletteTests
 {
     [Theory]
@@ -218,7 +217,6 @@ public sealed class RouletteTests
     }
 }
 
-[Collection(EngineCollection.Name)]
 public sealed class RouletteShotTests
 {
     /// <summary>The roulette level on a new profile, the wheel centred in front of the goal and its host standing still.</summary>
@@ -246,6 +244,46 @@ public sealed class RouletteShotTests
         // The ball is held on the wheel's face, in front of the segments.
         Assert.Equal(roulette.ballHoldZ, game.Ball.transform.position.z, 3);
         Assert.True(roulette.ballHoldZ < content.position.z - 0.2f);
+    }
+
+    /// <summary>
+    /// Each wheel's labels stay clear of one another and of the hub: every label's box (icon over amount, the amount a
+    /// little wider than the shipped font's glyphs) is apart from its neighbours' and outside the hub's disc.
+    /// </summary>
+    [Fact]
+    public void The_wheel_labels_keep_clear_of_each_other_and_the_hub()
+    {
+        using var run = FoundationHost.Start();
+        run.MakeProfile().NewProfile();
+        using var game = Game.Tests.Shooting.ShotGame.Load(RuletaHome.FillRecord, run.Host);
+        var roulette = Centred().roulette;
+        foreach (GameObject wheel in new[] { roulette.RuletaDiaria!, roulette.RuletaPremium! })
+        {
+            var hub = wheel.transform.Find("Hub")!;
+            float hubRadius = hub.localScale.x / 2f;
+            var boxes = new System.Collections.Generic.List<(float x0, float x1, float y0, float y1)>();
+            foreach (var gajo in wheel.GetComponentsInChildren<GajoRuleta>(true))
+            {
+                var text = gajo.AmountText!;
+                var label = text.transform.parent!;
+                var icon = label.Find("Icon")!;
+                float half = Math.Max(text.text.Length * PointsTag.CharacterWidth * text.LineHeight, icon.localScale.x) / 2f;
+                var at = label.localPosition;
+                float top = icon.localPosition.y + icon.localScale.y / 2f, bottom = text.transform.localPosition.y - text.LineHeight / 2f;
+                var box = (at.x - half, at.x + half, at.y + bottom, at.y + top);
+                // The box's nearest point to the wheel's centre lies outside the hub.
+                float nx = Engine.Maths.Mathf.Clamp(0f, box.Item1, box.Item2), ny = Engine.Maths.Mathf.Clamp(0f, box.Item3, box.Item4);
+                Assert.True(nx * nx + ny * ny > hubRadius * hubRadius, wheel.name + ": the label " + text.text + " reaches onto the hub");
+                boxes.Add(box);
+            }
+            for (int i = 0; i < boxes.Count; i++)
+            {
+                var a = boxes[i];
+                var b = boxes[(i + 1) % boxes.Count];
+                bool apart = a.x1 <= b.x0 || b.x1 <= a.x0 || a.y1 <= b.y0 || b.y1 <= a.y0;
+                Assert.True(apart, wheel.name + ": labels " + i + " and " + ((i + 1) % boxes.Count) + " overlap");
+            }
+        }
     }
 
     [Fact]

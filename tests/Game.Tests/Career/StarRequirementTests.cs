@@ -8,7 +8,6 @@ using Game.Tests.Foundation;
 
 namespace Game.Tests.Career;
 
-[Collection(EngineCollection.Name)]
 public sealed class StarRequirementTests
 {
     [Theory]

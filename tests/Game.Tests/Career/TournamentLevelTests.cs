@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Scenes;
 using Engine.Testing;
 using Engine.UI;
+using Game.Career.Views;
 using Game.Scenes;
 using Game.Shooting;
 using Game.Shooting.Views;
@@ -10,7 +11,6 @@ using Game.Tests.Shooting;
 namespace Game.Tests.Career;
 
 /// <summary>A career tournament level played as a player would: the bracket, three duels of swiped shots, the cup and home.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class TournamentLevelTests
 {
     /// <summary>The tournament level at index 5 of world 0 (five levels passed), its keeper taken out, its rival shooting wide.</summary>

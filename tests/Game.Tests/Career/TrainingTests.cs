@@ -8,7 +8,6 @@ using Game.Tests.Shooting;
 namespace Game.Tests.Career;
 
 /// <summary>Home's training window and a training level played to its end.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class TrainingTests
 {
     [Fact]

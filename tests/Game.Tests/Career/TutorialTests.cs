@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Scenes;
 using Engine.Testing;
 using Engine.UI;
+using Game.Career.Views;
 using Game.Scenes;
 using Game.Shooting;
 using Game.Tests.Shooting;
@@ -9,7 +10,6 @@ using Game.Tests.Shooting;
 namespace Game.Tests.Career;
 
 /// <summary>The tutorial of level 1, played with swipes and taps on a profile of world 0.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class TutorialTests
 {
     /// <summary>"Level1" with level <paramref name="levelInt"/>'s record on stage <paramref name="stage"/>, the keeper taken out.</summary>

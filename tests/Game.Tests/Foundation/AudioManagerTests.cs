@@ -10,7 +10,6 @@ namespace Game.Tests.Foundation;
 /// <summary>
 /// The game-wide audio manager: the music cross-fade between its two channels, the effect pool, the volumes and the mutes.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class AudioManagerTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();
@@ -182,7 +181,6 @@ public sealed class AudioManagerTests : IDisposable
 }
 
 /// <summary>The rising splash sounds and the indexed source player.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class SplashSoundTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();

@@ -10,7 +10,6 @@ using Game.Scenes;
 namespace Game.Tests.Foundation;
 
 /// <summary>Home's bottom bar and the info window its tabs open, switch and close.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class BottomWindowTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();

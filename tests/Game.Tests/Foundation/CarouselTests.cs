@@ -9,7 +9,6 @@ using Game.Foundation;
 namespace Game.Tests.Foundation;
 
 /// <summary>Carousels that advance their pages on their own, and the scroll view that settles its content.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class CarouselTests : IDisposable
 {
     private const float Width = 300f, Height = 120f;

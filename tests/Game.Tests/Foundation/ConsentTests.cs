@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Platform;
 using Engine.Scenes;
 using Engine.Storage;
-using Engine.Testing;
 using Engine.UI;
 using Game.Foundation;
 using Game.Scenes;
@@ -11,7 +10,6 @@ using Game.Scenes;
 namespace Game.Tests.Foundation;
 
 /// <summary>The consent screen: Accept stores the consent and lets the Home that loaded behind it appear.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class ConsentTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();

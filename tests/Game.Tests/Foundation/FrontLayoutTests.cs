@@ -4,14 +4,12 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.Scenes;
-using Engine.Testing;
 using Engine.UI;
 using Game.Scenes;
 
 namespace Game.Tests.Foundation;
 
 /// <summary>The front screens laid out on tall and wide screens: everything on screen, nothing on top of anything else.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class FrontLayoutTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();

@@ -2,12 +2,10 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using Engine.Core;
-using Engine.Testing;
 using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-[Collection(EngineCollection.Name)]
 public sealed class GearBootstrapTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();

@@ -1,11 +1,9 @@
 using System;
 using System.Collections.Generic;
-using Engine.Testing;
 using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-[Collection(EngineCollection.Name)]
 public sealed class HeartsTimerTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();
@@ -51,7 +49,7 @@ public sealed class HeartsTimerTests : IDisposable
         Assert.Equal(expected, string.Join("|", events));
         Assert.Equal((quantity, hearts), (timer.GetEnergy(), profile.hearts));
         Assert.Equal(Now.AddSeconds(-dateSecondsAgo), timer.rechargeDate);
-        Assert.Equal(quantity > newCount, game.Logs.Contains("DataSaved"));
+        Assert.Equal(quantity > newCount, game.Logs.Contains(Probes.DataSaved));
     }
 
     [Fact]

@@ -13,7 +13,6 @@ using Game.Scenes;
 namespace Game.Tests.Foundation;
 
 /// <summary>Home's settings window, language list and exit question, driven with clicks and the back key as a player would.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class HomeSettingsTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();
@@ -46,7 +45,7 @@ public sealed class HomeSettingsTests : IDisposable
         Assert.Equal("MusicOnAndSoundsOn", Snapshot);
         OpenSettings(home);
         SettingsScript settings = home.Settings.Settings;
-        int saves = game.Logs.Count("DataSaved");
+        int saves = game.Logs.Count(Probes.DataSaved);
 
         for (int i = 0; i < musicClicks; i++) front.Click(settings.MusicButton!);
         for (int i = 0; i < soundClicks; i++) front.Click(settings.SoundsButton!);
@@ -54,7 +53,7 @@ public sealed class HomeSettingsTests : IDisposable
         bool[] switches = DataSaver.Live!.audioBools;
         Assert.Equal((musicClicks % 2 == 1, soundClicks % 2 == 1), (switches[0], switches[1]));
         Assert.Equal(snapshot, Snapshot);
-        Assert.Equal(saves + musicClicks + soundClicks, game.Logs.Count("DataSaved"));
+        Assert.Equal(saves + musicClicks + soundClicks, game.Logs.Count(Probes.DataSaved));
         Assert.Same(switches[0] ? settings.Inactive : settings.Active, settings.MusicButton!.image!.sprite);
         Assert.Same(switches[1] ? settings.Inactive : settings.Active, settings.SoundsButton!.image!.sprite);
 

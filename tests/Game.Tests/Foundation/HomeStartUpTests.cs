@@ -3,7 +3,6 @@ using System.IO;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Storage;
-using Engine.Testing;
 using Game.Foundation;
 using Game.Scenes;
 using Game.WorldCup;
@@ -11,7 +10,6 @@ using Game.WorldCup;
 namespace Game.Tests.Foundation;
 
 /// <summary>The profile's start-up on the first Home of a run, its push into the screen, and the hand-over of later Home entries.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class HomeStartUpTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();
@@ -49,7 +47,7 @@ public sealed class HomeStartUpTests : IDisposable
         Assert.Equal((1, 1), (Prefs.GetInt(DataSaver.SessionNumberKey), profile.sessionNumber));
         Assert.Equal(Dates.ToText(launch), Prefs.GetString(DataSaver.FirstDayKey));
         Assert.Equal(("Spanish", "Spanish"), (profile.GameLanguage, Prefs.GetString(DataSaver.CurrentLanguageKey)));
-        Assert.True(game.Logs.Contains("new save not found") && game.Logs.Contains("old save not found"));
+        Assert.True(game.Logs.Contains(Probes.NewSaveNotFound) && game.Logs.Contains("old save not found"));
         Assert.Equal((0f, 50f, 10f, 10f, 5f), (profile.coins, profile.diamonds, profile.hearts, profile.maxHearts, profile.superShots));
         Assert.NotNull(profile.buyEvent);
         Assert.False(profile._dataLoaded); // the push waits for the probe
@@ -81,11 +79,24 @@ public sealed class HomeStartUpTests : IDisposable
         Assert.Equal(Dates.ToText(firstDay), Prefs.GetString(DataSaver.FirstDayKey));
         Assert.Equal(3, profile.daysPlaying);
         Assert.Equal(("French", "French"), (profile.GameLanguage, Prefs.GetString(DataSaver.CurrentLanguageKey)));
-        Assert.False(game.Logs.Contains("new save not found"));
+        Assert.False(game.Logs.Contains(Probes.NewSaveNotFound));
         Assert.Equal((350f, 7f), (profile.coins, profile.hearts));
         Assert.Equal((7, 10), (profile.energy!.quantity, profile.energy.maxQuantity));
         Assert.Equal(("7", "350"), (home.Bar.LivesText!.text, home.Bar.CoinsText!.text));
         Assert.Matches("^1?[0-9]:[0-5][0-9]$", home.Bar.rechargeTimeText!.text);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]   // saturates instead of wrapping to a negative count
+    [InlineData(-5, -4)]
+    public void The_launch_counter_counts_up_to_the_largest_int(int stored, int counted)
+    {
+        Prefs.SetInt(DataSaver.SessionNumberKey, stored);
+
+        front.EnterHome();
+
+        Assert.Equal((counted, counted), (Prefs.GetInt(DataSaver.SessionNumberKey), DataSaver.Live!.sessionNumber));
     }
 
     [Theory]

@@ -1,7 +1,6 @@
 using System;
 using Engine.Core;
 using Engine.Storage;
-using Engine.Testing;
 using Engine.UI;
 using Game.Foundation;
 using Game.Scenes;
@@ -10,7 +9,6 @@ using Game.WorldCup;
 namespace Game.Tests.Foundation;
 
 /// <summary>The Home mode menu: resuming a cut-off World Cup match, the daily roulette offer and the way back from the World Cup screen.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class MainMenuTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();
@@ -40,7 +38,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal((true, 2, 7), (store.dataMundial.mundialEmpezado, store.dataMundial.jornada, store.dataMundial.keyPlayer));
         Assert.Equal((3, 2, 2, 3, 12), (store.dataTemp.puntuacionPlayer, store.dataTemp.puntuacionRival, store.dataTemp.tirosPlayer, store.dataTemp.tirosRival, store.dataTemp.rival));
         Assert.True(home.Loader.LoadingScreen!.activeSelf);
-        Assert.True(game.Logs.Contains("DataSaved"));
+        Assert.True(game.Logs.Contains(Probes.DataSaved));
         Assert.False(home.RoulettePopup.activeSelf);
         Assert.True(game.Host.RunUntil(() => front.ActiveScene == MainMenuSelect.LevelMundialScene, 2f));
     }
@@ -87,6 +85,24 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(wheel.playAutomatically);
     }
 
+    [Theory]
+    [InlineData(false, 0, "Your free shot at the roulette is ready: hit a prize and it's yours!")]
+    [InlineData(true, 3, "Today's free shot is used. Premium shots left: 3. Aim for a prize!")]
+    [InlineData(true, 0, "Today's free shot is used. A premium shot costs 20 diamonds.")]
+    public void The_free_shot_buttons_card_says_what_is_left_today(bool usedToday, int premium, string text)
+    {
+        if (usedToday) Prefs.SetInt(MainMenuSelect.DayDailyShotKey, Today);
+        Prefs.SetInt(Game.Career.RuletaLevel.KeyBoolPremiumShotPurchased, premium);
+        HomeScene.Parts home = front.EnterHome();
+        home.RoulettePopup.SetActive(false);
+        game.Host.Run(1f);
+
+        front.Click(home.RouletteButton);
+
+        Assert.True(home.RoulettePopup.activeSelf);
+        Assert.Equal(text, home.RouletteCard.transform.Find("Text")!.gameObject.GetComponent<Text>()!.text);
+    }
+
     [Fact]
     public void The_same_day_of_another_year_counts_as_used()
     {
@@ -116,6 +132,27 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(home.Menu.gameObject.activeSelf);
         Assert.Equal((1f, true), (group.alpha, group.interactable));
         Assert.False(home.WorldCup.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("Mundial")]
+    [InlineData("Online")]
+    public void The_cup_screens_keep_the_career_map_hidden_behind_them(string mode)
+    {
+        HomeScene.Parts home = front.EnterHome();
+        home.RoulettePopup.SetActive(false);
+        game.Host.Run(0.6f);
+
+        front.Click(GameObject.Find(mode)!.GetComponent<Button>()!);
+        game.Host.Run(1.5f);
+
+        var map = home.Map.GetComponent<CanvasGroup>()!;
+        Assert.False(home.Menu.gameObject.activeSelf);
+        Assert.Equal((0f, false), (map.alpha, map.blocksRaycasts));
+
+        home.Menu.ModoClasico();
+        game.Host.Run(1f);
+        Assert.Equal(1f, map.alpha);
     }
 
     [Fact]

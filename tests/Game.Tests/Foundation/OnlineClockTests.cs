@@ -2,12 +2,10 @@ using System;
 using Engine.Core;
 using Engine.Net;
 using Engine.Storage;
-using Engine.Testing;
 using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-[Collection(EngineCollection.Name)]
 public sealed class OnlineClockTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();
@@ -107,6 +105,8 @@ public sealed class OnlineClockTests : IDisposable
 
         Assert.Equal(accepted ? new DateTime(2024, 1, 1) : game.Host.Clock.UtcNow, online);
         Assert.Equal(!accepted, game.Logs.Contains("Could not get NTP time"));
+        // The responder counts on its own thread, which a busy machine (tests run in parallel) may not have run yet.
+        System.Threading.SpinWait.SpinUntil(() => server.RequestsReceived >= 1, 2000);
         Assert.Equal(1, server.RequestsReceived);
     }
 }

@@ -10,7 +10,6 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-[Collection(EngineCollection.Name)]
 public sealed class ProfileFileTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();
@@ -124,7 +123,7 @@ public sealed class ProfileFileTests : IDisposable
         saved._maxLevel = saved.GetMaxLevel();
         saved.SaveData();
         string expected = ProfileText.Describe(saved);
-        Assert.True(game.Logs.Contains("DataSaved"));
+        Assert.True(game.Logs.Contains(Probes.DataSaved));
 
         game.Restart(FoundationHost.Online);
         DataSaver loaded = game.MakeProfile();
@@ -218,7 +217,11 @@ public sealed class ProfileFileTests : IDisposable
     private static object? Raw(ClassRecord record, string member) =>
         record.GetRawValue(member) is PrimitiveTypeRecord p ? p.Value : record.GetRawValue(member);
 
-    public static TheoryData<string> Damage => new() { "truncated", "zero-length", "random bytes", "wrong class", "timer as root", "MaxWorld past the stars lists" };
+    public static TheoryData<string> Damage => new()
+    {
+        "truncated", "zero-length", "random bytes", "wrong class", "timer as root", "MaxWorld past the stars lists",
+        "timer declared as another class", "over the size cap",
+    };
 
     private byte[] Damaged(string damage)
     {
@@ -246,6 +249,12 @@ public sealed class ProfileFileTests : IDisposable
                 return NrbfWriter.Write(new NrbfClass("DataSaveManager+SaveManager", ProfileFile.GameLibrary).Add("coins", 999));
             case "timer as root":
                 return NrbfWriter.Write(new NrbfClass(ProfileFile.EnergyClass, ProfileFile.GameLibrary).Add("date", NrbfType.Class(ProfileFile.DateClass, ProfileFile.GameLibrary), null).Add("energy", 3));
+            case "timer declared as another class":
+                DataSaver.SaveClass noTimer = ProfileFile.FromTree(NrbfSafeReader.Read(good, ProfileFile.ReadOptions).Root!);
+                noTimer.energy = null;
+                return Game.Tests.ProfileFormat.ProfileSample.Redeclare(ProfileFile.Encode(noTimer), ProfileFile.EnergyClass, "System.Diagnostics.Process");
+            case "over the size cap":
+                return [.. good, .. new byte[ProfileFile.ReadOptions.MaxBytes]];
             default:
                 var record = new DataSaver.SaveClass { coins = 999f, passedLevelsStars = new() { new() { 3 } }, MaxWorld = 1 };
                 return ProfileFile.Encode(record);

@@ -11,7 +11,6 @@ namespace Game.Tests.Foundation;
 /// <summary>
 /// The small single-purpose scene components: movers, followers, camera tweaks, relays, the layout lock and the hearts cheat.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class SceneComponentTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();
@@ -176,7 +175,7 @@ public sealed class SceneComponentTests : IDisposable
         game.Logs.Clear();
         new GameObject("Cheat").AddComponent<livesHack>().Hack();
         Assert.Equal(hearts + 12f, profile.hearts);
-        Assert.True(game.Logs.Contains("DataSaved"));
+        Assert.True(game.Logs.Contains(Probes.DataSaved));
     }
 
     [Fact]

@@ -31,7 +31,6 @@ public sealed class MissingTemplateStore : Singleton<MissingTemplateStore>
 {
 }
 
-[Collection(EngineCollection.Name)]
 public sealed class SingletonTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();

@@ -7,12 +7,10 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.Storage;
-using Engine.Testing;
 using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-[Collection(EngineCollection.Name)]
 public sealed class TextTableTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();

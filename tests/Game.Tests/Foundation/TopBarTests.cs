@@ -1,13 +1,11 @@
 using System;
 using Engine.Core;
-using Engine.Testing;
 using Engine.UI;
 using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
 /// <summary>The currency bar's wallet texts: the one-second count-up in game time and the countdown text.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class TopBarTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();

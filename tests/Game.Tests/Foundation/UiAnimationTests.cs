@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Testing;
 using Engine.UI;
 using Game.Foundation;
 using Game.Scenes;
@@ -11,7 +10,6 @@ using Item = Game.Foundation.UIAnimationX.UIAnimationItem;
 namespace Game.Tests.Foundation;
 
 /// <summary>Windows and pop-ups opening and closing: the tween's poses and events, and the delayed closers.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class UiAnimationTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();
@@ -49,6 +47,20 @@ public sealed class UiAnimationTests : IDisposable
         Assert.True(Vector3.Distance(new Vector3(40f, 30f, 0f), anim.transform.localPosition) < 0.5f);
         Assert.True(Vector3.Distance(Vector3.one, anim.transform.localScale) < 0.01f);
         Assert.InRange(Alpha(anim), 0.99f, 1f);
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.25f)] // the largest step the desktop host takes, as on a slow start-up: p runs far past 1
+    public void A_window_opened_through_long_frames_ends_opaque_in_its_base_pose(float frame)
+    {
+        var anim = Element(new Item { movement = Item.Action.Return, duration = 0.35f, scalePercent = new Vector3(0.6f, 0.6f, 1f), alpha = 0f });
+
+        anim.Animate(0);
+        for (int i = 0; i < 6; i++) game.Host.StepDt(frame);
+
+        Assert.Equal(1f, Alpha(anim));
+        Assert.True(Vector3.Distance(Vector3.one, anim.transform.localScale) < 1e-4f, "scale " + anim.transform.localScale);
     }
 
     [Fact]

@@ -12,7 +12,6 @@ namespace Game.Tests.Foundation;
 /// <summary>
 /// The small operations on numbers, strings, enumerations, lists and transforms, the component singleton and the career property bag.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class UtilityLibraryTests : IDisposable
 {
     private readonly TestHost host = TestHost.Start();

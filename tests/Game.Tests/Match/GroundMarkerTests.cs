@@ -6,7 +6,7 @@ using Game.Scenes;
 
 namespace Game.Tests.Match;
 
-/// <summary>A match whose state the test moves, raising the state event as the state machine does.</summary>
+/// <summary>A match that stands in the state the test moves it to, raising the state event as the state machine does.</summary>
 public sealed class ScriptedMatch : KdMatch
 {
     public void Enter(states newState)
@@ -14,9 +14,12 @@ public sealed class ScriptedMatch : KdMatch
         state = newState;
         RaiseStateChanged(newState);
     }
+
+    protected override void Update()
+    {
+    }
 }
 
-[Collection(EngineCollection.Name)]
 public sealed class GroundMarkerTests
 {
     [Fact]

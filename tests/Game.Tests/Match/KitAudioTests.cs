@@ -6,7 +6,6 @@ using Game.Scenes;
 
 namespace Game.Tests.Match;
 
-[Collection(EngineCollection.Name)]
 public sealed class KitAudioTests
 {
     [Theory]

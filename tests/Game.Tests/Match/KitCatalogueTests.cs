@@ -8,7 +8,6 @@ using Game.Scenes;
 
 namespace Game.Tests.Match;
 
-[Collection(EngineCollection.Name)]
 public sealed class KitCatalogueTests
 {
     private static KdResourceManager Catalogue()

@@ -6,7 +6,6 @@ using Game.Match;
 
 namespace Game.Tests.Match;
 
-[Collection(EngineCollection.Name)]
 public sealed class KitEasingAndLogTests
 {
     [Theory]

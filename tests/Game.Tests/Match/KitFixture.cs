@@ -69,10 +69,20 @@ public static class KitFixture
         return player;
     }
 
+    /// <summary>A ball of radius 0.11 m that stays where the test puts it, without a body.</summary>
     public static KdBall Ball(Vector3 at)
     {
-        var ball = new GameObject("Ball").AddComponent<KdBall>();
+        var ball = new GameObject("Ball").AddComponent<PlacedBall>();
+        ball.radius = 0.11f;
         ball.transform.position = at;
         return ball;
+    }
+}
+
+/// <summary>A ball that stays where the test puts it: the real ball centres itself when its scene starts.</summary>
+public sealed class PlacedBall : KdBall
+{
+    public override void PositionAtCentre()
+    {
     }
 }

@@ -11,7 +11,6 @@ using Game.Scenes;
 
 namespace Game.Tests.Match;
 
-[Collection(EngineCollection.Name)]
 public sealed class KitSettingsTests
 {
     /// <summary>The kit's persistent objects as a run spawns them, over the stored values given.</summary>

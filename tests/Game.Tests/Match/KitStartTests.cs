@@ -8,17 +8,11 @@ using Game.Scenes;
 
 namespace Game.Tests.Match;
 
-[Collection(EngineCollection.Name)]
 public sealed class KitStartTests
 {
-    private static TestHost Game()
-    {
-        var host = TestHost.Start();
-        GameBoot.Initialize();
-        return host;
-    }
+    private static TestHost Game() => KitMatch.Game();
 
-    private static string Active => SceneManager.GetActiveScene().name;
+    private static string Active => KitMatch.Active;
 
     [Fact]
     public void The_kit_starts_through_its_splash_and_loading_screen_into_the_menus()

@@ -6,7 +6,6 @@ using Game.Match;
 
 namespace Game.Tests.Match;
 
-[Collection(EngineCollection.Name)]
 public sealed class KitUtilityTests
 {
     [Theory]
@@ -131,6 +130,7 @@ public sealed class KitUtilityTests
     [Fact]
     public void Ballistics_follow_the_physics_gravity()
     {
+        using var host = Engine.Testing.TestHost.Start();
         float up = UbUtils.CalcVerticalVelocity(5f);
         Assert.Equal(System.MathF.Sqrt(2f * 9.81f * 5f), up, 4);
         Assert.Equal(5f, UbUtils.CalcHeight(up), 4);

@@ -7,7 +7,6 @@ using Game.Match;
 
 namespace Game.Tests.Match;
 
-[Collection(EngineCollection.Name)]
 public sealed class MatchEntityTests
 {
     [Fact]

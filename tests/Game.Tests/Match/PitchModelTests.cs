@@ -5,7 +5,6 @@ using Game.Match;
 
 namespace Game.Tests.Match;
 
-[Collection(EngineCollection.Name)]
 public sealed class PitchModelTests
 {
     [Fact]

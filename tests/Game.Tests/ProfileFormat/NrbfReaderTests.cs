@@ -94,6 +94,33 @@ public sealed class NrbfReaderTests
     }
 
     [Theory]
+    [InlineData("System.Diagnostics.Process")]                  // a framework class, although the member holds null
+    [InlineData("System.Uri[]")]                                 // arrays follow their element type
+    [InlineData("System.Collections.Generic.List`1[[System.Object, mscorlib]]")]
+    public void A_member_declared_as_a_type_outside_the_allow_list_is_refused(string declared)
+    {
+        DataSaver.SaveClass record = ProfileSample.Played();
+        record.energy = null;
+        byte[] bytes = ProfileSample.Redeclare(NrbfWriter.Write(ProfileSample.ToNrbf(record)), ProfileFile.EnergyClass, declared);
+
+        NrbfReadResult result = NrbfSafeReader.Read(bytes, ProfileSample.ReadOptions);
+
+        Assert.False(result.Ok);
+        Assert.Contains("member energy of DataSaver+SaveClass is declared as " + declared + ", which is not allowed", result.Error);
+    }
+
+    [Fact]
+    public void Declared_types_of_the_allow_list_pass_in_lists_arrays_and_repeated_layouts()
+    {
+        DataSaver.SaveClass record = ProfileSample.Played();
+        record.energy = null;
+        byte[] bytes = ProfileSample.Redeclare(NrbfWriter.Write(ProfileSample.ToNrbf(record)), ProfileFile.EnergyClass, ProfileFile.DateClass);
+
+        Assert.True(NrbfSafeReader.Read(bytes, ProfileSample.ReadOptions).Ok);
+        Assert.True(NrbfSafeReader.Read(NrbfWriter.Write(ProfileSample.ToNrbf(ProfileSample.LongNullRun())), ProfileSample.ReadOptions).Ok);
+    }
+
+    [Theory]
     [InlineData(15, 10_000, 10_000)]   // lastGoalPoints has 16 slots
     [InlineData(10_000, 10, 10_000)]   // the profile has more records than that
     [InlineData(10_000, 10_000, 100)]  // and more bytes

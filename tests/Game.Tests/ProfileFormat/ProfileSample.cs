@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Engine.Storage;
 using Game.Foundation;
@@ -74,6 +75,19 @@ public static class ProfileSample
     /// <summary>The record as the game's save hands it to the writer.</summary>
     public static NrbfClass ToNrbf(DataSaver.SaveClass s, string game = NrbfOracle.GameLibrary, string core = NrbfOracle.CoreLibrary) =>
         ProfileFile.ToNrbf(s, game, core);
+
+    /// <summary>
+    /// The stream with a class name, as its length-prefixed text, replaced by <paramref name="declared"/>: with a null
+    /// energy timer, the energy class's name stands only where the profile declares its member's type.
+    /// </summary>
+    public static byte[] Redeclare(byte[] stream, string className, string declared)
+    {
+        byte[] from = [(byte)className.Length, .. System.Text.Encoding.UTF8.GetBytes(className)];
+        byte[] to = [(byte)declared.Length, .. System.Text.Encoding.UTF8.GetBytes(declared)];
+        int at = stream.AsSpan().IndexOf(from);
+        if (at < 0 || stream.AsSpan(at + 1).IndexOf(from) >= 0) throw new ArgumentException(className + " is not named exactly once");
+        return [.. stream[..at], .. to, .. stream[(at + from.Length)..]];
+    }
 
     /// <summary>The record read back from a decoded tree, as the game's load does.</summary>
     public static DataSaver.SaveClass FromTree(NrbfRecord r) => ProfileFile.FromTree(r);

@@ -1,11 +1,9 @@
 using Engine.Maths;
 using Engine.Rendering;
-using Engine.Testing;
 using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
-[Collection(EngineCollection.Name)]
 public sealed class CameraTests
 {
     [Theory]

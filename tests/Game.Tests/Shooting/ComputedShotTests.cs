@@ -2,13 +2,11 @@ using System;
 using System.Collections.Generic;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Testing;
 using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
 /// <summary>The computed shot: its eased Bézier path, its kinematic flight, and the curve helpers.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class ComputedShotTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
-[Collection(EngineCollection.Name)]
 public sealed class DelayedTaskTests
 {
     [Fact]

@@ -1,12 +1,10 @@
 using Engine.Audio;
 using Engine.Core;
-using Engine.Testing;
 using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
 /// <summary>Each game event plays its sound once, counted by the silent audio backend of headless runs.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class GameplaySoundTests
 {
     private static readonly string[] All =

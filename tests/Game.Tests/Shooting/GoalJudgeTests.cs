@@ -2,12 +2,10 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine.Testing;
 using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
-[Collection(EngineCollection.Name)]
 public sealed class GoalJudgeTests
 {
     public enum MissKind
@@ -141,6 +139,33 @@ public sealed class GoalJudgeTests
         game.Host.Run(1.6f);
         Assert.False(LevelManager.SuperShoot);
         Assert.Equal(1f, LevelManager.multiplicador);
+    }
+
+    [Fact]
+    public void The_points_tag_fits_its_text_stands_above_the_turf_in_front_of_the_line_and_faces_the_camera()
+    {
+        using var game = ShotGame.Load();
+        game.SpotAt(0f, -20f);
+        game.KickAt(1.5f, 0.25f);
+        Assert.True(game.Host.RunUntil(() => game.Judge._successIcon!.activeSelf, 3f));
+        game.Host.Run(0.3f);
+
+        var tag = game.Judge._successIcon!.GetComponent<PointsTag>()!;
+        var text = tag.text!;
+        Assert.Equal("+25", text.text);
+        Assert.True(tag.plate!.localScale.x >= 3 * PointsTag.CharacterWidth * text.LineHeight + 2 * PointsTag.Padding);
+        var at = tag.transform.position;
+        Assert.True(at.y - PointsTag.PlateHeight * 0.5f * tag.transform.localScale.y > 0.05f, "the plate reaches into the turf at y " + at.y);
+        Assert.True(at.z < -1.5f, "the tag stands on the line, where a keeper can hide it (z " + at.z + ")");
+        Assert.True(Quaternion.Angle(game.Camera.transform.rotation, tag.transform.rotation) < 0.1f);
+
+        // Shown again for the next goal, it starts from the judge's own point, not from where it was drawn.
+        Assert.True(game.Host.RunUntil(() => !game.Judge._successIcon.activeSelf, 3f));
+        game.SpotAt(0f, -20f);
+        game.KickAt(-1.5f, 0.25f);
+        Assert.True(game.Host.RunUntil(() => game.Judge._successIcon.activeSelf, 3f));
+        game.Host.Run(0.3f);
+        Assert.InRange(tag.transform.position.z, at.z - 0.5f, at.z + 0.5f);
     }
 
     [Fact]

@@ -1,13 +1,11 @@
 using System;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Testing;
 using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
 /// <summary>The catch: one shot-finished event at once, the ball held a second, the same spot again.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class KeeperCatchTests
 {
     [Fact]

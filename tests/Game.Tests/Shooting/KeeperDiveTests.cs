@@ -1,14 +1,12 @@
 using System;
 using Engine.Animation;
 using Engine.Maths;
-using Engine.Testing;
 using Game.Scenes;
 using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
 /// <summary>When the keeper dives, where he stands, and which shots each difficulty row reaches.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class KeeperDiveTests
 {
     private static bool InSave(GoalKeeper keeper)

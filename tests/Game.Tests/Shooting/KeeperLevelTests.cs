@@ -8,7 +8,6 @@ using Game.Shooting;
 namespace Game.Tests.Shooting;
 
 /// <summary>The keeper's difficulty table: selecting rows, refusing levels outside it, and how "Level1" picks its row.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class KeeperLevelTests
 {
     [Fact]

@@ -1,12 +1,10 @@
 using System.Collections.Generic;
 using Engine.Maths;
-using Engine.Testing;
 using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
 /// <summary>The crossing predictor against the ball's real flight, straight and curled by after-touch.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class KeeperPredictionTests
 {
     /// <summary>Flies the shot to the goal line, sampling the marker each frame; returns where the ball really crossed z = 0.</summary>

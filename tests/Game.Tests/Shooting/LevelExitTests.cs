@@ -10,7 +10,6 @@ using Game.Tests.Foundation;
 
 namespace Game.Tests.Shooting;
 
-[Collection(EngineCollection.Name)]
 public sealed class LevelExitTests
 {
     private const string HomeMarker = "HomeMarker";
@@ -77,7 +76,7 @@ public sealed class LevelExitTests
             Assert.Equal(0.5f, LevelLoader.BarSize(0.45f), 5);
             Assert.Equal(1f, LevelLoader.BarSize(0.9f), 5);
             // Saved again by the scene changer itself, as every change does.
-            Assert.True(run.Logs.Count("DataSaved") >= 2);
+            Assert.True(run.Logs.Count(Probes.DataSaved) >= 2);
         }
     }
 
@@ -141,6 +140,30 @@ public sealed class LevelExitTests
             Assert.Equal("Level1", SceneManager.GetActiveScene().name);
             Assert.Single(EngineObject.FindObjectsOfType<LevelData>());
             Assert.Equal(2, LevelManager.Instance!.cost);
+        }
+    }
+
+    [Fact]
+    public void The_hearts_shop_opened_by_the_pause_screens_retry_covers_it_until_it_closes()
+    {
+        var (run, game, profile, _) = Start(levelInt: 2);
+        using (run)
+        using (game)
+        {
+            var pause = EngineObject.FindObjectOfType<LevelHudView>()!.PauseScreen!;
+            game.Level.PauseGame();
+            game.Host.Step();
+            Assert.True(pause.activeSelf);
+
+            profile.hearts = 0f;
+            game.Level.ReloadLevel(false);
+            game.Host.Step();
+            Assert.True(game.Level.Carrusel!.activeSelf);
+            Assert.False(pause.activeSelf);
+
+            game.Level.Carrusel.SetActive(false);
+            game.Host.Step();
+            Assert.True(pause.activeSelf);
         }
     }
 

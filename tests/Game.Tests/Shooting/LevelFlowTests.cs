@@ -1,11 +1,9 @@
 using Engine.Core;
 using Engine.Maths;
-using Engine.Testing;
 using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
-[Collection(EngineCollection.Name)]
 public sealed class LevelFlowTests
 {
     private static void Record(LevelData d, int shots = 5, bool timer = false, int req1 = 100, int req2 = 200, int req3 = 300)

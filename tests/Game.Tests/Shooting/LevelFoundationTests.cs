@@ -10,7 +10,6 @@ using Game.Shooting;
 namespace Game.Tests.Shooting;
 
 /// <summary>The foundation's pieces in "Level1": the switches on the camera, the buttons' click and the sky's decorations.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class LevelFoundationTests : IDisposable
 {
     private readonly ShotGame game = ShotGame.Load(settleSeconds: 0.5f);

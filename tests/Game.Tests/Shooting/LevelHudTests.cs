@@ -8,7 +8,6 @@ using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
-[Collection(EngineCollection.Name)]
 public sealed class LevelHudTests
 {
     [Fact]
@@ -27,6 +26,31 @@ public sealed class LevelHudTests
         Assert.Equal(0.731f, view.BarFiller!.fillAmount, 3);
         Assert.Equal(view.StarOn, view.Stars[1].color);
         Assert.Equal(view.StarOff, view.Stars[2].color);
+    }
+
+    [Fact]
+    public void The_super_shot_button_shows_when_it_is_armed_until_the_next_turn_gives_it_up()
+    {
+        using var game = ShotGame.Load(settleSeconds: 1f);
+        var view = EngineObject.FindObjectOfType<LevelHudView>()!;
+        var button = GameObject.Find("SuperShot")!.GetComponent<Button>()!;
+        Assert.Equal(view.SuperShotIdle, view.SuperShotFace!.color);
+        Assert.False(view.SuperShotRing!.activeSelf);
+
+        button.onClick.Invoke();
+        game.Host.Step();
+        Assert.True(LevelManager.SuperShoot);
+        Assert.Equal(view.SuperShotArmedColor, view.SuperShotFace.color);
+        Assert.True(view.SuperShotRing.activeSelf);
+
+        button.onClick.Invoke();
+        game.Host.Step();
+        Assert.Equal(view.SuperShotIdle, view.SuperShotFace.color);
+
+        button.onClick.Invoke();
+        game.SpotAt(0f, -20f);
+        Assert.False(LevelManager.SuperShoot);
+        Assert.False(view.SuperShotRing.activeSelf);
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
-[Collection(EngineCollection.Name)]
 public sealed class ShotControlTests
 {
     [Theory]
@@ -51,6 +50,34 @@ public sealed class ShotControlTests
         Assert.Equal(36f, game.Camera.fieldOfView);
     }
 
+    [Theory]
+    [InlineData(540, 960, 1280, 720)]
+    [InlineData(1280, 720, 540, 960)]
+    public void Resizing_before_the_kick_frames_the_turn_at_once_for_the_new_shape(int width, int height, int newWidth, int newHeight)
+    {
+        using var host = TestHost.Start();
+        Screen.SetSize(width, height);
+        using var game = ShotGame.Load(host: host);
+        game.SpotAt(6f, -24f);
+
+        Screen.SetSize(newWidth, newHeight);
+        game.Host.Step(2);
+
+        var ball = game.ScreenOf(game.Ball.transform.position);
+        Assert.InRange(ball.x, 0f, newWidth);
+        Assert.InRange(ball.y, newHeight * 0.05f, newHeight * 0.5f);
+        var pulledBack = game.Ball.CamOriginalPos - game.Camera.transform.forward * game.Ball.ExtraDistanceZoom;
+        Assert.True(Vector3.Distance(pulledBack, game.Camera.transform.position) < 0.01f, "the camera is not at the turn's pulled-back rest");
+        // The whole kicker stands in view, also in the narrow portrait view.
+        var side = game.Camera.transform.right * 0.35f;
+        Assert.InRange(game.ScreenOf(game.Ball.Player!.position - side).x, 0f, newWidth);
+        Assert.InRange(game.ScreenOf(game.Ball.Player.position + side).x, 0f, newWidth);
+
+        // The next turn frames the same way.
+        game.SpotAt(6f, -24f);
+        Assert.True(Vector3.Distance(game.ScreenOf(game.Ball.transform.position), ball) < 2f);
+    }
+
     [Fact]
     public void Kick_heads_for_the_point_under_the_finger_with_matching_spin()
     {
@@ -73,7 +100,7 @@ public sealed class ShotControlTests
         game.SwipeUpTo(game.ScreenOf(new Vector3(2f, 1f, 0f)), 300f);
         Assert.True(game.Ball._ball.velocity.x > 0f);
         Assert.True(game.Ball._ball.angularVelocity.y > 0f);
-        Assert.Equal(game.Ball._ball.velocity.x, game.Ball._ball.angularVelocity.y, 1);
+        Assert.Equal(game.Ball._ball.velocity.x, game.Ball._ball.angularVelocity.y, 0.05);
     }
 
     [Fact]
@@ -168,22 +195,27 @@ public sealed class ShotControlTests
     }
 
     [Theory]
-    [InlineData(0f, -16.5f, 18f)]
-    [InlineData(0f, -30f, 30f)]
-    [InlineData(0f, -23.25f, 24f)]
-    [InlineData(0f, -12f, 18f)]
-    [InlineData(9f, -20f, 22.0f)]
-    public void Forward_speed_grows_with_the_distance(float x, float z, float speed)
+    [InlineData(16.5f, 18f)]
+    [InlineData(30f, 30f)]
+    [InlineData(23.25f, 24f)]
+    [InlineData(12f, 18f)] // nearer than the nearest spot: held at the slowest
+    [InlineData(40f, 30f)] // farther than the farthest: held at the fastest
+    [InlineData(21.93f, 22.83f)]
+    public void Forward_speed_grows_with_the_distance(float distance, float speed)
+    {
+        Assert.Equal(speed, Shoot.ForwardSpeed(distance, 16.5f, 30f, 18f, 30f), 2);
+    }
+
+    [Fact]
+    public void A_turn_takes_the_forward_speed_of_its_distance_and_faces_the_goal_centre()
     {
         using var game = ShotGame.Load();
-        game.SpotAt(x, z, 0.2f);
-        float d = Mathf.Sqrt(x * x + z * z);
-        float expected = x == 0f ? speed : 18f + 12f * Mathf.Clamp01((d - 16.5f) / 13.5f);
-        Assert.Equal(expected, game.Ball._zVelocity, 2);
-        // The aim frame faces the goal centre from the spot.
+        game.SpotAt(9f, -20f, 0.2f);
+        float d = Mathf.Sqrt(9f * 9f + 20f * 20f);
+        Assert.Equal(Shoot.ForwardSpeed(d, 16.5f, 30f, 18f, 30f), game.Ball._zVelocity, 2);
         var forward = game.Ball._ballParent!.forward;
-        Assert.Equal(-x / d, forward.x, 3);
-        Assert.Equal(-z / d, forward.z, 3);
+        Assert.Equal(-9f / d, forward.x, 3);
+        Assert.Equal(20f / d, forward.z, 3);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ namespace Game.Tests.Shooting;
 /// <summary>
 /// The "Level1" scene run headless, with helpers that shoot as a player would: press below a screen point and move up
 /// to it in one sample, so the kick takes that point and that swipe length. Records every shot-finished event and
-/// every prepared turn with its game time.
+/// every prepared turn with its game time. Everything it reads and does goes to its own host's run, so a test can hold two.
 /// </summary>
 public sealed class ShotGame : IDisposable
 {
@@ -52,24 +52,27 @@ public sealed class ShotGame : IDisposable
 
     public TestHost Host { get; }
 
-    public Shoot Ball => Shoot.share!;
+    public Shoot Ball => Host.Read(() => Shoot.share!);
 
-    public LevelManager Level => LevelManager.Instance!;
+    public LevelManager Level => Host.Read(() => LevelManager.Instance!);
 
-    public GoalDetermine Judge => GoalDetermine.share!;
+    public GoalDetermine Judge => Host.Read(() => GoalDetermine.share!);
 
-    public Camera Camera => Camera.main!;
+    public Camera Camera => Host.Read(() => Camera.main!);
 
     /// <summary>Prepares the next turn at the spot (x, z) through the scene's turn reset and lets the camera settle.</summary>
     public void SpotAt(float x, float z, float settleSeconds = 1.8f)
     {
-        Ball._ballPostitionX = x;
-        Ball._ballPostitionZ = z;
-        DemoShoot.share!.Reset(false);
+        Host.Do(() =>
+        {
+            Ball._ballPostitionX = x;
+            Ball._ballPostitionZ = z;
+            DemoShoot.share!.Reset(false);
+        });
         Host.Run(settleSeconds);
     }
 
-    public Vector3 ScreenOf(Vector3 world) => Camera.WorldToScreenPoint(world);
+    public Vector3 ScreenOf(Vector3 world) => Host.Read(() => Camera.WorldToScreenPoint(world));
 
     /// <summary>Presses <paramref name="dy"/> px below <paramref name="to"/> and moves up to it in one sample, then lets go.</summary>
     public void SwipeUpTo(Vector3 to, float dy) => SwipeUpTo(Host, to, dy);
@@ -91,18 +94,21 @@ public sealed class ShotGame : IDisposable
     /// </summary>
     public void KickAt(float x, float y) => KickAt(Host, x, y);
 
-    /// <summary>The kick of <see cref="KickAt(float, float)"/> in any scene with a shot controller and a main camera.</summary>
+    /// <summary>As <see cref="KickAt(float, float)"/>, at the ball of any host's "Level1".</summary>
     public static void KickAt(TestHost host, float x, float y)
     {
-        var shoot = Shoot.share!;
-        var ball = shoot.transform.position;
-        float vz = shoot._zVelocity;
-        float d = Mathf.Sqrt(ball.x * ball.x + ball.z * ball.z);
-        float t = d / vz;
-        float g = 9.81f;
-        float vy = (y - ball.y + 0.5f * g * t * t) / t;
-        float dy = vy / shoot.factorUp;
-        SwipeUpTo(host, Camera.main!.WorldToScreenPoint(new Vector3(x, y, 0f)), dy);
+        var (to, dy) = host.Read(() =>
+        {
+            var shot = Shoot.share!;
+            var ball = shot.transform.position;
+            float vz = shot._zVelocity;
+            float d = Mathf.Sqrt(ball.x * ball.x + ball.z * ball.z);
+            float t = d / vz;
+            float g = 9.81f;
+            float vy = (y - ball.y + 0.5f * g * t * t) / t;
+            return (Camera.main!.WorldToScreenPoint(new Vector3(x, y, 0f)), vy / shot.factorUp);
+        });
+        SwipeUpTo(host, to, dy);
     }
 
     /// <summary>Runs until a shot-finished event arrives (or the time runs out); true when one did.</summary>
@@ -114,8 +120,11 @@ public sealed class ShotGame : IDisposable
 
     public void Dispose()
     {
-        GoalDetermine.EventFinishShoot -= onFinish;
-        Shoot.EventDidPrepareNewTurn -= onTurn;
+        Host.Do(() =>
+        {
+            GoalDetermine.EventFinishShoot -= onFinish;
+            Shoot.EventDidPrepareNewTurn -= onTurn;
+        });
         Host.Dispose();
     }
 }

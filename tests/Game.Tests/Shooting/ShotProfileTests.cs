@@ -5,7 +5,6 @@ using Game.Tests.Foundation;
 
 namespace Game.Tests.Shooting;
 
-[Collection(Engine.Testing.EngineCollection.Name)]
 public sealed class ShotProfileTests
 {
     private static (FoundationHost run, ShotGame game, DataSaver profile) Start()
@@ -48,6 +47,18 @@ public sealed class ShotProfileTests
             Assert.Equal(new[] { 3, 1, 0 }, profile.lastGoalPoints.GetRange(7, 3));
             Assert.Equal(1, profile.intentosNivel);
         }
+    }
+
+    [Theory]
+    [InlineData(false, 2, true, Shoot.SuperShotPress.Arm)]
+    [InlineData(true, 2, true, Shoot.SuperShotPress.Disarm)]
+    [InlineData(false, 0, true, Shoot.SuperShotPress.Offer)]
+    [InlineData(true, 0, true, Shoot.SuperShotPress.Offer)] // the last one is armed: it stays armed
+    [InlineData(false, 0, false, Shoot.SuperShotPress.Arm)] // no profile: the button only toggles
+    [InlineData(true, 0, false, Shoot.SuperShotPress.Disarm)]
+    public void The_super_shot_button_arms_disarms_or_offers_more(bool armed, int held, bool profile, Shoot.SuperShotPress press)
+    {
+        Assert.Equal(press, Shoot.SuperShotRule(armed, held, profile));
     }
 
     [Fact]

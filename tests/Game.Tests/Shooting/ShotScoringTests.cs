@@ -1,10 +1,8 @@
 using Engine.Maths;
-using Engine.Testing;
 using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
-[Collection(EngineCollection.Name)]
 public sealed class ShotScoringTests
 {
     /// <summary>Goal-mouth points (x, y on the line) and the zone and points a kick there scores in a points level.</summary>

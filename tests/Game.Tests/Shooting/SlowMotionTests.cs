@@ -1,12 +1,10 @@
 using Engine.Core;
 using Engine.Maths;
-using Engine.Testing;
 using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
 /// <summary>Slow motion: which shots get it, where it starts and how long it lasts in real time.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class SlowMotionTests
 {
     /// <summary>

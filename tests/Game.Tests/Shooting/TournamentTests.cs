@@ -7,7 +7,6 @@ using Game.Shooting;
 namespace Game.Tests.Shooting;
 
 /// <summary>The five-shot duel and the bracket of a career tournament level, as plain components.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class TournamentTests
 {
     /// <summary>A duel with its bracket and panels on one object, its level's first turn prepared (the rival draws nothing).</summary>

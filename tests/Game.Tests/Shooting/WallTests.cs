@@ -2,13 +2,11 @@ using System.Collections.Generic;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
-using Engine.Testing;
 using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
 /// <summary>The wall: its size by the kick's angle, its row toward a post 11 m ahead, its pool, its jump and its see-through look.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class WallTests
 {
     private static List<GameObject> Standing(Wall wall)

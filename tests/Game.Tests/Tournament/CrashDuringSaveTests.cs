@@ -12,7 +12,6 @@ using Game.Tournament;
 
 namespace Game.Tests.Tournament;
 
-[Collection(EngineCollection.Name)]
 public sealed class CrashDuringSaveTests
 {
     [Fact]

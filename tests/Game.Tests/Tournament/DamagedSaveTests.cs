@@ -12,9 +12,13 @@ using Game.Tournament;
 namespace Game.Tests.Tournament;
 
 /// <summary>Saved tournaments whose text claims what cannot be: each is put aside, logged, ended and noted, never faulted.</summary>
-[Collection(EngineCollection.Name)]
-public sealed class DamagedSaveTests
+public sealed class DamagedSaveTests : System.IDisposable
 {
+    // A run of the test's own for what it builds before and after its kit worlds.
+    private readonly Engine.Testing.TestHost host = Engine.Testing.TestHost.Start();
+
+    public void Dispose() => host.Dispose();
+
     private static KdTournamentSettings[] Definitions() => new[] { KitWorld.League("league", 4), KitWorld.Knockout("cup", 4) };
 
     /// <summary>The keys of a running 4-team league (player team00) after its first human match.</summary>

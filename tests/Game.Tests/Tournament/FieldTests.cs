@@ -5,7 +5,6 @@ using Game.Tournament;
 
 namespace Game.Tests.Tournament;
 
-[Collection(EngineCollection.Name)]
 public sealed class FieldTests
 {
     private static string HomeField(string? teamId) => KdResourceManagerOf(teamId).homeFieldId;

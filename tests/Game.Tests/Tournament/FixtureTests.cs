@@ -7,9 +7,13 @@ using Game.Tournament;
 
 namespace Game.Tests.Tournament;
 
-[Collection(EngineCollection.Name)]
-public sealed class FixtureTests
+public sealed class FixtureTests : System.IDisposable
 {
+    // A run of the test's own for what it builds before and after its kit worlds.
+    private readonly Engine.Testing.TestHost host = Engine.Testing.TestHost.Start();
+
+    public void Dispose() => host.Dispose();
+
     [Fact]
     public void A_knockout_of_8_derives_its_rounds_and_where_each_winner_goes()
     {

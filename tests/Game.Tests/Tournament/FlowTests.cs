@@ -8,7 +8,6 @@ using Game.Tournament;
 
 namespace Game.Tests.Tournament;
 
-[Collection(EngineCollection.Name)]
 public sealed class FlowTests
 {
     [Theory]

@@ -7,9 +7,13 @@ using Game.Tournament;
 
 namespace Game.Tests.Tournament;
 
-[Collection(EngineCollection.Name)]
-public sealed class SavedFormTests
+public sealed class SavedFormTests : System.IDisposable
 {
+    // A run of the test's own for what it builds before and after its kit worlds.
+    private readonly Engine.Testing.TestHost host = Engine.Testing.TestHost.Start();
+
+    public void Dispose() => host.Dispose();
+
     private static int Int(string key) => Prefs.GetInt(key, int.MinValue);
 
     [Fact]

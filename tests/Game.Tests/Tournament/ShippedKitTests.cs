@@ -10,7 +10,6 @@ using Game.Tournament;
 namespace Game.Tests.Tournament;
 
 /// <summary>The tournaments of the kit as it ships: its definitions, catalogue and fields, started and played through.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class ShippedKitTests
 {
     private static TestHost Kit()

@@ -6,7 +6,6 @@ using Game.Tournament;
 
 namespace Game.Tests.Tournament;
 
-[Collection(EngineCollection.Name)]
 public sealed class SimulationTests
 {
     private static KdTeamStats Team(string id, int level, int position = -1) =>

@@ -6,7 +6,6 @@ using Game.Tournament;
 
 namespace Game.Tests.Tournament;
 
-[Collection(EngineCollection.Name)]
 public sealed class TeamStatsTests
 {
     [Fact]

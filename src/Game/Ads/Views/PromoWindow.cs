@@ -56,8 +56,8 @@ public static class PromoWindow
 
     private static readonly Color PanelColor = FrontUi.NavyLight;
     private static readonly Color PictureWaiting = new(0.2f, 0.28f, 0.44f);
-    private static readonly Color BannerColor = CareerUi.Blue;
-    private static readonly Color RateColor = CareerUi.Gold;
+    private static readonly Color BannerColor = FrontUi.Blue;
+    private static readonly Color RateColor = FrontUi.Gold;
 
     /// <summary>
     /// The opener and the window. The window's content is built at its first opening (Home does not show it before), so
@@ -80,7 +80,7 @@ public static class PromoWindow
         public void Open()
         {
             if (Window is null) BuildWindow(this);
-            Log.Info("More games: the window opens");
+            Log.Info(Probes.MoreGamesOpens);
             Holder.gameObject.SetActive(true);
             Window!.SetActive(true);
         }
@@ -103,14 +103,14 @@ public static class PromoWindow
 
     private static void BuildWindow(Parts parts)
     {
-        var card = CareerUi.Window(parts.Holder, "Window", PromoWindowLayout.PortraitCard.x, PromoWindowLayout.PortraitCard.y,
+        var card = ViewKit.Window(parts.Holder, "Window", PromoWindowLayout.PortraitCard.x, PromoWindowLayout.PortraitCard.y,
             out GameObject window, topInset: parts.TopInset);
         parts.Window = window;
         var layout = card.gameObject.AddComponent<PromoWindowLayout>();
 
         string title = FrontUi.T(TextKeys.PromoMoreGames);
         layout.title = FrontUi.Label(card, "Title", UiRect.Fill(), title, TitleSize, FrontUi.Ink, bold: true).rectTransform;
-        CareerUi.CloseCross(card, parts.Close);
+        ViewKit.CloseCross(card, parts.Close);
 
         var games = UiBuilder.Rect(card, "Games", UiRect.Fill());
         layout.games = games;

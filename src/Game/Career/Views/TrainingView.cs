@@ -8,6 +8,7 @@ using Game.Foundation;
 using Game.Foundation.Views;
 using Game.Scenes;
 using Game.Shooting;
+using Game.Shooting.Views;
 
 namespace Game.Career.Views;
 
@@ -42,7 +43,17 @@ public static class TrainingView
     }
 
     /// <summary>The parts of the Home built last.</summary>
-    public static Parts? Last { get; private set; }
+    public static Parts? Last
+    {
+        get => RunLocal<Statics>.Value.Last;
+        private set => RunLocal<Statics>.Value.Last = value;
+    }
+
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public Parts? Last;
+    }
 
     private static string T(string key) => FrontUi.T(key);
 
@@ -55,18 +66,18 @@ public static class TrainingView
         var parts = new Parts();
         int rows = table.training.Length;
         float height = 2f * Padding + TitleHeight + rows * (RowHeight + RowSpacing);
-        var card = CareerUi.Window(canvas, "TrainingWindow", CardWidth, height, out parts.Window, topInset: topInset);
+        var card = ViewKit.Window(canvas, "TrainingWindow", CardWidth, height, out parts.Window, topInset: topInset);
         var column = ViewLayout.Column(card, "Rows", UiRect.Fill(), RowSpacing, Padding);
         var title = FrontUi.Label(column, "Title", UiRect.Fill(), "", TitleSize, Palette.Text, bold: true);
         ViewLayout.Size(FrontUi.Keyed(title, TextKeys.TrainingTitle), height: TitleHeight);
         for (int i = 0; i < rows; i++) parts.Plays.Add(Row(column, i, table.training[i], parts));
-        CareerUi.CloseCross(card, () => parts.Window.SetActive(false));
+        ViewKit.CloseCross(card, () => parts.Window.SetActive(false));
         parts.Window.SetActive(false);
 
         var rect = UiRect.At(UiAnchor.Bottom, new Vector2(0f, bottom), ButtonSize);
         parts.Open = FrontUi.Button(menu, "TrainingButton", rect, "", () => parts.Window.SetActive(true), Palette.Clear, Color.white, CaptionSize);
         UiRect.BottomBand(CaptionHeight).ApplyTo(FrontUi.Keyed(FrontUi.LabelOf(parts.Open), TextKeys.TrainingButton).rectTransform);
-        FrontUi.Icon(parts.Open, "Cone", UiRect.At(UiAnchor.Top, Vector2.zero, new Vector2(ButtonIcon, ButtonIcon)), FrontArt.TrainingCone);
+        FrontUi.Icon(parts.Open, "Cone", UiRect.At(UiAnchor.Top, Vector2.zero, new Vector2(ButtonIcon, ButtonIcon)), TournamentArt.TrainingCone);
         Last = parts;
         return parts;
     }
@@ -88,7 +99,7 @@ public static class TrainingView
         training.Window = parts.Window;
         parts.Trainings.Add(training);
 
-        var icon = UiBuilder.Image(band, "Icon", UiRect.Fill(), Color.white, FrontUi.Sprite(FrontArt.ModeIcon(row.mode)));
+        var icon = UiBuilder.Image(band, "Icon", UiRect.Fill(), Color.white, FrontUi.Sprite(CareerArt.ModeIcon(row.mode)));
         icon.preserveAspect = true;
         icon.raycastTarget = false;
         ViewLayout.Size(icon, width: RowIcon);

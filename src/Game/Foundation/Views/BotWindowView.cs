@@ -109,7 +109,7 @@ public static class BotWindowView
         var icon = FrontUi.Icon(header, "Icon", iconRect, FrontArt.TabTravels);
         var titleRect = UiRect.Fill(BodyInset + HeaderIcon + HeaderGap, HeaderCloseRoom, 0f, 0f);
         var title = FrontUi.Label(header, "Title", titleRect, "", HeaderSize, FrontUi.Ink, TextAnchor.MiddleLeft, bold: true);
-        CareerUi.CloseCross(card.rectTransform, () =>
+        ViewKit.CloseCross(card.rectTransform, () =>
         {
             script.closeWindow();
             sequence?.CloseBotWindow();

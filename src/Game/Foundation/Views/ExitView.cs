@@ -18,7 +18,7 @@ public static class ExitView
     /// <summary>Builds the hidden exit window on <paramref name="canvas"/> and the always-listening <see cref="QuitScript"/>.</summary>
     public static QuitScript Build(Canvas canvas, float topInset)
     {
-        RectTransform card = CareerUi.Window(canvas, "ExitWindow", CardWidth, CardHeight, out GameObject window, topInset: topInset);
+        RectTransform card = ViewKit.Window(canvas, "ExitWindow", CardWidth, CardHeight, out GameObject window, topInset: topInset);
         var quit = new GameObject("QuitScript").AddComponent<QuitScript>();
         quit.transform.SetParent(canvas.transform, false);
         quit.AskingWindow = window;
@@ -31,7 +31,7 @@ public static class ExitView
         var buttons = ViewLayout.Row(rows, "Buttons", ButtonHeight, ButtonSpacing);
         var stay = FrontUi.Button(buttons, "No", UiRect.Fill(), "", () => window.SetActive(false), FrontUi.Pale, FrontUi.Ink, ButtonSize);
         FrontUi.Keyed(FrontUi.LabelOf(ViewLayout.Size(stay, flexible: 1f)), TextKeys.ExitNo);
-        var leave = FrontUi.Button(buttons, "Yes", UiRect.Fill(), "", quit.PlayerQuits, CareerUi.Red, Color.white, ButtonSize);
+        var leave = FrontUi.Button(buttons, "Yes", UiRect.Fill(), "", quit.PlayerQuits, FrontUi.Red, Color.white, ButtonSize);
         FrontUi.Keyed(FrontUi.LabelOf(ViewLayout.Size(leave, flexible: 1f)), TextKeys.ExitYes);
         window.SetActive(false);
         return quit;

@@ -51,13 +51,13 @@ public static class SettingsView
     public static Parts Build(Canvas canvas, float topInset, AudioClip? click)
     {
         var parts = new Parts();
-        parts.Card = CareerUi.Window(canvas, "SettingsWindow", CardWidth, CardHeight, out parts.Window, topInset: topInset);
+        parts.Card = ViewKit.Window(canvas, "SettingsWindow", CardWidth, CardHeight, out parts.Window, topInset: topInset);
         // Hidden before the panel exists, so its first showing runs its start.
         parts.Window.SetActive(false);
         var settings = parts.Settings = parts.Window.AddComponent<SettingsScript>();
         settings.pauseWindow = parts.Window;
         parts.LanguagesCard =
-            CareerUi.Window(canvas, "LanguagesWindow", LanguagesWidth, LanguagesHeight, out parts.Languages, topInset: topInset);
+            ViewKit.Window(canvas, "LanguagesWindow", LanguagesWidth, LanguagesHeight, out parts.Languages, topInset: topInset);
         parts.Languages.SetActive(false);
         parts.Languages.AddComponent<AnimationCloser>();
         settings.languagesWindow = parts.Languages;
@@ -92,7 +92,7 @@ public static class SettingsView
         parts.Tips = TipsCarousel(rows);
         var version = FrontUi.Label(rows, "Version", UiRect.Fill(), "", VersionSize, Muted);
         settings.versionText = ViewLayout.Size(version, height: VersionHeight);
-        CareerUi.CloseCross(parts.Card, () => parts.Window.SetActive(false));
+        ViewKit.CloseCross(parts.Card, () => parts.Window.SetActive(false));
         FillLanguages(parts);
         // The scene listed its texts before these existed.
         settings.textToRelocalize =
@@ -170,7 +170,7 @@ public static class SettingsView
             var row = ViewLayout.Row(rows, "Row" + NumberRules.IntText(r), LanguageButtonHeight, RowSpacing);
             for (int c = 0; c < 2; c++) LanguageButton(row, settings, r * 2 + c);
         }
-        CareerUi.CloseCross(parts.LanguagesCard, () =>
+        ViewKit.CloseCross(parts.LanguagesCard, () =>
         {
             parts.Languages.GetComponent<AnimationCloser>()!.CloseWindow();
             parts.Window.SetActive(true);

@@ -5,6 +5,7 @@ using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Career;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Foundation.Views;
 using Game.Scenes;
@@ -47,8 +48,8 @@ public static class TournamentView
         public static readonly Color Light = Color.white;
         public static readonly Color Score = new(0.35f, 0.38f, 0.46f);
         public static readonly Color Play = FrontUi.Green;
-        public static readonly Color Lose = CareerUi.Red;
-        public static readonly Color Cup = CareerUi.Gold;
+        public static readonly Color Lose = FrontUi.Red;
+        public static readonly Color Cup = FrontUi.Gold;
     }
 
     /// <summary>The built parts, for tests and tools.</summary>
@@ -63,7 +64,17 @@ public static class TournamentView
     }
 
     /// <summary>The parts of the "Level1" built last.</summary>
-    public static Parts? Last { get; private set; }
+    public static Parts? Last
+    {
+        get => RunLocal<Statics>.Value.Last;
+        private set => RunLocal<Statics>.Value.Last = value;
+    }
+
+    /// <summary>This run's class-wide state.</summary>
+    private sealed class Statics
+    {
+        public Parts? Last;
+    }
 
     private static string T(string key) => FrontUi.T(key);
 
@@ -113,15 +124,15 @@ public static class TournamentView
         return parts;
     }
 
-    private static Sprite Slot(int look) => FrontUi.Sprite(FrontArt.BracketSlot(look));
+    private static Sprite Slot(int look) => FrontUi.Sprite(TournamentArt.BracketSlot(look));
 
-    private static Sprite Mark(int mark) => FrontUi.Sprite(FrontArt.ShotMark(mark));
+    private static Sprite Mark(int mark) => FrontUi.Sprite(TournamentArt.ShotMark(mark));
 
     // ---- the bracket ----------------------------------------------------------------------------
 
     private static GameObject BuildBracket(Canvas canvas, TournamentScript table, TournamentFlow flow, Parts parts)
     {
-        var card = CareerUi.Window(canvas, "Bracket", BracketPortrait.x, BracketPortrait.y, out GameObject window);
+        var card = ViewKit.Window(canvas, "Bracket", BracketPortrait.x, BracketPortrait.y, out GameObject window);
         var split = card.gameObject.AddComponent<SplitLayout>();
         split.portraitSize = BracketPortrait;
         split.landscapeSize = BracketLandscape;
@@ -200,7 +211,7 @@ public static class TournamentView
     /// <summary>Turning rays behind the card, shown once the cup is won.</summary>
     private static GameObject Rays(Transform holder)
     {
-        var rays = FrontUi.Icon(holder, "RewardEffect", UiRect.Center(BracketPortrait.y, BracketPortrait.y), FrontArt.CupRays);
+        var rays = FrontUi.Icon(holder, "RewardEffect", UiRect.Center(BracketPortrait.y, BracketPortrait.y), TournamentArt.CupRays);
         rays.transform.SetAsFirstSibling();
         var spin = rays.gameObject.AddComponent<Animation>();
         spin.clip = new AnimationClip("Spin", WrapMode.Loop)
@@ -243,7 +254,7 @@ public static class TournamentView
             ViewLayout.Size(mark, width: MarkSize);
             var pop = mark.gameObject.AddComponent<Animation>();
             pop.playAutomatically = false;
-            pop.clip = CareerUi.Bump("Mark");
+            pop.clip = ViewKit.Bump("Mark");
             marks[i] = mark;
         }
         return text;
@@ -253,7 +264,7 @@ public static class TournamentView
 
     private static GameObject BuildWonPanel(Canvas canvas, string name, TournamentScript table, P1VSP2 duel, System.Action next, out Button button)
     {
-        var card = CareerUi.Window(canvas, name, PanelWidth, PanelHeight, out GameObject panel);
+        var card = ViewKit.Window(canvas, name, PanelWidth, PanelHeight, out GameObject panel);
         var rows = ViewLayout.Column(card, "Rows", UiRect.Fill(), BlockSpacing, PanelPadding);
         ViewLayout.Size(FrontUi.Icon(rows, "Cup", UiRect.Fill(), FrontArt.Trophy), height: PanelIcon);
         var title = FrontUi.Label(rows, "Title", UiRect.Fill(), "", PanelTitleSize, Palette.Text, bold: true);
@@ -272,9 +283,9 @@ public static class TournamentView
 
     private static GameObject BuildLostPanel(Canvas canvas, LevelManager level, P1VSP2 duel, Parts parts)
     {
-        var card = CareerUi.Window(canvas, "YouLose", PanelWidth, PanelHeight, out GameObject panel);
+        var card = ViewKit.Window(canvas, "YouLose", PanelWidth, PanelHeight, out GameObject panel);
         var rows = ViewLayout.Column(card, "Rows", UiRect.Fill(), BlockSpacing, PanelPadding);
-        ViewLayout.Size(FrontUi.Icon(rows, "Cup", UiRect.Fill(), FrontArt.Greyed(FrontArt.Trophy, "trophy")), height: PanelIcon);
+        ViewLayout.Size(FrontUi.Icon(rows, "Cup", UiRect.Fill(), CareerArt.Greyed(FrontArt.Trophy, "trophy")), height: PanelIcon);
         var title = FrontUi.Label(rows, "Title", UiRect.Fill(), "", PanelTitleSize, Palette.Lose, bold: true);
         ViewLayout.Size(FrontUi.Keyed(title, TextKeys.TournamentLose), height: PanelTitleHeight);
         var score = ViewLayout.Size(FrontUi.Label(rows, "Score", UiRect.Fill(), "", PanelScoreSize, Palette.Text, bold: true), height: PanelScoreHeight);
@@ -294,7 +305,7 @@ public static class TournamentView
 
     private static GameObject BuildVictory(Canvas canvas, LevelManager level, CareerLevelView.Parts career, Parts parts)
     {
-        var card = CareerUi.Window(canvas, "Victory", PanelWidth, VictoryHeight, out GameObject panel, topInset: HomeScene.BarHeight);
+        var card = ViewKit.Window(canvas, "Victory", PanelWidth, VictoryHeight, out GameObject panel, topInset: HomeScene.BarHeight);
         var victory = parts.Victory = panel.AddComponent<VictoryScript>();
         victory.Loader = level;
         victory.topBar = career.Bar.gameObject;

@@ -124,7 +124,7 @@ public static class TutorialView
 
         var spot = UiBuilder.Rect(root, "FingerSpot", UiRect.At(UiAnchor.Bottom, SwipeSpot, Vector2.zero));
         spot.gameObject.AddComponent<FingerSpot>().tutorial = tutorial;
-        var finger = UiBuilder.Image(spot, "Finger", UiRect.Center(FingerSize, FingerSize), Color.white, FrontUi.Sprite(FrontArt.Finger));
+        var finger = UiBuilder.Image(spot, "Finger", UiRect.Center(FingerSize, FingerSize), Color.white, FrontUi.Sprite(TournamentArt.Finger));
         finger.raycastTarget = false;
         finger.gameObject.SetActive(false);
         tutorial.finger = finger;

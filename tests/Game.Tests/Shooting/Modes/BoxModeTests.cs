@@ -10,7 +10,6 @@ using Game.Shooting;
 namespace Game.Tests.Shooting.Modes;
 
 /// <summary>The box knock-down mode: the pyramid, its steel bases, 25 points per fallen box, and what the mode moves away.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class BoxModeTests
 {
     [Fact]

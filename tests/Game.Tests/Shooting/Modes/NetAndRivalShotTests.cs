@@ -9,7 +9,6 @@ using Game.WorldCup;
 namespace Game.Tests.Shooting.Modes;
 
 /// <summary>The net's brakes, and the rival's computed shot at the player's goal.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class NetAndRivalShotTests
 {
     [Fact]

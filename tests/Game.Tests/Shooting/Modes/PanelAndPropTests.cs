@@ -15,7 +15,6 @@ namespace Game.Tests.Shooting.Modes;
 /// The in-level panels and small props: boards, rising labels, wallet, markers, the debug panel, gestures, the timing
 /// bar and the ball's props.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class PanelAndPropTests
 {
     [Fact]

@@ -10,7 +10,6 @@ namespace Game.Tests.Shooting.Modes;
 /// The posts mode (the frame scores, a goal does not) and the goal-spot mode (only a goal through a hole of the steel
 /// wall).
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class PostsAndGoalSpotTests
 {
     /// <summary>Where the kick meets the frame, and what the mode books for it.</summary>

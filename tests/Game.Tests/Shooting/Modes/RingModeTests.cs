@@ -7,7 +7,6 @@ using Game.Shooting;
 namespace Game.Tests.Shooting.Modes;
 
 /// <summary>The rings mode: rings re-placed every turn, each ring the shot passes raising the factor and showing its label.</summary>
-[Collection(EngineCollection.Name)]
 public sealed class RingModeTests
 {
     [Fact]

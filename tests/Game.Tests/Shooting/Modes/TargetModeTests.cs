@@ -10,7 +10,6 @@ namespace Game.Tests.Shooting.Modes;
 /// The target modes: the bullseye shown, placed or moving, and its rings scoring 150, 100 and 50 by distance from its
 /// centre.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed class TargetModeTests
 {
     [Theory]

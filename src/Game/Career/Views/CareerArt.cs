@@ -1,0 +1,246 @@
+using System;
+using System.Collections.Generic;
+using Engine.Maths;
+using Engine.Rendering;
+using Game.Scenes;
+using static Game.Scenes.FrontArt;
+using static Game.Scenes.Painter;
+
+namespace Game.Career.Views;
+
+/// <summary>The career screens' artwork: level badges, star rows, chests, the gift, the lock, the mode icons and the wheels.</summary>
+public static class CareerArt
+{
+    public static readonly Color StarGold = new(1f, 0.82f, 0.18f);
+    public static readonly Color StarOff = new(0.3f, 0.33f, 0.42f);
+    public static readonly Color Leather = new(0.55f, 0.3f, 0.12f);
+
+    /// <summary>A five-pointed star, gold or dim.</summary>
+    public static Texture2D StarIcon(bool on) => Get(on ? "star-on" : "star-off", () => Paint(
+        (Star(0f, 0.02f, 0.95f, 0.42f), on ? GoldDark : new Color(0.18f, 0.2f, 0.26f)),
+        (Star(0f, 0.02f, 0.8f, 0.34f), on ? StarGold : StarOff),
+        (Circle(-0.22f, 0.3f, 0.1f), new Color(1f, 1f, 1f, on ? 0.55f : 0.15f))));
+
+    /// <summary>A round level badge: blue for a passed level, gold for three stars, green for the one to play, grey when locked.</summary>
+    public static Texture2D LevelBadge(string look) => Get("badge-" + look, () =>
+    {
+        (Color rim, Color face) = look switch
+        {
+            "gold" => (GoldDark, StarGold),
+            "selected" => (new Color(0.1f, 0.45f, 0.18f), new Color(0.3f, 0.82f, 0.38f)),
+            "locked" => (new Color(0.35f, 0.37f, 0.42f), new Color(0.58f, 0.6f, 0.66f)),
+            _ => (new Color(0.1f, 0.25f, 0.6f), new Color(0.25f, 0.52f, 0.95f)),
+        };
+        return Paint(
+            (Circle(0f, -0.06f, 0.92f), new Color(0f, 0f, 0f, 0.3f)),
+            (Circle(0f, 0f, 0.9f), rim),
+            (Circle(0f, 0f, 0.76f), face),
+            (Intersect(Circle(0f, 0f, 0.76f), Box(0f, 0.5f, 0.8f, 0.28f)), new Color(1f, 1f, 1f, 0.18f)));
+    });
+
+    /// <summary>A padlock.</summary>
+    public static Texture2D Lock => Get("lock", () => Paint(
+        (Ring(0f, 0.28f, 0.32f, 0.09f), new Color(0.22f, 0.24f, 0.3f)),
+        (Box(0f, -0.25f, 0.5f, 0.38f), new Color(0.22f, 0.24f, 0.3f)),
+        (Box(0f, -0.25f, 0.42f, 0.3f), new Color(0.78f, 0.8f, 0.86f)),
+        (Circle(0f, -0.18f, 0.09f), new Color(0.22f, 0.24f, 0.3f)),
+        (Box(0f, -0.33f, 0.04f, 0.1f), new Color(0.22f, 0.24f, 0.3f))));
+
+    /// <summary>A row of three stars with <paramref name="lit"/> of them lit (0 to 3), twice as wide as high.</summary>
+    public static Texture2D StarRow(int lit) => Get("stars" + NumberRules.IntText(lit), () =>
+    {
+        const int w = 192, h = 72;
+        var t = new Texture2D(w, h) { wrapMode = TextureWrapMode.Clamp };
+        Shape rim = Star(0f, 0f, 1f, 0.44f), face = Star(0f, 0f, 0.84f, 0.36f);
+        TextureFactory.Fill(t, (px, py) =>
+        {
+            Color c = Clear;
+            for (int i = 0; i < 3; i++)
+            {
+                float cx = 32f + 64f * i, cy = i == 1 ? 40f : 32f;
+                float x = (px + 0.5f - cx) / 30f, y = (py + 0.5f - cy) / 30f;
+                // The star lies inside its unit circle; past the circle's blended edge it covers nothing.
+                if (x * x + y * y > 1.04f) continue;
+                bool on = i < lit;
+                c = Over(c, on ? GoldDark : new Color(0.16f, 0.18f, 0.24f), Coverage(rim(x, y) * 30f / 64f));
+                c = Over(c, on ? StarGold : StarOff, Coverage(face(x, y) * 30f / 64f));
+            }
+            return c;
+        });
+        return t;
+    });
+
+    /// <summary>A treasure chest, shut or open with gold inside.</summary>
+    public static Texture2D Chest(bool open) => Get(open ? "chest-open" : "chest", () => open
+        ? Paint(
+            (Box(0f, 0.55f, 0.8f, 0.2f), new Color(0.4f, 0.2f, 0.08f)),
+            (Circle(0f, 0.05f, 0.62f), StarGold),
+            (Circle(-0.3f, 0.2f, 0.2f), Gold),
+            (Circle(0.28f, 0.18f, 0.22f), Gold),
+            (Box(0f, -0.4f, 0.85f, 0.42f), new Color(0.4f, 0.2f, 0.08f)),
+            (Box(0f, -0.4f, 0.77f, 0.35f), Leather),
+            (Box(0f, -0.4f, 0.85f, 0.06f), GoldDark),
+            (Box(0f, -0.33f, 0.09f, 0.14f), StarGold))
+        : Paint(
+            (Box(0f, 0.22f, 0.85f, 0.32f), new Color(0.4f, 0.2f, 0.08f)),
+            (Box(0f, 0.22f, 0.77f, 0.25f), new Color(0.65f, 0.38f, 0.16f)),
+            (Box(0f, -0.4f, 0.85f, 0.42f), new Color(0.4f, 0.2f, 0.08f)),
+            (Box(0f, -0.4f, 0.77f, 0.35f), Leather),
+            (Box(0f, -0.08f, 0.85f, 0.06f), GoldDark),
+            (Box(0f, -0.12f, 0.1f, 0.16f), StarGold)));
+
+    /// <summary>A wrapped present with a ribbon.</summary>
+    public static Texture2D Gift => Get("gift", () => Paint(
+        (Box(0f, -0.28f, 0.72f, 0.55f), new Color(0.6f, 0.08f, 0.25f)),
+        (Box(0f, -0.28f, 0.64f, 0.48f), new Color(0.9f, 0.2f, 0.45f)),
+        (Box(0f, 0.38f, 0.82f, 0.14f), new Color(0.6f, 0.08f, 0.25f)),
+        (Box(0f, 0.38f, 0.76f, 0.09f), new Color(0.95f, 0.3f, 0.55f)),
+        (Box(0f, -0.1f, 0.1f, 0.72f), StarGold),
+        (Ring(-0.2f, 0.62f, 0.18f, 0.06f), StarGold),
+        (Ring(0.2f, 0.62f, 0.18f, 0.06f), StarGold)));
+
+    /// <summary>A flag on a pole: the checkpoint marker.</summary>
+    public static Texture2D Flag => Get("flag", () => Paint(
+        (Box(-0.45f, -0.05f, 0.05f, 0.9f), new Color(0.85f, 0.85f, 0.9f)),
+        (Polygon((-0.4f, 0.85f), (0.75f, 0.55f), (-0.4f, 0.2f)), new Color(0.9f, 0.25f, 0.2f)),
+        (Circle(-0.45f, 0.88f, 0.08f), StarGold)));
+
+    /// <summary>A football boot: the extra shots of the continue offer.</summary>
+    public static Texture2D Boot => Get("boot", () => Paint(
+        (Union(Box(-0.25f, 0.2f, 0.28f, 0.45f), Box(0.15f, -0.2f, 0.68f, 0.2f), Circle(0.75f, -0.2f, 0.2f)), new Color(0.08f, 0.08f, 0.1f)),
+        (Union(Box(-0.25f, 0.22f, 0.2f, 0.38f), Box(0.15f, -0.18f, 0.6f, 0.13f), Circle(0.72f, -0.18f, 0.13f)), new Color(0.95f, 0.35f, 0.15f)),
+        (Box(0.1f, -0.45f, 0.75f, 0.06f), new Color(0.08f, 0.08f, 0.1f)),
+        (Box(-0.25f, 0.35f, 0.2f, 0.04f), Color.white),
+        (Box(-0.25f, 0.15f, 0.2f, 0.04f), Color.white)));
+
+    /// <summary>A stopwatch: the extra seconds of the continue offer.</summary>
+    public static Texture2D Stopwatch => Get("stopwatch", () => Paint(
+        (Box(0f, 0.85f, 0.16f, 0.1f), new Color(0.3f, 0.32f, 0.38f)),
+        (Circle(0f, -0.05f, 0.82f), new Color(0.3f, 0.32f, 0.38f)),
+        (Circle(0f, -0.05f, 0.68f), Color.white),
+        (Rotated(Box(0f, 0.25f, 0.05f, 0.3f), 0f, 0f, -0.05f), new Color(0.9f, 0.25f, 0.2f)),
+        (Rotated(Box(0.18f, 0f, 0.22f, 0.05f), 0f, 0f, -0.05f), new Color(0.2f, 0.22f, 0.28f)),
+        (Circle(0f, -0.05f, 0.08f), new Color(0.2f, 0.22f, 0.28f))));
+
+    /// <summary>A heart broken in two: no hearts left.</summary>
+    public static Texture2D BrokenHeart => Get("heart-broken", () => Paint(
+        (Intersect(Union(Circle(-0.4f, 0.28f, 0.38f), Polygon((-0.74f, 0.14f), (0.05f, 0.14f), (0.05f, -0.72f))),
+            Polygon((-1f, 1f), (0.02f, 1f), (-0.12f, 0.3f), (0.08f, -0.1f), (-0.05f, -1f), (-1f, -1f))), new Color(0.45f, 0.45f, 0.5f)),
+        (Intersect(Union(Circle(0.4f, 0.28f, 0.38f), Polygon((-0.05f, 0.14f), (0.74f, 0.14f), (-0.05f, -0.72f))),
+            Polygon((0.12f, 1f), (1f, 1f), (1f, -1f), (0.05f, -1f), (0.2f, -0.1f), (0f, 0.3f))), new Color(0.45f, 0.45f, 0.5f))));
+
+    /// <summary>The icon of a mode number of the map (0 free kick to 7 goal spot; 8, the moving target, uses 4).</summary>
+    public static Texture2D ModeIcon(int mode) => mode switch
+    {
+        1 => Get("mode-penalty", () => Paint(
+            (Box(0f, 0.22f, 0.92f, 0.52f), Color.white),
+            (Box(0f, 0.16f, 0.82f, 0.46f), new Color(0.78f, 0.84f, 0.9f)),
+            (Union(Box(-0.41f, 0.16f, 0.015f, 0.46f), Box(0f, 0.16f, 0.015f, 0.46f), Box(0.41f, 0.16f, 0.015f, 0.46f),
+                Box(0f, 0.39f, 0.82f, 0.015f), Box(0f, 0.16f, 0.82f, 0.015f), Box(0f, -0.07f, 0.82f, 0.015f)), new Color(0.55f, 0.6f, 0.68f)),
+            (Box(0f, -0.32f, 0.98f, 0.035f), Color.white),
+            (Circle(0f, -0.68f, 0.24f), new Color(0.12f, 0.12f, 0.14f)),
+            (Circle(0f, -0.68f, 0.2f), Color.white),
+            (RegularPolygon(0f, -0.68f, 0.08f, 5, 90f), new Color(0.12f, 0.12f, 0.14f)))),
+        2 => Trophy,
+        3 => Get("mode-posts", () => Paint(
+            (Box(-0.75f, -0.05f, 0.08f, 0.75f), Color.white),
+            (Box(0.75f, -0.05f, 0.08f, 0.75f), Color.white),
+            (Box(0f, 0.68f, 0.83f, 0.08f), Color.white),
+            (Circle(0.55f, 0.45f, 0.18f), StarGold))),
+        4 or 8 => Get("mode-target", () => Paint(
+            (Circle(0f, 0f, 0.9f), new Color(0.9f, 0.2f, 0.2f)),
+            (Circle(0f, 0f, 0.68f), Color.white),
+            (Circle(0f, 0f, 0.46f), new Color(0.9f, 0.2f, 0.2f)),
+            (Circle(0f, 0f, 0.22f), Color.white))),
+        5 => Get("mode-boxes", () => Paint(
+            (Box(-0.42f, -0.5f, 0.38f, 0.38f), Leather),
+            (Box(0.42f, -0.5f, 0.38f, 0.38f), Leather),
+            (Box(0f, 0.3f, 0.38f, 0.38f), new Color(0.7f, 0.45f, 0.2f)))),
+        6 => Get("mode-rings", () => Paint(
+            (Ring(0f, 0f, 0.7f, 0.14f), StarGold),
+            (Ring(0f, 0f, 0.7f, 0.07f), GoldDark))),
+        7 => Get("mode-spot", () => Paint(
+            (Box(0f, 0f, 0.9f, 0.6f), new Color(0.55f, 0.58f, 0.64f)),
+            (Circle(-0.45f, 0.1f, 0.2f), new Color(0.1f, 0.12f, 0.16f)),
+            (Circle(0.45f, 0.1f, 0.2f), new Color(0.1f, 0.12f, 0.16f)))),
+        _ => Ball,
+    };
+
+    /// <summary>
+    /// The after-level wheel: four quarters, the top one the small diamond prize, the bottom one the big prize (two
+    /// diamonds), the side ones empty. Turned by its local angle, the quarter under the pointer at the top pays.
+    /// </summary>
+    public static Texture2D PrizeWheel => Get("prize-wheel", () =>
+    {
+        const int size = 256;
+        var t = new Texture2D(size, size) { wrapMode = TextureWrapMode.Clamp };
+        Shape rim = Circle(0f, 0f, 0.97f), face = Circle(0f, 0f, 0.9f), hub = Circle(0f, 0f, 0.14f);
+        // The prizes' gems, drawn like the diamond icon: one on the small prize's quarter, two on the big one's.
+        var gems = new List<(Shape, Color)>();
+        gems.AddRange(Gem(0f, 0.52f, 0.2f));
+        gems.AddRange(Gem(-0.17f, -0.5f, 0.16f));
+        gems.AddRange(Gem(0.17f, -0.5f, 0.16f));
+        Shape crossL = Rotated(Box(0f, 0f, 0.16f, 0.04f), 45f, -0.55f, 0f), crossL2 = Rotated(Box(0f, 0f, 0.16f, 0.04f), -45f, -0.55f, 0f);
+        Shape crossR = Rotated(Box(0f, 0f, 0.16f, 0.04f), 45f, 0.55f, 0f), crossR2 = Rotated(Box(0f, 0f, 0.16f, 0.04f), -45f, 0.55f, 0f);
+        TextureFactory.Fill(t, (px, py) =>
+        {
+            float x = (px + 0.5f) / size * 2f - 1f, y = (py + 0.5f) / size * 2f - 1f;
+            float px1 = 2f / size;
+            float Cov(float d) => Mathf.Clamp01(0.5f - d / px1);
+            float angle = MathF.Atan2(y, x) * 180f / MathF.PI;
+            Color quarter = angle >= 45f && angle < 135f ? SmallPrizeBlue
+                : angle >= -135f && angle < -45f ? StarGold
+                : new Color(0.32f, 0.35f, 0.45f);
+            Color c = Clear;
+            c = Over(c, Color.white, Cov(rim(x, y)));
+            c = Over(c, quarter, Cov(face(x, y)));
+            float seam = MathF.Min(MathF.Abs(x - y), MathF.Abs(x + y)) / 1.4142f;
+            c = Over(c, Color.white, Cov(MathF.Max(seam - 0.015f, face(x, y))));
+            foreach (var (gem, colour) in gems) c = Over(c, colour, Cov(gem(x, y)));
+            c = Over(c, new Color(0.9f, 0.92f, 0.96f), Cov(MathF.Min(MathF.Min(crossL(x, y), crossL2(x, y)), MathF.Min(crossR(x, y), crossR2(x, y)))));
+            c = Over(c, new Color(0.2f, 0.22f, 0.3f), Cov(hub(x, y)));
+            return c;
+        });
+        return t;
+    });
+
+    /// <summary>The pointer above the wheel: a downward triangle.</summary>
+    public static Texture2D WheelPointer => Get("wheel-pointer", () => Paint(
+        (Polygon((-0.6f, 0.8f), (0.6f, 0.8f), (0f, -0.8f)), new Color(0.75f, 0.1f, 0.15f)),
+        (Polygon((-0.45f, 0.68f), (0.45f, 0.68f), (0f, -0.58f)), new Color(0.95f, 0.25f, 0.3f))));
+
+    /// <summary>The small prize's quarter: a deep blue, so the cyan gems on it stand out.</summary>
+    private static readonly Color SmallPrizeBlue = new(0.12f, 0.36f, 0.72f);
+
+    /// <summary>A gem as the diamond icon draws it (outline, body and two facets), centred on (cx, cy) with radius r.</summary>
+    private static (Shape, Color)[] Gem(float cx, float cy, float r)
+    {
+        Shape At(params (float X, float Y)[] corners) => Polygon(Array.ConvertAll(corners, p => (cx + p.X * r, cy + p.Y * r)));
+        return new (Shape, Color)[]
+        {
+            (At((-0.55f, 0.5f), (0.55f, 0.5f), (0.92f, 0.12f), (0f, -0.88f), (-0.92f, 0.12f)), new Color(0.08f, 0.3f, 0.55f)),
+            (At((-0.48f, 0.42f), (0.48f, 0.42f), (0.8f, 0.12f), (0f, -0.74f), (-0.8f, 0.12f)), Cyan),
+            (At((-0.48f, 0.42f), (0.48f, 0.42f), (0.3f, 0.12f), (-0.3f, 0.12f)), new Color(0.75f, 0.97f, 1f)),
+            (At((-0.3f, 0.12f), (0.3f, 0.12f), (0f, -0.74f)), new Color(0.55f, 0.92f, 1f)),
+        };
+    }
+
+    /// <summary>The map's ground: mown grass in horizontal bands.</summary>
+    public static Texture2D MapGrass => Get("map-grass", () => TextureFactory.Grass(new Color(0.3f, 0.62f, 0.3f), new Color(0.25f, 0.55f, 0.26f), 6, 128, 77));
+
+    /// <summary>A grey copy of <paramref name="source"/> (same shape and transparency), for a lost level's look.</summary>
+    public static Texture2D Greyed(Texture2D source, string name) => Get("grey-" + name, () =>
+    {
+        var t = new Texture2D(source.width, source.height) { wrapMode = TextureWrapMode.Clamp };
+        Color[] pixels = source.GetPixels();
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            Color c = pixels[i];
+            float l = 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
+            pixels[i] = new Color(0.25f + 0.5f * l, 0.25f + 0.5f * l, 0.27f + 0.5f * l, c.a);
+        }
+        t.SetPixels(pixels);
+        t.Apply();
+        return t;
+    });
+}

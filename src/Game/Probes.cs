@@ -1,0 +1,149 @@
+using Engine.Maths;
+
+namespace Game;
+
+/// <summary>
+/// The log lines that tests wait for, named once: the game writes them from here and the window tests look for them
+/// from here, so rewording a line changes both. A constant is the start of its line (a line may go on with values); a
+/// function gives a whole line, or its start, for the values it is called with.
+/// </summary>
+public static class Probes
+{
+    // ---- the shooting level ----
+
+    /// <summary>A turn is set up and the ball waits for the kick.</summary>
+    public const string NewTurn = "Shoot: new turn";
+
+    /// <summary>The finger kicked the ball.</summary>
+    public const string Kicked = "Shoot: kicked";
+
+    /// <summary>The judge ended a shot: <see cref="Goal"/> or <see cref="Miss"/>.</summary>
+    public const string Judged = "GoalDetermine: ";
+
+    /// <summary>A goal, followed by its area and its points ("+N").</summary>
+    public const string Goal = Judged + "goal ";
+
+    public const string Miss = Judged + "miss";
+
+    /// <summary>The keeper dives, followed by " save" or " save center".</summary>
+    public const string KeeperDive = "GoalKeeper: dive";
+
+    /// <summary>The level ran out of shots or time: <see cref="ContinueOfferOpens"/> or <see cref="ResultsOpen"/>.</summary>
+    public const string LevelEnd = "Level end: ";
+
+    public const string ContinueOfferOpens = LevelEnd + "the continue offer opens";
+
+    public const string ResultsOpen = LevelEnd + "the results window opens";
+
+    /// <summary>The end of the line that hands the level's stars to Home's star chest.</summary>
+    public const string StarsForChest = " stars for the star chest";
+
+    /// <summary>A crate of the box pyramid reached the grass, followed by its points.</summary>
+    public const string BoxDown = "Box down: +";
+
+    /// <summary>The box pyramid stands, with its number of boxes.</summary>
+    public static string BoxesStand(int boxes) => "Boxes: a pyramid of " + NumberRules.IntText(boxes) + " boxes stands";
+
+    /// <summary>The target stands still, followed by its position.</summary>
+    public const string TargetStands = "Target: stands at";
+
+    /// <summary>The moving target runs one of its paths, followed by the path's name.</summary>
+    public const string TargetRuns = "Target: runs its path";
+
+    /// <summary>The steel wall over the goal is built, followed by its two holes.</summary>
+    public const string SteelWallHoles = "Steel wall: holes at";
+
+    // ---- the career ----
+
+    /// <summary>A level's details window shows level <paramref name="level"/>.</summary>
+    public static string LevelDetails(int level) => "Level details: level " + NumberRules.IntText(level);
+
+    /// <summary>The continue offer was declined; the line goes on with what follows.</summary>
+    public const string ContinueDeclined = "Continue offer declined";
+
+    /// <summary>The continue offer was bought; the line goes on with what follows.</summary>
+    public const string ContinueAccepted = "Continue offer accepted";
+
+    /// <summary>The results window's lines: its bar's result (<see cref="ResultsLine"/>) and what it paid.</summary>
+    public const string Results = "Results: ";
+
+    /// <summary>The results window filled its bar: stars lit and coins won.</summary>
+    public static string ResultsLine(int stars, int coins) =>
+        Results + NumberRules.IntText(stars) + " stars, " + NumberRules.IntText(coins) + " coins";
+
+    /// <summary>The results window's coins landed in the bar: the wallet's coins follow, then " coins".</summary>
+    public const string WalletHolds = Results + "the wallet holds ";
+
+    /// <summary>The after-level wheel stopped, followed by ": prize" or ": empty".</summary>
+    public const string WheelStopped = "After-level wheel stopped";
+
+    /// <summary>The map counted the current world's passed levels.</summary>
+    public static string LevelsAmount(int levels) => "levels amount: " + NumberRules.IntText(levels);
+
+    /// <summary>Home's start sequence ran one of its steps.</summary>
+    public const string HomeStart = "Home start sequence: ";
+
+    /// <summary>The profile was pushed into a first Home.</summary>
+    public const string FirstTimeActions = HomeStart + "first-time actions";
+
+    // ---- the front door and Home ----
+
+    public const string ConsentShown = "Consent screen shown";
+
+    /// <summary>No profile file: a new profile starts.</summary>
+    public const string NewSaveNotFound = "new save not found";
+
+    /// <summary>The profile file was written.</summary>
+    public const string DataSaved = "DataSaved";
+
+    /// <summary>Home's career button was chosen; the line goes on with what follows.</summary>
+    public const string CareerChosen = "Career chosen";
+
+    /// <summary>A switch of the settings turned: "music" or "sounds", then " on" or " off".</summary>
+    public static string SettingsSwitch(string what, bool off) => "Settings: " + what + (off ? " off" : " on");
+
+    /// <summary>A language was chosen in the settings, with its name.</summary>
+    public static string LanguageChosen(string name) => "Language chosen: " + name;
+
+    // ---- ads and promotion ----
+
+    public const string AdsInitialize = "VantryNative:  initialize new VantryNative();";
+
+    public const string AdsReady = "VantryNative: Sdk ready";
+
+    public const string AdLoaded = "VantryNative: Ad loaded";
+
+    public const string AdOpened = "VantryNative: Ad opened";
+
+    public const string AdClosed = "VantryNative: Ad closed";
+
+    public const string MoreGamesOpens = "More games: the window opens";
+
+    /// <summary>The promotion list arrived, followed by its text.</summary>
+    public const string PromoListLoaded = "Loaded following XML ";
+
+    /// <summary>The promotion list's image <paramref name="index"/> arrived.</summary>
+    public static string PromoImageLoaded(int index) => "image loaded " + NumberRules.IntText(index);
+
+    // ---- the check screens ----
+
+    /// <summary>The UI test's button was clicked for the <paramref name="clicks"/>th time.</summary>
+    public static string UiTestClicks(int clicks) => "UiTest clicks " + NumberRules.IntText(clicks);
+
+    /// <summary>The UI test's timing bar stopped, followed by its result.</summary>
+    public const string UiTestTiming = "UiTest timing ";
+
+    public const string UiTestAdShown = "UiTest ad shown";
+
+    // ---- the kit ----
+
+    /// <summary>The kit's splash goes on to <paramref name="next"/>, through <paramref name="loading"/> when there is one.</summary>
+    public static string KitSplash(string next, string? loading) =>
+        "Kit splash: on to \"" + next + "\"" + (loading is null ? "" : " through \"" + loading + "\"");
+
+    /// <summary>The kit's loading screen <paramref name="scene"/> is shown; <paramref name="next"/> loads behind it.</summary>
+    public static string KitLoadingShown(string scene, string next) => "Kit scene loader: \"" + scene + "\" shown, \"" + next + "\" follows";
+
+    /// <summary>The kit's scene <paramref name="scene"/> finished loading.</summary>
+    public static string KitSceneLoaded(string scene) => "Kit scene loader: \"" + scene + "\" loaded";
+}
