@@ -182,7 +182,7 @@ public sealed class TournamentScript : Behaviour
             SetSlot(WinnerLine, Letter(Names2[winner]), player ? 2 : 1);
             if (player)
             {
-                if (WinnerLine is not null && WinnerLine.GetComponentInChildren<Text>() is { } label) label.color = Gold;
+                if (WinnerLine is not null && WinnerLine.GetComponentInChildren<Text>(true) is { } label) label.color = Gold;
                 Player1[AfterFinalPhase] = 0;
             }
             SetPlayTitle(Say(TextKeys.TournamentReward));
@@ -240,7 +240,7 @@ public sealed class TournamentScript : Behaviour
     {
         if (slot is null) return;
         if (sprite < ActivesSprites.Length && ActivesSprites[sprite] is { } s) slot.sprite = s;
-        if (slot.GetComponentInChildren<Text>() is { } label) label.text = letter;
+        if (slot.GetComponentInChildren<Text>(true) is { } label) label.text = letter;
     }
 
     /// <summary>The scores of phase <paramref name="p"/>, or null after the final.</summary>

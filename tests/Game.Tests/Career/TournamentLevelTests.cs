@@ -75,6 +75,9 @@ public sealed class TournamentLevelTests
             run.Click(phase < 2 ? cup.Continue : cup.Champion);
             run.Host.Step();
             Assert.True(cup.Flow.bracket.activeSelf);
+            // The slot the player reached carries the player's letter, though the bracket was hidden when it was filled.
+            var reached = phase == 0 ? cup.Table.FourLine[cup.Table.Player1[1]] : phase == 1 ? cup.Table.DuoLine[cup.Table.Player1[2]] : cup.Table.WinnerLine;
+            Assert.Equal("Y", reached!.GetComponentInChildren<Text>(true)!.text);
         }
         // The bracket shows the champion: the winner's slot holds the player's letter and the play button the reward.
         Assert.True(cup.Table.PlayerIsChampion);
