@@ -17,6 +17,32 @@ public static class Probes
     /// <summary>The finger kicked the ball.</summary>
     public const string Kicked = "Shoot: kicked";
 
+    /// <summary>The cup's duel of phase <paramref name="phase"/> (0 quarter-finals, 1 semi-finals, 2 final) starts.</summary>
+    public static string CupDuelStarts(int phase) => "Tournament: the duel of phase " + NumberRules.IntText(phase) + " starts";
+
+    /// <summary>A cup duel was won, followed by the score ("5-0") and, for the final, " in the final".</summary>
+    public const string CupDuelWon = "Duel: won ";
+
+    public const string CupDuelLost = "Duel: lost ";
+
+    /// <summary>The cup's coins are collected, followed by their amount and " coins collected".</summary>
+    public const string CupCollected = "Victory: ";
+
+    /// <summary>The cup's coins have all landed, followed by the wallet's coins and " coins".</summary>
+    public const string CupWalletHolds = "Victory: the wallet holds ";
+
+    /// <summary>The tutorial entered phase <paramref name="phase"/> (from 0).</summary>
+    public static string TutorialPhase(int phase) => "Tutorial: phase " + NumberRules.IntText(phase);
+
+    /// <summary>The tutorial's objectives are met (or it was skipped): three stars follow.</summary>
+    public const string TutorialEnded = "Tutorial: ended";
+
+    /// <summary>The keeper-and-shooter duel ended, followed by the score ("3-2").</summary>
+    public const string DuelResult = "Duel: result ";
+
+    /// <summary>A drawn path became the ball's flight.</summary>
+    public const string PathShot = "ShootSimulation: the drawn path flies";
+
     /// <summary>The judge ended a shot: <see cref="Goal"/> or <see cref="Miss"/>.</summary>
     public const string Judged = "GoalDetermine: ";
 

@@ -77,6 +77,31 @@ public static class TextKeys
     public const string ButtonBack = "Button.Back";
 
     // Career tournament bracket and duel
+    public const string DevTab = "Dev.Tab";
+    public const string DevSpeed = "Dev.Speed";
+    public const string DevDepth = "Dev.Depth";
+    public const string DevSide = "Dev.Side";
+    public const string DevControl = "Dev.Control";
+    public const string DevCurve = "Dev.Curve";
+    public const string DevAim = "Dev.Aim";
+    public const string DevKeeper = "Dev.Keeper";
+    public const string DevPredict = "Dev.Predict";
+    public const string DevReach = "Dev.Reach";
+    public const string DevAiShot = "Dev.AiShot";
+    public const string DevReplay = "Dev.Replay";
+    public const string DevStop = "Dev.Stop";
+    public const string DevKeeperDemo = "Dev.KeeperDemo";
+    public const string DevShooterDemo = "Dev.ShooterDemo";
+    public const string KeeperLeft = "Keeper.Left";
+    public const string KeeperRight = "Keeper.Right";
+    public const string DuelRestart = "Duel.Restart";
+    public const string DuelTurn = "Duel.Turn";
+    public const string DuelLevel = "Duel.Level";
+    public const string DuelYou = "Duel.You";
+    public const string DuelComputer = "Duel.Computer";
+    public const string DuelWon = "Duel.Won";
+    public const string DuelLose = "Duel.Lose";
+    public const string DuelDraw = "Duel.Draw";
     public const string TournamentQuarter = "Tournament.Quarter";
     public const string TournamentSemifinals = "Tournament.Semifinals";
     public const string TournamentFinal = "Tournament.Final";

@@ -21,6 +21,9 @@ public static partial class Level1Scene
     /// <summary>Setting read by the default record: the level's index in world 0 (1 plays the tutorial).</summary>
     public const string LevelSetting = "level1_level";
 
+    /// <summary>Setting read by the scene: the finger draws the ball's path instead of swiping.</summary>
+    public const string DrawPathSetting = "level1_draw_path";
+
     /// <summary>Setting read by the default record: the level places a wall.</summary>
     public const string WallSetting = "level1_wall";
 

@@ -1,8 +1,10 @@
+using System;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.Storage;
 using Game.Ads.Views;
@@ -26,7 +28,10 @@ public static partial class Level1Scene
     /// <summary>Zone bands of the goal mouth (m): the corners and the top band start at these heights, the corners and sides this far from a post.</summary>
     public const float CornerHeight = 1.5f, TopHeight = 1.7f, SideWidth = 1.22f;
 
-    public static void Build()
+    public static void Build() => Build(null);
+
+    /// <summary>Builds the scene; <paramref name="record"/> changes the default record (kept records from the map still win).</summary>
+    public static void Build(Action<LevelData>? record)
     {
         if (Localization.localizationMap.Count == 0) Localization.Initialize();
         Stadium.BuildSun();
@@ -34,7 +39,8 @@ public static partial class Level1Scene
         Stadium.BuildGoal();
         Stadium.BuildVenue();
 
-        BuildDefaultLevelData();
+        var defaults = BuildDefaultLevelData();
+        record?.Invoke(defaults);
         AdsObjects.AddTimer();
         var camera = BuildCamera();
         BuildFoundation(camera);
@@ -72,10 +78,12 @@ public static partial class Level1Scene
         var career = CareerLevelView.Build(level, hud, shoot, loader, camera);
         TournamentView.Build(level, shoot, judge, hud, career);
         TutorialView.Build(level, hud, shoot, keeper, wall);
+        if (Config.GetBool(DrawPathSetting, false)) DrawPathView.Build(shoot, hud);
+        if (DevFlag.Enabled) TuningPanelView.Build();
     }
 
     /// <summary>The record used when the scene starts without one from the level map.</summary>
-    private static void BuildDefaultLevelData()
+    private static LevelData BuildDefaultLevelData()
     {
         var data = new GameObject(LevelData.ObjectName).AddComponent<LevelData>();
         data.SelectedGameMode = Config.GetInt(ModeSetting, 0);
@@ -94,6 +102,7 @@ public static partial class Level1Scene
         data.Cost = 1;
         data.isWallKick = Config.GetBool(WallSetting, false);
         data.GKLevel = Config.GetInt(KeeperSetting, 0);
+        return data;
     }
 
     private static Camera BuildCamera()

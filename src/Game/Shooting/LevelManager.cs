@@ -329,6 +329,12 @@ public sealed partial class LevelManager : Behaviour
             if (isMundial || isMultiplayer) LevelGameMode = GameMode.FreeKick;
             else SetLevelData(data);
         }
+        else if (GameObject.Find(ShootGoalDebugLevel.ObjectName)?.GetComponent<ShootGoalDebugLevel>() is { } debug)
+        {
+            // Started without the level map: the debug row stands in for the map's record.
+            if (isMundial || isMultiplayer) LevelGameMode = GameMode.FreeKick;
+            else SetLevelData(debug.GetDebugLevelData());
+        }
         else
         {
             Log.Info("NO LEVEL DATA FOUND");

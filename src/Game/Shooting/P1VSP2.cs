@@ -119,7 +119,7 @@ public sealed class P1VSP2 : Behaviour
         }
         if (p1gols < p2gols)
         {
-            Log.Info("Duel: lost " + Score);
+            Log.Info(Probes.CupDuelLost + Score);
             LastResult = DuelResult.Lost;
             if (YouLose is not null) YouLose.SetActive(true);
             Version++;
@@ -127,7 +127,7 @@ public sealed class P1VSP2 : Behaviour
         }
         int phase = TableTournament?.PhaseNumber ?? 0;
         LastResult = phase >= TournamentScript.FinalPhase ? DuelResult.WonFinal : DuelResult.Won;
-        Log.Info("Duel: won " + Score + (LastResult == DuelResult.WonFinal ? " in the final" : ""));
+        Log.Info(Probes.CupDuelWon + Score + (LastResult == DuelResult.WonFinal ? " in the final" : ""));
         if (LastResult == DuelResult.WonFinal)
         {
             if (Reward is not null) Reward.SetActive(true);

@@ -228,6 +228,9 @@ public partial class Shoot : Behaviour
     /// <summary>The online duel driver, when the scene is an online duel.</summary>
     public MultiplayerGameplayManager? mundialLMOnline;
 
+    /// <summary>The draw-the-path shot, in scenes that use it: the finger draws the flight instead of swiping.</summary>
+    public ShootSimulation? simulation;
+
     /// <summary>Pointer position at the last press and while held (relay modes).</summary>
     public Vector3 LastMouseBeginPos, LastMousePos;
 
@@ -300,7 +303,8 @@ public partial class Shoot : Behaviour
         SetPlayerPos();
         _ballControlLimit = 0f;
         EventChangeBallLimit?.Invoke(0f);
-        if (mundialLMOnline) relay = StartRoutine(UpdateModForOnline());
+        if (simulation) relay = StartRoutine(UpdateModForSimulation());
+        else if (mundialLMOnline) relay = StartRoutine(UpdateModForOnline());
     }
 
     /// <summary>Handler of the shot-finished event: the shot is over.</summary>
@@ -349,7 +353,7 @@ public partial class Shoot : Behaviour
 
     protected override void Update()
     {
-        if (mundialLMOnline)
+        if (mundialLMOnline || simulation)
         {
             RecordPointer();
             return;

@@ -45,7 +45,7 @@ public sealed class TournamentFlow : Behaviour
         if (table is null) return;
         if (table.PhaseNumber <= TournamentScript.FinalPhase)
         {
-            Log.Info("Tournament: the duel of phase " + Engine.Maths.NumberRules.IntText(table.PhaseNumber) + " starts");
+            Log.Info(Probes.CupDuelStarts(table.PhaseNumber));
             bracket?.SetActive(false);
             duelPanel?.SetActive(true);
             return;

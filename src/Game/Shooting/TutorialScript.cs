@@ -99,7 +99,7 @@ public sealed class TutorialScript : Behaviour
         gameObject.SetActive(true);
         currPhase = phase;
         Phase p = phases[phase];
-        Log.Info("Tutorial: phase " + NumberRules.IntText(phase));
+        Log.Info(Probes.TutorialPhase(phase));
 
         if (goalKeeper) goalKeeper!.SetActive(p.hasGoalKeeper);
         if (_isWorldCup && !p.hasGradas)

@@ -241,7 +241,7 @@ public sealed class TutorialScriptNEW : Behaviour
     private IEnumerator NextPhase()
     {
         if (oldTutorial is null) yield break;
-        Log.Info("Tutorial: phase " + NumberRules.IntText(oldTutorial.currPhase) + " done");
+        Log.Info(Probes.TutorialPhase(oldTutorial.currPhase) + " done");
         if (oldTutorial.currPhase >= phases.Length - 1)
         {
             End();
@@ -271,7 +271,7 @@ public sealed class TutorialScriptNEW : Behaviour
         Explicacion?.SetActive(false);
         SkipTutorialButton?.SetActive(false);
         oldTutorial?.ShowFinger("");
-        Log.Info("Tutorial: ended");
+        Log.Info(Probes.TutorialEnded);
     }
 
     /// <summary>The skip button: the tutorial ends and the turn check runs at once.</summary>

@@ -73,7 +73,7 @@ public sealed class VictoryScript : Behaviour
     {
         if (collected) return;
         collected = true;
-        Log.Info("Victory: " + NumberRules.IntText(rewAmount) + " coins collected");
+        Log.Info(Probes.CupCollected + NumberRules.IntText(rewAmount) + " coins collected");
         if (topBar is not null) topBar.SetActive(true);
         if (audioSource is not null && coinSound is not null) audioSource.clip = coinSound;
         StartRoutine(CoinFlight());
@@ -133,7 +133,7 @@ public sealed class VictoryScript : Behaviour
             landedNow++;
         }
         if (landedNow > 0) Log.Info("Victory: " + NumberRules.IntText(landedNow) + " coins still in the air are credited");
-        if (DataSaver.Live is { } profile) Log.Info("Victory: the wallet holds " + NumberRules.IntText(NumberRules.TruncToInt(profile.coins)) + " coins");
+        if (DataSaver.Live is { } profile) Log.Info(Probes.CupWalletHolds + NumberRules.IntText(NumberRules.TruncToInt(profile.coins)) + " coins");
         if (Loader is null) yield break;
         Loader.trophyInt = 3;
         Loader.LoadHome();

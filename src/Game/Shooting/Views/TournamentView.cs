@@ -3,6 +3,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Storage;
 using Engine.UI;
 using Game.Career;
 using Game.Career.Views;
@@ -76,6 +77,11 @@ public static class TournamentView
         public Parts? Last;
     }
 
+    /// <summary>Setting read by the duel: the rival's chance (percent) of scoring each of its shots.</summary>
+    public const string RivalSetting = "level1_rival";
+
+    private const int DefaultRivalChances = 50;
+
     private static string T(string key) => FrontUi.T(key);
 
     /// <summary>Builds the tournament's screens for <paramref name="level"/> and wires them to the ball and the judge.</summary>
@@ -90,7 +96,7 @@ public static class TournamentView
         for (int i = 0; i < table.Names.Length; i++) table.Names[i] = T(TextKeys.TournamentTeam(i));
         table.ActivesSprites = new[] { Slot(0), Slot(1), Slot(2) };
         var duel = parts.Duel = parts.Root.AddComponent<P1VSP2>();
-        duel.chances = 50;
+        duel.chances = Config.GetInt(RivalSetting, DefaultRivalChances);
         duel.lvlManager = level;
         duel.TableTournament = table;
         duel.Balls = new[] { Mark(0), Mark(1), Mark(2) };
