@@ -18,5 +18,6 @@ internal static class BenchCases
         Program.Add("window", WindowBench.Run);
         Program.Add("kit", KitBench.Run);
         Program.Add("tournament", TournamentBench.Run);
+        Program.Add("arcade", ArcadeBench.Run);
     }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
@@ -38,8 +39,7 @@ public static class SoakBench
         var unloaded = new List<WeakReference>();
         int reachable = 0, tracked = 0;
         var resets = new List<double>();
-        bool prepared = false;
-        Shoot.EventDidPrepareNewTurn += () => prepared = true;
+        var turns = WatchTurns();
         long memoryAt100 = 0, memoryAt1000 = 0;
         int levels = 1;
         for (int shot = 1; shot <= Shots; shot++)
@@ -47,17 +47,15 @@ public static class SoakBench
             if (LevelManager.gameDone)
             {
                 reachable += Reachable(unloaded);
-                foreach (var t in EngineObject.FindObjectsOfType<Transform>(includeInactive: true))
-                    if (t.gameObject.SceneIndex >= 0) unloaded.Add(new WeakReference(t.gameObject));
-                tracked += unloaded.Count;
+                tracked += Track(unloaded);
                 record.GKLevel = levels++ % KeeperRows;
                 SceneManager.LoadScene(Level1Scene.Name);
                 host.Run(2.5f);
             }
             var judge = GoalDetermine.share!;
             BenchLevel.KickThrough(Shoot.share!, aims.Range(-4.5f, 4.5f), aims.Range(0.2f, 2.8f));
-            for (int frame = 0; frame < 600 && judge._goalCheck; frame++) Step(host, resets, ref prepared);
-            for (int frame = 0; frame < 170; frame++) Step(host, resets, ref prepared);
+            for (int frame = 0; frame < 600 && judge._goalCheck; frame++) Step(host, resets, turns);
+            for (int frame = 0; frame < 170; frame++) Step(host, resets, turns);
             if (shot == 100) memoryAt100 = Collected();
             if (shot == Shots) memoryAt1000 = Collected();
         }
@@ -80,14 +78,44 @@ public static class SoakBench
     /// One frame; a frame that runs the turn reset is timed: the per-turn check runs in the frame after a turn set-up, or
     /// in the set-up's own frame when the level manager comes after it.
     /// </summary>
-    private static void Step(TestHost host, List<double> resets, ref bool prepared)
+    private static void Step(TestHost host, List<double> resets, TurnWatch turns)
     {
         bool due = LevelManager.shouldreset;
-        prepared = false;
+        turns.Prepared = false;
         long t0 = Stopwatch.GetTimestamp();
         host.Step();
         long t1 = Stopwatch.GetTimestamp();
-        if (due || prepared && !LevelManager.shouldreset) resets.Add((t1 - t0) * 1e6 / Stopwatch.Frequency);
+        if (due || turns.Prepared && !LevelManager.shouldreset) resets.Add((t1 - t0) * 1e6 / Stopwatch.Frequency);
+    }
+
+    /// <summary>Whether the frame prepared a new turn.</summary>
+    private sealed class TurnWatch
+    {
+        public bool Prepared;
+    }
+
+    /// <summary>
+    /// Subscribes to the turn set-up. Kept apart like <see cref="Track"/>: adding to the event makes a new list of handlers
+    /// holding the first level's, and a temporary of the loop's frame would keep that level alive.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static TurnWatch WatchTurns()
+    {
+        var turns = new TurnWatch();
+        Shoot.EventDidPrepareNewTurn += () => turns.Prepared = true;
+        return turns;
+    }
+
+    /// <summary>
+    /// Adds weak references to the scene's objects, which the next load unloads; returns how many. Kept apart so that no local
+    /// of the long-running loop (a slot that unoptimised code reports live until it is overwritten) holds one of them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int Track(List<WeakReference> objects)
+    {
+        foreach (var t in EngineObject.FindObjectsOfType<Transform>(includeInactive: true))
+            if (t.gameObject.SceneIndex >= 0) objects.Add(new WeakReference(t.gameObject));
+        return objects.Count;
     }
 
     /// <summary>How many of the tracked objects a full collection leaves alive; the list is emptied.</summary>

@@ -42,6 +42,9 @@ public static class GameBoot
         // The 11-a-side kit, after the shooting game's scenes.
         KitContent.Register();
         SceneManager.Register(KitScenes.StartName, KitScenes.BuildStart);
+        // The arcade match stands at build index 7, where its launcher and the legacy screens load it.
+        ArcadeContent.Register();
+        SceneManager.Register(ArcadeMatchScene.Name, ArcadeMatchScene.Build);
         SceneManager.Register(KitScenes.SplashName, KitScenes.BuildSplash);
         SceneManager.Register(KitScenes.LoadingName, KitScenes.BuildLoading);
         SceneManager.Register(KitScenes.MenusName, KitScenes.BuildMenus);

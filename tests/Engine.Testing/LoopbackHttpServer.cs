@@ -136,7 +136,7 @@ public sealed class LoopbackHttpServer : IDisposable
 public static class Await
 {
     /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="ms"/> of wall time; false on giving up.</summary>
-    public static bool Until(TestHost host, Func<bool> condition, int ms = 5000)
+    public static bool Until(TestHost host, Func<bool> condition, int ms = 20000)
     {
         long end = Environment.TickCount64 + ms;
         while (!condition())

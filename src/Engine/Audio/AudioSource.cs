@@ -28,6 +28,9 @@ public sealed class AudioSource : Behaviour
     internal Voice? Main;
     internal readonly List<Voice> OneShots = new();
 
+    // Voices that have ended, kept for this source's next plays so a sound played again and again makes no garbage.
+    private readonly List<Voice> spareVoices = new();
+
     /// <summary>Set on the temporary sources of <see cref="PlayClipAtPoint"/>: the object goes once they fall silent.</summary>
     internal bool DestroyWhenDone;
 
@@ -156,7 +159,7 @@ public sealed class AudioSource : Behaviour
         if (!CanPlay("Play")) return;
         StopMain();
         if (clipValue is null) return;
-        Main = new Voice(clipValue, oneShot: false, volumeScale: 1f, fixedVolume: 0f, fixedPitch: 0f);
+        Main = NewVoice(clipValue, oneShot: false, volumeScale: 1f, fixedVolume: 0f, fixedPitch: 0f);
         AudioSystem.Start(this, Main);
     }
 
@@ -170,7 +173,11 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         StopMain();
-        foreach (var v in OneShots) AudioSystem.End(v);
+        foreach (var v in OneShots)
+        {
+            AudioSystem.End(v);
+            Recycle(v);
+        }
         OneShots.Clear();
     }
 
@@ -179,7 +186,7 @@ public sealed class AudioSource : Behaviour
     {
         if (clip is null || !CanPlay("PlayOneShot")) return;
         if (!float.IsFinite(volumeScale)) volumeScale = 1f;
-        var v = new Voice(clip, oneShot: true, volumeScale: Mathf.Max(0f, volumeScale), fixedVolume: volumeValue, fixedPitch: pitchValue);
+        var v = NewVoice(clip, oneShot: true, volumeScale: Mathf.Max(0f, volumeScale), fixedVolume: volumeValue, fixedPitch: pitchValue);
         OneShots.Add(v);
         AudioSystem.Start(this, v);
     }
@@ -226,8 +233,21 @@ public sealed class AudioSource : Behaviour
     {
         if (Main is null) return;
         AudioSystem.End(Main);
+        Recycle(Main);
         Main = null;
     }
+
+    private Voice NewVoice(AudioClip clip, bool oneShot, float volumeScale, float fixedVolume, float fixedPitch)
+    {
+        if (spareVoices.Count == 0) return new Voice(clip, oneShot, volumeScale, fixedVolume, fixedPitch);
+        var v = spareVoices[^1];
+        spareVoices.RemoveAt(spareVoices.Count - 1);
+        v.Reset(clip, oneShot, volumeScale, fixedVolume, fixedPitch);
+        return v;
+    }
+
+    /// <summary>Keeps an ended voice for the next play.</summary>
+    internal void Recycle(Voice v) => spareVoices.Add(v);
 
     /// <summary>The loudness a voice sounds at now, 0..1.</summary>
     internal float EffectiveVolume(Voice v)
@@ -244,20 +264,14 @@ public sealed class AudioSource : Behaviour
 /// <summary>One sounding clip of a source: where it is in the clip, and what was last told to the backend.</summary>
 internal sealed class Voice
 {
-    public Voice(AudioClip clip, bool oneShot, float volumeScale, float fixedVolume, float fixedPitch)
-    {
-        Clip = clip;
-        OneShot = oneShot;
-        VolumeScale = volumeScale;
-        FixedVolume = fixedVolume;
-        FixedPitch = fixedPitch;
-    }
+    public Voice(AudioClip clip, bool oneShot, float volumeScale, float fixedVolume, float fixedPitch) =>
+        Reset(clip, oneShot, volumeScale, fixedVolume, fixedPitch);
 
-    public readonly AudioClip Clip;
-    public readonly bool OneShot;
-    public readonly float VolumeScale;
-    public readonly float FixedVolume;
-    public readonly float FixedPitch;
+    public AudioClip Clip { get; private set; } = null!;
+    public bool OneShot { get; private set; }
+    public float VolumeScale { get; private set; }
+    public float FixedVolume { get; private set; }
+    public float FixedPitch { get; private set; }
 
     /// <summary>Seconds into the clip.</summary>
     public float Position;
@@ -270,4 +284,21 @@ internal sealed class Voice
     public float SentPitch = -1f;
     public bool SentPaused;
     public bool SentLoop;
+
+    /// <summary>Makes this voice a new one at the start of <paramref name="clip"/>.</summary>
+    public void Reset(AudioClip clip, bool oneShot, float volumeScale, float fixedVolume, float fixedPitch)
+    {
+        Clip = clip;
+        OneShot = oneShot;
+        VolumeScale = volumeScale;
+        FixedVolume = fixedVolume;
+        FixedPitch = fixedPitch;
+        Position = 0f;
+        Paused = false;
+        Handle = 0;
+        SentVolume = -1f;
+        SentPitch = -1f;
+        SentPaused = false;
+        SentLoop = false;
+    }
 }

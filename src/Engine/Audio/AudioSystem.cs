@@ -129,12 +129,15 @@ public sealed class AudioSystem : EngineSystem
                 {
                     End(m);
                     s.Main = null;
+                    s.Recycle(m);
                 }
                 for (int j = 0; j < s.OneShots.Count; j++)
                 {
-                    if (!Passes(s, s.OneShots[j], realSeconds, false)) continue;
-                    End(s.OneShots[j]);
+                    var v = s.OneShots[j];
+                    if (!Passes(s, v, realSeconds, false)) continue;
+                    End(v);
                     s.OneShots.RemoveAt(j--);
+                    s.Recycle(v);
                 }
             }
             if (s.Main is not null || s.OneShots.Count > 0) continue;

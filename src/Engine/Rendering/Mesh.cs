@@ -117,7 +117,17 @@ public sealed class Mesh : Engine.Core.IAsset
     /// <summary>One colour per vertex, or empty when none were given.</summary>
     public ReadOnlySpan<Color> ColorSpan => colorArray;
 
-    public void SetVertices(Vector3[] v) => vertices = v;
+    /// <summary>Replaces the vertices; an array as long as the mesh's own is copied into it, so reshaping a mesh allocates nothing.</summary>
+    public void SetVertices(Vector3[] v)
+    {
+        if (v.Length != vertexArray.Length)
+        {
+            vertices = v;
+            return;
+        }
+        Array.Copy(v, vertexArray, v.Length);
+        Changed();
+    }
 
     public void SetTriangles(int[] t, int submesh = 0) => triangles = t;
 

@@ -135,7 +135,7 @@ public partial class KdMatch
     }
 
     /// <summary>Ends the match: the music fades out, the requests go, and the match-end scene loads through the loading scene.</summary>
-    public void EndMatchAndLoadNextScene()
+    public virtual void EndMatchAndLoadNextScene()
     {
         KdVolumeController.FadeVolumeOut(MusicFadeOutTime, 0f);
         KdNewMatch.DestroyAll();

@@ -330,7 +330,7 @@ public partial class KdMatch : Behaviour
         player && ballTeam && ReferenceEquals(ballTeam, player!.otherTeam) && IsGoalkeeperHoldingTheBall();
 
     /// <summary>Records a goal for <paramref name="team"/>; the conceding side kicks off next. Only in play does the state move on.</summary>
-    public void OnScoreGoal(KdTeam team)
+    public virtual void OnScoreGoal(KdTeam team)
     {
         if (!team)
         {

@@ -133,7 +133,7 @@ public static class KitPitch
         Line(lines, white, new Vector3(goalLine, 0f, half), new Vector3(inner, 0f, half));
     }
 
-    private static void Line(GameObject parent, Material white, Vector3 from, Vector3 to)
+    internal static void Line(GameObject parent, Material white, Vector3 from, Vector3 to)
     {
         var piece = Primitives.Create(PrimitiveType.Cube, "Line", withCollider: false);
         piece.transform.SetParent(parent.transform, false);
@@ -144,7 +144,7 @@ public static class KitPitch
     }
 
     /// <summary>A circle's arc as short line pieces; pieces whose middle fails <paramref name="keep"/> are left out.</summary>
-    private static void Arc(GameObject parent, Material white, Vector3 centre, float radius, float fromDegrees, float toDegrees,
+    internal static void Arc(GameObject parent, Material white, Vector3 centre, float radius, float fromDegrees, float toDegrees,
         Func<Vector3, bool> keep)
     {
         int pieces = Math.Max(8, (int)(radius * 6f));
@@ -164,7 +164,7 @@ public static class KitPitch
         }
     }
 
-    private static void Spot(GameObject parent, Material white, Vector3 at)
+    internal static void Spot(GameObject parent, Material white, Vector3 at)
     {
         var spot = Primitives.Create(PrimitiveType.Cylinder, "Spot", withCollider: false);
         spot.transform.SetParent(parent.transform, false);
@@ -176,7 +176,7 @@ public static class KitPitch
     // ---- goals ------------------------------------------------------------------------------------------------------
 
     /// <summary>A see-through net: white cords in a 12 cm mesh.</summary>
-    private static Material NetMaterial()
+    internal static Material NetMaterial()
     {
         var texture = new Texture2D(32, 32) { name = "Net" };
         TextureFactory.Fill(texture, (x, y) => x % 16 < 2 || y % 16 < 2 ? new Color(1f, 1f, 1f, 0.85f) : new Color(1f, 1f, 1f, 0.06f));
@@ -306,7 +306,7 @@ public static class KitPitch
     }
 
     /// <summary>Seats dotted with spectators in bright shirts, the same on every run.</summary>
-    private static Texture2D CrowdTexture(Color seats)
+    internal static Texture2D CrowdTexture(Color seats)
     {
         var shirts = new[]
         {

@@ -87,6 +87,12 @@ public sealed class RunAfter : Behaviour
         cleanUp();
     }
 
+    // A task whose object goes with its scene leaves its owner's list, so the run's table keeps nothing of an unloaded scene.
+    protected override void OnDestroy()
+    {
+        if (_owner is not null) removeTask(_owner, this);
+    }
+
     /// <summary>Cancels the pending wait and destroys the task's object.</summary>
     public void cleanUp()
     {

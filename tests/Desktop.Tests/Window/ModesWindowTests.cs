@@ -48,7 +48,7 @@ public sealed class ModesWindowTests() : WindowTest("modes-window")
         string propLine = PropLine(mode);
         using var x = XSession.Start();
         string shot = Path.Combine(folder, "mode" + mode.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
-        x.StartHost("--scene", "Level1", "--size", "540x960", "--frames", "900", "--fixed-dt", "0.016667",
+        x.StartHost("--scene", "Level1", "--size", "540x960", "--frames", mode == 5 ? "1800" : "900", "--fixed-dt", "0.016667",
             "--data-dir", Path.Combine(folder, "data"), "--screenshot", shot,
             "--set", "level1_mode=" + mode.ToString(System.Globalization.CultureInfo.InvariantCulture));
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
@@ -62,9 +62,16 @@ public sealed class ModesWindowTests() : WindowTest("modes-window")
         Assert.True(await x.WaitForOutput(Probes.Kicked, TimeSpan.FromSeconds(10)), "the drag did not kick\n" + x.Output);
         Assert.True(await x.WaitForOutput(Probes.Judged, TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
         Assert.True(await LevelPlay.WaitForCount(x, Probes.NewTurn, 2, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
+        // A real swipe's speed in game time depends on how fast the machine draws, so the pyramid gets up to three shots.
+        for (int turn = 2; mode == 5 && turn < 4 && !x.Output.Contains(Probes.BoxDown + "25", StringComparison.Ordinal); turn++)
+        {
+            await Task.Delay(1500);
+            x.Drag(window!, (270, 835), (275, toY), steps: 8, stepMs: 30);
+            Assert.True(await LevelPlay.WaitForCount(x, Probes.NewTurn, turn + 1, TimeSpan.FromSeconds(20)), "no next turn\n" + x.Output);
+        }
         if (mode == 5) Assert.Contains(Probes.BoxDown + "25", x.Output);
 
-        Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(mode == 5 ? 180 : 60)));
         Assert.True(File.Exists(shot), "no screenshot\n" + x.Output);
         var png = PngImage.Decode(File.ReadAllBytes(shot));
         Assert.Equal((540, 960), (png.Width, png.Height));

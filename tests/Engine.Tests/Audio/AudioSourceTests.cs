@@ -190,4 +190,27 @@ public sealed class AudioSourceTests : System.IDisposable
         host.Step();
         Assert.Equal(expected * 0.5f, Backend.Find("kick")!.Value.Volume, 5);
     }
+
+    [Fact]
+    public void A_sound_played_again_and_again_reuses_its_ended_voices_and_keeps_each_play_s_volume()
+    {
+        var src = Source();
+        var clip = Clip("knock", 0.05f);
+        src.volume = 0.3f;
+        src.PlayOneShot(clip);
+        host.Step(2);
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            src.volume = i % 2 == 0 ? 0.6f : 0.2f;
+            src.PlayOneShot(clip);
+            src.Play();
+            src.Stop();
+        }
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        src.volume = 0.8f;
+        src.PlayOneShot(clip);
+        Assert.True(src.isPlaying);
+        Assert.Equal(0.8f, Backend.Voices[^1].Volume, 3);
+    }
 }
