@@ -18,13 +18,18 @@ public static class KeeperScenes
     /// <summary>Shots the level never runs out of, and points no star reaches.</summary>
     private const int EndlessShots = 999, Unreachable = 99999;
 
-    private static void BuildLevel() => Level1Scene.Build(record =>
+    private static void BuildLevel()
     {
-        record.MaxShots = EndlessShots;
-        record.BronzeReq = Unreachable;
-        record.SilverReq = Unreachable;
-        record.GoldReq = Unreachable;
-    });
+        Level1Scene.Build(record =>
+        {
+            record.MaxShots = EndlessShots;
+            record.BronzeReq = Unreachable;
+            record.SilverReq = Unreachable;
+            record.GoldReq = Unreachable;
+        });
+        // Endless shots and unreachable stars mean nothing here: the level's star bar goes.
+        GameObject.Find("HUD")?.transform.Find("TopBand")?.gameObject.SetActive(false);
+    }
 
     public static void BuildKeeperDemo()
     {

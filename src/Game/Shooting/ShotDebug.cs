@@ -250,9 +250,6 @@ public sealed class ShootGoalDebugLevel : Behaviour
 {
     public const string ObjectName = "DebugLevelData";
 
-    /// <summary>A timed row's seconds per shot of its count.</summary>
-    public const int SecondsPerShot = 3;
-
     public LevelSystem.Level debugLevelData = new();
     public bool _isDebug;
 
@@ -264,25 +261,11 @@ public sealed class ShootGoalDebugLevel : Behaviour
         return data;
     }
 
-    /// <summary>Fills <paramref name="data"/> from the map row <paramref name="row"/>.</summary>
+    /// <summary>Fills <paramref name="data"/> from the map row <paramref name="row"/>, as the map does, with the row's own keeper level.</summary>
     public static void Fill(LevelData data, LevelSystem.Level row)
     {
-        data.IsTimer = row.gameLimit == LevelSystem.GameLimit.timer;
-        data.IsPoints = row.scoreType == LevelSystem.ScoreType.points;
-        data.MaxShots = data.IsTimer ? row.maxShots * SecondsPerShot : row.maxShots;
-        data.GoldRew = row.goldReward;
-        data.SilverRew = row.silverReward;
-        data.BronzeRew = row.bronzeReward;
-        data.GoldReq = row.star3Req;
-        data.SilverReq = row.star2Req;
-        data.BronzeReq = row.star1Req;
-        data.Cost = row.cost;
-        data.SelectedGameMode = (int)row.selectedGameMode;
+        LevelSystem.Fill(data, row, data.LevelInt);
         data.GKLevel = row.GKLevel;
-        data.isWallKick = row.wall;
-        data.checkpointnumber = row.checkPointNumber;
-        data.DianaMobile = row.selectedGameMode == LevelSystem.GameMode.dianaMobile;
-        data.Tournament = !data.DianaMobile && row.selectedGameMode == LevelSystem.GameMode.tournament;
     }
 }
 

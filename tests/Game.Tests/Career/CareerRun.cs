@@ -73,14 +73,18 @@ public sealed class CareerRun : IDisposable
         Host.Click(p.x, p.y);
     }
 
-    /// <summary>Loads "Level1" with a record filled by <paramref name="data"/> (kept as the map keeps it).</summary>
-    public CareerLevelView.Parts EnterLevel(Action<LevelData> data, float settle = 2.2f)
+    /// <summary>
+    /// Loads "Level1" with a record filled by <paramref name="data"/> (kept as the map keeps it); without
+    /// <paramref name="keeper"/> the keeper is taken out before the first frame.
+    /// </summary>
+    public CareerLevelView.Parts EnterLevel(Action<LevelData> data, float settle = 2.2f, bool keeper = true)
     {
         LevelData.RemoveLive();
         var record = new GameObject(LevelData.ObjectName).AddComponent<LevelData>();
         data(record);
         EngineObject.KeepAcrossScenes(record.gameObject);
         SceneManager.LoadImmediately(Level1Scene.Name);
+        if (!keeper && GoalKeeper.share is { } goalKeeper) EngineObject.DestroyImmediate(goalKeeper.gameObject);
         Host.Run(settle);
         return CareerLevelView.Last!;
     }

@@ -17,19 +17,16 @@ public sealed class TournamentLevelTests
     private static TournamentView.Parts EnterCup(CareerRun run, int chances = 0)
     {
         run.MakeProfile(3, 3, 3, 3, 3).coins = 0f;
-        LevelData.RemoveLive();
-        var record = new GameObject(LevelData.ObjectName).AddComponent<LevelData>();
-        record.SelectedGameMode = 2;
-        record.LevelInt = 5;
-        record.Tournament = true;
-        record.BronzeRew = 40;
-        record.SilverRew = 80;
-        record.GoldRew = 120;
-        record.Cost = 1;
-        EngineObject.KeepAcrossScenes(record.gameObject);
-        SceneManager.LoadImmediately(Level1Scene.Name);
-        if (GoalKeeper.share is { } keeper) EngineObject.DestroyImmediate(keeper.gameObject);
-        run.Host.Run(2.2f);
+        run.EnterLevel(record =>
+        {
+            record.SelectedGameMode = 2;
+            record.LevelInt = 5;
+            record.Tournament = true;
+            record.BronzeRew = 40;
+            record.SilverRew = 80;
+            record.GoldRew = 120;
+            record.Cost = 1;
+        }, keeper: false);
         var cup = TournamentView.Last!;
         cup.Duel.chances = chances;
         return cup;

@@ -17,22 +17,19 @@ public sealed class TutorialTests
     {
         var profile = run.MakeProfile();
         profile.currentStage = stage;
-        LevelData.RemoveLive();
-        var record = new GameObject(LevelData.ObjectName).AddComponent<LevelData>();
-        record.SelectedGameMode = 0;
-        record.LevelInt = levelInt;
-        record.IsPoints = true;
-        record.MaxShots = 3;
-        record.BronzeReq = 60;
-        record.SilverReq = 120;
-        record.GoldReq = 180;
-        record.BronzeRew = 12;
-        record.SilverRew = 24;
-        record.GoldRew = 36;
-        EngineObject.KeepAcrossScenes(record.gameObject);
-        SceneManager.LoadImmediately(Level1Scene.Name);
-        if (GoalKeeper.share is { } keeper) EngineObject.DestroyImmediate(keeper.gameObject);
-        run.Host.Run(2.2f);
+        run.EnterLevel(record =>
+        {
+            record.SelectedGameMode = 0;
+            record.LevelInt = levelInt;
+            record.IsPoints = true;
+            record.MaxShots = 3;
+            record.BronzeReq = 60;
+            record.SilverReq = 120;
+            record.GoldReq = 180;
+            record.BronzeRew = 12;
+            record.SilverRew = 24;
+            record.GoldRew = 36;
+        }, keeper: false);
         return LevelManager.Instance!.MyTutObject?.GetComponent<TutorialScriptNEW>();
     }
 

@@ -24,9 +24,11 @@ public static class KeeperDuelView
 
     private const int Sorting = 13;
     private const float KeeperButtonWidth = 150f, KeeperButtonHeight = 84f, KeeperButtonMargin = 24f, KeeperButtonBottom = 150f;
-    private const float BandWidth = 500f, BandHeight = 150f, BandTop = 140f, CellHeight = 40f, ScoreHeight = 56f;
+    // The band sits under the pause button in portrait and above the goal in landscape.
+    private const float BandWidth = 440f, BandHeight = 120f, BandTop = 86f, CellHeight = 30f, ScoreHeight = 44f;
     private const float ResultWidth = 420f, ResultHeight = 300f, ResultButtonWidth = 240f, ResultButtonHeight = 72f;
-    private const int CellFont = 22, ScoreFont = 44, ResultFont = 56, ButtonFont = 30;
+    private const int CellFont = 20, ScoreFont = 38, ResultFont = 56, ButtonFont = 30, BandPadding = 6;
+    private const float BandSpacing = 2f, CellSpacing = 8f;
 
     private static string T(string key) => FrontUi.T(key);
 
@@ -59,16 +61,16 @@ public static class KeeperDuelView
 
         var band = FrontUi.Panel(canvas, "Band", UiRect.At(UiAnchor.Top, new Vector2(0f, -BandTop), new Vector2(BandWidth, BandHeight), UiAnchor.Top),
             FrontUi.Pill, 20f);
-        var column = ViewLayout.Column(band, "Rows", UiRect.Fill(), 4f, 8);
-        var names = ViewLayout.Row(column, "Names", CellHeight, 8f);
+        var column = ViewLayout.Column(band, "Rows", UiRect.Fill(), BandSpacing, BandPadding);
+        var names = ViewLayout.Row(column, "Names", CellHeight, CellSpacing);
         Cell(names, "You", T(TextKeys.DuelYou), Color.white, CellFont);
         Cell(names, "Turn", T(TextKeys.DuelTurn), FrontUi.Pale, CellFont);
         Cell(names, "Computer", T(TextKeys.DuelComputer), Color.white, CellFont);
-        var scores = ViewLayout.Row(column, "Scores", ScoreHeight, 8f);
+        var scores = ViewLayout.Row(column, "Scores", ScoreHeight, CellSpacing);
         logic.textCountGoalMe = Cell(scores, "GoalsMe", "0", FrontUi.Gold, ScoreFont);
         logic.textCountTurn = Cell(scores, "TurnNumber", "1", Color.white, ScoreFont);
         logic.textCountGoalAI = Cell(scores, "GoalsComputer", "0", FrontUi.Gold, ScoreFont);
-        var level = ViewLayout.Row(column, "Level", CellHeight, 8f);
+        var level = ViewLayout.Row(column, "Level", CellHeight, CellSpacing);
         Cell(level, "LevelLabel", T(TextKeys.DuelLevel), FrontUi.Pale, CellFont);
         parts.Level = ViewLayout.Size(UiBuilder.Slider(level, "LevelSlider", UiRect.Fill(), 0f, 1f, 0f), flexible: 2f);
         parts.Level.onValueChanged.AddListener(logic.OnChange_ShootAILevel);

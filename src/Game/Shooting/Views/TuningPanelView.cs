@@ -35,7 +35,7 @@ public static class TuningPanelView
 
     private const int Sorting = 14;
     private const float TabWidth = 84f, TabHeight = 56f, TabMargin = 10f;
-    private const float PanelWidth = 360f, PanelHeight = 660f, PanelLeft = 104f;
+    private const float PanelWidth = 360f, PanelHeight = 580f, PanelLeft = 104f;
     private const float RowHeight = 44f, RowSpacing = 6f, LabelWidth = 104f, ValueWidth = 78f, ButtonHeight = 48f;
     private const int Padding = 12, LabelFont = 20, ButtonFont = 20;
 
@@ -63,6 +63,8 @@ public static class TuningPanelView
         var panel = FrontUi.Panel(canvas, "Panel", UiRect.At(UiAnchor.Left, new Vector2(PanelLeft, 0f), new Vector2(PanelWidth, PanelHeight), UiAnchor.Left),
             PanelColour, 18f);
         parts.Panel = panel.gameObject;
+        // A landscape screen is shorter than the column: the panel shrinks to fit it.
+        panel.gameObject.AddComponent<FitInParent>();
         parts.Tab = FrontUi.Button(canvas, "Tab", UiRect.At(UiAnchor.Left, new Vector2(TabMargin, 0f), new Vector2(TabWidth, TabHeight), UiAnchor.Left),
             T(TextKeys.DevTab), () => parts.Panel.SetActive(!parts.Panel.activeSelf), FrontUi.Gold, FrontUi.Ink, ButtonFont);
 
