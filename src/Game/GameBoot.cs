@@ -36,9 +36,6 @@ public static class GameBoot
         SceneManager.Register(PitchScene.Name, PitchScene.Build);
         SceneManager.Register(UiTestScene.Name, UiTestScene.Build);
         SceneManager.Register(Level1Scene.Name, Level1Scene.Build);
-        SceneManager.Register(KeeperScenes.KeeperDemoName, KeeperScenes.BuildKeeperDemo);
-        SceneManager.Register(KeeperScenes.ShooterDemoName, KeeperScenes.BuildShooterDemo);
-        SceneManager.Register(KeeperScenes.DuelName, KeeperScenes.BuildDuel);
         // The 11-a-side kit, after the shooting game's scenes.
         KitContent.Register();
         SceneManager.Register(KitScenes.StartName, KitScenes.BuildStart);
@@ -51,5 +48,9 @@ public static class GameBoot
         SceneManager.Register(KitFieldScene.StadiumName, KitFieldScene.BuildStadium);
         SceneManager.Register(KitFieldScene.RainName, KitFieldScene.BuildRain);
         SceneManager.Register(KitFieldScene.NightName, KitFieldScene.BuildNight);
+        // After the others, whose build indices stay as they were.
+        SceneManager.Register(KeeperScenes.KeeperDemoName, KeeperScenes.BuildKeeperDemo);
+        SceneManager.Register(KeeperScenes.ShooterDemoName, KeeperScenes.BuildShooterDemo);
+        SceneManager.Register(KeeperScenes.DuelName, KeeperScenes.BuildDuel);
     }
 }

@@ -93,7 +93,8 @@ public sealed class ShootSimulation : Behaviour
         return layer;
     }
 
-    /// <summary>Whether a line may be drawn: nothing of <see cref="NoDrawIfActive"/> shows, the stroke began low enough, no pause.</summary>
+    /// <summary>Whether a line may be drawn: nothing of <see cref="NoDrawIfActive"/> shows, the stroke began low
+    /// enough, no pause.</summary>
     public bool LocalShouldDrawLine
     {
         get
@@ -148,9 +149,11 @@ public sealed class ShootSimulation : Behaviour
                 lineRenderer.color = initialColor;
             }
             Vector3 mouse = Input.mousePosition;
-            RectTransformUtility.ScreenPointToLocalPointInRectangle(myRect, new Vector2(mouse.x, mouse.y), myWorldCamera, out Vector2 local);
+            RectTransformUtility.ScreenPointToLocalPointInRectangle(myRect, new Vector2(mouse.x, mouse.y), myWorldCamera,
+                out Vector2 local);
             int n = linePointsList.Count;
-            if (n < 3 || Vector2.Distance(linePointsList[n - 2], local) > pointsMinSeparation || Input.GetMouseButtonUp(0)) linePointsList.Add(local);
+            if (n < 3 || Vector2.Distance(linePointsList[n - 2], local) > pointsMinSeparation
+                || Input.GetMouseButtonUp(0)) linePointsList.Add(local);
             else linePointsList[n - 1] = local;
             lineRenderer.SetPoints(linePointsList);
         }
@@ -181,7 +184,8 @@ public sealed class ShootSimulation : Behaviour
     /// <summary>Turns the stroke into way points and shoots; a stroke whose end misses the plane stays pending.</summary>
     public void EmulationMouseEnd()
     {
-        if (!emulationPending || mousePositions.Count <= 1 || Camera.main is not { } cam || SimulationTargetTransform is not { } plane) return;
+        if (!emulationPending || mousePositions.Count <= 1 || Camera.main is not { } cam
+            || SimulationTargetTransform is not { } plane) return;
         if (Shoot.share is not { } shot) return;
         plane.position = Vector3.zero;
         plane.rotation = Quaternion.identity;

@@ -60,7 +60,8 @@ public sealed class ShootDebug : Behaviour
     public void OnChangeBallControlLimit(float limit)
     {
         _sliderBallControlLimit?.SetValueWithoutNotify(limit / ShotTuning.ControlLimitRange);
-        if (_labelBallControlLimit is not null && Shoot.share is { } shot) _labelBallControlLimit.text = NumberRules.FloatText(shot._ballControlLimit);
+        if (_labelBallControlLimit is not null
+            && Shoot.share is { } shot) _labelBallControlLimit.text = NumberRules.FloatText(shot._ballControlLimit);
     }
 
     public void OnChange_SlideSpeedZ(float value)
@@ -261,7 +262,8 @@ public sealed class ShootGoalDebugLevel : Behaviour
         return data;
     }
 
-    /// <summary>Fills <paramref name="data"/> from the map row <paramref name="row"/>, as the map does, with the row's own keeper level.</summary>
+    /// <summary>Fills <paramref name="data"/> from the map row <paramref name="row"/>, as the map does, with the row's
+    /// own keeper level.</summary>
     public static void Fill(LevelData data, LevelSystem.Level row)
     {
         LevelSystem.Fill(data, row, data.LevelInt);

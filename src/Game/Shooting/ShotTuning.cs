@@ -31,7 +31,8 @@ public static class ShotTuning
     /// <summary>A value between <paramref name="min"/> and <paramref name="max"/> from a slider.</summary>
     public static float Lerp(float slider, float min, float max) => min + Mathf.Clamp01(slider) * (max - min);
 
-    /// <summary>Where <paramref name="value"/> stands between <paramref name="min"/> and <paramref name="max"/> (0 when they meet).</summary>
+    /// <summary>Where <paramref name="value"/> stands between <paramref name="min"/> and <paramref name="max"/> (0 when
+    /// they meet).</summary>
     public static float SliderOf(float value, float min, float max) => max == min ? 0f : (value - min) / (max - min);
 
     /// <summary>The spot's depth (negative z, whole metres) from the depth slider; exactly −16.5 at 0.</summary>

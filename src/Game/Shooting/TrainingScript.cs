@@ -49,7 +49,8 @@ public sealed class TrainingScript : Behaviour
             return;
         }
         loading = true;
-        Log.Info("Training: mode " + NumberRules.IntText(SelectedGameMode) + ", " + NumberRules.IntText(MaxShots) + (IsTimer ? " seconds" : " shots"));
+        string limit = NumberRules.IntText(MaxShots) + (IsTimer ? " seconds" : " shots");
+        Log.Info("Training: mode " + NumberRules.IntText(SelectedGameMode) + ", " + limit);
         loader.LoadMyLevel(LevelManager.Level1Scene);
     }
 

@@ -183,7 +183,8 @@ public sealed class TutorialScriptNEW : Behaviour
     {
         var button = oldTutorial!.superShoot;
         button?.SetActive(true);
-        if (DataSaver.Live is { } profile && NumberRules.TruncToInt(profile.superShots) < initialSuperShoots) ShotProfile.ChangeSuperShots(+1);
+        if (DataSaver.Live is { } profile
+            && NumberRules.TruncToInt(profile.superShots) < initialSuperShoots) ShotProfile.ChangeSuperShots(+1);
         bool armed = LevelManager.SuperShoot;
         if (button?.GetComponent<Button>() is { } b) b.interactable = !armed;
         var animation = oldTutorial.GetComponent<Animation>();
@@ -254,7 +255,8 @@ public sealed class TutorialScriptNEW : Behaviour
         oldTutorial.EnableTut(oldTutorial.currPhase + 1);
     }
 
-    /// <summary>Ends the tutorial: 300 points against requirements of 100, 150 and 200, so the next turn check lights three stars.</summary>
+    /// <summary>Ends the tutorial: 300 points against requirements of 100, 150 and 200, so the next turn check lights
+    /// three stars.</summary>
     public void End()
     {
         if (ended) return;

@@ -100,7 +100,8 @@ public sealed class VictoryScript : Behaviour
         Transform parent = spawnSource.parent?.parent ?? spawnSource;
         var coin = Instantiate(theTemplate, parent);
         coin.transform.position = spawnSource.position;
-        if (coin.GetComponent<RectTransform>() is { } rt && target.gameObject.GetComponent<RectTransform>() is { } size) rt.sizeDelta = size.sizeDelta;
+        if (coin.GetComponent<RectTransform>() is { } rt
+            && target.gameObject.GetComponent<RectTransform>() is { } size) rt.sizeDelta = size.sizeDelta;
         if (coin.GetComponent<Image>() is { } image) image.sprite = coinSprite;
         coin.rewType = CoinToTarget.RewardType.Coin;
         coin.Source = spawnSource;
@@ -133,7 +134,8 @@ public sealed class VictoryScript : Behaviour
             landedNow++;
         }
         if (landedNow > 0) Log.Info("Victory: " + NumberRules.IntText(landedNow) + " coins still in the air are credited");
-        if (DataSaver.Live is { } profile) Log.Info(Probes.CupWalletHolds + NumberRules.IntText(NumberRules.TruncToInt(profile.coins)) + " coins");
+        if (DataSaver.Live is { } profile)
+            Log.Info(Probes.CupWalletHolds + NumberRules.IntText(NumberRules.TruncToInt(profile.coins)) + " coins");
         if (Loader is null) yield break;
         Loader.trophyInt = 3;
         Loader.LoadHome();

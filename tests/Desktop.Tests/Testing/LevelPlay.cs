@@ -63,6 +63,49 @@ public static class LevelPlay
     }
 
     /// <summary>
+    /// Plays level 1's tutorial in a portrait 540 × 960 window through its three phases: each shot taps the explanation
+    /// away first (and, in the super-shot phase, arms the super shot), then drags from the ball toward the next aim, until
+    /// the phase's objective is met.
+    /// </summary>
+    public static async Task PlayTutorial(XSession x, string window, (int x, int y) ball)
+    {
+        // A goal; a goal in a corner or high (50 points or more); a goal with the super shot.
+        (int x, int y)[][] aims =
+        {
+            new[] { (270, 420), (240, 430), (300, 430) },
+            new[] { (400, 380), (150, 380), (270, 330) },
+            new[] { (270, 420), (400, 380), (150, 380) },
+        };
+        for (int phase = 0; phase < aims.Length; phase++)
+        {
+            Assert.True(await x.WaitForOutput(Probes.TutorialPhase(phase), TimeSpan.FromSeconds(15)),
+                "no tutorial phase " + phase + "\n" + x.Output);
+            string done = Probes.TutorialPhase(phase) + " done";
+            for (int attempt = 0; !x.Output.Contains(done, StringComparison.Ordinal); attempt++)
+            {
+                Assert.True(attempt < 10, "tutorial phase " + phase + " was not passed\n" + x.Output);
+                int turns = Count(x.Output, Probes.NewTurn);
+                await Task.Delay(1200);
+                x.Click(window, 270, 480);
+                await Task.Delay(500);
+                if (phase == 2)
+                {
+                    x.Click(window, 467, 883);
+                    await Task.Delay(500);
+                }
+                int judged = Count(x.Output, Probes.Judged);
+                var aim = aims[phase][attempt % aims[phase].Length];
+                x.Drag(window, ball, aim, steps: 8, stepMs: 30);
+                Assert.True(await WaitForCount(x, Probes.Judged, judged + 1, TimeSpan.FromSeconds(15)),
+                    "the shot was not judged\n" + x.Output);
+                if (x.Output.Contains(Probes.TutorialEnded, StringComparison.Ordinal)) break;
+                Assert.True(await WaitForCount(x, Probes.NewTurn, turns + 1, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
+            }
+        }
+        Assert.True(await x.WaitForOutput(Probes.TutorialEnded, TimeSpan.FromSeconds(10)), "the tutorial did not end\n" + x.Output);
+    }
+
+    /// <summary>
     /// Plays on through the continue offers of a portrait 540 × 960 window until the results window opens: an offer is
     /// declined once the points reach <paramref name="enough"/>, otherwise accepted (three more shots) and shot at.
     /// </summary>
@@ -96,7 +139,8 @@ public static class LevelPlay
     /// </summary>
     public static async Task<Match> LeaveResults(XSession x, string window)
     {
-        Assert.True(await x.WaitForOutput(Probes.Results, TimeSpan.FromSeconds(25)), "the results window did not finish its bar\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.Results, TimeSpan.FromSeconds(25)),
+            "the results window did not finish its bar\n" + x.Output);
         Match result = Regex.Match(x.Output, Regex.Escape(Probes.Results) + @"(\d) stars, (\d+) coins");
         Assert.True(result.Success, x.Output);
         if (result.Groups[1].Value == "3")

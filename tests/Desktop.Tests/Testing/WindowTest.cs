@@ -8,6 +8,18 @@ public abstract class WindowTest(string prefix) : IDisposable
 {
     protected readonly string folder = Path.Combine(Path.GetTempPath(), prefix + "-" + Guid.NewGuid().ToString("N"));
 
+    /// <summary>Keeps a capture with the test's files (and in FREEKICK_TEST_SHOTS, when set, to look at).</summary>
+    protected PngImage Keep(PngImage png, string name)
+    {
+        png.Save(Path.Combine(folder, name + ".png"));
+        if (Environment.GetEnvironmentVariable("FREEKICK_TEST_SHOTS") is { Length: > 0 } shots)
+        {
+            Directory.CreateDirectory(shots);
+            png.Save(Path.Combine(shots, name + ".png"));
+        }
+        return png;
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);

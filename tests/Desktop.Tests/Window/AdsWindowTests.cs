@@ -23,18 +23,6 @@ public sealed class AdsWindowTests() : WindowTest("ads-window")
     // The interstitial's backdrop, a dark navy.
     private static bool Backdrop(int r, int g, int b) => Math.Abs(r - 20) < 6 && Math.Abs(g - 26) < 6 && Math.Abs(b - 41) < 6;
 
-    /// <summary>Keeps a capture with the test's files (and in FREEKICK_TEST_SHOTS, when set, to look at).</summary>
-    private PngImage Keep(PngImage png, string name)
-    {
-        png.Save(Path.Combine(folder, name + ".png"));
-        if (Environment.GetEnvironmentVariable("FREEKICK_TEST_SHOTS") is { Length: > 0 } shots)
-        {
-            Directory.CreateDirectory(shots);
-            png.Save(Path.Combine(shots, name + ".png"));
-        }
-        return png;
-    }
-
     [PointerFact]
     public async Task Leaving_a_level_with_a_star_shows_the_fake_interstitial_and_a_click_on_its_cross_closes_it()
     {

@@ -87,12 +87,6 @@ public sealed class ArcadeWindowTests() : WindowTest("arcade-window")
         Assert.True(png.CountIn(0.85, 1.0, 0.75, 1.0, (r, g, b) => r > 180 && g < 120 && b < 110) > 200, "no KICK button");
     }
 
-    private PngImage Keep(PngImage png, string name)
-    {
-        png.Save(Path.Combine(folder, name + ".png"));
-        return png;
-    }
-
     /// <summary>Presses the pointer at <paramref name="from"/> and moves it to <paramref name="to"/>, keeping it down.</summary>
     private static void Hold(XSession x, string window, (int x, int y) from, (int x, int y) to)
     {

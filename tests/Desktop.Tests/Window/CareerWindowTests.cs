@@ -10,23 +10,26 @@ namespace Desktop.Tests.Window;
 
 /// <summary>
 /// The career's main road in the real window, driven by real pointer events: Home, the map, a level's details, the
-/// level played to its end with swiped shots, the results window, the coins flying to the bar, and back to the map
-/// with the level's stars shown. Positions are window pixels of a 540 × 960 portrait window, top-left origin.
+/// first level's tutorial played through its phases with swiped shots and a tap on the super shot, the results window,
+/// the coins flying to the bar, and back to the map with the level's stars shown. Positions are window pixels of a 540
+/// × 960 portrait window, top-left origin.
 /// </summary>
 [Collection(PointerCollection.Name)]
 public sealed class CareerWindowTests() : WindowTest("career-window")
 {
     [PointerFact]
-    public async Task A_career_level_is_chosen_on_the_map_paid_played_and_paid_out_and_its_stars_show_back_on_the_map()
+    public async Task A_new_profile_s_first_level_is_chosen_on_the_map_played_through_its_tutorial_paid_out_and_its_stars_show_on_the_map()
     {
         using var x = XSession.Start();
         string shot = Path.Combine(folder, "map.png");
-        x.StartHost("--size", "540x960", "--frames", "4500", "--fixed-dt", "0.016667", "--data-dir", Path.Combine(folder, "data"),
+        x.StartHost("--size", "540x960", "--frames", "7200", "--fixed-dt", "0.016667", "--data-dir", Path.Combine(folder, "data"),
             "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/", "--screenshot", shot);
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
-        Assert.True(await x.WaitForOutput(Probes.FirstTimeActions, TimeSpan.FromSeconds(20)), "the profile was not pushed into Home\n" + x.Output);
-        Assert.True(await x.WaitForOutput(Probes.LevelDetails(1), TimeSpan.FromSeconds(10)), "the home sequence did not prepare level 1\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.FirstTimeActions, TimeSpan.FromSeconds(20)),
+            "the profile was not pushed into Home\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.LevelDetails(1), TimeSpan.FromSeconds(10)),
+            "the home sequence did not prepare level 1\n" + x.Output);
         await Task.Delay(1200);
 
         // The daily roulette's offer comes first on a new day: later. Then the career button.
@@ -47,15 +50,15 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         Assert.True(await x.WaitForOutput(Probes.NewTurn, TimeSpan.FromSeconds(15)), "Play did not load the level\n" + x.Output);
         Assert.Contains(Probes.DataSaved, x.Output, StringComparison.Ordinal);
 
-        // Three penalties; without a star the continue offer buys three more (2 diamonds a time), else it is declined.
-        (int, int)[] corners = { (70, 395), (470, 395), (90, 420) };
-        await LevelPlay.Shoot(x, window!, (270, 805), corners);
-        await LevelPlay.PlayToResults(x, window!, 50, (270, 805), corners);
+        // A new profile's first level is the tutorial: a goal, a goal of 50 points, a goal with the super shot.
+        await LevelPlay.PlayTutorial(x, window!, (270, 820));
+        Assert.True(await x.WaitForOutput(Probes.ResultsOpen, TimeSpan.FromSeconds(10)),
+            "the tutorial's end did not open the results\n" + x.Output);
 
-        // The results window fills its bar and pays the chests.
+        // The results window fills its bar to three stars and pays the chests.
         Match result = await LevelPlay.LeaveResults(x, window!);
         int stars = int.Parse(result.Groups[1].Value, CultureInfo.InvariantCulture);
-        Assert.InRange(stars, 1, 3);
+        Assert.Equal(3, stars);
         Assert.True(int.Parse(result.Groups[2].Value, CultureInfo.InvariantCulture) > 0);
 
         // The coins fly into the bar's wallet before the level rules take the player home.
@@ -63,12 +66,14 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         Match wallet = Regex.Match(x.Output, Regex.Escape(Probes.WalletHolds) + @"(\d+) coins");
         Assert.Equal(result.Groups[2].Value, wallet.Groups[1].Value);
         Assert.True(await x.WaitForOutput(Probes.StarsForChest, TimeSpan.FromSeconds(5)), "the stars were not handed home\n" + x.Output);
-        Assert.True(await x.WaitForOutput(Probes.LevelsAmount(2), TimeSpan.FromSeconds(15)), "Home did not show the map with the passed level\n" + x.Output);
-        Assert.True(await x.WaitForOutput(Probes.LevelDetails(2), TimeSpan.FromSeconds(10)), "the next level's details did not open\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.LevelsAmount(2), TimeSpan.FromSeconds(15)),
+            "Home did not show the map with the passed level\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.LevelDetails(2), TimeSpan.FromSeconds(10)),
+            "the next level's details did not open\n" + x.Output);
         await Task.Delay(1200);
         x.Click(window!, 467, 225);
 
-        Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(150)));
+        Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(240)));
         var png = PngImage.Decode(File.ReadAllBytes(shot));
         // Level 1's badge: gold for three stars, blue for one or two (never the grey of a locked level).
         var (r, g, b, _) = png.Pixel(250, 742);

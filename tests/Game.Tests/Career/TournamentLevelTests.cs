@@ -39,7 +39,8 @@ public sealed class TournamentLevelTests
         {
             int turns = run.Host.Logs.Count("Shoot: new turn");
             ShotGame.KickAt(run.Host, i % 2 == 0 ? -2f : 2f, 1f);
-            Assert.True(run.Host.RunUntil(() => run.Host.Logs.Count("Shoot: new turn") > turns, 6f), "shot " + (i + 1) + " found no next turn");
+            Assert.True(run.Host.RunUntil(() => run.Host.Logs.Count("Shoot: new turn") > turns, 6f),
+                "shot " + (i + 1) + " found no next turn");
             run.Host.Step(2);
         }
     }
@@ -73,7 +74,8 @@ public sealed class TournamentLevelTests
             run.Host.Step();
             Assert.True(cup.Flow.bracket.activeSelf);
             // The slot the player reached carries the player's letter, though the bracket was hidden when it was filled.
-            var reached = phase == 0 ? cup.Table.FourLine[cup.Table.Player1[1]] : phase == 1 ? cup.Table.DuoLine[cup.Table.Player1[2]] : cup.Table.WinnerLine;
+            var reached = phase == 0 ? cup.Table.FourLine[cup.Table.Player1[1]] : phase == 1
+                ? cup.Table.DuoLine[cup.Table.Player1[2]] : cup.Table.WinnerLine;
             Assert.Equal("Y", reached!.GetComponentInChildren<Text>(true)!.text);
         }
         // The bracket shows the champion: the winner's slot holds the player's letter and the play button the reward.
@@ -145,7 +147,8 @@ public sealed class TournamentLevelTests
         {
             int turns = run.Host.Logs.Count("Shoot: new turn");
             ShotGame.KickAt(run.Host, 9f, 1f);
-            Assert.True(run.Host.RunUntil(() => run.Host.Logs.Count("Shoot: new turn") > turns, 8f), "miss " + (i + 1) + " found no next turn");
+            Assert.True(run.Host.RunUntil(() => run.Host.Logs.Count("Shoot: new turn") > turns, 8f),
+                "miss " + (i + 1) + " found no next turn");
             run.Host.Step(2);
         }
     }

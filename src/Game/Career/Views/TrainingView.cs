@@ -75,9 +75,11 @@ public static class TrainingView
         parts.Window.SetActive(false);
 
         var rect = UiRect.At(UiAnchor.Bottom, new Vector2(0f, bottom), ButtonSize);
-        parts.Open = FrontUi.Button(menu, "TrainingButton", rect, "", () => parts.Window.SetActive(true), Palette.Clear, Color.white, CaptionSize);
+        parts.Open = FrontUi.Button(menu, "TrainingButton", rect, "", () => parts.Window.SetActive(true), Palette.Clear,
+            Color.white, CaptionSize);
         UiRect.BottomBand(CaptionHeight).ApplyTo(FrontUi.Keyed(FrontUi.LabelOf(parts.Open), TextKeys.TrainingButton).rectTransform);
-        FrontUi.Icon(parts.Open, "Cone", UiRect.At(UiAnchor.Top, Vector2.zero, new Vector2(ButtonIcon, ButtonIcon)), TournamentArt.TrainingCone);
+        FrontUi.Icon(parts.Open, "Cone", UiRect.At(UiAnchor.Top, Vector2.zero, new Vector2(ButtonIcon, ButtonIcon)),
+            TournamentArt.TrainingCone);
         Last = parts;
         return parts;
     }
@@ -104,11 +106,15 @@ public static class TrainingView
         icon.raycastTarget = false;
         ViewLayout.Size(icon, width: RowIcon);
         var words = ViewLayout.Size(UiBuilder.Rect(band, "Words", UiRect.Fill()), flexible: 1f);
-        FrontUi.Label(words, "Mode", UiRect.Fill(0f, 0f, 0f, DetailHeight), T(TextKeys.LevelDetailsMode(row.mode)), ModeSize, Palette.Text, TextAnchor.MiddleLeft, bold: true);
-        string limit = T(row.timer ? TextKeys.TrainingTimed : TextKeys.LevelDetailsShots).Replace("XXX", NumberRules.IntText(row.shots), StringComparison.Ordinal);
+        FrontUi.Label(words, "Mode", UiRect.Fill(0f, 0f, 0f, DetailHeight), T(TextKeys.LevelDetailsMode(row.mode)), ModeSize,
+            Palette.Text, TextAnchor.MiddleLeft, bold: true);
+        string limit = T(row.timer ? TextKeys.TrainingTimed : TextKeys.LevelDetailsShots).Replace("XXX",
+            NumberRules.IntText(row.shots), StringComparison.Ordinal);
         string keeper = T(TextKeys.TrainingKeeper).Replace("XXX", NumberRules.IntText(row.gk), StringComparison.Ordinal);
-        FrontUi.Label(words, "Detail", UiRect.BottomBand(DetailHeight), limit + " · " + keeper, DetailSize, Palette.Detail, TextAnchor.MiddleLeft);
-        var play = FrontUi.Button(band, "Play", UiRect.Fill(), T(TextKeys.LevelDetailsPlay), training.SendData, Palette.Play, Color.white, PlaySize);
+        FrontUi.Label(words, "Detail", UiRect.BottomBand(DetailHeight), limit + " · " + keeper, DetailSize, Palette.Detail,
+            TextAnchor.MiddleLeft);
+        var play = FrontUi.Button(band, "Play", UiRect.Fill(), T(TextKeys.LevelDetailsPlay), training.SendData, Palette.Play,
+            Color.white, PlaySize);
         ViewLayout.Size(play, width: PlayWidth);
         return play;
     }

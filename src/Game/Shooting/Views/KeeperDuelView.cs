@@ -59,8 +59,8 @@ public static class KeeperDuelView
         var logic = canvas.gameObject.AddComponent<SimpleMatchLogic>();
         parts.Logic = logic;
 
-        var band = FrontUi.Panel(canvas, "Band", UiRect.At(UiAnchor.Top, new Vector2(0f, -BandTop), new Vector2(BandWidth, BandHeight), UiAnchor.Top),
-            FrontUi.Pill, 20f);
+        var bandRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -BandTop), new Vector2(BandWidth, BandHeight), UiAnchor.Top);
+        var band = FrontUi.Panel(canvas, "Band", bandRect, FrontUi.Pill, 20f);
         var column = ViewLayout.Column(band, "Rows", UiRect.Fill(), BandSpacing, BandPadding);
         var names = ViewLayout.Row(column, "Names", CellHeight, CellSpacing);
         Cell(names, "You", T(TextKeys.DuelYou), Color.white, CellFont);
@@ -79,7 +79,8 @@ public static class KeeperDuelView
         var result = ViewKitWindow(canvas, out var card);
         logic.panelResult = result;
         logic.textResult = FrontUi.Label(card, "Result", UiRect.TopBand(ResultHeight / 2f), "", ResultFont, FrontUi.Ink, bold: true);
-        parts.Restart = FrontUi.Button(card, "Restart", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(ResultButtonWidth, ResultButtonHeight),
+        parts.Restart = FrontUi.Button(card, "Restart", UiRect.At(UiAnchor.Bottom, new Vector2(0f, 40f),
+            new Vector2(ResultButtonWidth, ResultButtonHeight),
             UiAnchor.Bottom), T(TextKeys.DuelRestart), logic.OnClick_RestartGame, FrontUi.Green, Color.white, ButtonFont);
         result.SetActive(false);
         return parts;

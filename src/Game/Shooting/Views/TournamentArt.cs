@@ -16,6 +16,8 @@ public static class TournamentArt
     public static readonly Color MarkRed = new(0.86f, 0.2f, 0.22f);
     public static readonly Color SlotIdle = new(0.3f, 0.33f, 0.42f);
     public static readonly Color SlotRival = new(0.18f, 0.36f, 0.72f);
+    public static readonly Color SlotIdleRim = new(0.2f, 0.22f, 0.28f);
+    public static readonly Color SlotRivalRim = new(0.1f, 0.2f, 0.45f);
 
     /// <summary>A duel's shot mark: 0 not taken (a hollow ring), 1 missed (a red cross), 2 scored (a ball on green).</summary>
     public static Texture2D ShotMark(int mark) => mark switch
@@ -36,7 +38,7 @@ public static class TournamentArt
     /// <summary>A bracket slot: 0 not reached (grey), 1 another team's (blue), 2 the player's (gold).</summary>
     public static Texture2D BracketSlot(int look) => Get("slot-" + NumberRules.IntText(look), () => Paint(
         (Union(Box(0f, 0f, 0.92f, 0.62f), Box(0f, 0f, 0.62f, 0.92f), Circle(-0.62f, -0.62f, 0.3f), Circle(0.62f, -0.62f, 0.3f),
-            Circle(-0.62f, 0.62f, 0.3f), Circle(0.62f, 0.62f, 0.3f)), look == 2 ? GoldDark : look == 1 ? new Color(0.1f, 0.2f, 0.45f) : new Color(0.2f, 0.22f, 0.28f)),
+            Circle(-0.62f, 0.62f, 0.3f), Circle(0.62f, 0.62f, 0.3f)), look == 2 ? GoldDark : look == 1 ? SlotRivalRim : SlotIdleRim),
         (Union(Box(0f, 0f, 0.84f, 0.56f), Box(0f, 0f, 0.56f, 0.84f), Circle(-0.56f, -0.56f, 0.28f), Circle(0.56f, -0.56f, 0.28f),
             Circle(-0.56f, 0.56f, 0.28f), Circle(0.56f, 0.56f, 0.28f)), look == 2 ? Gold : look == 1 ? SlotRival : SlotIdle)));
 

@@ -165,7 +165,8 @@ public static class TournamentView
         table.EnemyLetter = FrontUi.Label(badge, "Letter", UiRect.Fill(), "", RivalSize, Palette.Light, bold: true);
         var versus = FrontUi.Label(rival, "Versus", UiRect.Fill(), "VS", RivalSize, Palette.Score, bold: true);
         ViewLayout.Size(versus, width: BadgeSize);
-        table.EnemyName = ViewLayout.Size(FrontUi.Label(rival, "Name", UiRect.Fill(), "", RivalSize, Palette.Text, TextAnchor.MiddleLeft, bold: true), flexible: 1f);
+        table.EnemyName = ViewLayout.Size(FrontUi.Label(rival, "Name", UiRect.Fill(), "", RivalSize, Palette.Text,
+            TextAnchor.MiddleLeft, bold: true), flexible: 1f);
         parts.Play = FrontUi.Button(rows, "Play", UiRect.Fill(), "", flow.Play, Palette.Play, Palette.Light, PlaySize);
         ViewLayout.Size(parts.Play, height: PlayHeight);
         table.PlayText = FrontUi.LabelOf(parts.Play);
@@ -181,7 +182,8 @@ public static class TournamentView
     /// </summary>
     private static Image?[] Column(RectTransform lines, string name, int c, int count, Text?[]? scores)
     {
-        var column = UiBuilder.Rect(lines, name, new UiRect(new Vector2(c / 4f, 0f), new Vector2((c + 1) / 4f, 1f), UiAnchor.Center, Vector2.zero, Vector2.zero));
+        var column = UiBuilder.Rect(lines, name, new UiRect(new Vector2(c / 4f, 0f), new Vector2((c + 1) / 4f, 1f),
+            UiAnchor.Center, Vector2.zero, Vector2.zero));
         var slots = new Image?[count];
         for (int i = 0; i < count; i++)
         {
@@ -268,14 +270,16 @@ public static class TournamentView
 
     // ---- the panels of the duel's end ---------------------------------------------------------
 
-    private static GameObject BuildWonPanel(Canvas canvas, string name, TournamentScript table, P1VSP2 duel, System.Action next, out Button button)
+    private static GameObject BuildWonPanel(Canvas canvas, string name, TournamentScript table, P1VSP2 duel,
+        System.Action next, out Button button)
     {
         var card = ViewKit.Window(canvas, name, PanelWidth, PanelHeight, out GameObject panel);
         var rows = ViewLayout.Column(card, "Rows", UiRect.Fill(), BlockSpacing, PanelPadding);
         ViewLayout.Size(FrontUi.Icon(rows, "Cup", UiRect.Fill(), FrontArt.Trophy), height: PanelIcon);
         var title = FrontUi.Label(rows, "Title", UiRect.Fill(), "", PanelTitleSize, Palette.Text, bold: true);
         ViewLayout.Size(title, height: PanelTitleHeight);
-        var score = ViewLayout.Size(FrontUi.Label(rows, "Score", UiRect.Fill(), "", PanelScoreSize, Palette.Cup, bold: true), height: PanelScoreHeight);
+        var score = ViewLayout.Size(FrontUi.Label(rows, "Score", UiRect.Fill(), "", PanelScoreSize, Palette.Cup, bold: true),
+            height: PanelScoreHeight);
         button = FrontUi.Button(rows, "Continue", UiRect.Fill(), "", next, Palette.Play, Palette.Light, PanelButtonSize);
         FrontUi.Keyed(FrontUi.LabelOf(ViewLayout.Size(button, height: PanelButtonHeight)), TextKeys.TournamentContinue);
         var shown = panel.AddComponent<DuelPanelView>();
@@ -294,11 +298,13 @@ public static class TournamentView
         ViewLayout.Size(FrontUi.Icon(rows, "Cup", UiRect.Fill(), CareerArt.Greyed(FrontArt.Trophy, "trophy")), height: PanelIcon);
         var title = FrontUi.Label(rows, "Title", UiRect.Fill(), "", PanelTitleSize, Palette.Lose, bold: true);
         ViewLayout.Size(FrontUi.Keyed(title, TextKeys.TournamentLose), height: PanelTitleHeight);
-        var score = ViewLayout.Size(FrontUi.Label(rows, "Score", UiRect.Fill(), "", PanelScoreSize, Palette.Text, bold: true), height: PanelScoreHeight);
+        var score = ViewLayout.Size(FrontUi.Label(rows, "Score", UiRect.Fill(), "", PanelScoreSize, Palette.Text, bold: true),
+            height: PanelScoreHeight);
         var buttons = ViewLayout.Row(rows, "Buttons", PanelButtonHeight, BlockSpacing);
         parts.Home = FrontUi.Button(buttons, "Home", UiRect.Fill(), "", level.LoadHome, FrontUi.Pale, Palette.Text, PanelButtonSize);
         FrontUi.Keyed(FrontUi.LabelOf(ViewLayout.Size(parts.Home, flexible: 1f)), TextKeys.PauseHome);
-        parts.Retry = FrontUi.Button(buttons, "Retry", UiRect.Fill(), "", () => level.ReloadLevel(false), Palette.Play, Palette.Light, PanelButtonSize);
+        parts.Retry = FrontUi.Button(buttons, "Retry", UiRect.Fill(), "", () => level.ReloadLevel(false), Palette.Play,
+            Palette.Light, PanelButtonSize);
         FrontUi.Keyed(FrontUi.LabelOf(ViewLayout.Size(parts.Retry, flexible: 1f)), TextKeys.PauseRetry);
         var shown = panel.AddComponent<DuelPanelView>();
         shown.duel = duel;
@@ -335,7 +341,8 @@ public static class TournamentView
         var coins = ViewLayout.Row(rows, "Coins", VictoryCoinsHeight, BlockSpacing);
         ViewLayout.Size(FrontUi.Icon(coins, "Coin", UiRect.Fill(), FrontArt.Coin), width: VictoryCoinsHeight);
         victory.spawnSource = coins.transform.GetChild(0);
-        victory.currCoinsText = FrontUi.Label(coins, "Amount", UiRect.Fill(), "0", PanelScoreSize, Palette.Cup, TextAnchor.MiddleLeft, bold: true);
+        victory.currCoinsText = FrontUi.Label(coins, "Amount", UiRect.Fill(), "0", PanelScoreSize, Palette.Cup,
+            TextAnchor.MiddleLeft, bold: true);
         ViewLayout.Size(victory.currCoinsText, width: PanelWidth / 2f);
         parts.Collect = FrontUi.Button(rows, "Collect", UiRect.Fill(), "", victory.GetReward, Palette.Play, Palette.Light, PanelButtonSize);
         FrontUi.Keyed(FrontUi.LabelOf(ViewLayout.Size(parts.Collect, height: PanelButtonHeight)), TextKeys.ButtonCollect);
@@ -348,7 +355,8 @@ public static class TournamentView
 public sealed class BracketView : Behaviour
 {
     public TournamentScript? table;
-    public Text?[] EightScores = System.Array.Empty<Text?>(), FourScores = System.Array.Empty<Text?>(), TwoScores = System.Array.Empty<Text?>();
+    public Text?[] EightScores = System.Array.Empty<Text?>(), FourScores = System.Array.Empty<Text?>(),
+        TwoScores = System.Array.Empty<Text?>();
 
     private int shown = -1;
 

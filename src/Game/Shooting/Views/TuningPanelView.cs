@@ -60,12 +60,14 @@ public static class TuningPanelView
         parts.ShooterDemo.enabled = false;
 
         var canvas = FrontUi.Canvas("DeveloperPanel", Sorting);
-        var panel = FrontUi.Panel(canvas, "Panel", UiRect.At(UiAnchor.Left, new Vector2(PanelLeft, 0f), new Vector2(PanelWidth, PanelHeight), UiAnchor.Left),
+        var panel = FrontUi.Panel(canvas, "Panel", UiRect.At(UiAnchor.Left, new Vector2(PanelLeft, 0f),
+            new Vector2(PanelWidth, PanelHeight), UiAnchor.Left),
             PanelColour, 18f);
         parts.Panel = panel.gameObject;
         // A landscape screen is shorter than the column: the panel shrinks to fit it.
         panel.gameObject.AddComponent<FitInParent>();
-        parts.Tab = FrontUi.Button(canvas, "Tab", UiRect.At(UiAnchor.Left, new Vector2(TabMargin, 0f), new Vector2(TabWidth, TabHeight), UiAnchor.Left),
+        parts.Tab = FrontUi.Button(canvas, "Tab", UiRect.At(UiAnchor.Left, new Vector2(TabMargin, 0f), new Vector2(TabWidth,
+            TabHeight), UiAnchor.Left),
             T(TextKeys.DevTab), () => parts.Panel.SetActive(!parts.Panel.activeSelf), FrontUi.Gold, FrontUi.Ink, ButtonFont);
 
         var column = ViewLayout.Column(panel, "Rows", UiRect.Fill(), RowSpacing, Padding);
@@ -74,17 +76,21 @@ public static class TuningPanelView
         parts.Keeper = panel.gameObject.AddComponent<GKDebug>();
         parts.HumanKeeper = panel.gameObject.AddComponent<GKHorizontalFlyDebug>();
 
-        parts.Shot._sliderVelocityZ = SliderRow(column, "Speed", TextKeys.DevSpeed, parts.Shot.OnChange_SlideSpeedZ, out parts.Shot._labelSpeedZ);
-        parts.Shot._sliderBallZ = SliderRow(column, "Depth", TextKeys.DevDepth, parts.Shot.OnChange_SliderBallZ, out parts.Shot._labelBallZ);
+        parts.Shot._sliderVelocityZ = SliderRow(column, "Speed", TextKeys.DevSpeed, parts.Shot.OnChange_SlideSpeedZ,
+            out parts.Shot._labelSpeedZ);
+        parts.Shot._sliderBallZ = SliderRow(column, "Depth", TextKeys.DevDepth, parts.Shot.OnChange_SliderBallZ,
+            out parts.Shot._labelBallZ);
         parts.Shot._sliderBallX = SliderRow(column, "Side", TextKeys.DevSide, parts.Shot.OnChange_SliderBallX, out parts.Shot._labelBallX);
         parts.Shot._sliderBallControlLimit = SliderRow(column, "Control", TextKeys.DevControl, parts.Shot.OnChange_SliderBallControlLimit,
             out parts.Shot._labelBallControlLimit);
         SliderRow(column, "Curve", TextKeys.DevCurve, parts.Ai.onChange_CurveLevel, out parts.Ai._labelCurve);
         SliderRow(column, "Aim", TextKeys.DevAim, parts.Ai.onChange_Difficulty, out _);
-        parts.Keeper._sliderLevelGK = SliderRow(column, "KeeperLevel", TextKeys.DevKeeper, parts.Keeper.onValueChanged_LevelGK, out parts.Keeper._labelLevelGK);
+        parts.Keeper._sliderLevelGK = SliderRow(column, "KeeperLevel", TextKeys.DevKeeper,
+            parts.Keeper.onValueChanged_LevelGK, out parts.Keeper._labelLevelGK);
         parts.Keeper._sliderPredictFactor = SliderRow(column, "Predict", TextKeys.DevPredict, parts.Keeper.onValueChange_PredictFactor,
             out parts.Keeper._labelPredictFactor);
-        parts.HumanKeeper._sliderGKDeltaDistance = SliderRow(column, "Reach", TextKeys.DevReach, parts.HumanKeeper.onValueChange_GKDeltaDistance,
+        parts.HumanKeeper._sliderGKDeltaDistance = SliderRow(column, "Reach", TextKeys.DevReach,
+            parts.HumanKeeper.onValueChange_GKDeltaDistance,
             out parts.HumanKeeper._labelGKDeltaDistance);
 
         var shots = ViewLayout.Row(column, "Shots", ButtonHeight, RowSpacing);
@@ -101,10 +107,12 @@ public static class TuningPanelView
     private static Slider SliderRow(RectTransform column, string name, string key, Action<float> onChange, out Text value)
     {
         var row = ViewLayout.Row(column, name, RowHeight, RowSpacing);
-        ViewLayout.Size(FrontUi.Label(row, "Label", UiRect.Fill(), T(key), LabelFont, Color.white, TextAnchor.MiddleLeft), width: LabelWidth);
+        ViewLayout.Size(FrontUi.Label(row, "Label", UiRect.Fill(), T(key), LabelFont, Color.white, TextAnchor.MiddleLeft),
+            width: LabelWidth);
         var slider = ViewLayout.Size(UiBuilder.Slider(row, "Slider", UiRect.Fill(), 0f, 1f, 0.5f), flexible: 1f);
         slider.onValueChanged.AddListener(v => onChange(v));
-        value = ViewLayout.Size(FrontUi.Label(row, "Value", UiRect.Fill(), "", LabelFont, FrontUi.Gold, TextAnchor.MiddleRight), width: ValueWidth);
+        value = ViewLayout.Size(FrontUi.Label(row, "Value", UiRect.Fill(), "", LabelFont, FrontUi.Gold,
+            TextAnchor.MiddleRight), width: ValueWidth);
         return slider;
     }
 

@@ -28,7 +28,8 @@ public static class TutorialView
     private const float SwipeRise = 250f, SwipeSeconds = 1.1f, TapSeconds = 0.7f;
     private const int CardPadding = 26, TextSize = 30, TapSize = 22, SkipSize = 26;
 
-    /// <summary>Where the finger stands for each clip: the ball's foot at the bottom centre, the super-shot button at the bottom right.</summary>
+    /// <summary>Where the finger stands for each clip: the ball's foot at the bottom centre, the super-shot button at
+    /// the bottom right.</summary>
     public static readonly Vector2 SwipeSpot = new(0f, 128f), TapSpot = new(-66f, 30f);
 
     /// <summary>Zone markers (m): centre x and y on the goal line and size, with their points.</summary>
@@ -119,12 +120,14 @@ public static class TutorialView
     private static void BuildFinger(RectTransform root, TutorialScript tutorial, TutorialScriptNEW driver)
     {
         var aquaRect = UiRect.At(UiAnchor.BottomRight, new Vector2(-72f, 76f), new Vector2(AquaSize, AquaSize));
-        driver.Aqua = UiBuilder.Image(root, "Aqua", aquaRect, Palette.Aqua, FrontUi.Sprite(TextureFactory.Ring(Color.white, 0.7f, 0.95f, 64)));
+        driver.Aqua = UiBuilder.Image(root, "Aqua", aquaRect, Palette.Aqua, FrontUi.Sprite(TextureFactory.Ring(Color.white,
+            0.7f, 0.95f, 64)));
         driver.Aqua.raycastTarget = false;
 
         var spot = UiBuilder.Rect(root, "FingerSpot", UiRect.At(UiAnchor.Bottom, SwipeSpot, Vector2.zero));
         spot.gameObject.AddComponent<FingerSpot>().tutorial = tutorial;
-        var finger = UiBuilder.Image(spot, "Finger", UiRect.Center(FingerSize, FingerSize), Color.white, FrontUi.Sprite(TournamentArt.Finger));
+        var finger = UiBuilder.Image(spot, "Finger", UiRect.Center(FingerSize, FingerSize), Color.white,
+            FrontUi.Sprite(TournamentArt.Finger));
         finger.raycastTarget = false;
         finger.gameObject.SetActive(false);
         tutorial.finger = finger;

@@ -12,7 +12,8 @@ namespace Game.Tests.Shooting.Tools;
 /// <summary>The keeper demos and the keeper-and-shooter duel.</summary>
 public sealed class KeeperScenesTests
 {
-    private static ShotGame Load(string name, Action build, float settle = 2.2f) => ShotGame.Load(keeper: true, scene: (name, build), settleSeconds: settle);
+    private static ShotGame Load(string name, Action build, float settle = 2.2f) => ShotGame.Load(keeper: true, scene: (name,
+        build), settleSeconds: settle);
 
     [Theory]
     [InlineData(true, 3)]    // the keeper demo stacks a shot per prepared turn: the pending one and two more

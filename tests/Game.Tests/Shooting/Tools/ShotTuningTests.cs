@@ -20,7 +20,8 @@ public sealed class ShotTuningTests
     [InlineData(0.35f, 3f)]
     [InlineData(1f, 10f)]
     [InlineData(-1f, 0f)]
-    public void The_control_limit_slider_gives_whole_metres(float slider, float limit) => Assert.Equal(limit, ShotTuning.ControlLimit(slider));
+    public void The_control_limit_slider_gives_whole_metres(float slider, float limit) => Assert.Equal(limit,
+        ShotTuning.ControlLimit(slider));
 
     [Theory]
     [InlineData(0f, 1)]
@@ -32,7 +33,8 @@ public sealed class ShotTuningTests
     [InlineData(0.99f, 2)]
     [InlineData(1f, 3)]
     [InlineData(0f, 0)]
-    public void Only_the_duel_slider_s_end_gives_the_top_level(float slider, int level) => Assert.Equal(level, ShotTuning.DuelLevel(slider));
+    public void Only_the_duel_slider_s_end_gives_the_top_level(float slider, int level) => Assert.Equal(level,
+        ShotTuning.DuelLevel(slider));
 
     [Fact]
     public void The_panels_show_metres_and_fine_values_in_the_invariant_culture()
