@@ -43,6 +43,20 @@ public static class LevelPlay
     }
 
     /// <summary>
+    /// Clicks a point until the host has written <paramref name="part"/> <paramref name="count"/> times, at most
+    /// <paramref name="tries"/> clicks some seconds apart: on a loaded machine a window may still be opening at the first.
+    /// </summary>
+    public static async Task<bool> ClickUntil(XSession x, string window, (int x, int y) at, string part, int count, int tries = 3)
+    {
+        for (int i = 0; i < tries; i++)
+        {
+            x.Click(window, at.x, at.y);
+            if (await WaitForCount(x, part, count, TimeSpan.FromSeconds(8))) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// One drag from the ball toward each aim, each judged and followed by the next turn before the next drag; stops early
     /// when the level ends (three stars end it sooner).
     /// </summary>

@@ -35,15 +35,14 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         // The daily roulette's offer comes first on a new day: later. Then the career button.
         x.Click(window!, 165, 618);
         await Task.Delay(800);
-        x.Click(window!, 270, 343);
-        Assert.True(await x.WaitForOutput(Probes.CareerChosen, TimeSpan.FromSeconds(10)), "the career button did not answer\n" + x.Output);
-        await Task.Delay(1500);
-
-        // The next level's details opened by themselves; closed, the map's level 1 opens them again.
+        Assert.True(await LevelPlay.ClickUntil(x, window!, (270, 343), Probes.CareerChosen, 1),
+            "the career button did not answer\n" + x.Output);
+        // The next level's details opened by themselves (they pop open over the fading Home; a loaded machine draws that
+        // slowly); closed, the map's level 1 opens them again.
+        await Task.Delay(3500);
         x.Click(window!, 467, 225);
-        await Task.Delay(900);
-        x.Click(window!, 270, 742);
-        Assert.True(await LevelPlay.WaitForCount(x, Probes.LevelDetails(1), 2, TimeSpan.FromSeconds(10)),
+        await Task.Delay(1500);
+        Assert.True(await LevelPlay.ClickUntil(x, window!, (270, 742), Probes.LevelDetails(1), 2),
             "the map's level button did not open the details\n" + x.Output);
         await Task.Delay(900);
         x.Click(window!, 220, 714);

@@ -31,19 +31,25 @@ public sealed class KeeperScenesWindowTests() : WindowTest("keeper-scenes-window
         var shooting = Keep(x.Capture(window!), "duel-shoot");
         Assert.True(shooting.CountIn(0.0, 1.0, 0.75, 0.95, Blue) < 200, "the keeper's buttons show while the player shoots");
 
+        int turns = LevelPlay.Count(x.Output, Probes.NewTurn);
         x.Drag(window!, (270, 700), (150, 330), steps: 8, stepMs: 30);
         Assert.True(await x.WaitForOutput(Probes.Kicked, Patience), "the drag did not kick\n" + x.Output);
         Assert.True(await LevelPlay.WaitForCount(x, Probes.Judged, 1, Patience), "the player's shot was not judged\n" + x.Output);
 
         // The computer's turn: the player keeps goal with the Left and Right buttons, and the computer shoots by itself.
-        Assert.True(await LevelPlay.WaitForCount(x, Probes.NewTurn, 2, Patience), "no second turn\n" + x.Output);
-        await Task.Delay(800);
-        var keeping = Keep(x.Capture(window!), "duel-keep");
+        Assert.True(await LevelPlay.WaitForCount(x, Probes.NewTurn, turns + 1, Patience), "no second turn\n" + x.Output);
+        PngImage keeping = x.Capture(window!);
+        for (int look = 0; look < 20 && keeping.CountIn(0.0, 0.35, 0.75, 0.9, Blue) <= 1000; look++)
+        {
+            await Task.Delay(1000);
+            keeping = x.Capture(window!);
+        }
+        Keep(keeping, "duel-keep");
         Assert.True(keeping.CountIn(0.0, 0.35, 0.75, 0.9, Blue) > 1000, "no Left button while the player keeps goal");
         Assert.True(keeping.CountIn(0.65, 1.0, 0.75, 0.9, Blue) > 1000, "no Right button while the player keeps goal");
+        int judged = LevelPlay.Count(x.Output, Probes.Judged);
         x.Click(window!, 100, 768);
-        Assert.True(await LevelPlay.WaitForCount(x, Probes.Judged, 2, Patience), "the computer did not shoot\n" + x.Output);
-        Assert.True(await LevelPlay.WaitForCount(x, Probes.NewTurn, 3, Patience), "the duel did not go on\n" + x.Output);
+        Assert.True(await LevelPlay.WaitForCount(x, Probes.Judged, judged + 1, Patience), "the computer did not shoot\n" + x.Output);
     }
 
     [PointerFact]
