@@ -101,19 +101,19 @@ public static class LevelPlay
                 int turns = Count(x.Output, Probes.NewTurn);
                 await Task.Delay(1200);
                 x.Click(window, 270, 480);
-                await Task.Delay(500);
+                await Task.Delay(800);
                 if (phase == 2)
                 {
                     x.Click(window, 467, 883);
-                    await Task.Delay(500);
+                    await Task.Delay(800);
                 }
                 int judged = Count(x.Output, Probes.Judged);
                 var aim = aims[phase][attempt % aims[phase].Length];
                 x.Drag(window, ball, aim, steps: 8, stepMs: 30);
-                Assert.True(await WaitForCount(x, Probes.Judged, judged + 1, TimeSpan.FromSeconds(15)),
-                    "the shot was not judged\n" + x.Output);
+                // A drag made while the explanation was still coming up kicks nothing: the next attempt taps it away again.
+                if (!await WaitForCount(x, Probes.Judged, judged + 1, TimeSpan.FromSeconds(15))) continue;
                 if (x.Output.Contains(Probes.TutorialEnded, StringComparison.Ordinal)) break;
-                Assert.True(await WaitForCount(x, Probes.NewTurn, turns + 1, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
+                Assert.True(await WaitForCount(x, Probes.NewTurn, turns + 1, TimeSpan.FromSeconds(40)), "no next turn\n" + x.Output);
             }
         }
         Assert.True(await x.WaitForOutput(Probes.TutorialEnded, TimeSpan.FromSeconds(10)), "the tutorial did not end\n" + x.Output);

@@ -8,15 +8,19 @@ namespace Desktop.Tests.Window;
 
 /// <summary>
 /// A career tournament level in the real window, played with real pointer events: the bracket's play button, three duels
-/// of five dragged shots against a rival who never scores, the won panels, the crowned bracket, the victory screen and
+/// of five swiped shots against a rival who never scores, the won panels, the crowned bracket, the victory screen and
 /// its collect button, and home (the scene runs on its own, without a profile to pay). Positions are window pixels of a
 /// 540 × 960 portrait window, top-left origin.
 /// </summary>
 [Collection(PointerCollection.Name)]
 public sealed class CupWindowTests() : WindowTest("cup-window")
 {
-    private static readonly (int x, int y) Ball = (270, 775), Play = (270, 783), PanelButton = (270, 627);
-    private static readonly (int x, int y)[] Corners = { (140, 370), (400, 370) };
+    private static readonly (int x, int y) Play = (270, 783), PanelButton = (270, 627);
+
+    // Points of the goal mouth, low by the posts; each swipe ends there, Lift pixels above its press, in one move, so the
+    // kick takes that direction and that lift (about a metre high from every spot).
+    private static readonly (int x, int y)[] Aims = { (175, 430), (365, 430) };
+    private const int Lift = 340;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
 
     // The player's slot and the champion's: gold.
@@ -62,12 +66,12 @@ public sealed class CupWindowTests() : WindowTest("cup-window")
                 "the duel did not start\n" + x.Output);
             for (int shot = 0; LevelPlay.Count(x.Output, Probes.CupDuelWon) == won; shot++)
             {
-                Assert.True(shot < 25, "the duel of phase " + phase + " was not won\n" + x.Output);
+                Assert.True(shot < 20, "the duel of phase " + phase + " was not won\n" + x.Output);
                 Assert.DoesNotContain(Probes.CupDuelLost, x.Output, StringComparison.Ordinal);
                 int turns = LevelPlay.Count(x.Output, Probes.NewTurn), judged = LevelPlay.Count(x.Output, Probes.Judged);
                 await Task.Delay(900);
-                var aim = Corners[shot % Corners.Length];
-                x.Drag(window!, Ball, aim, steps: 8, stepMs: 30);
+                var aim = Aims[shot % Aims.Length];
+                x.Drag(window!, (aim.x, aim.y + Lift), aim, steps: 1, stepMs: 40);
                 // A loaded machine draws slowly: the wait is long, though the game's own time is short.
                 Assert.True(await LevelPlay.WaitForCount(x, Probes.Judged, judged + 1, Patience), "the shot was not judged\n" + x.Output);
                 Assert.True(await LevelPlay.WaitForCount(x, Probes.NewTurn, turns + 1, Patience), "no next turn\n" + x.Output);
