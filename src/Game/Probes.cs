@@ -125,6 +125,9 @@ public static class Probes
     /// <summary>Home's career button was chosen; the line goes on with what follows.</summary>
     public const string CareerChosen = "Career chosen";
 
+    /// <summary>Home offers the daily roulette's free shot in its pop-up.</summary>
+    public const string RouletteOffered = "Home: the daily roulette is offered";
+
     /// <summary>A switch of the settings turned: "music" or "sounds", then " on" or " off".</summary>
     public static string SettingsSwitch(string what, bool off) => "Settings: " + what + (off ? " off" : " on");
 

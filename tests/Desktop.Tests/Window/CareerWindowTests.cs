@@ -33,6 +33,8 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         await Task.Delay(1200);
 
         // The daily roulette's offer comes first on a new day: later. Then the career button.
+        Assert.True(await x.WaitForOutput(Probes.RouletteOffered, TimeSpan.FromSeconds(20)), "no roulette offer\n" + x.Output);
+        await Task.Delay(1500);
         x.Click(window!, 165, 618);
         await Task.Delay(800);
         Assert.True(await LevelPlay.ClickUntil(x, window!, (270, 343), Probes.CareerChosen, 1),
