@@ -97,7 +97,7 @@ public static class FrontDoorBench
         long t0 = Stopwatch.GetTimestamp();
         consent.OnAcceptButton();
         frames = 0;
-        while (SceneManager.GetActiveScene().name != HomeScene.Name && frames < 600)
+        while (SceneManager.GetActiveScene().name != SceneNames.Home && frames < 600)
         {
             host.Step();
             frames++;
@@ -127,7 +127,7 @@ public static class FrontDoorBench
         for (int i = 0; i < splash.Length; i++)
         {
             splash[i] = RunHost(host, display.Name, Path.Combine(folder, "p" + i), "--frames", "1");
-            home[i] = RunHost(host, display.Name, Path.Combine(folder, "h" + i), "--scene", HomeScene.Name, "--frames", "1");
+            home[i] = RunHost(host, display.Name, Path.Combine(folder, "h" + i), "--scene", SceneNames.Home, "--frames", "1");
         }
         if (double.IsNaN(Median(splash)) || double.IsNaN(Median(home)))
         {

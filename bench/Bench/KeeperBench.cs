@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.Testing;
+using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;
 
@@ -27,7 +28,7 @@ public static class KeeperBench
         using var host = TestHost.Start(Dt);
         GameEngine.GetSystem<RenderSystem>();
         BenchLevel.Record(maxShots: 1000, keeperRow: 12, wall: true);
-        host.Load(Level1Scene.Name, Level1Scene.Build);
+        host.Load(SceneNames.Level1, Level1Scene.Build);
         host.Run(2.5f);
 
         var samples = new double[Shots * 600];

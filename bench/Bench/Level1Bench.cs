@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.Testing;
+using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;
 
@@ -24,7 +25,7 @@ public static class Level1Bench
     {
         using var host = TestHost.Start(Dt);
         GameEngine.GetSystem<RenderSystem>();
-        host.Load(Level1Scene.Name, Level1Scene.Build);
+        host.Load(SceneNames.Level1, Level1Scene.Build);
         host.Run(2.5f);
         // A level long enough for every shot, with stars out of reach; the auto reset brings each next turn.
         var level = LevelManager.Instance!;

@@ -7,6 +7,7 @@ using Engine.Maths;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Testing;
+using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;
 
@@ -32,7 +33,7 @@ public static class SoakBench
         Rng.InitState(35);
         var aims = new RandomSource(35);
         var record = BenchLevel.Record(ShotsPerLevel, keeperRow: 0, wall: true);
-        host.Load(Level1Scene.Name, Level1Scene.Build);
+        host.Load(SceneNames.Level1, Level1Scene.Build);
         host.Run(2.5f);
 
         // The objects of the last unloaded scene, checked after the next collection and then let go.
@@ -49,7 +50,7 @@ public static class SoakBench
                 reachable += Reachable(unloaded);
                 tracked += Track(unloaded);
                 record.GKLevel = levels++ % KeeperRows;
-                SceneManager.LoadScene(Level1Scene.Name);
+                SceneManager.LoadScene(SceneNames.Level1);
                 host.Run(2.5f);
             }
             var judge = GoalDetermine.share!;

@@ -19,7 +19,8 @@ public static class GameBoot
         {
             string first = Config.GetString(ConfigKeys.FirstScene, SplashScene.Name);
             if (SceneManager.IsRegistered(first)) return first;
-            Log.Error("Setting \"" + ConfigKeys.FirstScene + "\" names no scene of this build (\"" + first + "\"); starting with " + SplashScene.Name);
+            Log.Error("Setting \"" + ConfigKeys.FirstScene + "\" names no scene of this build (\"" + first + "\"); starting with "
+                + SplashScene.Name);
             return SplashScene.Name;
         }
     }
@@ -32,10 +33,10 @@ public static class GameBoot
         // Build order: the splash first, then the consent screen and Home.
         SceneManager.Register(SplashScene.Name, SplashScene.Build);
         SceneManager.Register(ConsentScene.Name, ConsentScene.Build);
-        SceneManager.Register(HomeScene.Name, HomeScene.Build);
+        SceneManager.Register(SceneNames.Home, HomeScene.Build);
         SceneManager.Register(PitchScene.Name, PitchScene.Build);
         SceneManager.Register(UiTestScene.Name, UiTestScene.Build);
-        SceneManager.Register(Level1Scene.Name, Level1Scene.Build);
+        SceneManager.Register(SceneNames.Level1, Level1Scene.Build);
         // The 11-a-side kit, after the shooting game's scenes.
         KitContent.Register();
         SceneManager.Register(KitScenes.StartName, KitScenes.BuildStart);

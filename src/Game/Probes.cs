@@ -171,7 +171,8 @@ public static class Probes
         "Kit splash: on to \"" + next + "\"" + (loading is null ? "" : " through \"" + loading + "\"");
 
     /// <summary>The kit's loading screen <paramref name="scene"/> is shown; <paramref name="next"/> loads behind it.</summary>
-    public static string KitLoadingShown(string scene, string next) => "Kit scene loader: \"" + scene + "\" shown, \"" + next + "\" follows";
+    public static string KitLoadingShown(string scene, string next) => "Kit scene loader: \"" + scene + "\" shown, \"" + next
+        + "\" follows";
 
     /// <summary>The kit's scene <paramref name="scene"/> finished loading.</summary>
     public static string KitSceneLoaded(string scene) => "Kit scene loader: \"" + scene + "\" loaded";

@@ -80,14 +80,14 @@ public sealed unsafe class FontSet : IDisposable
         public int Fallback;
     }
 
-    private readonly string?[] _paths = new string?[2];
-    private readonly Dictionary<(FontWeight, int), Face> _faces = new();
-    private bool _disposed;
+    private readonly string?[] paths = new string?[2];
+    private readonly Dictionary<(FontWeight, int), Face> faces = new();
+    private bool disposed;
 
     private FontSet(string? regularPath, string? boldPath)
     {
-        _paths[(int)FontWeight.Regular] = regularPath;
-        _paths[(int)FontWeight.Bold] = boldPath ?? regularPath;
+        paths[(int)FontWeight.Regular] = regularPath;
+        paths[(int)FontWeight.Bold] = boldPath ?? regularPath;
     }
 
     /// <summary>Folder of the shipped fonts beside the executable.</summary>
@@ -128,7 +128,7 @@ public sealed unsafe class FontSet : IDisposable
     /// <summary>Draws text inside <paramref name="rect"/> (pixels, top-left origin), aligned and wrapped by the style. Text may overflow the rectangle.</summary>
     public void Draw(string text, Rectangle rect, in TextStyle style)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
+        ObjectDisposedException.ThrowIf(disposed, this);
         if (string.IsNullOrEmpty(text) || !(style.Size > 0f))
             return;
         Face face = FaceFor(style.Weight, style.Size);
@@ -173,7 +173,7 @@ public sealed unsafe class FontSet : IDisposable
     /// <summary>Glyph quads in the text's local plane (x right, y up), through the current rlgl matrices. Called inside a 3-D camera pass.</summary>
     internal void DrawText3D(string text, in Matrix4x4 modelRaylib, in Text3DStyle style, float pixelHeight)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
+        ObjectDisposedException.ThrowIf(disposed, this);
         if (!(style.Size > 0f))
             return;
         Face face = FaceFor(style.Weight, MathF.Min(MathF.Max(pixelHeight, 16f), 128f));
@@ -284,10 +284,10 @@ public sealed unsafe class FontSet : IDisposable
                 break;
             }
         }
-        if (_faces.TryGetValue((weight, bake), out Face? face))
+        if (faces.TryGetValue((weight, bake), out Face? face))
             return face;
 
-        string? path = _paths[(int)weight];
+        string? path = paths[(int)weight];
         Font font;
         if (path is null)
         {
@@ -318,7 +318,7 @@ public sealed unsafe class FontSet : IDisposable
         for (int i = 0; i < font.GlyphCount; i++)
             face.GlyphIndex.TryAdd(font.Glyphs[i].Value, i);
         face.Fallback = face.GlyphIndex.TryGetValue('?', out int q) ? q : 0;
-        _faces[(weight, bake)] = face;
+        faces[(weight, bake)] = face;
         return face;
     }
 
@@ -338,11 +338,11 @@ public sealed unsafe class FontSet : IDisposable
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
             return;
-        _disposed = true;
-        foreach (Face face in _faces.Values)
+        disposed = true;
+        foreach (Face face in faces.Values)
             Raylib.UnloadFont(face.Font);   // leaves the built-in font alone
-        _faces.Clear();
+        faces.Clear();
     }
 }

@@ -44,57 +44,57 @@ public enum WindowEvent
 /// </summary>
 public sealed class WindowStateTracker
 {
-    private bool _focused;
-    private bool _minimized;
-    private int _width, _height;
-    private bool _closeReported;
+    private bool wasFocused;
+    private bool wasMinimized;
+    private int knownWidth, knownHeight;
+    private bool closeReported;
 
     public WindowStateTracker(bool focused, bool minimized, int width, int height)
     {
-        _focused = focused && !minimized;
-        _minimized = minimized;
-        _width = width;
-        _height = height;
+        wasFocused = focused && !minimized;
+        wasMinimized = minimized;
+        knownWidth = width;
+        knownHeight = height;
     }
 
-    public bool Focused => _focused;
-    public bool Minimized => _minimized;
+    public bool Focused => wasFocused;
+    public bool Minimized => wasMinimized;
 
     /// <summary>Events for the state read this frame, appended to <paramref name="events"/>.</summary>
     public void Update(bool focused, bool minimized, int width, int height, bool closeRequested, List<WindowEvent> events)
     {
         // A minimised window has no focus, whatever the window manager says.
         bool nowFocused = focused && !minimized;
-        if (minimized && !_minimized)
+        if (minimized && !wasMinimized)
         {
-            if (_focused)
+            if (wasFocused)
                 events.Add(WindowEvent.FocusLost);
             events.Add(WindowEvent.Minimized);
         }
-        else if (!minimized && _minimized)
+        else if (!minimized && wasMinimized)
         {
             events.Add(WindowEvent.Restored);
             if (nowFocused)
                 events.Add(WindowEvent.FocusGained);
         }
-        else if (nowFocused != _focused)
+        else if (nowFocused != wasFocused)
         {
             events.Add(nowFocused ? WindowEvent.FocusGained : WindowEvent.FocusLost);
         }
-        _focused = nowFocused;
-        _minimized = minimized;
+        wasFocused = nowFocused;
+        wasMinimized = minimized;
 
         // A minimised window reports a zero size on some systems; that is not a resize the game should lay out for.
-        if (!minimized && width > 0 && height > 0 && (width != _width || height != _height))
+        if (!minimized && width > 0 && height > 0 && (width != knownWidth || height != knownHeight))
         {
-            _width = width;
-            _height = height;
+            knownWidth = width;
+            knownHeight = height;
             events.Add(WindowEvent.Resized);
         }
 
-        if (closeRequested && !_closeReported)
+        if (closeRequested && !closeReported)
         {
-            _closeReported = true;
+            closeReported = true;
             events.Add(WindowEvent.CloseRequested);
         }
     }
@@ -106,15 +106,15 @@ public sealed class WindowStateTracker
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
-    private readonly WindowStateTracker _tracker;
-    private readonly List<WindowEvent> _events = new();
-    private bool _disposed;
+    private readonly WindowStateTracker tracker;
+    private readonly List<WindowEvent> pendingEvents = new();
+    private bool disposed;
 
     private GameWindow(bool msaa, bool audioReady)
     {
         MsaaEnabled = msaa;
         AudioReady = audioReady;
-        _tracker = new WindowStateTracker(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Width, Height);
+        tracker = new WindowStateTracker(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Width, Height);
     }
 
     /// <summary>True when the window opened with multisampling.</summary>
@@ -131,8 +131,8 @@ public sealed class GameWindow : IDisposable
     public int RenderWidth => Raylib.GetRenderWidth();
     public int RenderHeight => Raylib.GetRenderHeight();
 
-    public bool Focused => _tracker.Focused;
-    public bool Minimized => _tracker.Minimized;
+    public bool Focused => tracker.Focused;
+    public bool Minimized => tracker.Minimized;
 
     /// <summary>The user asked to close the window (its close button; Escape does not close it).</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -187,9 +187,9 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public IReadOnlyList<WindowEvent> PollEvents()
     {
-        _events.Clear();
-        _tracker.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Width, Height, Raylib.WindowShouldClose(), _events);
-        return _events;
+        pendingEvents.Clear();
+        tracker.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Width, Height, Raylib.WindowShouldClose(), pendingEvents);
+        return pendingEvents;
     }
 
     /// <summary>Sets the client size (portrait/landscape switches); reported as Resized by the next poll.</summary>
@@ -201,9 +201,9 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
             return;
-        _disposed = true;
+        disposed = true;
         if (AudioReady)
             Raylib.CloseAudioDevice();
         Raylib.CloseWindow();

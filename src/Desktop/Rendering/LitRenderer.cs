@@ -74,7 +74,7 @@ public sealed unsafe class LitRenderer : IDisposable
         internal int Order;
     }
 
-    private readonly List<Quad> _quads = new();
+    private readonly List<Quad> quadItems = new();
 
     private struct Item
     {
@@ -90,61 +90,61 @@ public sealed unsafe class LitRenderer : IDisposable
         public float Distance;
     }
 
-    private readonly Shader _shader;
-    private readonly bool _shaderValid;
-    private Material _material;
-    private readonly Texture2D _white;
-    private readonly int _locUvTransform, _locLightDirection, _locLightColor, _locAmbient, _locEmission, _locTransparent, _locUnlit;
-    private readonly List<Item> _opaque = new();
-    private readonly List<Item> _transparent = new();
-    private CameraView _camera;
-    private Rectangle _viewport;
-    private bool _inCamera;
-    private bool _disposed;
+    private readonly Shader litShader;
+    private readonly bool shaderValid;
+    private Material drawMaterial;
+    private readonly Texture2D white;
+    private readonly int locUvTransform, locLightDirection, locLightColor, locAmbient, locEmission, locTransparent, locUnlit;
+    private readonly List<Item> opaqueItems = new();
+    private readonly List<Item> transparentItems = new();
+    private CameraView currentCamera;
+    private Rectangle currentViewport;
+    private bool inCamera;
+    private bool disposed;
 
     public LitRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        _shaderValid = _shader.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(_shader);
-        if (!_shaderValid)
+        litShader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        shaderValid = litShader.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(litShader);
+        if (!shaderValid)
             RenderLog.Warn("the lit shader did not compile; meshes are drawn unlit");
 
-        _shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_shader, "mvp");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
-        _shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(_shader, "colDiffuse");
-        _shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = Raylib.GetShaderLocation(_shader, "texture0");
-        _locUvTransform = Raylib.GetShaderLocation(_shader, "uvTransform");
-        _locLightDirection = Raylib.GetShaderLocation(_shader, "lightDirection");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
-        _locEmission = Raylib.GetShaderLocation(_shader, "emissionColor");
-        _locTransparent = Raylib.GetShaderLocation(_shader, "transparent");
-        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+        litShader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(litShader, "mvp");
+        litShader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(litShader, "matNormal");
+        litShader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(litShader, "colDiffuse");
+        litShader.Locs[(int)ShaderLocationIndex.MapAlbedo] = Raylib.GetShaderLocation(litShader, "texture0");
+        locUvTransform = Raylib.GetShaderLocation(litShader, "uvTransform");
+        locLightDirection = Raylib.GetShaderLocation(litShader, "lightDirection");
+        locLightColor = Raylib.GetShaderLocation(litShader, "lightColor");
+        locAmbient = Raylib.GetShaderLocation(litShader, "ambientColor");
+        locEmission = Raylib.GetShaderLocation(litShader, "emissionColor");
+        locTransparent = Raylib.GetShaderLocation(litShader, "transparent");
+        locUnlit = Raylib.GetShaderLocation(litShader, "unlit");
 
-        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        drawMaterial = Raylib.LoadMaterialDefault();
+        drawMaterial.Shader = litShader;
     }
 
     /// <summary>True when the Lambert shader compiled (GLSL 330); otherwise meshes are drawn in flat colour.</summary>
-    public bool Lit => _shaderValid;
+    public bool Lit => shaderValid;
 
     /// <summary>Starts a camera: sets its viewport, clears it as asked and sets up projection and light.</summary>
     public void Begin(in CameraView camera, in SceneLighting lighting)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_inCamera)
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (inCamera)
             throw new InvalidOperationException("Begin called twice without End");
-        _inCamera = true;
-        _camera = camera;
-        _opaque.Clear();
-        _transparent.Clear();
-        _quads.Clear();
+        inCamera = true;
+        currentCamera = camera;
+        opaqueItems.Clear();
+        transparentItems.Clear();
+        quadItems.Clear();
 
         int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
-        _viewport = ResolveViewport(camera.Viewport, renderWidth, renderHeight);
-        int x = (int)_viewport.X, w = (int)_viewport.Width, h = (int)_viewport.Height;
-        int glY = renderHeight - (int)_viewport.Y - h;   // GL counts rows from the bottom
+        currentViewport = ResolveViewport(camera.Viewport, renderWidth, renderHeight);
+        int x = (int)currentViewport.X, w = (int)currentViewport.Width, h = (int)currentViewport.Height;
+        int glY = renderHeight - (int)currentViewport.Y - h;   // GL counts rows from the bottom
 
         // BeginMode3D saves the 2-D projection and EndMode3D restores it; the matrices are replaced below.
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = -Vector3.UnitZ, Up = Vector3.UnitY, FovY = 45f, Projection = CameraProjection.Perspective });
@@ -169,13 +169,13 @@ public sealed unsafe class LitRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Handedness.ToRaylib(ViewMatrix(camera.Position, camera.Rotation)));
 
-        if (_shaderValid)
+        if (shaderValid)
         {
             Vector3 dir = lighting.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(Handedness.ToRightHanded(lighting.Direction)) : Vector3.Zero;
             Vector3 lightColor = dir == Vector3.Zero ? Vector3.Zero : lighting.Color * lighting.Intensity;
-            Raylib.SetShaderValue(_shader, _locLightDirection, dir, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shader, _locLightColor, lightColor, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shader, _locAmbient, lighting.Ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(litShader, locLightDirection, dir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(litShader, locLightColor, lightColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(litShader, locAmbient, lighting.Ambient, ShaderUniformDataType.Vec3);
         }
     }
 
@@ -206,32 +206,32 @@ public sealed unsafe class LitRenderer : IDisposable
     {
         RequireCamera();
         Quad q = quad;
-        q.Order = _quads.Count;
-        q.Distance = Vector3.Distance(_camera.Position, (q.A + q.C) * 0.5f);
-        _quads.Add(q);
+        q.Order = quadItems.Count;
+        q.Distance = Vector3.Distance(currentCamera.Position, (q.A + q.C) * 0.5f);
+        quadItems.Add(q);
     }
 
     /// <summary>The camera's right and up axes in left-handed world space, for camera-facing quads.</summary>
     public (Vector3 Right, Vector3 Up, Vector3 Position) CameraAxes =>
-        (Vector3.Transform(Vector3.UnitX, _camera.Rotation), Vector3.Transform(Vector3.UnitY, _camera.Rotation), _camera.Position);
+        (Vector3.Transform(Vector3.UnitX, currentCamera.Rotation), Vector3.Transform(Vector3.UnitY, currentCamera.Rotation), currentCamera.Position);
 
     /// <summary>Draws everything queued for this camera and restores the 2-D state.</summary>
     public void End()
     {
         RequireCamera();
-        _inCamera = false;
+        inCamera = false;
 
-        foreach (Item item in _opaque)
+        foreach (Item item in opaqueItems)
             DrawMeshNow(item);
 
-        _transparent.Sort(static (a, b) =>
+        transparentItems.Sort(static (a, b) =>
         {
             int byDistance = b.Distance.CompareTo(a.Distance);   // farthest first
             return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
         });
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (Item item in _transparent)
+        foreach (Item item in transparentItems)
         {
             if (item.Kind == ItemKind.Mesh)
                 DrawMeshNow(item);
@@ -244,24 +244,24 @@ public sealed unsafe class LitRenderer : IDisposable
 
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _opaque.Clear();
-        _transparent.Clear();
-        _quads.Clear();
+        opaqueItems.Clear();
+        transparentItems.Clear();
+        quadItems.Clear();
     }
 
     private void DrawQuadsNow()
     {
-        if (_quads.Count == 0)
+        if (quadItems.Count == 0)
             return;
-        _quads.Sort(static (a, b) =>
+        quadItems.Sort(static (a, b) =>
         {
             int byDistance = b.Distance.CompareTo(a.Distance);
             return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
         });
         Rlgl.DisableBackfaceCulling();
-        foreach (Quad q in _quads)
+        foreach (Quad q in quadItems)
         {
-            Rlgl.SetTexture((q.Texture ?? _white).Id);
+            Rlgl.SetTexture((q.Texture ?? white).Id);
             Rlgl.Begin(DrawMode.Quads);
             Vertex(q.A, q.UvA, q.ColorA);
             Vertex(q.B, q.UvB, q.ColorB);
@@ -302,9 +302,9 @@ public sealed unsafe class LitRenderer : IDisposable
 
     private void Queue(Item item, bool transparent)
     {
-        List<Item> list = transparent ? _transparent : _opaque;
+        List<Item> list = transparent ? transparentItems : opaqueItems;
         item.Order = list.Count;
-        item.Distance = Vector3.Distance(_camera.Position, item.WorldLh.Translation);
+        item.Distance = Vector3.Distance(currentCamera.Position, item.WorldLh.Translation);
         list.Add(item);
     }
 
@@ -334,21 +334,21 @@ public sealed unsafe class LitRenderer : IDisposable
         if (item.Mesh.VboId == null)
             return;   // never uploaded
         SurfaceMaterial m = item.Material;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(m.Color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture ?? _white;
-        if (_shaderValid)
+        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(m.Color);
+        drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture ?? white;
+        if (shaderValid)
         {
-            Raylib.SetShaderValue(_shader, _locUvTransform, new Vector4(m.UvScale, m.UvOffset.X, m.UvOffset.Y), ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(_shader, _locEmission, m.Emission, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_shader, _locTransparent, m.Transparent ? 1f : 0f, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_shader, _locUnlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(litShader, locUvTransform, new Vector4(m.UvScale, m.UvOffset.X, m.UvOffset.Y), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(litShader, locEmission, m.Emission, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(litShader, locTransparent, m.Transparent ? 1f : 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(litShader, locUnlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
         }
 
         // A mirroring matrix turns triangles inside out; cull the other side so the outside still shows.
         bool mirrored = Handedness.Mirrors(item.WorldLh);
         if (mirrored)
             Rlgl.SetCullFace(0);
-        Raylib.DrawMesh(item.Mesh, _material, Handedness.ToRaylib(Handedness.ToRightHanded(item.WorldLh)));
+        Raylib.DrawMesh(item.Mesh, drawMaterial, Handedness.ToRaylib(Handedness.ToRightHanded(item.WorldLh)));
         if (mirrored)
             Rlgl.SetCullFace(1);
     }
@@ -359,16 +359,16 @@ public sealed unsafe class LitRenderer : IDisposable
         if (item.Billboard)
         {
             Vector3 scale = new(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
-            world = Handedness.Trs(world.Translation, _camera.Rotation, scale);
+            world = Handedness.Trs(world.Translation, currentCamera.Rotation, scale);
         }
 
         // Bake size from the text's height on screen, so it is neither blurred nor aliased.
         float scaleY = new Vector3(world.M21, world.M22, world.M23).Length();
         float heightMetres = item.TextStyle.Size * scaleY;
-        float depth = Vector3.Dot(world.Translation - _camera.Position, _camera.Forward);
-        float pixelsPerMetre = _camera.Orthographic
-            ? _viewport.Height / (2f * MathF.Max(1e-4f, _camera.OrthographicHalfHeight))
-            : _viewport.Height / (2f * MathF.Max(0.01f, depth) * MathF.Tan(_camera.FieldOfView * MathF.PI / 360f));
+        float depth = Vector3.Dot(world.Translation - currentCamera.Position, currentCamera.Forward);
+        float pixelsPerMetre = currentCamera.Orthographic
+            ? currentViewport.Height / (2f * MathF.Max(1e-4f, currentCamera.OrthographicHalfHeight))
+            : currentViewport.Height / (2f * MathF.Max(0.01f, depth) * MathF.Tan(currentCamera.FieldOfView * MathF.PI / 360f));
         float pixelHeight = heightMetres * pixelsPerMetre;
 
         Rlgl.DisableBackfaceCulling();
@@ -379,19 +379,19 @@ public sealed unsafe class LitRenderer : IDisposable
 
     private void RequireCamera()
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        if (!_inCamera)
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!inCamera)
             throw new InvalidOperationException("call Begin first");
     }
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
             return;
-        _disposed = true;
+        disposed = true;
         // The material's maps are ours, its textures belong to the caches and its shader is freed here.
-        Raylib.MemFree(_material.Maps);
-        if (_shaderValid)
-            Raylib.UnloadShader(_shader);
+        Raylib.MemFree(drawMaterial.Maps);
+        if (shaderValid)
+            Raylib.UnloadShader(litShader);
     }
 }

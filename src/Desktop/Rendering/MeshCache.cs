@@ -10,21 +10,21 @@ namespace Desktop.Rendering;
 /// </summary>
 public sealed unsafe class MeshCache : IDisposable
 {
-    private readonly Dictionary<PrimitiveShape, Mesh> _primitives = new();
-    private readonly Dictionary<object, (int Version, Mesh Mesh, bool Valid)> _generated = new();
-    private bool _disposed;
+    private readonly Dictionary<PrimitiveShape, Mesh> primitives = new();
+    private readonly Dictionary<object, (int Version, Mesh Mesh, bool Valid)> generated = new();
+    private bool disposed;
 
     /// <summary>Number of generated meshes currently held (valid or not).</summary>
-    public int GeneratedCount => _generated.Count;
+    public int GeneratedCount => generated.Count;
 
     /// <summary>The primitive in engine units (see <see cref="PrimitiveShape"/>), uploaded on first use.</summary>
     public Mesh Primitive(PrimitiveShape shape)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_primitives.TryGetValue(shape, out Mesh mesh))
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (primitives.TryGetValue(shape, out Mesh mesh))
             return mesh;
         mesh = Upload(MeshConversion.ToRightHanded(PrimitiveMeshes.Build(shape)));
-        _primitives[shape] = mesh;
+        primitives[shape] = mesh;
         return mesh;
     }
 
@@ -36,8 +36,8 @@ public sealed unsafe class MeshCache : IDisposable
     /// </summary>
     public bool TryGetGenerated(object key, int version, float[] vertices, float[]? normals, float[]? uvs, int[] triangles, out Mesh mesh)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_generated.TryGetValue(key, out var entry) && entry.Version == version)
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (generated.TryGetValue(key, out var entry) && entry.Version == version)
         {
             mesh = entry.Mesh;
             return entry.Valid;
@@ -51,20 +51,20 @@ public sealed unsafe class MeshCache : IDisposable
         if (problem is not null)
         {
             RenderLog.Warn($"mesh {key} version {version} is not drawn: {problem}");
-            _generated[key] = (version, default, false);
+            generated[key] = (version, default, false);
             mesh = default;
             return false;
         }
 
         mesh = Upload(MeshConversion.ToRightHanded(data));
-        _generated[key] = (version, mesh, true);
+        generated[key] = (version, mesh, true);
         return true;
     }
 
     /// <summary>Frees a generated mesh; the next request uploads it again.</summary>
     public void Release(object key)
     {
-        if (_generated.Remove(key, out var entry) && entry.Valid)
+        if (generated.Remove(key, out var entry) && entry.Valid)
             Raylib.UnloadMesh(entry.Mesh);
     }
 
@@ -97,17 +97,17 @@ public sealed unsafe class MeshCache : IDisposable
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
             return;
-        _disposed = true;
-        foreach (Mesh mesh in _primitives.Values)
+        disposed = true;
+        foreach (Mesh mesh in primitives.Values)
             Raylib.UnloadMesh(mesh);
-        foreach (var entry in _generated.Values)
+        foreach (var entry in generated.Values)
         {
             if (entry.Valid)
                 Raylib.UnloadMesh(entry.Mesh);
         }
-        _primitives.Clear();
-        _generated.Clear();
+        primitives.Clear();
+        generated.Clear();
     }
 }

@@ -40,21 +40,21 @@ public static class PrimitiveMeshes
 
     private sealed class Builder
     {
-        private readonly List<float> _v = new();
-        private readonly List<float> _n = new();
-        private readonly List<float> _uv = new();
-        private readonly List<int> _t = new();
+        private readonly List<float> positionData = new();
+        private readonly List<float> normalData = new();
+        private readonly List<float> uvData = new();
+        private readonly List<int> triangleData = new();
 
         public int Add(Vector3 p, Vector3 n, float u, float v)
         {
-            _v.Add(p.X); _v.Add(p.Y); _v.Add(p.Z);
-            _n.Add(n.X); _n.Add(n.Y); _n.Add(n.Z);
-            _uv.Add(u); _uv.Add(v);
-            return _v.Count / 3 - 1;
+            positionData.Add(p.X); positionData.Add(p.Y); positionData.Add(p.Z);
+            normalData.Add(n.X); normalData.Add(n.Y); normalData.Add(n.Z);
+            uvData.Add(u); uvData.Add(v);
+            return positionData.Count / 3 - 1;
         }
 
-        private Vector3 P(int i) => new(_v[i * 3], _v[i * 3 + 1], _v[i * 3 + 2]);
-        private Vector3 N(int i) => new(_n[i * 3], _n[i * 3 + 1], _n[i * 3 + 2]);
+        private Vector3 P(int i) => new(positionData[i * 3], positionData[i * 3 + 1], positionData[i * 3 + 2]);
+        private Vector3 N(int i) => new(normalData[i * 3], normalData[i * 3 + 1], normalData[i * 3 + 2]);
 
         /// <summary>Adds a triangle ordered so that its cross product agrees with the vertex normals; drops slivers.</summary>
         public void Triangle(int a, int b, int c)
@@ -64,7 +64,7 @@ public static class PrimitiveMeshes
                 return;
             if (Vector3.Dot(cross, N(a) + N(b) + N(c)) < 0f)
                 (b, c) = (c, b);
-            _t.Add(a); _t.Add(b); _t.Add(c);
+            triangleData.Add(a); triangleData.Add(b); triangleData.Add(c);
         }
 
         public void Quad(int a, int b, int c, int d)
@@ -73,7 +73,7 @@ public static class PrimitiveMeshes
             Triangle(a, c, d);
         }
 
-        public MeshData Build() => new(_v.ToArray(), _n.ToArray(), _uv.ToArray(), _t.ToArray());
+        public MeshData Build() => new(positionData.ToArray(), normalData.ToArray(), uvData.ToArray(), triangleData.ToArray());
     }
 
     private static MeshData Box()

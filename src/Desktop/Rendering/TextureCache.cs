@@ -27,10 +27,10 @@ public sealed unsafe class TextureCache : IDisposable
         public bool Mipmaps;
     }
 
-    private readonly Dictionary<object, Entry> _entries = new();
-    private bool _disposed;
+    private readonly Dictionary<object, Entry> entries = new();
+    private bool disposed;
 
-    public int Count => _entries.Count;
+    public int Count => entries.Count;
 
     /// <summary>
     /// The GPU texture for <paramref name="key"/> (compared with Equals: an engine texture object or its id).
@@ -43,8 +43,8 @@ public sealed unsafe class TextureCache : IDisposable
     public bool TryGet(object key, int version, int width, int height, ReadOnlySpan<byte> rgba, TextureSampling sampling,
         out Texture2D texture, bool bottomRowFirst = false, bool mipmaps = false)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_entries.TryGetValue(key, out Entry? entry) && entry.Version == version)
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (entries.TryGetValue(key, out Entry? entry) && entry.Version == version)
         {
             if (entry.Sampling != sampling)
             {
@@ -85,7 +85,7 @@ public sealed unsafe class TextureCache : IDisposable
                 Raylib.GenTextureMipmaps(ref entry.Texture);
             entry.Mipmaps = mipmaps;
             Raylib.SetTextureWrap(entry.Texture, TextureWrap.Repeat);
-            _entries[key] = entry;
+            entries[key] = entry;
         }
 
         entry.Version = version;
@@ -98,7 +98,7 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>The uploaded texture for a key, whatever its version.</summary>
     public bool TryGetUploaded(object key, out Texture2D texture)
     {
-        if (_entries.TryGetValue(key, out Entry? entry))
+        if (entries.TryGetValue(key, out Entry? entry))
         {
             texture = entry.Texture;
             return true;
@@ -110,7 +110,7 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>Frees a texture; the next request uploads it again.</summary>
     public void Release(object key)
     {
-        if (_entries.Remove(key, out Entry? entry))
+        if (entries.Remove(key, out Entry? entry))
             Raylib.UnloadTexture(entry.Texture);
     }
 
@@ -132,11 +132,11 @@ public sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
             return;
-        _disposed = true;
-        foreach (Entry entry in _entries.Values)
+        disposed = true;
+        foreach (Entry entry in entries.Values)
             Raylib.UnloadTexture(entry.Texture);
-        _entries.Clear();
+        entries.Clear();
     }
 }

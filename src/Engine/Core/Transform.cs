@@ -196,11 +196,15 @@ public sealed class Transform : Component, IEnumerable<Transform>
         position = pos;
     }
 
+    /// <summary>Sets both local parts with one change mark; a non-finite part is refused on its own, as by its setter.</summary>
     public void SetLocalPositionAndRotation(Vector3 pos, Quaternion rot)
     {
-        localPos = pos;
-        localRot = Quaternion.Normalize(rot);
-        MarkChanged();
+        bool changed = false;
+        if (!pos.IsFinite) RejectNonFinite("localPosition");
+        else { localPos = pos; changed = true; }
+        if (!rot.IsFinite) RejectNonFinite("localRotation");
+        else { localRot = Quaternion.Normalize(rot); changed = true; }
+        if (changed) MarkChanged();
     }
 
     // ---- conversions and moves ------------------------------------------------------------------

@@ -59,7 +59,8 @@ public sealed class ArcadeTeams
     private static string? Checked(string? word)
     {
         if (Find(word) is { } row) return row.color;
-        if (!string.IsNullOrEmpty(word)) Log.Warning("Arcade: the stored team \"" + Shorten(word) + "\" is not one of the teams; it gets no kit");
+        if (!string.IsNullOrEmpty(word)) Log.Warning("Arcade: the stored team \"" + Shorten(word)
+            + "\" is not one of the teams; it gets no kit");
         return null;
     }
 

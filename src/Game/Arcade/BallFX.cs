@@ -37,7 +37,10 @@ public sealed class BallFX : Behaviour
         pool.Spawn(template, position, rotation);
     }
 
-    /// <summary>Plays sound <paramref name="index"/> once at <paramref name="volume"/> and <paramref name="pitch"/>, then restores the source's own.</summary>
+    /// <summary>
+    /// Plays sound <paramref name="index"/> once at <paramref name="volume"/> and <paramref name="pitch"/>, then restores the source's
+    /// own.
+    /// </summary>
     public void Hit(int index, float volume, float pitch)
     {
         if (audio is null || index < 0 || index >= sounds.Count) return;

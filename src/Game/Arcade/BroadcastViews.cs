@@ -19,7 +19,9 @@ public static class BroadcastViews
     /// <summary>The normal view's field of view, which narrows with the camera's distance to the ball.</summary>
     public static float NormalFieldOfView(Vector3 t, float distance) => 11f + 0.01f * t.z - distance / 30f;
 
-    /// <summary>Where the camera looks: two thirds across, half the ball's height, along the pitch ahead of the ball (within ±50).</summary>
+    /// <summary>
+    /// Where the camera looks: two thirds across, half the ball's height, along the pitch ahead of the ball (within ±50).
+    /// </summary>
     public static Vector3 LookTarget(Vector3 t)
     {
         float o = t.z <= 0f ? 0.95f * t.z : 1.2f * t.z - 0.005f * Mathf.Abs(t.x) * t.z;

@@ -100,7 +100,8 @@ public sealed class Camera_Script : Behaviour
                 break;
             case Camera_State.BIG_AREA:
                 if (ball is not null) ball.kick = true;
-                desiredPosition = BroadcastViews.Ease(oldPos, new Vector3(2.9f * p - 1.9f * o.x, c - 3f - 0.15f * e, e + 200.8f / (e * e) + 4f), 0.1f, 0.09f, 0.09f);
+                desiredPosition = BroadcastViews.Ease(oldPos,
+                    new Vector3(2.9f * p - 1.9f * o.x, c - 3f - 0.15f * e, e + 200.8f / (e * e) + 4f), 0.1f, 0.09f, 0.09f);
                 break;
             case Camera_State.LOCAL_AREA:
                 desiredPosition = BroadcastViews.Ease(oldPos, new Vector3(o.x + 0.9f * t.x, c, 3f * e), 0.1f, 0.09f, 0.09f);
@@ -108,7 +109,8 @@ public sealed class Camera_Script : Behaviour
         }
         if (zoom && view is not null && float.IsFinite(g)) view.fieldOfView = Mathf.Max(1f, BroadcastViews.Ease(view.fieldOfView, g, 0.1f));
         if (desiredPosition.IsFinite)
-            transform.position = Vector3.SmoothDamp(transform.position, desiredPosition, ref velocity, smoothTime, Mathf.Infinity, Time.DeltaTime);
+            transform.position = Vector3.SmoothDamp(transform.position, desiredPosition, ref velocity, smoothTime, Mathf.Infinity,
+                Time.DeltaTime);
         if (smoothTarget is null) return;
         smoothTarget.position = Vector3.SmoothDamp(smoothTarget.position, t, ref velocity2, smoothTime2, Mathf.Infinity, Time.DeltaTime);
         transform.LookAt(smoothTarget.position);

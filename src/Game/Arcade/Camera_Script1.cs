@@ -108,7 +108,8 @@ public sealed class Camera_Script1 : Behaviour
                 break;
             case Camera_State.BIG_AREA:
                 if (ball is not null) ball.kick = true;
-                desiredPosition = BroadcastViews.Ease(oldPos, new Vector3(2.9f * p - 1.9f * o.x, c - 3f - 0.15f * e, e + 200.8f / (e * e) + 4f), 0.1f, 0.09f, 0.09f);
+                desiredPosition = BroadcastViews.Ease(oldPos,
+                    new Vector3(2.9f * p - 1.9f * o.x, c - 3f - 0.15f * e, e + 200.8f / (e * e) + 4f), 0.1f, 0.09f, 0.09f);
                 fov = BroadcastViews.Ease(fov, f, 0.1f);
                 break;
             case Camera_State.LOCAL_AREA:
@@ -121,9 +122,11 @@ public sealed class Camera_Script1 : Behaviour
                 break;
         }
         if (view is not null && float.IsFinite(fov) && fov > 1f) view.fieldOfView = fov;
-        if (desiredPosition.IsFinite) transform.position = Vector3.SmoothDamp(transform.position, desiredPosition, ref velocity, smoothTime, Mathf.Infinity, Time.DeltaTime);
+        if (desiredPosition.IsFinite) transform.position = Vector3.SmoothDamp(transform.position, desiredPosition, ref velocity,
+            smoothTime, Mathf.Infinity, Time.DeltaTime);
         if (smoothTarget is null) return;
-        smoothTarget.position = Vector3.SmoothDamp(smoothTarget.position, BroadcastViews.LookTarget(t), ref velocity2, smoothTime2, Mathf.Infinity, Time.DeltaTime);
+        smoothTarget.position = Vector3.SmoothDamp(smoothTarget.position, BroadcastViews.LookTarget(t), ref velocity2, smoothTime2,
+            Mathf.Infinity, Time.DeltaTime);
         transform.LookAt(smoothTarget.position);
     }
 }

@@ -77,7 +77,9 @@ public sealed partial class InGameState_Script : Behaviour
     public Player_Script? passer_oponent;
     public Player_Script? passed_oponent;
 
-    /// <summary>Who kicks off next: <see cref="scoredbyvisiting"/> set means the locals do, <see cref="scoredbylocal"/> the visitors.</summary>
+    /// <summary>
+    /// Who kicks off next: <see cref="scoredbyvisiting"/> set means the locals do, <see cref="scoredbylocal"/> the visitors.
+    /// </summary>
     public bool scoredbylocal;
     public bool scoredbyvisiting = true;
 
@@ -247,7 +249,8 @@ public sealed partial class InGameState_Script : Behaviour
         foreach (var p in players)
         {
             p.FaceBall();
-            if (scoredbylocal || (scoredbyvisiting && !ReferenceEquals(p, passer) && !ReferenceEquals(p, passed))) p.transform.position = p.resetPosition;
+            if (scoredbylocal || (scoredbyvisiting && !ReferenceEquals(p, passer) && !ReferenceEquals(p, passed)))
+                p.transform.position = p.resetPosition;
         }
         foreach (var p in oponents)
         {
@@ -352,10 +355,14 @@ public sealed partial class InGameState_Script : Behaviour
 
     // ---- helpers -----------------------------------------------------------------------------------------------------
 
-    /// <summary>The footballer of <paramref name="team"/> nearest the ball who may take a set piece (nearer than 100); none when nobody may.</summary>
+    /// <summary>
+    /// The footballer of <paramref name="team"/> nearest the ball who may take a set piece (nearer than 100); none when nobody may.
+    /// </summary>
     public Player_Script? SearchPlayerNearBall(Player_Script[] team) => sphere?.Nearest(team, TakerRange);
 
-    /// <summary>Puts every footballer of <paramref name="team"/> of role <paramref name="type"/> at a random point of the corner's penalty area.</summary>
+    /// <summary>
+    /// Puts every footballer of <paramref name="team"/> of role <paramref name="type"/> at a random point of the corner's penalty area.
+    /// </summary>
     public void PutPlayersInCornerArea(Player_Script[] team, Player_Script.TypePlayer type)
     {
         if (areaCorner?.GetComponent<BoxCollider>() is not { } box) return;

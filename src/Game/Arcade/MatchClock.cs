@@ -22,7 +22,8 @@ public static class MatchClock
 
     /// <summary>The minute as the scoreboard shows it: the number without leading zeros and a "'".</summary>
     public static string MinuteText(int minutes) =>
-        minutes >= 0 && minutes < minuteTexts.Length ? minuteTexts[minutes] : minutes.ToString(System.Globalization.CultureInfo.InvariantCulture) + "'";
+        minutes >= 0 && minutes < minuteTexts.Length ? minuteTexts[minutes]
+            : minutes.ToString(System.Globalization.CultureInfo.InvariantCulture) + "'";
 
     private static string[] MakeMinuteTexts(int count)
     {

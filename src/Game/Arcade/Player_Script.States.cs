@@ -100,7 +100,9 @@ public sealed partial class Player_Script
         transform.Rotate(0f, inputSteer * gain, 0f);
     }
 
-    /// <summary>Runs forward at <paramref name="baseSpeed"/> units per second, slowed by tiredness and scaled by <see cref="Speed"/>.</summary>
+    /// <summary>
+    /// Runs forward at <paramref name="baseSpeed"/> units per second, slowed by tiredness and scaled by <see cref="Speed"/>.
+    /// </summary>
     private void Run(float baseSpeed, float dt) => transform.position += transform.forward * (baseSpeed * dt * StaminaFactor * Speed);
 
     private void TurnRound() => transform.rotation = Quaternion.LookRotation(-transform.forward, Vector3.up);

@@ -110,7 +110,8 @@ public sealed class Score : Behaviour
 
     /// <summary>"a - b".</summary>
     public static string ScoreText(int local, int visiting) =>
-        local.ToString(System.Globalization.CultureInfo.InvariantCulture) + " - " + visiting.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        local.ToString(System.Globalization.CultureInfo.InvariantCulture) + " - "
+            + visiting.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
 
 /// <summary>A team's colour word and its shield, for the scoreboard.</summary>

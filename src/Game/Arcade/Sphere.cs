@@ -189,7 +189,8 @@ public sealed class Sphere : Behaviour
             case Player_Script.Player_State.TACKLE:
                 return;
         }
-        inputPlayer.state = ReferenceEquals(owner, inputPlayer) ? Player_Script.Player_State.CONTROLLING : Player_Script.Player_State.STOLE_BALL;
+        inputPlayer.state = ReferenceEquals(owner, inputPlayer) ? Player_Script.Player_State.CONTROLLING
+            : Player_Script.Player_State.STOLE_BALL;
     }
 
     /// <summary>Every selectable visitor takes his station again, and the one nearest the ball chases it.</summary>
@@ -200,7 +201,10 @@ public sealed class Sphere : Behaviour
         if (Nearest(oponents, 100000f) is { } chaser) chaser.state = Player_Script.Player_State.STOLE_BALL;
     }
 
-    /// <summary>The selectable footballer of <paramref name="team"/> nearest the ball, nearer than <paramref name="limit"/>; the first of equals.</summary>
+    /// <summary>
+    /// The selectable footballer of <paramref name="team"/> nearest the ball, nearer than <paramref name="limit"/>; the first of
+    /// equals.
+    /// </summary>
     public Player_Script? Nearest(Player_Script[] team, float limit)
     {
         Player_Script? best = null;

@@ -284,8 +284,9 @@ public sealed class AfterGameScript : Behaviour
         SetClips(coinSound);
         for (int i = 0; i < 10; i++)
         {
-            CoinToTarget? flight = Launch(chestImage.transform.parent?.parent ?? chestImage.transform, chestImage.transform.position + new Vector3(0f, 0.5f * UnitPixels, 0f),
-                finalCoin, coinSprite, CoinToTarget.RewardType.Coin, i);
+            Transform parent = chestImage.transform.parent?.parent ?? chestImage.transform;
+            Vector3 at = chestImage.transform.position + new Vector3(0f, 0.5f * UnitPixels, 0f);
+            CoinToTarget? flight = Launch(parent, at, finalCoin, coinSprite, CoinToTarget.RewardType.Coin, i);
             if (flight is not null)
             {
                 flight.Source = chestImage.transform;
@@ -294,7 +295,8 @@ public sealed class AfterGameScript : Behaviour
                 flight.explosionSpeed = 6f;
                 flight.scaleToTargetSpeed = 0.035f;
                 flight.PointsToGive = share;
-                if (finalCoin is not null && flight.GetComponent<RectTransform>() is { } rt) rt.sizeDelta = finalCoin.rectTransform.sizeDelta / 2f;
+                if (finalCoin is not null && flight.GetComponent<RectTransform>() is { } rt)
+                    rt.sizeDelta = finalCoin.rectTransform.sizeDelta / 2f;
                 chestFlightsInAir += 1;
             }
             yield return new WaitForSeconds(FlightInterval);
@@ -372,7 +374,9 @@ public sealed class AfterGameScript : Behaviour
             {
                 Wallet.Pay(Currency.Hearts, 1f, Saving.Later);
                 TopBarControl.UpdateTopBar(false);
-                CoinToTarget? flight = finalHeart is null ? null : Launch(finalHeart.transform.parent ?? finalHeart.transform, finalHeart.transform.position, buttonHeart, heartSprite, CoinToTarget.RewardType.Heart, i);
+                CoinToTarget? flight = finalHeart is null ? null
+                    : Launch(finalHeart.transform.parent ?? finalHeart.transform, finalHeart.transform.position, buttonHeart, heartSprite,
+                    CoinToTarget.RewardType.Heart, i);
                 if (flight is not null)
                 {
                     flight.Source = finalHeart!.transform;
@@ -457,7 +461,9 @@ public sealed class AfterGameScript : Behaviour
         landed.Clear();
         for (int i = 0; i < 11; i++)
         {
-            CoinToTarget? flight = finalCoin is null ? null : Launch(finalCoin.transform.parent?.parent ?? finalCoin.transform, finalCoin.transform.position, topBarCoin, coinSprite, CoinToTarget.RewardType.Coin, i);
+            CoinToTarget? flight = finalCoin is null ? null
+                : Launch(finalCoin.transform.parent?.parent ?? finalCoin.transform, finalCoin.transform.position, topBarCoin, coinSprite,
+                CoinToTarget.RewardType.Coin, i);
             if (flight is not null)
             {
                 flight.Source = finalCoin!.transform;
@@ -509,7 +515,8 @@ public sealed class AfterGameScript : Behaviour
     {
         if (ended) return;
         ended = true;
-        if (DataSaver.Live is { } profile) Log.Info(Probes.WalletHolds + NumberRules.IntText(NumberRules.TruncToInt(profile.coins)) + " coins");
+        if (DataSaver.Live is { } profile)
+            Log.Info(Probes.WalletHolds + NumberRules.IntText(NumberRules.TruncToInt(profile.coins)) + " coins");
         loadingScreen?.SetActive(true);
         topBar?.Play("TopBarOut");
         (windowAnimation ?? GetComponent<Animation>())?.Play("AfterGameOut");

@@ -83,7 +83,9 @@ public sealed class CareerWorld
     public CareerLevelRow[] levels = Array.Empty<CareerLevelRow>();
 }
 
-/// <summary>One level row: the mode number of the map (0 free kick, 1 penalty, ...), shots or timer units, hearts, coins, keeper row, wall.</summary>
+/// <summary>
+/// One level row: the mode number of the map (0 free kick, 1 penalty, ...), shots or timer units, hearts, coins, keeper row, wall.
+/// </summary>
 public sealed class CareerLevelRow
 {
     public int mode;

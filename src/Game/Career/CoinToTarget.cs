@@ -15,7 +15,7 @@ namespace Game.Career;
 /// frame start the flight. Distances are scene units: <see cref="unitSize"/> canvas units each, so the flight keeps its
 /// pace on every screen size.
 /// </summary>
-public sealed class CoinToTarget : Behaviour
+public sealed class CoinToTarget : FlyingReward
 {
     public enum RewardType
     {
@@ -27,8 +27,8 @@ public sealed class CoinToTarget : Behaviour
     /// <summary>Squared distance (screen pixels) below which the icon has arrived.</summary>
     public const float ArrivalSqrDistance = 1e-10f;
 
-    /// <summary>Where the icon flies; arrival is measured against its position.</summary>
-    public Transform? Target;
+    /// <summary>The template's pace, scene units per second; each flight varies it once (× 0.7 to 1.3).</summary>
+    public CoinToTarget() => speed = 250f;
 
     /// <summary>Where the icon was spawned; kept for the caller.</summary>
     public Transform? Source;
@@ -38,9 +38,6 @@ public sealed class CoinToTarget : Behaviour
 
     /// <summary>Run once on arrival, after <see cref="addValue"/>.</summary>
     public Action? updateText;
-
-    /// <summary>Flight speed, scene units per second; randomised once (× 0.7 to 1.3) at start.</summary>
-    public float speed = 250f;
 
     /// <summary>Rate of the burst phase, per second.</summary>
     public float explosionSpeed = 6f;
@@ -54,9 +51,6 @@ public sealed class CoinToTarget : Behaviour
     /// <summary>Per-frame blend factor of the icon's scale toward the target's.</summary>
     public float scaleToTargetSpeed = 0.1f;
 
-    /// <summary>This icon's share of the payment.</summary>
-    public float PointsToGive;
-
     public RewardType rewType = RewardType.Coin;
 
     /// <summary>Whether arrival credits the wallet; callers that credit by other means clear it and use the callbacks.</summary>
@@ -65,43 +59,20 @@ public sealed class CoinToTarget : Behaviour
     /// <summary>Whether the icon grows while it fades after arrival.</summary>
     public bool doFinalAnim = true;
 
-    /// <summary>Played once on arrival.</summary>
-    public AudioSource? audioSource;
+    protected override float BurstSeconds => ExplosionDuration;
 
-    /// <summary>Canvas units per scene unit (template value).</summary>
-    public float unitSize = 6f;
+    protected override float VariedSpeed(float templateSpeed) => templateSpeed * Rng.Range(0.7f, 1.3f);
 
-    public bool reached0;
-    public bool reached;
-
-    /// <summary>Burst point chosen at start (screen pixels).</summary>
-    public Vector3 prepos;
-
-    private Graphic? graphic;
-
-    protected override void Start() => StartRoutine(Fly());
-
-    private IEnumerator Fly()
+    protected override Vector3 BurstPoint(Vector3 from, float unit)
     {
-        graphic = GetComponent<Graphic>();
-        speed *= Rng.Range(0.7f, 1.3f);
-        float range = ExplosionRange * UnitPixels;
-        var p = transform.position;
-        prepos = new Vector3(p.x + Rng.Range(-range, range), p.y + Rng.Range(-range, range), 0f);
-        yield return new WaitForSeconds(ExplosionDuration);
-        reached0 = true;
-        if (Target is not null && Target.parent is { } parent) transform.SetParent(parent, true);
+        float range = ExplosionRange * unit;
+        float x = from.x + Rng.Range(-range, range);
+        return new Vector3(x, from.y + Rng.Range(-range, range), 0f);
     }
 
-    /// <summary>Screen pixels per scene unit on this icon's canvas.</summary>
-    private float UnitPixels
+    protected override void OnFlightStarts()
     {
-        get
-        {
-            Canvas? canvas = GetComponentInParent<Canvas>();
-            float scale = canvas is not null ? canvas.rootCanvas.scaleFactor : 1f;
-            return unitSize * (scale > 0f ? scale : 1f);
-        }
+        if (Target is not null && Target.parent is { } parent) transform.SetParent(parent, true);
     }
 
     protected override void Update()
@@ -119,14 +90,14 @@ public sealed class CoinToTarget : Behaviour
             transform.localEulerAngles = Vector3.MoveTowards(transform.localEulerAngles, Vector3.zero, speed * dt);
         }
 
-        if (reached0 && !reached && Target is not null && (transform.position - Target.position).sqrMagnitude < ArrivalSqrDistance) Arrive();
+        if (reached0 && !reached && Target is not null && (transform.position - Target.position).sqrMagnitude < ArrivalSqrDistance)
+            Arrive();
 
         if (!reached) return;
         if (doFinalAnim) transform.localScale *= 1.05f;
         if (graphic is not null)
         {
-            var c = graphic.color;
-            graphic.color = new Color(1f, 1f, 1f, c.a - 0.05f);
+            graphic.color = Color.white.WithAlpha(graphic.color.a - 0.05f);
         }
     }
 

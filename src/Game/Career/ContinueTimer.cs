@@ -77,7 +77,8 @@ public sealed class ContinueTimer : Behaviour
     {
         diamondCost = GetDiamondCost();
         ShowCost();
-        if (titleText is not null) titleText.text = Localization.GetString(DataSaver.Live?.GameLanguage ?? "", LevelManager.Timer ? TextKeys.ContinueTime : TextKeys.ContinueShots);
+        string title = LevelManager.Timer ? TextKeys.ContinueTime : TextKeys.ContinueShots;
+        if (titleText is not null) titleText.text = Localization.GetString(DataSaver.Live?.GameLanguage ?? "", title);
         if (LevelManager.Timer)
         {
             if (rewText is not null) rewText.text = "+15";

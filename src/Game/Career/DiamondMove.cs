@@ -1,5 +1,3 @@
-using System.Collections;
-using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
 using Engine.UI;
@@ -12,47 +10,18 @@ namespace Game.Career;
 /// diamonds credited on arrival (as given, not rounded), then a second of growing and fading. Rates are scene units per
 /// second, <see cref="CoinToTarget.unitSize"/> canvas units each.
 /// </summary>
-public sealed class DiamondMove : Behaviour
+public sealed class DiamondMove : FlyingReward
 {
-    public Transform? Target;
+    public DiamondMove() => speed = 40f;
 
-    /// <summary>Base rate of the burst and the flight (template value).</summary>
-    public float speed = 40f;
+    protected override float BurstSeconds => 0.5f;
 
-    public float PointsToGive;
+    protected override float VariedSpeed(float templateSpeed) => templateSpeed + Rng.Range(1, 3);
 
-    public AudioSource? audioSource;
-
-    /// <summary>Canvas units per scene unit.</summary>
-    public float unitSize = 6f;
-
-    public bool reached0;
-    public bool reached;
-    public Vector3 prepos;
-
-    private Graphic? graphic;
-
-    protected override void Start() => StartRoutine(Begin());
-
-    private IEnumerator Begin()
+    protected override Vector3 BurstPoint(Vector3 from, float unit)
     {
-        graphic = GetComponent<Graphic>();
-        speed += Rng.Range(1, 3);
-        float unit = UnitPixels;
-        var p = transform.position;
-        prepos = new Vector3(p.x + Rng.Range(-2, 2) * unit, p.y + Rng.Range(-5, 5) * unit, 0f);
-        yield return new WaitForSeconds(0.5f);
-        reached0 = true;
-    }
-
-    private float UnitPixels
-    {
-        get
-        {
-            Canvas? canvas = GetComponentInParent<Canvas>();
-            float scale = canvas is not null ? canvas.rootCanvas.scaleFactor : 1f;
-            return unitSize * (scale > 0f ? scale : 1f);
-        }
+        float x = from.x + Rng.Range(-2, 2) * unit;
+        return new Vector3(x, from.y + Rng.Range(-5, 5) * unit, 0f);
     }
 
     protected override void Update()
@@ -80,8 +49,7 @@ public sealed class DiamondMove : Behaviour
         transform.localScale *= 1.07f;
         if (graphic is not null)
         {
-            var c = graphic.color;
-            graphic.color = new Color(c.r, c.g, c.b, c.a - 0.05f);
+            graphic.color = graphic.color.WithAlpha(graphic.color.a - 0.05f);
         }
     }
 }

@@ -78,14 +78,15 @@ public class HomeStartActionController : Behaviour
             return;
         }
         if (DataSaver.Live is not { } profile) return;
-        int n = profile.currentStage >= 0 && profile.currentStage < profile.passedLevelsStars.Count ? profile.passedLevelsStars[profile.currentStage].Count : 0;
+        int n = profile.currentStage >= 0 && profile.currentStage < profile.passedLevelsStars.Count
+            ? profile.passedLevelsStars[profile.currentStage].Count : 0;
         Log.Info(Probes.HomeStart + "start actions, stage list of " + NumberRules.IntText(n));
         if (tutorialStart && n <= 2 && profile.currentStage <= 0)
         {
             if (n == 0)
             {
                 levelSystem?.SendData(1);
-                loader?.LoadMyLevel(LevelSystem.LevelScene);
+                loader?.LoadMyLevel(SceneNames.Level1);
                 tutDesactivate?.SetActive(false);
                 tutBlocker?.SetActive(true);
                 return;

@@ -47,7 +47,8 @@ public sealed class LevelDetails : Behaviour
 
     public int tournamentNumber;
 
-    public Text? ModeTitle, GoldReqText, SilverReqText, BronzeReqText, GoldRewText, SilverRewText, BronzeRewText, CostRewText, LevelNumberText;
+    public Text? ModeTitle, GoldReqText, SilverReqText, BronzeReqText, GoldRewText, SilverRewText, BronzeRewText, CostRewText,
+        LevelNumberText;
 
     /// <summary>What the level asks for: the shots or the seconds (and the wall, when it has one).</summary>
     public Text? LimitText;
@@ -140,7 +141,8 @@ public sealed class LevelDetails : Behaviour
         SetText(BronzeRewText, NumberRules.IntText(BronzeRew));
         SetText(CostRewText, NumberRules.IntText(Cost));
         SetText(LevelNumberText, Localization.GetString(Language, TextKeys.LevelDetailsLevel) + " " + NumberRules.IntText(LevelInt));
-        string limit = Localization.GetString(Language, IsTimer ? TextKeys.LevelDetailsSeconds : TextKeys.LevelDetailsShots).Replace("XXX", NumberRules.IntText(MaxShots), StringComparison.Ordinal);
+        string limitKey = IsTimer ? TextKeys.LevelDetailsSeconds : TextKeys.LevelDetailsShots;
+        string limit = Localization.GetString(Language, limitKey).Replace("XXX", NumberRules.IntText(MaxShots), StringComparison.Ordinal);
         if (data.isWallKick) limit += " · " + Localization.GetString(Language, TextKeys.LevelDetailsWall);
         SetText(LimitText, limit);
     }
@@ -162,7 +164,8 @@ public sealed class LevelDetails : Behaviour
             StartRoutine(LoadMyLevel());
             return;
         }
-        Log.Info("Level details: " + NumberRules.IntText(Cost) + " hearts needed, " + NumberRules.IntText(NumberRules.TruncToInt(profile.hearts)) + " held");
+        Log.Info("Level details: " + NumberRules.IntText(Cost) + " hearts needed, "
+            + NumberRules.IntText(NumberRules.TruncToInt(profile.hearts)) + " held");
         lvlSys?.SendReseetData(checkpointnumber - 1);
     }
 
@@ -178,7 +181,7 @@ public sealed class LevelDetails : Behaviour
             yield return new WaitForSeconds(HeartInterval);
         }
         yield return new WaitForSeconds(Cost * HeartInterval + HeartInterval);
-        if (GameObject.Find("LoadingScreen")?.GetComponent<LevelLoader>() is { } loader) loader.LoadMyLevel(LevelSystem.LevelScene);
+        if (GameObject.Find("LoadingScreen")?.GetComponent<LevelLoader>() is { } loader) loader.LoadMyLevel(SceneNames.Level1);
         else Log.Warning("Level details: no scene changer on \"LoadingScreen\"");
     }
 

@@ -27,12 +27,6 @@ public sealed partial class LevelSystem : Behaviour
     /// <summary>Highest skill level.</summary>
     public const int MaxSkillLevel = 9;
 
-    /// <summary>The scene of a career level.</summary>
-    public const string LevelScene = "Level1";
-
-    /// <summary>The home scene.</summary>
-    public const string HomeScene = "Home";
-
     /// <summary>Name of the home start sequence's object.</summary>
     public const string CanvasObject = "Canvas";
 
@@ -56,7 +50,10 @@ public sealed partial class LevelSystem : Behaviour
 
     private static DataSaver? Profile => DataSaver.Live;
 
-    /// <summary>Fills the rows, checkpoint groups, gifts and difficulty tables from the world of <paramref name="stage"/> in <paramref name="table"/>.</summary>
+    /// <summary>
+    /// Fills the rows, checkpoint groups, gifts and difficulty tables from the world of <paramref name="stage"/> in
+    /// <paramref name="table"/>.
+    /// </summary>
     public void LoadStage(CareerTable table, int stage)
     {
         CareerWorld? world = table.World(stage);
@@ -123,7 +120,8 @@ public sealed partial class LevelSystem : Behaviour
         if (Profile is not { } profile) yield break;
         EnsureStageLists(profile);
         // The early rebuilds start the first levels' tutorial (the hand-over starts the sequence on later entries).
-        if (profile.GetMaxLevel() <= 2 && GameObject.Find(CanvasObject)?.GetComponent<HomeStartActionController>() is { tutorialStart: true } sequence)
+        if (profile.GetMaxLevel() <= 2
+            && GameObject.Find(CanvasObject)?.GetComponent<HomeStartActionController>() is { tutorialStart: true } sequence)
             sequence.StartActions();
         FixList();
         SetupLevels();
@@ -144,13 +142,15 @@ public sealed partial class LevelSystem : Behaviour
         if (levelData.Length > 1 && stars.Count >= levelData.Length)
         {
             references.travelWindow?.SetActive(true);
-            Log.Info("Stage lists: " + NumberRules.IntText(profile.passedLevelsStars.Count) + ", current stage: " + NumberRules.IntText(profile.currentStage));
+            Log.Info("Stage lists: " + NumberRules.IntText(profile.passedLevelsStars.Count) + ", current stage: "
+                + NumberRules.IntText(profile.currentStage));
             if (profile.currentStage + 1 >= profile.passedLevelsStars.Count)
             {
                 profile.passedLevelsStars.Add(new List<int> { 3 });
                 profile.passedLevelsSkillLevel.Add(new List<int> { profile.skillLevel });
             }
-            Log.Info("Stage lists: " + NumberRules.IntText(profile.passedLevelsStars.Count) + ", current stage: " + NumberRules.IntText(profile.currentStage));
+            Log.Info("Stage lists: " + NumberRules.IntText(profile.passedLevelsStars.Count) + ", current stage: "
+                + NumberRules.IntText(profile.currentStage));
         }
     }
 
@@ -206,7 +206,8 @@ public sealed partial class LevelSystem : Behaviour
                 row.grade = s;
                 profile.allStars += s;
                 row.starsGot = s;
-                DrawLevel(p, references.upPartNormal, s == 1 ? references.downPartStars1 : references.downPartStars2, pulse: false, gold: false, cup: false);
+                DrawLevel(p, references.upPartNormal, s == 1 ? references.downPartStars1 : references.downPartStars2, pulse: false,
+                    gold: false, cup: false);
             }
             else
             {
@@ -240,7 +241,8 @@ public sealed partial class LevelSystem : Behaviour
         if (level >= references.levelTransforms.Length || references.levelTransforms[level] is not { } button) return;
         Image? upperImage = button.childCount > 0 ? button.GetChild(0).gameObject.GetComponent<Image>() : null;
         Image? lowerImage = button.childCount > 1 ? button.GetChild(1).gameObject.GetComponent<Image>() : null;
-        Text? number = upperImage is not null && upperImage.transform.childCount > 0 ? upperImage.transform.GetChild(0).gameObject.GetComponent<Text>() : null;
+        Text? number = upperImage is not null && upperImage.transform.childCount > 0
+            ? upperImage.transform.GetChild(0).gameObject.GetComponent<Text>() : null;
 
         if (upperImage is not null)
         {
@@ -258,7 +260,8 @@ public sealed partial class LevelSystem : Behaviour
         {
             lowerImage.gameObject.SetActive(true);
             lowerImage.sprite = lower;
-            if (cup && lowerImage.transform.childCount > 0 && lowerImage.transform.GetChild(0).gameObject.GetComponent<Image>() is { } cupImage)
+            if (cup && lowerImage.transform.childCount > 0
+                && lowerImage.transform.GetChild(0).gameObject.GetComponent<Image>() is { } cupImage)
             {
                 cupImage.sprite = references.goldCup;
                 cupImage.gameObject.SetActive(true);
@@ -286,7 +289,9 @@ public sealed partial class LevelSystem : Behaviour
         }
     }
 
-    /// <summary>The requirement of star <paramref name="starNumber"/> + 1 (0, 1 or 2) of level <paramref name="levelInt"/>, in points.</summary>
+    /// <summary>
+    /// The requirement of star <paramref name="starNumber"/> + 1 (0, 1 or 2) of level <paramref name="levelInt"/>, in points.
+    /// </summary>
     public int GetStarReq(int levelInt, int starNumber)
     {
         if (levelInt < 0 || levelInt >= levelData.Length) return 0;
@@ -306,7 +311,8 @@ public sealed partial class LevelSystem : Behaviour
 
         int k = levelInt < settings.oldCurveLevels.Count ? Math.Min(settings.oldCurveLevels[levelInt], MaxSkillLevel) : settings.skillLevel;
         int d = Entry(settings.levelingDifficulty, levelInt);
-        int result = StarRequirement(row.maxShots, baseValue, Factor(settings.difficultyModifiers, d), Factor(settings.learningCurveModifiers, k),
+        int result = StarRequirement(row.maxShots, baseValue, Factor(settings.difficultyModifiers, d),
+            Factor(settings.learningCurveModifiers, k),
             Factor(settings.starsModifiers, 3 * d + starNumber));
         if (levelInt == 78) Log.Info("Level 78 star " + NumberRules.IntText(starNumber) + " requirement: " + NumberRules.IntText(result));
         return result;
@@ -349,7 +355,8 @@ public sealed partial class LevelSystem : Behaviour
         if (ChestRewardController.previousStars == 0 && ChestRewardController.currentStars > 0)
         {
             profile.passedLevelsSkillLevel[profile.currentStage].Add(settings.skillLevel);
-            Log.Info("Added permanent skill level:" + NumberRules.IntText(settings.skillLevel) + "  at level:" + NumberRules.IntText(levelInt));
+            Log.Info("Added permanent skill level:" + NumberRules.IntText(settings.skillLevel) + "  at level:"
+                + NumberRules.IntText(levelInt));
         }
         profile.SaveData();
     }
@@ -384,7 +391,8 @@ public sealed partial class LevelSystem : Behaviour
             group.locked = false;
             profile.activeCheckPoints += 1;
             if (marker is null || group.biggestGrade < 0 || group.biggestGrade > 3) continue;
-            if (marker.childCount > 1 && marker.GetChild(1).gameObject.GetComponent<Image>() is { } upper) upper.sprite = references.NormalUp;
+            if (marker.childCount > 1 && marker.GetChild(1).gameObject.GetComponent<Image>() is { } upper)
+                upper.sprite = references.NormalUp;
             if (marker.childCount > 0 && marker.GetChild(0).gameObject.GetComponent<Image>() is { } grade)
                 grade.sprite = group.biggestGrade switch
                 {
@@ -411,7 +419,9 @@ public sealed partial class LevelSystem : Behaviour
         return value;
     }
 
-    /// <summary>Creates "LastGiftCollecte" when missing, lets every gift decide whether it is active and finds the first active one.</summary>
+    /// <summary>
+    /// Creates "LastGiftCollecte" when missing, lets every gift decide whether it is active and finds the first active one.
+    /// </summary>
     public void SetGifts()
     {
         if (!Prefs.HasKey(LastGiftKey)) Prefs.SetInt(LastGiftKey, Profile?.GetMaxLevel() ?? 0);
@@ -452,12 +462,15 @@ public sealed partial class LevelSystem : Behaviour
         profile.SaveData();
     }
 
-    /// <summary>A level button: opens the level's gift when it carries the active one, else fills the record and opens the details.</summary>
+    /// <summary>
+    /// A level button: opens the level's gift when it carries the active one, else fills the record and opens the details.
+    /// </summary>
     public void SendData(int levelInt)
     {
         references.clickSound?.Play();
         if (levelInt < 1 || levelInt >= levelData.Length) return;
-        if (levelInt == _nextGiftLevel && _nextGiftIndex >= 0 && _nextGiftIndex < gifts.Length && gifts[_nextGiftIndex] is { } gift && gift && gift.isActive)
+        if (levelInt == _nextGiftLevel && _nextGiftIndex >= 0 && _nextGiftIndex < gifts.Length && gifts[_nextGiftIndex] is { } gift
+            && gift && gift.isActive)
         {
             gift.StartWindow();
             return;
@@ -500,7 +513,10 @@ public sealed partial class LevelSystem : Behaviour
         data.Ruleta = false;
     }
 
-    /// <summary>Offers the reset of checkpoint group <paramref name="currCheckpoint"/> (0-based) when it is the player's current group and the hearts are not at their maximum.</summary>
+    /// <summary>
+    /// Offers the reset of checkpoint group <paramref name="currCheckpoint"/> (0-based) when it is the player's current group and the
+    /// hearts are not at their maximum.
+    /// </summary>
     public void SendReseetData(int currCheckpoint)
     {
         Log.Info("Checkpoint reset asked for group " + NumberRules.IntText(currCheckpoint));
@@ -518,8 +534,8 @@ public sealed partial class LevelSystem : Behaviour
     {
         if (Profile is not { } profile) return;
         profile.currentStage = stage;
-        if (GameObject.Find("LoadingScreen")?.GetComponent<LevelLoader>() is { } loader) loader.LoadMyLevel(HomeScene);
-        else SceneManager.LoadScene(HomeScene);
+        if (GameObject.Find("LoadingScreen")?.GetComponent<LevelLoader>() is { } loader) loader.LoadMyLevel(SceneNames.Home);
+        else SceneManager.LoadScene(SceneNames.Home);
     }
 
     /// <summary>Loads the scene "Testing" by name; nothing in the game calls it.</summary>

@@ -86,7 +86,9 @@ public sealed class RouletteScript : Behaviour
         canClick = true;
     }
 
-    /// <summary>The prize of a wheel stopped at local angle <paramref name="z"/> (degrees, 0 to 360): 1 small, 3 big, 2 and 4 empty.</summary>
+    /// <summary>
+    /// The prize of a wheel stopped at local angle <paramref name="z"/> (degrees, 0 to 360): 1 small, 3 big, 2 and 4 empty.
+    /// </summary>
     public static int RewardAt(float z)
     {
         if (z >= 315f || z <= 45f) return 1;
@@ -109,7 +111,9 @@ public sealed class RouletteScript : Behaviour
         StartRoutine(Spinning(startSpeed, duration));
     }
 
-    /// <summary>The spin: the speed (degrees per frame) falls linearly to 0 over the duration; then the prize is read from the angle.</summary>
+    /// <summary>
+    /// The spin: the speed (degrees per frame) falls linearly to 0 over the duration; then the prize is read from the angle.
+    /// </summary>
     public IEnumerator Spinning(float startSpeed, float duration)
     {
         spinning = true;
@@ -153,7 +157,8 @@ public sealed class RouletteScript : Behaviour
         icons[0]?.SetActive(prize);
         icons[1]?.SetActive(!prize);
         if (BigText is not null) BigText.text = Localization.GetString(Language, prize ? TextKeys.ButtonCollect : TextKeys.ButtonClose);
-        if (RespinOrX2Text is not null) RespinOrX2Text.text = Localization.GetString(Language, prize ? TextKeys.RouletteDouble : TextKeys.RouletteRespin);
+        string again = prize ? TextKeys.RouletteDouble : TextKeys.RouletteRespin;
+        if (RespinOrX2Text is not null) RespinOrX2Text.text = Localization.GetString(Language, again);
         if (buttonsParent is not null && buttonsParent.transform.childCount > 0)
             buttonsParent.transform.GetChild(0).gameObject.SetActive(!(prize && prizeDoubled));
         Log.Info(Probes.WheelStopped + ": " + (prize ? "prize" : "empty"));
@@ -219,7 +224,8 @@ public sealed class RouletteScript : Behaviour
     {
         prizeDoubled = true;
         canClick = false;
-        if (buttonsParent is not null && buttonsParent.transform.childCount > 0) buttonsParent.transform.GetChild(0).gameObject.SetActive(false);
+        if (buttonsParent is not null && buttonsParent.transform.childCount > 0)
+            buttonsParent.transform.GetChild(0).gameObject.SetActive(false);
         int s0 = SmallRew, b0 = BigRew;
         float t = 0f;
         while (true)

@@ -37,7 +37,7 @@ public class RuletaHome : Behaviour
         }
         FillRecord(data);
         ChestRewardController.previousStars = 3;
-        if (GameObject.Find("LoadingScreen")?.GetComponent<LevelLoader>() is { } loader) loader.LoadMyLevel(LevelSystem.LevelScene);
+        if (GameObject.Find("LoadingScreen")?.GetComponent<LevelLoader>() is { } loader) loader.LoadMyLevel(SceneNames.Level1);
         else Log.Warning("Roulette: no scene changer on \"LoadingScreen\"");
     }
 
@@ -51,8 +51,10 @@ public class RuletaHome : Behaviour
             return Localization.GetString(language, TextKeys.RuletaOffer);
         int premium = Mathf.Max(0, Prefs.GetInt(RuletaLevel.KeyBoolPremiumShotPurchased, 0));
         return premium > 0
-            ? Localization.GetString(language, TextKeys.RuletaOfferPremium).Replace("XXX", NumberRules.IntText(premium), StringComparison.Ordinal)
-            : Localization.GetString(language, TextKeys.RuletaOfferBuy).Replace("XXX", NumberRules.IntText(RuletaLevel.PremiumShotPrice), StringComparison.Ordinal);
+            ? Localization.GetString(language, TextKeys.RuletaOfferPremium)
+                .Replace("XXX", NumberRules.IntText(premium), StringComparison.Ordinal)
+            : Localization.GetString(language, TextKeys.RuletaOfferBuy)
+                .Replace("XXX", NumberRules.IntText(RuletaLevel.PremiumShotPrice), StringComparison.Ordinal);
     }
 
     /// <summary>The roulette level's record: 100000 shots, no rewards, unreachable stars, free, mode 5, keeper row 10.</summary>
@@ -253,7 +255,8 @@ public sealed class RuletaLevel : Behaviour
         PremiumOffer?.SetActive(blocked);
         // The caption names the shot about to be played.
         if (premium) TiradaDiariaText?.SetActive(false);
-        if (premium && TiradaPremiumText is not null && TiradaPremiumText.activeSelf != premiumShots > 0) TiradaPremiumText.SetActive(premiumShots > 0);
+        if (premium && TiradaPremiumText is not null && TiradaPremiumText.activeSelf != premiumShots > 0)
+            TiradaPremiumText.SetActive(premiumShots > 0);
     }
 
     private void ShowPremiumCount()
@@ -379,18 +382,18 @@ public sealed class RuletaLevel : Behaviour
 
     private IEnumerator Glow(Renderer face)
     {
-        var color = new Color(0f, 0f, 0f, 1f);
+        var color = Color.black;
         float direction = 1f;
         while (!firstHit)
         {
             yield return WaitForEndOfFrame.Instance;
             float d = 5f * Time.DeltaTime * direction;
-            color = new Color(color.r + d, color.g + d, color.b + d, color.a + d);
+            color += Color.white * d;
             if (direction > 0f && color.r >= 0.8f) direction = -1f;
             else if (direction < 0f && color.r <= 0f) direction = 1f;
             face.material.SetColor("_EmissionColor", color);
         }
-        face.material.SetColor("_EmissionColor", new Color(0f, 0f, 0f, 1f));
+        face.material.SetColor("_EmissionColor", Color.black);
         glow = null;
     }
 
@@ -427,7 +430,7 @@ public sealed class RuletaLevel : Behaviour
     public void OnExitButton()
     {
         LevelLoader? changer = loader ?? FindObjectOfType<LevelLoader>();
-        changer?.LoadMyLevel(LevelSystem.HomeScene);
+        changer?.LoadMyLevel(SceneNames.Home);
         AdPoint.Run();
     }
 

@@ -18,7 +18,9 @@ public sealed class ShopScript : Behaviour
 
     public int timesClosed;
 
-    /// <summary>Buys hearts pack <paramref name="itemNubmer"/> (0 to 2) for diamonds; too few diamonds shows the no-diamonds window.</summary>
+    /// <summary>
+    /// Buys hearts pack <paramref name="itemNubmer"/> (0 to 2) for diamonds; too few diamonds shows the no-diamonds window.
+    /// </summary>
     public void PurchaseHearts(int itemNubmer)
     {
         if (DataSaver.Live is not { } profile) return;

@@ -3,7 +3,9 @@ using Engine.Maths;
 
 namespace Game.Foundation;
 
-/// <summary>Keeps <see cref="item"/> active exactly when <see cref="reference"/> is active itself (its own flag, not its parents').</summary>
+/// <summary>
+/// Keeps <see cref="item"/> active exactly when <see cref="reference"/> is active itself (its own flag, not its parents').
+/// </summary>
 public sealed class ActiveIfActive : Behaviour
 {
     public GameObject? item;
@@ -16,7 +18,10 @@ public sealed class ActiveIfActive : Behaviour
     }
 }
 
-/// <summary>Follows <see cref="PosToLerp"/>: each frame the position moves the fraction frame time × <see cref="Speed"/> (clamped to 0..1) of the way.</summary>
+/// <summary>
+/// Follows <see cref="PosToLerp"/>: each frame the position moves the fraction frame time × <see cref="Speed"/> (clamped to 0..1) of
+/// the way.
+/// </summary>
 public sealed class LerpAnim : Behaviour
 {
     public Transform? PosToLerp;

@@ -14,7 +14,10 @@ public sealed class AnimationChain : Behaviour
     /// <summary>Delay before <see cref="Chain"/> plays, in game seconds.</summary>
     public float timeToWait;
 
-    /// <summary>After <see cref="timeToWait"/> s plays the clip named <paramref name="animToPlay"/> on <see cref="nextAnim"/>, or its default clip when the name is empty.</summary>
+    /// <summary>
+    /// After <see cref="timeToWait"/> s plays the clip named <paramref name="animToPlay"/> on <see cref="nextAnim"/>, or its default
+    /// clip when the name is empty.
+    /// </summary>
     public void Chain(string animToPlay) => StartRoutine(ChainLater(animToPlay));
 
     /// <summary>Plays the named clip on <see cref="nextAnim"/> now, waits its length and hides this object.</summary>

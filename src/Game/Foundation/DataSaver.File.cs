@@ -54,7 +54,10 @@ public sealed partial class DataSaver
         else Log.Error("Profile not saved; it stays in memory and the next save tries again");
     }
 
-    /// <summary>The profile's starting values when there is no file to load: 50 diamonds, 10 of 10 hearts, 5 super shots, the gear lists and a full hearts timer.</summary>
+    /// <summary>
+    /// The profile's starting values when there is no file to load: 50 diamonds, 10 of 10 hearts, 5 super shots, the gear lists and a
+    /// full hearts timer.
+    /// </summary>
     public void NewProfile()
     {
         InitializeEquipmentsList();

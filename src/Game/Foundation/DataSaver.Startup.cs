@@ -23,9 +23,13 @@ public sealed partial class DataSaver
     public const string CurrentLanguageKey = "CurrentLanguage";
 
     /// <summary>Scene objects the push and the hand-over talk to.</summary>
-    public const string CanvasObject = "Canvas", PanelMundialObject = "PanelMundial", LevelsObject = "Levels", VestuarioObject = "Vestuario";
+    public const string CanvasObject = "Canvas", PanelMundialObject = "PanelMundial", LevelsObject = "Levels",
+        VestuarioObject = "Vestuario";
 
-    /// <summary>The first copy of a run: counts the launch, fixes the language, loads or creates the profile and starts the probe that leads to the push.</summary>
+    /// <summary>
+    /// The first copy of a run: counts the launch, fixes the language, loads or creates the profile and starts the probe that leads to
+    /// the push.
+    /// </summary>
     private void StartUp()
     {
         instance = this;

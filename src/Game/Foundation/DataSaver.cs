@@ -35,7 +35,9 @@ public sealed partial class DataSaver : Behaviour
         public int currSkillLevel;
     }
 
-    /// <summary>Number of items in each gear category (index = category: 0 shirt, 1 pants, 2 boots, 3 balls, 4 skins). Scene data.</summary>
+    /// <summary>
+    /// Number of items in each gear category (index = category: 0 shirt, 1 pants, 2 boots, 3 balls, 4 skins). Scene data.
+    /// </summary>
     public int[] equipsAmount = Array.Empty<int>();
 
     /// <summary>Mission targets (scene data).</summary>
@@ -73,7 +75,9 @@ public sealed partial class DataSaver : Behaviour
     /// <summary>Per world, the career-tournament trophy count (scene data).</summary>
     public List<int> trophys = new(2);
 
-    /// <summary>Per gear category, one state code per item: below 0 hidden, 0 locked, 1 unlocked by the star chest, 2 owned, 3 worn.</summary>
+    /// <summary>
+    /// Per gear category, one state code per item: below 0 hidden, 0 locked, 1 unlocked by the star chest, 2 owned, 3 worn.
+    /// </summary>
     public List<List<int>> equipments = new(4);
 
     public int currMissionCounter;

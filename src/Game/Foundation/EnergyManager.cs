@@ -141,7 +141,8 @@ public sealed class EnergyManager
     }
 
     /// <summary>Seconds until the next heart: 900 when full, else 900 minus the elapsed seconds (negative when overdue).</summary>
-    public int GetTimeToRecharge() => quantity >= maxQuantity ? rechargeTime : rechargeTime - ElapsedSeconds(GlobalDateTime.GetOnlineDateTime());
+    public int GetTimeToRecharge() => quantity >= maxQuantity ? rechargeTime
+        : rechargeTime - ElapsedSeconds(GlobalDateTime.GetOnlineDateTime());
 
     /// <summary>Time until the profile's hearts reach its maximum, to the millisecond.</summary>
     public TimeSpan GetTimeToFullCharge()

@@ -15,9 +15,6 @@ public sealed class GDPR : Behaviour
     /// <summary>Preference set to 1 once the player has accepted.</summary>
     public const string ConsentKey = "GDPR";
 
-    /// <summary>The scene the consent leads to.</summary>
-    public const string HomeScene = "Home";
-
     /// <summary>Seconds of game time before the background load starts.</summary>
     public const float PreloadDelay = 0.6f;
 
@@ -43,7 +40,7 @@ public sealed class GDPR : Behaviour
     {
         yield return new WaitForSeconds(PreloadDelay);
         if (loading is not null) yield break;
-        loading = SceneManager.LoadSceneAsync(HomeScene);
+        loading = SceneManager.LoadSceneAsync(SceneNames.Home);
         if (loading is not null) loading.allowSceneActivation = false;
     }
 
@@ -52,6 +49,6 @@ public sealed class GDPR : Behaviour
         Prefs.SetInt(ConsentKey, 1);
         yield return new WaitForSeconds(AcceptDelay);
         if (loading is not null) loading.allowSceneActivation = true;
-        else loading = SceneManager.LoadSceneAsync(HomeScene);
+        else loading = SceneManager.LoadSceneAsync(SceneNames.Home);
     }
 }

@@ -7,7 +7,9 @@ using Engine.UI;
 
 namespace Game.Foundation;
 
-/// <summary>A placeholder that keeps exactly one instance alive across scene changes: the first one stays, later copies remove themselves.</summary>
+/// <summary>
+/// A placeholder that keeps exactly one instance alive across scene changes: the first one stays, later copies remove themselves.
+/// </summary>
 public sealed class LoadingScreen : Behaviour
 {
     /// <summary>This run's class-wide state.</summary>

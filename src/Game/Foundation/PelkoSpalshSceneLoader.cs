@@ -4,7 +4,10 @@ using Engine.Scenes;
 
 namespace Game.Foundation;
 
-/// <summary>The studio splash: shown for <see cref="TimeToWait"/> seconds of game time, then <see cref="MainScene"/> loads in the background and shows once loaded.</summary>
+/// <summary>
+/// The studio splash: shown for <see cref="TimeToWait"/> seconds of game time, then <see cref="MainScene"/> loads in the background and
+/// shows once loaded.
+/// </summary>
 public sealed class PelkoSpalshSceneLoader : Behaviour
 {
     /// <summary>Name of the scene loaded after the splash.</summary>

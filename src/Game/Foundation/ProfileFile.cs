@@ -94,7 +94,8 @@ public static class ProfileFile
         }
 
         return new NrbfClass(RootClass, game)
-            .Add("coins", s.coins).Add("diamonds", s.diamonds).Add("hearts", s.hearts).Add("maxHearts", s.maxHearts).Add("superShots", s.superShots)
+            .Add("coins", s.coins).Add("diamonds", s.diamonds).Add("hearts", s.hearts).Add("maxHearts", s.maxHearts)
+            .Add("superShots", s.superShots)
             .Add("passedLevelsStars", intListList, Lists(s.passedLevelsStars, core))
             .Add("savedAllStars", s.savedAllStars).Add("currentStage", s.currentStage)
             .Add("trophys", intList, s.trophys is null ? null : NrbfLists.Of(s.trophys, core))
@@ -103,7 +104,8 @@ public static class ProfileFile
             .Add("passedLevelsSkillLevel", intListList, Lists(s.passedLevelsSkillLevel, core))
             .Add("lastGoalPoints", intList, s.lastGoalPoints is null ? null : NrbfLists.Of(s.lastGoalPoints, core))
             .Add("skillLevel", s.skillLevel).Add("purchasesDone", s.purchasesDone)
-            .Add("audioBools", NrbfType.ArrayOf(NrbfPrimitiveType.Boolean), s.audioBools is null ? null : NrbfPrimitiveArray.Of(s.audioBools))
+            .Add("audioBools", NrbfType.ArrayOf(NrbfPrimitiveType.Boolean),
+                s.audioBools is null ? null : NrbfPrimitiveArray.Of(s.audioBools))
             .Add("lastVersion", s.lastVersion).Add("adsOff", s.adsOff)
             .Add("totalShoots", s.totalShoots).Add("totalGoals", s.totalGoals).Add("TopCornerGoals", s.TopCornerGoals)
             .Add("PoleHits", s.PoleHits).Add("BestGoalStreak", s.BestGoalStreak).Add("MaxDistGoal", s.MaxDistGoal)
@@ -180,7 +182,8 @@ public static class ProfileFile
         if (s.passedLevelsStars![s.MaxWorld] is null)
             throw new FormatException("the stars list of world " + s.MaxWorld + " is null");
         if (s.energy?.date is { IsValid: false } d)
-            throw new FormatException("the hearts timer's date " + d.year + "-" + d.month + "-" + d.day + " " + d.hour + ":" + d.minute + ":" + d.second + " is no date");
+            throw new FormatException("the hearts timer's date " + d.year + "-" + d.month + "-" + d.day + " " + d.hour + ":" + d.minute
+                + ":" + d.second + " is no date");
         return s;
     }
 

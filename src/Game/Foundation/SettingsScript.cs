@@ -61,7 +61,7 @@ public sealed class SettingsScript : Behaviour
 
     protected override void OnEnable()
     {
-        if (!string.Equals(SceneManager.GetActiveScene().name, GDPR.HomeScene, StringComparison.Ordinal)) return;
+        if (!string.Equals(SceneManager.GetActiveScene().name, SceneNames.Home, StringComparison.Ordinal)) return;
         if (versionText is not null) versionText.text = AppInfo.Version;
         int i = IndexOf(DataSaver.Live?.GameLanguage);
         if (i >= 0 && i < flags.Length && languageImg is not null) languageImg.sprite = flags[i];

@@ -42,7 +42,8 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour
             string type = typeof(T).FullName ?? typeof(T).Name;
             if (applicationIsQuitting)
             {
-                Log.Warning("El cierre de la aplicación ha eliminado el Singleton de tipo " + type + ".No se creará de nuevo, devolviendo null.");
+                Log.Warning("El cierre de la aplicación ha eliminado el Singleton de tipo " + type
+                    + ".No se creará de nuevo, devolviendo null.");
                 return null;
             }
 
@@ -56,7 +57,8 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour
                     instance = found[0];
                     if (found.Length > 1)
                     {
-                        Log.Warning("Se ha encontrado más de una instancia del Singleton de tipo " + type + " a la vez. Manteniendo la primera y destruyendo las demás.");
+                        Log.Warning("Se ha encontrado más de una instancia del Singleton de tipo " + type
+                            + " a la vez. Manteniendo la primera y destruyendo las demás.");
                         for (int i = found.Length - 1; i >= 1; i--) DestroyImmediate(found[i].gameObject);
                     }
                     return instance;
@@ -76,7 +78,8 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour
                 GameObject? template = Resources.Load<GameObject>(source.Name);
                 if (template is null)
                 {
-                    Log.Error("No se ha podido encontrar el Template " + source.Name + " en la carpeta de recursos, para el singleton de tipo " + type);
+                    Log.Error("No se ha podido encontrar el Template " + source.Name
+                        + " en la carpeta de recursos, para el singleton de tipo " + type);
                     return null;
                 }
 

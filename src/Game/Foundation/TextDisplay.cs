@@ -9,7 +9,9 @@ public interface ITextDisplay
     string text { get; set; }
 }
 
-/// <summary>Finds the text shown by an object: a component that is an <see cref="ITextDisplay"/>, else a UI text, else a 3-D text.</summary>
+/// <summary>
+/// Finds the text shown by an object: a component that is an <see cref="ITextDisplay"/>, else a UI text, else a 3-D text.
+/// </summary>
 public static class TextDisplay
 {
     /// <summary>The object's text display, or null when it shows no text.</summary>

@@ -134,7 +134,10 @@ public sealed class TopBarControl : Behaviour
         _lastEnergyCheckTime = Time.time;
     }
 
-    /// <summary>Writes the profile's hearts, coins, diamonds and super shots into the current bar, counting up over one second when <paramref name="anim"/> is set.</summary>
+    /// <summary>
+    /// Writes the profile's hearts, coins, diamonds and super shots into the current bar, counting up over one second when
+    /// <paramref name="anim"/> is set.
+    /// </summary>
     public static void UpdateTopBar(bool anim)
     {
         if (Instance is not { } bar || !bar || DataSaver.Live is not { } profile) return;
@@ -184,7 +187,10 @@ public sealed class TopBarControl : Behaviour
         textUI.text = NumberRules.IntText(targetValue);
     }
 
-    /// <summary>Handler of both hearts-timer events: the hearts text follows the timer; a gain the profile does not hold yet is paced by the charging animation.</summary>
+    /// <summary>
+    /// Handler of both hearts-timer events: the hearts text follows the timer; a gain the profile does not hold yet is paced by the
+    /// charging animation.
+    /// </summary>
     public void OnEnergyChanged(int quantity, int time)
     {
         energy ??= DataSaver.Live?.energy;
@@ -197,10 +203,13 @@ public sealed class TopBarControl : Behaviour
 
     public void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        if (scene.name is "Level1" or "LevelMundial") UpdateEnergy();
+        if (scene.name is SceneNames.Level1 or "LevelMundial") UpdateEnergy();
     }
 
-    /// <summary>Shows the ads-off offer on this bar when it has the window (unless ads are already off), else keeps it for the next bar that has one.</summary>
+    /// <summary>
+    /// Shows the ads-off offer on this bar when it has the window (unless ads are already off), else keeps it for the next bar that has
+    /// one.
+    /// </summary>
     public void MostrarTiredOfAds()
     {
         if (NoAdsPopUp is null)
@@ -239,7 +248,9 @@ public sealed class TopBarControl : Behaviour
         rechargeTimeText.text = Localization.GetString(profile.GameLanguage, TextKeys.EnergyMax);
     }
 
-    /// <summary>Whole minutes, a colon and two-digit seconds: 899 → "14:59", 65 → "1:05", 9 → "0:09". An overdue time shows "0:00".</summary>
+    /// <summary>
+    /// Whole minutes, a colon and two-digit seconds: 899 → "14:59", 65 → "1:05", 9 → "0:09". An overdue time shows "0:00".
+    /// </summary>
     public static string CountdownText(int seconds)
     {
         if (seconds < 0) seconds = 0;

@@ -95,7 +95,9 @@ public sealed class UIAnimationX : Behaviour
 
     protected override void Start() => TakeBase();
 
-    /// <summary>Runs item <paramref name="animationIndex"/>, cutting off whatever this element was running (the pose stays where it is).</summary>
+    /// <summary>
+    /// Runs item <paramref name="animationIndex"/>, cutting off whatever this element was running (the pose stays where it is).
+    /// </summary>
     public void Animate(int animationIndex)
     {
         if (animationIndex < 0 || animationIndex >= animations.Length)

@@ -34,7 +34,7 @@ public sealed class animacion_lucecita : Behaviour
         float r1 = Rng.Value, r2 = Rng.Value;
         fadeDuration = 2f * r1 + 0.5f;
         startTime = Time.time + fadeDuration * r2;
-        if (image is not null) image.color = new Color(1f, 1f, 1f, 0f);
+        if (image is not null) image.color = Color.white.WithAlpha(0f);
         SetRandomPos();
     }
 

@@ -147,7 +147,9 @@ public partial class KdBall
         trackBounceSfxMaxHeight = y;
     }
 
-    /// <summary>Three independent random spins in [<paramref name="minAngle"/>, <paramref name="maxAngle"/>], handed to the body as they are.</summary>
+    /// <summary>
+    /// Three independent random spins in [<paramref name="minAngle"/>, <paramref name="maxAngle"/>], handed to the body as they are.
+    /// </summary>
     public virtual void RandomSpin(float minAngle, float maxAngle)
     {
         if (!rb) return;
@@ -211,7 +213,8 @@ public partial class KdBall
         // A player top speed of 0 would divide by zero; such a player's kicks keep the solver's speed.
         if (playerHorizontalSpeedMax > 0f && speed > playerHorizontalSpeedMax)
         {
-            time = UbUtils.Lerp(playerHorizontalSpeedMax, horizontalSpeedMin, horizontalSpeedMax, 0f, distanceToMaxSpeed) / playerHorizontalSpeedMax;
+            time = UbUtils.Lerp(playerHorizontalSpeedMax, horizontalSpeedMin, horizontalSpeedMax, 0f,
+                distanceToMaxSpeed) / playerHorizontalSpeedMax;
             speed = playerHorizontalSpeedMax;
         }
         if (!float.IsFinite(time)) time = 0f;
@@ -257,7 +260,8 @@ public partial class KdBall
         if (!player) return;
         var live = Match;
         if (live) live!.SetBallPlayer(null, true);
-        if (toPlayer && toPlayer!.team && !ReferenceEquals(toPlayer.team!.passPlayer, toPlayer)) toPlayer.team.SetPassPlayer(toPlayer, true);
+        if (toPlayer && toPlayer!.team && !ReferenceEquals(toPlayer.team!.passPlayer, toPlayer))
+            toPlayer.team.SetPassPlayer(toPlayer, true);
         if (live)
         {
             if (clearBallTeam) live!.SetBallTeam(null);
@@ -337,7 +341,8 @@ public partial class KdBall
         var b = boxTransform.position;
         var p = transform.position;
         float half = boxHeight / 2f;
-        return p.x + radius >= b.x - boxRadius && p.x - radius <= b.x + boxRadius && p.y + radius >= b.y - half && p.y - radius <= b.y + half
+        return p.x + radius >= b.x - boxRadius && p.x - radius <= b.x + boxRadius
+            && p.y + radius >= b.y - half && p.y - radius <= b.y + half
             && p.z + radius >= b.z - boxRadius && p.z - radius <= b.z + boxRadius;
     }
 

@@ -256,14 +256,17 @@ public partial class KdBall : KdMatchEntity
         float s = System.MathF.Max(System.MathF.Abs(scale.x), System.MathF.Max(System.MathF.Abs(scale.y), System.MathF.Abs(scale.z)));
         float measured = radius;
         if (GetComponentInChildren<SphereCollider>(true) is { } sphere) measured = s * sphere.radius;
-        else if (GetComponentInChildren<BoxCollider>(true) is { } box) measured = s * System.MathF.Max(box.size.x, System.MathF.Max(box.size.y,
+        else if (GetComponentInChildren<BoxCollider>(true) is { } box) measured = s * System.MathF.Max(box.size.x,
+            System.MathF.Max(box.size.y,
             box.size.z)) * 0.5f;
         if (radius <= 0f) radius = measured;
         aiRadiusMin = radius;
         aiRadiusMax = 3f * radius;
     }
 
-    /// <summary>Ready for a restart: no shot in flight, no play time, the kick height limit from the match settings, held by nobody, still.</summary>
+    /// <summary>
+    /// Ready for a restart: no shot in flight, no play time, the kick height limit from the match settings, held by nobody, still.
+    /// </summary>
     public override void ResetMe()
     {
         base.ResetMe();

@@ -93,7 +93,8 @@ public class KdDebugMatch : Behaviour
     public bool CreateTestMatch()
     {
         if (KdMatch.Instance || KdNewMatch.Instance) return false;
-        return KdMatch.StartMatchTest(teamTemplate1, teamTemplate2, teamInput1, teamInput2, ballTemplate, "", "", matchDuration, needsWinner,
+        return KdMatch.StartMatchTest(teamTemplate1, teamTemplate2, teamInput1, teamInput2, ballTemplate, "", "", matchDuration,
+            needsWinner,
             overrideDifficulty ? difficulty : -1, true);
     }
 
@@ -163,7 +164,8 @@ public class KdDebugMatch : Behaviour
 
     private static void DrawPassPlayer(KdTeam? side)
     {
-        if (side && side!.passPlayer is { } pass && pass) DrawRectUp(pass.transform.position, new Vector2(markerSize, markerSize), PassBlue, 0f);
+        if (side && side!.passPlayer is { } pass && pass) DrawRectUp(pass.transform.position, new Vector2(markerSize, markerSize),
+            PassBlue, 0f);
     }
 
     private void DrawPlayers(KdTeam? side)
@@ -262,9 +264,11 @@ public class KdDebugMatch : Behaviour
     /// <summary>A cross of two ground diagonals of <paramref name="radius"/>.</summary>
     public static void DrawCrossUp(Vector3 centre, float radius, Color colour, float duration)
     {
-        DebugDraw.Line(new Vector3(centre.x - radius, centre.y, centre.z - radius), new Vector3(centre.x + radius, centre.y, centre.z + radius),
+        DebugDraw.Line(new Vector3(centre.x - radius, centre.y, centre.z - radius),
+            new Vector3(centre.x + radius, centre.y, centre.z + radius),
             colour, duration);
-        DebugDraw.Line(new Vector3(centre.x - radius, centre.y, centre.z + radius), new Vector3(centre.x + radius, centre.y, centre.z - radius),
+        DebugDraw.Line(new Vector3(centre.x - radius, centre.y, centre.z + radius),
+            new Vector3(centre.x + radius, centre.y, centre.z - radius),
             colour, duration);
     }
 }

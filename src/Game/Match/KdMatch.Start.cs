@@ -58,7 +58,8 @@ public partial class KdMatch
     }
 
     /// <summary>Issues the persistent match request from stored-object paths; false (and no request) when a path is empty.</summary>
-    public static bool StartMatch(string? teamResource1, string? teamResource2, KdInput.inputTypes teamInput1, KdInput.inputTypes teamInput2,
+    public static bool StartMatch(string? teamResource1, string? teamResource2, KdInput.inputTypes teamInput1,
+        KdInput.inputTypes teamInput2,
         string? ballResource, string? fieldScene, string? optionalLoadingScene, float overrideDuration, bool needsWinner,
         int overrideDifficulty = -1, bool destroyPersistentAudio = true)
     {

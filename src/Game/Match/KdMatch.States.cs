@@ -83,7 +83,8 @@ public partial class KdMatch
             case states.goalCelebration:
                 if (!goalScorer) break;
                 bool ownGoal = !ReferenceEquals(goalScorer!.team, goalTeam);
-                goalScorer.SetState(ownGoal ? KdPlayer.states.ownGoal : KdPlayer.states.goalCelebration, true, KdPlayer.states.idle, null, false);
+                goalScorer.SetState(ownGoal ? KdPlayer.states.ownGoal : KdPlayer.states.goalCelebration, true, KdPlayer.states.idle, null,
+                    false);
                 break;
             case states.halfTime:
                 halfTimeUiDidClose = false;

@@ -329,7 +329,9 @@ public partial class KdMatch : Behaviour
     public bool IsOtherTeamGoalkeeperHoldingTheBall(KdPlayer? player) =>
         player && ballTeam && ReferenceEquals(ballTeam, player!.otherTeam) && IsGoalkeeperHoldingTheBall();
 
-    /// <summary>Records a goal for <paramref name="team"/>; the conceding side kicks off next. Only in play does the state move on.</summary>
+    /// <summary>
+    /// Records a goal for <paramref name="team"/>; the conceding side kicks off next. Only in play does the state move on.
+    /// </summary>
     public virtual void OnScoreGoal(KdTeam team)
     {
         if (!team)

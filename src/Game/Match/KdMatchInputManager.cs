@@ -45,7 +45,9 @@ public class KdMatchInputManager : Behaviour
     {
     }
 
-    /// <summary>A player's control index was set; the slot of <paramref name="userIndex"/> lets go of it when it became AI-controlled.</summary>
+    /// <summary>
+    /// A player's control index was set; the slot of <paramref name="userIndex"/> lets go of it when it became AI-controlled.
+    /// </summary>
     public virtual void OnPlayerControlIndexChanged(KdPlayer? player, int userIndex)
     {
     }

@@ -88,12 +88,15 @@ public partial class KdTeam
         foreach (var player in players)
         {
             if (!player || ReferenceEquals(player, holder)) continue;
-            if (player.state is KdPlayer.states.slideTackle or KdPlayer.states.falling or KdPlayer.states.bicycleKick || player.IsDiving) continue;
+            if (player.state is KdPlayer.states.slideTackle or KdPlayer.states.falling or KdPlayer.states.bicycleKick
+                || player.IsDiving) continue;
             player.StopMoving(true, true, true, true);
         }
     }
 
-    /// <summary>Blocks the side's slide tackles until game time <paramref name="time"/>; an earlier time only with <paramref name="allowLess"/>.</summary>
+    /// <summary>
+    /// Blocks the side's slide tackles until game time <paramref name="time"/>; an earlier time only with <paramref name="allowLess"/>.
+    /// </summary>
     public virtual void SetDelaySlidingTime(float time, bool allowLess)
     {
         if (allowLess || time > delaySlidingTime) delaySlidingTime = time;

@@ -112,7 +112,8 @@ public partial class KdTeam
                 {
                     float angle = Rng.Range(r.arcStart, r.arcEnd) * Mathf.Deg2Rad;
                     float radius = Rng.Range(0f, f.cornerRadius);
-                    PlaceBall(new Vector3(r.corner.x + MathF.Sin(angle) * radius, f.groundY + ball!.radius, r.corner.z + MathF.Cos(angle) * radius));
+                    float cx = r.corner.x + MathF.Sin(angle) * radius, cz = r.corner.z + MathF.Cos(angle) * radius;
+                    PlaceBall(new Vector3(cx, f.groundY + ball!.radius, cz));
                 }
                 r.arcMin = MathF.Max(play.size.x / 10f, 5f);
                 r.arcMax = play.size.x / 2f;

@@ -37,7 +37,8 @@ public partial class KdTeam
 
         int perSide = field ? field!.NumPlayersPerSide : maxPlayers;
         int listed = goalkeeperTemplates.Count + forwardTemplates.Count + midfielderTemplates.Count + defenderTemplates.Count;
-        maxPlayersInList = Math.Max(Math.Max(playerTemplates.Length >= 12 ? playerTemplates.Length : maxPlayers, perSide), listed) + ListSpare;
+        maxPlayersInList = Math.Max(Math.Max(playerTemplates.Length >= 12 ? playerTemplates.Length : maxPlayers, perSide), listed)
+            + ListSpare;
 
         int spawned = SpawnPlayersFromList(goalkeeperTemplates, 1, KdPlayer.positions.goalkeeper);
         var slots = formation ? formation!.players : null;

@@ -50,7 +50,7 @@ public partial class KdTeam : Behaviour
     public string shortName = "";
     public string name3Letters = "";
     public string homeFieldId = "";
-    public Color miniMapColour = new(0.5f, 0.5f, 0.5f, 1f);
+    public Color miniMapColour = Color.gray;
     public Sprite? hudIcon;
     public Sprite? resultIcon;
     public Sprite? halfTimeIcon;

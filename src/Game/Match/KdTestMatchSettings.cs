@@ -73,7 +73,8 @@ public static class KdTestMatchSettings
     {
         string name = Config.GetString(key);
         if (name.Length == 0) return null;
-        if (KitTables.TryEnum(name, out KdInput.inputTypes type) && type is not (KdInput.inputTypes.invalid or KdInput.inputTypes.maxInputTypes))
+        if (KitTables.TryEnum(name, out KdInput.inputTypes type)
+            && type is not (KdInput.inputTypes.invalid or KdInput.inputTypes.maxInputTypes))
             return type;
         Bad(key, name, "an input type");
         return null;

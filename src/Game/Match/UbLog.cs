@@ -24,6 +24,10 @@ public sealed class UbLogItem
 /// </summary>
 public class UbLog : Behaviour
 {
+    // The log window's colours.
+    private static readonly Color ErrorInk = new(1f, 0.45f, 0.4f);
+    private static readonly Color WarningInk = new(1f, 0.85f, 0.4f);
+
     /// <summary>Entries kept; the oldest is dropped beyond it.</summary>
     public const int maxItems = 1000;
 
@@ -151,7 +155,7 @@ public class UbLog : Behaviour
         for (int i = first; i < list.Count; i++)
         {
             var item = list[i];
-            Gui.color = item.error ? new Color(1f, 0.45f, 0.4f) : item.warning ? new Color(1f, 0.85f, 0.4f) : Color.white;
+            Gui.color = item.error ? ErrorInk : item.warning ? WarningInk : Color.white;
             var line = new Rect(s.logScreenRect.x + 4f, s.logScreenRect.y + (i - first) * LineHeight, s.logScreenRect.width - 8f,
                 LineHeight);
             Gui.Label(line, item.msg);

@@ -51,7 +51,8 @@ public static class ArcadeClips
         Clip(Arcade.Clips.Tackle, WrapMode.Once, (0f, Stand), (0.2f, Slide), (0.7f, Slide), (1f, Stand)),
         Clip(Arcade.Clips.Fight, WrapMode.Once, (0f, Stand), (0.25f, Stand with { ArmL = -80f, ArmR = -80f, ElbowL = -20f, ElbowR = -20f }),
             (0.6f, Stand)),
-        Clip(Arcade.Clips.JumpBackwards, WrapMode.Once, (0f, Stand), (0.25f, Stand with { Lift = 0.35f, Pitch = -8f, HipL = 15f, HipR = 15f }),
+        Clip(Arcade.Clips.JumpBackwards, WrapMode.Once, (0f, Stand),
+            (0.25f, Stand with { Lift = 0.35f, Pitch = -8f, HipL = 15f, HipR = 15f }),
             (0.6f, Stand)),
         Clip(Arcade.Clips.ThrowIn, WrapMode.Once, (0f, Arms(-200f, -12f)), (0.6f, Arms(-110f, 10f)), (1.2f, Arms(-70f, 5f))),
         Kick(Arcade.Clips.CornerKick),
@@ -62,7 +63,8 @@ public static class ArcadeClips
     {
         var ready = Stand with { Lift = -0.18f, Pitch = 15f, HipL = -20f, HipR = -20f, KneeL = 35f, KneeR = 35f, ArmL = -30f, ArmR = -30f,
             SpreadL = 35f, SpreadR = 35f };
-        var low = ready with { Lift = -0.45f, Pitch = 45f, KneeL = 60f, KneeR = 60f, ArmL = -70f, ArmR = -70f, SpreadL = 10f, SpreadR = 10f };
+        var low = ready with { Lift = -0.45f, Pitch = 45f, KneeL = 60f, KneeR = 60f, ArmL = -70f, ArmR = -70f, SpreadL = 10f,
+            SpreadR = 10f };
         var hold = Stand with { ArmL = -60f, ArmR = -60f, ElbowL = -70f, ElbowR = -70f, SpreadL = 15f, SpreadR = 15f };
         return new[]
         {
@@ -94,7 +96,8 @@ public static class ArcadeClips
         return Stand with
         {
             Lift = 0.08f * Mathf.Abs(c), Pitch = lean, HipL = -35f * s, HipR = 35f * s, KneeL = 25f + 25f * Mathf.Max(0f, s),
-            KneeR = 25f + 25f * Mathf.Max(0f, -s), ArmL = 30f * s, ArmR = -30f * s, ElbowL = -70f, ElbowR = -70f, SpreadL = 10f, SpreadR = 10f,
+            KneeR = 25f + 25f * Mathf.Max(0f, -s), ArmL = 30f * s, ArmR = -30f * s, ElbowL = -70f, ElbowR = -70f, SpreadL = 10f,
+                SpreadR = 10f,
         };
     }
 

@@ -16,6 +16,12 @@ namespace Game.Scenes;
 /// </summary>
 public static class ArcadeContent
 {
+    // The bursts' colours.
+    private static readonly Color GoalBurst = new(1f, 0.85f, 0.25f);
+    private static readonly Color ShotSpark = new(1f, 0.95f, 0.6f);
+    private static readonly Color KickSpark = new(1f, 1f, 1f, 0.85f);
+    private static readonly Color Transparent = new(0f, 0f, 0f, 0f);
+
     public const string GoalEffectPath = "Arcade/Effects/Goal";
     public const string ShotSparkPath = "Arcade/Effects/ShotSpark";
     public const string KickSparkPath = "Arcade/Effects/KickSpark";
@@ -40,9 +46,9 @@ public static class ArcadeContent
             Resources.RegisterAsset(ArcadeTeams.ShieldPrefix + row.color, () => Sprite.Create(Shield(row, round: false)));
             Resources.RegisterAsset(ArcadeTeams.RoundShieldPrefix + row.color, () => Sprite.Create(Shield(row, round: true)));
         }
-        Resources.RegisterTemplate(GoalEffectPath, () => Burst("Goal Effect", new Color(1f, 0.85f, 0.25f), 60, 9f, 0.5f, 1.6f));
-        Resources.RegisterTemplate(ShotSparkPath, () => Burst("Shot Spark", new Color(1f, 0.95f, 0.6f), 24, 6f, 0.3f, 0.5f));
-        Resources.RegisterTemplate(KickSparkPath, () => Burst("Kick Spark", new Color(1f, 1f, 1f, 0.85f), 10, 3f, 0.2f, 0.35f));
+        Resources.RegisterTemplate(GoalEffectPath, () => Burst("Goal Effect", GoalBurst, 60, 9f, 0.5f, 1.6f));
+        Resources.RegisterTemplate(ShotSparkPath, () => Burst("Shot Spark", ShotSpark, 24, 6f, 0.3f, 0.5f));
+        Resources.RegisterTemplate(KickSparkPath, () => Burst("Kick Spark", KickSpark, 10, 3f, 0.2f, 0.35f));
         Resources.RegisterTemplate(ArrowPath, ArcadeHud.ArrowTemplate);
         ClipSynth.Register(KickSound, SynthSound.Kick);
         ClipSynth.Register(NetSound, SynthSound.NetSwish);
@@ -82,7 +88,7 @@ public static class ArcadeContent
         {
             float u = (x + 0.5f) / ShieldSize * 2f - 1f, v = (y + 0.5f) / ShieldSize * 2f - 1f;
             float inside = round ? 0.92f - MathF.Sqrt(u * u + v * v) : ShieldEdge(u, v);
-            if (inside < 0f) return new Color(0f, 0f, 0f, 0f);
+            if (inside < 0f) return Transparent;
             if (inside < 0.12f) return trim;
             return MathF.Abs(u - v * 0.3f) < 0.16f ? trim : shirt;
         });

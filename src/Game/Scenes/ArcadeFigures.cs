@@ -15,6 +15,12 @@ namespace Game.Scenes;
 /// </summary>
 public static class ArcadeFigures
 {
+    // The footballers' skin, hair, boots and socks.
+    private static readonly Color SkinTone = new(0.85f, 0.66f, 0.5f);
+    private static readonly Color HairBrown = new(0.18f, 0.12f, 0.08f);
+    private static readonly Color BootBlack = new(0.07f, 0.07f, 0.08f);
+    private static readonly Color SockWhite = new(0.95f, 0.95f, 0.95f);
+
     /// <summary>Height of a figure's root above the grass.</summary>
     public const float GroundHeight = 0.29f;
 
@@ -32,13 +38,13 @@ public static class ArcadeFigures
 
     private static Made S => RunLocal<Made>.Value;
 
-    public static Material Skin => S.skin ??= new Material(new Color(0.85f, 0.66f, 0.5f)) { name = "Skin" };
+    public static Material Skin => S.skin ??= new Material(SkinTone) { name = "Skin" };
 
-    public static Material Hair => S.hair ??= new Material(new Color(0.18f, 0.12f, 0.08f)) { name = "Hair" };
+    public static Material Hair => S.hair ??= new Material(HairBrown) { name = "Hair" };
 
-    public static Material Boots => S.boots ??= new Material(new Color(0.07f, 0.07f, 0.08f)) { name = "Boots" };
+    public static Material Boots => S.boots ??= new Material(BootBlack) { name = "Boots" };
 
-    public static Material Socks => S.socks ??= new Material(new Color(0.95f, 0.95f, 0.95f)) { name = "Socks" };
+    public static Material Socks => S.socks ??= new Material(SockWhite) { name = "Socks" };
 
     /// <summary>An outfield footballer in <paramref name="shirt"/>: figure, body, collider and clips (no match components).</summary>
     public static GameObject Footballer(string name, Material shirt, Material shorts)

@@ -20,6 +20,18 @@ namespace Game.Scenes;
 /// </summary>
 public static class ArcadeMatchScene
 {
+    // The arcade match's colours: light, sky, trail, shadow, kit and bars.
+    private static readonly Color Sunlight = new(1f, 0.97f, 0.9f);
+    private static readonly Color Ambient = new(0.47f, 0.5f, 0.54f);
+    private static readonly Color TrailWhite = new(1f, 1f, 1f, 0.4f);
+    private static readonly Color BallShadow = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color Sky = new(0.45f, 0.66f, 0.9f);
+    private static readonly Color ShortsBlack = new(0.1f, 0.1f, 0.12f);
+    private static readonly Color GloveWhite = new(0.96f, 0.96f, 0.9f);
+    private static readonly Color ShortsWhite = new(0.95f, 0.95f, 0.95f);
+    private static readonly Color PowerBar = new(1f, 0.75f, 0.1f);
+    private static readonly Color StaminaBar = new(0.3f, 0.9f, 0.35f);
+
     public const string Name = "Football_Match";
     public const string AutopilotSetting = "arcade_autopilot";
 
@@ -91,9 +103,9 @@ public static class ArcadeMatchScene
         go.transform.rotation = Quaternion.Euler(55f, -40f, 0f);
         var light = go.AddComponent<Light>();
         light.type = LightType.Directional;
-        light.color = new Color(1f, 0.97f, 0.9f);
+        light.color = Sunlight;
         light.intensity = 0.9f;
-        RenderSettings.ambientLight = new Color(0.47f, 0.5f, 0.54f);
+        RenderSettings.ambientLight = Ambient;
     }
 
     /// <summary>The stands, each swinging at its own pace, and the murmur of the crowd.</summary>
@@ -146,7 +158,7 @@ public static class ArcadeMatchScene
         trail.time = 0.35f;
         trail.startWidth = 0.55f;
         trail.endWidth = 0f;
-        trail.sharedMaterial = new Material(new Color(1f, 1f, 1f, 0.4f), "Transparent/Diffuse") { name = "Trail" };
+        trail.sharedMaterial = new Material(TrailWhite, "Transparent/Diffuse") { name = "Trail" };
         sphere.trail = trail;
         Shadow(ball.transform);
         return sphere;
@@ -162,7 +174,7 @@ public static class ArcadeMatchScene
         blob.transform.localRotation = Quaternion.Euler(90f, 0f, 0f);
         blob.transform.localScale = new Vector3(0.11f, 1f, 0.11f);
         var renderer = blob.GetComponent<MeshRenderer>()!;
-        renderer.sharedMaterial = new Material(new Color(0f, 0f, 0f, 0.55f), "Unlit/Transparent") { name = "Ball Shadow",
+        renderer.sharedMaterial = new Material(BallShadow, "Unlit/Transparent") { name = "Ball Shadow",
             mainTexture = TextureFactory.RadialBlob(Color.white, 32, 0.3f) };
         var shadow = holder.AddComponent<ShadowBall>();
         shadow.ball = ball;
@@ -182,7 +194,7 @@ public static class ArcadeMatchScene
         camera.fieldOfView = 9f;
         camera.nearClipPlane = 1f;
         camera.farClipPlane = 600f;
-        camera.backgroundColor = new Color(0.45f, 0.66f, 0.9f);
+        camera.backgroundColor = Sky;
         go.AddComponent<AudioListener>();
         var referee = go.AddComponent<InGameState_Script>();
         referee.sphere = ball;
@@ -207,8 +219,8 @@ public static class ArcadeMatchScene
     private static GoalKeeper_Script Keeper(string name, string tag, float side, MatchObjects match)
     {
         var jersey = new Material(Color.white) { name = name + " Jersey" };
-        var shorts = new Material(new Color(0.1f, 0.1f, 0.12f)) { name = name + " Shorts" };
-        var gloves = new Material(new Color(0.96f, 0.96f, 0.9f)) { name = "Gloves" };
+        var shorts = new Material(ShortsBlack) { name = name + " Shorts" };
+        var gloves = new Material(GloveWhite) { name = "Gloves" };
         var go = ArcadeFigures.Keeper(name, jersey, shorts, gloves, out var hold);
         go.tag = tag;
         go.transform.position = new Vector3(0f, ArcadeFigures.GroundHeight, side * KeeperLine);
@@ -222,13 +234,15 @@ public static class ArcadeMatchScene
         return keeper;
     }
 
-    /// <summary>Ten footballers a side at the formation's kick-off places (the visitors turned about the centre), facing the ball.</summary>
+    /// <summary>
+    /// Ten footballers a side at the formation's kick-off places (the visitors turned about the centre), facing the ball.
+    /// </summary>
     private static void Footballers(MatchObjects match, ArcadePitch.Goal localsGoal, ArcadePitch.Goal visitorsGoal)
     {
-        var shorts = new[] { new Material(new Color(0.95f, 0.95f, 0.95f)) { name = "Local Shorts" },
-            new Material(new Color(0.1f, 0.1f, 0.12f)) { name = "Visitor Shorts" } };
-        var bar = HudArt.Bar(new Color(1f, 0.75f, 0.1f));
-        var staminaBar = HudArt.Bar(new Color(0.3f, 0.9f, 0.35f));
+        var shorts = new[] { new Material(ShortsWhite) { name = "Local Shorts" },
+            new Material(ShortsBlack) { name = "Visitor Shorts" } };
+        var bar = HudArt.Bar(PowerBar);
+        var staminaBar = HudArt.Bar(StaminaBar);
         var formation = ArcadeTeams.Shipped.formation;
         for (int side = 0; side < 2; side++)
         {
@@ -236,7 +250,8 @@ public static class ArcadeMatchScene
             for (int i = 0; i < formation.Length; i++)
             {
                 var slot = formation[i];
-                var at = local ? new Vector3(slot.x, ArcadeFigures.GroundHeight, slot.z) : new Vector3(-slot.x, ArcadeFigures.GroundHeight, -slot.z);
+                var at = local ? new Vector3(slot.x, ArcadeFigures.GroundHeight, slot.z)
+                    : new Vector3(-slot.x, ArcadeFigures.GroundHeight, -slot.z);
                 string name = (local ? "Local " : "Visitor ") + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 var go = ArcadeFigures.Footballer(name, local ? match.LocalKit : match.VisitorKit, shorts[side]);
                 go.tag = local ? Tags.Local : Tags.Visitor;

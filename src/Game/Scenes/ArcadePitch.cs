@@ -16,6 +16,20 @@ namespace Game.Scenes;
 /// </summary>
 public static class ArcadePitch
 {
+    // The arcade pitch's colours: lines, posts, grass, crowd and seats.
+    private static readonly Color LineWhite = new(0.96f, 0.96f, 0.96f);
+    private static readonly Color PostWhite = new(0.97f, 0.97f, 0.97f);
+    private static readonly Color GrassLight = new(0.33f, 0.62f, 0.25f);
+    private static readonly Color GrassDark = new(0.27f, 0.53f, 0.2f);
+    private static readonly Color CrowdRed = new(0.9f, 0.2f, 0.2f);
+    private static readonly Color CrowdWhite = new(0.95f, 0.95f, 0.95f);
+    private static readonly Color CrowdBlue = new(0.2f, 0.4f, 0.9f);
+    private static readonly Color CrowdYellow = new(0.95f, 0.8f, 0.2f);
+    private static readonly Color CrowdGreen = new(0.2f, 0.7f, 0.4f);
+    private static readonly Color CrowdBlack = new(0.15f, 0.15f, 0.18f);
+    private static readonly Color Seats = new(0.2f, 0.22f, 0.3f);
+    private static readonly Color CrowdSkin = new(0.85f, 0.68f, 0.52f);
+
     public const float HalfLength = 55f;
     public const float HalfWidth = 35f;
     public const float GoalHalfWidth = 6f;
@@ -55,8 +69,8 @@ public static class ArcadePitch
         Ground(root);
         var lines = new GameObject("Lines");
         lines.transform.SetParent(root.transform, false);
-        Markings(lines, new Material(new Color(0.96f, 0.96f, 0.96f), "Unlit/Color") { name = "Lines" });
-        var posts = new Material(new Color(0.97f, 0.97f, 0.97f)) { name = "Posts" };
+        Markings(lines, new Material(LineWhite, "Unlit/Color") { name = "Lines" });
+        var posts = new Material(PostWhite) { name = "Posts" };
         var net = KitPitch.NetMaterial();
         var visitors = BuildGoal(root, "Visitors Goal", 1f, posts, net);
         var locals = BuildGoal(root, "Locals Goal", -1f, posts, net);
@@ -69,7 +83,7 @@ public static class ArcadePitch
         var ground = Primitives.Create(PrimitiveType.Plane, "Grass");
         ground.transform.SetParent(root.transform, false);
         ground.transform.localScale = new Vector3((HalfWidth + 30f) * 2f / 10f, 1f, (HalfLength + 30f) * 2f / 10f);
-        var grass = TextureFactory.Grass(new Color(0.33f, 0.62f, 0.25f), new Color(0.27f, 0.53f, 0.2f), bands: 22, size: 176);
+        var grass = TextureFactory.Grass(GrassLight, GrassDark, bands: 22, size: 176);
         ground.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Color.white) { name = "Grass", mainTexture = grass };
         ground.GetComponent<Collider>()!.material = new PhysicMaterial("Grass") { bounciness = 0.35f, dynamicFriction = 0.6f };
     }
@@ -117,17 +131,21 @@ public static class ArcadePitch
         frame.transform.localPosition = new Vector3(0f, 0f, side * HalfLength);
         frame.transform.localRotation = Quaternion.Euler(0f, side > 0f ? 0f : 180f, 0f);
         float x = GoalHalfWidth + PostRadius;
-        Bar(frame, "Post", new Vector3(-x, (GoalHeight + PostRadius) / 2f, PostRadius), new Vector3(PostRadius * 2f, (GoalHeight + PostRadius) / 2f,
+        Bar(frame, "Post", new Vector3(-x, (GoalHeight + PostRadius) / 2f, PostRadius),
+            new Vector3(PostRadius * 2f, (GoalHeight + PostRadius) / 2f,
             PostRadius * 2f), Quaternion.identity, posts);
-        Bar(frame, "Post", new Vector3(x, (GoalHeight + PostRadius) / 2f, PostRadius), new Vector3(PostRadius * 2f, (GoalHeight + PostRadius) / 2f,
+        Bar(frame, "Post", new Vector3(x, (GoalHeight + PostRadius) / 2f, PostRadius),
+            new Vector3(PostRadius * 2f, (GoalHeight + PostRadius) / 2f,
             PostRadius * 2f), Quaternion.identity, posts);
         Bar(frame, "Crossbar", new Vector3(0f, GoalHeight + PostRadius, PostRadius), new Vector3(PostRadius * 2f, x, PostRadius * 2f),
             Quaternion.Euler(0f, 0f, 90f), posts);
         // Walls behind the net that keep a ball in; the net itself is only seen.
         Wall(frame, "Net Back", new Vector3(0f, GoalHeight / 2f, GoalDepth + 0.3f), new Vector3(x * 2f, GoalHeight, 0.4f));
         Wall(frame, "Net Roof", new Vector3(0f, GoalHeight + 0.5f, GoalDepth / 2f + 0.3f), new Vector3(x * 2f, 0.4f, GoalDepth + 0.2f));
-        Wall(frame, "Net Side", new Vector3(-x - 0.2f, GoalHeight / 2f, GoalDepth / 2f + 0.3f), new Vector3(0.4f, GoalHeight, GoalDepth + 0.2f));
-        Wall(frame, "Net Side", new Vector3(x + 0.2f, GoalHeight / 2f, GoalDepth / 2f + 0.3f), new Vector3(0.4f, GoalHeight, GoalDepth + 0.2f));
+        Wall(frame, "Net Side", new Vector3(-x - 0.2f, GoalHeight / 2f, GoalDepth / 2f + 0.3f),
+            new Vector3(0.4f, GoalHeight, GoalDepth + 0.2f));
+        Wall(frame, "Net Side", new Vector3(x + 0.2f, GoalHeight / 2f, GoalDepth / 2f + 0.3f),
+            new Vector3(0.4f, GoalHeight, GoalDepth + 0.2f));
         var mesh = new GameObject("Net");
         mesh.transform.SetParent(frame.transform, false);
         var filter = mesh.AddComponent<MeshFilter>();
@@ -268,11 +286,11 @@ public static class ArcadePitch
         const int width = 256, rowHeight = 16;
         var shirts = new[]
         {
-            new Color(0.9f, 0.2f, 0.2f), new Color(0.95f, 0.95f, 0.95f), new Color(0.2f, 0.4f, 0.9f), new Color(0.95f, 0.8f, 0.2f),
-            new Color(0.2f, 0.7f, 0.4f), new Color(0.15f, 0.15f, 0.18f),
+            CrowdRed, CrowdWhite, CrowdBlue, CrowdYellow,
+            CrowdGreen, CrowdBlack,
         };
-        var seats = new Color(0.2f, 0.22f, 0.3f);
-        var skin = new Color(0.85f, 0.68f, 0.52f);
+        var seats = Seats;
+        var skin = CrowdSkin;
         var texture = new Texture2D(width, rowHeight * CrowdRows) { name = "Crowd" };
         TextureFactory.Fill(texture, (x, y) =>
         {

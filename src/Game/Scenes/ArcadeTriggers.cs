@@ -56,7 +56,8 @@ public static class ArcadeTriggers
     }
 
     /// <summary>One end of the pitch: everything around one goal, built in that goal's frame.</summary>
-    private static void End(GameObject root, InGameState_Script referee, Sphere ball, ArcadePitch.Goal goal, GameObject keeper, bool visitors)
+    private static void End(GameObject root, InGameState_Script referee, Sphere ball, ArcadePitch.Goal goal, GameObject keeper,
+        bool visitors)
     {
         var frame = goal.Frame;
         var end = new GameObject(visitors ? "Visitors End" : "Locals End");

@@ -13,6 +13,12 @@ namespace Game.Scenes;
 /// </summary>
 public static class Decorations
 {
+    private static readonly Color FlagRed = new(0.85f, 0.15f, 0.2f);
+    private static readonly Color FlagWhite = new(0.97f, 0.97f, 0.97f);
+    private static readonly Color FlagBlue = new(0.15f, 0.35f, 0.8f);
+    private static readonly Color FlagYellow = new(0.98f, 0.82f, 0.2f);
+    private static readonly Color FlagGreen = new(0.2f, 0.6f, 0.3f);
+
     private const float FlagWidth = 2.4f, FlagHeight = 1.6f, PoleHeight = 3.4f, PoleRadius = 0.06f;
     private const float FlagFrameSeconds = 0.13f;
     private const float CloudBandWidth = 1200f;
@@ -25,9 +31,9 @@ public static class Decorations
     /// <summary>Pairs of colours of the flags the crowd waves.</summary>
     private static readonly (Color First, Color Second, string Name)[] FlagColours =
     {
-        (new Color(0.85f, 0.15f, 0.2f), new Color(0.97f, 0.97f, 0.97f), "red"),
-        (new Color(0.15f, 0.35f, 0.8f), new Color(0.98f, 0.82f, 0.2f), "blue"),
-        (new Color(0.2f, 0.6f, 0.3f), new Color(0.97f, 0.97f, 0.97f), "green"),
+        (FlagRed, FlagWhite, "red"),
+        (FlagBlue, FlagYellow, "blue"),
+        (FlagGreen, FlagWhite, "green"),
     };
 
     /// <summary>

@@ -10,6 +10,9 @@ namespace Game.Scenes;
 // flags, the tab icons, and the stadium decorations (waving flags, clouds).
 public static partial class FrontArt
 {
+    private static readonly Color GearShadow = new(0f, 0f, 0f, 0.3f);
+    private static readonly Color SwitchShadow = new(0f, 0f, 0f, 0.25f);
+
     /// <summary>Width of a flag texture; flags are 3:2, so x runs from -1.5 to 1.5 and y from -1 to 1.</summary>
     private const int FlagWidth = IconSize * 3 / 2;
 
@@ -35,7 +38,7 @@ public static partial class FrontArt
         Shape gear = Union(teeth.ToArray());
         Shape hole = Circle(0f, 0f, 0.28f);
         return Paint(
-            ((x, y) => MathF.Max(gear(x, y + 0.05f), -hole(x, y + 0.05f)), new Color(0f, 0f, 0f, 0.3f)),
+            ((x, y) => MathF.Max(gear(x, y + 0.05f), -hole(x, y + 0.05f)), GearShadow),
             ((x, y) => MathF.Max(gear(x, y), -hole(x, y)), IconWhite),
             (Ring(0f, 0f, 0.46f, 0.05f), IconShade));
     });
@@ -61,7 +64,7 @@ public static partial class FrontArt
         float knob = on ? 0.42f : -0.42f;
         Shape track = (x, y) => Box(0f, 0f, 0.42f, 0f)(x, y) - 0.42f;
         return Paint(
-            ((x, y) => track(x, y + 0.04f), new Color(0f, 0f, 0f, 0.25f)),
+            ((x, y) => track(x, y + 0.04f), SwitchShadow),
             (track, on ? SwitchOnColor : SwitchOffColor),
             (Circle(knob, 0f, 0.34f), IconWhite));
     });
@@ -161,7 +164,7 @@ public static partial class FrontArt
                     if (vv < 0.06f || vv > 0.94f) return Clear;
                     float shade = 0.82f + 0.18f * MathF.Cos(u * 7f - phase);
                     Color c = vv > 0.5f ? first : second;
-                    return new Color(c.r * shade, c.g * shade, c.b * shade, 1f);
+                    return (c * shade).WithAlpha(1f);
                 });
                 return t;
             });
@@ -191,7 +194,7 @@ public static partial class FrontArt
                 density = MathF.Max(density, 1f - d);
             }
             float a = Mathf.Clamp01(density * 2.2f) * 0.85f;
-            return new Color(1f, 1f, 1f, a);
+            return Color.white.WithAlpha(a);
         });
         return t;
     });

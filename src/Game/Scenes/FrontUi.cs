@@ -130,7 +130,8 @@ public static class FrontUi
     }
 
     /// <summary>A rounded button with a bold label that fits it.</summary>
-    public static Button Button(Component parent, string name, UiRect rect, string label, Action onClick, Color color, Color textColor, int fontSize = 28)
+    public static Button Button(Component parent, string name, UiRect rect, string label, Action onClick, Color color, Color textColor,
+        int fontSize = 28)
     {
         var button = UiBuilder.Button(parent, name, rect, "", onClick, color, fontSize);
         ((Image)button.targetGraphic!).cornerRadius = 18f;

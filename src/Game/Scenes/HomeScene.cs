@@ -23,6 +23,14 @@ namespace Game.Scenes;
 /// </summary>
 public static partial class HomeScene
 {
+    // Home's colours beside the front screens' own.
+    private static readonly Color ShadeTop = new(0.02f, 0.05f, 0.12f, 0.78f);
+    private static readonly Color ShadeBottom = new(0.02f, 0.05f, 0.12f, 0.25f);
+    private static readonly Color WorldCupRed = new(0.72f, 0.16f, 0.24f);
+    private static readonly Color OnlineBlue = new(0.15f, 0.42f, 0.85f);
+    private static readonly Color PopupDim = new(0f, 0f, 0f, 0.6f);
+    private static readonly Color BarBand = new(0.04f, 0.08f, 0.18f, 1f);
+
     /// <summary>This run's class-wide state: the songs, made on first use, and the parts of the last Home built.</summary>
     private sealed class Statics
     {
@@ -33,7 +41,8 @@ public static partial class HomeScene
 
     private static Statics S => RunLocal<Statics>.Value;
 
-    public const string Name = "Home";
+    /// <summary>The name this scene is registered under.</summary>
+    public const string Name = SceneNames.Home;
 
     /// <summary>Height of the currency bar, canvas units; the screens below it start under it.</summary>
     public const float BarHeight = 104f;
@@ -48,6 +57,25 @@ public static partial class HomeScene
     {
         get => S.songMundial;
         set => S.songMundial = value;
+    }
+
+    /// <summary>
+    /// Home's pieces, canvas units: the currency bar's four pills (an icon and a count each) with the hearts' recharge
+    /// countdown under the first, the mode buttons (icon and label), the roulette button in the bottom right corner and
+    /// its offer card (the wheel, the title, the text, then Later beside Play).
+    /// </summary>
+    private static class Rects
+    {
+        public static readonly Vector2 PillSize = new(124f, 48f), RechargeSize = new(124f, 30f);
+        public const float PillDrop = -8f, PillRadius = 24f, RechargeDrop = -60f;
+        public static readonly UiRect PillIcon = UiRect.At(UiAnchor.Left, new Vector2(2f, 0f), new Vector2(44f, 44f));
+        public static readonly UiRect PillCount = UiRect.Fill(48f, 8f, 4f, 4f);
+        public const int PillFont = 26, PillMinFont = 14, RechargeFont = 20;
+
+        public static readonly UiRect RouletteButton = UiRect.At(UiAnchor.BottomRight, new Vector2(-20f, 20f), new Vector2(120f, 132f));
+        public const int RouletteFont = 20;
+        public static readonly UiRect OfferText = UiRect.Fill(30f, 30f, 220f, 106f);
+        public const int OfferFont = 24;
     }
 
     /// <summary>The online screen's line on the game server: height, centre below the screen's middle, font size and colour.</summary>
@@ -99,7 +127,7 @@ public static partial class HomeScene
         UiBuilder.EnsureEventSystem();
         var canvas = FrontUi.Canvas("Canvas");
         var sequence = canvas.gameObject.AddComponent<HomeStartActionController>();
-        FrontUi.Gradient(canvas, "Shade", new Color(0.02f, 0.05f, 0.12f, 0.78f), new Color(0.02f, 0.05f, 0.12f, 0.25f));
+        FrontUi.Gradient(canvas, "Shade", ShadeTop, ShadeBottom);
 
         var levels = UiBuilder.Rect(canvas, "Levels", UiRect.Fill(0f, 0f, BarHeight, BotWindowView.BandHeight));
         levels.gameObject.AddComponent<LevelSystem>();
@@ -122,8 +150,8 @@ public static partial class HomeScene
         var modes = UiBuilder.Rect(menuRect, "Modes", UiRect.Fill(20f, 20f, 84f, PromoWindow.OpenerTop + 12f));
         modes.gameObject.AddComponent<ModeButtonsLayout>();
         menu.TextClasico = ModeButton(modes, "Clasico", TextKeys.ModoClasico, FrontArt.Ball, FrontUi.Green, menu.ModoClasico);
-        menu.TextMundial = ModeButton(modes, "Mundial", TextKeys.ModoMundial, FrontArt.Trophy, new Color(0.72f, 0.16f, 0.24f), menu.ModoMundial);
-        menu.TextOnline = ModeButton(modes, "Online", TextKeys.ModoMundialOnline, FrontArt.Globe, new Color(0.15f, 0.42f, 0.85f), menu.ModoOnline);
+        menu.TextMundial = ModeButton(modes, "Mundial", TextKeys.ModoMundial, FrontArt.Trophy, WorldCupRed, menu.ModoMundial);
+        menu.TextOnline = ModeButton(modes, "Online", TextKeys.ModoMundialOnline, FrontArt.Globe, OnlineBlue, menu.ModoOnline);
 
         Game.Career.Views.TrainingView.Build(canvas, menuRect, BotWindowView.BandHeight + 8f, BarHeight, CareerTable.Shipped);
         parts.Map.menu = menu;
@@ -172,7 +200,12 @@ public static partial class HomeScene
         Stadium.BuildBall(new Vector3(0f, 0f, -16.5f));
 
         Texture2D[] crowd = FrontArt.CrowdFrames();
-        var standMaterial = new Material(Color.white, "Unlit/Texture") { name = "Crowd", mainTexture = crowd[0], mainTextureScale = new Vector2(4f, 1f) };
+        var standMaterial = new Material(Color.white, "Unlit/Texture")
+        {
+            name = "Crowd",
+            mainTexture = crowd[0],
+            mainTextureScale = new Vector2(4f, 1f),
+        };
         var stand = Primitives.Create(PrimitiveType.Cube, "Stand");
         stand.transform.position = new Vector3(0f, 4f, 11f);
         stand.transform.localScale = new Vector3(60f, 8f, 1f);
@@ -191,7 +224,7 @@ public static partial class HomeScene
     {
         var loader = new GameObject("LoadingScreen").AddComponent<LevelLoader>();
         var overlay = FrontUi.Canvas("LoadingOverlay", 50);
-        UiBuilder.Panel(overlay, "Background", new Color(FrontUi.Navy.r, FrontUi.Navy.g, FrontUi.Navy.b, 0.97f));
+        UiBuilder.Panel(overlay, "Background", FrontUi.Navy.WithAlpha(0.97f));
         FrontUi.Icon(overlay, "Ball", UiRect.Center(120f, 120f, 0f, 120f), FrontArt.Ball);
         var loading = FrontUi.Label(overlay, "Text", UiRect.Center(440f, 60f, 0f, 20f), "", 40, Color.white, bold: true);
         FrontUi.Keyed(loading, TextKeys.LoadingText);
@@ -206,7 +239,9 @@ public static partial class HomeScene
         return loader;
     }
 
-    /// <summary>The currency bar at the top of <paramref name="canvas"/>: hearts with the recharge countdown, coins, diamonds and super shots.</summary>
+    /// <summary>
+    /// The currency bar at the top of <paramref name="canvas"/>: hearts with the recharge countdown, coins, diamonds and super shots.
+    /// </summary>
     internal static TopBarControl BuildBar(Canvas canvas)
     {
         var barRect = UiBuilder.Rect(canvas, "TopBar", UiRect.At(UiAnchor.Top, new Vector2(0f, -6f), new Vector2(528f, BarHeight - 8f)));
@@ -216,8 +251,9 @@ public static partial class HomeScene
         Pill(barRect, "Coins", 0.375f, FrontArt.Coin, out bar.CoinsText);
         Pill(barRect, "Diamonds", 0.625f, FrontArt.Diamond, out bar.Diamonds);
         Pill(barRect, "Fireballs", 0.875f, FrontArt.Fireball, out bar.Fireballs);
-        bar.rechargeTimeText = FrontUi.Label(barRect, "RechargeTime",
-            new UiRect(new Vector2(0.125f, 1f), new Vector2(0.125f, 1f), UiAnchor.Top, new Vector2(0f, -60f), new Vector2(124f, 30f)), "", 20, Color.white);
+        var top = new Vector2(0.125f, 1f);
+        var rechargeRect = new UiRect(top, top, UiAnchor.Top, new Vector2(0f, Rects.RechargeDrop), Rects.RechargeSize);
+        bar.rechargeTimeText = FrontUi.Label(barRect, "RechargeTime", rechargeRect, "", Rects.RechargeFont, Color.white);
 
         // The heart pulses once per heart credited; its length paces the countdown after a gain.
         var charge = new AnimationClip("HeartCharge")
@@ -235,10 +271,12 @@ public static partial class HomeScene
     /// <summary>One wallet pill: an icon on the left and its count, starting at 0 so the first refresh counts up.</summary>
     private static Image Pill(RectTransform bar, string name, float x, Texture2D icon, out Text? count)
     {
-        var pill = FrontUi.Panel(bar, name, new UiRect(new Vector2(x, 1f), new Vector2(x, 1f), UiAnchor.Top, new Vector2(0f, -8f), new Vector2(124f, 48f)), FrontUi.Pill, 24f);
+        var top = new Vector2(x, 1f);
+        var rect = new UiRect(top, top, UiAnchor.Top, new Vector2(0f, Rects.PillDrop), Rects.PillSize);
+        var pill = FrontUi.Panel(bar, name, rect, FrontUi.Pill, Rects.PillRadius);
         pill.raycastTarget = false;
-        var image = FrontUi.Icon(pill, "Icon", UiRect.At(UiAnchor.Left, new Vector2(2f, 0f), new Vector2(44f, 44f)), icon);
-        count = FrontUi.Label(pill, "Count", UiRect.Fill(48f, 8f, 4f, 4f), "0", 26, Color.white, bold: true, minSize: 14);
+        var image = FrontUi.Icon(pill, "Icon", Rects.PillIcon, icon);
+        count = FrontUi.Label(pill, "Count", Rects.PillCount, "0", Rects.PillFont, Color.white, bold: true, minSize: Rects.PillMinFont);
         return image;
     }
 
@@ -260,7 +298,8 @@ public static partial class HomeScene
     /// <summary>The daily roulette button (a wobbling wheel) and the offer it opens.</summary>
     private static Animation BuildRoulette(Canvas canvas, Parts parts)
     {
-        var button = FrontUi.Button(canvas, "RuletaButton", UiRect.At(UiAnchor.BottomRight, new Vector2(-20f, 20f), new Vector2(120f, 132f)), "", () => { }, new Color(1f, 1f, 1f, 0f), Color.white, 20);
+        var rect = Rects.RouletteButton;
+        var button = FrontUi.Button(canvas, "RuletaButton", rect, "", () => { }, Painter.Clear, Color.white, Rects.RouletteFont);
         var caption = FrontUi.Keyed(FrontUi.LabelOf(button), TextKeys.RuletaButton);
         var captionRect = caption.rectTransform;
         captionRect.anchorMin = Vector2.zero;
@@ -280,21 +319,34 @@ public static partial class HomeScene
         var anim = button.gameObject.AddComponent<Animation>();
         anim.clip = wobble;
 
-        var popup = UiBuilder.Panel(canvas, "RuletaPopUp", new Color(0f, 0f, 0f, 0.6f));
+        var popup = UiBuilder.Panel(canvas, "RuletaPopUp", PopupDim);
         var closer = popup.gameObject.AddComponent<ClosingPopUps>();
         var ruletaHome = popup.gameObject.AddComponent<RuletaHome>();
         var card = FrontUi.Panel(popup, "Card", UiRect.Center(440f, 400f), FrontUi.Card, 30f);
         var cardAnim = card.gameObject.AddComponent<UIAnimationX>();
         cardAnim.animations = new[]
         {
-            new UIAnimationX.UIAnimationItem { movement = UIAnimationX.UIAnimationItem.Action.Return, duration = 0.35f, scalePercent = new Vector3(0.6f, 0.6f, 1f), alpha = 0f },
-            new UIAnimationX.UIAnimationItem { movement = UIAnimationX.UIAnimationItem.Action.Go, duration = 0.2f, scalePercent = new Vector3(0.8f, 0.8f, 1f), alpha = 0f },
+            new UIAnimationX.UIAnimationItem
+            {
+                movement = UIAnimationX.UIAnimationItem.Action.Return,
+                duration = 0.35f,
+                scalePercent = new Vector3(0.6f, 0.6f, 1f),
+                alpha = 0f,
+            },
+            new UIAnimationX.UIAnimationItem
+            {
+                movement = UIAnimationX.UIAnimationItem.Action.Go,
+                duration = 0.2f,
+                scalePercent = new Vector3(0.8f, 0.8f, 1f),
+                alpha = 0f,
+            },
         };
         FrontUi.Icon(card, "Wheel", UiRect.At(UiAnchor.Top, new Vector2(0f, -24f), new Vector2(130f, 130f)), FrontArt.Wheel);
         var titleRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -164f), new Vector2(400f, 50f));
         FrontUi.Keyed(FrontUi.Label(card, "Title", titleRect, "", 34, FrontUi.Ink, bold: true), TextKeys.RuletaTitle);
         // Not keyed: the text says what is left today, so it is written each time the card opens.
-        var offer = FrontUi.Label(card, "Text", UiRect.Fill(30f, 30f, 220f, 106f), FrontUi.T(TextKeys.RuletaOffer), 24, FrontUi.Ink, wrap: true);
+        string offerText = FrontUi.T(TextKeys.RuletaOffer);
+        var offer = FrontUi.Label(card, "Text", Rects.OfferText, offerText, Rects.OfferFont, FrontUi.Ink, wrap: true);
         void Close()
         {
             cardAnim.Animate(1);
@@ -348,8 +400,9 @@ public static partial class HomeScene
         });
         var lobby = panel.AddComponent<MundialOnlineHome>();
         // Between the title and the back button, which stand close together on a wide screen.
-        lobby.ServerStatusText = FrontUi.Label(panel.GetComponent<RectTransform>()!, "ServerStatus", UiRect.Center(460f, StatusHeight, 0f, StatusOffset), "",
-            StatusFontSize, StatusAmber);
+        var statusRect = UiRect.Center(460f, StatusHeight, 0f, StatusOffset);
+        var screen = panel.GetComponent<RectTransform>()!;
+        lobby.ServerStatusText = FrontUi.Label(screen, "ServerStatus", statusRect, "", StatusFontSize, StatusAmber);
         panel.SetActive(false);
         return lobby;
     }
@@ -366,7 +419,7 @@ public static partial class HomeScene
     private static GameObject ModeScreen(Canvas canvas, string name, Texture2D icon, string titleKey, System.Action back)
     {
         // Opaque: nothing of the screen beneath shows through.
-        var panel = UiBuilder.Image(canvas, name, UiRect.Fill(0f, 0f, BarHeight, 0f), new Color(0.04f, 0.08f, 0.18f, 1f));
+        var panel = UiBuilder.Image(canvas, name, UiRect.Fill(0f, 0f, BarHeight, 0f), BarBand);
         FrontUi.Icon(panel, "Icon", UiRect.Center(170f, 170f, 0f, 90f), icon);
         FrontUi.Keyed(FrontUi.Label(panel, "Title", UiRect.Center(460f, 64f, 0f, -30f), "", 44, Color.white, bold: true), titleKey);
         var backRect = UiRect.At(UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(260f, 72f));

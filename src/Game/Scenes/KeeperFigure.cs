@@ -18,6 +18,14 @@ namespace Game.Scenes;
 /// </summary>
 public static class KeeperFigure
 {
+    // The keeper's kit, skin and hair.
+    private static readonly Color JerseyOrange = new(0.98f, 0.62f, 0.1f);
+    private static readonly Color ShortsBlack = new(0.12f, 0.12f, 0.14f);
+    private static readonly Color SkinTone = new(0.8f, 0.6f, 0.46f);
+    private static readonly Color GloveWhite = new(0.96f, 0.96f, 0.9f);
+    private static readonly Color BootBlack = new(0.08f, 0.08f, 0.08f);
+    private static readonly Color HairBrown = new(0.2f, 0.13f, 0.08f);
+
     /// <summary>This run's materials and controllers, made on first use.</summary>
     private sealed class Made
     {
@@ -104,19 +112,19 @@ public static class KeeperFigure
         set => S.hair = value;
     }
 
-    public static Material Jersey => jersey ??= new Material(new Color(0.98f, 0.62f, 0.1f)) { name = "KeeperJersey" };
+    public static Material Jersey => jersey ??= new Material(JerseyOrange) { name = "KeeperJersey" };
 
-    public static Material Shorts => shorts ??= new Material(new Color(0.12f, 0.12f, 0.14f)) { name = "KeeperShorts" };
+    public static Material Shorts => shorts ??= new Material(ShortsBlack) { name = "KeeperShorts" };
 
-    public static Material Skin => skin ??= new Material(new Color(0.8f, 0.6f, 0.46f)) { name = "KeeperSkin" };
+    public static Material Skin => skin ??= new Material(SkinTone) { name = "KeeperSkin" };
 
-    public static Material Gloves => gloves ??= new Material(new Color(0.96f, 0.96f, 0.9f)) { name = "KeeperGloves" };
+    public static Material Gloves => gloves ??= new Material(GloveWhite) { name = "KeeperGloves" };
 
-    public static Material Socks => socks ??= new Material(new Color(0.98f, 0.62f, 0.1f)) { name = "KeeperSocks" };
+    public static Material Socks => socks ??= new Material(JerseyOrange) { name = "KeeperSocks" };
 
-    public static Material Boots => boots ??= new Material(new Color(0.08f, 0.08f, 0.08f)) { name = "KeeperBoots" };
+    public static Material Boots => boots ??= new Material(BootBlack) { name = "KeeperBoots" };
 
-    public static Material Hair => hair ??= new Material(new Color(0.2f, 0.13f, 0.08f)) { name = "KeeperHair" };
+    public static Material Hair => hair ??= new Material(HairBrown) { name = "KeeperHair" };
 
     /// <summary>The keeper's controller for each level (0 to 12).</summary>
     public static AnimatorController[] KeeperControllers => keepers ??= Make(clone: false);
@@ -135,8 +143,12 @@ public static class KeeperFigure
         return (0.7f + 0.3f * k, 1.1f - 0.3f * k);
     }
 
-    /// <summary>Seconds a dive takes to reach a crossing at sideways distance <paramref name="d"/> and height <paramref name="h"/> (0..1 parameters).</summary>
-    public static float DiveLength(float slowness, float d, float h) => slowness * (0.5f + 0.3f * Mathf.Clamp01(d) + 0.1f * Mathf.Clamp01(h));
+    /// <summary>
+    /// Seconds a dive takes to reach a crossing at sideways distance <paramref name="d"/> and height <paramref name="h"/> (0..1
+    /// parameters).
+    /// </summary>
+    public static float DiveLength(float slowness, float d, float h)
+        => slowness * (0.5f + 0.3f * Mathf.Clamp01(d) + 0.1f * Mathf.Clamp01(h));
 
     /// <summary>
     /// Builds the keeper: figure, kinematic body with colliders on torso, head, arms, gloves and legs (tag "GoalKeeper"),
@@ -152,7 +164,8 @@ public static class KeeperFigure
         animator.runtimeAnimatorController = KeeperControllers[0];
         root.AddComponent<GoalKeeperHorizontalFly>();
         var keeper = root.AddComponent<GoalKeeper>();
-        keeper.engineFreeHitWeight = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.3f, 0.15f), new Keyframe(0.75f, 1f), new Keyframe(1f, 1f));
+        keeper.engineFreeHitWeight = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.3f, 0.15f), new Keyframe(0.75f, 1f),
+            new Keyframe(1f, 1f));
         keeper.distanceWeight = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(3f, 1f), new Keyframe(9f, 0f));
         keeper.armLeft = Arm(root.transform, "L");
         keeper.armRight = Arm(root.transform, "R");
@@ -167,7 +180,9 @@ public static class KeeperFigure
         return root;
     }
 
-    /// <summary>The invisible clone: the same skeleton without meshes or colliders, holding the dive for the parameters it is sent.</summary>
+    /// <summary>
+    /// The invisible clone: the same skeleton without meshes or colliders, holding the dive for the parameters it is sent.
+    /// </summary>
     public static GameObject BuildClone(Vector3 at, string name = "GoalKeeperClone")
     {
         var root = BuildFigure(name, visible: false, out _);
@@ -190,48 +205,44 @@ public static class KeeperFigure
     private static GameObject BuildFigure(string name, bool visible, out Transform hold)
     {
         var root = new GameObject(name);
-        var body = Joint(root.transform, "Body", new Vector3(0f, HipHeight, 0f));
-        Part(body, visible, PrimitiveType.Cube, "Shorts", new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.2f, 0.24f), Shorts, collide: false);
-        Part(body, visible, PrimitiveType.Capsule, "Torso", new Vector3(0f, 0.3f, 0f), new Vector3(0.42f, 0.28f, 0.27f), Jersey, collide: true);
-        Part(body, visible, PrimitiveType.Cube, "Crest", new Vector3(0.1f, 0.42f, -0.13f), new Vector3(0.07f, 0.08f, 0.02f), Gloves, collide: false);
+        var body = FigureParts.Joint(root.transform, "Body", new Vector3(0f, HipHeight, 0f));
+        Part(body, visible, PrimitiveType.Cube, "Shorts", new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.2f, 0.24f), Shorts,
+            collide: false);
+        Part(body, visible, PrimitiveType.Capsule, "Torso", new Vector3(0f, 0.3f, 0f), new Vector3(0.42f, 0.28f, 0.27f), Jersey,
+            collide: true);
+        Part(body, visible, PrimitiveType.Cube, "Crest", new Vector3(0.1f, 0.42f, -0.13f), new Vector3(0.07f, 0.08f, 0.02f), Gloves,
+            collide: false);
         Part(body, visible, PrimitiveType.Sphere, "Head", new Vector3(0f, 0.7f, 0f), new Vector3(0.24f, 0.26f, 0.24f), Skin, collide: true);
-        Part(body, visible, PrimitiveType.Sphere, "Hair", new Vector3(0f, 0.76f, 0.02f), new Vector3(0.25f, 0.16f, 0.25f), Hair, collide: false);
+        Part(body, visible, PrimitiveType.Sphere, "Hair", new Vector3(0f, 0.76f, 0.02f), new Vector3(0.25f, 0.16f, 0.25f), Hair,
+            collide: false);
         foreach (var (side, x) in new[] { ("L", ShoulderHalfWidth), ("R", -ShoulderHalfWidth) })
         {
-            var shoulder = Joint(body, "Shoulder" + side, new Vector3(x, ShoulderHeight, 0f));
-            Part(shoulder, visible, PrimitiveType.Capsule, "Arm", new Vector3(0f, -0.26f, 0f), new Vector3(0.11f, 0.26f, 0.11f), Jersey, collide: true);
-            Part(shoulder, visible, PrimitiveType.Sphere, "Glove", new Vector3(0f, -ArmReach, 0f), new Vector3(0.19f, 0.21f, 0.14f), Gloves, collide: true);
-            var hip = Joint(body, "Hip" + side, new Vector3(x * 0.42f, -0.06f, 0f));
-            Part(hip, visible, PrimitiveType.Capsule, "Leg", new Vector3(0f, -0.42f, 0f), new Vector3(0.15f, 0.42f, 0.15f), Socks, collide: true);
-            Part(hip, visible, PrimitiveType.Cube, "Boot", new Vector3(0f, -0.85f, -0.05f), new Vector3(0.12f, 0.08f, 0.26f), Boots, collide: false);
+            var shoulder = FigureParts.Joint(body, "Shoulder" + side, new Vector3(x, ShoulderHeight, 0f));
+            Part(shoulder, visible, PrimitiveType.Capsule, "Arm", new Vector3(0f, -0.26f, 0f), new Vector3(0.11f, 0.26f, 0.11f), Jersey,
+                collide: true);
+            Part(shoulder, visible, PrimitiveType.Sphere, "Glove", new Vector3(0f, -ArmReach, 0f), new Vector3(0.19f, 0.21f, 0.14f),
+                Gloves, collide: true);
+            var hip = FigureParts.Joint(body, "Hip" + side, new Vector3(x * 0.42f, -0.06f, 0f));
+            Part(hip, visible, PrimitiveType.Capsule, "Leg", new Vector3(0f, -0.42f, 0f), new Vector3(0.15f, 0.42f, 0.15f), Socks,
+                collide: true);
+            Part(hip, visible, PrimitiveType.Cube, "Boot", new Vector3(0f, -0.85f, -0.05f), new Vector3(0.12f, 0.08f, 0.26f), Boots,
+                collide: false);
         }
-        hold = Joint(body, "Hold", new Vector3(0f, 0.32f, -0.3f));
+        hold = FigureParts.Joint(body, "Hold", new Vector3(0f, 0.32f, -0.3f));
         return root;
     }
 
-    private static Transform Joint(Transform parent, string name, Vector3 at)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        return go.transform;
-    }
-
-    private static void Part(Transform parent, bool visible, PrimitiveType type, string name, Vector3 at, Vector3 scale, Material material, bool collide)
+    private static void Part(Transform parent, bool visible, PrimitiveType type, string name, Vector3 at, Vector3 scale,
+        Material material, bool collide)
     {
         if (!visible)
         {
             // The clone needs the joints and the gloves' centres, nothing to draw or touch.
             if (name != "Glove") return;
-            Joint(parent, name, at);
+            FigureParts.Joint(parent, name, at);
             return;
         }
-        var go = Primitives.Create(type, name, withCollider: collide);
-        go.tag = "GoalKeeper";
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = scale;
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
+        FigureParts.Part(parent, type, name, at, scale, material, collide).tag = "GoalKeeper";
     }
 
     // ---- controllers ---------------------------------------------------------------------------------------------
@@ -306,11 +317,9 @@ public static class KeeperFigure
     }
 
     /// <summary>A limb hanging along −y turned to point along <paramref name="direction"/> (in its parent's frame).</summary>
-    private static Quaternion Along(Vector3 direction) => Quaternion.FromToRotation(Vector3.down, direction);
-
     private static void Limb(Transform? t, Vector3 direction, float weight)
     {
-        if (t is not null) Pose.SetLocalRotation(t, Along(direction), weight);
+        if (t is not null) Pose.SetLocalRotation(t, FigureParts.Along(direction), weight);
     }
 
     private static void BodyPose(in Rig rig, Vector3 hips, Vector3 up, float weight)

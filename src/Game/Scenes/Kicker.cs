@@ -11,6 +11,12 @@ namespace Game.Scenes;
 /// </summary>
 public static class Kicker
 {
+    // The kicker's kit and skin.
+    private static readonly Color ShirtRed = new(0.85f, 0.12f, 0.14f);
+    private static readonly Color ShortsWhite = new(0.95f, 0.95f, 0.95f);
+    private static readonly Color SkinTone = new(0.87f, 0.68f, 0.52f);
+    private static readonly Color SocksBlack = new(0.1f, 0.1f, 0.12f);
+
     /// <summary>This run's materials and controller, made on first use.</summary>
     private sealed class Made
     {
@@ -53,13 +59,13 @@ public static class Kicker
         set => S.socks = value;
     }
 
-    public static Material Shirt => shirt ??= new Material(new Color(0.85f, 0.12f, 0.14f)) { name = "Shirt" };
+    public static Material Shirt => shirt ??= new Material(ShirtRed) { name = "Shirt" };
 
-    public static Material Shorts => shorts ??= new Material(new Color(0.95f, 0.95f, 0.95f)) { name = "Shorts" };
+    public static Material Shorts => shorts ??= new Material(ShortsWhite) { name = "Shorts" };
 
-    public static Material Skin => skin ??= new Material(new Color(0.87f, 0.68f, 0.52f)) { name = "Skin" };
+    public static Material Skin => skin ??= new Material(SkinTone) { name = "Skin" };
 
-    public static Material Socks => socks ??= new Material(new Color(0.1f, 0.1f, 0.12f)) { name = "Socks" };
+    public static Material Socks => socks ??= new Material(SocksBlack) { name = "Socks" };
 
     /// <summary>Idle, then the kick while "Shoot" is set; back to idle when it clears.</summary>
     public static AnimatorController Controller => controller ??= MakeController();
@@ -70,8 +76,9 @@ public static class Kicker
         var body = new GameObject("Body");
         body.transform.SetParent(root.transform, false);
 
-        Part(body, PrimitiveType.Capsule, "Torso", new Vector3(0f, 1.25f, 0f), new Vector3(0.42f, 0.33f, 0.26f), Shirt);
-        Part(body, PrimitiveType.Sphere, "Head", new Vector3(0f, 1.72f, 0f), new Vector3(0.24f, 0.26f, 0.24f), Skin);
+        FigureParts.Part(body.transform, PrimitiveType.Capsule, "Torso", new Vector3(0f, 1.25f, 0f), new Vector3(0.42f, 0.33f, 0.26f),
+            Shirt);
+        FigureParts.Part(body.transform, PrimitiveType.Sphere, "Head", new Vector3(0f, 1.72f, 0f), new Vector3(0.24f, 0.26f, 0.24f), Skin);
         Limb(body, "ArmLeft", new Vector3(-0.27f, 1.48f, 0f), 0.58f, 0.1f, Shirt, Skin);
         Limb(body, "ArmRight", new Vector3(0.27f, 1.48f, 0f), 0.58f, 0.1f, Shirt, Skin);
         Limb(body, "LegLeft", new Vector3(-0.11f, 0.92f, 0f), 0.9f, 0.14f, Shorts, Socks);
@@ -82,23 +89,18 @@ public static class Kicker
         return root;
     }
 
-    private static void Part(GameObject parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, Material material)
-    {
-        var go = Primitives.Create(type, name, withCollider: false);
-        go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = scale;
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
-    }
-
-    /// <summary>A limb hanging from a joint at <paramref name="joint"/>: an upper and a lower half of <paramref name="length"/> in total.</summary>
+    /// <summary>
+    /// A limb hanging from a joint at <paramref name="joint"/>: an upper and a lower half of <paramref name="length"/> in total.
+    /// </summary>
     private static void Limb(GameObject parent, string name, Vector3 joint, float length, float width, Material upper, Material lower)
     {
         var pivot = new GameObject(name);
         pivot.transform.SetParent(parent.transform, false);
         pivot.transform.localPosition = joint;
-        Part(pivot, PrimitiveType.Capsule, "Upper", new Vector3(0f, -length * 0.25f, 0f), new Vector3(width, length * 0.27f, width), upper);
-        Part(pivot, PrimitiveType.Capsule, "Lower", new Vector3(0f, -length * 0.72f, 0f), new Vector3(width * 0.85f, length * 0.26f, width * 0.85f), lower);
+        FigureParts.Part(pivot.transform, PrimitiveType.Capsule, "Upper", new Vector3(0f, -length * 0.25f, 0f),
+            new Vector3(width, length * 0.27f, width), upper);
+        FigureParts.Part(pivot.transform, PrimitiveType.Capsule, "Lower", new Vector3(0f, -length * 0.72f, 0f),
+            new Vector3(width * 0.85f, length * 0.26f, width * 0.85f), lower);
     }
 
     private static AnimatorController MakeController()
@@ -129,10 +131,12 @@ public static class Kicker
         float swing = t < 0.55f ? 0f : t < 0.75f ? Mathf.Lerp(-50f, 75f, (t - 0.55f) / 0.2f) : Mathf.Lerp(75f, 10f, (t - 0.75f) / 0.25f);
         float legRight = t < 0.55f ? 30f * stride : -swing;
         float legLeft = t < 0.55f ? -30f * stride : 5f;
-        Pose(animator, weight, bodyZ, bodyY: 0.03f * Mathf.Abs(stride), lean: t < 0.55f ? 10f : 14f, legLeft, legRight, arms: 20f + 20f * Mathf.Clamp01((t - 0.5f) * 4f));
+        float arms = 20f + 20f * Mathf.Clamp01((t - 0.5f) * 4f);
+        Pose(animator, weight, bodyZ, bodyY: 0.03f * Mathf.Abs(stride), lean: t < 0.55f ? 10f : 14f, legLeft, legRight, arms: arms);
     }
 
-    private static void Pose(Animator animator, float weight, float bodyZ, float bodyY, float lean, float legLeft, float legRight, float arms)
+    private static void Pose(Animator animator, float weight, float bodyZ, float bodyY, float lean, float legLeft, float legRight,
+        float arms)
     {
         var body = animator.transform.Find("Body");
         if (body is null) return;

@@ -16,6 +16,17 @@ namespace Game.Scenes;
 /// </summary>
 public static class KitContent
 {
+    // The markers' colours.
+    private static readonly Color MouseMarker = new(1f, 0.95f, 0.35f, 0.9f);
+    private static readonly Color BallOutMarker = new(1f, 0.35f, 0.2f, 0.95f);
+    private static readonly Color ControlMarker = new(0.3f, 0.95f, 1f, 0.95f);
+    private static readonly Color ControlBallMarker = new(1f, 1f, 1f, 0.8f);
+    private static readonly Color DefenderMarker = new(0.25f, 0.5f, 1f, 0.8f);
+    private static readonly Color MidfielderMarker = new(0.35f, 0.95f, 0.35f, 0.8f);
+    private static readonly Color ForwardMarker = new(1f, 0.3f, 0.3f, 0.8f);
+    private static readonly Color PassMarker = new(1f, 0.6f, 0.1f, 0.95f);
+    private static readonly Color ComputerBallMarker = new(0.85f, 0.3f, 0.95f, 0.7f);
+
     public const string SceneCataloguePath = "Kit/Persistent/SceneCatalogue";
     public const string FormationCataloguePath = "Kit/Persistent/FormationCatalogue";
     public const string SettingsPath = "Kit/Persistent/Settings";
@@ -55,18 +66,18 @@ public static class KitContent
         Resources.RegisterTemplate(FormationCataloguePath, BuildFormationCatalogue);
         Resources.RegisterTemplate(MatchSettingsPath, BuildMatchSettings);
         Resources.RegisterTemplate(SettingsPath, BuildSettings);
-        Resources.RegisterTemplate(MouseMarkerPath, () => KitMarkers.Ring("Mouse Marker", new Color(1f, 0.95f, 0.35f, 0.9f), 1.4f));
-        Resources.RegisterTemplate(BallOutMarkerPath, () => KitMarkers.Cross("Ball Out Marker", new Color(1f, 0.35f, 0.2f, 0.95f), 1.6f));
-        Resources.RegisterTemplate(ControlMarkerPath, () => KitMarkers.Ring("Control Marker", new Color(0.3f, 0.95f, 1f, 0.95f), 1.8f));
-        Resources.RegisterTemplate(ControlBallMarkerPath, () => KitMarkers.Disc("Control Ball Marker", new Color(1f, 1f, 1f, 0.8f), 1.8f));
+        Resources.RegisterTemplate(MouseMarkerPath, () => KitMarkers.Ring("Mouse Marker", MouseMarker, 1.4f));
+        Resources.RegisterTemplate(BallOutMarkerPath, () => KitMarkers.Cross("Ball Out Marker", BallOutMarker, 1.6f));
+        Resources.RegisterTemplate(ControlMarkerPath, () => KitMarkers.Ring("Control Marker", ControlMarker, 1.8f));
+        Resources.RegisterTemplate(ControlBallMarkerPath, () => KitMarkers.Disc("Control Ball Marker", ControlBallMarker, 1.8f));
         Resources.RegisterTemplate(ControlBallDefenderMarkerPath, () =>
-            KitMarkers.Disc("Control Ball Defender Marker", new Color(0.25f, 0.5f, 1f, 0.8f), 1.8f));
+            KitMarkers.Disc("Control Ball Defender Marker", DefenderMarker, 1.8f));
         Resources.RegisterTemplate(ControlBallMidfielderMarkerPath, () =>
-            KitMarkers.Disc("Control Ball Midfielder Marker", new Color(0.35f, 0.95f, 0.35f, 0.8f), 1.8f));
+            KitMarkers.Disc("Control Ball Midfielder Marker", MidfielderMarker, 1.8f));
         Resources.RegisterTemplate(ControlBallForwardMarkerPath, () =>
-            KitMarkers.Disc("Control Ball Forward Marker", new Color(1f, 0.3f, 0.3f, 0.8f), 1.8f));
-        Resources.RegisterTemplate(PassMarkerPath, () => KitMarkers.Ring("Pass Marker", new Color(1f, 0.6f, 0.1f, 0.95f), 1.6f));
-        Resources.RegisterTemplate(AiBallMarkerPath, () => KitMarkers.Disc("Computer Ball Marker", new Color(0.85f, 0.3f, 0.95f, 0.7f), 1.6f));
+            KitMarkers.Disc("Control Ball Forward Marker", ForwardMarker, 1.8f));
+        Resources.RegisterTemplate(PassMarkerPath, () => KitMarkers.Ring("Pass Marker", PassMarker, 1.6f));
+        Resources.RegisterTemplate(AiBallMarkerPath, () => KitMarkers.Disc("Computer Ball Marker", ComputerBallMarker, 1.6f));
         Resources.RegisterTemplate(InputHubPath, () => new GameObject("Match Input", typeof(KdMatchInputManager)));
         KitSquads.Register();
         KitSounds.Register();
@@ -169,7 +180,8 @@ public static class KitContent
                 if (!KitTables.TryEnum(slotRow.position, out KdPlayer.positions position) || position == KdPlayer.positions.maxPositions)
                 {
                     string slotName = NumberRules.IntText(i);
-                    Log.Error("Kit formation \"" + row.id + "\": slot " + slotName + " has an unknown position \"" + slotRow.position + "\"");
+                    Log.Error("Kit formation \"" + row.id + "\": slot " + slotName + " has an unknown position \"" + slotRow.position
+                        + "\"");
                     continue;
                 }
                 var slotObject = new GameObject("Slot " + NumberRules.IntText(i));

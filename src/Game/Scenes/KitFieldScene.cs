@@ -17,6 +17,10 @@ namespace Game.Scenes;
 /// </summary>
 public static class KitFieldScene
 {
+    // The floodlight towers' steel and lamps.
+    private static readonly Color TowerSteel = new(0.5f, 0.52f, 0.56f);
+    private static readonly Color LampGlow = new(1f, 0.98f, 0.88f);
+
     public const string StadiumName = "FieldStadium";
     public const string RainName = "FieldRain";
     public const string NightName = "FieldNight";
@@ -39,35 +43,35 @@ public static class KitFieldScene
 
     private static readonly KitPitch.Look Sunny = new()
     {
-        GrassLight = new Color(0.36f, 0.66f, 0.27f),
-        GrassDark = new Color(0.29f, 0.56f, 0.22f),
-        Sky = new Color(0.45f, 0.66f, 0.9f),
-        Sun = new Color(1f, 0.97f, 0.9f),
+        GrassLight = new(0.36f, 0.66f, 0.27f),
+        GrassDark = new(0.29f, 0.56f, 0.22f),
+        Sky = new(0.45f, 0.66f, 0.9f),
+        Sun = new(1f, 0.97f, 0.9f),
         SunIntensity = 0.9f,
-        Ambient = new Color(0.45f, 0.48f, 0.52f),
+        Ambient = new(0.45f, 0.48f, 0.52f),
     };
 
     private static readonly KitPitch.Look Wet = new()
     {
-        GrassLight = new Color(0.22f, 0.47f, 0.24f),
-        GrassDark = new Color(0.17f, 0.39f, 0.2f),
-        Lines = new Color(0.85f, 0.88f, 0.9f),
-        Seats = new Color(0.13f, 0.14f, 0.18f),
-        Sky = new Color(0.42f, 0.45f, 0.5f),
-        Sun = new Color(0.8f, 0.84f, 0.9f),
+        GrassLight = new(0.22f, 0.47f, 0.24f),
+        GrassDark = new(0.17f, 0.39f, 0.2f),
+        Lines = new(0.85f, 0.88f, 0.9f),
+        Seats = new(0.13f, 0.14f, 0.18f),
+        Sky = new(0.42f, 0.45f, 0.5f),
+        Sun = new(0.8f, 0.84f, 0.9f),
         SunIntensity = 0.55f,
-        Ambient = new Color(0.38f, 0.4f, 0.44f),
+        Ambient = new(0.38f, 0.4f, 0.44f),
     };
 
     private static readonly KitPitch.Look Floodlit = new()
     {
-        GrassLight = new Color(0.3f, 0.6f, 0.3f),
-        GrassDark = new Color(0.24f, 0.5f, 0.25f),
-        Seats = new Color(0.1f, 0.11f, 0.16f),
-        Sky = new Color(0.06f, 0.08f, 0.16f),
-        Sun = new Color(0.92f, 0.95f, 1f),
+        GrassLight = new(0.3f, 0.6f, 0.3f),
+        GrassDark = new(0.24f, 0.5f, 0.25f),
+        Seats = new(0.1f, 0.11f, 0.16f),
+        Sky = new(0.06f, 0.08f, 0.16f),
+        Sun = new(0.92f, 0.95f, 1f),
         SunIntensity = 0.8f,
-        Ambient = new Color(0.3f, 0.32f, 0.4f),
+        Ambient = new(0.3f, 0.32f, 0.4f),
     };
 
     public static void BuildStadium() => Build(Sunny, friction: 1f);
@@ -85,8 +89,8 @@ public static class KitFieldScene
     private static void Floodlights()
     {
         var root = new GameObject("Floodlights");
-        var steel = new Material(new Color(0.5f, 0.52f, 0.56f)) { name = "Tower" };
-        var lamps = new Material(new Color(1f, 0.98f, 0.88f), "Unlit/Color") { name = "Lamps" };
+        var steel = new Material(TowerSteel) { name = "Tower" };
+        var lamps = new Material(LampGlow, "Unlit/Color") { name = "Lamps" };
         foreach (float x in new[] { -KitPitch.HalfLength - 14f, KitPitch.HalfLength + 14f })
         {
             foreach (float z in new[] { -KitPitch.HalfWidth - 12f, KitPitch.HalfWidth + 12f })

@@ -22,7 +22,7 @@ public static class KitMarkers
             float heading = MathF.Atan2(dy, dx) / (MathF.PI * 2f) * 3f;
             bool gap = heading - MathF.Floor(heading) > 0.78f;
             float band = Edge(d - 0.62f) * Edge(0.92f - d);
-            return new Color(colour.r, colour.g, colour.b, gap ? 0f : colour.a * band);
+            return colour.WithAlpha(gap ? 0f : colour.a * band);
         });
         return texture;
     }
@@ -35,7 +35,7 @@ public static class KitMarkers
         {
             float dx = (x + 0.5f - 32f) / 32f, dy = (y + 0.5f - 32f) / 32f;
             float d = MathF.Sqrt(dx * dx + dy * dy);
-            return new Color(colour.r, colour.g, colour.b, colour.a * Edge(0.94f - d));
+            return colour.WithAlpha(colour.a * Edge(0.94f - d));
         });
         return Flat(name, texture, diameter);
     }
@@ -50,7 +50,7 @@ public static class KitMarkers
             float d = MathF.Sqrt(dx * dx + dy * dy);
             float ring = Edge(d - 0.8f) * Edge(0.96f - d);
             float cross = MathF.Min(MathF.Abs(dx - dy), MathF.Abs(dx + dy)) < 0.16f && d < 0.62f ? 1f : 0f;
-            return new Color(colour.r, colour.g, colour.b, colour.a * MathF.Max(ring, cross));
+            return colour.WithAlpha(colour.a * MathF.Max(ring, cross));
         });
         return Flat(name, texture, size);
     }

@@ -13,6 +13,26 @@ namespace Game.Scenes;
 /// </summary>
 public static class KitPitch
 {
+    // The pitch's colours: posts, net, flags, boards, roof and crowd.
+    private static readonly Color PostWhite = new(0.97f, 0.97f, 0.97f);
+    private static readonly Color NetCord = new(1f, 1f, 1f, 0.85f);
+    private static readonly Color NetGap = new(1f, 1f, 1f, 0.06f);
+    private static readonly Color CornerFlag = new(1f, 0.82f, 0.1f);
+    private static readonly Color BoardRed = new(0.85f, 0.15f, 0.2f);
+    private static readonly Color BoardBlue = new(0.1f, 0.35f, 0.8f);
+    private static readonly Color BoardYellow = new(0.95f, 0.75f, 0.1f);
+    private static readonly Color BoardGreen = new(0.1f, 0.6f, 0.35f);
+    private static readonly Color RoofSteel = new(0.55f, 0.58f, 0.64f);
+    private static readonly Color CrowdRed = new(0.9f, 0.2f, 0.2f);
+    private static readonly Color CrowdWhite = new(0.95f, 0.95f, 0.95f);
+    private static readonly Color CrowdBlue = new(0.2f, 0.4f, 0.9f);
+    private static readonly Color CrowdYellow = new(0.95f, 0.8f, 0.2f);
+    private static readonly Color CrowdGreen = new(0.2f, 0.7f, 0.4f);
+    private static readonly Color CrowdBlack = new(0.15f, 0.15f, 0.18f);
+
+    /// <summary>A look's lines and seats unless it says otherwise.</summary>
+    private static readonly Color ChalkLines = new(0.95f, 0.95f, 0.95f), SeatBlue = new(0.18f, 0.2f, 0.27f);
+
     public const float Length = 105f;
     public const float Width = 68f;
     public const float HalfLength = Length / 2f;
@@ -49,8 +69,8 @@ public static class KitPitch
     {
         public Color GrassLight;
         public Color GrassDark;
-        public Color Lines = new(0.95f, 0.95f, 0.95f);
-        public Color Seats = new(0.18f, 0.2f, 0.27f);
+        public Color Lines = ChalkLines;
+        public Color Seats = SeatBlue;
         public Color Sky;
         public Color Sun;
         public float SunIntensity;
@@ -67,7 +87,7 @@ public static class KitPitch
         var white = new Material(look.Lines, "Unlit/Color") { name = "Lines" };
         Markings(lines, white);
         var net = NetMaterial();
-        var posts = new Material(new Color(0.97f, 0.97f, 0.97f)) { name = "Posts" };
+        var posts = new Material(PostWhite) { name = "Posts" };
         Goal(root, "Left Goal", -1f, posts, net);
         Goal(root, "Right Goal", 1f, posts, net);
         CornerFlags(root, posts);
@@ -179,7 +199,7 @@ public static class KitPitch
     internal static Material NetMaterial()
     {
         var texture = new Texture2D(32, 32) { name = "Net" };
-        TextureFactory.Fill(texture, (x, y) => x % 16 < 2 || y % 16 < 2 ? new Color(1f, 1f, 1f, 0.85f) : new Color(1f, 1f, 1f, 0.06f));
+        TextureFactory.Fill(texture, (x, y) => x % 16 < 2 || y % 16 < 2 ? NetCord : NetGap);
         return new Material(Color.white, "Transparent/Diffuse") { name = "Net", mainTexture = texture, mainTextureScale = new Vector2(8f,
             8f) };
     }
@@ -232,7 +252,7 @@ public static class KitPitch
 
     private static void CornerFlags(GameObject root, Material pole)
     {
-        var cloth = new Material(new Color(1f, 0.82f, 0.1f)) { name = "Flag" };
+        var cloth = new Material(CornerFlag) { name = "Flag" };
         foreach (float x in new[] { -HalfLength, HalfLength })
         {
             foreach (float z in new[] { -HalfWidth, HalfWidth })
@@ -254,8 +274,7 @@ public static class KitPitch
     /// <summary>Advertising boards along the far touch line and behind both goals, in bands of colour.</summary>
     private static void Boards(GameObject root)
     {
-        var colours = new[] { new Color(0.85f, 0.15f, 0.2f), new Color(0.1f, 0.35f, 0.8f), new Color(0.95f, 0.75f, 0.1f), new Color(0.1f,
-            0.6f, 0.35f) };
+        var colours = new[] { BoardRed, BoardBlue, BoardYellow, BoardGreen };
         var texture = TextureFactory.Stripes(colours, vertical: true, stripePixels: 16);
         var material = new Material(Color.white, "Unlit/Texture") { name = "Boards", mainTexture = texture,
             mainTextureScale = new Vector2(6f, 1f) };
@@ -293,7 +312,7 @@ public static class KitPitch
         roof.transform.SetParent(root.transform, false);
         roof.transform.localPosition = new Vector3(0f, 15.5f, HalfWidth + 14f);
         roof.transform.localScale = new Vector3(Length + 34f, 0.4f, 14f);
-        roof.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(0.55f, 0.58f, 0.64f)) { name = "Roof" };
+        roof.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(RoofSteel) { name = "Roof" };
     }
 
     private static void Tier(GameObject root, Material crowd, Vector3 centre, Vector3 size)
@@ -310,8 +329,8 @@ public static class KitPitch
     {
         var shirts = new[]
         {
-            new Color(0.9f, 0.2f, 0.2f), new Color(0.95f, 0.95f, 0.95f), new Color(0.2f, 0.4f, 0.9f), new Color(0.95f, 0.8f, 0.2f),
-            new Color(0.2f, 0.7f, 0.4f), new Color(0.15f, 0.15f, 0.18f),
+            CrowdRed, CrowdWhite, CrowdBlue, CrowdYellow,
+            CrowdGreen, CrowdBlack,
         };
         var texture = new Texture2D(64, 16) { name = "Crowd" };
         uint state = 0x9E3779B9u;

@@ -17,6 +17,9 @@ namespace Game.Scenes;
 /// </summary>
 public static class KitSquads
 {
+    // The shirt number's ink on a light shirt.
+    private static readonly Color NumberInk = new(0.1f, 0.1f, 0.12f);
+
     /// <summary>Metres: the character controller of a footballer.</summary>
     public const float ControllerRadius = 0.35f;
     public const float ControllerHeight = 1.8f;
@@ -149,22 +152,29 @@ public static class KitSquads
         skills.description = "Default";
         var entries = new KdPositionProperties[positions.Length];
         for (int i = 0; i < positions.Length; i++)
-            entries[i] = new KdPositionProperties { position = positions[i], ai = (KdPlayerAi)go.AddComponent(KdPlayer.RoleType(positions[i])) };
+            entries[i] = new KdPositionProperties { position = positions[i],
+                ai = (KdPlayerAi)go.AddComponent(KdPlayer.RoleType(positions[i])) };
         player.positionProperties = entries;
         return go;
     }
 
-    /// <summary>A footballer of primitives, feet at the origin, facing +z; the head's top at <paramref name="headHeight"/> + 0.14 m.</summary>
+    /// <summary>
+    /// A footballer of primitives, feet at the origin, facing +z; the head's top at <paramref name="headHeight"/> + 0.14 m.
+    /// </summary>
     private static void Body(GameObject mesh, Material shirt, Material shorts, Material socks, Color skinColour, float headHeight)
     {
         var skin = new Material(skinColour) { name = "Skin" };
         float scale = headHeight / 1.6f;
         Part(mesh, PrimitiveType.Cube, "Torso", new Vector3(0f, 1.16f, 0f) * scale, new Vector3(0.46f, 0.56f, 0.26f) * scale, shirt);
         Part(mesh, PrimitiveType.Cube, "Shorts", new Vector3(0f, 0.8f, 0f) * scale, new Vector3(0.44f, 0.24f, 0.25f) * scale, shorts);
-        Part(mesh, PrimitiveType.Capsule, "Leg Left", new Vector3(-0.12f, 0.36f, 0f) * scale, new Vector3(0.15f, 0.36f, 0.15f) * scale, socks);
-        Part(mesh, PrimitiveType.Capsule, "Leg Right", new Vector3(0.12f, 0.36f, 0f) * scale, new Vector3(0.15f, 0.36f, 0.15f) * scale, socks);
-        Part(mesh, PrimitiveType.Capsule, "Arm Left", new Vector3(-0.3f, 1.14f, 0f) * scale, new Vector3(0.12f, 0.3f, 0.12f) * scale, shirt);
-        Part(mesh, PrimitiveType.Capsule, "Arm Right", new Vector3(0.3f, 1.14f, 0f) * scale, new Vector3(0.12f, 0.3f, 0.12f) * scale, shirt);
+        Part(mesh, PrimitiveType.Capsule, "Leg Left", new Vector3(-0.12f, 0.36f, 0f) * scale, new Vector3(0.15f, 0.36f, 0.15f) * scale,
+            socks);
+        Part(mesh, PrimitiveType.Capsule, "Leg Right", new Vector3(0.12f, 0.36f, 0f) * scale, new Vector3(0.15f, 0.36f, 0.15f) * scale,
+            socks);
+        Part(mesh, PrimitiveType.Capsule, "Arm Left", new Vector3(-0.3f, 1.14f, 0f) * scale, new Vector3(0.12f, 0.3f, 0.12f) * scale,
+            shirt);
+        Part(mesh, PrimitiveType.Capsule, "Arm Right", new Vector3(0.3f, 1.14f, 0f) * scale, new Vector3(0.12f, 0.3f, 0.12f) * scale,
+            shirt);
         Part(mesh, PrimitiveType.Sphere, "Head", new Vector3(0f, headHeight, 0f), new Vector3(0.26f, 0.28f, 0.26f) * scale, skin);
         Part(mesh, PrimitiveType.Sphere, "Hair", new Vector3(0f, headHeight + 0.06f * scale, -0.02f * scale),
             new Vector3(0.27f, 0.18f, 0.27f) * scale, new Material(Hair) { name = "Hair" });
@@ -177,7 +187,7 @@ public static class KitSquads
             wrapMode = TextureWrapMode.Clamp };
         TextureFactory.Fill(texture, (_, _) => shirtColour);
         bool light = shirtColour.r * 0.3f + shirtColour.g * 0.59f + shirtColour.b * 0.11f > 0.6f;
-        PixelFont.DrawCentered(texture, NumberRules.IntText(number), 16, 16, light ? new Color(0.1f, 0.1f, 0.12f) : Color.white, scale: 3);
+        PixelFont.DrawCentered(texture, NumberRules.IntText(number), 16, 16, light ? NumberInk : Color.white, scale: 3);
         texture.Apply();
         var plate = Primitives.Create(PrimitiveType.Quad, "Number", withCollider: false);
         plate.transform.SetParent(mesh.transform, false);
@@ -204,7 +214,8 @@ public static class KitSquads
         ball.radius = BallRadius;
         var sphere = go.AddComponent<SphereCollider>();
         sphere.radius = BallRadius;
-        sphere.material = new PhysicMaterial(row.id) { bounciness = BallBounciness, dynamicFriction = BallFriction, staticFriction = BallFriction };
+        sphere.material = new PhysicMaterial(row.id) { bounciness = BallBounciness, dynamicFriction = BallFriction,
+            staticFriction = BallFriction };
         var body = go.AddComponent<Rigidbody>();
         body.mass = BallMass;
         body.collisionDetectionMode = CollisionDetectionMode.Continuous;

@@ -12,6 +12,10 @@ namespace Game.Scenes;
 // the gameplay sounds.
 public static partial class Level1Scene
 {
+    // The glow of a post that scores.
+    private static readonly Color PoleGlow = new(1f, 0.8f, 0.2f, 0.45f);
+    private static readonly Color PoleGlowEmission = new(0.9f, 0.6f, 0.1f);
+
     /// <summary>Setting read by the default record: the keeper's difficulty row (0 to 12).</summary>
     public const string KeeperSetting = "level1_keeper";
 
@@ -75,8 +79,8 @@ public static partial class Level1Scene
         var glow = Primitives.Create(PrimitiveType.Cylinder, "Glow", withCollider: false);
         glow.transform.SetParent(post.transform, false);
         glow.transform.localScale = new Vector3(1.9f, 1.03f, 1.9f);
-        var gold = new Material(new Color(1f, 0.8f, 0.2f, 0.45f), "Transparent/Diffuse") { name = "PoleGlow" };
-        gold.SetColor("_EmissionColor", new Color(0.9f, 0.6f, 0.1f));
+        var gold = new Material(PoleGlow, "Transparent/Diffuse") { name = "PoleGlow" };
+        gold.SetColor("_EmissionColor", PoleGlowEmission);
         glow.GetComponent<MeshRenderer>()!.sharedMaterial = gold;
         glow.SetActive(false);
         pole.myGlow = glow;

@@ -15,6 +15,9 @@ namespace Game.Scenes;
 // wall with two holes. Each switches itself on or off by the level's mode when the scene starts.
 public static partial class Level1Scene
 {
+    // The target's gold ring.
+    private static readonly Color TargetGoldEmission = new(0.35f, 0.25f, 0.05f);
+
     /// <summary>This run's steel material, made on first use.</summary>
     private sealed class Made
     {
@@ -137,7 +140,7 @@ public static partial class Level1Scene
             labels[i] = Sprite.Create(texture, new Rect(0f, 0f, texture.width, texture.height), new Vector2(0.5f, 0.5f), 60f);
         }
         var gold = new Material(FrontArt.Gold) { name = "Ring" };
-        gold.SetColor("_EmissionColor", new Color(0.35f, 0.25f, 0.05f));
+        gold.SetColor("_EmissionColor", TargetGoldEmission);
         activator.circles = new GameObject[RingPlaces.Length];
         for (int i = 0; i < RingPlaces.Length; i++)
         {

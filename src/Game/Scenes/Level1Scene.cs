@@ -23,9 +23,23 @@ namespace Game.Scenes;
 /// </summary>
 public static partial class Level1Scene
 {
-    public const string Name = "Level1";
+    // The level's colours: the super shot's fire, the ball's shadow and trail, the scored zone's faces.
+    private static readonly Color FireRed = new(1f, 0.25f, 0.05f, 0.9f);
+    private static readonly Color FireYellow = new(1f, 0.85f, 0.2f, 0.9f);
+    private static readonly Color BallShadow = new(0f, 0f, 0f, 0.35f);
+    private static readonly Color TrailWhite = new(1f, 1f, 1f, 0.45f);
+    private static readonly Color CentreBlue = new(0.2f, 0.5f, 0.95f);
+    private static readonly Color CentreYellow = new(0.98f, 0.82f, 0.2f);
+    private static readonly Color CentreRed = new(0.92f, 0.22f, 0.2f);
+    private static readonly Color CentreDarkBlue = new(0.1f, 0.2f, 0.6f);
 
-    /// <summary>Zone bands of the goal mouth (m): the corners and the top band start at these heights, the corners and sides this far from a post.</summary>
+    /// <summary>The name this scene is registered under.</summary>
+    public const string Name = SceneNames.Level1;
+
+    /// <summary>
+    /// Zone bands of the goal mouth (m): the corners and the top band start at these heights, the corners and sides this far from a
+    /// post.
+    /// </summary>
     public const float CornerHeight = 1.5f, TopHeight = 1.7f, SideWidth = 1.22f;
 
     public static void Build() => Build(null);
@@ -71,7 +85,7 @@ public static partial class Level1Scene
         level.Loader = loader;
         level.shootAreaControlTouch = shoot;
         level.maTrail = shoot._effect!.sharedMaterial;
-        level.fireTexture = TextureFactory.VerticalGradient(new Color(1f, 0.25f, 0.05f, 0.9f), new Color(1f, 0.85f, 0.2f, 0.9f), 16);
+        level.fireTexture = TextureFactory.VerticalGradient(FireRed, FireYellow, 16);
         BuildModes(level, judge, keeper, keeperClone);
         var hud = LevelHudView.Build(level, shoot);
         distance.DistanceText = hud.DistanceText;
@@ -137,13 +151,13 @@ public static partial class Level1Scene
 
         var shadow = Primitives.Create(PrimitiveType.Cylinder, "BallShadow", withCollider: false);
         shadow.transform.localScale = new Vector3(0.24f, 0.002f, 0.24f);
-        shadow.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(0f, 0f, 0f, 0.35f), "Transparent/Diffuse") { name = "Shadow" };
+        shadow.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(BallShadow, "Transparent/Diffuse") { name = "Shadow" };
 
         var trail = ball.AddComponent<TrailRenderer>();
         trail.time = 0.5f;
         trail.startWidth = 0.16f;
         trail.endWidth = 0f;
-        trail.sharedMaterial = new Material(new Color(1f, 1f, 1f, 0.45f), "Transparent/Diffuse")
+        trail.sharedMaterial = new Material(TrailWhite, "Transparent/Diffuse")
         {
             name = "Trail",
             mainTexture = TextureFactory.Solid(Color.white, 4),
@@ -203,10 +217,10 @@ public static partial class Level1Scene
         judge._areaCornerRight = Zone("AreaCornerRight", go, cornerX, half, CornerHeight, h);
 
         judge._successIcon = BuildSuccessIcon(go.transform);
-        judge._centerBlue = TextureFactory.Solid(new Color(0.2f, 0.5f, 0.95f), 4);
-        judge._centerYellow = TextureFactory.Solid(new Color(0.98f, 0.82f, 0.2f), 4);
-        judge._centerRed = TextureFactory.Solid(new Color(0.92f, 0.22f, 0.2f), 4);
-        judge._centerDarkBlue = TextureFactory.Solid(new Color(0.1f, 0.2f, 0.6f), 4);
+        judge._centerBlue = TextureFactory.Solid(CentreBlue, 4);
+        judge._centerYellow = TextureFactory.Solid(CentreYellow, 4);
+        judge._centerRed = TextureFactory.Solid(CentreRed, 4);
+        judge._centerDarkBlue = TextureFactory.Solid(CentreDarkBlue, 4);
         return judge;
     }
 

@@ -10,6 +10,9 @@ namespace Game.Scenes;
 // boards that scroll, four floodlight towers and a sky.
 public static partial class Stadium
 {
+    // The crowd's tint over its picture.
+    private static readonly Color CrowdTint = new(0.66f, 0.68f, 0.76f);
+
     /// <summary>
     /// Where the stands start and how they rise (m): the end stand from this z behind the goal, the side stands from
     /// this x.
@@ -61,7 +64,7 @@ public static partial class Stadium
     {
         var frames = FrontArt.CrowdFrames();
         // Dimmed a little, so the crowd stays behind the play and under the HUD.
-        var crowd = new Material(new Color(0.66f, 0.68f, 0.76f), "Unlit/Texture")
+        var crowd = new Material(CrowdTint, "Unlit/Texture")
         {
             name = name,
             mainTexture = frames[phase % frames.Length],

@@ -12,6 +12,19 @@ namespace Game.Scenes;
 /// </summary>
 public static partial class Stadium
 {
+    // The stadium's colours: grass, lines, posts, net, stands, ball, sky and light.
+    private static readonly Color GrassLight = new(0.33f, 0.62f, 0.25f);
+    private static readonly Color GrassDark = new(0.28f, 0.54f, 0.21f);
+    private static readonly Color Chalk = new(0.95f, 0.95f, 0.95f);
+    private static readonly Color PostPaint = new(0.96f, 0.96f, 0.96f);
+    private static readonly Color NetCord = new(0.97f, 0.97f, 0.97f, 0.85f);
+    private static readonly Color StandConcrete = new(0.22f, 0.26f, 0.36f);
+    private static readonly Color BallPatch = new(0.1f, 0.1f, 0.12f);
+    private static readonly Color BallSeam = new(0.3f, 0.3f, 0.33f);
+    private static readonly Color Sky = new(0.45f, 0.66f, 0.88f);
+    private static readonly Color Sunlight = new(1f, 0.97f, 0.9f);
+    private static readonly Color Ambient = new(0.45f, 0.48f, 0.52f);
+
     /// <summary>This run's materials, made on first use.</summary>
     private sealed class Made
     {
@@ -60,13 +73,13 @@ public static partial class Stadium
     public static Material Grass => grass ??= new Material(Color.white)
     {
         name = "Grass",
-        mainTexture = TextureFactory.Grass(new Color(0.33f, 0.62f, 0.25f), new Color(0.28f, 0.54f, 0.21f), bands: 2, size: 128),
+        mainTexture = TextureFactory.Grass(GrassLight, GrassDark, bands: 2, size: 128),
         mainTextureScale = new Vector2(1f, 6f),
     };
 
-    public static Material LineWhite => lineWhite ??= new Material(new Color(0.95f, 0.95f, 0.95f), "Unlit/Color") { name = "Lines" };
+    public static Material LineWhite => lineWhite ??= new Material(Chalk, "Unlit/Color") { name = "Lines" };
 
-    public static Material PostWhite => postWhite ??= new Material(new Color(0.96f, 0.96f, 0.96f)) { name = "Posts" };
+    public static Material PostWhite => postWhite ??= new Material(PostPaint) { name = "Posts" };
 
     /// <summary>Side of one mesh of the net (m).</summary>
     public const float NetMesh = 0.16f;
@@ -81,12 +94,15 @@ public static partial class Stadium
     {
         const int size = 16, cord = 2;
         // Mipmapped: from far off the cords blend into a faint veil instead of flickering.
-        var t = new Texture2D(size, size, mipChain: true) { name = "NetCords", wrapMode = TextureWrapMode.Repeat, filterMode = FilterMode.Trilinear };
-        TextureFactory.Fill(t, (x, y) => x < cord || y < cord ? new Color(0.97f, 0.97f, 0.97f, 0.85f) : new Color(1f, 1f, 1f, 0f));
+        var t = new Texture2D(size, size, mipChain: true) { name = "NetCords", wrapMode = TextureWrapMode.Repeat,
+            filterMode = FilterMode.Trilinear };
+        TextureFactory.Fill(t, (x, y) => x < cord || y < cord ? NetCord : Painter.Clear);
         return t;
     }
 
-    /// <summary>The net's look on a panel <paramref name="width"/> by <paramref name="height"/> metres: one mesh every <see cref="NetMesh"/>.</summary>
+    /// <summary>
+    /// The net's look on a panel <paramref name="width"/> by <paramref name="height"/> metres: one mesh every <see cref="NetMesh"/>.
+    /// </summary>
     private static Material NetOf(float width, float height) => new(Color.white, "Transparent/Diffuse")
     {
         name = "Net",
@@ -94,7 +110,7 @@ public static partial class Stadium
         mainTextureScale = new Vector2(width / NetMesh, height / NetMesh),
     };
 
-    public static Material Stand => stand ??= new Material(new Color(0.22f, 0.26f, 0.36f)) { name = "Stand" };
+    public static Material Stand => stand ??= new Material(StandConcrete) { name = "Stand" };
 
     /// <summary>
     /// The grass (one of its mowing patterns, drawn at random), its lines, the penalty area with its arc and, unless
@@ -211,8 +227,10 @@ public static partial class Stadium
         var side = NetOf(netDepth, GoalHeight);
         NetPanel(goal, "NetBack", new Vector3(0f, GoalHeight / 2f, netDepth), new Vector3(GoalWidth, GoalHeight, 0.02f), back);
         NetPanel(goal, "NetTop", new Vector3(0f, GoalHeight, netDepth / 2f + PostRadius), new Vector3(GoalWidth, 0.02f, netDepth), roof);
-        NetPanel(goal, "NetLeft", new Vector3(-GoalWidth / 2f, GoalHeight / 2f, netDepth / 2f + PostRadius), new Vector3(0.02f, GoalHeight, netDepth), side);
-        NetPanel(goal, "NetRight", new Vector3(GoalWidth / 2f, GoalHeight / 2f, netDepth / 2f + PostRadius), new Vector3(0.02f, GoalHeight, netDepth), side);
+        NetPanel(goal, "NetLeft", new Vector3(-GoalWidth / 2f, GoalHeight / 2f, netDepth / 2f + PostRadius),
+            new Vector3(0.02f, GoalHeight, netDepth), side);
+        NetPanel(goal, "NetRight", new Vector3(GoalWidth / 2f, GoalHeight / 2f, netDepth / 2f + PostRadius),
+            new Vector3(0.02f, GoalHeight, netDepth), side);
         BuildNetBrakes(goal, netDepth);
 
         // The goal mouth's zone: a ball flying a computed curve is handed back to the physics here.
@@ -320,15 +338,16 @@ public static partial class Stadium
         for (int i = 0; i < corners.Count; i++)
             for (int j = i + 1; j < corners.Count; j++)
                 for (int k = j + 1; k < corners.Count; k++)
-                    if (Vector3.Distance(corners[i], corners[j]) < edge && Vector3.Distance(corners[j], corners[k]) < edge && Vector3.Distance(corners[i], corners[k]) < edge)
+                    if (Vector3.Distance(corners[i], corners[j]) < edge && Vector3.Distance(corners[j], corners[k]) < edge
+                        && Vector3.Distance(corners[i], corners[k]) < edge)
                         faces.Add((corners[i] + corners[j] + corners[k]).normalized);
 
         // The face a direction falls in: the one whose plane the ray from the centre meets first (pentagon planes lie
         // 2.3274 edge lengths out, hexagon planes 2.2673); near a tie the direction is on a seam.
         const float PentagonPlane = 2.3274f, HexagonPlane = 2.2673f, Seam = 0.012f;
-        var white = new Color(0.96f, 0.96f, 0.96f);
-        var black = new Color(0.1f, 0.1f, 0.12f);
-        var seam = new Color(0.3f, 0.3f, 0.33f);
+        var white = PostPaint;
+        var black = BallPatch;
+        var seam = BallSeam;
         int height = width / 2;
         var t = new Texture2D(width, height) { name = "Football", wrapMode = TextureWrapMode.Repeat };
         TextureFactory.Fill(t, (x, y) =>
@@ -369,7 +388,7 @@ public static partial class Stadium
         cam.fieldOfView = fov;
         cam.nearClipPlane = 0.3f;
         cam.farClipPlane = 400f;
-        cam.backgroundColor = new Color(0.45f, 0.66f, 0.88f);
+        cam.backgroundColor = Sky;
         return cam;
     }
 
@@ -380,9 +399,9 @@ public static partial class Stadium
         go.transform.rotation = Quaternion.Euler(50f, 30f, 0f);
         var light = go.AddComponent<Light>();
         light.type = LightType.Directional;
-        light.color = new Color(1f, 0.97f, 0.9f);
+        light.color = Sunlight;
         light.intensity = 0.85f;
-        RenderSettings.ambientLight = new Color(0.45f, 0.48f, 0.52f);
+        RenderSettings.ambientLight = Ambient;
         return light;
     }
 }

@@ -13,6 +13,10 @@ namespace Game.Scenes;
 /// </summary>
 public static class TimingBarView
 {
+    private static readonly Color Frame = new(1f, 1f, 1f, 0.25f);
+    private static readonly Color LightBlue = new(0.4f, 0.8f, 1f);
+    private static readonly Color Hidden = new(0f, 0f, 0f, 0f);
+
     /// <summary>Height of the track, of the zones and of the slider's handle (canvas units); the zones' edge inset.</summary>
     private const float TrackHeight = 26f, ZoneHeight = 20f, EdgeInset = 3f, LightSize = 16f;
 
@@ -37,18 +41,18 @@ public static class TimingBarView
 
         bar.RellenoFinalVerdeMask = Final(limits, "RellenoFinalVerdeMask", Good, out bar.RellenoFinalVerde);
         bar.RellenoFinalNaranjaMask = Final(limits, "RellenoFinalNaranjaMask", Perfect, out bar.RellenoFinalNaranja);
-        var full = UiBuilder.Image(root, "BarraLlena", UiRect.Fill(-6f, -6f, -6f, -6f), new Color(1f, 1f, 1f, 0.25f));
+        var full = UiBuilder.Image(root, "BarraLlena", UiRect.Fill(-6f, -6f, -6f, -6f), Frame);
         full.cornerRadius = TrackHeight / 2f + 6f;
         full.raycastTarget = false;
         bar.BarraLlena = full.gameObject;
-        bar.LucecitasAzules = Lights(root, "LucecitasAzules", new Color(0.4f, 0.8f, 1f), -TrackHeight);
+        bar.LucecitasAzules = Lights(root, "LucecitasAzules", LightBlue, -TrackHeight);
         bar.LucecitasNaranjas = Lights(root, "LucecitasNaranjas", Perfect, -TrackHeight);
-        bar.LucesHorizontalesAzules = Lights(root, "LucesHorizontalesAzules", new Color(0.4f, 0.8f, 1f), TrackHeight);
+        bar.LucesHorizontalesAzules = Lights(root, "LucesHorizontalesAzules", LightBlue, TrackHeight);
         bar.LucesHorizontalesNaranjas = Lights(root, "LucesHorizontalesNaranjas", Perfect, TrackHeight);
 
         var slider = UiBuilder.Slider(root, "Slider", UiRect.Fill(), 0f, 1f, 0f);
-        slider.gameObject.GetComponent<Image>()!.color = new Color(0f, 0f, 0f, 0f);
-        slider.fillRect!.gameObject.GetComponent<Image>()!.color = new Color(1f, 1f, 1f, 0f);
+        slider.gameObject.GetComponent<Image>()!.color = Hidden;
+        slider.fillRect!.gameObject.GetComponent<Image>()!.color = Painter.Clear;
         bar.mySlider = slider;
 
         var animator = root.gameObject.AddComponent<Animator>();
@@ -68,7 +72,7 @@ public static class TimingBarView
 
     private static RectTransform Final(Image limits, string name, Color color, out RectTransform? fill)
     {
-        var mask = UiBuilder.Image(limits, name, UiRect.Fill(), new Color(color.r, color.g, color.b, 0.35f));
+        var mask = UiBuilder.Image(limits, name, UiRect.Fill(), color.WithAlpha(0.35f));
         mask.cornerRadius = TrackHeight / 2f;
         mask.raycastTarget = false;
         string fillName = name.Replace("Mask", "", System.StringComparison.Ordinal);

@@ -14,18 +14,25 @@ namespace Game.Scenes;
 /// </summary>
 public static class UiTestScene
 {
+    // The check screen's colours.
+    private static readonly Color Background = new(0.12f, 0.16f, 0.24f);
+    private static readonly Color CounterInk = new(1f, 0.85f, 0.3f);
+    private static readonly Color RingFill = new(0.3f, 0.8f, 0.4f);
+    private static readonly Color ListShade = new(0f, 0f, 0f, 0.35f);
+    private static readonly Color Confetti = new(1f, 0.8f, 0.2f);
+
     public const string Name = "UiTest";
 
     public static void Build()
     {
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        cam.backgroundColor = new Color(0.12f, 0.16f, 0.24f);
+        cam.backgroundColor = Background;
         cam.transform.position = new Vector3(0f, 0f, -10f);
         Build3D();
         UiBuilder.EnsureEventSystem();
         var canvas = UiBuilder.Canvas("Canvas", new Vector2(540, 960), 0.5f);
         UiBuilder.Text(canvas, "Title", UiRect.TopBand(90f, 20f), "Prueba de interfaz · Über", 40, Color.white);
-        var counter = UiBuilder.Text(canvas, "Counter", UiRect.Center(400, 60, 0, 200), "Clicks: 0", 32, new Color(1f, 0.85f, 0.3f));
+        var counter = UiBuilder.Text(canvas, "Counter", UiRect.Center(400, 60, 0, 200), "Clicks: 0", 32, CounterInk);
         int clicks = 0;
         UiBuilder.Button(canvas, "Button", UiRect.Center(300, 90, 0, 90), "Press me", () =>
         {
@@ -40,19 +47,23 @@ public static class UiTestScene
             timing.DoTheRightAnim();
             Log.Info(Probes.UiTestTiming + timing.GetResultado().ToString());
         }, fontSize: 24);
-        var ring = UiBuilder.Image(canvas, "Fill", UiRect.Center(140, 140, -120, -80), new Color(0.3f, 0.8f, 0.4f));
+        var ring = UiBuilder.Image(canvas, "Fill", UiRect.Center(140, 140, -120, -80), RingFill);
         ring.type = Image.Type.Filled;
         ring.fillMethod = Image.FillMethod.Radial360;
         ring.fillAmount = 0.7f;
         ring.sprite = Sprite.Create(TextureFactory.RadialBlob(Color.white, 64, 0.9f));
         UiBuilder.Toggle(canvas, "Toggle", UiRect.Center(220, 60, 120, -80), "Sonido", true);
         var ads = canvas.gameObject.AddComponent<AdButton>();
-        UiBuilder.Button(canvas, "AdButton", UiRect.At(UiAnchor.TopRight, new Vector2(-20, -110), new Vector2(140, 60), new Vector2(1, 1)), "Ad", ads.ShowAd, fontSize: 22);
+        var adRect = UiRect.At(UiAnchor.TopRight, new Vector2(-20, -110), new Vector2(140, 60), new Vector2(1, 1));
+        UiBuilder.Button(canvas, "AdButton", adRect, "Ad", ads.ShowAd, fontSize: 22);
         UiBuilder.Slider(canvas, "Slider", UiRect.Center(400, 40, 0, -220), 0f, 1f, 0.4f);
-        var view = UiBuilder.ScrollView(canvas, "List", UiRect.Center(400, 200, 0, -360), false, true, out var content, new Color(0f, 0f, 0f, 0.35f));
+        var view = UiBuilder.ScrollView(canvas, "List", UiRect.Center(400, 200, 0, -360), false, true, out var content, ListShade);
         _ = view;
         for (int i = 0; i < 12; i++)
-            UiBuilder.Text(content, "Row" + i, UiRect.At(UiAnchor.TopLeft, new Vector2(20, -10 - i * 40), new Vector2(360, 40), new Vector2(0, 1)), "Fila " + (i + 1), 26, Color.white);
+        {
+            var rowRect = UiRect.At(UiAnchor.TopLeft, new Vector2(20, -10 - i * 40), new Vector2(360, 40), new Vector2(0, 1));
+            UiBuilder.Text(content, "Row" + i, rowRect, "Fila " + (i + 1), 26, Color.white);
+        }
         content.sizeDelta = new Vector2(content.sizeDelta.x, 12 * 40 + 20);
     }
 
@@ -61,7 +72,7 @@ public static class UiTestScene
     {
         var confetti = new GameObject("Confetti").AddComponent<ParticleSystem>();
         confetti.transform.position = new Vector3(0f, -2f, 0f);
-        confetti.main.startColor = new Color(1f, 0.8f, 0.2f);
+        confetti.main.startColor = Confetti;
         confetti.main.startSize = 0.25f;
         confetti.main.startSpeed = 4f;
         confetti.main.startLifetime = 2f;

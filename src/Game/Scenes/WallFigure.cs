@@ -16,6 +16,17 @@ namespace Game.Scenes;
 /// </summary>
 public static class WallFigure
 {
+    // The defenders' kit, skins and hair.
+    private static readonly Color KitBlue = new(0.16f, 0.32f, 0.78f);
+    private static readonly Color ShortsWhite = new(0.95f, 0.95f, 0.95f);
+    private static readonly Color BootBlack = new(0.1f, 0.1f, 0.1f);
+    private static readonly Color SkinLight = new(0.93f, 0.76f, 0.62f);
+    private static readonly Color SkinMedium = new(0.76f, 0.56f, 0.4f);
+    private static readonly Color SkinDark = new(0.45f, 0.3f, 0.2f);
+    private static readonly Color HairBlack = new(0.12f, 0.09f, 0.06f);
+    private static readonly Color HairBrown = new(0.55f, 0.36f, 0.16f);
+    private static readonly Color HairBlond = new(0.85f, 0.72f, 0.4f);
+
     /// <summary>This run's materials and controller, made on first use.</summary>
     private sealed class Made
     {
@@ -78,26 +89,26 @@ public static class WallFigure
         set => S.hairs = value;
     }
 
-    public static Material Shirt => shirt ??= new Material(new Color(0.16f, 0.32f, 0.78f)) { name = "WallShirt" };
+    public static Material Shirt => shirt ??= new Material(KitBlue) { name = "WallShirt" };
 
-    public static Material Shorts => shorts ??= new Material(new Color(0.95f, 0.95f, 0.95f)) { name = "WallShorts" };
+    public static Material Shorts => shorts ??= new Material(ShortsWhite) { name = "WallShorts" };
 
-    public static Material Socks => socks ??= new Material(new Color(0.16f, 0.32f, 0.78f)) { name = "WallSocks" };
+    public static Material Socks => socks ??= new Material(KitBlue) { name = "WallSocks" };
 
-    public static Material Boots => boots ??= new Material(new Color(0.1f, 0.1f, 0.1f)) { name = "WallBoots" };
+    public static Material Boots => boots ??= new Material(BootBlack) { name = "WallBoots" };
 
     private static Material[] Skins => skins ??= new[]
     {
-        new Material(new Color(0.93f, 0.76f, 0.62f)) { name = "WallSkin0" },
-        new Material(new Color(0.76f, 0.56f, 0.4f)) { name = "WallSkin1" },
-        new Material(new Color(0.45f, 0.3f, 0.2f)) { name = "WallSkin2" },
+        new Material(SkinLight) { name = "WallSkin0" },
+        new Material(SkinMedium) { name = "WallSkin1" },
+        new Material(SkinDark) { name = "WallSkin2" },
     };
 
     private static Material[] Hairs => hairs ??= new[]
     {
-        new Material(new Color(0.12f, 0.09f, 0.06f)) { name = "WallHair0" },
-        new Material(new Color(0.55f, 0.36f, 0.16f)) { name = "WallHair1" },
-        new Material(new Color(0.85f, 0.72f, 0.4f)) { name = "WallHair2" },
+        new Material(HairBlack) { name = "WallHair0" },
+        new Material(HairBrown) { name = "WallHair1" },
+        new Material(HairBlond) { name = "WallHair2" },
     };
 
     public static AnimatorController Controller => controller ??= MakeController();
@@ -129,20 +140,21 @@ public static class WallFigure
         var root = new GameObject("WallPlayer" + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var skin = Skins[index % Skins.Length];
         var hair = Hairs[(index * 2 + 1) % Hairs.Length];
-        var lift = Joint(root.transform, "Lift", Vector3.zero);
-        var body = Joint(lift, "Body", new Vector3(0f, 0.95f, 0f));
-        Part(body, PrimitiveType.Cube, "Shorts", new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.2f, 0.24f), Shorts);
-        Part(body, PrimitiveType.Capsule, "Torso", new Vector3(0f, 0.3f, 0f), new Vector3(0.42f, 0.28f, 0.26f), Shirt);
-        Part(body, PrimitiveType.Sphere, "Head", new Vector3(0f, 0.7f, 0f), new Vector3(0.23f, 0.25f, 0.23f), skin);
-        Part(body, PrimitiveType.Sphere, "Hair", new Vector3(0f, 0.76f, 0.02f), new Vector3(0.24f, 0.15f, 0.24f), hair);
+        var lift = FigureParts.Joint(root.transform, "Lift", Vector3.zero);
+        var body = FigureParts.Joint(lift, "Body", new Vector3(0f, 0.95f, 0f));
+        FigureParts.Part(body, PrimitiveType.Cube, "Shorts", new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.2f, 0.24f), Shorts);
+        FigureParts.Part(body, PrimitiveType.Capsule, "Torso", new Vector3(0f, 0.3f, 0f), new Vector3(0.42f, 0.28f, 0.26f), Shirt);
+        FigureParts.Part(body, PrimitiveType.Sphere, "Head", new Vector3(0f, 0.7f, 0f), new Vector3(0.23f, 0.25f, 0.23f), skin);
+        FigureParts.Part(body, PrimitiveType.Sphere, "Hair", new Vector3(0f, 0.76f, 0.02f), new Vector3(0.24f, 0.15f, 0.24f), hair);
         foreach (var (side, x) in new[] { ("L", 0.24f), ("R", -0.24f) })
         {
-            var shoulder = Joint(body, "Shoulder" + side, new Vector3(x, 0.5f, 0f));
-            Part(shoulder, PrimitiveType.Capsule, "Sleeve", new Vector3(0f, -0.14f, 0f), new Vector3(0.12f, 0.14f, 0.12f), Shirt);
-            Part(shoulder, PrimitiveType.Capsule, "Arm", new Vector3(0f, -0.4f, 0f), new Vector3(0.09f, 0.16f, 0.09f), skin);
-            var hip = Joint(body, "Hip" + side, new Vector3(x * 0.42f, -0.06f, 0f));
-            Part(hip, PrimitiveType.Capsule, "Leg", new Vector3(0f, -0.42f, 0f), new Vector3(0.15f, 0.42f, 0.15f), Socks);
-            Part(hip, PrimitiveType.Cube, "Boot", new Vector3(0f, -0.85f, -0.05f), new Vector3(0.12f, 0.08f, 0.26f), Boots);
+            var shoulder = FigureParts.Joint(body, "Shoulder" + side, new Vector3(x, 0.5f, 0f));
+            FigureParts.Part(shoulder, PrimitiveType.Capsule, "Sleeve", new Vector3(0f, -0.14f, 0f), new Vector3(0.12f, 0.14f, 0.12f),
+                Shirt);
+            FigureParts.Part(shoulder, PrimitiveType.Capsule, "Arm", new Vector3(0f, -0.4f, 0f), new Vector3(0.09f, 0.16f, 0.09f), skin);
+            var hip = FigureParts.Joint(body, "Hip" + side, new Vector3(x * 0.42f, -0.06f, 0f));
+            FigureParts.Part(hip, PrimitiveType.Capsule, "Leg", new Vector3(0f, -0.42f, 0f), new Vector3(0.15f, 0.42f, 0.15f), Socks);
+            FigureParts.Part(hip, PrimitiveType.Cube, "Boot", new Vector3(0f, -0.85f, -0.05f), new Vector3(0.12f, 0.08f, 0.26f), Boots);
         }
 
         // One capsule stops the ball: the body from the boots to the top of the head, and it jumps with the body.
@@ -159,23 +171,6 @@ public static class WallFigure
         script.IdleAnim = 1 + index % 3;
         script.AnimSpeed = 0.9f + 0.05f * (index % 5);
         return root;
-    }
-
-    private static Transform Joint(Transform parent, string name, Vector3 at)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        return go.transform;
-    }
-
-    private static void Part(Transform parent, PrimitiveType type, string name, Vector3 at, Vector3 scale, Material material)
-    {
-        var go = Primitives.Create(type, name, withCollider: false);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = scale;
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = material;
     }
 
     private static AnimatorController MakeController()
@@ -195,11 +190,9 @@ public static class WallFigure
         return c;
     }
 
-    private static Quaternion Along(Vector3 direction) => Quaternion.FromToRotation(Vector3.down, direction);
-
     private static void Limb(Animator a, string path, Vector3 direction, float w)
     {
-        if (a.FindTarget(path) is { } t) Pose.SetLocalRotation(t, Along(direction), w);
+        if (a.FindTarget(path) is { } t) Pose.SetLocalRotation(t, FigureParts.Along(direction), w);
     }
 
     /// <summary>The arms of a stance: 1 hands low in front, 2 forearms crossed before the face, 3 hands behind the back.</summary>
@@ -251,7 +244,8 @@ public static class WallFigure
     {
         int variant = a.GetInteger(JumpId);
         if (variant == 0) variant = a.GetInteger(IdleId);
-        float crouch = t < 0.2f ? Mathf.Sin(t / 0.2f * Mathf.PI * 0.5f) : t > 0.85f ? Mathf.Sin((1f - t) / 0.15f * Mathf.PI * 0.5f) * 0.6f : 0f;
+        float crouch = t < 0.2f ? Mathf.Sin(t / 0.2f * Mathf.PI * 0.5f) : t > 0.85f ? Mathf.Sin((1f - t) / 0.15f * Mathf.PI * 0.5f) * 0.6f
+            : 0f;
         float air = t < 0.2f || t > 0.85f ? 0f : Mathf.Sin((t - 0.2f) / 0.65f * Mathf.PI);
         if (a.FindTarget("Lift") is { } lift) Pose.SetLocalPosition(lift, new Vector3(0f, 0.45f * air, 0f), w);
         if (a.FindTarget("Lift/Body") is { } body)

@@ -2,7 +2,10 @@ using Engine.Core;
 
 namespace Game.Shooting;
 
-/// <summary>Prepares the next turn <see cref="resetAfter"/> seconds of game time after each finished shot; a turn prepared by any other path cancels the pending one.</summary>
+/// <summary>
+/// Prepares the next turn <see cref="resetAfter"/> seconds of game time after each finished shot; a turn prepared by any other path
+/// cancels the pending one.
+/// </summary>
 public sealed class AutoResetAfterShootFinish : ShotListener
 {
     /// <summary>Seconds of game time between the finished shot and the next turn.</summary>

@@ -35,17 +35,22 @@ public sealed class CubicBezierCurve
     public Vector3 GetPoint(float t)
     {
         float o = 1f - t;
-        return o * o * o * controlVerts[0] + 3f * o * o * t * controlVerts[1] + 3f * o * t * t * controlVerts[2] + t * t * t * controlVerts[3];
+        return o * o * o * controlVerts[0] + 3f * o * o * t * controlVerts[1] + 3f * o * t * t * controlVerts[2]
+            + t * t * t * controlVerts[3];
     }
 
     /// <summary>The curve's derivative at t (not normalised).</summary>
     public Vector3 GetTangent(float t)
     {
         float o = 1f - t;
-        return 3f * o * o * (controlVerts[1] - controlVerts[0]) + 6f * o * t * (controlVerts[2] - controlVerts[1]) + 3f * t * t * (controlVerts[3] - controlVerts[2]);
+        return 3f * o * o * (controlVerts[1] - controlVerts[0]) + 6f * o * t * (controlVerts[2] - controlVerts[1])
+            + 3f * t * t * (controlVerts[3] - controlVerts[2]);
     }
 
-    /// <summary>The parameter in [0, 1] of the segment's point nearest to <paramref name="pos"/>: a coarse scan, then a finer one around the best sample.</summary>
+    /// <summary>
+    /// The parameter in [0, 1] of the segment's point nearest to <paramref name="pos"/>: a coarse scan, then a finer one around the
+    /// best sample.
+    /// </summary>
     public float GetClosestParam(Vector3 pos, float paramThreshold = 0.000001f)
     {
         const int Coarse = 32;
@@ -162,7 +167,9 @@ public sealed class CubicBezierPath
         }
     }
 
-    /// <summary>The control vertices either side of a knot: along the bisecting tangent, an eighth of both neighbour distances long.</summary>
+    /// <summary>
+    /// The control vertices either side of a knot: along the bisecting tangent, an eighth of both neighbour distances long.
+    /// </summary>
     private static (Vector3 before, Vector3 after) InnerTangents(Vector3 prev, Vector3 knot, Vector3 next)
     {
         var a = prev - knot;

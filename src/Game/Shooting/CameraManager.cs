@@ -150,7 +150,9 @@ public sealed class CameraManager : ShotListener
         }
     }
 
-    /// <summary>On the kick: the camera looks after the ball and rises to 5 m over 3 s toward 80 % of the ball's distance from the goal centre.</summary>
+    /// <summary>
+    /// On the kick: the camera looks after the ball and rises to 5 m over 3 s toward 80 % of the ball's distance from the goal centre.
+    /// </summary>
     public void MoveCameraWhenShoot()
     {
         if (_isCameraMoving || !_cameraMain || Shoot.share is not { } shoot) return;

@@ -32,14 +32,18 @@ public sealed class GoalDetermine : Behaviour
         set => S.share = value;
     }
 
-    /// <summary>The shot is over: goal (with its zone) or miss (<see cref="Area.None"/>). Empty until someone listens; raising skips it then.</summary>
+    /// <summary>
+    /// The shot is over: goal (with its zone) or miss (<see cref="Area.None"/>). Empty until someone listens; raising skips it then.
+    /// </summary>
     public static GoalEvent? EventFinishShoot
     {
         get => S.EventFinishShoot;
         set => S.EventFinishShoot = value;
     }
 
-    /// <summary>The success icon: child 0 of its child 0 carries the score text; its children hold the mesh showing the zone texture.</summary>
+    /// <summary>
+    /// The success icon: child 0 of its child 0 carries the score text; its children hold the mesh showing the zone texture.
+    /// </summary>
     public GameObject? _successIcon;
 
     /// <summary>Armed: a shot is in flight and undecided.</summary>
@@ -263,7 +267,7 @@ public sealed class GoalDetermine : Behaviour
         }
         if (mode == LevelManager.GameMode.GoalSpot)
         {
-            ScoreText = "+" + Text(Trunc(m * 100f * r));
+            ScoreText = "+" + NumberRules.IntText(Trunc(m * 100f * r));
             LevelManager.totalGoals += Trunc(m * 100f);
             if (career) ShotProfile.CountMission(10);
             return Area.Normal;
@@ -277,7 +281,7 @@ public sealed class GoalDetermine : Behaviour
             GoalArea = zone;
             int points = Trunc(m * basePoints * r);
             LevelManager.totalGoals += points;
-            ScoreText = "+" + Text(Trunc(m * basePoints * r * o));
+            ScoreText = "+" + NumberRules.IntText(Trunc(m * basePoints * r * o));
             if (LevelManager.noSeLoQueHago && mundialLvlManager)
             {
                 if (mundialLvlManager!.turno != MundialLevelManager.turn.player) mundialLvlManager.rivalPoints += points;
@@ -311,7 +315,7 @@ public sealed class GoalDetermine : Behaviour
         if (ring < 0) return;
         int points = ModeRules.TargetPoints[ring];
         LevelManager.totalGoals += Trunc(m * points * r);
-        ScoreText = Text(Trunc(m * points * r * o));
+        ScoreText = NumberRules.IntText(Trunc(m * points * r * o));
         setGoalSuccesIcon(Area.Normal, p);
         if (_dianaCenter is not null && _dianaCenter.transform.parent?.GetComponent<Engine.Animation.Animation>() is { } flash)
             flash.Play(TargetClips[ring]);
@@ -332,7 +336,9 @@ public sealed class GoalDetermine : Behaviour
         static bool Holds(Renderer? ring, Vector3 p) => ring is not null && ModeRules.InTargetRing(ring.bounds, p);
     }
 
-    /// <summary>The first zone, in the order Top, Left, Right, CornerLeft, CornerRight, whose volume holds <paramref name="p"/>; else Normal.</summary>
+    /// <summary>
+    /// The first zone, in the order Top, Left, Right, CornerLeft, CornerRight, whose volume holds <paramref name="p"/>; else Normal.
+    /// </summary>
     public Area ZoneOf(Vector3 p)
     {
         if (_areaTop is not null && _areaTop.bounds.Contains(p)) return Area.Top;
@@ -399,9 +405,9 @@ public sealed class GoalDetermine : Behaviour
         {
             float m = LevelManager.multiplicador, r = ModeRules.RingFactor(circleScript.multiplicator);
             float o = MultiplayerGameplayManager.MultiplicadorOnline;
-            if (ScoreText == Text(Trunc(m * 50f * r * o))) { face = _centerBlue; clip = Points25; }
-            else if (ScoreText == Text(Trunc(m * 100f * r * o))) { face = _centerDarkBlue; clip = Points50; }
-            else if (ScoreText == Text(Trunc(m * 150f * r * o))) { face = _centerRed; clip = Points100; }
+            if (ScoreText == NumberRules.IntText(Trunc(m * 50f * r * o))) { face = _centerBlue; clip = Points25; }
+            else if (ScoreText == NumberRules.IntText(Trunc(m * 100f * r * o))) { face = _centerDarkBlue; clip = Points50; }
+            else if (ScoreText == NumberRules.IntText(Trunc(m * 150f * r * o))) { face = _centerRed; clip = Points100; }
             else return;
         }
         else if (GoalArea == Area.CornerLeft || GoalArea == Area.CornerRight) { face = _centerBlue; clip = Points100; }
@@ -439,7 +445,9 @@ public sealed class GoalDetermine : Behaviour
     {
     }
 
-    /// <summary>Grades the finished turn into the skill window and disarms; called when the next turn is prepared. Raises nothing.</summary>
+    /// <summary>
+    /// Grades the finished turn into the skill window and disarms; called when the next turn is prepared. Raises nothing.
+    /// </summary>
     public void reset()
     {
         _goalCheck = false;
@@ -473,5 +481,4 @@ public sealed class GoalDetermine : Behaviour
     /// <summary>Truncation toward zero of a 32-bit product.</summary>
     private static int Trunc(float f) => NumberRules.TruncToInt(f);
 
-    private static string Text(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -199,7 +199,10 @@ public class GoalKeeper : ShotListener
         t.position = Placement(shoot.transform.position, judge._poleLeft.position, judge._poleRight.position, _goalKeeperZ);
     }
 
-    /// <summary>Where the keeper stands for a ball at <paramref name="ball"/> and posts at <paramref name="left"/> and <paramref name="right"/> (ground plane).</summary>
+    /// <summary>
+    /// Where the keeper stands for a ball at <paramref name="ball"/> and posts at <paramref name="left"/> and <paramref name="right"/>
+    /// (ground plane).
+    /// </summary>
     public static Vector3 Placement(Vector3 ball, Vector3 left, Vector3 right, float keeperZ)
     {
         float bx = ball.x, bz = ball.z;

@@ -125,7 +125,8 @@ public class GoalKeeperLevel : Behaviour
         }
         if (level >= _levels.Length)
         {
-            Log.Warning("Level " + level.ToString(CultureInfo.InvariantCulture) + " excceed tha max level : " + _levels.Length.ToString(CultureInfo.InvariantCulture));
+            string most = _levels.Length.ToString(CultureInfo.InvariantCulture);
+            Log.Warning("Level " + level.ToString(CultureInfo.InvariantCulture) + " excceed tha max level : " + most);
             return;
         }
         var row = _levels[level];

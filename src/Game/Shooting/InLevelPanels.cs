@@ -60,7 +60,7 @@ public sealed class ShowScore : Behaviour
     protected override void Update()
     {
         MyAlpha -= 0.1f;
-        var c = new Color(1f, 1f, 1f, Mathf.Clamp01(MyAlpha));
+        var c = Color.white.WithAlpha(Mathf.Clamp01(MyAlpha));
         if (sprite is not null) sprite.color = c;
         if (MyText is not null) MyText.color = c;
         transform.position += new Vector3(0f, 0.05f, 0f);
@@ -181,7 +181,7 @@ public sealed class FadeOut : Behaviour
         {
             yield return WaitForEndOfFrame.Instance;
             Alpha -= 0.01f;
-            mat?.SetColor(TintProperty, new Color(0.5f, 0.5f, 0.5f, Alpha));
+            mat?.SetColor(TintProperty, Color.gray.WithAlpha(Alpha));
             if (Alpha > 0f) continue;
             gameObject.SetActive(false);
             yield break;

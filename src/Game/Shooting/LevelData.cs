@@ -11,7 +11,10 @@ public sealed class LevelData : Behaviour
 {
     public const string ObjectName = "LevelData";
 
-    /// <summary>Mode number of the level map: 0 free kick, 1 penalty, 2 tournament, 3 posts, 4 static target, 5 box knock-down, 6 rings, 7 goal spot, 8 moving target.</summary>
+    /// <summary>
+    /// Mode number of the level map: 0 free kick, 1 penalty, 2 tournament, 3 posts, 4 static target, 5 box knock-down, 6 rings, 7 goal
+    /// spot, 8 moving target.
+    /// </summary>
     public int SelectedGameMode;
 
     /// <summary>Index of the level within the current world.</summary>

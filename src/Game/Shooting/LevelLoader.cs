@@ -61,7 +61,9 @@ public sealed class LevelLoader : Behaviour
     /// <summary>Bar size for a load progress: full at 0.9, where loading is complete and only activation remains.</summary>
     public static float BarSize(float progress) => progress / 0.9f;
 
-    /// <summary>A loading overlay: a dark screen with the "Loading.Text" caption and a progress bar; hidden until a change starts.</summary>
+    /// <summary>
+    /// A loading overlay: a dark screen with the "Loading.Text" caption and a progress bar; hidden until a change starts.
+    /// </summary>
     public static LevelLoader Build(string caption)
     {
         var loader = new GameObject("LoadingScreen").AddComponent<LevelLoader>();

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Storage;
 using Game.Ads;
+using Game.Foundation;
 using Game.WorldCup;
 
 namespace Game.Shooting;
@@ -10,12 +11,6 @@ namespace Game.Shooting;
 // The frame step (timer, shots counter), the per-turn check, the star bar and the ways out of a level.
 public sealed partial class LevelManager
 {
-    /// <summary>Name of the career shooting scene (a retry reloads it).</summary>
-    public const string Level1Scene = "Level1";
-
-    /// <summary>Name of the home scene.</summary>
-    public const string HomeScene = "Home";
-
     protected override void Update()
     {
         if (shouldreset) GameReset();
@@ -28,7 +23,7 @@ public sealed partial class LevelManager
         if (whole != lastCurrShots)
         {
             lastCurrShots = whole;
-            Hud.UIObjects[1] = Text(whole);
+            Hud.UIObjects[1] = NumberRules.IntText(whole);
             Hud.Changed();
         }
     }
@@ -85,7 +80,7 @@ public sealed partial class LevelManager
     public void UpdateBar()
     {
         int t = totalGoals;
-        Hud.UIObjects[0] = Text(t);
+        Hud.UIObjects[0] = NumberRules.IntText(t);
         Hud.BarFill = BarFill(t, Req1, Req2, Req3);
         if (t >= Req1 && trophyInt == 0) LightStar(0);
         if (t >= Req2 && trophyInt == 1) LightStar(1);
@@ -120,7 +115,7 @@ public sealed partial class LevelManager
     {
         SetFlames(SuperShoot);
         Hud.SuperShotArmed = SuperShoot;
-        Hud.superShotsText = Text(ShotProfile.SuperShots);
+        Hud.superShotsText = NumberRules.IntText(ShotProfile.SuperShots);
         Hud.Changed();
     }
 
@@ -145,7 +140,7 @@ public sealed partial class LevelManager
             return;
         }
         pauseButtonHit = true;
-        StartRoutine(Loaderr(Level1Scene));
+        StartRoutine(Loaderr(SceneNames.Level1));
     }
 
     /// <summary>Waits 0.5 s of game time, then changes scene through the scene changer.</summary>
@@ -168,7 +163,7 @@ public sealed partial class LevelManager
         if (trophyInt <= 0)
         {
             LevelData.RemoveLive();
-            StartRoutine(Loaderr(HomeScene));
+            StartRoutine(Loaderr(SceneNames.Home));
         }
         else
         {
@@ -179,7 +174,7 @@ public sealed partial class LevelManager
             LevelData.RemoveLive();
             Time.TimeScale = 1f;
             AdPoint.Run();
-            ChangeScene(HomeScene);
+            ChangeScene(SceneNames.Home);
         }
         startedLoad = true;
     }
@@ -199,7 +194,7 @@ public sealed partial class LevelManager
             store.puntosRival = 300;
             if (Prefs.HasKey(GameManager.DataTempKey)) Prefs.DeleteKey(GameManager.DataTempKey);
         }
-        ChangeScene(HomeScene);
+        ChangeScene(SceneNames.Home);
         if (LevelInt > 3) AdPoint.Run();
         pauseButtonHit = true;
     }

@@ -3,6 +3,7 @@ using System.Collections;
 using Engine.Audio;
 using Engine.Animation;
 using Engine.Core;
+using Engine.Maths;
 using Engine.Rendering;
 using Game.Online;
 
@@ -357,13 +358,13 @@ public sealed partial class LevelManager : Behaviour
             foreach (var go in ToDisableOnTournament)
                 if (go) go.SetActive(false);
         }
-        Hud.superShotsText = Text(ShotProfile.SuperShots);
+        Hud.superShotsText = NumberRules.IntText(ShotProfile.SuperShots);
         if (isMundial || isMultiplayer)
         {
             Hud.Changed();
             return;
         }
-        Hud.pauseCostText = Text(cost);
+        Hud.pauseCostText = NumberRules.IntText(cost);
         if ((LevelInt == 1 || LevelInt == 2) && ShotProfile.CurrentStage == 0 && !testing && !Ruleta) MyTutObject?.EnableTut(LevelInt - 1);
         Hud.Changed();
     }
@@ -416,9 +417,9 @@ public sealed partial class LevelManager : Behaviour
 
     private void ShowRequirements()
     {
-        Hud.UIObjects[3] = Text(Req1);
-        Hud.UIObjects[4] = Text(Req2);
-        Hud.UIObjects[5] = Text(Req3);
+        Hud.UIObjects[3] = NumberRules.IntText(Req1);
+        Hud.UIObjects[4] = NumberRules.IntText(Req2);
+        Hud.UIObjects[5] = NumberRules.IntText(Req3);
     }
 
     /// <summary>Point factor of the worn ball: 1 in World Cup and online scenes.</summary>
@@ -449,5 +450,4 @@ public sealed partial class LevelManager : Behaviour
         if (maTrail is not null) maTrail.mainTexture = on ? fireTexture : startTexture;
     }
 
-    private static string Text(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -26,7 +26,8 @@ public sealed class RunAfter : Behaviour
     }
 
     /// <summary>Owner → its waiting tasks, keys compared by identity. An owner's entry goes when its list empties.</summary>
-    public static Dictionary<object, List<RunAfter>> Hash => _hash ??= new Dictionary<object, List<RunAfter>>(ReferenceEqualityComparer.Instance);
+    public static Dictionary<object, List<RunAfter>> Hash =>
+        _hash ??= new Dictionary<object, List<RunAfter>>(ReferenceEqualityComparer.Instance);
 
     /// <summary>The key the task is filed under.</summary>
     public object? _owner;

@@ -215,7 +215,9 @@ public partial class Shoot
         Player.SetParent(null, true);
     }
 
-    /// <summary>Pulls the camera 4.75 m back from where the camera manager put it and glides it to 1.75 m back at 3 m/s; a kick freezes it.</summary>
+    /// <summary>
+    /// Pulls the camera 4.75 m back from where the camera manager put it and glides it to 1.75 m back at 3 m/s; a kick freezes it.
+    /// </summary>
     public IEnumerator CamAnim()
     {
         var cam = Camera.main;

@@ -459,7 +459,8 @@ public partial class Shoot : Behaviour
         ShotProfile.CountShot();
         if (kickSound) kickSound!.Play();
         LevelManager.shooting = true;
-        if (transform.Find("Flames") is { } flames && flames.GetComponent<Animator>() is { } flamesAnimator) flamesAnimator.SetBool("FlamesIn", false);
+        if (transform.Find("Flames") is { } flames && flames.GetComponent<Animator>() is { } flamesAnimator)
+            flamesAnimator.SetBool("FlamesIn", false);
         if (LevelManager.LevelGameMode != LevelManager.GameMode.Challenge && SuperShot is not null) SuperShot.SetActive(false);
 
         if (_ball is not null && _ballParent is not null)

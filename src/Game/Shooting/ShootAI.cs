@@ -38,10 +38,14 @@ public class ShootAI : Shoot
         /// <summary>Horizontal distance of the ball from the goal centre at which the row applies (m).</summary>
         public float _distance;
 
-        /// <summary>Bounds of the middle control point's height, and of the end height for a middle at its lowest and at its highest (m).</summary>
+        /// <summary>
+        /// Bounds of the middle control point's height, and of the end height for a middle at its lowest and at its highest (m).
+        /// </summary>
         public float _yMid_Min, _yEnd_Min_When_Mid_Min, _yEnd_Max_When_Mid_Min, _yMid_Max, _yEnd_Min_When_Mid_Max, _yEnd_Max_When_Mid_Max;
 
-        public DataShootAI(float distance, float yMidMin, float yEndMinWhenMidMin, float yEndMaxWhenMidMin, float yMidMax, float yEndMinWhenMidMax, float yEndMaxWhenMidMax)
+        public DataShootAI(
+            float distance, float yMidMin, float yEndMinWhenMidMin, float yEndMaxWhenMidMin, float yMidMax, float yEndMinWhenMidMax,
+            float yEndMaxWhenMidMax)
         {
             _distance = distance;
             _yMid_Min = yMidMin;
@@ -459,7 +463,9 @@ public class ShootAI : Shoot
         _isShootByAI = false;
     }
 
-    /// <summary>A new turn at (<paramref name="x"/>, <paramref name="z"/>); the ball is released from a hold or a computed flight.</summary>
+    /// <summary>
+    /// A new turn at (<paramref name="x"/>, <paramref name="z"/>); the ball is released from a hold or a computed flight.
+    /// </summary>
     public override void reset(float x, float z)
     {
         if (LevelManager.LevelGameMode == LevelManager.GameMode.BoxTakeDown) z = -30f;

@@ -205,7 +205,9 @@ public sealed class SoundManager3 : Behaviour
         return go;
     }
 
-    /// <summary>Raises <see cref="EventRecheckAllSound"/>, then mutes or unmutes every cached source by its flag; muting does not stop playback.</summary>
+    /// <summary>
+    /// Raises <see cref="EventRecheckAllSound"/>, then mutes or unmutes every cached source by its flag; muting does not stop playback.
+    /// </summary>
     public void recheckAllSound()
     {
         EventRecheckAllSound?.Invoke(isBGMusicOn, isSFXOn);

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Maths;
+using Game.Foundation;
 
 namespace Game.Shooting;
 
@@ -51,7 +52,7 @@ public sealed class TrainingScript : Behaviour
         loading = true;
         string limit = NumberRules.IntText(MaxShots) + (IsTimer ? " seconds" : " shots");
         Log.Info("Training: mode " + NumberRules.IntText(SelectedGameMode) + ", " + limit);
-        loader.LoadMyLevel(LevelManager.Level1Scene);
+        loader.LoadMyLevel(SceneNames.Level1);
     }
 
     /// <summary>

@@ -70,7 +70,10 @@ public class Wall : Behaviour
 
     protected override void OnDestroy() => LiveInstance.Leave(ref S.share, this);
 
-    /// <summary>Number of bodies for a kick at <paramref name="alpha"/> degrees off the goal's axis: 6 below 10°, then one fewer per 10°, at least 2.</summary>
+    /// <summary>
+    /// Number of bodies for a kick at <paramref name="alpha"/> degrees off the goal's axis: 6 below 10°, then one fewer per 10°, at
+    /// least 2.
+    /// </summary>
     public static int BodyCount(float alpha)
     {
         float a = Mathf.Abs(alpha);
@@ -81,7 +84,9 @@ public class Wall : Behaviour
         return 2;
     }
 
-    /// <summary>The kick's angle in degrees for a ball at (x, z): 0 in front of the goal centre, positive for a ball at negative x.</summary>
+    /// <summary>
+    /// The kick's angle in degrees for a ball at (x, z): 0 in front of the goal centre, positive for a ball at negative x.
+    /// </summary>
     public static float KickAngle(Vector3 ballPosition) =>
         90f - Mathf.Atan2(-ballPosition.z, -ballPosition.x) * Mathf.Rad2Deg;
 

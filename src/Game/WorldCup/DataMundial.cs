@@ -3,7 +3,10 @@ using System.Collections.Generic;
 
 namespace Game.WorldCup;
 
-/// <summary>One national team of the World Cup (the fields the saved cup state carries; the flag and kit textures live with the stored team table).</summary>
+/// <summary>
+/// One national team of the World Cup (the fields the saved cup state carries; the flag and kit textures live with the stored team
+/// table).
+/// </summary>
 [Serializable]
 public sealed class TeamInfo
 {

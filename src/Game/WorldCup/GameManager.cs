@@ -64,7 +64,9 @@ public class GameManager : Behaviour
 
     public int puntosRival;
 
-    /// <summary>Run flag: the career was chosen in this run (or a World Cup match started); Home then starts without its mode menu.</summary>
+    /// <summary>
+    /// Run flag: the career was chosen in this run (or a World Cup match started); Home then starts without its mode menu.
+    /// </summary>
     public bool juegoAbierto;
 
     protected override void Awake()

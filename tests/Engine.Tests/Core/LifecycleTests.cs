@@ -343,4 +343,16 @@ public sealed class LifecycleTests : System.IDisposable
         Assert.Equal((0.35f, 1.8f, new Vector3(0f, 0.9f, 0f)), (c.radius, c.height, c.center));
         Assert.Same(go.GetComponent<Engine.Rendering.MeshFilter>()!.sharedMesh, copy.GetComponent<Engine.Rendering.MeshFilter>()!.sharedMesh);
     }
+
+    [Fact]
+    public void Local_pose_setter_refuses_a_non_finite_part_and_keeps_the_other()
+    {
+        var go = new GameObject("pose");
+        var turn = Quaternion.Euler(0f, 90f, 0f);
+        go.transform.SetLocalPositionAndRotation(new Vector3(float.NaN, 0f, 0f), turn);
+        go.transform.SetLocalPositionAndRotation(new Vector3(1f, 2f, 3f), new Quaternion(float.NaN, 0f, 0f, 1f));
+        Assert.Equal(new Vector3(1f, 2f, 3f), go.transform.localPosition);
+        Assert.True(go.transform.localRotation == turn);
+        Assert.Equal(2, host.Logs.Entries.Count(e => e.Text.Contains("non-finite value refused", System.StringComparison.Ordinal)));
+    }
 }

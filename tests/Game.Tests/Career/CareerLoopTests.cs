@@ -53,7 +53,7 @@ public sealed class CareerLoopTests
         Assert.Equal(2, parts.Results.starsLit);
 
         run.Click(parts.Results.finalButtons[2]!.GetComponent<Button>()!);
-        Assert.True(run.RunUntilScene(HomeScene.Name, 8f));
+        Assert.True(run.RunUntilScene(SceneNames.Home, 8f));
         run.Host.Run(1.5f);
 
         var profile = run.Profile;

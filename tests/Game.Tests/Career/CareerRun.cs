@@ -23,8 +23,8 @@ public sealed class CareerRun : IDisposable
     {
         Game = game;
         Config.Set(ConfigKeys.ProbeUrl, "http://probe.invalid/");
-        SceneManager.Register(HomeScene.Name, HomeScene.Build);
-        SceneManager.Register(Level1Scene.Name, Level1Scene.Build);
+        SceneManager.Register(SceneNames.Home, HomeScene.Build);
+        SceneManager.Register(SceneNames.Level1, Level1Scene.Build);
     }
 
     public static CareerRun Start(DateTime? online = null) => new(FoundationHost.Start(online));
@@ -40,7 +40,7 @@ public sealed class CareerRun : IDisposable
     /// <summary>Loads Home and lets the profile's push and the home sequence run.</summary>
     public HomeScene.Parts EnterHome(float seconds = 1f)
     {
-        SceneManager.LoadImmediately(HomeScene.Name);
+        SceneManager.LoadImmediately(SceneNames.Home);
         Host.Run(seconds);
         return HomeScene.Last!;
     }
@@ -83,7 +83,7 @@ public sealed class CareerRun : IDisposable
         var record = new GameObject(LevelData.ObjectName).AddComponent<LevelData>();
         data(record);
         EngineObject.KeepAcrossScenes(record.gameObject);
-        SceneManager.LoadImmediately(Level1Scene.Name);
+        SceneManager.LoadImmediately(SceneNames.Level1);
         if (!keeper && GoalKeeper.share is { } goalKeeper) EngineObject.DestroyImmediate(goalKeeper.gameObject);
         Host.Run(settle);
         return CareerLevelView.Last!;

@@ -39,7 +39,7 @@ public sealed class HeartPaymentTests
         run.Host.Run(0.2f);
         Assert.Equal(2f, run.Profile.hearts);
         Assert.Equal(2, run.Profile.energy.quantity);
-        Assert.Equal(HomeScene.Name, run.ActiveScene);
+        Assert.Equal(SceneNames.Home, run.ActiveScene);
 
         // Each heart lowers the shown cost as it lands on the Play button.
         Assert.True(run.Host.RunUntil(() => details.CostRewText!.text == "0", 1.2f));
@@ -74,7 +74,7 @@ public sealed class HeartPaymentTests
         run.Host.Run(1.5f);
         Assert.False(details.started);
         Assert.Equal(1f, run.Profile.hearts);
-        Assert.Equal(HomeScene.Name, run.ActiveScene);
+        Assert.Equal(SceneNames.Home, run.ActiveScene);
         // Level 1 lies in the player's current checkpoint group and the hearts are below the maximum.
         Assert.True(run.Map.references.LivesResetorOne!.activeSelf);
     }

@@ -102,7 +102,7 @@ public sealed class ResultsWindowTests
         Assert.True(window.finalButtons[0]!.activeSelf);
         Assert.False(window.finalButtons[3]!.activeSelf);
         window.LoadNextScene(true);
-        Assert.True(run.RunUntilScene(HomeScene.Name));
+        Assert.True(run.RunUntilScene(SceneNames.Home));
         Assert.Equal(0f, run.Profile.coins);
     }
 
@@ -128,7 +128,7 @@ public sealed class ResultsWindowTests
         Assert.True(run.Host.RunUntil(() => window.leaving && run.Host.Logs.Count("stars for the star chest") == 1, 8f), "the window hung");
         // The end actions ran after the last icon: the whole total is in the wallet when the level rules take over.
         Assert.Equal((float)total, run.Profile.coins);
-        Assert.True(run.RunUntilScene(HomeScene.Name));
+        Assert.True(run.RunUntilScene(SceneNames.Home));
         Assert.Equal((float)total, run.Profile.coins);
     }
 
@@ -141,7 +141,7 @@ public sealed class ResultsWindowTests
         int saves = run.Host.Logs.Count(Probes.DataSaved);
 
         window.LoadNextScene(true);
-        Assert.True(run.RunUntilScene(HomeScene.Name));
+        Assert.True(run.RunUntilScene(SceneNames.Home));
         Assert.True(run.Host.Logs.Count(Probes.DataSaved) > saves);
         Assert.True(ProfileFile.TryDecode(File.ReadAllBytes(ProfileFile.Path), out DataSaver.SaveClass? saved, out string? error), error);
         Assert.Equal(25f, saved!.coins);
@@ -164,7 +164,7 @@ public sealed class ResultsWindowTests
 
         window.LoadNextScene(true);
         window.LoadNextScene(true);
-        Assert.True(run.RunUntilScene(HomeScene.Name));
+        Assert.True(run.RunUntilScene(SceneNames.Home));
         Assert.Equal(74f, run.Profile.coins);
         Assert.Equal(1, run.Host.Logs.Count("stars for the star chest"));
     }

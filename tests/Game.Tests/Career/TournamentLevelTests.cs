@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Engine.Testing;
 using Engine.UI;
 using Game.Career.Views;
+using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;
 using Game.Shooting.Views;
@@ -91,7 +92,7 @@ public sealed class TournamentLevelTests
         run.Click(cup.Collect);
         Assert.Equal("216", cup.Victory.currCoinsText.text);
 
-        Assert.True(run.RunUntilScene(HomeScene.Name, 8f));
+        Assert.True(run.RunUntilScene(SceneNames.Home, 8f));
         Assert.Equal(240f, run.Profile.coins);
         Assert.Contains(run.Lines("Victory: the wallet holds"), l => l.EndsWith("240 coins", System.StringComparison.Ordinal));
         Assert.Equal(new[] { 3, 3, 3, 3, 3, 3 }, run.Profile.passedLevelsStars[0]);
@@ -136,7 +137,7 @@ public sealed class TournamentLevelTests
         Assert.Equal(0, LevelManager.Instance!.trophyInt);
 
         run.Click(cup.Home);
-        Assert.True(run.RunUntilScene(HomeScene.Name, 8f));
+        Assert.True(run.RunUntilScene(SceneNames.Home, 8f));
         Assert.Equal(0f, run.Profile.coins);
         Assert.Equal(5, run.Profile.passedLevelsStars[0].Count);
     }

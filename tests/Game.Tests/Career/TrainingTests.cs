@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Testing;
 using Game.Career.Views;
+using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;
 using Game.Tests.Shooting;
@@ -27,7 +28,7 @@ public sealed class TrainingTests
         training.Trainings[0].MaxShots = 2;
         float coins = run.Profile.coins, hearts = run.Profile.hearts;
         run.Click(training.Plays[0]);
-        Assert.True(run.RunUntilScene(Level1Scene.Name, 4f));
+        Assert.True(run.RunUntilScene(SceneNames.Level1, 4f));
         run.Host.Run(2.2f);
 
         var level = LevelManager.Instance!;

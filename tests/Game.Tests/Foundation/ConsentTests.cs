@@ -19,7 +19,7 @@ public sealed class ConsentTests : IDisposable
     {
         _ = new FrontDoor(game);
         // Home is counted, not built: these tests look at when and how often it is loaded.
-        SceneManager.Register(GDPR.HomeScene, () =>
+        SceneManager.Register(SceneNames.Home, () =>
         {
             homeBuilds++;
             new GameObject("Home root");
@@ -55,7 +55,7 @@ public sealed class ConsentTests : IDisposable
         game.Host.RunUntil(() => Time.time >= accepted + GDPR.AcceptDelay - 0.05f);
         Assert.Equal(ConsentScene.Name, Active);
 
-        Assert.True(game.Host.RunUntil(() => Active == GDPR.HomeScene, 2f));
+        Assert.True(game.Host.RunUntil(() => Active == SceneNames.Home, 2f));
         game.Host.Run(1f);
         Assert.Equal(1, homeBuilds);
         Assert.False(game.Logs.Contains("is replaced"));

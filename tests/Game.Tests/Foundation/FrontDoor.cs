@@ -20,7 +20,7 @@ public sealed class FrontDoor
         Config.Set(ConfigKeys.ProbeUrl, "http://probe.invalid/");
         SceneManager.Register(SplashScene.Name, SplashScene.Build);
         SceneManager.Register(ConsentScene.Name, ConsentScene.Build);
-        SceneManager.Register(HomeScene.Name, HomeScene.Build);
+        SceneManager.Register(SceneNames.Home, HomeScene.Build);
         SceneManager.Register("Level1", () => new GameObject("Level"));
         SceneManager.Register(MainMenuSelect.LevelMundialScene, () => new GameObject("Match"));
     }
@@ -32,7 +32,7 @@ public sealed class FrontDoor
     /// <summary>Loads Home at once and runs its first frame.</summary>
     public HomeScene.Parts EnterHome()
     {
-        SceneManager.LoadImmediately(HomeScene.Name);
+        SceneManager.LoadImmediately(SceneNames.Home);
         Game.Host.Step();
         return HomeScene.Last!;
     }

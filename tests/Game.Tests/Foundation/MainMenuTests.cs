@@ -54,7 +54,7 @@ public sealed class MainMenuTests : IDisposable
 
         Assert.False(Prefs.HasKey(GameManager.DataTempKey));
         Assert.False(MainMenuSelect.LastModePlayedWasMundialOffline);
-        Assert.Equal(HomeScene.Name, front.ActiveScene);
+        Assert.Equal(SceneNames.Home, front.ActiveScene);
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public sealed class OfflineTests
         var details = run.Map.details!;
         Assert.Equal(1, details.LevelInt);
         run.Click(details.transform.FindDeep("Play")!.gameObject.GetComponent<Button>()!);
-        Assert.True(run.RunUntilScene(Level1Scene.Name, 4f));
+        Assert.True(run.RunUntilScene(SceneNames.Level1, 4f));
         WaitForFailures(run, 2); // a scene load while logged out tries again
         run.Host.Run(2f);
         // Level 1 is the tutorial; its skip ends it with three stars and opens the results at once.

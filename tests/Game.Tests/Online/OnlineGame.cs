@@ -81,7 +81,7 @@ public sealed class OnlineGame : IDisposable
         Config.Set(ConfigKeys.OnlineMode, OnlineServices.ModeRemote);
         Config.Set(ConfigKeys.RoomServer, Services.RoomAddress);
         Config.Set(ConfigKeys.BackendServer, Services.BackendUrl);
-        SceneManager.Register(HomeScene.Name, HomeScene.Build);
+        SceneManager.Register(SceneNames.Home, HomeScene.Build);
         SceneManager.Register("Level1", () => new GameObject("Level"));
     }
 
@@ -96,7 +96,7 @@ public sealed class OnlineGame : IDisposable
     /// <summary>Loads Home (which makes the account) and runs until the login has answered and its requests are done.</summary>
     public BackendAccount EnterHomeAndLogIn()
     {
-        SceneManager.LoadImmediately(HomeScene.Name);
+        SceneManager.LoadImmediately(SceneNames.Home);
         Host.Step();
         Assert.True(Until(() => BackendAccount.Instance is { } a && a.BackendId.Length > 0 && a.ScoreVersion >= 0), "no login");
         Settle();

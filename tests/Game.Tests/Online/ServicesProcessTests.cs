@@ -4,11 +4,12 @@ using System.IO;
 using System.Text.RegularExpressions;
 using System.Threading;
 using Engine.Net;
+using Engine.Scenes;
 using Engine.Storage;
+using Game.Foundation;
 using Game.Online;
 using Game.Scenes;
 using Game.Tests.Foundation;
-using Engine.Scenes;
 
 namespace Game.Tests.Online;
 
@@ -68,8 +69,8 @@ public sealed class ServicesProcessTests
                 Config.Set(ConfigKeys.OnlineMode, OnlineServices.ModeRemote);
                 Config.Set(ConfigKeys.RoomServer, room!);
                 Config.Set(ConfigKeys.BackendServer, backend!);
-                SceneManager.Register(HomeScene.Name, HomeScene.Build);
-                SceneManager.LoadImmediately(HomeScene.Name);
+                SceneManager.Register(SceneNames.Home, HomeScene.Build);
+                SceneManager.LoadImmediately(SceneNames.Home);
                 Engine.Testing.Await.Until(game.Host, () => BackendAccount.Instance?.BackendId is { Length: > 0 }, 15000);
                 Assert.NotEqual("", BackendAccount.Instance!.BackendId);
                 Assert.True(game.Logs.Contains("Logged in to the game backend"));

@@ -5,6 +5,7 @@ using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Scenes;
+using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;
 using Game.Tests.Runs;
@@ -74,7 +75,7 @@ public sealed class ReleasedSceneTests
         game.Ball._isShoot = true;
         game.Host.Run(1.5f);
         var refs = (new WeakReference(ground), new WeakReference(ball.gameObject));
-        SceneManager.LoadScene(Level1Scene.Name);
+        SceneManager.LoadScene(SceneNames.Level1);
         game.Host.Run(0.5f);
         Assert.NotSame(ground, GameObject.Find("Pitch/Ground"));
         return refs;

@@ -2,10 +2,11 @@ using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using Engine.Maths;
-using Engine.UI;
 using Engine.Storage;
 using Engine.Testing;
+using Engine.UI;
 using Game.Career.Views;
+using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;
 using Game.Tests.Career;
@@ -109,7 +110,7 @@ public sealed class TwoRunsTests
         var details = run.Map.details!;
         Assert.Equal(1, details.LevelInt);
         run.Click(details.transform.FindDeep("Play")!.gameObject.GetComponent<Button>()!);
-        Assert.True(run.RunUntilScene(Level1Scene.Name, 4f));
+        Assert.True(run.RunUntilScene(SceneNames.Level1, 4f));
         run.Host.Run(2.5f);
         var parts = CareerLevelView.Last!;
         // Level 1 is the tutorial: its first goal brings the skip, which ends it with three stars.
@@ -131,7 +132,7 @@ public sealed class TwoRunsTests
         }
         var home = parts.Results.finalButtons[0] is { activeSelf: true } h ? h : parts.Results.finalButtons[2]!;
         run.Click(home.GetComponent<Button>()!);
-        Assert.True(run.RunUntilScene(HomeScene.Name, 8f));
+        Assert.True(run.RunUntilScene(SceneNames.Home, 8f));
         run.Host.Run(1.5f);
     }
 }

@@ -3,9 +3,9 @@ using System.IO;
 using Engine.Core;
 using Engine.Scenes;
 using Engine.Testing;
-using Game.Tests.Ads;
 using Game.Foundation;
 using Game.Shooting;
+using Game.Tests.Ads;
 using Game.Tests.Foundation;
 
 namespace Game.Tests.Shooting;
@@ -24,7 +24,7 @@ public sealed class LevelExitTests
         profile.passedLevelsSkillLevel[0].AddRange(new List<int> { 0, 1 });
         profile.skillLevel = 4;
         var ads = CountingAdSdk.StartReady();
-        SceneManager.Register(LevelManager.HomeScene, () => new GameObject(HomeMarker));
+        SceneManager.Register(SceneNames.Home, () => new GameObject(HomeMarker));
         var game = ShotGame.Load(d =>
         {
             d.LevelInt = levelInt;
@@ -70,7 +70,7 @@ public sealed class LevelExitTests
                 if (loader && loader.LoadingBar is { } bar && bar) sizes.Add(bar.size);
             }
             Assert.NotNull(GameObject.Find(HomeMarker));
-            Assert.Equal(LevelManager.HomeScene, SceneManager.GetActiveScene().name);
+            Assert.Equal(SceneNames.Home, SceneManager.GetActiveScene().name);
             Assert.Contains(sizes, s => s > 0f && s < 1f);
             for (int i = 1; i < sizes.Count; i++) Assert.True(sizes[i] >= sizes[i - 1]);
             Assert.Equal(0.5f, LevelLoader.BarSize(0.45f), 5);

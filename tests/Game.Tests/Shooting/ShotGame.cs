@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.Testing;
+using Game.Foundation;
 using Game.Scenes;
 using Game.Shooting;
 
@@ -44,7 +45,7 @@ public sealed class ShotGame : IDisposable
             data(record);
             EngineObject.KeepAcrossScenes(record.gameObject);
         }
-        var (name, build) = scene ?? (Level1Scene.Name, Level1Scene.Build);
+        var (name, build) = scene ?? (SceneNames.Level1, Level1Scene.Build);
         host.Load(name, build);
         if (!keeper && GoalKeeper.share is { } goalKeeper) EngineObject.DestroyImmediate(goalKeeper.gameObject);
         GoalDetermine.EventFinishShoot += game.onFinish;

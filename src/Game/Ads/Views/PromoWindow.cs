@@ -182,7 +182,7 @@ public static class PromoWindow
     private static Button Opener(RectTransform menu, Parts parts)
     {
         var rect = UiRect.At(UiAnchor.BottomLeft, OpenerMargin, OpenerSize);
-        var clear = new Color(1f, 1f, 1f, 0f);
+        var clear = Painter.Clear;
         string caption = FrontUi.T(TextKeys.PromoMoreGames);
         var button = FrontUi.Button(menu, "MoreGamesButton", rect, caption, parts.Open, clear, Color.white, CaptionSize);
         var label = FrontUi.Keyed(FrontUi.LabelOf(button), TextKeys.PromoMoreGames);

@@ -18,7 +18,8 @@ public static class HudArt
     });
 
     /// <summary>A triangle pointing down, the marker over the controlled footballer.</summary>
-    public static Texture2D DownTriangle() => Shape("Marker", (dx, dy) => Soft(Math.Min(dy + 0.9f, 0.9f - MathF.Abs(dx) - (0.9f - dy) * 0.5f)));
+    public static Texture2D DownTriangle()
+        => Shape("Marker", (dx, dy) => Soft(Math.Min(dy + 0.9f, 0.9f - MathF.Abs(dx) - (0.9f - dy) * 0.5f)));
 
     /// <summary>An arrow pointing up.</summary>
     public static Texture2D UpArrow() => Shape("Arrow", (dx, dy) =>
@@ -42,7 +43,7 @@ public static class HudArt
         TextureFactory.Fill(texture, (x, y) =>
         {
             float dx = (x + 0.5f - Size / 2f) / (Size / 2f), dy = (y + 0.5f - Size / 2f) / (Size / 2f);
-            return new Color(1f, 1f, 1f, Mathf.Clamp01(alpha(dx, dy)));
+            return Color.white.WithAlpha(Mathf.Clamp01(alpha(dx, dy)));
         });
         return texture;
     }

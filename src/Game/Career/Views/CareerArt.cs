@@ -15,11 +15,42 @@ public static class CareerArt
     public static readonly Color StarOff = new(0.3f, 0.33f, 0.42f);
     public static readonly Color Leather = new(0.55f, 0.3f, 0.12f);
 
+    // The pictures' own colours, picture by picture.
+    private static readonly Color StarOffRim = new(0.18f, 0.2f, 0.26f), StarRowOffRim = new(0.16f, 0.18f, 0.24f);
+    private static readonly Color BadgeShadow = new(0f, 0f, 0f, 0.3f), BadgeShine = new(1f, 1f, 1f, 0.18f);
+    private static readonly Color SelectedRim = new(0.1f, 0.45f, 0.18f), SelectedFace = new(0.3f, 0.82f, 0.38f);
+    private static readonly Color LockedRim = new(0.35f, 0.37f, 0.42f), LockedFace = new(0.58f, 0.6f, 0.66f);
+    private static readonly Color PassedRim = new(0.1f, 0.25f, 0.6f), PassedFace = new(0.25f, 0.52f, 0.95f);
+    private static readonly Color LockIron = new(0.22f, 0.24f, 0.3f), LockSteel = new(0.78f, 0.8f, 0.86f);
+    private static readonly Color ChestWood = new(0.4f, 0.2f, 0.08f), ChestLid = new(0.65f, 0.38f, 0.16f);
+    private static readonly Color GiftDark = new(0.6f, 0.08f, 0.25f), GiftPaper = new(0.9f, 0.2f, 0.45f);
+    private static readonly Color GiftLight = new(0.95f, 0.3f, 0.55f);
+    private static readonly Color FlagPole = new(0.85f, 0.85f, 0.9f), SignalRed = new(0.9f, 0.25f, 0.2f);
+    private static readonly Color BootBlack = new(0.08f, 0.08f, 0.1f), BootOrange = new(0.95f, 0.35f, 0.15f);
+    private static readonly Color WatchCase = new(0.3f, 0.32f, 0.38f), WatchHand = new(0.2f, 0.22f, 0.28f);
+    private static readonly Color BrokenHeartGrey = new(0.45f, 0.45f, 0.5f);
+    private static readonly Color NetShade = new(0.78f, 0.84f, 0.9f), NetCord = new(0.55f, 0.6f, 0.68f);
+    private static readonly Color BallBlack = new(0.12f, 0.12f, 0.14f);
+    private static readonly Color TargetRed = new(0.9f, 0.2f, 0.2f), CrateLight = new(0.7f, 0.45f, 0.2f);
+    private static readonly Color SpotWall = new(0.55f, 0.58f, 0.64f), SpotHole = new(0.1f, 0.12f, 0.16f);
+
+    /// <summary>The small prize's quarter: a deep blue, so the cyan gems on it stand out.</summary>
+    private static readonly Color SmallPrizeBlue = new(0.12f, 0.36f, 0.72f);
+    private static readonly Color EmptyQuarter = new(0.32f, 0.35f, 0.45f), EmptyCross = new(0.9f, 0.92f, 0.96f);
+    private static readonly Color WheelHub = new(0.2f, 0.22f, 0.3f);
+    private static readonly Color PointerDark = new(0.75f, 0.1f, 0.15f), PointerLight = new(0.95f, 0.25f, 0.3f);
+    private static readonly Color GemOutline = new(0.08f, 0.3f, 0.55f), GemShine = new(0.75f, 0.97f, 1f);
+    private static readonly Color GemFacet = new(0.55f, 0.92f, 1f);
+    private static readonly Color MapGrassLight = new(0.3f, 0.62f, 0.3f), MapGrassDark = new(0.25f, 0.55f, 0.26f);
+
+    /// <summary>A greyed picture's darkest grey: its pixels' lightness scales up from it by half.</summary>
+    private static readonly Color GreyFloor = new(0.25f, 0.25f, 0.27f, 0f);
+
     /// <summary>A five-pointed star, gold or dim.</summary>
     public static Texture2D StarIcon(bool on) => Get(on ? "star-on" : "star-off", () => Paint(
-        (Star(0f, 0.02f, 0.95f, 0.42f), on ? GoldDark : new Color(0.18f, 0.2f, 0.26f)),
+        (Star(0f, 0.02f, 0.95f, 0.42f), on ? GoldDark : StarOffRim),
         (Star(0f, 0.02f, 0.8f, 0.34f), on ? StarGold : StarOff),
-        (Circle(-0.22f, 0.3f, 0.1f), new Color(1f, 1f, 1f, on ? 0.55f : 0.15f))));
+        (Circle(-0.22f, 0.3f, 0.1f), Color.white.WithAlpha(on ? 0.55f : 0.15f))));
 
     /// <summary>A round level badge: blue for a passed level, gold for three stars, green for the one to play, grey when locked.</summary>
     public static Texture2D LevelBadge(string look) => Get("badge-" + look, () =>
@@ -27,24 +58,24 @@ public static class CareerArt
         (Color rim, Color face) = look switch
         {
             "gold" => (GoldDark, StarGold),
-            "selected" => (new Color(0.1f, 0.45f, 0.18f), new Color(0.3f, 0.82f, 0.38f)),
-            "locked" => (new Color(0.35f, 0.37f, 0.42f), new Color(0.58f, 0.6f, 0.66f)),
-            _ => (new Color(0.1f, 0.25f, 0.6f), new Color(0.25f, 0.52f, 0.95f)),
+            "selected" => (SelectedRim, SelectedFace),
+            "locked" => (LockedRim, LockedFace),
+            _ => (PassedRim, PassedFace),
         };
         return Paint(
-            (Circle(0f, -0.06f, 0.92f), new Color(0f, 0f, 0f, 0.3f)),
+            (Circle(0f, -0.06f, 0.92f), BadgeShadow),
             (Circle(0f, 0f, 0.9f), rim),
             (Circle(0f, 0f, 0.76f), face),
-            (Intersect(Circle(0f, 0f, 0.76f), Box(0f, 0.5f, 0.8f, 0.28f)), new Color(1f, 1f, 1f, 0.18f)));
+            (Intersect(Circle(0f, 0f, 0.76f), Box(0f, 0.5f, 0.8f, 0.28f)), BadgeShine));
     });
 
     /// <summary>A padlock.</summary>
     public static Texture2D Lock => Get("lock", () => Paint(
-        (Ring(0f, 0.28f, 0.32f, 0.09f), new Color(0.22f, 0.24f, 0.3f)),
-        (Box(0f, -0.25f, 0.5f, 0.38f), new Color(0.22f, 0.24f, 0.3f)),
-        (Box(0f, -0.25f, 0.42f, 0.3f), new Color(0.78f, 0.8f, 0.86f)),
-        (Circle(0f, -0.18f, 0.09f), new Color(0.22f, 0.24f, 0.3f)),
-        (Box(0f, -0.33f, 0.04f, 0.1f), new Color(0.22f, 0.24f, 0.3f))));
+        (Ring(0f, 0.28f, 0.32f, 0.09f), LockIron),
+        (Box(0f, -0.25f, 0.5f, 0.38f), LockIron),
+        (Box(0f, -0.25f, 0.42f, 0.3f), LockSteel),
+        (Circle(0f, -0.18f, 0.09f), LockIron),
+        (Box(0f, -0.33f, 0.04f, 0.1f), LockIron)));
 
     /// <summary>A row of three stars with <paramref name="lit"/> of them lit (0 to 3), twice as wide as high.</summary>
     public static Texture2D StarRow(int lit) => Get("stars" + NumberRules.IntText(lit), () =>
@@ -62,7 +93,7 @@ public static class CareerArt
                 // The star lies inside its unit circle; past the circle's blended edge it covers nothing.
                 if (x * x + y * y > 1.04f) continue;
                 bool on = i < lit;
-                c = Over(c, on ? GoldDark : new Color(0.16f, 0.18f, 0.24f), Coverage(rim(x, y) * 30f / 64f));
+                c = Over(c, on ? GoldDark : StarRowOffRim, Coverage(rim(x, y) * 30f / 64f));
                 c = Over(c, on ? StarGold : StarOff, Coverage(face(x, y) * 30f / 64f));
             }
             return c;
@@ -73,74 +104,74 @@ public static class CareerArt
     /// <summary>A treasure chest, shut or open with gold inside.</summary>
     public static Texture2D Chest(bool open) => Get(open ? "chest-open" : "chest", () => open
         ? Paint(
-            (Box(0f, 0.55f, 0.8f, 0.2f), new Color(0.4f, 0.2f, 0.08f)),
+            (Box(0f, 0.55f, 0.8f, 0.2f), ChestWood),
             (Circle(0f, 0.05f, 0.62f), StarGold),
             (Circle(-0.3f, 0.2f, 0.2f), Gold),
             (Circle(0.28f, 0.18f, 0.22f), Gold),
-            (Box(0f, -0.4f, 0.85f, 0.42f), new Color(0.4f, 0.2f, 0.08f)),
+            (Box(0f, -0.4f, 0.85f, 0.42f), ChestWood),
             (Box(0f, -0.4f, 0.77f, 0.35f), Leather),
             (Box(0f, -0.4f, 0.85f, 0.06f), GoldDark),
             (Box(0f, -0.33f, 0.09f, 0.14f), StarGold))
         : Paint(
-            (Box(0f, 0.22f, 0.85f, 0.32f), new Color(0.4f, 0.2f, 0.08f)),
-            (Box(0f, 0.22f, 0.77f, 0.25f), new Color(0.65f, 0.38f, 0.16f)),
-            (Box(0f, -0.4f, 0.85f, 0.42f), new Color(0.4f, 0.2f, 0.08f)),
+            (Box(0f, 0.22f, 0.85f, 0.32f), ChestWood),
+            (Box(0f, 0.22f, 0.77f, 0.25f), ChestLid),
+            (Box(0f, -0.4f, 0.85f, 0.42f), ChestWood),
             (Box(0f, -0.4f, 0.77f, 0.35f), Leather),
             (Box(0f, -0.08f, 0.85f, 0.06f), GoldDark),
             (Box(0f, -0.12f, 0.1f, 0.16f), StarGold)));
 
     /// <summary>A wrapped present with a ribbon.</summary>
     public static Texture2D Gift => Get("gift", () => Paint(
-        (Box(0f, -0.28f, 0.72f, 0.55f), new Color(0.6f, 0.08f, 0.25f)),
-        (Box(0f, -0.28f, 0.64f, 0.48f), new Color(0.9f, 0.2f, 0.45f)),
-        (Box(0f, 0.38f, 0.82f, 0.14f), new Color(0.6f, 0.08f, 0.25f)),
-        (Box(0f, 0.38f, 0.76f, 0.09f), new Color(0.95f, 0.3f, 0.55f)),
+        (Box(0f, -0.28f, 0.72f, 0.55f), GiftDark),
+        (Box(0f, -0.28f, 0.64f, 0.48f), GiftPaper),
+        (Box(0f, 0.38f, 0.82f, 0.14f), GiftDark),
+        (Box(0f, 0.38f, 0.76f, 0.09f), GiftLight),
         (Box(0f, -0.1f, 0.1f, 0.72f), StarGold),
         (Ring(-0.2f, 0.62f, 0.18f, 0.06f), StarGold),
         (Ring(0.2f, 0.62f, 0.18f, 0.06f), StarGold)));
 
     /// <summary>A flag on a pole: the checkpoint marker.</summary>
     public static Texture2D Flag => Get("flag", () => Paint(
-        (Box(-0.45f, -0.05f, 0.05f, 0.9f), new Color(0.85f, 0.85f, 0.9f)),
-        (Polygon((-0.4f, 0.85f), (0.75f, 0.55f), (-0.4f, 0.2f)), new Color(0.9f, 0.25f, 0.2f)),
+        (Box(-0.45f, -0.05f, 0.05f, 0.9f), FlagPole),
+        (Polygon((-0.4f, 0.85f), (0.75f, 0.55f), (-0.4f, 0.2f)), SignalRed),
         (Circle(-0.45f, 0.88f, 0.08f), StarGold)));
 
     /// <summary>A football boot: the extra shots of the continue offer.</summary>
     public static Texture2D Boot => Get("boot", () => Paint(
-        (Union(Box(-0.25f, 0.2f, 0.28f, 0.45f), Box(0.15f, -0.2f, 0.68f, 0.2f), Circle(0.75f, -0.2f, 0.2f)), new Color(0.08f, 0.08f, 0.1f)),
-        (Union(Box(-0.25f, 0.22f, 0.2f, 0.38f), Box(0.15f, -0.18f, 0.6f, 0.13f), Circle(0.72f, -0.18f, 0.13f)), new Color(0.95f, 0.35f, 0.15f)),
-        (Box(0.1f, -0.45f, 0.75f, 0.06f), new Color(0.08f, 0.08f, 0.1f)),
+        (Union(Box(-0.25f, 0.2f, 0.28f, 0.45f), Box(0.15f, -0.2f, 0.68f, 0.2f), Circle(0.75f, -0.2f, 0.2f)), BootBlack),
+        (Union(Box(-0.25f, 0.22f, 0.2f, 0.38f), Box(0.15f, -0.18f, 0.6f, 0.13f), Circle(0.72f, -0.18f, 0.13f)), BootOrange),
+        (Box(0.1f, -0.45f, 0.75f, 0.06f), BootBlack),
         (Box(-0.25f, 0.35f, 0.2f, 0.04f), Color.white),
         (Box(-0.25f, 0.15f, 0.2f, 0.04f), Color.white)));
 
     /// <summary>A stopwatch: the extra seconds of the continue offer.</summary>
     public static Texture2D Stopwatch => Get("stopwatch", () => Paint(
-        (Box(0f, 0.85f, 0.16f, 0.1f), new Color(0.3f, 0.32f, 0.38f)),
-        (Circle(0f, -0.05f, 0.82f), new Color(0.3f, 0.32f, 0.38f)),
+        (Box(0f, 0.85f, 0.16f, 0.1f), WatchCase),
+        (Circle(0f, -0.05f, 0.82f), WatchCase),
         (Circle(0f, -0.05f, 0.68f), Color.white),
-        (Rotated(Box(0f, 0.25f, 0.05f, 0.3f), 0f, 0f, -0.05f), new Color(0.9f, 0.25f, 0.2f)),
-        (Rotated(Box(0.18f, 0f, 0.22f, 0.05f), 0f, 0f, -0.05f), new Color(0.2f, 0.22f, 0.28f)),
-        (Circle(0f, -0.05f, 0.08f), new Color(0.2f, 0.22f, 0.28f))));
+        (Rotated(Box(0f, 0.25f, 0.05f, 0.3f), 0f, 0f, -0.05f), SignalRed),
+        (Rotated(Box(0.18f, 0f, 0.22f, 0.05f), 0f, 0f, -0.05f), WatchHand),
+        (Circle(0f, -0.05f, 0.08f), WatchHand)));
 
     /// <summary>A heart broken in two: no hearts left.</summary>
     public static Texture2D BrokenHeart => Get("heart-broken", () => Paint(
         (Intersect(Union(Circle(-0.4f, 0.28f, 0.38f), Polygon((-0.74f, 0.14f), (0.05f, 0.14f), (0.05f, -0.72f))),
-            Polygon((-1f, 1f), (0.02f, 1f), (-0.12f, 0.3f), (0.08f, -0.1f), (-0.05f, -1f), (-1f, -1f))), new Color(0.45f, 0.45f, 0.5f)),
+            Polygon((-1f, 1f), (0.02f, 1f), (-0.12f, 0.3f), (0.08f, -0.1f), (-0.05f, -1f), (-1f, -1f))), BrokenHeartGrey),
         (Intersect(Union(Circle(0.4f, 0.28f, 0.38f), Polygon((-0.05f, 0.14f), (0.74f, 0.14f), (-0.05f, -0.72f))),
-            Polygon((0.12f, 1f), (1f, 1f), (1f, -1f), (0.05f, -1f), (0.2f, -0.1f), (0f, 0.3f))), new Color(0.45f, 0.45f, 0.5f))));
+            Polygon((0.12f, 1f), (1f, 1f), (1f, -1f), (0.05f, -1f), (0.2f, -0.1f), (0f, 0.3f))), BrokenHeartGrey)));
 
     /// <summary>The icon of a mode number of the map (0 free kick to 7 goal spot; 8, the moving target, uses 4).</summary>
     public static Texture2D ModeIcon(int mode) => mode switch
     {
         1 => Get("mode-penalty", () => Paint(
             (Box(0f, 0.22f, 0.92f, 0.52f), Color.white),
-            (Box(0f, 0.16f, 0.82f, 0.46f), new Color(0.78f, 0.84f, 0.9f)),
+            (Box(0f, 0.16f, 0.82f, 0.46f), NetShade),
             (Union(Box(-0.41f, 0.16f, 0.015f, 0.46f), Box(0f, 0.16f, 0.015f, 0.46f), Box(0.41f, 0.16f, 0.015f, 0.46f),
-                Box(0f, 0.39f, 0.82f, 0.015f), Box(0f, 0.16f, 0.82f, 0.015f), Box(0f, -0.07f, 0.82f, 0.015f)), new Color(0.55f, 0.6f, 0.68f)),
+                Box(0f, 0.39f, 0.82f, 0.015f), Box(0f, 0.16f, 0.82f, 0.015f), Box(0f, -0.07f, 0.82f, 0.015f)), NetCord),
             (Box(0f, -0.32f, 0.98f, 0.035f), Color.white),
-            (Circle(0f, -0.68f, 0.24f), new Color(0.12f, 0.12f, 0.14f)),
+            (Circle(0f, -0.68f, 0.24f), BallBlack),
             (Circle(0f, -0.68f, 0.2f), Color.white),
-            (RegularPolygon(0f, -0.68f, 0.08f, 5, 90f), new Color(0.12f, 0.12f, 0.14f)))),
+            (RegularPolygon(0f, -0.68f, 0.08f, 5, 90f), BallBlack))),
         2 => Trophy,
         3 => Get("mode-posts", () => Paint(
             (Box(-0.75f, -0.05f, 0.08f, 0.75f), Color.white),
@@ -148,21 +179,21 @@ public static class CareerArt
             (Box(0f, 0.68f, 0.83f, 0.08f), Color.white),
             (Circle(0.55f, 0.45f, 0.18f), StarGold))),
         4 or 8 => Get("mode-target", () => Paint(
-            (Circle(0f, 0f, 0.9f), new Color(0.9f, 0.2f, 0.2f)),
+            (Circle(0f, 0f, 0.9f), TargetRed),
             (Circle(0f, 0f, 0.68f), Color.white),
-            (Circle(0f, 0f, 0.46f), new Color(0.9f, 0.2f, 0.2f)),
+            (Circle(0f, 0f, 0.46f), TargetRed),
             (Circle(0f, 0f, 0.22f), Color.white))),
         5 => Get("mode-boxes", () => Paint(
             (Box(-0.42f, -0.5f, 0.38f, 0.38f), Leather),
             (Box(0.42f, -0.5f, 0.38f, 0.38f), Leather),
-            (Box(0f, 0.3f, 0.38f, 0.38f), new Color(0.7f, 0.45f, 0.2f)))),
+            (Box(0f, 0.3f, 0.38f, 0.38f), CrateLight))),
         6 => Get("mode-rings", () => Paint(
             (Ring(0f, 0f, 0.7f, 0.14f), StarGold),
             (Ring(0f, 0f, 0.7f, 0.07f), GoldDark))),
         7 => Get("mode-spot", () => Paint(
-            (Box(0f, 0f, 0.9f, 0.6f), new Color(0.55f, 0.58f, 0.64f)),
-            (Circle(-0.45f, 0.1f, 0.2f), new Color(0.1f, 0.12f, 0.16f)),
-            (Circle(0.45f, 0.1f, 0.2f), new Color(0.1f, 0.12f, 0.16f)))),
+            (Box(0f, 0f, 0.9f, 0.6f), SpotWall),
+            (Circle(-0.45f, 0.1f, 0.2f), SpotHole),
+            (Circle(0.45f, 0.1f, 0.2f), SpotHole))),
         _ => Ball,
     };
 
@@ -190,15 +221,15 @@ public static class CareerArt
             float angle = MathF.Atan2(y, x) * 180f / MathF.PI;
             Color quarter = angle >= 45f && angle < 135f ? SmallPrizeBlue
                 : angle >= -135f && angle < -45f ? StarGold
-                : new Color(0.32f, 0.35f, 0.45f);
+                : EmptyQuarter;
             Color c = Clear;
             c = Over(c, Color.white, Cov(rim(x, y)));
             c = Over(c, quarter, Cov(face(x, y)));
             float seam = MathF.Min(MathF.Abs(x - y), MathF.Abs(x + y)) / 1.4142f;
             c = Over(c, Color.white, Cov(MathF.Max(seam - 0.015f, face(x, y))));
             foreach (var (gem, colour) in gems) c = Over(c, colour, Cov(gem(x, y)));
-            c = Over(c, new Color(0.9f, 0.92f, 0.96f), Cov(MathF.Min(MathF.Min(crossL(x, y), crossL2(x, y)), MathF.Min(crossR(x, y), crossR2(x, y)))));
-            c = Over(c, new Color(0.2f, 0.22f, 0.3f), Cov(hub(x, y)));
+            c = Over(c, EmptyCross, Cov(MathF.Min(MathF.Min(crossL(x, y), crossL2(x, y)), MathF.Min(crossR(x, y), crossR2(x, y)))));
+            c = Over(c, WheelHub, Cov(hub(x, y)));
             return c;
         });
         return t;
@@ -206,11 +237,8 @@ public static class CareerArt
 
     /// <summary>The pointer above the wheel: a downward triangle.</summary>
     public static Texture2D WheelPointer => Get("wheel-pointer", () => Paint(
-        (Polygon((-0.6f, 0.8f), (0.6f, 0.8f), (0f, -0.8f)), new Color(0.75f, 0.1f, 0.15f)),
-        (Polygon((-0.45f, 0.68f), (0.45f, 0.68f), (0f, -0.58f)), new Color(0.95f, 0.25f, 0.3f))));
-
-    /// <summary>The small prize's quarter: a deep blue, so the cyan gems on it stand out.</summary>
-    private static readonly Color SmallPrizeBlue = new(0.12f, 0.36f, 0.72f);
+        (Polygon((-0.6f, 0.8f), (0.6f, 0.8f), (0f, -0.8f)), PointerDark),
+        (Polygon((-0.45f, 0.68f), (0.45f, 0.68f), (0f, -0.58f)), PointerLight)));
 
     /// <summary>A gem as the diamond icon draws it (outline, body and two facets), centred on (cx, cy) with radius r.</summary>
     private static (Shape, Color)[] Gem(float cx, float cy, float r)
@@ -218,15 +246,15 @@ public static class CareerArt
         Shape At(params (float X, float Y)[] corners) => Polygon(Array.ConvertAll(corners, p => (cx + p.X * r, cy + p.Y * r)));
         return new (Shape, Color)[]
         {
-            (At((-0.55f, 0.5f), (0.55f, 0.5f), (0.92f, 0.12f), (0f, -0.88f), (-0.92f, 0.12f)), new Color(0.08f, 0.3f, 0.55f)),
+            (At((-0.55f, 0.5f), (0.55f, 0.5f), (0.92f, 0.12f), (0f, -0.88f), (-0.92f, 0.12f)), GemOutline),
             (At((-0.48f, 0.42f), (0.48f, 0.42f), (0.8f, 0.12f), (0f, -0.74f), (-0.8f, 0.12f)), Cyan),
-            (At((-0.48f, 0.42f), (0.48f, 0.42f), (0.3f, 0.12f), (-0.3f, 0.12f)), new Color(0.75f, 0.97f, 1f)),
-            (At((-0.3f, 0.12f), (0.3f, 0.12f), (0f, -0.74f)), new Color(0.55f, 0.92f, 1f)),
+            (At((-0.48f, 0.42f), (0.48f, 0.42f), (0.3f, 0.12f), (-0.3f, 0.12f)), GemShine),
+            (At((-0.3f, 0.12f), (0.3f, 0.12f), (0f, -0.74f)), GemFacet),
         };
     }
 
     /// <summary>The map's ground: mown grass in horizontal bands.</summary>
-    public static Texture2D MapGrass => Get("map-grass", () => TextureFactory.Grass(new Color(0.3f, 0.62f, 0.3f), new Color(0.25f, 0.55f, 0.26f), 6, 128, 77));
+    public static Texture2D MapGrass => Get("map-grass", () => TextureFactory.Grass(MapGrassLight, MapGrassDark, 6, 128, 77));
 
     /// <summary>A grey copy of <paramref name="source"/> (same shape and transparency), for a lost level's look.</summary>
     public static Texture2D Greyed(Texture2D source, string name) => Get("grey-" + name, () =>
@@ -237,7 +265,7 @@ public static class CareerArt
         {
             Color c = pixels[i];
             float l = 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
-            pixels[i] = new Color(0.25f + 0.5f * l, 0.25f + 0.5f * l, 0.27f + 0.5f * l, c.a);
+            pixels[i] = (GreyFloor + Color.white * (0.5f * l)).WithAlpha(c.a);
         }
         t.SetPixels(pixels);
         t.Apply();

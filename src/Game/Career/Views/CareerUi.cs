@@ -66,7 +66,8 @@ public sealed class SplitLayout : Behaviour
         }
         holder.sizeDelta = landscapeSize;
         new UiRect(Vector2.zero, new Vector2(0.5f, 1f), UiAnchor.Center, Vector2.zero, Vector2.zero).ApplyTo(first);
-        new UiRect(new Vector2(0.5f, 0f), Vector2.one, UiAnchor.Center, new Vector2(0f, -landscapeSecondTop / 2f), new Vector2(0f, -landscapeSecondTop)).ApplyTo(second);
+        var secondAt = new Vector2(0f, -landscapeSecondTop / 2f);
+        new UiRect(new Vector2(0.5f, 0f), Vector2.one, UiAnchor.Center, secondAt, new Vector2(0f, -landscapeSecondTop)).ApplyTo(second);
         if (bottom is not null) PlaceBottom(0.75f);
     }
 

@@ -22,7 +22,8 @@ public static class ViewKit
     /// <paramref name="width"/> × <paramref name="height"/> that pops open when shown and shrinks to fit a smaller area.
     /// Returns the card; the panel is the card's grandparent.
     /// </summary>
-    public static RectTransform Window(Component parent, string name, float width, float height, out GameObject panel, Color? card = null, float topInset = 0f)
+    public static RectTransform Window(Component parent, string name, float width, float height, out GameObject panel, Color? card = null,
+        float topInset = 0f)
     {
         var back = UiBuilder.Image(parent, name, UiRect.Fill(), FrontUi.Dim);
         panel = back.gameObject;
@@ -74,13 +75,15 @@ public static class ViewKit
     /// <summary>A close cross in the card's top-right corner.</summary>
     public static Button CloseCross(RectTransform card, Action onClick)
     {
-        var b = FrontUi.Button(card, "Close", UiRect.At(UiAnchor.TopRight, new Vector2(-14f, -14f), new Vector2(56f, 56f)), "X", onClick, FrontUi.Red, Color.white, 30);
+        var b = FrontUi.Button(card, "Close", UiRect.At(UiAnchor.TopRight, new Vector2(-14f, -14f), new Vector2(56f, 56f)), "X", onClick,
+            FrontUi.Red, Color.white, 30);
         ((Image)b.targetGraphic!).cornerRadius = 28f;
         return b;
     }
 
     /// <summary>An icon followed by a bold number, laid out left to right in <paramref name="rect"/>.</summary>
-    public static Text IconNumber(Component parent, string name, UiRect rect, Texture2D icon, string text, int size, Color color, out Image iconImage, float iconSize = 40f)
+    public static Text IconNumber(Component parent, string name, UiRect rect, Texture2D icon, string text, int size, Color color,
+        out Image iconImage, float iconSize = 40f)
     {
         var row = UiBuilder.Rect(parent, name, rect);
         iconImage = FrontUi.Icon(row, "Icon", UiRect.At(UiAnchor.Left, Vector2.zero, new Vector2(iconSize, iconSize)), icon);
