@@ -69,10 +69,11 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         Assert.True(await x.WaitForOutput(Probes.StarsForChest, TimeSpan.FromSeconds(5)), "the stars were not handed home\n" + x.Output);
         Assert.True(await x.WaitForOutput(Probes.LevelsAmount(2), TimeSpan.FromSeconds(15)),
             "Home did not show the map with the passed level\n" + x.Output);
-        Assert.True(await x.WaitForOutput(Probes.LevelDetails(2), TimeSpan.FromSeconds(10)),
-            "the next level's details did not open\n" + x.Output);
-        await Task.Delay(1200);
-        x.Click(window!, 467, 225);
+        // The tutorial lets the daily roulette be offered again: later, and the map shows.
+        Assert.True(await LevelPlay.WaitForCount(x, Probes.RouletteOffered, 2, TimeSpan.FromSeconds(15)),
+            "the roulette was not offered again after the tutorial\n" + x.Output);
+        await Task.Delay(1500);
+        x.Click(window!, 165, 618);
 
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(240)));
         var png = PngImage.Decode(File.ReadAllBytes(shot));
