@@ -24,6 +24,63 @@ public static class KitBench
     {
         PitchQueries(report);
         KickOffFrame(report);
+        PlayFrame(report);
+    }
+
+    /// <summary>
+    /// One 1/60 s frame of a match in play: side 1 at the keyboard passes at the kick-off, then its receiver dribbles
+    /// the ball in a long zig-zag (the arrows held, turning every second), with the 21 others standing and the ball
+    /// moving. Mean microseconds per frame (the budget of 100 times real time is 166 µs) and bytes per frame.
+    /// </summary>
+    private static void PlayFrame(Action<string, double, string> report)
+    {
+        using var host = TestHost.Start();
+        GameBoot.Initialize();
+        Engine.Storage.Config.Set(KdTestMatchSettings.Input1, "keyboard");
+        Engine.Storage.Config.Set(KdTestMatchSettings.Seed, "2");
+        Engine.Storage.Config.Set(KdTestMatchSettings.Minutes, "90");
+        SceneManager.LoadImmediately(KitFieldScene.StadiumName);
+        if (!host.RunUntil(() => KdMatch.Instance is { } m && m && m.state == KdMatch.states.kickOff, 10f))
+        {
+            report("kit.play.frame", double.NaN, "us");
+            return;
+        }
+        var match = KdMatch.Instance!;
+        host.Step(2);
+        host.Press(Engine.Input.KeyCode.LeftControl);
+        host.RunUntil(() => match.ballPlayer && match.ballPlayer!.IsUserControlled && match.state == KdMatch.states.play, 5f);
+        int frame = 0;
+        Action up = () =>
+        {
+            Engine.Input.InputFeed.KeyUp(Engine.Input.KeyCode.DownArrow);
+            Engine.Input.InputFeed.KeyDown(Engine.Input.KeyCode.UpArrow);
+        };
+        Action down = () =>
+        {
+            Engine.Input.InputFeed.KeyUp(Engine.Input.KeyCode.UpArrow);
+            Engine.Input.InputFeed.KeyDown(Engine.Input.KeyCode.DownArrow);
+        };
+        void Step()
+        {
+            // Across the pitch and back, a second each way, inside the side's own half so nobody is met.
+            if (frame % 60 == 0) host.Do(frame / 60 % 2 == 0 ? up : down);
+            frame++;
+            host.Step();
+        }
+        report("kit.play.frame", Measure.MeanMicros(Step, 3000, 600), "us");
+        // Bytes of the game's frames alone, the bench's key changes between them left out.
+        long bytes = 0;
+        for (int i = 0; i < 1200; i++)
+        {
+            if (frame % 60 == 0) host.Do(frame / 60 % 2 == 0 ? up : down);
+            frame++;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        report("kit.play.alloc", bytes / 1200.0, "B/frame");
+        bool dribbling = match.ballPlayer && match.ballPlayer!.IsUserControlled;
+        report("kit.play.dribbling", dribbling ? 1 : 0, "bool");
     }
 
     private static void PitchQueries(Action<string, double, string> report)
@@ -78,12 +135,13 @@ public static class KitBench
 
     /// <summary>
     /// One 1/60 s frame of "FieldStadium"'s test match standing at the kick-off (the match, 22 footballers, the ball,
-    /// the score line, the physics steps), measured after its first second there.
+    /// the HUD and the other match screens, the physics steps), measured after its first second there.
     /// </summary>
     private static void KickOffFrame(Action<string, double, string> report)
     {
         using var host = TestHost.Start();
         GameBoot.Initialize();
+        KdSettings.didShowControls = true; // the first-time controls help would hold the match before its kick-off
         SceneManager.LoadImmediately(KitFieldScene.StadiumName);
         if (!host.RunUntil(() => KdMatch.Instance is { } m && m && m.state == KdMatch.states.kickOff, 10f))
         {

@@ -30,25 +30,29 @@ public static class GameBoot
         Resources.AddEmbeddedAssembly(typeof(GameBoot).Assembly);
         GlobalDateTime.TimeSource = new SntpTimeSource();
         AudioManager.RegisterStoredObject();
-        // Build order: the splash first, then the consent screen and Home.
+        // Build order: the splash first, then Home (build index 1, where the kit returns to) and the consent screen.
         SceneManager.Register(SplashScene.Name, SplashScene.Build);
-        SceneManager.Register(ConsentScene.Name, ConsentScene.Build);
         SceneManager.Register(SceneNames.Home, HomeScene.Build);
+        SceneManager.Register(ConsentScene.Name, ConsentScene.Build);
         SceneManager.Register(PitchScene.Name, PitchScene.Build);
         SceneManager.Register(UiTestScene.Name, UiTestScene.Build);
         SceneManager.Register(SceneNames.Level1, Level1Scene.Build);
-        // The 11-a-side kit, after the shooting game's scenes.
+        // The arcade launcher stands at build index 6 (the pause's HOME), its match at 7.
+        ArcadeContent.Register();
+        SceneManager.Register(ArcadeLauncherScene.Name, ArcadeLauncherScene.Build);
+        SceneManager.Register(ArcadeMatchScene.Name, ArcadeMatchScene.Build);
+        // The 11-a-side kit, after the arcade's scenes.
         KitContent.Register();
         SceneManager.Register(KitScenes.StartName, KitScenes.BuildStart);
-        // The arcade match stands at build index 7, where its launcher and the legacy screens load it.
-        ArcadeContent.Register();
-        SceneManager.Register(ArcadeMatchScene.Name, ArcadeMatchScene.Build);
         SceneManager.Register(KitScenes.SplashName, KitScenes.BuildSplash);
         SceneManager.Register(KitScenes.LoadingName, KitScenes.BuildLoading);
         SceneManager.Register(KitScenes.MenusName, KitScenes.BuildMenus);
         SceneManager.Register(KitFieldScene.StadiumName, KitFieldScene.BuildStadium);
         SceneManager.Register(KitFieldScene.RainName, KitFieldScene.BuildRain);
         SceneManager.Register(KitFieldScene.NightName, KitFieldScene.BuildNight);
+        // The arcade's older menu screens.
+        ArcadeLegacyScenes.Register();
+        SceneManager.Register(LevelMundialScene.Name, LevelMundialScene.Build);
         // After the others, whose build indices stay as they were.
         SceneManager.Register(KeeperScenes.KeeperDemoName, KeeperScenes.BuildKeeperDemo);
         SceneManager.Register(KeeperScenes.ShooterDemoName, KeeperScenes.BuildShooterDemo);

@@ -9,6 +9,46 @@ namespace Game;
 /// </summary>
 public static class Probes
 {
+    // ---- the World Cup ----
+
+    /// <summary>A shop was asked for where this build has none yet: followed by "coins" or "diamonds".</summary>
+    public const string ShopAsked = "Shop: asked for the shop of ";
+
+    public const string DiamondShopAsked = ShopAsked + "diamonds";
+
+    public const string CoinShopAsked = ShopAsked + "coins";
+
+    /// <summary>The country picker opened for the offline cup.</summary>
+    public const string PickerOpens = "World Cup: the country picker opens";
+
+    /// <summary>The picker shows a continent's countries, followed by their number.</summary>
+    public const string CountriesShown = "World Cup: countries shown: ";
+
+    /// <summary>A turn of a World Cup match starts: <see cref="PlayersTurn"/> or <see cref="OpponentsTurn"/>.</summary>
+    public const string MatchTurn = "World Cup match: the turn of ";
+
+    public const string PlayersTurn = MatchTurn + "the player";
+
+    public const string OpponentsTurn = MatchTurn + "the opponent";
+
+    /// <summary>A new cup starts, followed by the player's key and group.</summary>
+    public const string CupStarts = "World Cup: a new cup starts for ";
+
+    /// <summary>The cup screen booked the match just played, followed by the phase.</summary>
+    public const string MatchBooked = "World Cup: booked the match of ";
+
+    /// <summary>A World Cup match is decided: <see cref="MatchWon"/>, <see cref="MatchLost"/>, <see cref="MatchExtra"/>.</summary>
+    public const string MatchDecided = "World Cup match: ";
+
+    public const string MatchWon = MatchDecided + "won";
+
+    public const string MatchLost = MatchDecided + "lost";
+
+    public const string MatchExtra = MatchDecided + "extra kicks";
+
+    /// <summary>A currency of the winner's chest was paid, followed by the step and the amount.</summary>
+    public const string ChestPaid = "World Cup chest: paid ";
+
     // ---- the shooting level ----
 
     /// <summary>A turn is set up and the ball waits for the kick.</summary>
@@ -112,6 +152,18 @@ public static class Probes
     /// <summary>The profile was pushed into a first Home.</summary>
     public const string FirstTimeActions = HomeStart + "first-time actions";
 
+    /// <summary>The star chest filled a chest and opened it, waiting for the player to collect its item.</summary>
+    public const string ChestOpened = "Star chest: chest opened ";
+
+    /// <summary>The dressing room sold an item; the line goes on with the item, its category and its price.</summary>
+    public const string KitBought = "Dressing room: bought item ";
+
+    /// <summary>Home's timed gift paid, followed by its coins.</summary>
+    public const string TimedGiftCollected = "Timed gift: collected ";
+
+    /// <summary>A stage of the travel map opened, followed by its number.</summary>
+    public const string StageOpened = "Travel map: stage open ";
+
     // ---- the front door and Home ----
 
     public const string ConsentShown = "Consent screen shown";
@@ -176,4 +228,50 @@ public static class Probes
 
     /// <summary>The kit's scene <paramref name="scene"/> finished loading.</summary>
     public static string KitSceneLoaded(string scene) => "Kit scene loader: \"" + scene + "\" loaded";
+
+    /// <summary>The kit's match entered <paramref name="state"/>.</summary>
+    public static string KitMatchState(string state) => "Kit match: " + state;
+
+    /// <summary>A footballer carried the ball into the other side's penalty area.</summary>
+    public static string KitHolderInBox(string player) => "Kit match: " + player + " carries the ball into the box";
+
+    /// <summary>A footballer shot (at goal or not).</summary>
+    public static string KitShot(string player) => "Kit match: " + player + " shoots";
+
+    /// <summary>A footballer carried the ball into the other side's goal area.</summary>
+    public static string KitHolderInGoalArea(string player) => "Kit match: " + player + " carries the ball into the goal area";
+
+    /// <summary>Home's 11-A-SIDE button starts the kit.</summary>
+    public const string KitChosen = "11-a-side chosen: the kit starts";
+
+    /// <summary>The kit screen <paramref name="screen"/> has finished sliding in.</summary>
+    public static string KitScreenAtRest(string screen) => "Kit screen \"" + screen + "\" at rest";
+
+    /// <summary>The team choice starts a friendly, followed by its two team ids.</summary>
+    public const string KitFriendly = "Team choice: a friendly";
+
+    /// <summary>The kit's message box asks or tells something, followed by the message's first line.</summary>
+    public const string KitMessage = "Kit message: ";
+
+    /// <summary>The tournament overview's NEW ended the running tournament.</summary>
+    public const string KitTournamentEndedForNew = "ended for a new one";
+
+    // ---- the arcade launcher and pause ----
+
+    /// <summary>The launcher's loader found no network and shows its panel.</summary>
+    public const string ArcadeNoInternet = "Arcade launcher: no internet";
+
+    /// <summary>The launcher's windows start.</summary>
+    public const string ArcadeMainScreen = "Arcade launcher: main screen";
+
+    /// <summary>The preview is over and the match loads in 4 s.</summary>
+    public const string ArcadeLaunch = "Arcade launcher: the match follows";
+
+    /// <summary>The arcade match paused, or played on.</summary>
+    public const string ArcadePaused = "Arcade pause: paused";
+
+    public const string ArcadeResumed = "Arcade pause: resumed";
+
+    /// <summary>A quality toggle set the level: followed by the level.</summary>
+    public const string ArcadeQuality = "Arcade pause: quality ";
 }

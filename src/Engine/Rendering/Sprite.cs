@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// A rectangle of a texture drawn as a picture: by UI images, by sprite renderers. Rectangles and borders are in texture
 /// pixels with the origin at the texture's bottom-left (row 0), as <see cref="Texture2D"/> stores them.
 /// </summary>
-public sealed class Sprite
+public sealed class Sprite : Engine.Core.IAsset
 {
     private Sprite(Texture2D texture, Rect rect, Vector2 normalizedPivot, float pixelsPerUnit, Vector4 border)
     {

@@ -341,6 +341,9 @@ public sealed class UiSystem : EngineSystem
     internal static bool InQuad(Vector2 p, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
         float c0 = Cross(a, b, p), c1 = Cross(b, c, p), c2 = Cross(c, d, p), c3 = Cross(d, a, p);
+        // A quad shrunk to a point or a line (an element scaled to zero) has no inside; without this every point would be
+        // on its "edges" and the invisible element would take every pointer.
+        if (c0 == 0f && c1 == 0f && c2 == 0f && c3 == 0f) return false;
         bool anyNeg = c0 < 0f || c1 < 0f || c2 < 0f || c3 < 0f;
         bool anyPos = c0 > 0f || c1 > 0f || c2 > 0f || c3 > 0f;
         return !(anyNeg && anyPos);

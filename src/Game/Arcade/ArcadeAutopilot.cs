@@ -170,7 +170,8 @@ public sealed class ArcadeAutopilot : Behaviour
         if (!fingerDown) stickRect = RectTransformUtility.GetScreenRect(stick.background, null);
         var r = stickRect;
         var point = new Vector2(r.center.x + value.x * r.width * 0.45f, r.center.y + value.y * r.height * 0.45f);
-        if (!fingerDown) InputFeed.TouchDown(Finger, point.x, point.y);
+        // The finger lands on the stick's centre, where the placement keeps the stick, and pushes from the next frame on.
+        if (!fingerDown) InputFeed.TouchDown(Finger, r.center.x, r.center.y);
         else InputFeed.TouchMove(Finger, point.x, point.y);
         fingerDown = true;
     }

@@ -83,6 +83,13 @@ public sealed class ArcadeTeamRow
     public string trim = "";
     public string shorts = "";
 
+    /// <summary>The team list's display name and ratings (0..100); keeper kits leave them empty.</summary>
+    public string name = "";
+    public int avg;
+    public int att;
+    public int mid;
+    public int def;
+
     public Color Shirt => UbUtils.ReadColourFromString(shirt);
 
     public Color Trim => UbUtils.ReadColourFromString(trim);

@@ -22,7 +22,8 @@ public sealed partial class Player_Script
 
     protected override void OnGUI()
     {
-        if (sphere is null || headTransform is null || View is not { } cam) return;
+        // Paused, the pause screen lies over the pitch and the bars would show through it.
+        if (sphere is null || headTransform is null || View is not { } cam || Time.TimeScale == 0f) return;
         if (sphere.timeShootButtonPressed > 0f && ReferenceEquals(sphere.inputPlayer, this))
         {
             var p = cam.WorldToScreenPoint(headTransform.position + new Vector3(0f, 0.8f, 0f));

@@ -6,8 +6,8 @@ namespace Game.Career;
 
 /// <summary>
 /// The career's level table as shipped in the text asset "CareerLevels" (JSON): one entry per world (stage) with its
-/// level rows, the difficulty tables of the star requirements, the checkpoint groups and the map's gifts, plus the star
-/// chest's sequence. Read once per run; a damaged table is logged and gives no worlds.
+/// level rows, the difficulty tables of the star requirements, the checkpoint groups and the map's gifts. Read once per
+/// run; a damaged table is logged and gives no worlds.
 /// </summary>
 public sealed class CareerTable
 {
@@ -26,9 +26,6 @@ public sealed class CareerTable
 
     /// <summary>The training levels offered beside the career, in the order the training window lists them.</summary>
     public CareerTrainingRow[] training = Array.Empty<CareerTrainingRow>();
-
-    /// <summary>Stars each chest of the star chest needs, in the order the chests fill.</summary>
-    public int[] chest = Array.Empty<int>();
 
     private static CareerTable? shipped
     {
@@ -63,6 +60,12 @@ public sealed class CareerWorld
 {
     /// <summary>Text key of the world's name.</summary>
     public string name = "";
+
+    /// <summary>Cups the world before must hold for this one to open on the travel map.</summary>
+    public int reqCups = 1;
+
+    /// <summary>Stars of the whole career the travel map asks for before it lets the player travel here.</summary>
+    public int reqStars;
 
     /// <summary>One factor per skill level 0 to 9.</summary>
     public float[] learningCurveModifiers = Array.Empty<float>();

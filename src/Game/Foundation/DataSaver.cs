@@ -190,12 +190,12 @@ public sealed partial class DataSaver : Behaviour
 
     public bool IsDataLoaded() => _dataLoaded;
 
-    /// <summary>True when the current mission has reached its target; a mission number past the table is no mission.</summary>
-    public bool CurrentMissionComplete() =>
-        currMission >= 0 && currMission < missionReqs.Length && currMissionCounter >= missionReqs[currMission];
+    /// <summary>
+    /// True when the current mission has reached its target. Missions are numbered from 1; a number below that or past
+    /// the table is no mission, which never completes.
+    /// </summary>
+    public bool CurrentMissionComplete() => Career.MissionTable.HasCurrent(this) && currMissionCounter >= missionReqs[currMission];
 
     /// <summary>Called when the player quits: the timed gift's notification hook, which schedules nothing.</summary>
-    public void ScheduleNotifications()
-    {
-    }
+    public void ScheduleNotifications() => Career.RewardPerTime.ScheduleRewardPerTimeNotification();
 }

@@ -104,6 +104,9 @@ public sealed class MainMenuSelect : Behaviour
             // A World Cup match was cut off (the process ended during it): resume it.
             store.LoadDataMundial();
             store.LoadTemporalData();
+            // A retry of the resumed match starts with these kicks, as a play from the cup screen would have set them.
+            store.numeroTurnos = store.dataMundial.liguilla
+                ? TournamentController.GroupKicks : mundial?.turnoEnPartido ?? TournamentController.GroupKicks;
             if (mundial?.loader is { } loader) loader.LoadMyLevel(LevelMundialScene);
             else Log.Warning("No World Cup scene changer to resume the match with");
         }
@@ -234,7 +237,7 @@ public sealed class MainMenuSelect : Behaviour
         yield return new WaitForSeconds(0.5f);
         if (mundial is null) yield break;
         mundial.gameObject.SetActive(false);
-        mundial.panelSelectTeam?.SetActive(false);
+        mundial.panelSelectTeam?.gameObject.SetActive(false);
     }
 
     private void SwitchMusic(AudioClip? song)

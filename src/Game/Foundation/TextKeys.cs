@@ -7,7 +7,7 @@ namespace Game.Foundation;
 /// The keys of the text table that code and scenes ask for, and the languages the table carries. Every key here is
 /// checked against the shipped table by the tests; code asks for keys through these names, not through new literals.
 /// </summary>
-public static class TextKeys
+public static partial class TextKeys
 {
     /// <summary>The six languages of the table, as the profile and the settings spell them.</summary>
     public static readonly IReadOnlyList<string> Languages = new[] { "English", "Spanish", "French", "German", "Portuguese", "Italian" };
@@ -29,6 +29,53 @@ public static class TextKeys
     public const string ModoClasico = "Modo.Clasico";
     public const string ModoMundial = "Modo.Mundial";
     public const string ModoMundialOnline = "Modo.MundialOnline";
+    public const string ModoKit = "Modo.Kit";
+
+    // World Cup
+    public const string GrupoText = "Grupo.Text";
+    public const string MundialEmpate = "Mundial.Empate";
+    public const string SeleccionaContinente = "Selecciona.Continente";
+    public const string SeleccionaEquipo = "Selecciona.Equipo";
+    public const string Europa = "Europa";
+    public const string AsiaOceania = "Asia.Oceania";
+    public const string America = "America";
+    public const string Africa = "Africa";
+    public const string PopUpPrimeraVez = "PopUp.PrimeraVez";
+    public const string PopUpComprarSeleccion = "PopUp.ComprarSeleccion";
+    public const string PopUpComprarSeleccion2 = "PopUp.ComprarSeleccion2";
+    public const string MundialTuTurno = "Mundial.TuTurno";
+    public const string MundialTurnoRival = "Mundial.TurnoRival";
+    public const string MundialProrroga = "Mundial.Prorroga";
+    public const string MundialVictoria = "Mundial.Victoria";
+    public const string MundialDerrota = "Mundial.Derrota";
+    public const string MundialContinuar = "Mundial.Continuar";
+    public const string MundialReintentar = "Mundial.Reintentar";
+    public const string MundialTiros = "Mundial.Tiros";
+    public const string MundialJugar = "Mundial.Jugar";
+    public const string MundialCuadro = "Mundial.Cuadro";
+    public const string MundialNuevo = "Mundial.Nuevo";
+    public const string MundialClasificado = "Mundial.Clasificado";
+    public const string MundialEliminado = "Mundial.Eliminado";
+    public const string MundialGanador = "Mundial.Ganador";
+    public const string MundialCobrar = "Mundial.Cobrar";
+    public const string MundialOctavos = "Mundial.Octavos";
+    public const string MundialCuartos = "Mundial.Cuartos";
+    public const string MundialSemis = "Mundial.Semis";
+    public const string MundialFinal = "Mundial.Final";
+    public const string MundialJornada = "Mundial.Jornada";
+    public const string MundialColPuntos = "Mundial.ColPuntos";
+    public const string MundialColJugados = "Mundial.ColJugados";
+    public const string MundialColGanados = "Mundial.ColGanados";
+    public const string MundialColEmpatados = "Mundial.ColEmpatados";
+    public const string MundialColPerdidos = "Mundial.ColPerdidos";
+    public const string MundialOk = "Mundial.Ok";
+    public const string MundialTasa = "Mundial.Tasa";
+    public const string MundialTasaTexto = "Mundial.TasaTexto";
+    public const string MundialPagar = "Mundial.Pagar";
+    public const string MundialSi = "Mundial.Si";
+    public const string MundialNo = "Mundial.No";
+    public const string MundialAlertaOnline = "Mundial.AlertaOnline";
+    public const string MundialAceptar = "Mundial.Aceptar";
 
     // Exit question
     public const string ExitDesc = "Exit.Desc";
@@ -219,6 +266,30 @@ public static class TextKeys
     public const string PromoPlay = "Promo.Play";
     public const string PromoLater = "Promo.Later";
 
+    // Arcade launcher, pause and panel menus
+    public const string ArcadeTitle = "Arcade.Title";
+    public const string ArcadePlay = "Arcade.Play";
+    public const string ArcadeTeams = "Arcade.Teams";
+    public const string ArcadeRetry = "Arcade.Retry";
+    public const string ArcadeNoInternet = "Arcade.NoInternet";
+    public const string ArcadeResume = "Arcade.Resume";
+    public const string ArcadeHome = "Arcade.Home";
+    public const string ArcadeFast = "Arcade.Fast";
+    public const string ArcadeNormal = "Arcade.Normal";
+    public const string ArcadeBest = "Arcade.Best";
+    public const string ArcadeTournament = "Arcade.Tournament";
+    public const string ArcadeSeason = "Arcade.Season";
+    public const string ArcadeMultiplayer = "Arcade.Multiplayer";
+    public const string ArcadeAvg = "Arcade.Avg";
+    public const string ArcadeAtt = "Arcade.Att";
+    public const string ArcadeMid = "Arcade.Mid";
+    public const string ArcadeDef = "Arcade.Def";
+    public const string ArcadeLocal = "Arcade.Local";
+    public const string ArcadeVisit = "Arcade.Visit";
+    public const string ArcadeBack = "Arcade.Back";
+    public const string ArcadePaused = "Arcade.Paused";
+    public const string ArcadeQuality = "Arcade.Quality";
+
     /// <summary>Prefix of the tips shown while a scene loads: "Tips.0" to "Tips.6".</summary>
     public const string TipsPrefix = "Tips.";
 
@@ -236,7 +307,14 @@ public static class TextKeys
             var keys = new List<string>
             {
                 EnergyMax, ShopLives, ShopCoins, ShopDiamonds, ShopFireballs, WordPoints, PointsRewardsReward, PointsRewardsInfo,
-                OnlineNoServer, ModoClasico, ModoMundial, ModoMundialOnline, ExitDesc, ExitBye, ExitYes, ExitNo,
+                OnlineNoServer, ModoClasico, ModoMundial, ModoMundialOnline, ModoKit, GrupoText, MundialEmpate, SeleccionaContinente,
+                SeleccionaEquipo, Europa, AsiaOceania, America, Africa, PopUpPrimeraVez, PopUpComprarSeleccion, PopUpComprarSeleccion2,
+                MundialTuTurno, MundialTurnoRival, MundialProrroga, MundialVictoria, MundialDerrota, MundialContinuar,
+                MundialReintentar, MundialTiros, MundialJugar, MundialCuadro, MundialNuevo, MundialClasificado, MundialEliminado,
+                MundialGanador, MundialCobrar, MundialOctavos, MundialCuartos, MundialSemis, MundialFinal, MundialJornada,
+                MundialColPuntos, MundialColJugados, MundialColGanados, MundialColEmpatados, MundialColPerdidos, MundialOk,
+                MundialTasa, MundialTasaTexto, MundialPagar, MundialSi, MundialNo, MundialAlertaOnline, MundialAceptar,
+                ExitDesc, ExitBye, ExitYes, ExitNo,
                 SettingsTitle, SettingsMusic, SettingsSounds, SettingsLanguage, FacebookConnect, FacebookDisconnect,
                 TitleTravels, TitleMissions, TitleStatistics, LoadingText, LoadingNoInternet,
                 GdprTitle, GdprText, GdprAccept, GdprPolicy, HomeTitle, RuletaTitle, RuletaOffer, RuletaOfferPremium, RuletaOfferBuy,
@@ -257,11 +335,15 @@ public static class TextKeys
                 RouletteDoubleAsk, RouletteRespinAsk,
                 RuletaLevelFree, RuletaLevelPremium, RuletaLevelUsed, RuletaLevelOffer, RuletaLevelBuy, RuletaLevelHint,
                 PromoMoreGames, PromoEmpty, PromoRateUs, PromoBanner, PromoFeatured, PromoPlay, PromoLater,
+                ArcadeTitle, ArcadePlay, ArcadeTeams, ArcadeRetry, ArcadeNoInternet, ArcadeResume, ArcadeHome, ArcadeFast,
+                ArcadeNormal, ArcadeBest, ArcadeTournament, ArcadeSeason, ArcadeMultiplayer, ArcadeAvg, ArcadeAtt, ArcadeMid,
+                ArcadeDef, ArcadeLocal, ArcadeVisit, ArcadeBack, ArcadePaused, ArcadeQuality,
             };
             for (int m = 0; m < ModeCount; m++) keys.Add(LevelDetailsMode(m));
             for (int t = 0; t < TournamentTeamCount; t++) keys.Add(TournamentTeam(t));
             for (int n = 0; n < TipCount; n++) keys.Add(Tip(n));
             for (int l = 0; l < Languages.Count; l++) keys.Add(LanguageName(l));
+            AddCareerKeys(keys);
             return keys;
         }
     }

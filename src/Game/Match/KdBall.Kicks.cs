@@ -248,6 +248,7 @@ public partial class KdBall
         player.delayPass.pending = false;
         player.delayShoot.pending = false;
         if (sounds) sounds!.PlaySfx(clip);
+        Log.Info(Probes.KitShot(player.id));
         PlayFieldSfx(Field is { } pitch && pitch && pitch.matchTemplates ? pitch.matchTemplates!.sfxShootBall : null);
     }
 
@@ -259,9 +260,12 @@ public partial class KdBall
     {
         if (!player) return;
         var live = Match;
+        // A user's pass asks for the receiver at the next switch; the change of holder must not forget that.
+        bool selectReceiver = player!.team && player.team!.selectReceiverAfterPass;
         if (live) live!.SetBallPlayer(null, true);
         if (toPlayer && toPlayer!.team && !ReferenceEquals(toPlayer.team!.passPlayer, toPlayer))
             toPlayer.team.SetPassPlayer(toPlayer, true);
+        if (selectReceiver && toPlayer && ReferenceEquals(toPlayer!.team, player.team)) player.team!.selectReceiverAfterPass = true;
         if (live)
         {
             if (clearBallTeam) live!.SetBallTeam(null);

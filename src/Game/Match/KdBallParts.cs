@@ -4,10 +4,7 @@ using Engine.Rendering;
 
 namespace Game.Match;
 
-/// <summary>
-/// The ball's sounds: its audio source and the clips of every ball contact. Built with the ball effects; until then
-/// it holds the clips and plays nothing.
-/// </summary>
+/// <summary>The ball's sounds: its audio source and the clips of every ball contact.</summary>
 public class KdBallSounds : Behaviour
 {
     public AudioSource? audioSource;
@@ -29,28 +26,23 @@ public class KdBallSounds : Behaviour
     public AudioClip? goalkeeperThrowMedium;
     public AudioClip? goalkeeperThrowFar;
 
+    protected override void Awake() => InitAudio();
+
+    public virtual void InitAudio() => audioSource = KdEffects.InitSource(this, audioVolume, use2dAudio);
+
     /// <summary>Plays the clip once over whatever is playing.</summary>
-    public virtual void PlaySfx(AudioClip? clip)
-    {
-    }
+    public virtual void PlaySfx(AudioClip? clip) => KdEffects.PlayOnce(audioSource, clip);
 }
 
-/// <summary>The ball's shot-at-goal trail. Built with the ball effects; until then nothing plays.</summary>
-public class KdBallParticles : Behaviour
+/// <summary>The ball's shot-at-goal trail, and every particle effect under the ball.</summary>
+public class KdBallParticles : KdParticleSet
 {
     public ParticleSystem? shotAtGoalTemplate;
     public ParticleSystem? shotAtGoal;
-    public ParticleSystem[] allParticles = System.Array.Empty<ParticleSystem>();
 
-    public virtual void Play(ParticleSystem? particle)
+    protected override void Start()
     {
-    }
-
-    public virtual void Stop(ParticleSystem? particle)
-    {
-    }
-
-    public virtual void StopAllParticles()
-    {
+        shotAtGoal = KdEffects.SpawnStopped(shotAtGoalTemplate, transform);
+        allParticles = GetComponentsInChildren<ParticleSystem>(true);
     }
 }

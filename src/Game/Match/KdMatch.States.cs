@@ -45,6 +45,7 @@ public partial class KdMatch
         stateTime = Time.time;
         stateUpdateCount = 0;
         EnterState(newState);
+        Log.Info(Probes.KitMatchState(newState.ToString()));
         onStateChanged?.Invoke(newState);
     }
 

@@ -375,10 +375,24 @@ public partial class KdMatch : Behaviour
         matchTimer = 0f;
     }
 
+    /// <summary>How deep in the other side's end the holder was last frame: 0 outside its penalty area, 1 in it, 2 in its goal area.</summary>
+    public int holderDepth;
+
     protected override void Update()
     {
         lastDt = Time.DeltaTime;
         UpdateState(lastDt);
+        int depth = HolderDepth();
+        if (depth > holderDepth) Log.Info(depth == 2 ? Probes.KitHolderInGoalArea(ballPlayer!.id) : Probes.KitHolderInBox(ballPlayer!.id));
+        holderDepth = depth;
+    }
+
+    private int HolderDepth()
+    {
+        if (state != states.play || !ballPlayer || !field || !ballPlayer!.otherTeam) return 0;
+        var other = ballPlayer.otherTeam;
+        if (field!.IsInGoalArea(ballPlayer.gameObject, other)) return 2;
+        return field.IsInPenaltyArea(ballPlayer.gameObject, other) ? 1 : 0;
     }
 
     protected override void OnDestroy()

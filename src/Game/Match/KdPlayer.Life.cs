@@ -1,12 +1,25 @@
 using System;
 using Engine.Core;
 using Engine.Maths;
+using Engine.Physics;
 
 namespace Game.Match;
 
 // Creating, resetting and tearing down a footballer; its skill set, its AI role and its on-pitch markers.
 public partial class KdPlayer
 {
+    /// <summary>Finds the footballer's parts on its object and children: human control, tables, effects, controller.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!human) human = GetComponentInChildren<KdPlayerHuman>(true);
+        if (!animations) animations = GetComponentInChildren<KdPlayerAnimations>(true);
+        if (!stateMatrix) stateMatrix = GetComponentInChildren<KdPlayerStateMatrix>(true);
+        if (!sounds) sounds = GetComponentInChildren<KdPlayerSounds>(true);
+        if (!particles) particles = GetComponentInChildren<KdPlayerParticles>(true);
+        if (!controller) controller = GetComponent<CharacterController>();
+    }
+
     /// <summary>A new copy of the template's object, or none for a null template.</summary>
     public static KdPlayer? CreatePlayer(KdPlayer? template) => template ? Instantiate(template!) : null;
 

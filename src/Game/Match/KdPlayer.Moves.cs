@@ -3,8 +3,7 @@ using Engine.Maths;
 
 namespace Game.Match;
 
-// Stopping, facing, targets, marks, chase roles and the change of state, in the form the sides' placements need.
-// The footballer's own frame (running to targets, possession, kicks) drives them once it lands.
+// Stopping, facing, targets, marks and chase roles: the operations the AI, the human control and the sides call.
 public partial class KdPlayer
 {
     /// <summary><see cref="moveVec"/> is not zero in x or z, or also in y unless <paramref name="horizontalOnly"/>.</summary>
@@ -117,6 +116,7 @@ public partial class KdPlayer
             if (displaced) displaced!.SetMarkPlayer(null, -1f, -1f);
         }
         slots[free] = other;
+        UpdateMarkedByPlayers(0f);
     }
 
     public virtual void RemoveMarkedByPlayer(KdPlayer? other)
@@ -126,6 +126,7 @@ public partial class KdPlayer
             if (ReferenceEquals(slots[i], other))
             {
                 slots[i] = null;
+                UpdateMarkedByPlayers(0f);
                 return;
             }
     }
@@ -191,31 +192,6 @@ public partial class KdPlayer
     public virtual void RotateToObject(GameObject? obj)
     {
         if (obj) RotateToDirection(obj!.transform.position - transform.position);
-    }
-
-    /// <summary>
-    /// Changes the state: the old state's exit step, the new state and its start time, both pending releases
-    /// cancelled, and the state's animation asked of the animation table (the alternate state's when that fails).
-    /// </summary>
-    public virtual void SetState(states newState, bool playAnimation = true, states alternateAnimation = states.idle, Vector3? vec = null,
-        bool snapAnimation = false)
-    {
-        PreSetState(newState);
-        state = newState;
-        stateTime = Time.time;
-        delayShoot.pending = false;
-        delayPass.pending = false;
-        if (!playAnimation || !animations) return;
-        var table = animations!;
-        float fade = snapAnimation ? 0f : table.crossFadeTime;
-        if (table.PlayAnimation(table.GetAnimationName(newState), table.GetAnimationHashCode(newState), fade)) return;
-        if (alternateAnimation != newState)
-            table.PlayAnimation(table.GetAnimationName(alternateAnimation), table.GetAnimationHashCode(alternateAnimation), fade);
-    }
-
-    /// <summary>The exit step of the current state before a change to <paramref name="newState"/>.</summary>
-    public virtual void PreSetState(states newState)
-    {
     }
 
     private static Vector3 FlatDirection(Vector3 v)

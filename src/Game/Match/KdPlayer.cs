@@ -9,7 +9,8 @@ namespace Game.Match;
 /// One footballer of the match kit, a match entity: its identity (names, number, the positions it can play), its
 /// tuning (skill set, collision boxes), its controller (a user input slot or the player AI), its state, possession,
 /// marking and targets. The side creates, pools, places and drives it. This file holds the data; creation, reset and
-/// the on-pitch markers are in <c>KdPlayer.Life.cs</c>, the least forms of movement and state in <c>KdPlayer.Moves.cs</c>.
+/// the on-pitch markers are in <c>KdPlayer.Life.cs</c>, targets and marks in <c>KdPlayer.Moves.cs</c>, the frame, states, possession,
+/// kicks and defending in their own files.
 /// </summary>
 [ExecutionOrder(KdExecutionOrder.Footballers)]
 public partial class KdPlayer : KdMatchEntity
@@ -626,50 +627,6 @@ public partial class KdPlayer : KdMatchEntity
         var b = go!.transform.position;
         float dx = b.x - a.x, dz = b.z - a.z;
         return dx * dx + dz * dz;
-    }
-
-    public virtual bool CollideWithPlayer(KdPlayer? other) => false;
-
-    /// <summary>The player holds the ball and may pass or shoot now.</summary>
-    public virtual bool CanShootOrPass() => false;
-
-    /// <summary>Whether to shoot now, and where; the point is zero when false.</summary>
-    public virtual bool CanShootToGoal(out Vector3 getShootPos, bool forceShootPastZone5, bool ignoreAnglePastZone55,
-        bool shootIfAngleSmallPastZone55, bool useLookVectorAngle, bool wantToBicycleKick)
-    {
-        getShootPos = Vector3.zero;
-        return false;
-    }
-
-    public virtual void Shoot(Vector3 targetPos, bool shotAtGoal)
-    {
-    }
-
-    /// <summary>A pass to a player, or to a point when <paramref name="toPlayer"/> is none.</summary>
-    public virtual void Pass(KdPlayer? toPlayer, Vector3 targetPos, bool clearBallTeam)
-    {
-    }
-
-    /// <summary>Whether a slide at the ball holder may start now, and in which direction.</summary>
-    public virtual bool CanSlide(out Vector3 slideDirection)
-    {
-        slideDirection = Vector3.zero;
-        return false;
-    }
-
-    public virtual bool Dive(bool toBall, bool toBaller) => false;
-
-    /// <summary>Starts a bicycle kick when the ball allows it.</summary>
-    public virtual bool CanBicycleKick() => false;
-
-    /// <summary>The player gained the ball.</summary>
-    public virtual void OnGetBall(bool ballWasMoving, bool wasShotAtGoal, Vector3 ballOldVel)
-    {
-    }
-
-    /// <summary>The player lost the ball.</summary>
-    public virtual void OnLostBall()
-    {
     }
 }
 

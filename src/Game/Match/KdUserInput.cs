@@ -60,4 +60,26 @@ public sealed class KdUserInput
         wasPressedButton1 = wasPressedButton2 = wasPressedButton3 = false;
         sprintActive = false;
     }
+
+    /// <summary>
+    /// Clears the input and the press records; the footballer the slot controls loses the user's control.
+    /// </summary>
+    public void ResetMe()
+    {
+        ClearInput();
+        wasPressedTimeButton1 = wasPressedTimeButton2 = 0f;
+        wasPressedPlayerButton1 = wasPressedPlayerButton2 = null;
+        wasPressedPassPlayerButton1 = wasPressedPassPlayerButton2 = null;
+        wasPressedAxesButton1 = wasPressedAxesButton2 = Vector2.zero;
+        wasPressedPassAxesButton1 = wasPressedPassAxesButton2 = Vector2.zero;
+        var p = player;
+        if (p)
+        {
+            if (p!.IsUserControlled && KdMatchInputManager.Instance is { } hub && hub) hub.SetControlPlayer(null, p.userControlIndex);
+            p.UserControlIndex = -1;
+        }
+        player = null;
+    }
+
+    public void CleanUp() => ResetMe();
 }

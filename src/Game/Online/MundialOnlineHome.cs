@@ -73,6 +73,9 @@ public class MundialOnlineHome : Behaviour
     /// <summary>Season-change pop-up; empty until the lobby's pop-ups are built.</summary>
     public GameObject? PopUpNewSeason;
 
+    /// <summary>Tells the player the game server cannot be reached.</summary>
+    public GameObject? popUpErrorConexion;
+
     public GameObject? PopUpCountryReward;
 
     public GameObject? PopUpPlayerReward;

@@ -31,6 +31,7 @@ public static class ArcadeMatchScene
     private static readonly Color ShortsWhite = new(0.95f, 0.95f, 0.95f);
     private static readonly Color PowerBar = new(1f, 0.75f, 0.1f);
     private static readonly Color StaminaBar = new(0.3f, 0.9f, 0.35f);
+    private static readonly Color PlatformGold = new(0.96f, 0.76f, 0.16f);
 
     public const string Name = "Football_Match";
     public const string AutopilotSetting = "arcade_autopilot";
@@ -55,10 +56,12 @@ public static class ArcadeMatchScene
     public static void Build()
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
+        Time.TimeScale = 1f;
         Time.FixedDeltaTime = FixedStep;
         Sun();
         var (visitorsGoal, localsGoal) = ArcadePitch.Build();
         Crowds();
+        PlatformDecoration();
         var centre = new GameObject("Centre Spot", new Vector3(0f, Sphere.RestHeight, 0f)).transform;
         var ball = Ball(centre.position);
         var match = new MatchObjects { Ball = ball, Centre = centre };
@@ -123,6 +126,22 @@ public static class ArcadeMatchScene
         murmur.loop = true;
         murmur.volume = 0.45f;
         murmur.playOnAwake = true;
+    }
+
+    /// <summary>A floating platform with a giant ball high over the far stand, bobbing up and down.</summary>
+    private static void PlatformDecoration()
+    {
+        var go = new GameObject("Platform", new Vector3(-70f, 14f, 30f));
+        var deck = Primitives.Create(PrimitiveType.Cube, "Deck", withCollider: false);
+        deck.transform.SetParent(go.transform, false);
+        deck.transform.localScale = new Vector3(8f, 0.6f, 8f);
+        deck.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(PlatformGold) { name = "Platform" };
+        var ball = Primitives.Create(PrimitiveType.Sphere, "Giant Ball", withCollider: false);
+        ball.transform.SetParent(go.transform, false);
+        ball.transform.localPosition = new Vector3(0f, 2.6f, 0f);
+        ball.transform.localScale = Vector3.one * 4.4f;
+        ball.GetComponent<MeshRenderer>()!.sharedMaterial = Stadium.BallMaterial;
+        go.AddComponent<Platform>();
     }
 
     // ---- the ball -----------------------------------------------------------------------------------------------------
@@ -300,6 +319,28 @@ public static class ArcadeMatchScene
         buttons.passButton = hud.Pass;
         buttons.kickButton = hud.Kick;
         match.Ball.leftJoystick = hud.Stick;
+        hud.LeftPad.stick = hud.Stick;
+        hud.RightPad.stick = hud.ShotStick;
+        hud.ShotStick.ball = match.Ball;
+        var placement = hud.Stick.gameObject.AddComponent<DualJoystickTouchContoller2>();
+        placement.leftJoystickBackgroundImage = hud.Stick.GetComponent<Image>();
+        placement.leftJoystickAlwaysVisible = true;
+        placement.rightJoystick = hud.ShotStick;
+        var pad = new GameObject("Touch Pad").AddComponent<Joystick_Script>();
+        pad.touchPad = true;
+        pad.touchZone = new Rect(0f, 0f, Screen.Width / 2f, Screen.Height);
+        pad.deadZone = new Vector2(0.1f, 0.1f);
+        pad.normalize = true;
+        var pause = new GameObject("Pause").AddComponent<Pause>();
+        pause.pauseButton = hud.PauseButton;
+        pause.homeButton = hud.Home;
+        pause.resumeButton = hud.Resume;
+        pause.pausePanel = hud.PausePanel;
+        pause.fast = hud.Fast;
+        pause.normal = hud.Normal;
+        pause.best = hud.Best;
+        pause.capture = hud.Capture;
+        pause.blur = hud.Blur;
         var (marker, arrows) = ArcadeHud.BuildMarkers(Resources.Load<GameObject>(ArcadeContent.ArrowPath)!);
         match.Ball.playerIndicator = marker;
         arrows.controller = match.Ball;

@@ -91,6 +91,15 @@ public static partial class FrontArt
         return Paint(layers.ToArray());
     });
 
+    /// <summary>The 11-a-side icon: a pitch seen from above, its halfway line and centre circle.</summary>
+    public static Texture2D Pitch => Get("pitch", () => Paint(
+        (Box(0f, 0f, 0.95f, 0.66f), Color.white),
+        (Box(0f, 0f, 0.88f, 0.59f), new Color(0.16f, 0.55f, 0.25f)),
+        (Box(0f, 0f, 0.035f, 0.59f), Color.white),
+        (Ring(0f, 0f, 0.22f, 0.035f), Color.white),
+        (Box(-0.78f, 0f, 0.1f, 0.22f), new Color(1f, 1f, 1f, 0.85f)),
+        (Box(0.78f, 0f, 0.1f, 0.22f), new Color(1f, 1f, 1f, 0.85f))));
+
     /// <summary>The World Cup icon: a trophy.</summary>
     public static Texture2D Trophy => Get("trophy", () => Paint(
         (Ring(-0.52f, 0.42f, 0.22f, 0.07f), GoldDark),
@@ -160,14 +169,30 @@ public static partial class FrontArt
         return Paint(layers.ToArray());
     });
 
-    /// <summary>Frames of a crowd on the stand: rows of heads and shirts that bob between frames.</summary>
-    public static Texture2D[] CrowdFrames()
+    /// <summary>Stages whose crowd has colours of its own; a later stage wears the last one's.</summary>
+    public const int CrowdStages = 3;
+
+    // The shirts of each stage's crowd: a mixed crowd, then blue and white, then gold and red.
+    private static readonly Color[][] CrowdShirts =
+    {
+        new[] { ShirtRed, RimWhite, ShirtBlue, ShirtYellow, ShirtGreen },
+        new[] { new Color(0.12f, 0.3f, 0.78f), new Color(0.95f, 0.95f, 0.95f), new Color(0.35f, 0.6f, 0.95f),
+            new Color(0.08f, 0.15f, 0.4f) },
+        new[] { new Color(0.95f, 0.78f, 0.15f), new Color(0.85f, 0.15f, 0.15f), new Color(0.98f, 0.9f, 0.6f),
+            new Color(0.55f, 0.08f, 0.1f) },
+    };
+
+    /// <summary>
+    /// Frames of a crowd on the stand in stage <paramref name="stage"/>'s colours: rows of heads and shirts that bob between frames.
+    /// </summary>
+    public static Texture2D[] CrowdFrames(int stage = 0)
     {
         var frames = new Texture2D[3];
-        var shirts = new[] { ShirtRed, RimWhite, ShirtBlue, ShirtYellow, ShirtGreen };
+        var shirts = CrowdShirts[Mathf.Clamp(stage, 0, CrowdStages - 1)];
+        string look = stage <= 0 ? "" : "-" + NumberRules.IntText(Mathf.Min(stage, CrowdStages - 1));
         for (int f = 0; f < frames.Length; f++)
         {
-            frames[f] = Get("crowd" + NumberRules.IntText(f), () =>
+            frames[f] = Get("crowd" + NumberRules.IntText(f) + look, () =>
             {
                 const int w = 256, h = 128, cell = 8;
                 var t = new Texture2D(w, h) { name = "crowd" };

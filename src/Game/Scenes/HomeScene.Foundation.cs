@@ -4,6 +4,7 @@ using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Career;
+using Game.Career.Views;
 using Game.Foundation;
 using Game.Foundation.Views;
 using Game.Shooting;
@@ -44,6 +45,7 @@ public static partial class HomeScene
     private static void BuildFoundation(Canvas canvas, Parts parts, HomeStartActionController sequence)
     {
         BotWindowView.BuildWindow(canvas, parts.BottomBar, BarHeight, sequence);
+        BuildBottomTabs(canvas, parts, sequence);
         parts.Settings = SettingsView.Build(canvas, BarHeight, GameSounds.Clip(SOUND_NAME.Button));
         parts.Quit = ExitView.Build(canvas, BarHeight);
         parts.Settings.Settings.textToRelocalize = EngineObject.FindObjectsOfType<AutoLocalizingText>(includeInactive: true);
@@ -58,6 +60,66 @@ public static partial class HomeScene
         AudioManager audio = parts.Audio;
         starter.startEvents.AddListener(() => audio.PlayAmbientSound(GameSounds.Clip(SOUND_NAME.BG_Crowd), CrowdFadeIn));
         starter.startEvents.AddListener(() => ClickSounds.Place(GameSounds.Clip(SOUND_NAME.Button)));
+    }
+
+    /// <summary>
+    /// The bottom window's tabs (the travel map, missions and statistics) and what the home start sequence opens: the
+    /// missions tab and the rating window.
+    /// </summary>
+    private static void BuildBottomTabs(Canvas canvas, Parts parts, HomeStartActionController sequence)
+    {
+        GameObject?[] tabs = parts.BottomBar.Bar.Content;
+        TravelMapView.Build(tabs[CallBotWindow.Travels]!, CareerTable.Shipped, parts.BottomBar.Window, parts.Loader);
+        Transform coins = parts.Bar.transform.Find("Coins/Icon") ?? parts.Bar.transform;
+        var root = canvas.gameObject.GetComponent<RectTransform>()!;
+        parts.Missions = MissionsView.Build(tabs[CallBotWindow.Missions]!, coins, root);
+        int stage = parts.Profile.currentStage;
+        int levels = CareerTable.Shipped.World(stage)?.levels.Length ?? 0;
+        StatisticsView.Build(tabs[CallBotWindow.Statistics]!, MissionTable.Shipped.Count, levels, GearCatalogue.Shipped.TotalItems);
+        HomeSequenceView.Wire(sequence, canvas, parts.BottomBar.Bar, BarHeight);
+    }
+
+    /// <summary>Distance of the map's side buttons from the map's left edge and from its header, canvas units.</summary>
+    private const float SideInset = 8f, SideTop = 92f, SideSpacing = 10f;
+
+    /// <summary>
+    /// The dressing room over the map, and the map's column of side buttons: the room's opener and the timed gift; the
+    /// map hides while the room shows.
+    /// </summary>
+    private static DressingRoomView.Parts BuildDressingRoom(Canvas canvas, RectTransform levels, CareerMapView map)
+    {
+        var room = DressingRoomView.Build(canvas, BarHeight);
+        Vector2 opener = DressingRoomView.OpenerSize;
+        // A column down the map's left edge, from under its header to its foot.
+        var side = UiBuilder.Rect(levels, "SideButtons", UiRect.Fill());
+        side.anchorMax = new Vector2(0f, 1f);
+        side.pivot = new Vector2(0f, 1f);
+        side.offsetMin = new Vector2(SideInset, SideInset);
+        side.offsetMax = new Vector2(SideInset + opener.x, -SideTop);
+        var column = side.gameObject.AddComponent<VerticalLayoutGroup>();
+        column.spacing = SideSpacing;
+        column.childControlWidth = true;
+        column.childControlHeight = true;
+        column.childForceExpandWidth = true;
+        column.childForceExpandHeight = false;
+        column.childAlignment = TextAnchor.UpperCenter;
+        var kit = DressingRoomView.BuildOpener(side, UiRect.Fill(), room);
+        ViewLayout.Size(kit, height: opener.y);
+        var gift = UiBuilder.Rect(side, "TimedGift", UiRect.Fill());
+        ViewLayout.Size(gift, height: TimedGiftView.Size.y);
+        TimedGiftView.Build(gift);
+        map.overlay = side;
+        map.cover = room.Window;
+        return room;
+    }
+
+    // The screens the open dressing room hides: they fade to nothing and let no pointer through.
+    private static void CoverWithDressingRoom(Parts parts, params GameObject[] covered)
+    {
+        var groups = new CanvasGroup?[covered.Length];
+        for (int i = 0; i < covered.Length; i++)
+            groups[i] = covered[i].GetComponent<CanvasGroup>() ?? covered[i].AddComponent<CanvasGroup>();
+        parts.Dressing.Window.GetComponent<RoomCover>()!.hidden = groups;
     }
 
     /// <summary>Flags waved in the crowd and clouds drifting over the stand.</summary>

@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.UI;
 using Game.Ads.Views;
 using Game.Career;
@@ -11,6 +12,7 @@ using Game.Foundation.Views;
 using Game.Shooting;
 using Game.Online;
 using Game.WorldCup;
+using Game.WorldCup.Views;
 using Animation = Engine.Animation.Animation;
 using AnimationClip = Engine.Animation.AnimationClip;
 
@@ -28,6 +30,7 @@ public static partial class HomeScene
     private static readonly Color ShadeBottom = new(0.02f, 0.05f, 0.12f, 0.25f);
     private static readonly Color WorldCupRed = new(0.72f, 0.16f, 0.24f);
     private static readonly Color OnlineBlue = new(0.15f, 0.42f, 0.85f);
+    private static readonly Color KitGreen = new(0.1f, 0.45f, 0.36f);
     private static readonly Color PopupDim = new(0f, 0f, 0f, 0.6f);
     private static readonly Color BarBand = new(0.04f, 0.08f, 0.18f, 1f);
 
@@ -103,6 +106,8 @@ public static partial class HomeScene
         public QuitScript Quit = null!;
         public AudioManager Audio = null!;
         public PromoWindow.Parts Promo = null!;
+        public DressingRoomView.Parts Dressing = null!;
+        public MissionsView.Parts Missions = null!;
     }
 
     /// <summary>The parts of the Home built last.</summary>
@@ -117,6 +122,7 @@ public static partial class HomeScene
     public static Parts BuildParts()
     {
         var parts = new Parts();
+        CareerArt.RegisterGear();
         parts.Profile = BuildProfile();
         BuildOnlineAccount();
         var camera = BuildStadium();
@@ -127,12 +133,10 @@ public static partial class HomeScene
         UiBuilder.EnsureEventSystem();
         var canvas = FrontUi.Canvas("Canvas");
         var sequence = canvas.gameObject.AddComponent<HomeStartActionController>();
-        FrontUi.Gradient(canvas, "Shade", ShadeTop, ShadeBottom);
+        var shade = FrontUi.Gradient(canvas, "Shade", ShadeTop, ShadeBottom);
 
         var levels = UiBuilder.Rect(canvas, "Levels", UiRect.Fill(0f, 0f, BarHeight, BotWindowView.BandHeight));
         levels.gameObject.AddComponent<LevelSystem>();
-        new GameObject("Vestuario") { layer = UiBuilder.UiLayer }.transform.SetParent(canvas.transform, false);
-        canvas.transform.Find("Vestuario")!.gameObject.AddComponent<CustomizationManager>();
 
         parts.Bar = BuildBar(canvas);
         parts.Map = CareerMapView.Build(levels, sequence, parts.Bar, parts.Loader);
@@ -152,21 +156,29 @@ public static partial class HomeScene
         menu.TextClasico = ModeButton(modes, "Clasico", TextKeys.ModoClasico, FrontArt.Ball, FrontUi.Green, menu.ModoClasico);
         menu.TextMundial = ModeButton(modes, "Mundial", TextKeys.ModoMundial, FrontArt.Trophy, WorldCupRed, menu.ModoMundial);
         menu.TextOnline = ModeButton(modes, "Online", TextKeys.ModoMundialOnline, FrontArt.Globe, OnlineBlue, menu.ModoOnline);
+        ModeButton(modes, "Kit", TextKeys.ModoKit, FrontArt.Pitch, KitGreen, OpenKit);
 
         Game.Career.Views.TrainingView.Build(canvas, menuRect, BotWindowView.BandHeight + 8f, BarHeight, CareerTable.Shipped);
         parts.Map.menu = menu;
         parts.BottomBar = BuildBottomBar(canvas, parts);
+        parts.Dressing = BuildDressingRoom(canvas, levels, parts.Map);
+        parts.Map.chest!.textureTaker = parts.Dressing.Manager;
+        parts.Map.windows.Add(parts.Map.chest.openWindow!);
         var roulette = BuildRoulette(canvas, parts);
         parts.Map.cornerButton = parts.RouletteButton.gameObject;
         menu.Ruletines = new[] { roulette };
         parts.Promo = PromoWindow.Build(canvas, menuRect, BarHeight);
         AdsObjects.AddToHome();
 
-        parts.WorldCup = BuildWorldCup(canvas, menu, parts.Loader);
-        menu.mundial = parts.WorldCup;
         parts.Online = BuildOnline(canvas, menu);
         menu.online = parts.Online;
+        parts.WorldCup = CupScreenView.Build(canvas, menu, parts.Loader, parts.Bar, BarHeight);
+        menu.mundial = parts.WorldCup;
         BuildFoundation(canvas, parts, sequence);
+        // The roulette's corner button stands over the bottom window's corner: it steps aside while the window shows.
+        parts.Map.windows.Add(parts.BottomBar.Window.gameObject);
+
+        CoverWithDressingRoom(parts, shade.gameObject, parts.BottomBar.Band.gameObject, parts.RouletteButton.gameObject);
 
         parts.PanelNegro = UiBuilder.Panel(canvas, "PanelNegro", Color.black).gameObject;
         menu.panelNegro = parts.PanelNegro;
@@ -183,7 +195,9 @@ public static partial class HomeScene
         var go = new GameObject("DataSaver");
         go.SetActive(false);
         var profile = go.AddComponent<DataSaver>();
-        profile.equipsAmount = new[] { 10, 10, 10, 10, 6 };
+        profile.equipsAmount = GearCatalogue.Shipped.Counts();
+        profile.missionReqs = MissionTable.Shipped.Requirements();
+        profile.currMission = 1;
         profile.currentStage = 0;
         profile.trophys.AddRange(new[] { 0, 0, 0 });
         for (int i = 0; i < 10; i++) profile.lastGoalPoints.Add(0);
@@ -280,6 +294,13 @@ public static partial class HomeScene
         return image;
     }
 
+    /// <summary>The 11-a-side kit's entry: its start-up scene, which turns the screen to landscape.</summary>
+    private static void OpenKit()
+    {
+        Log.Info(Probes.KitChosen);
+        SceneManager.LoadScene(KitScenes.StartName);
+    }
+
     private static Text ModeButton(RectTransform modes, string name, string key, Texture2D icon, Color color, System.Action onClick)
     {
         var button = FrontUi.Button(modes, name, UiRect.Center(460f, 140f), "", onClick, color, Color.white, 36);
@@ -374,19 +395,6 @@ public static partial class HomeScene
         parts.RoulettePopup = popup.gameObject;
         parts.RouletteCard = cardAnim;
         return anim;
-    }
-
-    /// <summary>The World Cup screen "PanelMundial": its icon, its name and the way back to the menu.</summary>
-    private static TournamentController BuildWorldCup(Canvas canvas, MainMenuSelect menu, LevelLoader loader)
-    {
-        var panel = ModeScreen(canvas, "PanelMundial", FrontArt.Trophy, TextKeys.ModoMundial, menu.AtrasDesdeMundial);
-        var cup = panel.AddComponent<TournamentController>();
-        cup.loader = loader;
-        var selectTeam = UiBuilder.Rect(panel.GetComponent<RectTransform>()!, "PanelSelectTeam", UiRect.Fill());
-        selectTeam.gameObject.SetActive(false);
-        cup.panelSelectTeam = selectTeam.gameObject;
-        panel.SetActive(false);
-        return cup;
     }
 
     /// <summary>The online cup lobby: its icon, its name and the way back to the menu.</summary>

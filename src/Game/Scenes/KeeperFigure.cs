@@ -112,7 +112,14 @@ public static class KeeperFigure
         set => S.hair = value;
     }
 
-    public static Material Jersey => jersey ??= new Material(JerseyOrange) { name = "KeeperJersey" };
+    /// <summary>The colour of the keeper's jersey and socks in each stage; a later stage wears the last one.</summary>
+    public static readonly Color[] StageKit = { JerseyOrange, new(0.2f, 0.72f, 0.35f), new(0.6f, 0.28f, 0.8f) };
+
+    /// <summary>The keeper's jersey and socks texture in stage <paramref name="stage"/>.</summary>
+    public static Texture2D KitTexture(int stage) => TextureFactory.Solid(StageKit[Mathf.Clamp(stage, 0, StageKit.Length - 1)]);
+
+    // The jersey and socks are white under their stage's texture, which gives their colour.
+    public static Material Jersey => jersey ??= new Material(Color.white) { name = "KeeperJersey", mainTexture = KitTexture(0) };
 
     public static Material Shorts => shorts ??= new Material(ShortsBlack) { name = "KeeperShorts" };
 
@@ -120,7 +127,7 @@ public static class KeeperFigure
 
     public static Material Gloves => gloves ??= new Material(GloveWhite) { name = "KeeperGloves" };
 
-    public static Material Socks => socks ??= new Material(JerseyOrange) { name = "KeeperSocks" };
+    public static Material Socks => socks ??= new Material(Color.white) { name = "KeeperSocks", mainTexture = KitTexture(0) };
 
     public static Material Boots => boots ??= new Material(BootBlack) { name = "KeeperBoots" };
 

@@ -2,29 +2,20 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Game.Career;
 
 namespace Game.Scenes;
 
 /// <summary>
-/// The kicker: a simple figure of primitives (no colliders) whose animator has the bool "Shoot": an idle sway, and a
-/// run-up and kick while "Shoot" is set. The figure's feet are at its origin and it faces +z.
+/// The kicker: a simple figure of primitives (no colliders) in the kit's materials, whose animator has the bool "Shoot":
+/// an idle sway, and a run-up and kick while "Shoot" is set. The figure's feet are at its origin and it faces +z.
 /// </summary>
 public static class Kicker
 {
-    // The kicker's kit and skin.
-    private static readonly Color ShirtRed = new(0.85f, 0.12f, 0.14f);
-    private static readonly Color ShortsWhite = new(0.95f, 0.95f, 0.95f);
-    private static readonly Color SkinTone = new(0.87f, 0.68f, 0.52f);
-    private static readonly Color SocksBlack = new(0.1f, 0.1f, 0.12f);
-
-    /// <summary>This run's materials and controller, made on first use.</summary>
+    /// <summary>This run's controller, made on first use.</summary>
     private sealed class Made
     {
         public AnimatorController? controller;
-        public Material? shirt;
-        public Material? shorts;
-        public Material? skin;
-        public Material? socks;
     }
 
     private static Made S => RunLocal<Made>.Value;
@@ -35,54 +26,38 @@ public static class Kicker
         set => S.controller = value;
     }
 
-    private static Material? shirt
-    {
-        get => S.shirt;
-        set => S.shirt = value;
-    }
-
-    private static Material? shorts
-    {
-        get => S.shorts;
-        set => S.shorts = value;
-    }
-
-    private static Material? skin
-    {
-        get => S.skin;
-        set => S.skin = value;
-    }
-
-    private static Material? socks
-    {
-        get => S.socks;
-        set => S.socks = value;
-    }
-
-    public static Material Shirt => shirt ??= new Material(ShirtRed) { name = "Shirt" };
-
-    public static Material Shorts => shorts ??= new Material(ShortsWhite) { name = "Shorts" };
-
-    public static Material Skin => skin ??= new Material(SkinTone) { name = "Skin" };
-
-    public static Material Socks => socks ??= new Material(SocksBlack) { name = "Socks" };
-
     /// <summary>Idle, then the kick while "Shoot" is set; back to idle when it clears.</summary>
     public static AnimatorController Controller => controller ??= MakeController();
 
-    public static GameObject Build(string name = "Player")
+    /// <summary>
+    /// The materials of a figure dressed apart from the worn kit (the World Cup's sides); with boots it gets a boot on
+    /// each foot.
+    /// </summary>
+    public sealed record Look(Material Shirt, Material Shorts, Material Skin, Material Socks, Material? Boots);
+
+    /// <summary>
+    /// The figure in <paramref name="look"/>, else in the worn kit (the run's shared worn materials), or in the dressing
+    /// room's preview materials when <paramref name="preview"/> is set.
+    /// </summary>
+    public static GameObject Build(string name = "Player", Look? look = null, bool preview = false)
     {
+        var kit = GearMaterials.Current;
+        look ??= preview
+            ? new Look(kit.tempMats[0], kit.tempMats[1], kit.tempMats[4], kit.viewSocks, kit.tempMats[2])
+            : new Look(kit.usingMats[0], kit.usingMats[1], kit.usingMats[4], kit.usingSocks, kit.usingMats[2]);
+
         var root = new GameObject(name);
         var body = new GameObject("Body");
         body.transform.SetParent(root.transform, false);
 
         FigureParts.Part(body.transform, PrimitiveType.Capsule, "Torso", new Vector3(0f, 1.25f, 0f), new Vector3(0.42f, 0.33f, 0.26f),
-            Shirt);
-        FigureParts.Part(body.transform, PrimitiveType.Sphere, "Head", new Vector3(0f, 1.72f, 0f), new Vector3(0.24f, 0.26f, 0.24f), Skin);
-        Limb(body, "ArmLeft", new Vector3(-0.27f, 1.48f, 0f), 0.58f, 0.1f, Shirt, Skin);
-        Limb(body, "ArmRight", new Vector3(0.27f, 1.48f, 0f), 0.58f, 0.1f, Shirt, Skin);
-        Limb(body, "LegLeft", new Vector3(-0.11f, 0.92f, 0f), 0.9f, 0.14f, Shorts, Socks);
-        Limb(body, "LegRight", new Vector3(0.11f, 0.92f, 0f), 0.9f, 0.14f, Shorts, Socks);
+            look.Shirt);
+        FigureParts.Part(body.transform, PrimitiveType.Sphere, "Head", new Vector3(0f, 1.72f, 0f), new Vector3(0.24f, 0.26f, 0.24f),
+            look.Skin);
+        Limb(body, "ArmLeft", new Vector3(-0.27f, 1.48f, 0f), 0.58f, 0.1f, look.Shirt, look.Skin, null);
+        Limb(body, "ArmRight", new Vector3(0.27f, 1.48f, 0f), 0.58f, 0.1f, look.Shirt, look.Skin, null);
+        Limb(body, "LegLeft", new Vector3(-0.11f, 0.92f, 0f), 0.9f, 0.14f, look.Shorts, look.Socks, look.Boots);
+        Limb(body, "LegRight", new Vector3(0.11f, 0.92f, 0f), 0.9f, 0.14f, look.Shorts, look.Socks, look.Boots);
 
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = Controller;
@@ -90,9 +65,11 @@ public static class Kicker
     }
 
     /// <summary>
-    /// A limb hanging from a joint at <paramref name="joint"/>: an upper and a lower half of <paramref name="length"/> in total.
+    /// A limb hanging from a joint at <paramref name="joint"/>: an upper and a lower half of <paramref name="length"/> in
+    /// total, and a boot at its end when <paramref name="foot"/> is given.
     /// </summary>
-    private static void Limb(GameObject parent, string name, Vector3 joint, float length, float width, Material upper, Material lower)
+    private static void Limb(GameObject parent, string name, Vector3 joint, float length, float width, Material upper, Material lower,
+        Material? foot)
     {
         var pivot = new GameObject(name);
         pivot.transform.SetParent(parent.transform, false);
@@ -101,6 +78,9 @@ public static class Kicker
             new Vector3(width, length * 0.27f, width), upper);
         FigureParts.Part(pivot.transform, PrimitiveType.Capsule, "Lower", new Vector3(0f, -length * 0.72f, 0f),
             new Vector3(width * 0.85f, length * 0.26f, width * 0.85f), lower);
+        if (foot is null) return;
+        FigureParts.Part(pivot.transform, PrimitiveType.Cube, "Boot", new Vector3(0f, -length * 0.955f, 0.05f),
+            new Vector3(width * 0.9f, 0.08f, 0.27f), foot);
     }
 
     private static AnimatorController MakeController()

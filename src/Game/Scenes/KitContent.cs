@@ -79,6 +79,7 @@ public static class KitContent
         Resources.RegisterTemplate(PassMarkerPath, () => KitMarkers.Ring("Pass Marker", PassMarker, 1.6f));
         Resources.RegisterTemplate(AiBallMarkerPath, () => KitMarkers.Disc("Computer Ball Marker", ComputerBallMarker, 1.6f));
         Resources.RegisterTemplate(InputHubPath, () => new GameObject("Match Input", typeof(KdMatchInputManager)));
+        KitPlay.Register();
         KitSquads.Register();
         KitSounds.Register();
     }
@@ -260,6 +261,12 @@ public static class KitSounds
     public const string BallOut = "Kit/Sound/BallOut";
     public const string Shoot = "Kit/Sound/Shoot";
     public const string Goal = "Kit/Sound/Goal";
+    public const string MenuClick = "Kit/Sound/MenuClick";
+    public const string MenuShow = "Kit/Sound/MenuShow";
+    public const string MenuHide = "Kit/Sound/MenuHide";
+
+    /// <summary>Seconds of a panel's swoosh.</summary>
+    private const float SwooshLength = 0.22f;
 
     /// <summary>Seconds of a short whistle blast and of the pause between blasts.</summary>
     private const float ShortBlast = 0.32f;
@@ -276,9 +283,34 @@ public static class KitSounds
         ClipSynth.Register(BallOut, SynthSound.CrowdOh);
         ClipSynth.Register(Shoot, SynthSound.Kick);
         ClipSynth.Register(Goal, SynthSound.Cheer);
+        ClipSynth.Register(MenuClick, SynthSound.Click);
+        Resources.RegisterAsset(MenuShow, () => Swoosh(MenuShow, rising: true));
+        Resources.RegisterAsset(MenuHide, () => Swoosh(MenuHide, rising: false));
     }
 
     public static AudioClip? Clip(string path) => Resources.Load<AudioClip>(path);
+
+    /// <summary>
+    /// A panel's swoosh: breathy noise under a soft tone that glides up (a panel coming in) or down (going out), swelling
+    /// and fading within <see cref="SwooshLength"/>.
+    /// </summary>
+    private static AudioClip Swoosh(string name, bool rising)
+    {
+        int rate = ClipSynth.SampleRate, n = (int)(SwooshLength * rate);
+        var samples = new float[n];
+        var noise = new Engine.Maths.RandomSource(rising ? 0x5A11 : 0x5A12);
+        float phase = 0f, smooth = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)n;
+            float envelope = MathF.Sin(MathF.PI * t) * (1f - 0.4f * t);
+            float pitch = rising ? 380f + 520f * t : 900f - 520f * t;
+            phase += 2f * MathF.PI * pitch / rate;
+            smooth += (noise.Range(-1f, 1f) - smooth) * 0.25f;
+            samples[i] = envelope * (0.22f * MathF.Sin(phase) + 0.5f * smooth);
+        }
+        return AudioClip.Create(name, samples, rate);
+    }
 
     /// <summary>Short blasts of the referee's whistle with a long one last: two at half time, three at full time.</summary>
     private static AudioClip Blasts(string name, int count)

@@ -10,10 +10,10 @@ namespace Game.Scenes;
 /// <summary>
 /// The kit's field scenes, landscape: "FieldStadium" (id "stadium") on a sunny day, "FieldRain" (id "rain") on wet,
 /// slippery grass and "FieldNight" (id "night") under floodlights. Each holds the visible pitch, a sun, the camera
-/// start point with a plain camera on it, the pitch model with its measuring colliders, the field's match assets
-/// (music, whistles, effects, markers, the input hub), a spawner of the kit's persistent objects (so a field opened on
-/// its own still has the kit's settings and catalogues), the test match it starts when opened on its own, and the
-/// score line. Physics steps 0.01 s.
+/// start point with the match's follow camera on it, the pitch model with its measuring colliders, the field's match
+/// assets (music, whistles, effects, markers, the input hub), a spawner of the kit's persistent objects (so a field
+/// opened on its own still has the kit's settings and catalogues), the test match it starts when opened on its own, and
+/// the match screens. Physics steps 0.01 s.
 /// </summary>
 public static class KitFieldScene
 {
@@ -33,7 +33,6 @@ public static class KitFieldScene
 
     public static readonly Vector3 CameraTarget = new(0f, 0f, -5f);
 
-    public const float CameraFieldOfView = 40f;
 
     /// <summary>Seconds of one physics step of a match.</summary>
     public const float PhysicsStep = 0.01f;
@@ -72,6 +71,14 @@ public static class KitFieldScene
         Sun = new(0.92f, 0.95f, 1f),
         SunIntensity = 0.8f,
         Ambient = new(0.3f, 0.32f, 0.4f),
+    };
+
+    /// <summary>The look of the field with catalogue id <paramref name="id"/>; the stadium's for an unknown id.</summary>
+    public static KitPitch.Look LookOf(string id) => id switch
+    {
+        "rain" => Wet,
+        "night" => Floodlit,
+        _ => Sunny,
     };
 
     public static void BuildStadium() => Build(Sunny, friction: 1f);
@@ -122,12 +129,14 @@ public static class KitFieldScene
         var cameraStart = StartCamera(look);
         var field = Field(KitPitch.Length, KitPitch.Width);
         field.matchTemplates = MatchAssets();
+        KitMatchOverlays.ArrowTemplates(field.matchTemplates);
         field.cameraStartPosition = cameraStart;
         field.ambientSounds = new[] { KitSounds.Clip(KitSounds.Crowd)! };
         field.ambientVolume = 0.6f;
         field.frictionScale = friction;
+        field.slideTackleTemplate = KitPlay.SlideDustTemplate;
         TestMatch();
-        KitUi.ScoreLine("Hud");
+        KitMatchOverlays.Build();
     }
 
     /// <summary>The test match of a field opened on its own: the catalogue's first two sides, both computer, its first ball.</summary>
@@ -162,16 +171,22 @@ public static class KitFieldScene
         RenderSettings.ambientLight = look.Ambient;
     }
 
+    /// <summary>
+    /// The camera start point above the near touch line, looking over the whole pitch, and the match's follow camera
+    /// standing on it under the field's sky until the kick-off.
+    /// </summary>
     private static GameObject StartCamera(KitPitch.Look look)
     {
-        var go = new GameObject("Camera Start") { tag = "MainCamera" };
+        var go = new GameObject("Camera Start");
         go.transform.position = CameraStart;
         go.transform.LookAt(CameraTarget);
-        var camera = go.AddComponent<Camera>();
-        camera.fieldOfView = CameraFieldOfView;
-        camera.nearClipPlane = 2f;
-        camera.farClipPlane = 500f;
-        camera.backgroundColor = look.Sky;
+        if (KitPlay.MatchCameraTemplate is { } template && template)
+        {
+            var follow = EngineObject.Instantiate(template);
+            follow.transform.position = go.transform.position;
+            follow.transform.rotation = go.transform.rotation;
+            if (follow.Cam is { } camera && camera) camera.backgroundColor = look.Sky;
+        }
         return go;
     }
 
@@ -190,6 +205,7 @@ public static class KitFieldScene
         assets.markerOut = Resources.Load<GameObject>(KitContent.BallOutMarkerPath);
         KitContent.PlayerMarkers(assets);
         assets.matchInputManager = Resources.Load<GameObject>(KitContent.InputHubPath)?.GetComponent<KdMatchInputManager>();
+        assets.matchCamera = KitPlay.MatchCameraTemplate;
         return assets;
     }
 

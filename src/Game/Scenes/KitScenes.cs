@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.UI;
 using Game.Match;
 using Game.Tournament;
@@ -10,8 +11,8 @@ namespace Game.Scenes;
 
 /// <summary>
 /// The kit's front scenes, landscape and in English: "KitStart" (the start-up and the persistent objects), "SplashScreen"
-/// (on after 2 s or a click), "LoadingScreen" (shown while a kit scene loads) and "MainMenus" (the menu music; the menus
-/// themselves come later).
+/// (the title card, on at CONTINUE), "LoadingScreen" (shown while a kit scene loads) and "MainMenus" (the menus and
+/// their music).
 /// </summary>
 public static class KitScenes
 {
@@ -20,11 +21,7 @@ public static class KitScenes
     public const string LoadingName = "LoadingScreen";
     public const string MenusName = "MainMenus";
 
-    public const string SplashTitle = "11-A-SIDE";
-    public const string SplashCaption = "CLICK TO CONTINUE";
     public const string LoadingCaption = "LOADING";
-    public const string MenusTitle = "MAIN MENU";
-    public const string MenusCaption = "THE KIT'S MENUS ARE ON THEIR WAY";
 
     public static void BuildStart()
     {
@@ -34,15 +31,7 @@ public static class KitScenes
         KitContent.BuildSpawner();
     }
 
-    public static void BuildSplash()
-    {
-        Screen.Orientation = ScreenOrientation.LandscapeLeft;
-        KitUi.ClearCamera();
-        KitContent.BuildSpawner();
-        UiBuilder.EnsureEventSystem();
-        KitUi.TitleScreen("Splash", SplashTitle, SplashCaption);
-        new GameObject("Splash").AddComponent<KdSplashScreen>().nextScene = MenusName;
-    }
+    public static void BuildSplash() => KitMenusScene.BuildSplash();
 
     public static void BuildLoading()
     {
@@ -51,14 +40,5 @@ public static class KitScenes
         KitUi.LoadingScreen("Loading", LoadingCaption);
     }
 
-    public static void BuildMenus()
-    {
-        Screen.Orientation = ScreenOrientation.LandscapeLeft;
-        KitUi.ClearCamera();
-        KitContent.BuildSpawner();
-        UiBuilder.EnsureEventSystem();
-        KitUi.TitleScreen("Menus", MenusTitle, MenusCaption);
-        var music = new GameObject("Menu Music").AddComponent<KdPersistentAudio>();
-        music.clips = new[] { KitSounds.Clip(KitSounds.MenuMusic)! };
-    }
+    public static void BuildMenus() => KitMenusScene.BuildMenus();
 }

@@ -12,8 +12,8 @@ namespace Game.Scenes;
 /// The kit's side, player and ball templates, built from the catalogue table: "Kit/Teams/&lt;id&gt;" (the side with its
 /// names, mini-map colour, its 16 player templates, a default team skill set and a pool holder), "Kit/Players/&lt;id&gt;"
 /// (a footballer of primitives in its side's colours, keepers in their own, its number on the back, a character
-/// controller, a default skill set and an AI role per position it can play) and "Kit/Balls/&lt;id&gt;" (a 0.11 m,
-/// 0.43 kg bouncy ball with a panel texture).
+/// controller, a default skill set, an AI role per position it can play, and its play parts from
+/// <see cref="KitPlay"/>) and "Kit/Balls/&lt;id&gt;" (a 0.11 m, 0.43 kg bouncy ball with a panel texture).
 /// </summary>
 public static class KitSquads
 {
@@ -100,6 +100,9 @@ public static class KitSquads
         team.name3Letters = row.name3Letters;
         team.homeFieldId = row.homeFieldId;
         team.miniMapColour = UbUtils.ReadColourFromString(row.miniMapColour);
+        team.hudIcon = KitMenuArt.TeamLogo(row, KitMenuArt.SmallLogoSize);
+        team.resultIcon = KitMenuArt.TeamLogo(row, KitMenuArt.BigLogoSize);
+        team.halfTimeIcon = team.resultIcon;
         var templates = new List<KdPlayer>(row.squad.Length);
         foreach (var player in row.squad)
             if (Resources.Load<GameObject>(KitCatalogueTable.PlayerPathPrefix + player.id)?.GetComponent<KdPlayer>() is { } template)
@@ -110,6 +113,7 @@ public static class KitSquads
         var pool = new GameObject("Pool");
         pool.transform.SetParent(go.transform, false);
         team.poolHolder = pool;
+        team.fakeShadowTemplate = KitPlay.PlayerShadow;
         return go;
     }
 
@@ -132,9 +136,11 @@ public static class KitSquads
 
         var mesh = new GameObject("mesh");
         mesh.transform.SetParent(go.transform, false);
-        Body(mesh, keeper ? kit.keeperShirt : kit.shirt, keeper ? kit.keeperShorts : kit.shorts, keeper ? kit.keeperSocks : kit.socks,
+        var pose = new GameObject("Pose");
+        pose.transform.SetParent(mesh.transform, false);
+        Body(pose, keeper ? kit.keeperShirt : kit.shirt, keeper ? kit.keeperShorts : kit.shorts, keeper ? kit.keeperSocks : kit.socks,
             SkinTones[Math.Abs(row.jerseyNumber) % SkinTones.Length], row.headHeight);
-        NumberOnBack(mesh, row.jerseyNumber, keeper ? kit.keeperShirtColour : kit.shirtColour);
+        NumberOnBack(pose, row.jerseyNumber, keeper ? kit.keeperShirtColour : kit.shirtColour);
         player.mesh = mesh;
         player.meshDefaultRot = Quaternion.identity;
 
@@ -155,6 +161,7 @@ public static class KitSquads
             entries[i] = new KdPositionProperties { position = positions[i],
                 ai = (KdPlayerAi)go.AddComponent(KdPlayer.RoleType(positions[i])) };
         player.positionProperties = entries;
+        KitPlay.Equip(go, player, keeper, row.jerseyNumber);
         return go;
     }
 
@@ -219,6 +226,8 @@ public static class KitSquads
         var body = go.AddComponent<Rigidbody>();
         body.mass = BallMass;
         body.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        KitPlay.BallSounds(go);
+        ball.fakeShadowTemplate = KitPlay.BallShadow;
         var visual = Primitives.Create(PrimitiveType.Sphere, "Panels", withCollider: false);
         visual.transform.SetParent(go.transform, false);
         visual.transform.localScale = Vector3.one * (2f * BallRadius);

@@ -29,13 +29,6 @@ public static class KitUi
     public const float Gap = 28f;
     public const float SpinnerSize = 64f;
 
-    /// <summary>The match's score line: a dark band across the top of the screen.</summary>
-    public const float ScoreBarHeight = 54f;
-    public const float ScoreBarWidth = 620f;
-    public const float ScoreBarTop = 16f;
-    public const int ScoreSize = 30;
-    public static readonly Color ScoreBand = new(0.03f, 0.07f, 0.09f, 0.78f);
-
     public static Canvas Canvas(string name, int sortingOrder = 0) => UiBuilder.Canvas(name, ReferenceResolution, 0.5f, sortingOrder);
 
     /// <summary>A camera that only clears the screen (the kit's front screens draw nothing in 3-D).</summary>
@@ -45,22 +38,6 @@ public static class KitUi
         camera.clearFlags = CameraClearFlags.SolidColor;
         camera.backgroundColor = Night;
         return camera;
-    }
-
-    /// <summary>
-    /// A full-screen title: a dark pitch gradient, then a centred column of the title, a lime stripe and the caption.
-    /// </summary>
-    public static Canvas TitleScreen(string name, string title, string caption)
-    {
-        var canvas = Canvas(name + "Canvas");
-        Background(canvas);
-        var column = UiBuilder.Rect(canvas, "Column", UiRect.Center(ReferenceResolution.x,
-            TitleHeight + Gap * 2f + StripeHeight + CaptionHeight));
-        Label(column, "Title", UiRect.TopBand(TitleHeight), title, TitleSize, Chalk, bold: true);
-        UiBuilder.Image(column, "Stripe", UiRect.At(UiAnchor.Top, new Vector2(0f, -(TitleHeight + Gap)), new Vector2(StripeWidth,
-            StripeHeight)), Lime);
-        Label(column, "Caption", UiRect.BottomBand(CaptionHeight), caption, CaptionSize, Mist);
-        return canvas;
     }
 
     /// <summary>The loading view: the background and a turning ring above the caption.</summary>
@@ -78,19 +55,7 @@ public static class KitUi
         return canvas;
     }
 
-    /// <summary>The match's score line: a band at the top centre holding one line of text, written by the HUD.</summary>
-    public static KdHud ScoreLine(string name)
-    {
-        var canvas = Canvas(name + "Canvas", sortingOrder: 10);
-        var band = UiBuilder.Image(canvas, "Score Bar", UiRect.At(UiAnchor.Top, new Vector2(0f, -ScoreBarTop), new Vector2(ScoreBarWidth,
-            ScoreBarHeight), UiAnchor.Top), ScoreBand);
-        band.raycastTarget = false;
-        var hud = canvas.gameObject.AddComponent<KdHud>();
-        hud.line = Label(band, "Score", UiRect.Fill(), "", ScoreSize, Chalk, bold: true);
-        return hud;
-    }
-
-    private static void Background(Canvas canvas)
+    public static void Background(Canvas canvas)
     {
         var rt = UiBuilder.Rect(canvas, "Background", UiRect.Fill());
         var raw = rt.gameObject.AddComponent<RawImage>();

@@ -1,6 +1,8 @@
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using Game.Career;
+using Game.Foundation;
 using Game.Shooting;
 using Animation = Engine.Animation.Animation;
 using AnimationClip = Engine.Animation.AnimationClip;
@@ -50,6 +52,7 @@ public static partial class Level1Scene
         // The clone stands out of sight behind the goal; only its reach relative to its own x is read.
         var clone = KeeperFigure.BuildClone(new Vector3(0f, 0f, 12f));
         var keeper = KeeperFigure.Build(out var hold);
+        BuildStageDressing();
         keeper.transform.position = new Vector3(0f, 0f, -0.5f);
         ball._goalKeeper = keeper.transform;
         ball.handBone = hold;
@@ -103,5 +106,26 @@ public static partial class Level1Scene
             .ScaleKey("", 0.5f, Vector3.one);
         label.SetActive(false);
         pole.txt = text;
+    }
+
+    /// <summary>The stage's looks of the crowd, the flags and the keeper, dressed on the first frame.</summary>
+    private static void BuildStageDressing()
+    {
+        var dressing = new GameObject("StageManager").AddComponent<stageManager>();
+        dressing.crowdMaterial = EngineObject.FindObjectsOfType<animacion_crowd>(includeInactive: true);
+        int stages = FrontArt.CrowdStages;
+        dressing.crowdTextures = new stageManager.Perstage[stages];
+        dressing.banderasTextures = new stageManager.Perstage[stages];
+        dressing.goalkeeperTex = new stageManager.Perstage[stages];
+        for (int s = 0; s < stages; s++)
+        {
+            Color kit = KeeperFigure.StageKit[s];
+            dressing.crowdTextures[s] = new stageManager.Perstage { textures = FrontArt.CrowdFrames(s) };
+            Texture2D[] flags = FrontArt.WavingFlagFrames(kit, Color.white, "stage" + NumberRules.IntText(s));
+            dressing.banderasTextures[s] = new stageManager.Perstage { textures = flags };
+            Texture2D keeperKit = KeeperFigure.KitTexture(s);
+            dressing.goalkeeperTex[s] = new stageManager.Perstage { textures = new[] { keeperKit, keeperKit } };
+        }
+        dressing.goalKeeperMaterial = new Material?[] { KeeperFigure.Jersey, KeeperFigure.Socks };
     }
 }

@@ -8,6 +8,7 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.Storage;
 using Game.Ads.Views;
+using Game.Career;
 using Game.Career.Views;
 using Game.Foundation;
 using Game.Shooting;
@@ -47,18 +48,39 @@ public static partial class Level1Scene
     /// <summary>Builds the scene; <paramref name="record"/> changes the default record (kept records from the map still win).</summary>
     public static void Build(Action<LevelData>? record)
     {
+        ShootingParts parts = BuildShooting(() => Kicker.Build("Player"), () =>
+        {
+            var defaults = BuildDefaultLevelData();
+            record?.Invoke(defaults);
+        });
+        var career = CareerLevelView.Build(parts.Level, parts.Hud, parts.Shoot, parts.Loader, parts.Camera);
+        TournamentView.Build(parts.Level, parts.Shoot, parts.Judge, parts.Hud, career);
+        TutorialView.Build(parts.Level, parts.Hud, parts.Shoot, parts.Keeper, parts.Wall);
+        if (Config.GetBool(DrawPathSetting, false)) DrawPathView.Build(parts.Shoot, parts.Hud);
+        if (DevFlag.Enabled) TuningPanelView.Build();
+    }
+
+    /// <summary>What a shooting scene is made of, for the scenes that add their own rules and windows to it.</summary>
+    internal sealed record ShootingParts(
+        LevelManager Level, LevelHudView Hud, Shoot Shoot, GoalDetermine Judge, LevelLoader Loader, Camera Camera, GameObject Ball,
+            GameObject Kicker, GameObject Keeper, Wall Wall);
+
+    /// <summary>The shooting scene without its level record and windows: stadium, goal, judge, ball, kicker, keeper, rules and
+    /// HUD.</summary>
+    internal static ShootingParts BuildShooting(System.Func<GameObject> buildKicker, System.Action? buildLevelData, bool mundial = false)
+    {
         if (Localization.localizationMap.Count == 0) Localization.Initialize();
+        CareerArt.RegisterGear();
         Stadium.BuildSun();
         Stadium.BuildPitch(plainStand: false);
         Stadium.BuildGoal();
         Stadium.BuildVenue();
 
-        var defaults = BuildDefaultLevelData();
-        record?.Invoke(defaults);
+        buildLevelData?.Invoke();
         AdsObjects.AddTimer();
         var camera = BuildCamera();
         BuildFoundation(camera);
-        var kicker = Kicker.Build("Player");
+        var kicker = buildKicker();
         var ball = BuildBall(out var shoot);
         shoot.Player = kicker.transform;
 
@@ -82,18 +104,17 @@ public static partial class Level1Scene
         var levelObject = new GameObject("LevelManager");
         levelObject.AddComponent<AudioSource>().clip = WhistleClip;
         var level = levelObject.AddComponent<LevelManager>();
+        level.isMundial = mundial;
         level.Loader = loader;
         level.shootAreaControlTouch = shoot;
         level.maTrail = shoot._effect!.sharedMaterial;
+        level.hexBall = ball.transform.Find("BallModel/HexBall")?.gameObject;
+        level.esfBall = ball.transform.Find("BallModel/EsfBall")?.gameObject;
         level.fireTexture = TextureFactory.VerticalGradient(FireRed, FireYellow, 16);
         BuildModes(level, judge, keeper, keeperClone);
         var hud = LevelHudView.Build(level, shoot);
         distance.DistanceText = hud.DistanceText;
-        var career = CareerLevelView.Build(level, hud, shoot, loader, camera);
-        TournamentView.Build(level, shoot, judge, hud, career);
-        TutorialView.Build(level, hud, shoot, keeper, wall);
-        if (Config.GetBool(DrawPathSetting, false)) DrawPathView.Build(shoot, hud);
-        if (DevFlag.Enabled) TuningPanelView.Build();
+        return new ShootingParts(level, hud, shoot, judge, loader, camera, ball, kicker, keeper, wall);
     }
 
     /// <summary>The record used when the scene starts without one from the level map.</summary>
@@ -147,7 +168,7 @@ public static partial class Level1Scene
         body.collisionDetectionMode = CollisionDetectionMode.Continuous;
         ball.GetComponent<SphereCollider>()!.material = new PhysicMaterial("Ball") { bounciness = 0.55f, dynamicFriction = 0.5f };
 
-        BuildBallModel(ball);
+        AddBallModel(ball, "BallModel", Stadium.BallMaterial);
 
         var shadow = Primitives.Create(PrimitiveType.Cylinder, "BallShadow", withCollider: false);
         shadow.transform.localScale = new Vector3(0.24f, 0.002f, 0.24f);
@@ -160,7 +181,9 @@ public static partial class Level1Scene
         trail.sharedMaterial = new Material(TrailWhite, "Transparent/Diffuse")
         {
             name = "Trail",
-            mainTexture = TextureFactory.Solid(Color.white, 4),
+            // The worn ball's trail; the level's super shot swaps in its fire for a moment.
+            mainTexture = GearMaterials.Current.usingMats[(int)CustomizationManager.GearType.TRAILS].mainTexture
+                ?? TextureFactory.Solid(Color.white, 4),
         };
 
         shoot = ball.AddComponent<ShootAI>();
@@ -171,16 +194,26 @@ public static partial class Level1Scene
         return ball;
     }
 
+    private static void BallLook(GameObject model, string name, Material material)
+    {
+        var look = Primitives.Create(PrimitiveType.Sphere, name, withCollider: false);
+        look.transform.SetParent(model.transform, false);
+        look.GetComponent<MeshRenderer>()!.sharedMaterial = material;
+    }
+
     /// <summary>
     /// The ball's look on a child that rolls over faster as the ball flies faster; the body's own sphere stays as its
     /// collider.
     /// </summary>
-    private static void BuildBallModel(GameObject ball)
+    internal static GameObject AddBallModel(GameObject ball, string name, Material material)
     {
         ball.GetComponent<MeshRenderer>()!.enabled = false;
-        var model = Primitives.Create(PrimitiveType.Sphere, "BallModel", withCollider: false);
+        var model = Primitives.Create(PrimitiveType.Sphere, name, withCollider: false);
         model.transform.SetParent(ball.transform, false);
-        model.GetComponent<MeshRenderer>()!.sharedMaterial = Stadium.BallMaterial;
+        // The worn ball: a hexagonal or a spherical model, which the level rules pick by the worn ball.
+        model.GetComponent<MeshRenderer>()!.enabled = false;
+        BallLook(model, "HexBall", GearMaterials.Current.usingHex);
+        BallLook(model, "EsfBall", GearMaterials.Current.usingEsf);
         var controller = new AnimatorController("BallSpin");
         controller.AddFloat(BallRotationAnim.SpeedParameter);
         var spin = controller.AddState("Spin", new Engine.Animation.AnimationClip("Spin", Engine.Animation.WrapMode.Loop)
@@ -191,6 +224,7 @@ public static partial class Level1Scene
         controller.layers[0].defaultState = spin;
         model.AddComponent<Animator>().runtimeAnimatorController = controller;
         model.AddComponent<BallRotationAnim>();
+        return model;
     }
 
     private static GoalDetermine BuildJudge(Transform ball)

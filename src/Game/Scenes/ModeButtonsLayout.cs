@@ -18,8 +18,11 @@ public sealed class ModeButtonsLayout : Behaviour
     public Vector2 columnCap = new(460f, 140f);
     public Vector2 rowCap = new(300f, 150f);
 
-    /// <summary>Least button height of a column, canvas units; a lower area lays the buttons in a row.</summary>
-    public float minColumnHeight = 100f;
+    /// <summary>
+    /// Least button height of a column, canvas units; a lower area lays the buttons in a row. Low enough that a tall
+    /// tablet keeps four modes in a column, high enough that every landscape screen gets the row.
+    /// </summary>
+    public float minColumnHeight = 80f;
 
     private Vector2 laidOutFor = new(-1f, -1f);
 

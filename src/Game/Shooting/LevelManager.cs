@@ -343,8 +343,7 @@ public sealed partial class LevelManager : Behaviour
 
         if (_isWorldCup && !isMundial && !isMultiplayer)
         {
-            int worn = ShotProfile.WornBall;
-            bool sphere = worn == 1 || worn >= 11;
+            bool sphere = Career.CustomizationManager.IsSphereBall(ShotProfile.WornBall);
             if (esfBall is not null) esfBall.SetActive(sphere);
             if (hexBall is not null) hexBall.SetActive(!sphere);
         }

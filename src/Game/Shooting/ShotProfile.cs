@@ -15,9 +15,6 @@ public static class ShotProfile
     /// <summary>Gear category of balls in the profile's equipment lists.</summary>
     public const int BallsCategory = 3;
 
-    /// <summary>State code of a worn item.</summary>
-    public const int Worn = 3;
-
     private static DataSaver? Profile => DataSaver.Live;
 
     /// <summary>True when a player profile is live.</summary>
@@ -50,12 +47,17 @@ public static class ShotProfile
         if (distance > p.maxDistGoal) p.maxDistGoal = distance;
     }
 
-    /// <summary>One more step of the current mission when it is one of the given ones (−1 for none).</summary>
+    /// <summary>
+    /// One more step of the current mission when it is one of the given ones (−1 for none); the level's mission label
+    /// follows where the mission says so. Past the last mission nothing counts.
+    /// </summary>
     public static void CountMission(int a, int b = -1, int c = -1)
     {
-        if (Profile is not { } p) return;
+        if (Profile is not { } p || !Career.MissionTable.HasCurrent(p)) return;
         int m = p.currMission;
-        if (m == a || m == b || m == c) p.currMissionCounter += 1;
+        if (m != a && m != b && m != c) return;
+        p.currMissionCounter += 1;
+        if (Career.MissionShowerScript.RefreshesLabel(m)) Career.MissionShowerScript.share?.UpdateText();
     }
 
     public static void CountTopCorner()
@@ -79,24 +81,11 @@ public static class ShotProfile
     /// <summary>The profile's current stage (0 when no profile).</summary>
     public static int CurrentStage => Profile?.currentStage ?? 0;
 
-    /// <summary>Index of the worn ball in the ball list (0 when none is worn or there is no profile).</summary>
-    public static int WornBall
-    {
-        get
-        {
-            if (Profile is not { } p || p.equipments.Count <= BallsCategory) return 0;
-            var balls = p.equipments[BallsCategory];
-            for (int i = 0; i < balls.Count; i++)
-                if (balls[i] == Worn) return i;
-            return 0;
-        }
-    }
+    /// <summary>The worn ball's item number (0 when none is worn or there is no profile).</summary>
+    public static int WornBall => Career.CustomizationManager.GetUsingIndex(BallsCategory);
 
-    /// <summary>
-    /// Point factor of the worn ball. The factors per ball belong to the kit catalogue; until it provides them every ball
-    /// counts 1.
-    /// </summary>
-    public static float BallPointsFactor => 1f;
+    /// <summary>Point factor of the worn ball (1 without a profile).</summary>
+    public static float BallPointsFactor => Career.CustomizationManager.WornBallFactor;
 
     /// <summary>One more attempt at a level.</summary>
     public static void CountAttempt()

@@ -9,6 +9,24 @@ namespace Desktop.Tests.Testing;
 /// <summary>Reading the host's log while a shooting level is played in the window, and shooting with real drags.</summary>
 public static class LevelPlay
 {
+    /// <summary>
+    /// In a portrait Home: the daily roulette's offer (it comes first on a new day) later, then the career button. A busy
+    /// machine may still be opening the offer at the first try, so both are tried again; true once the career answered.
+    /// </summary>
+    public static async Task<bool> ChooseCareer(XSession x, string window)
+    {
+        if (await x.WaitForOutput(Probes.RouletteOffered, TimeSpan.FromSeconds(20))) await Task.Delay(1500);
+        for (int attempt = 0; attempt < 4; attempt++)
+        {
+            x.Click(window, 165, 618);
+            await Task.Delay(800);
+            x.Click(window, 270, 246);
+            if (await x.WaitForOutput(Probes.CareerChosen, TimeSpan.FromSeconds(5))) return true;
+            await Task.Delay(1000);
+        }
+        return false;
+    }
+
     /// <summary>How often <paramref name="part"/> occurs in <paramref name="text"/>.</summary>
     public static int Count(string text, string part)
     {

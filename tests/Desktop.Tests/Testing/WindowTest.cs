@@ -8,7 +8,7 @@ public abstract class WindowTest(string prefix) : IDisposable
 {
     protected readonly string folder = Path.Combine(Path.GetTempPath(), prefix + "-" + Guid.NewGuid().ToString("N"));
 
-    /// <summary>Keeps a capture with the test's files (and in FREEKICK_TEST_SHOTS, when set, to look at).</summary>
+    /// <summary>Saves a capture in the test's folder and, when FREEKICK_TEST_SHOTS names a folder, there too, to look at.</summary>
     protected PngImage Keep(PngImage png, string name)
     {
         png.Save(Path.Combine(folder, name + ".png"));

@@ -49,7 +49,7 @@ public sealed class AdsWindowTests() : WindowTest("ads-window")
 
         // The daily roulette's offer: later. Then the career, whose next level's details open by themselves: play.
         await DismissRouletteOffer(x, window!, (100, 330), (165, 618));
-        x.Click(window!, 270, 343);
+        x.Click(window!, 270, 246);
         Assert.True(await x.WaitForOutput(Probes.CareerChosen, TimeSpan.FromSeconds(10)), "the career button did not answer\n" + x.Output);
         await Task.Delay(1500);
         x.Click(window!, 220, 714);

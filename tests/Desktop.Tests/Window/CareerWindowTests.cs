@@ -21,8 +21,11 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
     public async Task A_new_profile_s_first_level_is_chosen_on_the_map_played_through_its_tutorial_paid_out_and_its_stars_show_on_the_map()
     {
         using var x = XSession.Start();
-        string shot = Path.Combine(folder, "map.png");
-        x.StartHost("--size", "540x960", "--frames", "7200", "--fixed-dt", "0.016667", "--data-dir", Path.Combine(folder, "data"),
+        string shot = Path.Combine(folder, "map.png"), data = Path.Combine(folder, "data");
+        // The ad network's consent question was answered before, so it does not cover Home's buttons.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "ad-consent.txt"), "accepted");
+        x.StartHost("--size", "540x960", "--frames", "7200", "--fixed-dt", "0.016667", "--data-dir", data,
             "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/", "--screenshot", shot);
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
@@ -32,13 +35,7 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
             "the home sequence did not prepare level 1\n" + x.Output);
         await Task.Delay(1200);
 
-        // The daily roulette's offer comes first on a new day: later. Then the career button.
-        Assert.True(await x.WaitForOutput(Probes.RouletteOffered, TimeSpan.FromSeconds(20)), "no roulette offer\n" + x.Output);
-        await Task.Delay(1500);
-        x.Click(window!, 165, 618);
-        await Task.Delay(800);
-        Assert.True(await LevelPlay.ClickUntil(x, window!, (270, 343), Probes.CareerChosen, 1),
-            "the career button did not answer\n" + x.Output);
+        Assert.True(await LevelPlay.ChooseCareer(x, window!), "the career button did not answer\n" + x.Output);
         // The next level's details opened by themselves (they pop open over the fading Home; a loaded machine draws that
         // slowly); closed, the map's level 1 opens them again.
         await Task.Delay(3500);
@@ -69,11 +66,25 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         Assert.True(await x.WaitForOutput(Probes.StarsForChest, TimeSpan.FromSeconds(5)), "the stars were not handed home\n" + x.Output);
         Assert.True(await x.WaitForOutput(Probes.LevelsAmount(2), TimeSpan.FromSeconds(15)),
             "Home did not show the map with the passed level\n" + x.Output);
-        // The tutorial lets the daily roulette be offered again: later, and the map shows.
-        Assert.True(await LevelPlay.WaitForCount(x, Probes.RouletteOffered, 2, TimeSpan.FromSeconds(15)),
-            "the roulette was not offered again after the tutorial\n" + x.Output);
-        await Task.Delay(1500);
-        x.Click(window!, 165, 618);
+        // The tutorial lets the daily roulette be offered again (later), and the stars fly into the star chest; a chest
+        // they fill opens and waits to be collected.
+        bool next = false, declined = false;
+        for (int wait = 0; wait < 10 && !next; wait++)
+        {
+            next = await x.WaitForOutput(Probes.LevelDetails(2), TimeSpan.FromSeconds(5));
+            if (next) break;
+            if (!declined && LevelPlay.Count(x.Output, Probes.RouletteOffered) >= 2)
+            {
+                await Task.Delay(1500);
+                x.Click(window!, 165, 618);
+                declined = true;
+            }
+            else if (x.Output.Contains(Probes.ChestOpened, StringComparison.Ordinal)) x.Click(window!, 270, 652);
+        }
+        Assert.True(declined, "the roulette was not offered again after the tutorial\n" + x.Output);
+        Assert.True(next, "the next level's details did not open\n" + x.Output);
+        await Task.Delay(1200);
+        x.Click(window!, 467, 225);
 
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(240)));
         var png = PngImage.Decode(File.ReadAllBytes(shot));

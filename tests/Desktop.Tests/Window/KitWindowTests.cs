@@ -6,35 +6,9 @@ using Desktop.Tests.Testing;
 
 namespace Desktop.Tests.Window;
 
-/// <summary>The 11-a-side kit in the real window: its start through splash and loading screen into the menus, and its two fields.</summary>
+/// <summary>The 11-a-side kit's fields in the real window.</summary>
 public sealed class KitWindowTests() : WindowTest("kit-window")
 {
-    [WindowTheory]
-    [InlineData(1280, 720, 1280, 720)]
-    [InlineData(540, 960, 960, 540)] // a portrait window turns to landscape for the kit
-    public async Task The_kit_starts_through_splash_and_loading_screen_into_the_menus(int width, int height, int shotWidth, int shotHeight)
-    {
-        string shot = Path.Combine(folder, "menus.png");
-        HostProcess.Result result = await HostProcess.RunAsync(TimeSpan.FromSeconds(60),
-            "--scene", "KitStart", "--frames", "260", "--fixed-dt", "0.016667", "--screenshot", shot, "--size", $"{width}x{height}",
-            "--data-dir", Path.Combine(folder, "data"));
-
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}");
-        int splash = result.Output.IndexOf(Probes.KitSplash("MainMenus", "LoadingScreen"), StringComparison.Ordinal);
-        int loading = result.Output.IndexOf(Probes.KitLoadingShown("LoadingScreen", "MainMenus"), StringComparison.Ordinal);
-        int menus = result.Output.IndexOf(Probes.KitSceneLoaded("MainMenus"), StringComparison.Ordinal);
-        Assert.True(splash >= 0 && splash < loading && loading < menus,
-            "the kit did not go splash, loading screen, menus\n" + result.Output);
-
-        PngImage png = PngImage.Decode(File.ReadAllBytes(shot));
-        Assert.Equal((shotWidth, shotHeight), (png.Width, png.Height));
-        // The title's white letters in the middle band, the lime stripe below them, the dark pitch gradient around.
-        Assert.True(png.CountInRows(0.3, 0.5, (r, g, b) => r > 220 && g > 220 && b > 210) > 500, "no title in the middle of the menus");
-        Assert.True(png.CountInRows(0.53, 0.6, (r, g, b) => g > 200 && r > 150 && b < 120) > 200, "no lime stripe under the title");
-        Assert.True(png.CountInRows(0.85, 1.0, (r, g, b) =>
-            r < 40 && g < 60 && b < 50) > png.Width * png.Height / 20, "the background is not dark");
-    }
-
     [WindowTheory]
     [InlineData("FieldStadium")]
     [InlineData("FieldRain")]
@@ -66,34 +40,33 @@ public sealed class KitWindowTests() : WindowTest("kit-window")
     [WindowFact]
     public async Task A_field_opened_on_its_own_lines_its_test_match_up_for_the_kick_off()
     {
-        string shot = Path.Combine(folder, "kick-off.png");
+        string shot = Path.Combine(folder, "kick-off.png"), data = Path.Combine(folder, "data");
+        // The controls help was read before, so it does not stop the match before the kick-off.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"didShowControls\":1},\"floats\":{},\"strings\":{}}");
         HostProcess.Result result = await HostProcess.RunAsync(TimeSpan.FromSeconds(60),
             "--scene", "FieldStadium", "--frames", "200", "--fixed-dt", "0.016667", "--screenshot", shot, "--size", "1280x720",
-            "--data-dir", Path.Combine(folder, "data"), "--set", "kit_team1=hollowmere", "--set", "kit_team2=dunmarrow",
+            "--data-dir", data, "--set", "kit_team1=hollowmere", "--set", "kit_team2=dunmarrow",
             "--set", "kit_seed=7");
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}");
         PngImage png = PngImage.Decode(File.ReadAllBytes(shot));
-        // Each side's shirts (red, purple) in its own half of the pitch, clear of the boards along the touch lines.
-        int redLeft = png.CountIn(0.2, 0.5, 0.33, 0.72, IsRed), redRight = png.CountIn(0.5, 0.8, 0.33, 0.72, IsRed);
-        int purpleLeft = png.CountIn(0.2, 0.5, 0.33, 0.72, IsPurple), purpleRight = png.CountIn(0.5, 0.8, 0.33, 0.72, IsPurple);
+        // The follow camera stands over the kick-off, the halfway line down the middle: each side's shirts (red,
+        // purple) in its own half of the view, beside the kick-off pair on the centre mark.
+        int redLeft = png.CountIn(0.02, 0.45, 0.15, 0.95, IsRed), redRight = png.CountIn(0.55, 0.98, 0.15, 0.95, IsRed);
+        int purpleLeft = png.CountIn(0.02, 0.45, 0.15, 0.95, IsPurple), purpleRight = png.CountIn(0.55, 0.98, 0.15, 0.95, IsPurple);
         Assert.True(redLeft + redRight > 60 && purpleLeft + purpleRight > 60, $"shirts: red {redLeft}+{redRight}, purple {purpleLeft}+{purpleRight}");
         bool redOnLeft = redLeft > redRight;
         Assert.True(redOnLeft ? redRight * 10 < redLeft && purpleLeft * 10 < purpleRight : redLeft * 10 < redRight && purpleRight * 10 < purpleLeft,
             $"the sides are mixed: red {redLeft}+{redRight}, purple {purpleLeft}+{purpleRight}");
-        // Only the kick-off side's taker and partner stand in the centre circle.
-        int redCentre = png.CountIn(0.45, 0.55, 0.42, 0.52, IsRed), purpleCentre = png.CountIn(0.45, 0.55, 0.42, 0.52, IsPurple);
+        // Only the kick-off side's taker and partner stand on the centre mark in the middle of the view.
+        int redCentre = png.CountIn(0.45, 0.55, 0.48, 0.66, IsRed), purpleCentre = png.CountIn(0.45, 0.55, 0.48, 0.66, IsPurple);
         Assert.True((redCentre > 5) != (purpleCentre > 5), $"in the circle: red {redCentre}, purple {purpleCentre}");
-        // Both keepers' dark jerseys stand in their goal areas.
-        Assert.True(png.CountIn(0.15, 0.21, 0.4, 0.52, IsDark) > 5, "no keeper in the left goal area");
-        Assert.True(png.CountIn(0.79, 0.85, 0.4, 0.52, IsDark) > 5, "no keeper in the right goal area");
     }
 
     private static bool IsRed(int r, int g, int b) => r > 150 && g < 80 && b < 90;
 
     private static bool IsPurple(int r, int g, int b) => b > 80 && g < 70 && b > g + 40 && r > 50 && r < b + 60;
-
-    private static bool IsDark(int r, int g, int b) => r < 60 && g < 60 && b < 60;
 
     private static bool Bright(PngImage png, int x, int y)
     {

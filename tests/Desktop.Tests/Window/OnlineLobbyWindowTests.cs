@@ -11,8 +11,8 @@ namespace Desktop.Tests.Window;
 public sealed class OnlineLobbyWindowTests() : WindowTest("online-lobby-window")
 {
     [PointerTheory]
-    [InlineData(540, 960, 165, 620, 270, 612, 270, 610)]
-    [InlineData(1280, 720, 500, 546, 1100, 320, 640, 532)]
+    [InlineData(540, 960, 165, 620, 270, 518, 270, 610)]
+    [InlineData(1280, 720, 500, 546, 797, 320, 640, 532)]
     public async Task The_online_screen_says_when_the_game_server_cannot_be_reached(int width, int height, int laterX, int laterY,
         int onlineX, int onlineY, int statusX, int statusY)
     {

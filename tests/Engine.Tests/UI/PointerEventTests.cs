@@ -58,6 +58,18 @@ public sealed class PointerEventTests : System.IDisposable
     }
 
     [Fact]
+    public void A_panel_scaled_to_nothing_takes_no_pointer()
+    {
+        var canvas = Menu();
+        var hidden = UiBuilder.Button(canvas, "Hidden", UiRect.Center(500, 900), "Hidden", () => clicks.Add("hidden"));
+        hidden.transform.localScale = Vector3.zero;
+        host.Step();
+        host.Click(270, 580);
+        Assert.DoesNotContain("hidden", clicks);
+        Assert.Contains("play", clicks);
+    }
+
+    [Fact]
     public void Code_clicks_count_and_disabled_buttons_or_event_systems_take_no_pointer_clicks()
     {
         var canvas = Menu();

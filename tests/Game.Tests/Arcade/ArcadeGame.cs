@@ -84,9 +84,14 @@ public sealed class ArcadeGame : IDisposable
     {
         var r = RectTransformUtility.GetScreenRect(Ball.leftJoystick!.background, null);
         float x = r.center.x + value.x * r.width * 0.45f, y = r.center.y + value.y * r.height * 0.45f;
-        if (stickDown) InputFeed.TouchMove(StickFinger, x, y);
-        else InputFeed.TouchDown(StickFinger, x, y);
-        stickDown = true;
+        if (!stickDown)
+        {
+            // The finger lands on the centre, where the placement keeps the stick, then pushes.
+            InputFeed.TouchDown(StickFinger, r.center.x, r.center.y);
+            Host.Step();
+            stickDown = true;
+        }
+        InputFeed.TouchMove(StickFinger, x, y);
     }
 
     public void ReleaseStick()

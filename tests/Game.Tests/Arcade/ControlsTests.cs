@@ -62,6 +62,33 @@ public sealed class ControlsTests
         Assert.Same(p, game.Ball.owner);
     }
 
+    [Fact]
+    public void A_finger_on_the_right_half_in_the_big_area_drags_the_shooting_stick_and_its_release_shoots()
+    {
+        using var game = ArcadeGame.Load();
+        game.KickOff();
+        var p = game.Carrier();
+        game.Freeze();
+        p.enabled = true;
+        p.transform.position = new Vector3(0f, p.transform.position.y, 40f);
+        p.transform.rotation = Quaternion.LookRotation(Vector3.forward);
+        game.PlaceBall(p.transform.position + p.transform.forward * 0.8f);
+        game.Ball.owner = p;
+        game.Until(() => game.Ball.kick, 3f, "the camera never took the big-area view");
+        var stick = EngineObject.FindObjectOfType<RightJoystick3>()!;
+        float x = Engine.Rendering.Screen.Width * 0.8f, y = Engine.Rendering.Screen.Height * 0.4f;
+        Engine.Input.InputFeed.TouchDown(7, x, y);
+        game.Host.Step(2);
+        Assert.True(stick.GetComponent<Engine.UI.Image>()!.enabled, "the shooting stick did not come under the finger");
+        Engine.Input.InputFeed.TouchMove(7, x, y + 120f);
+        game.Host.Step(2);
+        Assert.True(stick.sliderValue > 0f);
+        Engine.Input.InputFeed.TouchUp(7, x, y + 120f);
+        game.Host.Step();
+        Assert.True(game.Ball.shootVector.y > 0f, "the release handed no upward shot to the ball");
+        game.Until(() => p.state == PState.SHOOTING, 1f, "he did not shoot");
+    }
+
     private static Vector2 PassButtonPoint(ArcadeGame game)
     {
         var pass = EngineObject.FindObjectOfType<Buttons_Script>()!.passButton!;

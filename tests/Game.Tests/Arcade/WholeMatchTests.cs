@@ -50,8 +50,9 @@ public sealed class WholeMatchTests
     public void Two_seeded_matches_of_the_autopilot_against_the_computer_play_out_the_same_and_leave_once()
     {
         // The same seed and the same inputs must give the same match, frame for frame: the state is hashed every 10 s.
-        var first = Play(7);
-        var second = Play(7);
+        // Seed 3 is a match with goals (the bobbing platform draws its delay from the shared source, so seeds shift).
+        var first = Play(3);
+        var second = Play(3);
         Assert.Equal(first, second);
         Assert.Equal(1, first.leaves);
         Assert.InRange(first.frames, 8190, 60 * 60 * 10 - 1);

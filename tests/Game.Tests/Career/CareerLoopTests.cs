@@ -64,8 +64,12 @@ public sealed class CareerLoopTests
         Assert.Equal(0, ChestRewardController.currentStars);
         Assert.Equal(2, run.Map.levelData[2].grade);
         Assert.True(run.Map.references.levelTransforms[3]!.gameObject.GetComponent<Button>()!.interactable);
-        // The sequence opens the next level's details.
-        Assert.Equal(3, run.Map.details!.LevelInt);
+        // The two stars fly into the star chest (the map counts 3 stars, so 1 was in it) and fill it: collected, the
+        // sequence opens the next level's details.
+        var chest = run.Map.gameObject.GetComponent<CareerMapView>()!.chest!;
+        Assert.True(run.Host.RunUntil(() => chest.openWindow!.activeSelf, 8f));
+        run.Click(chest.chestButton!);
+        Assert.True(run.Host.RunUntil(() => run.Map.details!.gameObject.activeSelf && run.Map.details.LevelInt == 3, 4f));
         Assert.True(run.Map.details.gameObject.activeSelf);
     }
 

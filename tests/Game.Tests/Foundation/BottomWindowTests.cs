@@ -155,8 +155,8 @@ public sealed class BottomWindowTests : IDisposable
     {
         DataSaver profile = game.MakeProfile();
         profile.NewProfile();
-        profile.missionReqs = new[] { 5, 10 };
-        profile.currMission = 0;
+        profile.missionReqs = new[] { 0, 5, 10 };
+        profile.currMission = 1;
         profile.currMissionCounter = 5;
         CallBotWindow bar = Bar(out RectTransform list);
         game.Host.Step();
@@ -175,14 +175,15 @@ public sealed class BottomWindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 4)]  // short of its target
-    [InlineData(2, 99)] // past the last mission: no current mission
+    [InlineData(1, 4)]  // short of its target
+    [InlineData(3, 99)] // past the last mission: no current mission
+    [InlineData(0, 99)] // missions count from 1
     [InlineData(-1, 99)]
     public void No_complete_mission_leaves_the_window_closed(int mission, int counter)
     {
         DataSaver profile = game.MakeProfile();
         profile.NewProfile();
-        profile.missionReqs = new[] { 5, 10 };
+        profile.missionReqs = new[] { 0, 5, 10 };
         profile.currMission = mission;
         profile.currMissionCounter = counter;
         CallBotWindow bar = Bar(out _);

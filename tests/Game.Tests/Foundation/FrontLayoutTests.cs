@@ -65,7 +65,7 @@ public sealed class FrontLayoutTests : IDisposable
         AssertApart(new[]
         {
             "Canvas/Hearts", "Canvas/Coins", "Canvas/Diamonds", "Canvas/Fireballs", "Canvas/RechargeTime",
-            "Canvas/Menu/Title", "Canvas/Clasico", "Canvas/Mundial", "Canvas/Online", "Canvas/RuletaButton", "Canvas/MoreGamesButton",
+            "Canvas/Menu/Title", "Canvas/Clasico", "Canvas/Mundial", "Canvas/Online", "Canvas/Kit", "Canvas/RuletaButton", "Canvas/MoreGamesButton",
         }, width, height);
         bool row = width > height; // the tall tablet still gets the column
         Assert.Equal(row, Math.Abs(ScreenRect("Canvas/Clasico").center.y - ScreenRect("Canvas/Online").center.y) < 1f);

@@ -8,7 +8,8 @@ using Game.WorldCup;
 
 namespace Game.Tests.Foundation;
 
-/// <summary>The Home mode menu: resuming a cut-off World Cup match, the daily roulette offer and the way back from the World Cup screen.</summary>
+/// <summary>The Home mode menu: resuming a cut-off World Cup match, the daily roulette offer and the way back from the World Cup
+/// screen.</summary>
 public sealed class MainMenuTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();
@@ -23,8 +24,16 @@ public sealed class MainMenuTests : IDisposable
 
     private void CutOffWorldCupMatch()
     {
-        Prefs.SetString(GameManager.DataMundialKey, "{\"jornada\":2,\"liguilla\":true,\"mundialEmpezado\":true,\"keyPlayer\":7}");
-        Prefs.SetString(GameManager.DataTempKey, "{\"puntuacionPlayer\":3,\"puntuacionRival\":2,\"tirosPlayer\":2,\"tirosRival\":3,\"rival\":12}");
+        GameManager store = GameManager.Instance;
+        store.Empezar();
+        store.dataMundial.jornada = 2;
+        store.dataMundial.liguilla = true;
+        store.dataMundial.mundialEmpezado = true;
+        store.dataMundial.keyPlayer = 7;
+        store.SaveDataMundial();
+        store.dataMundial = new DataMundial();
+        Prefs.SetString(GameManager.DataTempKey,
+            "{\"puntuacionPlayer\":3,\"puntuacionRival\":2,\"tirosPlayer\":2,\"tirosRival\":3,\"rival\":5}");
     }
 
     [Fact]
@@ -36,7 +45,9 @@ public sealed class MainMenuTests : IDisposable
 
         GameManager store = GameManager.Instance;
         Assert.Equal((true, 2, 7), (store.dataMundial.mundialEmpezado, store.dataMundial.jornada, store.dataMundial.keyPlayer));
-        Assert.Equal((3, 2, 2, 3, 12), (store.dataTemp.puntuacionPlayer, store.dataTemp.puntuacionRival, store.dataTemp.tirosPlayer, store.dataTemp.tirosRival, store.dataTemp.rival));
+        Assert.Equal((3, 2, 2, 3, 5), (store.dataTemp.puntuacionPlayer, store.dataTemp.puntuacionRival, store.dataTemp.tirosPlayer,
+            store.dataTemp.tirosRival, store.dataTemp.rival));
+        Assert.Equal(TournamentController.GroupKicks, store.numeroTurnos);
         Assert.True(home.Loader.LoadingScreen!.activeSelf);
         Assert.True(game.Logs.Contains(Probes.DataSaved));
         Assert.False(home.RoulettePopup.activeSelf);
@@ -126,7 +137,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.InRange(group.alpha, 0.3f, 0.8f);
         Assert.False(group.interactable);
 
-        front.Click(home.WorldCup.transform.Find("Back")!.gameObject.GetComponent<Button>()!);
+        front.Click(home.WorldCup.transform.Find("PanelSelectTeam/Back")!.gameObject.GetComponent<Button>()!);
         game.Host.Run(1.5f);
 
         Assert.True(home.Menu.gameObject.activeSelf);

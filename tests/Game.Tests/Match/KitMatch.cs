@@ -18,6 +18,7 @@ public static class KitMatch
     {
         var host = TestHost.Start();
         GameBoot.Initialize();
+        KdSettings.didShowControls = true; // the first-time controls help would stop the clock at the first kick-off
         return host;
     }
 
@@ -32,6 +33,25 @@ public static class KitMatch
     }
 
     public static KdBall Ball(KdMatch match) => match.ball!;
+
+    /// <summary>A test match in open play with the ball loose and nobody moving.</summary>
+    public static (TestHost host, KdMatch match) OpenPlay()
+    {
+        var host = Game();
+        var match = KickOff(host);
+        match.SetBallPlayer(null);
+        match.state = KdMatch.states.play;
+        host.Step();
+        return (host, match);
+    }
+
+    /// <summary>Stands a footballer on the ground at (x, z), facing <paramref name="facing"/> when given.</summary>
+    public static void Place(KdPlayer p, float x, float z, Vector3? facing = null)
+    {
+        p.SetPosition(new Vector3(x, 0f, z));
+        p.OnPositionSet();
+        if (facing is { } f) p.RotateToDirection(f);
+    }
 
     /// <summary>The kick-off side's partner of the taker: its first forward (else midfielder, else defender) other than the taker.</summary>
     public static KdPlayer Partner(KdTeam side, KdPlayer taker) =>
@@ -75,6 +95,15 @@ public static class KitMatch
         host.Step(2);
         ball.AddForce(velocity, true, false, false, true);
         Assert.True(host.RunUntil(() => match.state != KdMatch.states.play, 3f), "the ball did not go out");
+    }
+
+    /// <summary>Runs into half time and presses the half-time screen's CONTINUE; the match goes on once it has slid out.</summary>
+    public static void CloseHalfTime(TestHost host, KdMatch match, float maxSeconds)
+    {
+        RunUntil(host, match, KdMatch.states.halfTime, maxSeconds);
+        var panel = EngineObject.FindObjectOfType<global::Game.Tournament.KdHalfTime>()!;
+        Assert.True(host.RunUntil(() => panel.State == global::Game.Tournament.KdBaseMenu.states.visibleAndIdle, 1f), "no half-time screen");
+        panel.Hide(false, -1);
     }
 
     /// <summary>Runs until the match is in <paramref name="state"/>.</summary>

@@ -26,8 +26,10 @@ public sealed class KitStartTests
         Assert.NotNull(KdSceneManager.Instance);
         Assert.NotNull(KdFormationManager.Instance);
 
-        host.Run(1.9f);
-        Assert.Equal(KitScenes.SplashName, Active); // the splash waits 2 s
+        host.Run(3f);
+        Assert.Equal(KitScenes.SplashName, Active); // the splash waits for its CONTINUE
+        var splash = EngineObject.FindObjectOfType<global::Game.Tournament.KdSplashScreen>()!;
+        Tests.Menus.MenuHost.Tap(host, splash, "Continue", 0f);
         Assert.True(host.RunUntil(() => Active == KitScenes.LoadingName, 0.3f));
         Assert.True(host.RunUntil(() => Active == KitScenes.MenusName, 0.3f));
         Assert.Equal(KdSceneLoader.states.idle, KdSceneLoader.state);
@@ -39,16 +41,6 @@ public sealed class KitStartTests
         Assert.Equal(0.25f, AudioListener.volume, 2);
         host.Run(2.6f);
         Assert.Equal(KdSettings.volume, AudioListener.volume, 3);
-    }
-
-    [Fact]
-    public void A_click_on_the_splash_goes_on_at_once()
-    {
-        using var host = Game();
-        SceneManager.LoadImmediately(KitScenes.SplashName);
-        host.Step(2);
-        host.Click(270f, 480f);
-        Assert.True(host.RunUntil(() => Active == KitScenes.MenusName, 0.5f));
     }
 
     [Fact]

@@ -95,7 +95,7 @@ public sealed class RefereeTests
             // One footballer per template while the squad has unused ones.
             Assert.Equal(11, side.players.Select(p => p.id).Distinct().Count());
         }
-        Assert.Equal("BRI 0 - 0 COP   00:00", EngineObject.FindObjectOfType<KdHud>()!.line!.text);
+        Assert.Equal("0 - 0 00:00", Hud());
     }
 
     [Fact]
@@ -130,20 +130,23 @@ public sealed class RefereeTests
         Assert.Equal(clock, match.matchTimer);
         Assert.Same(match.leftTeam, match.kickoffTeam);
         Assert.Same(match.leftTeam, match.ballPlayer!.team);
-        Assert.Equal("BRI 0 - 1 COP   00:10", Hud());
+        Assert.Equal("0 - 1 00:10", Hud());
 
-        // The first half ends at exactly 60 s of clock; the half-time screen (none here) closes at once.
+        // The first half ends at exactly 60 s of clock; the match waits for the half-time screen to close.
         KitMatch.Pass(host, match);
         KitMatch.RunUntil(host, match, KdMatch.states.halfTime, 55f);
         Assert.Equal((60f, 60f), (match.matchTimer, match.halfTimeTimer));
-        Assert.True(match.halfTimeUiDidClose);
+        Assert.False(match.halfTimeUiDidClose);
+        float halfTimeAt = Time.time;
+        KitMatch.CloseHalfTime(host, match, 0f);
+        Assert.True(host.RunUntil(() => match.halfTimeUiDidClose, 1f));
         var left = match.leftTeam;
         var right = match.rightTeam;
-        host.Run(3.9f);
-        Assert.Equal(KdMatch.states.halfTime, match.state);
 
-        // Leaving half time swaps ends and directions; the side that did not kick off first starts the second half.
-        KitMatch.RunUntil(host, match, KdMatch.states.kickOff, 0.2f);
+        // Leaving half time, 4 s after it began, swaps ends and directions; the side that did not kick off first starts
+        // the second half.
+        KitMatch.RunUntil(host, match, KdMatch.states.kickOff, 4f);
+        Assert.InRange(Time.time - halfTimeAt, 4f, 4.1f);
         Assert.Equal((1, 0f), (match.matchHalf, match.halfTimeTimer));
         Assert.Same(right, match.leftTeam);
         Assert.Same(left, match.rightTeam);
@@ -152,7 +155,8 @@ public sealed class RefereeTests
         Assert.Same(match.halfTimeKickoffTeam, match.kickoffTeam);
         foreach (var player in left.players!) Assert.True(player.transform.position.x >= 0f, "the second half keeps the old ends");
 
-        // Full time at exactly 120 s, the results 3 s later, and the way back to the menus through the loading screen.
+        // Full time at exactly 120 s, the results screen 3 s later, and at its QUIT the way back to the menus through
+        // the loading screen.
         KitMatch.Pass(host, match);
         KitMatch.RunUntil(host, match, KdMatch.states.fullTime, 61f);
         Assert.Equal(120f, match.matchTimer);
@@ -160,14 +164,24 @@ public sealed class RefereeTests
         Assert.False(match.CanShootOrPass());
         host.Step(2);
         Assert.Equal(KdMatch.states.preMatchResults, match.state);
-        Assert.True(host.RunUntil(() => KitMatch.Active == KitScenes.LoadingName, 3.2f));
+        KitMatch.RunUntil(host, match, KdMatch.states.matchResults, 3.2f);
+        var results = KdResults.results!;
+        Assert.True(host.RunUntil(() => results.State == KdBaseMenu.states.visibleAndIdle, 1f), "no results screen");
+        results.OnQuit();
+        Assert.True(host.RunUntil(() => KitMatch.Active == KitScenes.LoadingName, 1f));
         Assert.Null(KdNewMatch.Instance);
         Assert.True(host.RunUntil(() => KitMatch.Active == KitScenes.MenusName, 0.5f));
         Assert.Null(KdMatch.Instance);
         Assert.NotNull(KdMatch.inst);
     }
 
-    private static string Hud() => EngineObject.FindObjectOfType<KdHud>()!.line!.text;
+    /// <summary>The HUD's scores and clock digits as "0 - 1 00:10".</summary>
+    private static string Hud()
+    {
+        var hud = KdHud.Instance!;
+        return hud.leftScore!.text + " - " + hud.rightScore!.text + " " + hud.timeMinuteLeft!.text + hud.timeMinuteRight!.text + ":"
+            + hud.timeSecondLeft!.text + hud.timeSecondRight!.text;
+    }
 
     [Fact]
     public void A_half_waits_for_a_shot_in_flight_and_its_goal_counts()
@@ -206,7 +220,7 @@ public sealed class RefereeTests
         var match = KitMatch.KickOff(host);
         match.needsWinner = true;
         KitMatch.Pass(host, match);
-        KitMatch.RunUntil(host, match, KdMatch.states.halfTime, 7f);
+        KitMatch.CloseHalfTime(host, match, 7f);
         KitMatch.RunUntil(host, match, KdMatch.states.kickOff, 5f);
         KitMatch.Pass(host, match);
         host.Run(9f);
@@ -237,7 +251,7 @@ public sealed class RefereeTests
         float clock = match.matchTimer;
         host.Run(2f);
         keeper.SetState(KdPlayer.states.gk_throwBallFar);
-        host.Run(1f);
+        host.Run(0.4f); // within the throw
         Assert.Equal(clock, match.matchTimer);
 
         keeper.SetState(KdPlayer.states.idle);
@@ -301,7 +315,7 @@ public sealed class RefereeTests
         var match = KitMatch.KickOff(host);
         Assert.Equal(KdMatch.matchTypes.tournament, match.matchType);
         KitMatch.Pass(host, match);
-        KitMatch.RunUntil(host, match, KdMatch.states.halfTime, 4f);
+        KitMatch.CloseHalfTime(host, match, 4f);
         KitMatch.RunUntil(host, match, KdMatch.states.kickOff, 5f);
         KitMatch.Pass(host, match);
         KitMatch.RunUntil(host, match, KdMatch.states.fullTime, 4f);

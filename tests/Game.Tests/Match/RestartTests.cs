@@ -42,7 +42,8 @@ public sealed class RestartTests
         float line = 34f * side;
         Assert.Equal(line + side * taker.personalSpaceRadius, taker.transform.position.z, 2);
         Assert.Equal(ball.ballOutPosition.x, taker.transform.position.x, 2);
-        Assert.Equal(new Vector3(ball.ballOutPosition.x, KitSquads.BallRadius, line + side * taker.personalSpaceRadius), ball.transform.position);
+        // The taker holds the ball in its hands.
+        Assert.Same(UbUtils.FindChild(taker.transform, "BallHands"), ball.transform.parent);
         Assert.Equal(Time.time + 1f, match.leftTeam.delayAiUpdateTime, 1);
         foreach (var player in match.teams[0]!.players!)
             if (!ReferenceEquals(player, taker)) Assert.True(MathF.Abs(player.transform.position.z) <= 34f - 1f, player.id + " off the pitch");

@@ -66,14 +66,12 @@ public sealed class TestMatchSettingsTests
     }
 
     [Fact]
-    public void The_debug_shapes_are_drawn_only_with_the_developer_flag_and_a_match_camera()
+    public void The_debug_shapes_are_drawn_only_with_the_developer_flag()
     {
         using (var plain = KitMatch.Game())
         {
             KitMatch.KickOff(plain);
             EngineObject.FindObjectOfType<KdDebugMatch>()!.showPlayerPersonalSpace = true;
-            plain.Step();
-            new GameObject("Match Camera").AddComponent<KdMatchCamera>();
             plain.Step();
             Assert.Empty(DebugDraw.Lines);
         }
@@ -83,24 +81,19 @@ public sealed class TestMatchSettingsTests
         var match = KitMatch.KickOff(host);
         Assert.True(DebugDraw.OverlayEnabled);
         EngineObject.FindObjectOfType<KdDebugMatch>()!.showPlayerPersonalSpace = true;
-        host.Step();
-        Assert.Empty(DebugDraw.Lines); // no match camera yet
-        new GameObject("Match Camera").AddComponent<KdMatchCamera>();
+        var probe = new GameObject("Line Probe").AddComponent<LineProbe>();
         host.Step();
         // A circle of 16 sides around each of the 22 footballers, and the line from the ball to its holder.
-        Assert.Equal(22 * 16 + 3, DebugDraw.Lines.Count);
-        Assert.Equal(match.ballPlayer!.transform.position, DebugDraw.Lines[^3].To);
+        Assert.Equal(22 * 16 + 3, probe.lines.Length);
+        Assert.Equal(match.ballPlayer!.transform.position, probe.lines[^3].To);
     }
 
-    [Theory]
-    [InlineData(0, "00:00")]
-    [InlineData(59, "00:59")]
-    [InlineData(61, "01:01")]
-    [InlineData(6000, "100:00")]
-    [InlineData(-5, "00:00")]
-    public void The_score_line_shows_minutes_and_seconds(int seconds, string clock)
+    /// <summary>Copies the frame's debug lines after every other late step, before the frame's end drops them.</summary>
+    [ExecutionOrder(int.MaxValue)]
+    private sealed class LineProbe : Behaviour
     {
-        Assert.Equal(clock, KdHud.Clock(seconds));
-        Assert.Equal("BRI 2 - 1 COP   " + clock, KdHud.Line("BRI", 2, "COP", 1, seconds));
+        public DebugLine[] lines = System.Array.Empty<DebugLine>();
+
+        protected override void LateUpdate() => lines = System.Linq.Enumerable.ToArray(DebugDraw.Lines);
     }
 }

@@ -24,6 +24,7 @@ public sealed class ShotProfileTests
         using (game)
         {
             profile.currMission = 14;
+            profile.missionReqs = Game.Career.MissionTable.Shipped.Requirements();
             game.SpotAt(0f, -20f);
             game.KickAt(-3.1f, 2.05f);
             Assert.True(game.RunUntilFinished());

@@ -9,7 +9,7 @@ using static Game.Scenes.Painter;
 namespace Game.Career.Views;
 
 /// <summary>The career screens' artwork: level badges, star rows, chests, the gift, the lock, the mode icons and the wheels.</summary>
-public static class CareerArt
+public static partial class CareerArt
 {
     public static readonly Color StarGold = new(1f, 0.82f, 0.18f);
     public static readonly Color StarOff = new(0.3f, 0.33f, 0.42f);

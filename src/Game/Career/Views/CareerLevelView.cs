@@ -49,6 +49,10 @@ public static partial class CareerLevelView
     /// <summary>Height of the level HUD's top band, canvas units.</summary>
     private const float LevelHudBand = 128f;
 
+    /// <summary>The mission label under the bar: its place, size and type.</summary>
+    private const float MissionLabelWidth = 210f, MissionLabelHeight = 40f, MissionLabelInset = 12f;
+    private const int MissionLabelSize = 22;
+
     public static Parts Build(LevelManager level, LevelHudView hud, Shoot shoot, LevelLoader loader, Camera camera)
     {
         var parts = new Parts();
@@ -83,6 +87,7 @@ public static partial class CareerLevelView
             parts.Results.OpenWindow();
         };
         parts.Roulette = BuildRoulette(canvas, level, hud, shoot, loader, parts.Bar, coinIcon, diamondIcon);
+        BuildMissionLabel(canvas);
         shopPanel.transform.SetAsLastSibling();
         // The bar stays above the windows' dimming, so the wallet stays readable while it changes.
         band.transform.SetAsLastSibling();
@@ -136,6 +141,26 @@ public static partial class CareerLevelView
         return ViewKit.IconNumber(panel, name, rect, icon, "0", WalletFont, Color.white, out _, WalletIcon);
     }
 
+
+    // The current mission's progress in a pill under the bar's band: its name, then the count over the target; it bumps
+    // whenever the mission counts.
+    private static void BuildMissionLabel(Canvas canvas)
+    {
+        var at = new Vector2(MissionLabelInset, -(LevelHudBand + MissionLabelInset));
+        var pillRect = UiRect.At(UiAnchor.TopLeft, at, new Vector2(MissionLabelWidth, MissionLabelHeight), UiAnchor.TopLeft);
+        var pill = FrontUi.Panel(canvas, MissionShowerScript.ObjectName, pillRect, FrontUi.Pill, MissionLabelHeight / 2f);
+        pill.raycastTarget = false;
+        var nameRect = UiRect.Fill(14f, MissionLabelWidth / 2f, 0f, 0f);
+        var name = FrontUi.Label(pill, "Name", nameRect, "", MissionLabelSize, Color.white, TextAnchor.MiddleLeft);
+        FrontUi.Keyed(name, TextKeys.MissionsLabel);
+        var countRect = UiRect.Fill(MissionLabelWidth / 2f, 14f, 0f, 0f);
+        var count = FrontUi.Label(pill, "Count", countRect, "", MissionLabelSize, FrontUi.Gold, TextAnchor.MiddleRight, bold: true);
+        var bump = pill.gameObject.AddComponent<Animation>();
+        bump.playAutomatically = false;
+        bump.clip = ViewKit.Bump("MissionBump");
+        var shower = pill.gameObject.AddComponent<MissionShowerScript>();
+        shower.MyText = count;
+    }
 }
 
 /// <summary>Shows the currency bar while a career window is open (and always in the roulette level).</summary>

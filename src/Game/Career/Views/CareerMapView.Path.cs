@@ -213,7 +213,7 @@ public sealed partial class CareerMapView
         var chest = controller.gameObject.GetComponent<RectTransform>()!;
         chest.transform.SetParent(header.transform, false);
         HeaderRects.Chest.ApplyTo(chest);
-        FrontUi.Icon(chest, "Icon", HeaderRects.ChestIcon, CareerArt.Chest(false));
+        var icon = FrontUi.Icon(chest, "Icon", HeaderRects.ChestIcon, CareerArt.Chest(false));
         var text = FrontUi.Label(chest, "Stars", HeaderRects.ChestStars, "0/0", HeaderRects.StarsFont, Color.white, left, bold: true);
         var track = UiBuilder.Image(chest, "Track", HeaderRects.ChestTrack, CareerPalette.ChestTrack);
         track.cornerRadius = HeaderRects.ChestTrackRadius;
@@ -223,6 +223,7 @@ public sealed partial class CareerMapView
         fill.fillAmount = 0f;
         controller.starsText = text;
         controller.starsBar = fill;
+        StarChestView.Build(controller, icon, root);
     }
 
     private static Button Arrow(Component parent, string name, UiRect rect, float degrees, System.Action onClick)

@@ -46,6 +46,12 @@ public sealed partial class CareerMapView : Behaviour
     /// <summary>The map's windows.</summary>
     public readonly List<GameObject> windows = new();
 
+    /// <summary>A screen over the map (the dressing room): while it shows, the map stays hidden and out of reach.</summary>
+    public GameObject? cover;
+
+    /// <summary>Buttons that stand over the map's path, below its windows (the dressing room's, the timed gift).</summary>
+    public RectTransform? overlay;
+
     private bool scrolled;
     private CanvasGroup? group;
 
@@ -63,10 +69,11 @@ public sealed partial class CareerMapView : Behaviour
         var chestRect = UiRect.At(UiAnchor.TopRight, new Vector2(-10f, -7f), HeaderRects.ChestSize);
         var chest = UiBuilder.Rect(levels, DataSaver.ChestObjectName, chestRect);
         view.chest = chest.gameObject.AddComponent<ChestRewardController>();
-        int[] needs = CareerTable.Shipped.chest;
-        var items = new ChestRewardController.Item[needs.Length];
+        GearChest[] chests = GearCatalogue.Shipped.chest;
+        var items = new ChestRewardController.Item[chests.Length];
         for (int i = 0; i < items.Length; i++)
-            items[i] = new ChestRewardController.Item { starsReq = needs[i], itemLocation = new Vector2(i % 4, 1 + i / 4) };
+            items[i] = new ChestRewardController.Item { starsReq = chests[i].stars,
+                itemLocation = new Vector2(chests[i].category, chests[i].item) };
         view.chest.items = items;
         view.chest.startActions = sequence;
         sequence.chestScript = view.chest;
@@ -91,6 +98,8 @@ public sealed partial class CareerMapView : Behaviour
 
         BuildPath(root, map, stage);
         BuildHeader(root, table, stage);
+        // Over the path and the header, under the windows made next.
+        overlay?.transform.SetAsLastSibling();
         BuildWindows(root, map, table, stage);
 
         sequence.levelSystem = map;
@@ -132,7 +141,8 @@ public sealed partial class CareerMapView : Behaviour
         group ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
         bool menuShown = menu is not null && menu && menu.gameObject.activeInHierarchy;
         float menuAlpha = menuShown ? menu!.GetComponent<CanvasGroup>()?.alpha ?? 1f : 0f;
-        float alpha = GameManager.Instance.juegoAbierto ? 1f - menuAlpha : 0f;
+        bool covered = cover is not null && cover.activeInHierarchy;
+        float alpha = !covered && GameManager.Instance.juegoAbierto ? 1f - menuAlpha : 0f;
         if (group.alpha != alpha) group.alpha = alpha;
         bool live = alpha > 0.5f;
         if (group.blocksRaycasts != live) group.blocksRaycasts = live;
