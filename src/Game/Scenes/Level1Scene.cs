@@ -89,9 +89,12 @@ public static partial class Level1Scene
         cameraManager._camerasMain = new[] { camera };
         // A wide window is short: 36° keeps the ball and the kicker's feet inside its bottom edge (30 cuts the ball).
         cameraManager._FOVlandscape = 36;
+        cameraManager._cameraBack = BuildBackCamera();
+        cameraManager.yBackCamera = BackCameraHeight;
 
         var judge = BuildJudge(ball.transform);
         var (keeper, keeperClone, wall) = BuildKeeperAndWall((ShootAI)shoot);
+        BuildSwitchCamera(camera.gameObject, cameraManager._cameraBack);
         var distance = new GameObject("BallDistance").AddComponent<BallDistance>();
         distance.Ball = ball.transform;
         distance.PointZero = Point("PointZero", Vector3.zero);
@@ -152,6 +155,35 @@ public static partial class Level1Scene
         marker.transform.localPosition = new Vector3(-1.2f, -2.35f, 4.8f);
         marker.transform.localRotation = Quaternion.Euler(0f, 20f, 0f);
         return cam;
+    }
+
+    /// <summary>
+    /// The camera behind the goal: its field of view (degrees) keeps the goal mouth in sight in portrait; at its height (m)
+    /// it looks over the advertising boards and under the crossbar at the ball.
+    /// </summary>
+    public const float BackCameraFov = 62f, BackCameraHeight = 2.2f;
+
+    /// <summary>The camera behind the goal, off until the player keeps goal; not the main camera, so the kicker's placement
+    /// never follows it.</summary>
+    private static GameObject BuildBackCamera()
+    {
+        var back = Stadium.BuildCamera(new Vector3(0f, BackCameraHeight, 10f), new Vector3(0f, 0.5f, -22f), BackCameraFov);
+        back.gameObject.name = "CameraBack";
+        back.gameObject.tag = "Untagged";
+        back.gameObject.SetActive(false);
+        return back.gameObject;
+    }
+
+    /// <summary>The view switch of the keeper scenes: the keeper's kit and the back net turn see-through from behind.</summary>
+    private static void BuildSwitchCamera(GameObject front, GameObject back)
+    {
+        var view = new GameObject("SwitchCamera").AddComponent<SwitchCamera>();
+        view._cameraFront = front;
+        view._cameraBack = back;
+        view._matGK1 = KeeperFigure.Shorts;
+        view._matGK2 = KeeperFigure.Skin;
+        view._matGK3 = KeeperFigure.Jersey;
+        view._matNetGoal = GameObject.Find("NetBack")?.GetComponent<MeshRenderer>()?.sharedMaterial;
     }
 
     private static GameObject BuildBall(out Shoot shoot)

@@ -35,6 +35,7 @@ public sealed class DemoGoalKeeper : Behaviour
     {
         yield return WaitForEndOfFrame.Instance;
         GKHorizontalFlyDebug.share?.OnToggle_BeGoalKeeper(forceGKAtInit);
+        SwitchCamera.share?.OnToggle_BeGoalKeeper(forceGKAtInit);
     }
 
     private void OnNewTurn()
@@ -72,6 +73,7 @@ public sealed class DemoShootAI : Behaviour
         yield return WaitForEndOfFrame.Instance;
         if (GoalKeeperHorizontalFly.share is { } fly) fly.IsAIControl = true;
         if (ShootAI.shareAI is { } ai) ai.willBeShootByUser = false;
+        SwitchCamera.share?.OnToggle_BeGoalKeeper(false);
     }
 
     private void OnNewTurn()

@@ -8,7 +8,7 @@ namespace Game.Shooting;
 /// <summary>
 /// The keeper-and-shooter duel: the player and the computer take turns, five rounds of one shot each; the player shoots
 /// on even shot counts (against the computer's keeper) and keeps goal on odd ones (the computer shoots 2 s after the
-/// turn is set, from the spot of the player's last shot). The wall stands in rounds 2 and 4. After the tenth shot the
+/// turn is set, from the spot of the player's last shot), seen from behind the goal. The wall stands in rounds 2 and 4. After the tenth shot the
 /// result shows; the restart button starts over, and a slider sets the computer's level (0 to 3).
 /// </summary>
 public sealed class SimpleMatchLogic : Behaviour
@@ -95,8 +95,10 @@ public sealed class SimpleMatchLogic : Behaviour
             return;
         }
         if (textCountTurn is not null) textCountTurn.text = NumberRules.IntText(_count / 2 + 1);
-        ResetTurn();
         bool computer = IsComputersShot(_count);
+        // The view first: the turn's kicker placement stands against the front camera, so it must be on again.
+        if (SwitchCamera.share is { } view) view.IsFront = !computer;
+        ResetTurn();
         if (GoalKeeperHorizontalFly.share is { } fly) fly.IsAIControl = !computer;
         if (computer) RunAfter.runAfter(gameObject, ComputerShot, TurnDelay);
     }

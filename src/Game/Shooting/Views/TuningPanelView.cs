@@ -125,6 +125,7 @@ public static class TuningPanelView
         bool on = !parts.KeeperDemo.AutoShoot;
         parts.KeeperDemo.AutoShoot = on;
         parts.HumanKeeper.OnToggle_BeGoalKeeper(on);
+        SwitchCamera.share?.OnToggle_BeGoalKeeper(on);
         if (ShootAI.shareAI is { } ai) ai.willBeShootByUser = !on;
         if (on) DemoShoot.share?.Reset(true);
     }
@@ -135,6 +136,7 @@ public static class TuningPanelView
         bool on = !parts.ShooterDemo.AutoShoot;
         parts.ShooterDemo.AutoShoot = on;
         parts.ShooterDemo.enabled = on;
+        if (on) SwitchCamera.share?.OnToggle_BeGoalKeeper(false);
         if (ShootAI.shareAI is { } ai) ai.willBeShootByUser = !on;
         if (on) DemoShoot.share?.Reset(true);
     }

@@ -1,5 +1,6 @@
 using System;
 using Engine.Core;
+using Engine.Rendering;
 using Engine.Testing;
 using Engine.UI;
 using Game.Foundation;
@@ -29,6 +30,8 @@ public sealed class KeeperScenesTests
         Assert.True(game.Host.RunUntil(() => shots == 1, 2f), "no computer shot");
         Assert.True(game.Host.Read(() => ShootAI.shareAI!.IsShooting()));
         Assert.Equal(keeperDemo, game.Host.Read(() => !GoalKeeperHorizontalFly.share!.IsAIControl));
+        // The player who keeps goal sees it from behind.
+        Assert.Equal(!keeperDemo, game.Host.Read(() => SwitchCamera.share!.IsFront));
 
         // The automatic next turn has just scheduled its shot; two more turns are prepared half a second apart.
         Assert.True(game.Host.RunUntil(() => game.Turns.Count >= 2, 8f));
@@ -51,6 +54,7 @@ public sealed class KeeperScenesTests
             bool computer = SimpleMatchLogic.IsComputersShot(shot);
             Assert.Equal(computer, game.Host.Read(() => !GoalKeeperHorizontalFly.share!.IsAIControl));
             Assert.Equal(SimpleMatchLogic.HasWall(shot), game.Host.Read(() => Wall.share!.IsWall));
+            AssertView(game, front: !computer);
             if (!computer) game.KickAt(0f, 1f);
             Assert.True(game.Host.RunUntil(() => logic._count == shot + 1, 8f), "shot " + shot + " was not counted");
             game.Host.Run(2.1f);
@@ -73,6 +77,20 @@ public sealed class KeeperScenesTests
     [InlineData(2, 2, "Duel.Draw")]
     public void The_duel_s_result_says_won_lost_or_drawn(int me, int computer, string key) =>
         Assert.Equal(key, SimpleMatchLogic.ResultKey(me, computer));
+
+    /// <summary>From the front the main camera draws and the keeper is opaque; from behind the goal the back camera draws, and
+    /// the keeper's kit and the net are see-through.</summary>
+    private static void AssertView(ShotGame game, bool front)
+    {
+        var (main, back, jersey, jerseyShader, net) = game.Host.Read(() => (Camera.main is not null,
+            CameraManager.share!._cameraBack!.activeSelf, KeeperFigure.Jersey.color.a, KeeperFigure.Jersey.shader,
+            SwitchCamera.share!._matNetGoal!.color.a));
+        Assert.Equal(front, main);
+        Assert.Equal(!front, back);
+        Assert.Equal(front ? 1f : SwitchCamera.BackAlpha, jersey);
+        Assert.Equal(front ? 1f : SwitchCamera.BackAlpha, net);
+        Assert.Equal(front ? "Diffuse" : "Transparent/Diffuse", jerseyShader);
+    }
 
     private static T UnityFind<T>() where T : Behaviour => EngineObject.FindObjectOfType<T>()!;
 }
