@@ -149,6 +149,12 @@ public static class Probes
     /// <summary>Home's start sequence ran one of its steps.</summary>
     public const string HomeStart = "Home start sequence: ";
 
+    /// <summary>Home's start sequence opened the mission window for a complete mission.</summary>
+    public const string MissionWindowOpens = "OpenWindow";
+
+    /// <summary>Home's bottom bar opened its missions tab by itself on the first frame: the current mission is complete.</summary>
+    public const string MissionsTabOpens = "Home: the missions tab opens on a complete mission";
+
     /// <summary>The profile was pushed into a first Home.</summary>
     public const string FirstTimeActions = HomeStart + "first-time actions";
 

@@ -20,12 +20,12 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
     [PointerFact]
     public async Task A_new_profile_s_first_level_is_chosen_on_the_map_played_through_its_tutorial_paid_out_and_its_stars_show_on_the_map()
     {
-        using var x = XSession.Start();
+        using var x = XSession.Start(frameBufferFolder: Path.Combine(folder, "screen"));
         string shot = Path.Combine(folder, "map.png"), data = Path.Combine(folder, "data");
         // The ad network's consent question was answered before, so it does not cover Home's buttons.
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "ad-consent.txt"), "accepted");
-        x.StartHost("--size", "540x960", "--frames", "7200", "--fixed-dt", "0.016667", "--data-dir", data,
+        x.StartHost("--size", "540x960", "--frames", "9600", "--fixed-dt", "0.016667", "--data-dir", data,
             "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/", "--screenshot", shot);
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
@@ -49,6 +49,9 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         Assert.Contains(Probes.DataSaved, x.Output, StringComparison.Ordinal);
 
         // A new profile's first level is the tutorial: a goal, a goal of 50 points, a goal with the super shot.
+        Assert.True(await x.WaitForOutput(Probes.TutorialPhase(0), TimeSpan.FromSeconds(15)), "no tutorial\n" + x.Output);
+        await Task.Delay(1500);
+        Keep(x.Capture(window!), "career-tutorial");
         await LevelPlay.PlayTutorial(x, window!, (270, 820));
         Assert.True(await x.WaitForOutput(Probes.ResultsOpen, TimeSpan.FromSeconds(10)),
             "the tutorial's end did not open the results\n" + x.Output);
@@ -66,25 +69,23 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         Assert.True(await x.WaitForOutput(Probes.StarsForChest, TimeSpan.FromSeconds(5)), "the stars were not handed home\n" + x.Output);
         Assert.True(await x.WaitForOutput(Probes.LevelsAmount(2), TimeSpan.FromSeconds(15)),
             "Home did not show the map with the passed level\n" + x.Output);
-        // The tutorial lets the daily roulette be offered again (later), and the stars fly into the star chest; a chest
-        // they fill opens and waits to be collected.
-        bool next = false, declined = false;
-        for (int wait = 0; wait < 10 && !next; wait++)
-        {
-            next = await x.WaitForOutput(Probes.LevelDetails(2), TimeSpan.FromSeconds(5));
-            if (next) break;
-            if (!declined && LevelPlay.Count(x.Output, Probes.RouletteOffered) >= 2)
-            {
-                await Task.Delay(1500);
-                x.Click(window!, 165, 618);
-                declined = true;
-            }
-            else if (x.Output.Contains(Probes.ChestOpened, StringComparison.Ordinal)) x.Click(window!, 270, 652);
-        }
-        Assert.True(declined, "the roulette was not offered again after the tutorial\n" + x.Output);
-        Assert.True(next, "the next level's details did not open\n" + x.Output);
+        // Back from the tutorial, Home shows its menu. The tutorial's goals completed the first mission, so the missions
+        // tab opens by itself (closed); under it the daily roulette is offered again (later); then the career again.
+        Assert.True(await x.WaitForOutput(Probes.MissionsTabOpens, TimeSpan.FromSeconds(10)), "no missions tab\n" + x.Output);
+        Assert.True(await LevelPlay.WaitForCount(x, Probes.RouletteOffered, 2, TimeSpan.FromSeconds(10)),
+            "the roulette was not offered again after the tutorial\n" + x.Output);
+        await Task.Delay(1500);
+        Keep(x.Capture(window!), "career-home-back");
+        Assert.True(await CloseMissions(x, window!), "the missions tab did not close");
+        x.Click(window!, 165, 618);
         await Task.Delay(1200);
-        x.Click(window!, 467, 225);
+        Assert.True(await LevelPlay.ClickUntil(x, window!, (270, 246), Probes.CareerChosen, 2),
+            "the career button did not answer again\n" + x.Output);
+
+        // On a later visit the home sequence runs only when the career was chosen before it, so the map shows with level 2
+        // to play and no details open.
+        await Task.Delay(3000);
+        Keep(x.Capture(window!), "career-map");
 
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(240)));
         var png = PngImage.Decode(File.ReadAllBytes(shot));
@@ -110,5 +111,19 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
                 if (gg > 150 && gr < 120 && gb < 120) green++;
             }
         Assert.True(green > 600, $"level 2 is not the playable one ({green} green pixels)");
+    }
+
+    /// <summary>Presses the missions window's cross until the window has gone (it takes no press while it still opens).</summary>
+    private static async Task<bool> CloseMissions(XSession x, string window)
+    {
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            x.Click(window, 485, 158);
+            await Task.Delay(1500);
+            // The window's pale card under its first mission's title.
+            var (r, g, b, _) = x.Capture(window).Pixel(40, 360);
+            if (!(r > 200 && g > 200 && b > 200)) return true;
+        }
+        return false;
     }
 }
