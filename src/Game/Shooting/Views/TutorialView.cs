@@ -23,7 +23,7 @@ public static class TutorialView
     public const string SwipeClip = "Swipe", TapClip = "Tap";
 
     // The card stands above the goal, which stays in sight.
-    private const float CardWidth = 460f, CardHeight = 250f, CardRaise = 270f, TextHeight = 140f, TapHeight = 36f;
+    private const float CardWidth = 460f, CardHeight = 250f, CardRaise = 150f, TextHeight = 140f, TapHeight = 36f;
     private const float SkipWidth = 150f, SkipHeight = 60f, SkipMargin = 14f, FingerSize = 90f, AquaSize = 136f;
     private const float SwipeRise = 250f, SwipeSeconds = 1.1f, TapSeconds = 0.7f;
     private const int CardPadding = 26, TextSize = 30, TapSize = 22, SkipSize = 26;
