@@ -106,7 +106,8 @@ public static class LevelPlay
         {
             new[] { (270, 420), (240, 430), (300, 430) },
             new[] { (400, 380), (150, 380), (270, 330) },
-            new[] { (270, 420), (400, 380), (150, 380) },
+            // The keeper stands in the middle and saves most high corners: the low corners too.
+            new[] { (400, 380), (150, 380), (420, 450), (120, 450) },
         };
         for (int phase = 0; phase < aims.Length; phase++)
         {
@@ -115,7 +116,7 @@ public static class LevelPlay
             string done = Probes.TutorialPhase(phase) + " done";
             for (int attempt = 0; !x.Output.Contains(done, StringComparison.Ordinal); attempt++)
             {
-                Assert.True(attempt < 10, "tutorial phase " + phase + " was not passed\n" + x.Output);
+                Assert.True(attempt < (phase == 2 ? 16 : 10), "tutorial phase " + phase + " was not passed\n" + x.Output);
                 int turns = Count(x.Output, Probes.NewTurn);
                 await Task.Delay(1200);
                 x.Click(window, 270, 480);

@@ -25,7 +25,7 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         // The ad network's consent question was answered before, so it does not cover Home's buttons.
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "ad-consent.txt"), "accepted");
-        x.StartHost("--size", "540x960", "--frames", "9600", "--fixed-dt", "0.016667", "--data-dir", data,
+        x.StartHost("--size", "540x960", "--frames", "13000", "--fixed-dt", "0.016667", "--data-dir", data,
             "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/", "--screenshot", shot);
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
