@@ -113,6 +113,41 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         Assert.True(green > 600, $"level 2 is not the playable one ({green} green pixels)");
     }
 
+    [PointerFact]
+    public async Task In_landscape_the_tutorial_explains_its_first_phase_and_a_dragged_goal_passes_it()
+    {
+        using var x = XSession.Start(frameBufferFolder: Path.Combine(folder, "screen"));
+        x.StartHost("--scene", "Level1", "--size", "1280x720", "--frames", "6000", "--fixed-dt", "0.016667",
+            "--data-dir", Path.Combine(folder, "data"), "--set", "level1_level=1");
+        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
+        Assert.True(window is not null, "no window\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.TutorialPhase(0), TimeSpan.FromSeconds(20)), "no tutorial\n" + x.Output);
+        await Task.Delay(1500);
+        // The explanation's pale card stands over the goal, in the middle of the window.
+        var explained = Keep(x.Capture(window!), "tutorial-landscape");
+        Assert.True(explained.CountIn(0.4, 0.6, 0.25, 0.45, (r, g, b) => r > 235 && g > 235 && b > 235) > 20000,
+            "no explanation card in the middle of the window");
+
+        // Tapped away, a drag from the ball into the goal mouth scores the phase's goal.
+        (int x, int y) ball = (640, 655);
+        (int x, int y)[] aims = { (640, 320), (600, 330), (680, 330) };
+        string done = Probes.TutorialPhase(0) + " done";
+        for (int attempt = 0; !x.Output.Contains(done, StringComparison.Ordinal); attempt++)
+        {
+            Assert.True(attempt < 6, "the first phase was not passed\n" + x.Output);
+            int judged = LevelPlay.Count(x.Output, Probes.Judged), turns = LevelPlay.Count(x.Output, Probes.NewTurn);
+            x.Click(window!, 640, 400);
+            await Task.Delay(1000);
+            x.Drag(window!, ball, aims[attempt % aims.Length], steps: 8, stepMs: 30);
+            if (!await LevelPlay.WaitForCount(x, Probes.Judged, judged + 1, TimeSpan.FromSeconds(15))) continue;
+            Assert.True(await LevelPlay.WaitForCount(x, Probes.NewTurn, turns + 1, TimeSpan.FromSeconds(40)), "no next turn\n" + x.Output);
+            await Task.Delay(1200);
+        }
+        Assert.True(await x.WaitForOutput(Probes.TutorialPhase(1), TimeSpan.FromSeconds(10)), "no second phase\n" + x.Output);
+        await Task.Delay(1500);
+        Keep(x.Capture(window!), "tutorial-landscape-phase-1");
+    }
+
     /// <summary>Presses the missions window's cross until the window has gone (it takes no press while it still opens).</summary>
     private static async Task<bool> CloseMissions(XSession x, string window)
     {

@@ -96,4 +96,28 @@ public sealed class CupWindowTests() : WindowTest("cup-window")
         Keep(x.Capture(window!), "collecting");
         Assert.True(await x.WaitForOutput(Probes.HomeStart, TimeSpan.FromSeconds(15)), "Home did not load\n" + x.Output);
     }
+
+    [PointerFact]
+    public async Task In_landscape_the_bracket_sits_beside_its_play_button_and_a_duel_shot_is_judged()
+    {
+        using var x = XSession.Start(frameBufferFolder: Path.Combine(folder, "screen"));
+        x.StartHost("--scene", "Level1", "--size", "1280x720", "--frames", "6000", "--fixed-dt", "0.016667",
+            "--data-dir", Path.Combine(folder, "data"), "--set", "level1_mode=2", "--set", "level1_rival=0");
+        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
+        Assert.True(window is not null, "no window\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.NewTurn, TimeSpan.FromSeconds(15)), "no first turn\n" + x.Output);
+        await Task.Delay(2000);
+        var bracket = Keep(x.Capture(window!), "bracket-landscape");
+        Assert.True(bracket.CountIn(0.05, 0.5, 0.2, 0.9, Gold) > 200, "the bracket's left half does not show the player's slot");
+        var play = Centre(bracket, PlayGreen);
+        Assert.True(play.x > 640, "the play button is not beside the bracket");
+        x.Click(window!, play.x, play.y);
+        Assert.True(await x.WaitForOutput(Probes.CupDuelStarts(0), TimeSpan.FromSeconds(10)), "the duel did not start\n" + x.Output);
+
+        await Task.Delay(1500);
+        x.Drag(window!, (640, 655), (600, 330), steps: 8, stepMs: 30);
+        Assert.True(await LevelPlay.WaitForCount(x, Probes.Judged, 1, Patience), "the duel's shot was not judged\n" + x.Output);
+        await Task.Delay(2500);
+        Keep(x.Capture(window!), "duel-landscape");
+    }
 }

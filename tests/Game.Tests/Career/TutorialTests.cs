@@ -85,6 +85,10 @@ public sealed class TutorialTests
         Assert.True(tutorial.SkipTutorialButton.activeSelf);
         Assert.All(tutorial.MarcadoresPuntuacion, m => Assert.True(m!.activeSelf));
         AssertOnSpot(tut);
+        // The band shows the points, not the endless shots or the unreachable stars.
+        var band = tutorial.InterfacePoints[0]!.transform;
+        Assert.True(band.Find("Score")!.gameObject.activeInHierarchy);
+        Assert.All(new[] { "StarBar", "ShotsIcon", "ShotsLeft" }, name => Assert.False(band.Find(name)!.gameObject.activeInHierarchy));
 
         // Phase 1: two plain goals of 25 points do not make 50; a goal high in the middle does.
         TapAway(run, tutorial);

@@ -24,7 +24,7 @@ public static class TutorialView
 
     // The card stands above the goal, which stays in sight.
     private const float CardWidth = 460f, CardHeight = 250f, CardRaise = 150f, TextHeight = 140f, TapHeight = 36f;
-    private const float SkipWidth = 150f, SkipHeight = 60f, SkipMargin = 14f, FingerSize = 90f, AquaSize = 136f;
+    private const float SkipWidth = 150f, SkipHeight = 60f, SkipMargin = 16f, SkipRight = 92f, FingerSize = 90f, AquaSize = 136f;
     private const float SwipeRise = 250f, SwipeSeconds = 1.1f, TapSeconds = 0.7f;
     private const int CardPadding = 26, TextSize = 30, TapSize = 22, SkipSize = 26;
 
@@ -104,7 +104,15 @@ public static class TutorialView
             tutorial.buttons = new[] { pauseButton.gameObject };
             driver.ButtonsImage = new[] { pauseButton.gameObject.GetComponent<Image>() };
         }
-        if (hud.transform.Find("TopBand") is { } band) driver.InterfacePoints = new[] { band.gameObject };
+        if (hud.transform.Find("TopBand") is { } band)
+        {
+            driver.InterfacePoints = new[] { band.gameObject };
+            // Endless shots and unreachable stars mean nothing in the tutorial: only its points show in the band.
+            root.gameObject.AddComponent<HiddenWhileActive>().hidden = new[]
+            {
+                band.Find("StarBar")?.gameObject, band.Find("ShotsIcon")?.gameObject, band.Find("ShotsLeft")?.gameObject,
+            };
+        }
 
         BuildFinger(root, tutorial, driver);
         driver.Explicacion = BuildExplanation(root, driver, out driver.ExplicacionText);
@@ -167,7 +175,9 @@ public static class TutorialView
 
     private static GameObject BuildSkip(RectTransform root, TutorialScriptNEW driver)
     {
-        var rect = UiRect.At(UiAnchor.TopLeft, new Vector2(SkipMargin, -SkipMargin), new Vector2(SkipWidth, SkipHeight), UiAnchor.TopLeft);
+        // Where the band's shot count stands outside the tutorial, beside the pause button.
+        var at = new Vector2(-SkipRight, -SkipMargin);
+        var rect = UiRect.At(UiAnchor.TopRight, at, new Vector2(SkipWidth, SkipHeight), UiAnchor.TopRight);
         var skip = FrontUi.Button(root, "Skip", rect, "", driver.OnSkipTutorialButton, Palette.Skip, Color.white, SkipSize);
         FrontUi.Keyed(FrontUi.LabelOf(skip), TextKeys.TutorialSkip);
         skip.gameObject.SetActive(false);
