@@ -22,5 +22,6 @@ internal static class BenchCases
         Program.Add("arcade", ArcadeBench.Run);
         Program.Add("arcade-menus", ArcadeMenusBench.Run);
         Program.Add("worldcup", WorldCupBench.Run);
+        Program.Add("kit.worldcup", KitWorldCupBench.Run);
     }
 }

@@ -199,11 +199,15 @@ public static class KitContent
         return go;
     }
 
-    /// <summary>The match settings template with the authored tournament definitions.</summary>
+    /// <summary>The match settings template with the authored tournament definitions and the World Cup below it.</summary>
     private static GameObject BuildMatchSettings()
     {
         var go = new GameObject("Match Settings");
+        // The World Cup's definition sits below the match settings, which collect it when they wake.
+        go.SetActive(false);
         go.AddComponent<KdMatchSettings>().tournamentSettings = Game.Tournament.KitTournamentTable.Definitions();
+        KitTournamentUi.WorldCupSettings(go);
+        go.SetActive(true);
         return go;
     }
 

@@ -6,14 +6,16 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Match;
 using Game.Tournament;
+using Game.Tournament.Tavrin;
 
 namespace Game.Scenes;
 
 /// <summary>
 /// The kit's "SplashScreen" (title card and CONTINUE) and "MainMenus": one canvas holding every menu screen, which the
 /// buttons chain with the screens' show and hide shortcuts: main menu → team choice ⇄ formation, field and ball
-/// pickers, input and options → next; tournament → tournament choice → team choice → overview ⇄ table, match list and
-/// tree. The message box sits on a canvas of its own above them.
+/// pickers, input and options → next; tournament → tournament choice → team choice → overview ⇄ table, match list,
+/// tree, and for the World Cup its group tables and knockout bracket. The message box sits on a canvas of its own
+/// above them.
 /// </summary>
 public static class KitMenusScene
 {
@@ -66,6 +68,8 @@ public static class KitMenusScene
         public KdTournamentLog Table = null!;
         public KdTournamentMatchesScreen Matches = null!;
         public KdTournamentTreeScreen Tree = null!;
+        public TournamentGroupsScreen Groups = null!;
+        public TournamentKnockoutScreen Knockout = null!;
         public KdMsgBox Box = null!;
     }
 
@@ -116,6 +120,8 @@ public static class KitMenusScene
         m.Table = KitTournamentUi.Table(canvas, m);
         m.Matches = KitTournamentUi.MatchList(canvas, m);
         m.Tree = KitTournamentUi.Tree(canvas, m);
+        m.Groups = KitTournamentUi.Groups(canvas, m);
+        m.Knockout = KitTournamentUi.Knockout(canvas, m);
         canvas.gameObject.AddComponent<KdEnableMenus>();
         m.Box = MessageBox("Menus");
         return m;

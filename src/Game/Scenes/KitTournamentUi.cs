@@ -11,7 +11,7 @@ namespace Game.Scenes;
 /// The tournament screens of "MainMenus": the choice, the overview, the league table, the match list and the knockout
 /// tree, with their row and image templates.
 /// </summary>
-public static class KitTournamentUi
+public static partial class KitTournamentUi
 {
     // ---- metrics -------------------------------------------------------------------------------
 
@@ -66,7 +66,7 @@ public static class KitTournamentUi
             });
             buttons[i] = KdUiManager.KdButtonToResource.CreateButtonResource(card, definition.id);
         }
-        choice.tournamentButtons = buttons;
+        choice.tournamentButtons = AddWorldCupCard(choice, content, buttons, m);
         return choice;
     }
 
@@ -113,9 +113,10 @@ public static class KitTournamentUi
             KitUi.Chalk);
         overview.treeButton = Button(footer, "Tree", "TREE", () => KitMenusScene.Open(overview, m.Tree), KitMenuUi.Secondary, KitUi.Chalk);
         Button(footer, "Matches", "MATCHES", () => KitMenusScene.Open(overview, m.Matches), KitMenuUi.Secondary, KitUi.Chalk);
-        // The World Cup's two detail screens come with the World Cup; until then these stay hidden.
-        overview.groupsButton = Button(footer, "Groups", "GROUPS", null, KitMenuUi.Secondary, KitUi.Chalk);
-        overview.knockoutButton = Button(footer, "Knockout", "KNOCKOUT", null, KitMenuUi.Secondary, KitUi.Chalk);
+        overview.groupsButton = Button(footer, "Groups", "GROUPS", () => KitMenusScene.Open(overview, m.Groups), KitMenuUi.Secondary,
+            KitUi.Chalk);
+        overview.knockoutButton = Button(footer, "Knockout", "KNOCKOUT", () => KitMenusScene.Open(overview, m.Knockout),
+            KitMenuUi.Secondary, KitUi.Chalk);
         overview.groupsButton.gameObject.SetActive(false);
         overview.knockoutButton.gameObject.SetActive(false);
         overview.nextButton = Button(footer, "Next", "NEXT", overview.OnNext, KitMenuUi.Primary, KitMenuUi.PrimaryInk);
@@ -142,28 +143,36 @@ public static class KitTournamentUi
         var log = KitMenuUi.Screen<KdTournamentLog>(canvas, "TournamentLog");
         KitMenuUi.Title(log, "TABLE");
         KitMenuUi.Back(log, () => KitMenusScene.Return(log, m.Overview));
-        var body = KitMenuUi.Body(log, footer: false);
+        log.scrollView = TableList(log, out var content, out var templates);
+        log.content = content.gameObject;
+        var row = Row(templates, "LogRow", out var even, out var odd);
+        var item = row.gameObject.AddComponent<KdTournamentLogItem>();
+        item.bgEvenRow = even;
+        item.bgOddRow = odd;
+        LogCells(row, out item.pos, out item.team, out item.played, out item.won, out item.draw, out item.lost, out item.goalDiff,
+            out item.points);
+        log.logItemTemplate = item;
+        return log;
+    }
+
+    /// <summary>
+    /// A table screen's body: the lime column headings over a scrolling column of rows; and the screen's hidden holder of
+    /// row templates.
+    /// </summary>
+    private static ScrollRect TableList(KdBaseMenu screen, out RectTransform content, out RectTransform templates)
+    {
+        var body = KitMenuUi.Body(screen, footer: false);
         var headings = UiBuilder.Rect(body, "Columns", UiRect.TopBand(ColumnsHeight, 0f, 12f));
         LogCells(headings, out var pos, out var team, out var played, out var won, out var draw, out var lost, out var diff,
             out var points);
         (pos.text, team.text, played.text, won.text, draw.text, lost.text, diff.text, points.text) =
             ("POS", "TEAM", "P", "W", "D", "L", "GD", "PTS");
         foreach (var heading in headings.GetComponentsInChildren<Text>()) heading.color = KitUi.Lime;
-        log.scrollView = KitMenuUi.List(body, "Rows", UiRect.Fill(0f, 0f, ColumnsHeight + 4f, 0f), false, 2f, out var content,
+        var scroll = KitMenuUi.List(body, "Rows", UiRect.Fill(0f, 0f, ColumnsHeight + 4f, 0f), false, 2f, out content,
             new RectOffset(0, 0, 4, 4));
-        log.content = content.gameObject;
-        var templates = UiBuilder.Rect(log, "Templates", UiRect.Fill());
+        templates = UiBuilder.Rect(screen, "Templates", UiRect.Fill());
         templates.gameObject.SetActive(false);
-        var row = Row(templates, "LogRow", out var even, out var odd);
-        var item = row.gameObject.AddComponent<KdTournamentLogItem>();
-        item.bgEvenRow = even;
-        item.bgOddRow = odd;
-        LogCells(row, out var pos2, out var team2, out var played2, out var won2, out var draw2, out var lost2, out var diff2,
-            out var points2);
-        (item.pos, item.team, item.played, item.won, item.draw, item.lost, item.goalDiff, item.points) =
-            (pos2, team2, played2, won2, draw2, lost2, diff2, points2);
-        log.logItemTemplate = item;
-        return log;
+        return scroll;
     }
 
     /// <summary>A table row's cells: position on the left, the team, then six number columns from the right.</summary>
@@ -241,10 +250,15 @@ public static class KitTournamentUi
 
     // ---- knockout tree -------------------------------------------------------------------------
 
-    public static KdTournamentTreeScreen Tree(Canvas canvas, KitMenusScene.Menus m)
+    public static KdTournamentTreeScreen Tree(Canvas canvas, KitMenusScene.Menus m) =>
+        Bracket<KdTournamentTreeScreen>(canvas, "TournamentTree", "KNOCKOUT", m, out _);
+
+    /// <summary>A bracket screen: a scroll view both ways whose content grows with the size panel, and the seven pieces.</summary>
+    private static T Bracket<T>(Canvas canvas, string name, string title, KitMenusScene.Menus m, out RectTransform templates)
+        where T : KdTournamentTreeScreen
     {
-        var tree = KitMenuUi.Screen<KdTournamentTreeScreen>(canvas, "TournamentTree");
-        KitMenuUi.Title(tree, "KNOCKOUT");
+        var tree = KitMenuUi.Screen<T>(canvas, name);
+        KitMenuUi.Title(tree, title);
         KitMenuUi.Back(tree, () => KitMenusScene.Return(tree, m.Overview));
         var body = KitMenuUi.Body(tree, footer: false);
         var scroll = UiBuilder.ScrollView(body, "Bracket", UiRect.Fill(), true, true, out var content, new Color(0f, 0f, 0f, 0.2f));
@@ -266,7 +280,7 @@ public static class KitTournamentUi
         panel.gameObject.AddComponent<LayoutElement>();
         tree.sizePanel = panel;
 
-        var templates = UiBuilder.Rect(tree, "Templates", UiRect.Fill());
+        templates = UiBuilder.Rect(tree, "Templates", UiRect.Fill());
         templates.gameObject.SetActive(false);
         tree.treeTeamBgTemplate = Piece(templates, "TeamBox", TreeBox, KitMenuUi.CardLight);
         tree.treeTeamBgTemplate.cornerRadius = 10f;

@@ -324,7 +324,7 @@ public partial class KdTournament
 
         foreach (var match in s.tournamentMatchInfos!)
             if (match is not null && (match.teamScore[0] < -1 || match.teamScore[1] < -1)) return "a score below -1";
-        return null;
+        return definition.CustomSettings?.CustomController is ICustomTournamentLoadCheck check ? check.FindLoadFault(definition) : null;
     }
 
     /// <summary>

@@ -87,3 +87,10 @@ public interface ICustomTournamentMatchMaker
     /// <summary>When the tournament is ended, after the controller's.</summary>
     void OnTournamentEnded();
 }
+
+/// <summary>A custom controller that checks a loaded tournament's own shape before the kit rebuilds anything from it.</summary>
+public interface ICustomTournamentLoadCheck
+{
+    /// <summary>Why the loaded tournament cannot be played, or none; a fault puts the save aside and ends it.</summary>
+    string? FindLoadFault(KdTournamentSettings definition);
+}

@@ -62,7 +62,7 @@ public sealed class KitMenusWindowTests() : WindowTest("kit-menus-window")
         Assert.True(png.CountIn(0.4, 0.6, 0.74, 0.98, (r, g, b) => g > r + 30 && g > b + 20) > 2000, "no mini-map");
         Assert.True(MiniMapFrame(png) > 100, "no mini-map frame");
 
-        await kit.Pause();
+        await kit.Pause(PauseButton);
         await kit.Click(LowVolume);
         await kit.Click(MiniMapToggle);
         png = kit.Shot(Path.Combine(folder, "pause.png"));
@@ -73,7 +73,7 @@ public sealed class KitMenusWindowTests() : WindowTest("kit-menus-window")
         // The mini-map's frame is gone from the bottom of the screen (the follow camera keeps the pitch's own lines moving there).
         Assert.True(MiniMapFrame(png) < 40, "the mini-map stayed");
 
-        await kit.Pause();
+        await kit.Pause(PauseButton);
         await kit.Click(PauseQuit, "MessageBox");
         Assert.Contains(Probes.KitMessage + KdPauseMenuQuit, x.Output, StringComparison.Ordinal);
         await kit.Click(BoxOk, "MainMenu");
@@ -99,10 +99,10 @@ public sealed class KitMenusWindowTests() : WindowTest("kit-menus-window")
         var kit = await IntoTheMenus(x, at);
         await kit.Click(OnePlayer, "TeamSelect");
         await kit.Click(FirstTeam);
-        await kit.Pick(Formation, "FormationSelect", FirstCard);
-        await kit.Pick(Field, "FieldSelect", SecondCard);
-        await kit.Pick(Ball, "BallSelect", SecondCard);
-        await kit.Pick(Options, "OptionsMenu", ShortestMatch);
+        await kit.Pick(Formation, "FormationSelect", FirstCard, Done);
+        await kit.Pick(Field, "FieldSelect", SecondCard, Done);
+        await kit.Pick(Ball, "BallSelect", SecondCard, Done);
+        await kit.Pick(Options, "OptionsMenu", ShortestMatch, Done);
 
         PngImage png = kit.Shot(Path.Combine(folder, "teams.png"));
         // The first team's card wears the player's blue frame; the lime NEXT button sits at the bottom right.
@@ -136,7 +136,7 @@ public sealed class KitMenusWindowTests() : WindowTest("kit-menus-window")
         await kit.Rest("Hud", 30);
         await kit.Rest("MessageBox");
         await kit.Click(HelpOk);
-        await kit.Pause();
+        await kit.Pause(PauseButton);
         await kit.Click(PauseQuit, "MessageBox");
         Assert.Contains(Probes.KitMessage + "YOU WILL LOSE THE TOURNAMENT MATCH IF YOU QUIT.", x.Output, StringComparison.Ordinal);
         png = kit.Shot(Path.Combine(folder, "quit.png"));
@@ -177,74 +177,6 @@ public sealed class KitMenusWindowTests() : WindowTest("kit-menus-window")
         await kit.Rest("Splash");
         await kit.Click(Continue, "MainMenu");
         return kit;
-    }
-
-    /// <summary>The kit's window: clicks on canvas points, and waits for each screen's next arrival at rest.</summary>
-    private sealed class KitWindow(XSession x, string window, double scale)
-    {
-        public string Window => window;
-
-        private readonly Dictionary<string, int> rests = new(StringComparer.Ordinal);
-
-        /// <summary>Clicks at <paramref name="at"/>; with <paramref name="screen"/>, waits until that screen has slid in.</summary>
-        public async Task Click((int X, int Y) at, string? screen = null)
-        {
-            x.Click(window, (int)Math.Round(at.X * scale), (int)Math.Round(at.Y * scale));
-            if (screen is not null) await Rest(screen);
-            else await Task.Delay(400);
-        }
-
-        public async Task Rest(string screen, int seconds = 15) =>
-            Assert.True(await TryRest(screen, seconds), "no " + screen + "\n" + x.Output);
-
-        /// <summary>Waits for <paramref name="screen"/>'s next arrival at rest; false when it did not come.</summary>
-        public async Task<bool> TryRest(string screen, int seconds)
-        {
-            string text = Probes.KitScreenAtRest(screen);
-            int wanted = rests.GetValueOrDefault(screen) + 1;
-            for (int i = 0; i < seconds * 20 && Count(text) < wanted; i++) await Task.Delay(50);
-            if (Count(text) < wanted) return false;
-            rests[screen] = wanted;
-            await Task.Delay(200);
-            return true;
-        }
-
-        /// <summary>The HUD's pause button, pressed again when a loaded machine lost the press.</summary>
-        public async Task Pause()
-        {
-            for (int attempt = 0; attempt < 3; attempt++)
-            {
-                x.Click(window, (int)Math.Round(PauseButton.X * scale), (int)Math.Round(PauseButton.Y * scale));
-                if (await TryRest("PauseMenu", 6)) return;
-            }
-            Assert.Fail("the pause button did not open the pause menu\n" + x.Output);
-        }
-
-        /// <summary>Opens a picker from the team choice, picks at <paramref name="pick"/> and comes back with DONE.</summary>
-        public async Task Pick((int X, int Y) opener, string screen, (int X, int Y) pick)
-        {
-            await Click(opener, screen);
-            await Click(pick);
-            await Click(Done, "TeamSelect");
-        }
-
-        public PngImage Shot(string path)
-        {
-            x.Capture(window).Save(path);
-            Directory.CreateDirectory("/tmp/km-shots");
-            File.Copy(path, Path.Combine("/tmp/km-shots", Path.GetFileName(path)), true);
-            return PngImage.Decode(File.ReadAllBytes(path));
-        }
-
-        private int Count(string text)
-        {
-            string output = x.Output;
-            int n = 0;
-            for (int at = output.IndexOf(text, StringComparison.Ordinal); at >= 0; at = output.IndexOf(text, at + 1,
-                StringComparison.Ordinal))
-                n++;
-            return n;
-        }
     }
 
     /// <summary>Pixels of the mini-map's pale frame along its bottom edge, left and right of the halfway line.</summary>

@@ -42,9 +42,10 @@ internal sealed class KitWorld : IDisposable
     /// <summary>
     /// The kit with the given team ids; <paramref name="stored"/>, when given, fills the store as a previous run left it.
     /// With a host passed in, the world joins it (two builds in one test stand for two runs of the game).
+    /// <paramref name="beforeWake"/> may add objects below the kit before its match settings wake.
     /// </summary>
     public static KitWorld Build(string[] teamIds, string[] fields, IEnumerable<KeyValuePair<string, PrefValue>>? stored,
-        KdTournamentSettings[] definitions, TestHost? host = null)
+        KdTournamentSettings[] definitions, TestHost? host = null, Action<GameObject>? beforeWake = null)
     {
         host ??= TestHost.Start();
         Prefs.Use(stored is null ? new MemoryPrefsStore() : new MemoryPrefsStore(stored));
@@ -57,6 +58,8 @@ internal sealed class KitWorld : IDisposable
         scenes.fieldScenes = Fields(fields);
         var matchSettings = kit.AddComponent<KdMatchSettings>();
         matchSettings.tournamentSettings = definitions;
+        // Custom tournament components go below the match settings before they wake and collect them.
+        beforeWake?.Invoke(kit);
         kit.SetActive(true);
 
         KdResourceManager.instance = catalogue;

@@ -32,7 +32,7 @@ public sealed class ShippedKitTests
         Assert.Equal(teams.Length, teams.Select(t => t.id).Distinct().Count());
         Assert.True(fields.Length >= 3);
         Assert.All(teams, t => Assert.Contains(t.homeFieldId, fields));
-        Assert.Equal(new[] { "shortLeague", "league", "cup", "bigCup" }, KdMatchSettings.Instance!.allSettings.Select(d => d.id));
+        Assert.Equal(new[] { "shortLeague", "league", "cup", "bigCup", "worldcup" }, KdMatchSettings.Instance!.allSettings.Select(d => d.id));
     }
 
     [Theory]
@@ -40,6 +40,7 @@ public sealed class ShippedKitTests
     [InlineData("league")]
     [InlineData("cup")]
     [InlineData("bigCup")]
+    [InlineData("worldcup")]
     public void Each_shipped_tournament_starts_plays_to_its_final_and_comes_back_after_a_restart(string id)
     {
         string player = "brightwater";

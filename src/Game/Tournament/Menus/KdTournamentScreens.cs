@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.UI;
 using Game.Match;
+using Game.Tournament.Tavrin;
 
 namespace Game.Tournament;
 

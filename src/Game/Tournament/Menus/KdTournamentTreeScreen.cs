@@ -61,7 +61,7 @@ public class KdTournamentTreeScreen : KdBaseMenu
         UpdateControls(rebuild.Check());
     }
 
-    public void UpdateControls(bool buildTree)
+    public virtual void UpdateControls(bool buildTree)
     {
         if (!buildTree) return;
         var settings = KdMatchSettings.Instance;
@@ -72,12 +72,11 @@ public class KdTournamentTreeScreen : KdBaseMenu
     }
 
     /// <summary>Lays the bracket out from pooled copies; a rebuild first takes every shown copy back.</summary>
-    public void BuildTree(KdTournamentSettings settings)
+    public virtual void BuildTree(KdTournamentSettings settings)
     {
         if (!sizePanel || !treeTeamBgTemplate) return;
         var panel = sizePanel!;
-        foreach (var image in panel.GetComponentsInChildren<Image>(false))
-            if (!ReferenceEquals(image.transform, panel.transform)) ReturnImageToPool(image);
+        ReturnShownImages();
 
         int R = settings.maxRounds, F = settings.matchesInFirstRound, M = settings.maxMatches;
         CreatePool(treeTeamBgTemplate, 2 * M + 1, panel.transform);
@@ -88,20 +87,8 @@ public class KdTournamentTreeScreen : KdBaseMenu
         CreatePool(treeCornerRightUpTemplate, M, panel.transform);
         CreatePool(treeIntersectionTemplate, M, panel.transform);
 
-        var cell = Size(treeTeamBgTemplate);
-        float W = cell.x, H = cell.y;
-        float A = Mathf.Max(Mathf.Max(Size(treeLineVerticalTemplate).x, Size(treeIntersectionTemplate).x),
-            Mathf.Max(Size(treeCornerRightDownTemplate).x, Size(treeCornerRightUpTemplate).x));
-        float lineHeight = Mathf.Max(Size(treeLineHorizontalTemplate).y, Size(treeIntersectionTemplate).y);
-        float d0 = Mathf.Max(minVerticalSpaceTeams, lineHeight), e0 = Mathf.Max(minVerticalSpaceMatches, lineHeight);
-        var view = scrollViewRectTransform ? scrollViewRectTransform!.rect : new Rect(0f, 0f, 0f, 0f);
-        float availW = view.width - 2f * innerBorder, availH = view.height - 2f * innerBorder;
-        float fixedW = R * A + (R + 1) * W;
-        float needW = fixedW + 2f * minHorizontalLineSize * R;
-        float needH = 2f * F * H + F * d0 + (F - 1) * e0;
-        float sx = needW < availW ? (availW - fixedW) / (needW - fixedW) : 1f;
-        float sy = needH < availH ? (availH - 2f * F * H) / (needH - 2f * F * H) : 1f;
-        float d = d0 * sy, e = e0 * sy;
+        var metrics = Measure(R, F);
+        float W = metrics.W, H = metrics.H, A = metrics.A, sx = metrics.Sx, d = metrics.D, e = metrics.E;
 
         var matches = KdTournament.tournamentMatchInfos;
         var logos = KdMenuResources.Instance;
@@ -138,22 +125,71 @@ public class KdTournamentTreeScreen : KdBaseMenu
             k += count;
             if (i == 0) bottom = t + e;
             x = xn;
-            top -= (H + d) / 2f;
-            float next = H + d + e;
-            d = next;
-            e = next;
+            NextColumn(ref top, ref d, ref e, H);
         }
-        var size = new Vector2(right + innerBorder, innerBorder - bottom);
-        panel.sizeDelta = size;
-        if (sizePanelLayout)
-        {
-            sizePanelLayout!.minWidth = size.x;
-            sizePanelLayout.minHeight = size.y;
-        }
+        SetPanelSize(new Vector2(right + innerBorder, innerBorder - bottom));
     }
 
+    /// <summary>
+    /// The next column's top and gaps: its first match centred between the two it follows, so both gaps grow to the
+    /// height of a match and its gap.
+    /// </summary>
+    protected static void NextColumn(ref float top, ref float d, ref float e, float H)
+    {
+        top -= (H + d) / 2f;
+        float next = H + d + e;
+        d = next;
+        e = next;
+    }
+
+    /// <summary>Sizes the panel of everything drawn, and its layout's least size, so the scroll view scrolls over it.</summary>
+    protected void SetPanelSize(Vector2 size)
+    {
+        if (!sizePanel) return;
+        sizePanel!.sizeDelta = size;
+        if (!sizePanelLayout) return;
+        sizePanelLayout!.minWidth = size.x;
+        sizePanelLayout.minHeight = size.y;
+    }
+
+    /// <summary>Every copy shown below the size panel back to its pool.</summary>
+    protected void ReturnShownImages()
+    {
+        if (!sizePanel) return;
+        var panel = sizePanel!;
+        foreach (var image in panel.GetComponentsInChildren<Image>(false))
+            if (!ReferenceEquals(image.transform, panel.transform)) ReturnImageToPool(image);
+    }
+
+    /// <summary>
+    /// The cell (W × H), the widest connector piece (A), the view's free size and the spacing of a bracket of
+    /// <paramref name="rounds"/> rounds and a last column: the least gaps stretched by sx and sy when the bracket is
+    /// smaller than the view; the team gap d and the match gap e of the first round.
+    /// </summary>
+    protected TreeMetrics Measure(int rounds, int firstRoundMatches)
+    {
+        int R = rounds, F = firstRoundMatches;
+        var cell = Size(treeTeamBgTemplate);
+        float W = cell.x, H = cell.y;
+        float A = Mathf.Max(Mathf.Max(Size(treeLineVerticalTemplate).x, Size(treeIntersectionTemplate).x),
+            Mathf.Max(Size(treeCornerRightDownTemplate).x, Size(treeCornerRightUpTemplate).x));
+        float lineHeight = Mathf.Max(Size(treeLineHorizontalTemplate).y, Size(treeIntersectionTemplate).y);
+        float d0 = Mathf.Max(minVerticalSpaceTeams, lineHeight), e0 = Mathf.Max(minVerticalSpaceMatches, lineHeight);
+        var view = scrollViewRectTransform ? scrollViewRectTransform!.rect : new Rect(0f, 0f, 0f, 0f);
+        float availW = view.width - 2f * innerBorder, availH = view.height - 2f * innerBorder;
+        float fixedW = R * A + (R + 1) * W;
+        float needW = fixedW + 2f * minHorizontalLineSize * R;
+        float needH = 2f * F * H + F * d0 + (F - 1) * e0;
+        float sx = needW < availW ? (availW - fixedW) / (needW - fixedW) : 1f;
+        float sy = needH < availH ? (availH - 2f * F * H) / (needH - 2f * F * H) : 1f;
+        return new TreeMetrics(W, H, A, sx, d0 * sy, e0 * sy, availW, availH);
+    }
+
+    /// <summary>A bracket's measures, canvas units: cell, connector width, stretch, first-round gaps and the view's free size.</summary>
+    protected readonly record struct TreeMetrics(float W, float H, float A, float Sx, float D, float E, float AvailW, float AvailH);
+
     /// <summary>The junction, both corners and the five lines joining a match's two boxes to the next column.</summary>
-    private void Connectors(float x, float t, float z, float xn, float W, float H, float d)
+    protected void Connectors(float x, float t, float z, float xn, float W, float H, float d)
     {
         float c = t - H - d / 2f;
         var junction = Take(treeIntersectionTemplate);
@@ -215,15 +251,15 @@ public class KdTournamentTreeScreen : KdBaseMenu
 
     private static Sprite? Logo(KdMenuResources? logos, string? teamId) => logos ? logos!.GetSmallTeamLogo(teamId) : null;
 
-    private Image? Take(Image? template) => GetImageFromPool(template, sizePanel ? sizePanel!.transform : null, true);
+    protected Image? Take(Image? template) => GetImageFromPool(template, sizePanel ? sizePanel!.transform : null, true);
 
-    private static void Place(Image image, float x, float y)
+    protected static void Place(Image image, float x, float y)
     {
         var t = image.transform;
         t.localPosition = new Vector3(x, y, t.localPosition.z);
     }
 
-    private static Vector2 Size(Image? image)
+    protected static Vector2 Size(Image? image)
     {
         if (!image) return Vector2.zero;
         var r = image!.rectTransform.rect;
