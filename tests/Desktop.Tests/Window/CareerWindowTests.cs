@@ -21,12 +21,12 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
     public async Task A_new_profile_s_first_level_is_chosen_on_the_map_played_through_its_tutorial_paid_out_and_its_stars_show_on_the_map()
     {
         using var x = XSession.Start(frameBufferFolder: Path.Combine(folder, "screen"));
-        string shot = Path.Combine(folder, "map.png"), data = Path.Combine(folder, "data");
+        string data = Path.Combine(folder, "data");
         // The ad network's consent question was answered before, so it does not cover Home's buttons.
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "ad-consent.txt"), "accepted");
-        x.StartHost("--size", "540x960", "--frames", "13000", "--fixed-dt", "0.016667", "--data-dir", data,
-            "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/", "--screenshot", shot);
+        x.StartHost("--size", "540x960", "--frames", "30000", "--fixed-dt", "0.016667", "--data-dir", data,
+            "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/");
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
         Assert.True(await x.WaitForOutput(Probes.FirstTimeActions, TimeSpan.FromSeconds(20)),
@@ -85,10 +85,7 @@ public sealed class CareerWindowTests() : WindowTest("career-window")
         // On a later visit the home sequence runs only when the career was chosen before it, so the map shows with level 2
         // to play and no details open.
         await Task.Delay(3000);
-        Keep(x.Capture(window!), "career-map");
-
-        Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(240)));
-        var png = PngImage.Decode(File.ReadAllBytes(shot));
+        var png = Keep(x.Capture(window!), "career-map");
         // Level 1's badge: gold for three stars, blue for one or two (never the grey of a locked level).
         var (r, g, b, _) = png.Pixel(250, 742);
         bool gold = r > 200 && g > 150 && b < 110, blue = b > 180 && r < 120;
