@@ -17,6 +17,7 @@ internal static class BenchCases
         Program.Add("soak", SoakBench.Run);
         Program.Add("window", WindowBench.Run);
         Program.Add("kit", KitBench.Run);
+        Program.Add("kit-match", KitMatchBench.Run);
         Program.Add("kit-menus", KitMenusBench.Run);
         Program.Add("tournament", TournamentBench.Run);
         Program.Add("arcade", ArcadeBench.Run);

@@ -25,6 +25,7 @@ public static class KitBench
         PitchQueries(report);
         KickOffFrame(report);
         PlayFrame(report);
+        KitMatchBench.Run(report);
     }
 
     /// <summary>

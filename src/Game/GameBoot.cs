@@ -53,6 +53,7 @@ public static class GameBoot
         // The arcade's older menu screens.
         ArcadeLegacyScenes.Register();
         SceneManager.Register(LevelMundialScene.Name, LevelMundialScene.Build);
+        SceneManager.Register(ChallengeLevelScene.Name, ChallengeLevelScene.Build);
         // After the others, whose build indices stay as they were.
         SceneManager.Register(KeeperScenes.KeeperDemoName, KeeperScenes.BuildKeeperDemo);
         SceneManager.Register(KeeperScenes.ShooterDemoName, KeeperScenes.BuildShooterDemo);

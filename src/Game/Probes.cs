@@ -280,4 +280,24 @@ public static class Probes
 
     /// <summary>A quality toggle set the level: followed by the level.</summary>
     public const string ArcadeQuality = "Arcade pause: quality ";
+
+    // ---- premium kit, shop and challenges ----
+
+    /// <summary>The kicker celebrates a goal: followed by the celebration's id.</summary>
+    public const string Celebration = "Celebration: the kicker plays";
+
+    /// <summary>A diamond cosmetic was bought: "PremiumVestuario 3 bought", "VictoriaVestuario 1 bought".</summary>
+    public const string CosmeticBought = " bought";
+
+    /// <summary>A shop pack was bought: followed by its product code.</summary>
+    public const string ShopBought = "Shop: bought ";
+
+    /// <summary>A challenge phase is prepared: followed by its number, counted from 0.</summary>
+    public const string ChallengePhase = "Challenge: phase ";
+
+    /// <summary>A challenge ended won or lost.</summary>
+    public const string ChallengeWon = "Challenge: won", ChallengeLost = "Challenge: lost";
+
+    /// <summary>The phases are used up: one more try is offered.</summary>
+    public const string ChallengeOneMoreTry = "Challenge: one more try offered";
 }

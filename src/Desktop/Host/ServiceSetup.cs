@@ -14,6 +14,8 @@ internal static class ServiceSetup
     /// </summary>
     public static void Apply()
     {
+        // Shared pictures stay in the application folder; the share shows where.
+        ServiceHub.Share = new ShareService(new ShareOptions { AppFolder = AppFolder.Path });
         string network = Config.GetString(ConfigKeys.AdNetwork).Trim();
         if (string.Equals(network, "none", StringComparison.OrdinalIgnoreCase))
         {

@@ -99,6 +99,14 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
 
     private BindingCache Bindings => bindings ??= new BindingCache(this, "Animation");
 
+    /// <summary>Resolves every clip's tracks now, so that a clip's first play later allocates nothing.</summary>
+    public void BindAllClips()
+    {
+        if (stateList is null) return;
+        foreach (var s in stateList)
+            if (s.clip is not null) Bindings.Get(s.clip);
+    }
+
     // ---- clips -----------------------------------------------------------------------------------------
 
     /// <summary>Adds a clip under <paramref name="newName"/>; a name already used gets the new clip.</summary>
@@ -150,7 +158,10 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
         return null;
     }
 
-    public IEnumerator<AnimationState> GetEnumerator() => States.GetEnumerator();
+    /// <summary>The states in order; a value enumerator, so a foreach over the player allocates nothing.</summary>
+    public List<AnimationState>.Enumerator GetEnumerator() => States.GetEnumerator();
+
+    IEnumerator<AnimationState> IEnumerable<AnimationState>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 

@@ -49,6 +49,16 @@ public sealed partial class GameRun
     /// <summary>True inside <see cref="Step"/>.</summary>
     public bool InFrame { get; private set; }
 
+    /// <summary>
+    /// Starts (or with false stops) summing the update pass's machine time by execution order, for measuring where a
+    /// frame goes; off by default, when the pass times nothing.
+    /// </summary>
+    public UpdateOrderTimes? TimeUpdatesByOrder(bool on)
+    {
+        World.UpdateTimes = on ? World.UpdateTimes ?? new UpdateOrderTimes() : null;
+        return World.UpdateTimes;
+    }
+
     /// <summary>Machine seconds the phase took in the last <see cref="Step"/>.</summary>
     public double PhaseSeconds(FramePhase phase) => phaseTicks[(int)phase] / (double)MachineTicks.PerSecond;
 

@@ -312,15 +312,27 @@ internal sealed class World
         }
     }
 
+    /// <summary>When set, the update pass adds each component's machine ticks to its execution order's total.</summary>
+    internal UpdateOrderTimes? UpdateTimes;
+
     internal void RunUpdate()
     {
         RefreshSnapshot();
         int n = snapshotCount;
         var s = snapshot;
+        var times = UpdateTimes;
         for (int i = 0; i < n; i++)
         {
             var b = s[i];
-            if (b.Info.HasUpdate && b.Started && b.Live) b.InvokeUpdate();
+            if (!(b.Info.HasUpdate && b.Started && b.Live)) continue;
+            if (times is null)
+            {
+                b.InvokeUpdate();
+                continue;
+            }
+            long t0 = MachineTicks.Now;
+            b.InvokeUpdate();
+            times.Add(b.Info.Order, MachineTicks.Now - t0);
         }
     }
 

@@ -94,7 +94,8 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Starts emitting from the beginning of a pass (does nothing while already emitting or when the object is inactive).</summary>
     public void Play(bool withChildren = true)
     {
-        if (!withChildren)
+        // A system without child objects is the whole family: no search (and no array) for it.
+        if (!withChildren || transform.childCount == 0)
         {
             PlayOwn();
             return;
@@ -105,7 +106,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Stops emitting; <see cref="ParticleSystemStopBehavior.StopEmittingAndClear"/> also removes the particles out.</summary>
     public void Stop(bool withChildren = true, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
     {
-        if (!withChildren)
+        if (!withChildren || transform.childCount == 0)
         {
             StopOwn(stopBehavior);
             return;
@@ -116,7 +117,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Removes every particle; playing systems go on emitting.</summary>
     public void Clear(bool withChildren = true)
     {
-        if (!withChildren)
+        if (!withChildren || transform.childCount == 0)
         {
             count = 0;
             return;
@@ -124,8 +125,14 @@ public sealed class ParticleSystem : Behaviour
         foreach (var s in GetComponentsInChildren<ParticleSystem>(true)) s.count = 0;
     }
 
+    /// <summary>Most particles whose room is made when the system is enabled rather than while it emits.</summary>
+    public const int ReservedParticlesMax = 256;
+
     protected override void OnEnable()
     {
+        // A small system gets all its room now: its first bursts in play then allocate nothing.
+        int cap = Cap;
+        if (cap <= ReservedParticlesMax && live.Length < cap) Array.Resize(ref live, cap);
         GameEngine.GetSystem<RenderExtrasSystem>().Register(this);
         if (mainModule.playOnAwake) PlayOwn();
     }

@@ -14,7 +14,8 @@ public interface IStoreListener
 
     void OnInitializeFailed(string reason);
 
-    void OnPurchaseCompleted(string productId);
+    /// <summary>A purchase the store confirmed, with the store's own id of that transaction.</summary>
+    void OnPurchaseCompleted(string productId, string transactionId);
 
     void OnPurchaseFailed(string productId, string reason);
 }
@@ -69,6 +70,7 @@ public sealed class FakeStore : IStore
     private readonly FakeStoreOptions options;
     private readonly Dictionary<string, string> prices = new(StringComparer.Ordinal);
     private IStoreListener? listener;
+    private int transactions;
 
     public FakeStore(FakeStoreOptions options)
     {
@@ -114,7 +116,10 @@ public sealed class FakeStore : IStore
         else if (!options.PurchasesSucceed)
             MainThread.Post(() => l.OnPurchaseFailed(productId, "Purchase declined"));
         else
-            MainThread.Post(() => l.OnPurchaseCompleted(productId));
+        {
+            string transaction = "fake-" + (++transactions).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            MainThread.Post(() => l.OnPurchaseCompleted(productId, transaction));
+        }
     }
 
     // Consumables leave nothing to restore.
@@ -185,8 +190,8 @@ public sealed class StoreFront : IStoreListener
         this.store = store ?? new NullStore();
     }
 
-    /// <summary>Raised when a buy completed, with the product id.</summary>
-    public event Action<string>? PurchaseCompleted;
+    /// <summary>Raised when a buy completed, with the product id and the store's transaction id.</summary>
+    public event Action<string, string>? PurchaseCompleted;
 
     /// <summary>Raised when a buy failed, with the product id and the reason.</summary>
     public event Action<string, string>? PurchaseFailed;
@@ -223,7 +228,7 @@ public sealed class StoreFront : IStoreListener
 
     void IStoreListener.OnInitializeFailed(string reason) => Log.Warning("Store initialisation failed: " + reason);
 
-    void IStoreListener.OnPurchaseCompleted(string productId) => PurchaseCompleted?.Invoke(productId);
+    void IStoreListener.OnPurchaseCompleted(string productId, string transactionId) => PurchaseCompleted?.Invoke(productId, transactionId);
 
     void IStoreListener.OnPurchaseFailed(string productId, string reason)
     {

@@ -117,6 +117,9 @@ public sealed class CareerLevelRow
 
     /// <summary>Fixed points for one, two and three stars, used by tournament and box levels only.</summary>
     public int star1, star2, star3;
+
+    /// <summary>A challenge level (mode 9): the challenge it plays, by its index in the challenge table.</summary>
+    public int challenge = -1;
 }
 
 /// <summary>A checkpoint group: its first level and how many levels it holds.</summary>

@@ -85,7 +85,8 @@ public sealed class ContinueTimer : Behaviour
         }
         else
         {
-            if (rewText is not null) rewText.text = "+3";
+            // A challenge's one more try plays one phase again.
+            if (rewText is not null) rewText.text = LevelManager.LevelGameMode == LevelManager.GameMode.Challenge ? "+1" : "+3";
             if (rewIcon is not null && shoeSprite is not null) rewIcon.sprite = shoeSprite;
         }
     }

@@ -181,7 +181,16 @@ public sealed class LevelDetails : Behaviour
             yield return new WaitForSeconds(HeartInterval);
         }
         yield return new WaitForSeconds(Cost * HeartInterval + HeartInterval);
-        if (GameObject.Find("LoadingScreen")?.GetComponent<LevelLoader>() is { } loader) loader.LoadMyLevel(SceneNames.Level1);
+        string scene = SceneNames.Level1;
+        if (LevelData.Find() is { Challenge: >= 0 } data && ChallengeTable.Shipped.Row(data.Challenge) is { } challenge)
+        {
+            var setter = new GameObject("ChallengeLevelSetter").AddComponent<ChallengeLevelSetter>();
+            setter.CopyFrom(challenge);
+            ChallengeLevelSettings.SetLevel(setter);
+            Destroy(setter.gameObject);
+            scene = SceneNames.ChallengeLevel;
+        }
+        if (GameObject.Find("LoadingScreen")?.GetComponent<LevelLoader>() is { } loader) loader.LoadMyLevel(scene);
         else Log.Warning("Level details: no scene changer on \"LoadingScreen\"");
     }
 

@@ -20,6 +20,7 @@ public sealed partial class LevelSystem
         circles = 6,
         goalSpot = 7,
         dianaMobile = 8,
+        challenge = 9,
     }
 
     public enum GameLimit
@@ -67,6 +68,9 @@ public sealed partial class LevelSystem
 
         /// <summary>1-based checkpoint group of the level.</summary>
         public int checkPointNumber;
+
+        /// <summary>The challenge a challenge level plays (index in the challenge table).</summary>
+        public int challenge = -1;
     }
 
     /// <summary>A checkpoint group of levels.</summary>

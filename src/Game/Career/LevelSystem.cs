@@ -86,6 +86,7 @@ public sealed partial class LevelSystem : Behaviour
                 star3Req = r.star3,
                 star2Req = r.star2,
                 star1Req = r.star1,
+                challenge = r.challenge,
             };
             classes[i + 1] = r.difficulty;
         }
@@ -511,6 +512,7 @@ public sealed partial class LevelSystem : Behaviour
         data.DianaMobile = row.selectedGameMode == GameMode.dianaMobile;
         data.Tournament = row.selectedGameMode == GameMode.tournament;
         data.Ruleta = false;
+        data.Challenge = row.selectedGameMode == GameMode.challenge ? row.challenge : -1;
     }
 
     /// <summary>

@@ -8,4 +8,7 @@ public static class SceneNames
 
     /// <summary>The shooting level every career level and mode plays in; a retry reloads it.</summary>
     public const string Level1 = "Level1";
+
+    /// <summary>The shooting scene of a challenge: its phases and objectives.</summary>
+    public const string ChallengeLevel = "ChallengeLevel";
 }

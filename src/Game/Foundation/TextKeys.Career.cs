@@ -14,6 +14,29 @@ public static partial class TextKeys
     public const string KitBuy = "Kit.Buy";
     public const string KitNoCoins = "Kit.NoCoins";
     public const string KitToUnlock = "Kit.ToUnlock";
+    public const string KitOnline = "Kit.Online";
+    public const string KitClassic = "Kit.Classic";
+    public const string KitPremium = "Kit.Premium";
+    public const string KitCelebrations = "Kit.Celebrations";
+    public const string KitAccessories = "Kit.Accessories";
+    public const string KitWonOnline = "Kit.WonOnline";
+    public const string KitShare = "Kit.Share";
+
+    // Challenges
+    public const string ChallengeWin = "Challenge.Win";
+    public const string ChallengeLose = "Challenge.Lose";
+    public const string ChallengeGoals = "Challenge.Goals";
+    public const string ChallengeRings = "Challenge.Rings";
+    public const string ChallengeTitle = "Challenge.Title";
+    public const string ChallengeShots = "Challenge.Shots";
+    public const string ChallengeHome = "Challenge.Home";
+    public const string ChallengeRepeat = "Challenge.Repeat";
+    public const string ChallengeContinue = "Challenge.Continue";
+
+    /// <summary>The phrase of a goal area (not for <c>None</c> and <c>AnyArea</c>): "Challenge.Area0" to "Challenge.Area7".</summary>
+    public static string ChallengeArea(int area) => "Challenge.Area" + NumberRules.IntText(area);
+
+    private static readonly int[] PhrasedAreas = { 0, 1, 2, 3, 4, 5, 7 };
 
     /// <summary>Prefix of the category tab names: "Kit.Tab0" (shirts) to "Kit.Tab4" (skins).</summary>
     public const string KitTabPrefix = "Kit.Tab";
@@ -68,11 +91,14 @@ public static partial class TextKeys
     {
         keys.AddRange(new[]
         {
-            BallMultiplicator, KitTitle, KitButton, KitBuy, KitNoCoins, KitToUnlock, ChestUnlocked, ChestAllOpen,
+            BallMultiplicator, KitTitle, KitButton, KitBuy, KitNoCoins, KitToUnlock, KitOnline, KitClassic, KitPremium, KitCelebrations,
+            KitAccessories, KitWonOnline, KitShare, ChallengeWin, ChallengeLose, ChallengeGoals, ChallengeRings, ChallengeTitle,
+            ChallengeShots, ChallengeHome, ChallengeRepeat, ChallengeContinue, ChestUnlocked, ChestAllOpen,
             MissionsTitle, MissionsAllDone, MissionsLabel, RewardTimeTitle, RewardTimeReady, RateTitle, RateText, RateYes,
             TravelCups, TravelStars, TravelEnter, TravelHere, TravelLocked, TravelTrophy, TravelNeedStars,
         });
         for (int c = 0; c < KitTabCount; c++) keys.Add(KitTab(c));
+        foreach (int area in PhrasedAreas) keys.Add(ChallengeArea(area));
         for (int m = 1; m <= MissionCount; m++) keys.Add(MissionDesc(m));
         for (int r = 0; r < StatsRowCount; r++) keys.Add(StatsRow(r));
     }

@@ -226,8 +226,8 @@ public static partial class TextKeys
     public const string ShopBuy = "Shop.Buy";
     public const string ShopNoDiamonds = "Shop.NoDiamonds";
 
-    /// <summary>Number of mode titles: "LevelDetails.Mode0" to "LevelDetails.Mode8".</summary>
-    public const int ModeCount = 9;
+    /// <summary>Number of mode titles: "LevelDetails.Mode0" to "LevelDetails.Mode9".</summary>
+    public const int ModeCount = 10;
 
     /// <summary>The title key of mode number <paramref name="mode"/>.</summary>
     public static string LevelDetailsMode(int mode) => LevelDetailsModePrefix + NumberRules.IntText(mode);

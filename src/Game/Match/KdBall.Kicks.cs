@@ -248,7 +248,7 @@ public partial class KdBall
         player.delayPass.pending = false;
         player.delayShoot.pending = false;
         if (sounds) sounds!.PlaySfx(clip);
-        Log.Info(Probes.KitShot(player.id));
+        Log.Info(player.Probes.shot);
         PlayFieldSfx(Field is { } pitch && pitch && pitch.matchTemplates ? pitch.matchTemplates!.sfxShootBall : null);
     }
 

@@ -1,3 +1,4 @@
+using System;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
@@ -45,9 +46,15 @@ public partial class KdMatch
         stateTime = Time.time;
         stateUpdateCount = 0;
         EnterState(newState);
-        Log.Info(Probes.KitMatchState(newState.ToString()));
+        Log.Info(StateProbe(newState));
         onStateChanged?.Invoke(newState);
     }
+
+    // The log line of each state, made once: a match changes state at every restart, and its frames allocate nothing.
+    private static readonly string[] StateProbes = Array.ConvertAll(Enum.GetValues<states>(), s => Probes.KitMatchState(s.ToString()));
+
+    private static string StateProbe(states s) => (int)s >= 0 && (int)s < StateProbes.Length ? StateProbes[(int)s]
+        : Probes.KitMatchState(s.ToString());
 
     /// <summary>Raises <see cref="onStateChanged"/> without a change of state.</summary>
     protected void RaiseStateChanged(states newState) => onStateChanged?.Invoke(newState);

@@ -383,7 +383,7 @@ public partial class KdMatch : Behaviour
         lastDt = Time.DeltaTime;
         UpdateState(lastDt);
         int depth = HolderDepth();
-        if (depth > holderDepth) Log.Info(depth == 2 ? Probes.KitHolderInGoalArea(ballPlayer!.id) : Probes.KitHolderInBox(ballPlayer!.id));
+        if (depth > holderDepth) Log.Info(depth == 2 ? ballPlayer!.Probes.inGoalArea : ballPlayer!.Probes.inBox);
         holderDepth = depth;
     }
 

@@ -23,14 +23,12 @@ public partial class KdPlayer
     /// <summary>A new copy of the template's object, or none for a null template.</summary>
     public static KdPlayer? CreatePlayer(KdPlayer? template) => template ? Instantiate(template!) : null;
 
-    /// <summary>Places the player without a collision sweep: the controller is off while the object moves.</summary>
-    public virtual void SetPosition(Vector3 newPosition)
-    {
-        bool wasEnabled = controller && controller!.enabled;
-        if (wasEnabled) controller!.enabled = false;
-        transform.position = newPosition;
-        if (wasEnabled) controller!.enabled = true;
-    }
+    /// <summary>
+    /// Places the player without a collision sweep: only the controller's own moves sweep, and the physics world
+    /// teleports a collider whose transform code moved (switching the controller off and on would rebuild its body,
+    /// which allocates at every restart).
+    /// </summary>
+    public virtual void SetPosition(Vector3 newPosition) => transform.position = newPosition;
 
     /// <summary>After a placement: the player stands still there, with its zone and visibility refreshed at once.</summary>
     public virtual void OnPositionSet()

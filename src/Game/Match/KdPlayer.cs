@@ -593,6 +593,11 @@ public partial class KdPlayer : KdMatchEntity
 
     public bool IsDribbling => isDribbling;
 
+    private KdPlayerProbes? probes;
+
+    /// <summary>The player's log lines, made once for its id: a shot or a run into the box must not allocate a frame.</summary>
+    public KdPlayerProbes Probes => probes is { } p && ReferenceEquals(p.id, id) ? p : probes = new KdPlayerProbes(id);
+
     /// <summary>The first non-empty of the first, last, preferred, short and three-letter names; else the object's name.</summary>
     public virtual string GetAnyName()
     {
@@ -628,6 +633,15 @@ public partial class KdPlayer : KdMatchEntity
         float dx = b.x - a.x, dz = b.z - a.z;
         return dx * dx + dz * dz;
     }
+}
+
+/// <summary>A footballer's log lines for its id.</summary>
+public sealed class KdPlayerProbes(string id)
+{
+    public readonly string id = id;
+    public readonly string shot = Game.Probes.KitShot(id);
+    public readonly string inBox = Game.Probes.KitHolderInBox(id);
+    public readonly string inGoalArea = Game.Probes.KitHolderInGoalArea(id);
 }
 
 /// <summary>A position a footballer can play, with the AI role to use there (may be none).</summary>

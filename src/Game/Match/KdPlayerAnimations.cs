@@ -180,6 +180,8 @@ public class KdPlayerAnimations : Behaviour
     {
         animaHashCode = -1;
         SetAnimationSpeed(1f);
+        // Every clip bound at the spawn: a clip's first play in the match then allocates nothing.
+        if (anim) anim!.BindAllClips();
     }
 
     public virtual void SetAnimationSpeed(float speed)

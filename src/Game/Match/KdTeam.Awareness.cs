@@ -249,6 +249,7 @@ public partial class KdTeam
             if (dirSign > 0f && p.x < from.x) continue;
             if (dirSign < 0f && p.x > from.x) continue;
             if (ignoreInPain && candidate.IsHurt) continue;
+            if (unmarkedOnly && candidate.GetMarkedByPlayer()) continue;
             if (wantToPass && pitch && !pitch!.IsInPlayArea(candidate.gameObject)) continue;
             if (pastZone >= 0 && pitch && !pitch!.PlayerPastZone(candidate, pastZone, teamZone, false)) continue;
             if (beforeZone >= 0 && pitch && !pitch!.PlayerBeforeZone(candidate, beforeZone, teamZone, false)) continue;

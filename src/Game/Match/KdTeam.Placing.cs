@@ -193,11 +193,13 @@ public partial class KdTeam
             spot = new Vector3(ballAt.x - playDirection * dribble, f.groundY, ballAt.z - r.sideSign * 2f * space);
             atBall = true;
         }
-        else spot = OutsideCentreCircle(f, Scatter(first, r.scatter), space);
+        else spot = Scatter(first, r.scatter);
         if (!atBall)
         {
+            // Kept in the own half first, then out of the circle: the other order let the half's margin pull a
+            // player standing near the halfway line back into the circle.
             float margin = MathF.Max(4f * space, 1f);
-            spot = Clamp(spot, r.ownHalf.min, r.ownHalf.max, margin);
+            spot = OutsideCentreCircle(f, Clamp(spot, r.ownHalf.min, r.ownHalf.max, margin), space);
         }
         player.SetPosition(new Vector3(spot.x, f.groundY, spot.z));
         if (player.ai) player.ai!.preferredVerticalPos = player.ai.defaultVerticalPos;

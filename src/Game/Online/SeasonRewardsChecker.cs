@@ -11,6 +11,7 @@ public sealed class SeasonRewardsChecker : Behaviour
     private sealed class Statics
     {
         public SeasonRewardsChecker? Instance;
+        public System.Collections.Generic.List<string> MyContryRewards = new();
     }
 
     private static Statics S => RunLocal<Statics>.Value;
@@ -20,6 +21,9 @@ public sealed class SeasonRewardsChecker : Behaviour
         get => S.Instance ? S.Instance : null;
         private set => S.Instance = value;
     }
+
+    /// <summary>Names of the head accessories the player's country has won; none until rewards are checked.</summary>
+    public static System.Collections.Generic.List<string> MyContryRewards => S.MyContryRewards;
 
     /// <summary>The country check has finished.</summary>
     public static bool CountryRewardChecked => true;
@@ -33,6 +37,7 @@ public sealed class SeasonRewardsChecker : Behaviour
     protected override void Awake()
     {
         if (Instance is null) Instance = this;
+        Career.RewardsDresser.LoadPelo();
     }
 
     protected override void OnDestroy() => LiveInstance.Leave(ref S.Instance, this);

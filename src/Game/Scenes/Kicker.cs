@@ -92,8 +92,58 @@ public static class Kicker
         var kick = layer.AddState("Kick", new PoseMotion("Kick", 0.9f, Kick), loop: false);
         idle.AddTransition(kick).When("Shoot").Over(0.05f);
         kick.AddTransition(idle).AddCondition(AnimatorConditionMode.IfNot, 0f, "Shoot").Over(0.2f);
+        c.AddTrigger(IdleTrigger);
+        PoseAction[] moves = { Jump, Plane, Fists, Dance };
+        for (int id = 0; id < Celebrations; id++)
+        {
+            string trigger = CelebrationTrigger(id);
+            c.AddTrigger(trigger);
+            var state = layer.AddState("Celebrate" + trigger, new PoseMotion("Celebrate" + trigger, 1.2f, moves[id]), loop: true);
+            c.AddAnyStateTransition(state).When(trigger).Over(0.15f);
+            state.AddTransition(idle).When(IdleTrigger).Over(0.2f);
+        }
         layer.defaultState = idle;
         return c;
+    }
+
+    /// <summary>Victory celebrations the figure knows: ids 0 to 3, each played by the trigger named by its id.</summary>
+    public const int Celebrations = 4;
+
+    /// <summary>The trigger that ends a celebration.</summary>
+    public const string IdleTrigger = "Idle";
+
+    /// <summary>The trigger of celebration <paramref name="id"/>: its id in decimal.</summary>
+    public static string CelebrationTrigger(int id) => Engine.Maths.NumberRules.IntText(id);
+
+    // Both arms up, hopping.
+    private static void Jump(Animator animator, float t, float weight)
+    {
+        float hop = Mathf.Abs(Mathf.Sin(t * Mathf.PI * 2f));
+        Pose(animator, weight, bodyZ: 0f, bodyY: 0.25f * hop, lean: -4f, legLeft: -10f * hop, legRight: -10f * hop, arms: 165f);
+    }
+
+    // Arms out like wings, banking from side to side.
+    private static void Plane(Animator animator, float t, float weight)
+    {
+        float bank = Mathf.Sin(t * Mathf.PI * 2f);
+        Pose(animator, weight, bodyZ: 0f, bodyY: 0f, lean: 8f, legLeft: 20f * bank, legRight: -20f * bank, arms: 90f + 20f * bank);
+        if (animator.transform.Find("Body") is { } body)
+            body.localRotation = Quaternion.Slerp(body.localRotation, Quaternion.Euler(8f, 0f, 18f * bank), weight);
+    }
+
+    // Leaning back with the fists pumping.
+    private static void Fists(Animator animator, float t, float weight)
+    {
+        float pump = Mathf.Sin(t * Mathf.PI * 4f);
+        Pose(animator, weight, bodyZ: 0f, bodyY: -0.05f, lean: -18f, legLeft: 25f, legRight: -15f, arms: 120f + 40f * pump);
+    }
+
+    // A side-to-side dance.
+    private static void Dance(Animator animator, float t, float weight)
+    {
+        float step = Mathf.Sin(t * Mathf.PI * 4f);
+        Pose(animator, weight, bodyZ: 0.1f * step, bodyY: 0.05f * Mathf.Abs(step), lean: 0f, legLeft: 35f * step, legRight: -35f * step,
+            arms: 60f - 45f * step);
     }
 
     private static void Idle(Animator animator, float t, float weight)

@@ -168,6 +168,8 @@ public static class KitPlay
         effect.main.startLifetime = lifetime;
         effect.main.gravityModifier = gravity;
         effect.emission.rateOverTime = rate;
+        // Room for what the stream keeps alive at once, made when the effect is spawned.
+        effect.main.maxParticles = (int)MathF.Ceiling(rate * lifetime) + 2;
         return effect;
     }
 

@@ -10,9 +10,9 @@ namespace Game.Scenes;
 
 /// <summary>
 /// The kit's side, player and ball templates, built from the catalogue table: "Kit/Teams/&lt;id&gt;" (the side with its
-/// names, mini-map colour, its 16 player templates, a default team skill set and a pool holder), "Kit/Players/&lt;id&gt;"
+/// names, mini-map colour, its 16 player templates, the skill table's side sets and a pool holder), "Kit/Players/&lt;id&gt;"
 /// (a footballer of primitives in its side's colours, keepers in their own, its number on the back, a character
-/// controller, a default skill set, an AI role per position it can play, and its play parts from
+/// controller, the skill table's footballer sets, an AI role per position it can play, and its play parts from
 /// <see cref="KitPlay"/>) and "Kit/Balls/&lt;id&gt;" (a 0.11 m, 0.43 kg bouncy ball with a panel texture).
 /// </summary>
 public static class KitSquads
@@ -108,8 +108,7 @@ public static class KitSquads
             if (Resources.Load<GameObject>(KitCatalogueTable.PlayerPathPrefix + player.id)?.GetComponent<KdPlayer>() is { } template)
                 templates.Add(template);
         team.playerTemplates = templates.ToArray();
-        var skills = go.AddComponent<KdTeamSkills>();
-        skills.description = "Default";
+        KitSkillTable.Shipped.AddTeamSets(go);
         var pool = new GameObject("Pool");
         pool.transform.SetParent(go.transform, false);
         team.poolHolder = pool;
@@ -154,8 +153,7 @@ public static class KitSquads
         controller.center = new Vector3(0f, ControllerHeight / 2f, 0f);
         player.controller = controller;
 
-        var skills = go.AddComponent<KdPlayerSkills>();
-        skills.description = "Default";
+        KitSkillTable.Shipped.AddPlayerSets(go);
         var entries = new KdPositionProperties[positions.Length];
         for (int i = 0; i < positions.Length; i++)
             entries[i] = new KdPositionProperties { position = positions[i],

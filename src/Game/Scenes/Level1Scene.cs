@@ -83,6 +83,7 @@ public static partial class Level1Scene
         var kicker = buildKicker();
         var ball = BuildBall(out var shoot);
         shoot.Player = kicker.transform;
+        if (kicker.GetComponent<Engine.Animation.Animator>() is not null) kicker.AddComponent<GoalCelebration>();
 
         var cameraManager = new GameObject("CameraManager").AddComponent<CameraManager>();
         cameraManager._cameraMain = camera.gameObject;

@@ -59,6 +59,9 @@ public sealed class LevelData : Behaviour
     /// <summary>The level is the roulette level.</summary>
     public bool Ruleta;
 
+    /// <summary>The challenge of a challenge level (map mode 9): its index in the challenge table; −1 for none.</summary>
+    public int Challenge = -1;
+
     /// <summary>The record in use: the one kept across scenes when there is one, else the first "LevelData" object of the scene.</summary>
     public static LevelData? Find()
     {

@@ -389,6 +389,7 @@ public sealed partial class LevelManager : Behaviour
             case 6: LevelGameMode = GameMode.Circles; break;
             case 7: LevelGameMode = GameMode.GoalSpot; break;
             case 8: LevelGameMode = GameMode.Diana; DianaMobil = true; break;
+            case 9: LevelGameMode = GameMode.Challenge; break;
         }
         maxShoots = data.MaxShots;
         cost = data.Cost;

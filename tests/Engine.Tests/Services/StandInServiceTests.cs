@@ -56,7 +56,7 @@ public sealed class StandInServiceTests : IDisposable
         string path = Catalog("""[{"id": "no_ads", "price": "1,99 €"}, {"id": "diamonds_1000", "price": "0,99 €"}, {"id": 5}]""");
         var front = new StoreFront(new FakeStore(new FakeStoreOptions { CatalogPath = path, PurchasesSucceed = succeed }));
         var results = new List<string>();
-        front.PurchaseCompleted += id => results.Add("completed " + id);
+        front.PurchaseCompleted += (id, _) => results.Add("completed " + id);
         front.PurchaseFailed += (id, why) => results.Add("failed " + id + ": " + why);
 
         front.InitializePurchasing(new[] { "no_ads", "diamonds_1000", "ruletin" });

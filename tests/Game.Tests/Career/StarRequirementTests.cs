@@ -144,8 +144,8 @@ public sealed class StarRequirementTests
             }
         }
         // Every mode of the shooting scene: free kick, penalty, the career tournament, posts, static target, boxes,
-        // rings, goal spot and moving target.
-        Assert.Equal(new HashSet<int> { 0, 1, 2, 3, 4, 5, 6, 7, 8 }, modes);
+        // rings, goal spot, moving target and challenge.
+        Assert.Equal(new HashSet<int> { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 }, modes);
         Assert.NotEmpty(table.training);
         Assert.True(timer);
         Assert.True(wall);

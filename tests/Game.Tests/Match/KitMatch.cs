@@ -24,12 +24,31 @@ public static class KitMatch
 
     public static string Active => SceneManager.GetActiveScene().name;
 
-    /// <summary>Opens <paramref name="scene"/> and runs until its test match stands at the first kick-off.</summary>
-    public static KdMatch KickOff(TestHost host, string scene = KitFieldScene.StadiumName)
+    /// <summary>
+    /// Opens <paramref name="scene"/> and runs until its test match stands at the first kick-off. Without
+    /// <paramref name="withAi"/> every footballer's AI is switched off, so the story alone moves the players.
+    /// </summary>
+    public static KdMatch KickOff(TestHost host, string scene = KitFieldScene.StadiumName, bool withAi = false)
     {
         SceneManager.LoadImmediately(scene);
         Assert.True(host.RunUntil(() => KdMatch.Instance is { } m && m && m.state == KdMatch.states.kickOff, 6f), "no kick-off");
-        return KdMatch.Instance!;
+        var match = KdMatch.Instance!;
+        if (!withAi)
+        {
+            SilenceAi(match);
+            // Every kick-off after the first may re-form the sides with new footballers, whose roles wake enabled.
+            match.onStateChanged += _ => SilenceAi(match);
+        }
+        return match;
+    }
+
+    /// <summary>Switches off every footballer's AI: a disabled role decides nothing.</summary>
+    public static void SilenceAi(KdMatch match)
+    {
+        foreach (var side in match.teams)
+            foreach (var player in side!.players!)
+                foreach (var role in player.GetComponents<KdPlayerAi>())
+                    role.enabled = false;
     }
 
     public static KdBall Ball(KdMatch match) => match.ball!;

@@ -294,6 +294,8 @@ public sealed class SideTests
         World(host);
         var computer = Side("brightwater");
         computer.SelectSkills();
+        // The shipped computer sets keep their formation (a re-form spawns footballers mid-match); the rule follows the skill.
+        computer.skills!.ai.canChangeFormationAtKickOff = true;
         computer.SetFormationAtKickOff(true);
         var formation = computer.formation;
         computer.SetFormationAtKickOff(false);

@@ -194,6 +194,7 @@ public static partial class CareerArt
             (Box(0f, 0f, 0.9f, 0.6f), SpotWall),
             (Circle(-0.45f, 0.1f, 0.2f), SpotHole),
             (Circle(0.45f, 0.1f, 0.2f), SpotHole))),
+        9 => StarIcon(true),
         _ => Ball,
     };
 

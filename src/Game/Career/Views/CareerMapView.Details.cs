@@ -57,7 +57,7 @@ public sealed partial class CareerMapView
         details.LifeTopBar = heartIcon;
         details.heartSprite = FrontUi.Sprite(FrontArt.Heart);
         details.SaverMap = content?.gameObject.GetComponent<ScrollMapPosition>();
-        var icons = new Sprite?[9];
+        var icons = new Sprite?[TextKeys.ModeCount];
         for (int m = 0; m < icons.Length; m++) icons[m] = FrontUi.Sprite(CareerArt.ModeIcon(m));
         details.Icons = icons;
         details.objTemplate = CareerUi.FlightTemplate(root, "HeartFlight", FrontArt.Heart);

@@ -59,24 +59,13 @@ public sealed partial class CareerMapView
         public const int TitleFont = 36, TravelFont = 32, AllDoneFont = 26;
     }
 
-    /// <summary>
-    /// The hearts shop's card, top down: the heart, the title, a band per pack (its hearts at the left, Buy with the
-    /// diamond price at the right), and the no-diamonds notice at the bottom.
-    /// </summary>
+    /// <summary>The shop's no-diamonds notice at the bottom of its card.</summary>
     internal static class ShopRects
     {
-        public const float Width = 460f, Height = 520f;
-        public static readonly UiRect Heart = UiRect.At(UiAnchor.Top, new Vector2(0f, -18f), new Vector2(90f, 90f));
-        public static readonly UiRect Title = UiRect.At(UiAnchor.Top, new Vector2(0f, -112f), new Vector2(400f, 48f));
-        public const float PackTop = -176f, PackStep = 92f, PackRadius = 16f, PackIcon = 48f, PriceIcon = 40f;
-        public static readonly Vector2 PackSize = new(420f, 80f);
-        public static readonly UiRect PackHearts = UiRect.At(UiAnchor.Left, new Vector2(14f, 0f), new Vector2(130f, 56f));
-        public static readonly UiRect Buy = UiRect.At(UiAnchor.Right, new Vector2(-12f, 0f), new Vector2(180f, 60f));
-        public static readonly UiRect Price = UiRect.Fill(20f, 10f, 6f, 6f);
         public static readonly UiRect Notice = UiRect.At(UiAnchor.Bottom, new Vector2(0f, 16f), new Vector2(400f, 54f));
         public const float NoticeRadius = 16f;
         public static readonly UiRect NoticeText = UiRect.Fill(10f);
-        public const int TitleFont = 34, PackFont = 30, BuyFont = 28, PriceFont = 28, NoticeFont = 26;
+        public const int NoticeFont = 26;
     }
 
     private void BuildWindows(RectTransform root, LevelSystem map, CareerTable table, int stage)
@@ -190,40 +179,10 @@ public sealed partial class CareerMapView
 
     private static ShopScript BuildHeartsShop(RectTransform root, out GameObject panel)
     {
-        var card = ViewKit.Window(root, "HeartsShop", ShopRects.Width, ShopRects.Height, out panel);
+        var card = ViewKit.Window(root, "HeartsShop", ShopView.Width, ShopView.Height, out panel);
         return HeartsShop(card, panel);
     }
 
-    /// <summary>The hearts shop's card content: three packs of hearts for diamonds and the no-diamonds notice.</summary>
-    public static ShopScript HeartsShop(RectTransform card, GameObject panel)
-    {
-        var shop = panel.AddComponent<ShopScript>();
-        FrontUi.Icon(card, "Heart", ShopRects.Heart, FrontArt.Heart);
-        FrontUi.Label(card, "Title", ShopRects.Title, FrontUi.T(TextKeys.ShopTitle), ShopRects.TitleFont, FrontUi.Ink, bold: true);
-        for (int i = 0; i < ShopScript.HeartPacks.Length; i++)
-        {
-            var (hearts, price, _) = ShopScript.HeartPacks[i];
-            var packRect = UiRect.At(UiAnchor.Top, new Vector2(0f, ShopRects.PackTop - i * ShopRects.PackStep), ShopRects.PackSize);
-            var band = FrontUi.Panel(card, "Pack" + NumberRules.IntText(i), packRect, CareerPalette.TableBand, ShopRects.PackRadius);
-            string amount = "+" + NumberRules.IntText(hearts);
-            ViewKit.IconNumber(band, "PackHearts", ShopRects.PackHearts, FrontArt.Heart, amount, ShopRects.PackFont, FrontUi.Ink,
-                out _, ShopRects.PackIcon);
-            int item = i;
-            var buy = FrontUi.Button(band, "Buy", ShopRects.Buy, "", () => shop.PurchaseHearts(item), FrontUi.Blue, Color.white,
-                ShopRects.BuyFont);
-            buy.transform.Find("Text")!.gameObject.SetActive(false);
-            string cost = NumberRules.IntText(price);
-            ViewKit.IconNumber(buy, "Price", ShopRects.Price, FrontArt.Diamond, cost, ShopRects.PriceFont, Color.white,
-                out _, ShopRects.PriceIcon);
-        }
-        var notice = FrontUi.Panel(card, "NoDiamonds", ShopRects.Notice, FrontUi.Red, ShopRects.NoticeRadius);
-        string none = FrontUi.T(TextKeys.ShopNoDiamonds);
-        FrontUi.Label(notice, "Text", ShopRects.NoticeText, none, ShopRects.NoticeFont, Color.white, bold: true);
-        notice.gameObject.AddComponent<HideAfter>();
-        notice.gameObject.SetActive(false);
-        shop.noDiamondsWindow = notice.gameObject;
-        ViewKit.CloseCross(card, shop.CloseScrollShop);
-        panel.SetActive(false);
-        return shop;
-    }
+    /// <summary>The shop's card content (<see cref="ShopView"/>).</summary>
+    public static ShopScript HeartsShop(RectTransform card, GameObject panel) => ShopView.Build(card, panel);
 }

@@ -34,9 +34,9 @@ public static class DressingRoomView
     private const float BuyWidth = 300f, BuyHeight = 70f, BuyInset = 12f, PriceWidth = 124f, PriceIcon = 40f;
     private const float WarningWidth = 380f, WarningHeight = 64f, WarningIcon = 48f, FactorWidth = 170f, FactorHeight = 44f;
     private const float NoCoinsWidth = 340f, NoCoinsHeight = 54f, OpenerWidth = 84f, OpenerHeight = 92f, OpenerIcon = 58f;
-    private const float OpenerLabelHeight = 24f, PanelRadius = 24f;
+    private const float OpenerLabelHeight = 24f, PanelRadius = 24f, ShareWidth = 120f, ShareHeight = 52f;
     private const int TitleSize = 36, BuySize = 30, PriceSize = 28, WarningSize = 22, FactorSize = 24, NoCoinsSize = 24,
-        OpenerTextSize = 18;
+        OpenerTextSize = 18, ShareSize = 22;
     private const float CameraFov = 30f, CameraDepth = 2f;
     private static readonly Vector3 CameraAt = new(0f, 1f, -6f), CameraTarget = new(0f, 0.55f, 0f);
 
@@ -55,6 +55,12 @@ public static class DressingRoomView
         public Button[] Tabs = Array.Empty<Button>();
         public Button[] Slots = Array.Empty<Button>();
         public Button? Buy;
+
+        /// <summary>The online room: premium kits, celebrations and head accessories, once the room has opened.</summary>
+        public OnlineRoomView.Parts? Online;
+
+        /// <summary>The outfit share, once the room has opened.</summary>
+        public NativeShare? Share;
 
         internal RectTransform Root = null!;
         internal bool Filled;
@@ -116,6 +122,13 @@ public static class DressingRoomView
     {
         Fill(parts);
         parts.Manager.SetIsOnline(false);
+    }
+
+    /// <summary>Opens the online room (premium kits, celebrations, head accessories).</summary>
+    public static void OpenOnline(Parts parts)
+    {
+        Fill(parts);
+        parts.Manager.SetIsOnline(true);
     }
 
     private static void Fill(Parts parts)
@@ -185,6 +198,33 @@ public static class DressingRoomView
         marks.slot = CareerPalette.Slot;
         marks.slotShown = CareerPalette.SlotShown;
         parts.Buy = manager.toDisable?.transform.Find("Buy")?.gameObject.GetComponent<Button>();
+        parts.Online = OnlineRoomView.Build(parts, header.rectTransform, preview, tabs, grid, content);
+        parts.Share = BuildShare(root, preview, header, tabs, grid, manager, parts.Online);
+    }
+
+    // The share button over the model, and the frame the picture is taken in.
+    private static NativeShare BuildShare(RectTransform root, RectTransform preview, Image header, RectTransform tabs, RectTransform grid,
+        CustomizationManager manager, OnlineRoomView.Parts online)
+    {
+        var share = root.gameObject.AddComponent<NativeShare>();
+        var rect = UiRect.At(UiAnchor.BottomLeft, new Vector2(BuyInset, BuyInset), new Vector2(ShareWidth, ShareHeight), UiAnchor.BottomLeft);
+        var button = FrontUi.Button(preview, "Share", rect, "", share.ShareBtnPress, CareerPalette.NavyLight, CareerPalette.White, ShareSize);
+        ((Image)button.targetGraphic!).cornerRadius = ShareHeight / 2f;
+        FrontUi.Keyed(FrontUi.LabelOf(button), TextKeys.KitShare);
+        var frame = UiBuilder.Rect(root, "ShareFrame", UiRect.Fill());
+        frame.gameObject.AddComponent<Outline>().effectColor = CareerPalette.Gold;
+        var band = FrontUi.Panel(frame, "Band", UiRect.TopBand(HeaderHeight), CareerPalette.Room, PanelRadius);
+        band.raycastTarget = false;
+        FrontUi.Keyed(FrontUi.Label(band, "Title", UiRect.Fill(TitleInset), "", TitleSize, CareerPalette.Gold, bold: true), TextKeys.KitTitle);
+        frame.gameObject.SetActive(false);
+        // The last two stay hidden after the share: the notices, which hide themselves anyway.
+        share.toDeactivate = new[]
+        {
+            header.gameObject, tabs.gameObject, grid.gameObject, button.gameObject, manager.toDisable, online.BuyPanel, online.Warning,
+            manager.noCoinsWindow, manager.unlockWarning,
+        };
+        share.toActivate = new[] { frame.gameObject };
+        return share;
     }
 
     // Over the model's view: the ball's point factor, the buy panel, the to-unlock warning and the no-coins notice.
@@ -237,20 +277,27 @@ public static class DressingRoomView
     // A slot: its button on a rounded back, child 0 the item's icon, child 1 the lock or tick overlay.
     private static Button BuildSlot(RectTransform content, int item, CustomizationManager manager)
     {
-        var back = FrontUi.Panel(content, "Slot" + NumberRules.IntText(item), UiRect.Center(90f, 90f), CareerPalette.Slot, SlotRadius);
+        var (button, _) = Slot(content, "Slot" + NumberRules.IntText(item), "Overlay");
+        button.onClick.AddListener(() => manager.SelectEquip(item));
+        return button;
+    }
+
+    /// <summary>A grid slot: a rounded back that is the button, its icon (child 0) and a hidden overlay (child 1).</summary>
+    internal static (Button slot, Image icon) Slot(RectTransform content, string name, string overlayName)
+    {
+        var back = FrontUi.Panel(content, name, UiRect.Center(90f, 90f), CareerPalette.Slot, SlotRadius);
         var icon = UiBuilder.Image(back, "Icon", UiRect.Center(64f, 60f), CareerPalette.White);
         icon.preserveAspect = true;
         icon.raycastTarget = false;
         var overlayRect = UiRect.At(UiAnchor.TopRight, new Vector2(-OverlayInset, -OverlayInset), new Vector2(OverlaySize, OverlaySize),
             UiAnchor.TopRight);
-        var overlay = UiBuilder.Image(back, "Overlay", overlayRect, CareerPalette.White);
+        var overlay = UiBuilder.Image(back, overlayName, overlayRect, CareerPalette.White);
         overlay.preserveAspect = true;
         overlay.raycastTarget = false;
         overlay.gameObject.SetActive(false);
         var button = back.gameObject.AddComponent<Button>();
         button.targetGraphic = back;
-        button.onClick.AddListener(() => manager.SelectEquip(item));
-        return button;
+        return (button, icon);
     }
 
     // Icons and prices of every category, from the gear catalogue.

@@ -230,7 +230,7 @@ public class KdBaseMenu : Behaviour
         if (state is states.comingIn or states.visibleAndIdle) return;
         showCount++;
         didShowOrHideAtLeastOnce = true;
-        Log.Info("Kit screen \"" + name + "\" shown");
+        Log.Info(Lines.shown);
         gameObject.SetActive(true);
         lastUpdateTime = Time.UnscaledTime;
         if (music is not null && playMusicOnShow) PlayMusic();
@@ -332,6 +332,12 @@ public class KdBaseMenu : Behaviour
         UpdateState(dt);
     }
 
+    private (string name, string shown, string atRest) lines;
+
+    /// <summary>The screen's log lines, made once for its name: a screen shown in a match must not allocate its frame.</summary>
+    private (string name, string shown, string atRest) Lines => ReferenceEquals(lines.name, name) ? lines
+        : lines = (name, "Kit screen \"" + name + "\" shown", Probes.KitScreenAtRest(name));
+
     /// <summary>One animation step of <paramref name="dt"/> seconds.</summary>
     public void UpdateState(float dt)
     {
@@ -342,7 +348,7 @@ public class KdBaseMenu : Behaviour
         }
         else if (state == states.comingIn && Slide(inDuration) >= 1f)
         {
-            Log.Info(Probes.KitScreenAtRest(name));
+            Log.Info(Lines.atRest);
             SetState((int)states.visibleAndIdle);
             ExecuteShowCallback();
         }

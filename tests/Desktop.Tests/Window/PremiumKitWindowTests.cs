@@ -1,0 +1,99 @@
+using System;
+using System.IO;
+using System.Threading.Tasks;
+using Engine.Core;
+using Game;
+using Game.Foundation;
+using Desktop.Tests.Testing;
+
+namespace Desktop.Tests.Window;
+
+/// <summary>
+/// The online dressing room in the real window, with real clicks: a premium kit and a celebration bought with diamonds,
+/// the celebration played after a goal in "Level1", and hearts bought in the shop. Positions are window pixels, top-left
+/// origin.
+/// </summary>
+[Collection(PointerCollection.Name)]
+public sealed class PremiumKitWindowTests() : WindowTest("premium-window")
+{
+    /// <summary>A profile file of a new player with <paramref name="diamonds"/> diamonds, written by the game's own writer.</summary>
+    private static void WriteProfile(string data, float diamonds)
+    {
+        using var host = Engine.Testing.TestHost.Start();
+        var profile = new GameObject("Profile").AddComponent<DataSaver>();
+        profile.NewProfile();
+        profile.diamonds = diamonds;
+        Directory.CreateDirectory(data);
+        File.WriteAllBytes(Path.Combine(data, ProfileFile.FileName), ProfileFile.Encode(profile.ToRecord()));
+    }
+
+    [PointerFact]
+    public async Task A_kit_and_a_celebration_bought_with_clicks_and_the_celebration_after_a_goal()
+    {
+        using var x = XSession.Start(frameBufferFolder: Path.Combine(folder, "screen"));
+        string data = Path.Combine(folder, "data");
+        WriteProfile(data, 6000f);
+        x.StartHost("--size", "540x960", "--frames", "20000", "--fixed-dt", "0.016667", "--data-dir", data,
+            "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/", "--set", "ad_network=none");
+        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
+        Assert.True(window is not null, "no window\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.FirstTimeActions, TimeSpan.FromSeconds(20)), "the profile was not pushed into Home\n"
+            + x.Output);
+        await Task.Delay(1500);
+        Assert.True(await LevelPlay.ChooseCareer(x, window!), "the career button did not answer\n" + x.Output);
+        await Task.Delay(2500);
+        Keep(x.Capture(window!), "p01-career");
+        x.Click(window!, 467, 226);
+        await Task.Delay(1500);
+        Keep(x.Capture(window!), "p02-map");
+        x.Click(window!, 50, 240);
+        await Task.Delay(2000);
+        Keep(x.Capture(window!), "p03-room");
+        x.Click(window!, 385, 139);
+        await Task.Delay(1500);
+        Keep(x.Capture(window!), "p04-online");
+        x.Click(window!, 371, 660);
+        await Task.Delay(1200);
+        Keep(x.Capture(window!), "p05-kit-preview");
+        x.Click(window!, 341, 458);
+        Assert.True(await x.WaitForOutput("PremiumVestuario 3" + Probes.CosmeticBought, TimeSpan.FromSeconds(10)),
+            "the kit was not bought\n" + x.Output);
+        await Task.Delay(1200);
+        Keep(x.Capture(window!), "p06-kit-bought");
+        x.Click(window!, 270, 557);
+        await Task.Delay(1200);
+        x.Click(window!, 269, 660);
+        await Task.Delay(1200);
+        Keep(x.Capture(window!), "p07-celebration-preview");
+        x.Click(window!, 341, 458);
+        Assert.True(await x.WaitForOutput("VictoriaVestuario 2" + Probes.CosmeticBought, TimeSpan.FromSeconds(10)),
+            "the celebration was not bought\n" + x.Output);
+        await Task.Delay(1500);
+        Keep(x.Capture(window!), "p08-celebration-bought");
+        x.Click(window!, 497, 146);
+        await Task.Delay(1000);
+        x.Run("windowkill", window!);
+        await x.WaitForHostExit(TimeSpan.FromSeconds(20));
+
+        // The same player in a level: a goal brings the worn celebration.
+        x.StartHost("--scene", "Level1", "--size", "540x960", "--frames", "6000", "--fixed-dt", "0.016667", "--data-dir", data,
+            "--set", "ad_network=none", "--set", "level1_mode=1");
+        window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
+        Assert.True(window is not null, "no level window\n" + x.Output);
+        for (int shot = 0; shot < 5 && !x.Output.Contains(Probes.Celebration, StringComparison.Ordinal); shot++)
+        {
+            Assert.True(await x.WaitForOutput(Probes.NewTurn, TimeSpan.FromSeconds(20)), "no turn\n" + x.Output);
+            await Task.Delay(1500);
+            x.Drag(window!, (270, 835), (262, 430), steps: 8, stepMs: 30);
+            await x.WaitForOutput(Probes.Judged, TimeSpan.FromSeconds(15));
+            await Task.Delay(800);
+        }
+        Assert.True(await x.WaitForOutput(Probes.Celebration + " 2", TimeSpan.FromSeconds(5)), "no celebration after a goal\n" + x.Output);
+        // The next turn brings the camera back behind the ball, where the kicker still celebrates.
+        int turns = LevelPlay.Count(x.Output, Probes.NewTurn);
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        while (LevelPlay.Count(x.Output, Probes.NewTurn) <= turns && DateTime.UtcNow < until) await Task.Delay(100);
+        await Task.Delay(800);
+        Keep(x.Capture(window!), "p11-celebration");
+    }
+}
