@@ -55,5 +55,9 @@ public static class GameBoot
         SceneManager.Register(LevelMundialScene.Name, LevelMundialScene.Build);
         SceneManager.Register(ChallengeLevelScene.Name, ChallengeLevelScene.Build);
         SceneManager.Register(LevelMundialOnlineScene.Name, LevelMundialOnlineScene.Build);
+        // After the others, whose build indices stay as they were.
+        SceneManager.Register(KeeperScenes.KeeperDemoName, KeeperScenes.BuildKeeperDemo);
+        SceneManager.Register(KeeperScenes.ShooterDemoName, KeeperScenes.BuildShooterDemo);
+        SceneManager.Register(KeeperScenes.DuelName, KeeperScenes.BuildDuel);
     }
 }

@@ -105,6 +105,32 @@ public static class Probes
     /// <summary>The finger kicked the ball.</summary>
     public const string Kicked = "Shoot: kicked";
 
+    /// <summary>The cup's duel of phase <paramref name="phase"/> (0 quarter-finals, 1 semi-finals, 2 final) starts.</summary>
+    public static string CupDuelStarts(int phase) => "Tournament: the duel of phase " + NumberRules.IntText(phase) + " starts";
+
+    /// <summary>A cup duel was won, followed by the score ("5-0") and, for the final, " in the final".</summary>
+    public const string CupDuelWon = "Duel: won ";
+
+    public const string CupDuelLost = "Duel: lost ";
+
+    /// <summary>The cup's coins are collected, followed by their amount and " coins collected".</summary>
+    public const string CupCollected = "Victory: ";
+
+    /// <summary>The cup's coins have all landed, followed by the wallet's coins and " coins".</summary>
+    public const string CupWalletHolds = "Victory: the wallet holds ";
+
+    /// <summary>The tutorial entered phase <paramref name="phase"/> (from 0).</summary>
+    public static string TutorialPhase(int phase) => "Tutorial: phase " + NumberRules.IntText(phase);
+
+    /// <summary>The tutorial's objectives are met (or it was skipped): three stars follow.</summary>
+    public const string TutorialEnded = "Tutorial: ended";
+
+    /// <summary>The keeper-and-shooter duel ended, followed by the score ("3-2").</summary>
+    public const string DuelResult = "Duel: result ";
+
+    /// <summary>A drawn path became the ball's flight.</summary>
+    public const string PathShot = "ShootSimulation: the drawn path flies";
+
     /// <summary>The judge ended a shot: <see cref="Goal"/> or <see cref="Miss"/>.</summary>
     public const string Judged = "GoalDetermine: ";
 
@@ -171,6 +197,12 @@ public static class Probes
     /// <summary>Home's start sequence ran one of its steps.</summary>
     public const string HomeStart = "Home start sequence: ";
 
+    /// <summary>Home's start sequence opened the mission window for a complete mission.</summary>
+    public const string MissionWindowOpens = "OpenWindow";
+
+    /// <summary>Home's bottom bar opened its missions tab by itself on the first frame: the current mission is complete.</summary>
+    public const string MissionsTabOpens = "Home: the missions tab opens on a complete mission";
+
     /// <summary>The profile was pushed into a first Home.</summary>
     public const string FirstTimeActions = HomeStart + "first-time actions";
 
@@ -198,6 +230,9 @@ public static class Probes
 
     /// <summary>Home's career button was chosen; the line goes on with what follows.</summary>
     public const string CareerChosen = "Career chosen";
+
+    /// <summary>Home offers the daily roulette's free shot in its pop-up.</summary>
+    public const string RouletteOffered = "Home: the daily roulette is offered";
 
     /// <summary>A switch of the settings turned: "music" or "sounds", then " on" or " off".</summary>
     public static string SettingsSwitch(string what, bool off) => "Settings: " + what + (off ? " off" : " on");

@@ -24,6 +24,9 @@ public sealed class CareerTable
 
     public CareerWorld[] worlds = Array.Empty<CareerWorld>();
 
+    /// <summary>The training levels offered beside the career, in the order the training window lists them.</summary>
+    public CareerTrainingRow[] training = Array.Empty<CareerTrainingRow>();
+
     private static CareerTable? shipped
     {
         get => S.shipped;
@@ -136,4 +139,22 @@ public sealed class CareerGift
 
     /// <summary>After collecting, the rating window may follow.</summary>
     public bool rating;
+}
+
+/// <summary>A training level: its mode number of the map, timer or shots, scoring and keeper row.</summary>
+public sealed class CareerTrainingRow
+{
+    public int mode;
+
+    /// <summary>Timed: <see cref="shots"/> counts seconds.</summary>
+    public bool timer;
+
+    /// <summary>Points scoring (a plain goal counts 25); goals scoring otherwise.</summary>
+    public bool points = true;
+
+    /// <summary>Shots, or seconds when timed.</summary>
+    public int shots = 10;
+
+    /// <summary>Keeper difficulty row.</summary>
+    public int gk;
 }

@@ -101,6 +101,15 @@ public sealed class CoinToTarget : FlyingReward
         }
     }
 
+    /// <summary>
+    /// Lands an icon still in the air at once: its share is credited now (a scene change would otherwise lose it) and
+    /// the icon fades where it is. An icon that has arrived already does nothing.
+    /// </summary>
+    public void LandNow()
+    {
+        if (!reached) Arrive();
+    }
+
     private void Arrive()
     {
         if (addMainValue) Credit(rewType, PointsToGive);

@@ -119,7 +119,7 @@ public class HomeStartActionController : Behaviour
                 if (MissionComplete())
                 {
                     botButton!.onClick.Invoke();
-                    Log.Info("OpenWindow");
+                    Log.Info(Probes.MissionWindowOpens);
                     break;
                 }
                 phase = 2;

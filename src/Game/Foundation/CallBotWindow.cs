@@ -49,7 +49,10 @@ public sealed class CallBotWindow : Behaviour
         // Taken before the window may open, so a later missions tab puts the list back where the scene placed it.
         if (MissionList is { } list) missionContentStartPos = list.localPosition;
         if (DataSaver.Live is { } p && p.CurrentMissionComplete() && transform.childCount > MissionsButtonChild)
+        {
             transform.GetChild(MissionsButtonChild).gameObject.GetComponent<Button>()?.onClick.Invoke();
+            Log.Info(Probes.MissionsTabOpens);
+        }
     }
 
     private Transform? MissionList =>

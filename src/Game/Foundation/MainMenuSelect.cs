@@ -156,6 +156,7 @@ public sealed class MainMenuSelect : Behaviour
         if (RuletinPopUpShown) return;
         if (Ruletines.Length > 0 && Ruletines[0] is { } first) first.GetComponent<Button>()?.onClick.Invoke();
         RuletinPopUpShown = true;
+        Log.Info(Probes.RouletteOffered);
     }
 
     /// <summary>The career button: the level map takes over.</summary>

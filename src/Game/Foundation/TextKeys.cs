@@ -124,6 +124,31 @@ public static partial class TextKeys
     public const string ButtonBack = "Button.Back";
 
     // Career tournament bracket and duel
+    public const string DevTab = "Dev.Tab";
+    public const string DevSpeed = "Dev.Speed";
+    public const string DevDepth = "Dev.Depth";
+    public const string DevSide = "Dev.Side";
+    public const string DevControl = "Dev.Control";
+    public const string DevCurve = "Dev.Curve";
+    public const string DevAim = "Dev.Aim";
+    public const string DevKeeper = "Dev.Keeper";
+    public const string DevPredict = "Dev.Predict";
+    public const string DevReach = "Dev.Reach";
+    public const string DevAiShot = "Dev.AiShot";
+    public const string DevReplay = "Dev.Replay";
+    public const string DevStop = "Dev.Stop";
+    public const string DevKeeperDemo = "Dev.KeeperDemo";
+    public const string DevShooterDemo = "Dev.ShooterDemo";
+    public const string KeeperLeft = "Keeper.Left";
+    public const string KeeperRight = "Keeper.Right";
+    public const string DuelRestart = "Duel.Restart";
+    public const string DuelTurn = "Duel.Turn";
+    public const string DuelLevel = "Duel.Level";
+    public const string DuelYou = "Duel.You";
+    public const string DuelComputer = "Duel.Computer";
+    public const string DuelWon = "Duel.Won";
+    public const string DuelLose = "Duel.Lose";
+    public const string DuelDraw = "Duel.Draw";
     public const string TournamentQuarter = "Tournament.Quarter";
     public const string TournamentSemifinals = "Tournament.Semifinals";
     public const string TournamentFinal = "Tournament.Final";
@@ -132,6 +157,15 @@ public static partial class TextKeys
     public const string TournamentReward = "Tournament.Reward";
     public const string TournamentContinue = "Tournament.Continue";
     public const string TournamentLose = "Tournament.Lose";
+
+    /// <summary>Prefix of the eight teams of a career cup: "Tournament.Team0" to "Tournament.Team7".</summary>
+    public const string TournamentTeamPrefix = "Tournament.Team";
+
+    /// <summary>Number of teams of a career cup.</summary>
+    public const int TournamentTeamCount = 8;
+
+    /// <summary>The key of team <paramref name="n"/>'s name.</summary>
+    public static string TournamentTeam(int n) => TournamentTeamPrefix + NumberRules.IntText(n);
 
     // In-level pause screen
     public const string PauseTitle = "Pause.Title";
@@ -143,6 +177,24 @@ public static partial class TextKeys
     public const string TutorialGoal = "Tutorial.Goal";
     public const string TutorialPoints = "Tutorial.Points";
     public const string TutorialSuperShot = "Tutorial.SuperShot";
+    public const string TutorialTap = "Tutorial.Tap";
+    public const string TutorialSkip = "Tutorial.Skip";
+
+    // Training
+    public const string TrainingTitle = "Training.Title";
+    public const string TrainingButton = "Training.Button";
+    public const string TrainingTimed = "Training.Timed";
+    public const string TrainingKeeper = "Training.Keeper";
+
+    // The keeper-and-shooter duel scene
+    public const string KeeperDuelTurn = "KeeperDuel.Turn";
+    public const string KeeperDuelYou = "KeeperDuel.You";
+    public const string KeeperDuelComputer = "KeeperDuel.Computer";
+    public const string KeeperDuelLevel = "KeeperDuel.Level";
+    public const string KeeperDuelWon = "KeeperDuel.Won";
+    public const string KeeperDuelLost = "KeeperDuel.Lost";
+    public const string KeeperDuelDraw = "KeeperDuel.Draw";
+    public const string KeeperDuelRestart = "KeeperDuel.Restart";
 
     // Career map, level details, checkpoint reset, gifts, travel and the hearts shop
     public const string World1 = "World.1";
@@ -270,7 +322,10 @@ public static partial class TextKeys
                 RuletaButton, ButtonBack,
                 TournamentQuarter, TournamentSemifinals, TournamentFinal, TournamentVictory, TournamentYou, TournamentReward,
                 TournamentContinue, TournamentLose, PauseTitle, PauseResume, PauseRetry, PauseHome,
-                TutorialGoal, TutorialPoints, TutorialSuperShot,
+                TutorialGoal, TutorialPoints, TutorialSuperShot, TutorialTap, TutorialSkip,
+                TrainingTitle, TrainingButton, TrainingTimed, TrainingKeeper,
+                KeeperDuelTurn, KeeperDuelYou, KeeperDuelComputer, KeeperDuelLevel, KeeperDuelWon, KeeperDuelLost, KeeperDuelDraw,
+                KeeperDuelRestart,
                 World1, World2, MapWorld, MapNoHearts, MapGetHearts, MapStars, LevelDetailsTournament, LevelDetailsLevel,
                 LevelDetailsShots, LevelDetailsSeconds, LevelDetailsPoints, LevelDetailsReward, LevelDetailsPlay, LevelDetailsWall,
                 ResetTitle, ResetText, ResetYes, ButtonCancel, ButtonCollect, ButtonClose, GiftTitle, TravelTitle, TravelGo,
@@ -285,6 +340,7 @@ public static partial class TextKeys
                 ArcadeDef, ArcadeLocal, ArcadeVisit, ArcadeBack, ArcadePaused, ArcadeQuality,
             };
             for (int m = 0; m < ModeCount; m++) keys.Add(LevelDetailsMode(m));
+            for (int t = 0; t < TournamentTeamCount; t++) keys.Add(TournamentTeam(t));
             for (int n = 0; n < TipCount; n++) keys.Add(Tip(n));
             for (int l = 0; l < Languages.Count; l++) keys.Add(LanguageName(l));
             AddCareerKeys(keys);

@@ -154,6 +154,7 @@ public static partial class HomeScene
         menu.TextOnline = ModeButton(modes, "Online", TextKeys.ModoMundialOnline, FrontArt.Globe, OnlineBlue, menu.ModoOnline);
         ModeButton(modes, "Kit", TextKeys.ModoKit, FrontArt.Pitch, KitGreen, OpenKit);
 
+        Game.Career.Views.TrainingView.Build(canvas, menuRect, BotWindowView.BandHeight + 8f, BarHeight, CareerTable.Shipped);
         parts.Map.menu = menu;
         parts.BottomBar = BuildBottomBar(canvas, parts);
         parts.Dressing = BuildDressingRoom(canvas, levels, parts.Map);

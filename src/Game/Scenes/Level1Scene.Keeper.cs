@@ -24,10 +24,16 @@ public static partial class Level1Scene
     /// <summary>Setting read by the default record: the mode number of the map (0 free kick to 8 moving target).</summary>
     public const string ModeSetting = "level1_mode";
 
+    /// <summary>Setting read by the default record: the level's index in world 0 (1 plays the tutorial).</summary>
+    public const string LevelSetting = "level1_level";
+
+    /// <summary>Setting read by the scene: the finger draws the ball's path instead of swiping.</summary>
+    public const string DrawPathSetting = "level1_draw_path";
+
     /// <summary>Setting read by the default record: the level places a wall.</summary>
     public const string WallSetting = "level1_wall";
 
-    private static (GameObject keeper, GameObject clone) BuildKeeperAndWall(ShootAI ball)
+    private static (GameObject keeper, GameObject clone, Wall wall) BuildKeeperAndWall(ShootAI ball)
     {
         GameSounds.Register();
         var sounds = new GameObject("SoundManager");
@@ -55,12 +61,12 @@ public static partial class Level1Scene
         ball.gameObject.AddComponent<MyMultiSelection>();
 
         new GameObject("SlowMotion").AddComponent<SlowMotion>();
-        WallFigure.Build(GameObject.Find("PostLeft")?.transform, GameObject.Find("PostRight")?.transform);
+        var wall = WallFigure.Build(GameObject.Find("PostLeft")?.transform, GameObject.Find("PostRight")?.transform);
 
         Post("PostLeft", Area.Left);
         Post("PostRight", Area.Right);
         Post("Crossbar", Area.Top);
-        return (keeper, clone);
+        return (keeper, clone, wall);
     }
 
     /// <summary>Height of the posts mode's points labels (m).</summary>

@@ -1,8 +1,10 @@
+using System;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.Storage;
 using Game.Ads.Views;
@@ -10,6 +12,7 @@ using Game.Career;
 using Game.Career.Views;
 using Game.Foundation;
 using Game.Shooting;
+using Game.Shooting.Views;
 
 namespace Game.Scenes;
 
@@ -40,16 +43,27 @@ public static partial class Level1Scene
     /// </summary>
     public const float CornerHeight = 1.5f, TopHeight = 1.7f, SideWidth = 1.22f;
 
-    public static void Build()
+    public static void Build() => Build(null);
+
+    /// <summary>Builds the scene; <paramref name="record"/> changes the default record (kept records from the map still win).</summary>
+    public static void Build(Action<LevelData>? record)
     {
-        ShootingParts parts = BuildShooting(() => Kicker.Build("Player"), BuildDefaultLevelData);
-        CareerLevelView.Build(parts.Level, parts.Hud, parts.Shoot, parts.Loader, parts.Camera);
+        ShootingParts parts = BuildShooting(() => Kicker.Build("Player"), () =>
+        {
+            var defaults = BuildDefaultLevelData();
+            record?.Invoke(defaults);
+        });
+        var career = CareerLevelView.Build(parts.Level, parts.Hud, parts.Shoot, parts.Loader, parts.Camera);
+        TournamentView.Build(parts.Level, parts.Shoot, parts.Judge, parts.Hud, career);
+        TutorialView.Build(parts.Level, parts.Hud, parts.Shoot, parts.Keeper, parts.Wall);
+        if (Config.GetBool(DrawPathSetting, false)) DrawPathView.Build(parts.Shoot, parts.Hud);
+        if (DevFlag.Enabled) TuningPanelView.Build();
     }
 
     /// <summary>What a shooting scene is made of, for the scenes that add their own rules and windows to it.</summary>
     internal sealed record ShootingParts(
         LevelManager Level, LevelHudView Hud, Shoot Shoot, GoalDetermine Judge, LevelLoader Loader, Camera Camera, GameObject Ball,
-            GameObject Kicker);
+            GameObject Kicker, GameObject Keeper, Wall Wall);
 
     /// <summary>The shooting scene without its level record and windows: stadium, goal, judge, ball, kicker, keeper, rules and
     /// HUD.</summary>
@@ -77,9 +91,12 @@ public static partial class Level1Scene
         cameraManager._camerasMain = new[] { camera };
         // A wide window is short: 36° keeps the ball and the kicker's feet inside its bottom edge (30 cuts the ball).
         cameraManager._FOVlandscape = 36;
+        cameraManager._cameraBack = BuildBackCamera();
+        cameraManager.yBackCamera = BackCameraHeight;
 
         var judge = BuildJudge(ball.transform);
-        var (keeper, keeperClone) = BuildKeeperAndWall((ShootAI)shoot);
+        var (keeper, keeperClone, wall) = BuildKeeperAndWall((ShootAI)shoot);
+        BuildSwitchCamera(camera.gameObject, cameraManager._cameraBack);
         var distance = new GameObject("BallDistance").AddComponent<BallDistance>();
         distance.Ball = ball.transform;
         distance.PointZero = Point("PointZero", Vector3.zero);
@@ -103,17 +120,17 @@ public static partial class Level1Scene
         BuildModes(level, judge, keeper, keeperClone);
         var hud = LevelHudView.Build(level, shoot);
         distance.DistanceText = hud.DistanceText;
-        return new ShootingParts(level, hud, shoot, judge, loader, camera, ball, kicker);
+        return new ShootingParts(level, hud, shoot, judge, loader, camera, ball, kicker, keeper, wall);
     }
 
     /// <summary>The record used when the scene starts without one from the level map.</summary>
-    private static void BuildDefaultLevelData()
+    private static LevelData BuildDefaultLevelData()
     {
         var data = new GameObject(LevelData.ObjectName).AddComponent<LevelData>();
         data.SelectedGameMode = Config.GetInt(ModeSetting, 0);
         data.DianaMobile = data.SelectedGameMode == 8;
-        // Index 3: neither the tutorial levels (1, 2) nor the first level's random wall (0).
-        data.LevelInt = 3;
+        // Index 3 unless set: neither the tutorial levels (1, 2) nor the first level's random wall (0).
+        data.LevelInt = Config.GetInt(LevelSetting, 3);
         data.IsTimer = false;
         data.IsPoints = true;
         data.MaxShots = 5;
@@ -126,6 +143,7 @@ public static partial class Level1Scene
         data.Cost = 1;
         data.isWallKick = Config.GetBool(WallSetting, false);
         data.GKLevel = Config.GetInt(KeeperSetting, 0);
+        return data;
     }
 
     private static Camera BuildCamera()
@@ -140,6 +158,35 @@ public static partial class Level1Scene
         marker.transform.localPosition = new Vector3(-1.2f, -2.35f, 4.8f);
         marker.transform.localRotation = Quaternion.Euler(0f, 20f, 0f);
         return cam;
+    }
+
+    /// <summary>
+    /// The camera behind the goal: its field of view (degrees) keeps the goal mouth in sight in portrait; at its height (m)
+    /// it looks over the advertising boards and under the crossbar at the ball.
+    /// </summary>
+    public const float BackCameraFov = 62f, BackCameraHeight = 2.2f;
+
+    /// <summary>The camera behind the goal, off until the player keeps goal; not the main camera, so the kicker's placement
+    /// never follows it.</summary>
+    private static GameObject BuildBackCamera()
+    {
+        var back = Stadium.BuildCamera(new Vector3(0f, BackCameraHeight, 10f), new Vector3(0f, 0.5f, -22f), BackCameraFov);
+        back.gameObject.name = "CameraBack";
+        back.gameObject.tag = "Untagged";
+        back.gameObject.SetActive(false);
+        return back.gameObject;
+    }
+
+    /// <summary>The view switch of the keeper scenes: the keeper's kit and the back net turn see-through from behind.</summary>
+    private static void BuildSwitchCamera(GameObject front, GameObject back)
+    {
+        var view = new GameObject("SwitchCamera").AddComponent<SwitchCamera>();
+        view._cameraFront = front;
+        view._cameraBack = back;
+        view._matGK1 = KeeperFigure.Shorts;
+        view._matGK2 = KeeperFigure.Skin;
+        view._matGK3 = KeeperFigure.Jersey;
+        view._matNetGoal = GameObject.Find("NetBack")?.GetComponent<MeshRenderer>()?.sharedMaterial;
     }
 
     private static GameObject BuildBall(out Shoot shoot)

@@ -78,6 +78,9 @@ public sealed class GoalDetermine : Behaviour
     /// <summary>Goals in a row.</summary>
     public int MyStreak;
 
+    /// <summary>The five-shot duel of a tournament level, told of every shot of the player.</summary>
+    public P1VSP2? TournamentFight;
+
     /// <summary>The tournament miss report of this turn is still due.</summary>
     public bool shouldAdd;
 
@@ -236,7 +239,11 @@ public sealed class GoalDetermine : Behaviour
         bool career = !LevelManager.noSeLoQueHago && !LevelManager.EsOnline;
         ShotProfile.CountGoal(MyStreak, BallDistance.balldistance, career);
         if (career) ShotProfile.CountMission(1, 5, 13);
-        if (LevelManager.Tournament) shouldAdd = false;
+        if (LevelManager.Tournament)
+        {
+            TournamentFight?.P1Shoot(true);
+            shouldAdd = false;
+        }
 
         Area area = Score(p, career);
         Log.Info(Probes.Goal + AreaName(area) + " " + ScoreText);
@@ -444,6 +451,7 @@ public sealed class GoalDetermine : Behaviour
     public void reset()
     {
         _goalCheck = false;
+        if (LevelManager.Tournament && shouldAdd) TournamentFight?.P1Shoot(false);
         int grade = Grade(GoalArea);
         if (GoalArea == Area.None) MyStreak = 0;
         ShotProfile.AddGrade(grade);

@@ -90,15 +90,18 @@ public sealed partial class LevelManager
 
     /// <summary>
     /// Fill of the star bar for <paramref name="t"/> points: 0.31 at the first requirement, 0.597 at the second, 0.865 at
-    /// the third, linear between them; above the third t / req3 × 1.2 (over 1: shown full). 32-bit arithmetic.
+    /// the third, linear between them; above the third t / req3 × 1.2 (over 1: shown full). 32-bit arithmetic. A term
+    /// whose divisor is 0 (a record without requirements) is left out rather than giving NaN.
     /// </summary>
     public static float BarFill(int t, int req1, int req2, int req3)
     {
         float T = t;
-        if (t <= req1) return T / req1 * 0.31f;
-        if (t <= req2) return (T - req1) / (req2 - req1) * 0.287f + 0.31f;
-        if (t <= req3) return (T - req2) / (req3 - req2) * 0.268f + 0.597f;
-        return T / req3 * 1.2f;
+        if (t <= req1) return Share(T, req1) * 0.31f;
+        if (t <= req2) return Share(T - req1, req2 - req1) * 0.287f + 0.31f;
+        if (t <= req3) return Share(T - req2, req3 - req2) * 0.268f + 0.597f;
+        return Share(T, req3) * 1.2f;
+
+        static float Share(float part, int whole) => whole == 0 ? 0f : part / whole;
     }
 
     private void LightStar(int i)

@@ -303,6 +303,9 @@ public sealed partial class LevelManager : Behaviour
     /// <summary>The target; its holder (two levels up) is shown in the target mode.</summary>
     public DianaScript? MyDianaScript;
 
+    /// <summary>The tutorial of the first levels of world 0.</summary>
+    public TutorialScript? MyTutObject;
+
     /// <summary>Holds the goal-spot mode's steel wall.</summary>
     public GameObject? GoalSpotObject;
 
@@ -326,6 +329,12 @@ public sealed partial class LevelManager : Behaviour
         {
             if (isMundial || isMultiplayer) LevelGameMode = GameMode.FreeKick;
             else SetLevelData(data);
+        }
+        else if (GameObject.Find(ShootGoalDebugLevel.ObjectName)?.GetComponent<ShootGoalDebugLevel>() is { } debug)
+        {
+            // Started without the level map: the debug row stands in for the map's record.
+            if (isMundial || isMultiplayer) LevelGameMode = GameMode.FreeKick;
+            else SetLevelData(debug.GetDebugLevelData());
         }
         else
         {
@@ -355,8 +364,7 @@ public sealed partial class LevelManager : Behaviour
             return;
         }
         Hud.pauseCostText = NumberRules.IntText(cost);
-        if ((LevelInt == 1 || LevelInt == 2) && ShotProfile.CurrentStage == 0 && !testing && !Ruleta)
-            Log.Info("LevelManager: the tutorial would start at phase " + NumberRules.IntText(LevelInt - 1));
+        if ((LevelInt == 1 || LevelInt == 2) && ShotProfile.CurrentStage == 0 && !testing && !Ruleta) MyTutObject?.EnableTut(LevelInt - 1);
         Hud.Changed();
     }
 

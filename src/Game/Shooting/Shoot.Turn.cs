@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 using Game.Online;
+using Game.WorldCup;
 
 namespace Game.Shooting;
 
@@ -31,7 +32,15 @@ public partial class Shoot
                 z = MultiplayerGameplayManager.Posiciones[i].y;
             }
         }
+        // The tutorial's phase chooses the spot; the aim frame follows it.
+        if (isTutorial && MyTutObject is not null)
+        {
+            var spot = MyTutObject.GetPosition();
+            x = spot.x;
+            z = spot.z;
+        }
         if (LevelManager.Ruleta && Career.RuletaLevel.Instance is { } ruleta && ruleta) ruleta.EndTurn();
+        if (LevelManager.Tournament && TournamentFightScript is not null) TournamentFightScript.P2Shoot();
         if (LevelManager.SuperShoot) ConsumeSuperShot();
         if (!LevelManager.Tournament && LevelManager.LevelGameMode != LevelManager.GameMode.BoxTakeDown
             && LevelManager.LevelGameMode != LevelManager.GameMode.Challenge && !isTutorial && SuperShot is not null)
@@ -83,7 +92,7 @@ public partial class Shoot
             _ballParent.localRotation = Quaternion.Euler(0f, 90f - Mathf.Atan2(dz, dx) * Mathf.Rad2Deg, 0f);
         }
 
-        transform.position = SpotPosition(x, z);
+        transform.position = isTutorial && MyTutObject is not null ? MyTutObject.GetPosition() : SpotPosition(x, z);
         if (_ball is not null) _ball.position = transform.position;
         LevelManager.shouldreset = true;
 
@@ -219,7 +228,7 @@ public partial class Shoot
         t.position = rest - t.forward * 3f;
         while (true)
         {
-            if ((t.position - rest).sqrMagnitude <= 0.001f * 0.001f || _isShoot) yield break;
+            if ((t.position - rest).sqrMagnitude <= 0.001f * 0.001f || _isShoot || (simulation && simulation!.isShot)) yield break;
             t.position = Vector3.MoveTowards(t.position, rest, CamAnimSpeed * Time.DeltaTime);
             yield return WaitForEndOfFrame.Instance;
         }
@@ -276,6 +285,56 @@ public partial class Shoot
                 }
             }
             yield return wait;
+        }
+    }
+
+    /// <summary>
+    /// The draw-path relay: every 0.08 s of real time, begins, feeds and ends the drawn stroke. A stroke ends when the
+    /// finger lifts, the ball flies, or it has lasted 0.4 s of game time; a new one cannot begin within 0.5 s of the last.
+    /// </summary>
+    private IEnumerator UpdateModForSimulation()
+    {
+        var wait = new WaitForSecondsRealtime(ShootSimulation.UpdateTouchDeltaTime);
+        float strokeStart = 0f, strokeEnd = 0f;
+        while (simulation is { } sim)
+        {
+            yield return wait;
+            if (!_isShooting) continue;
+            bool rivalShoots = mundialLM && mundialLM!.turno == MundialLevelManager.turn.ia;
+            bool duelWaits = mundialLMOnline is { } duel && (duel.WaitingForPlayer || duel.IsGameEnded());
+            if (turnEnded || duelWaits || rivalShoots || !sim.LocalShouldDrawLine)
+            {
+                touchBegin = false;
+                continue;
+            }
+            sim.ShouldDrawLine(true);
+            bool flying = _isShoot || sim.isShot;
+            bool ends = !Engine.Input.Input.GetMouseButton(0) || flying || (touchBegin && Time.time - strokeStart > ShootSimulation.TimeToDraw)
+                || Time.time - strokeEnd < ShootSimulation.StrokeGap;
+            if (ends)
+            {
+                if (touchBegin)
+                {
+                    sim.EmulationMouseMove(LastMousePos);
+                    touchBegin = false;
+                    sim.EmulationMouseEnd();
+                    strokeEnd = Time.time;
+                }
+                flying = _isShoot || sim.isShot;
+                if (!flying) continue;
+                turnEnded = true;
+                sim.ShouldDrawLine(false);
+                continue;
+            }
+            RecordPointer();
+            if (touchBegin)
+            {
+                sim.EmulationMouseMove(LastMousePos);
+                continue;
+            }
+            strokeStart = Time.time;
+            sim.EmulationMouseBegin(LastMouseBeginPos);
+            touchBegin = true;
         }
     }
 }

@@ -216,11 +216,20 @@ public partial class Shoot : Behaviour
     /// <summary>The tutorial is running (no super-shot button).</summary>
     public bool isTutorial;
 
+    /// <summary>The tutorial; while it runs every ball stands on its phase's spot.</summary>
+    public TutorialScript? MyTutObject;
+
+    /// <summary>The five-shot duel of a tournament level; every turn preparation draws its rival's shot.</summary>
+    public P1VSP2? TournamentFightScript;
+
     /// <summary>The World Cup match driver, when the scene is a World Cup match.</summary>
     public MundialLevelManager? mundialLM;
 
     /// <summary>The online duel driver, when the scene is an online duel.</summary>
     public MultiplayerGameplayManager? mundialLMOnline;
+
+    /// <summary>The draw-the-path shot, in scenes that use it: the finger draws the flight instead of swiping.</summary>
+    public ShootSimulation? simulation;
 
     /// <summary>Pointer position at the last press and while held (relay modes).</summary>
     public Vector3 LastMouseBeginPos, LastMousePos;
@@ -287,13 +296,15 @@ public partial class Shoot : Behaviour
         Time.MaximumDeltaTime = 0.2f;
         Time.FixedDeltaTime = 0.008f;
         calculateFactors();
+        isTutorial = MyTutObject is not null && MyTutObject.tutorial;
         reset();
         CameraManager.share?.reset();
         if (LevelManager.LevelGameMode != LevelManager.GameMode.BoxTakeDown && GoalKeeper.share) GoalKeeper.share!.reset();
         SetPlayerPos();
         _ballControlLimit = 0f;
         EventChangeBallLimit?.Invoke(0f);
-        if (mundialLMOnline) relay = StartRoutine(UpdateModForOnline());
+        if (simulation) relay = StartRoutine(UpdateModForSimulation());
+        else if (mundialLMOnline) relay = StartRoutine(UpdateModForOnline());
     }
 
     /// <summary>Handler of the shot-finished event: the shot is over.</summary>
@@ -342,7 +353,7 @@ public partial class Shoot : Behaviour
 
     protected override void Update()
     {
-        if (mundialLMOnline)
+        if (mundialLMOnline || simulation)
         {
             RecordPointer();
             return;

@@ -15,6 +15,7 @@ public static class LevelPlay
     /// </summary>
     public static async Task<bool> ChooseCareer(XSession x, string window)
     {
+        if (await x.WaitForOutput(Probes.RouletteOffered, TimeSpan.FromSeconds(20))) await Task.Delay(1500);
         for (int attempt = 0; attempt < 4; attempt++)
         {
             x.Click(window, 165, 618);
@@ -60,6 +61,20 @@ public static class LevelPlay
     }
 
     /// <summary>
+    /// Clicks a point until the host has written <paramref name="part"/> <paramref name="count"/> times, at most
+    /// <paramref name="tries"/> clicks some seconds apart: on a loaded machine a window may still be opening at the first.
+    /// </summary>
+    public static async Task<bool> ClickUntil(XSession x, string window, (int x, int y) at, string part, int count, int tries = 3)
+    {
+        for (int i = 0; i < tries; i++)
+        {
+            x.Click(window, at.x, at.y);
+            if (await WaitForCount(x, part, count, TimeSpan.FromSeconds(8))) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// One drag from the ball toward each aim, each judged and followed by the next turn before the next drag; stops early
     /// when the level ends (three stars end it sooner).
     /// </summary>
@@ -77,6 +92,50 @@ public static class LevelPlay
                 "the shot was not judged\n" + x.Output);
             Assert.True(await WaitForCount(x, Probes.NewTurn, turns + 1, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
         }
+    }
+
+    /// <summary>
+    /// Plays level 1's tutorial in a portrait 540 × 960 window through its three phases: each shot taps the explanation
+    /// away first (and, in the super-shot phase, arms the super shot), then drags from the ball toward the next aim, until
+    /// the phase's objective is met.
+    /// </summary>
+    public static async Task PlayTutorial(XSession x, string window, (int x, int y) ball)
+    {
+        // A goal; a goal in a corner or high (50 points or more); a goal with the super shot.
+        (int x, int y)[][] aims =
+        {
+            new[] { (270, 420), (240, 430), (300, 430) },
+            new[] { (400, 380), (150, 380), (270, 330) },
+            // The keeper stands in the middle and saves most high corners: the low corners too.
+            new[] { (400, 380), (150, 380), (420, 450), (120, 450) },
+        };
+        for (int phase = 0; phase < aims.Length; phase++)
+        {
+            Assert.True(await x.WaitForOutput(Probes.TutorialPhase(phase), TimeSpan.FromSeconds(15)),
+                "no tutorial phase " + phase + "\n" + x.Output);
+            string done = Probes.TutorialPhase(phase) + " done";
+            for (int attempt = 0; !x.Output.Contains(done, StringComparison.Ordinal); attempt++)
+            {
+                Assert.True(attempt < (phase == 2 ? 16 : 10), "tutorial phase " + phase + " was not passed\n" + x.Output);
+                int turns = Count(x.Output, Probes.NewTurn);
+                await Task.Delay(1200);
+                x.Click(window, 270, 480);
+                await Task.Delay(800);
+                if (phase == 2)
+                {
+                    x.Click(window, 467, 883);
+                    await Task.Delay(800);
+                }
+                int judged = Count(x.Output, Probes.Judged);
+                var aim = aims[phase][attempt % aims[phase].Length];
+                x.Drag(window, ball, aim, steps: 8, stepMs: 30);
+                // A drag made while the explanation was still coming up kicks nothing: the next attempt taps it away again.
+                if (!await WaitForCount(x, Probes.Judged, judged + 1, TimeSpan.FromSeconds(15))) continue;
+                if (x.Output.Contains(Probes.TutorialEnded, StringComparison.Ordinal)) break;
+                Assert.True(await WaitForCount(x, Probes.NewTurn, turns + 1, TimeSpan.FromSeconds(40)), "no next turn\n" + x.Output);
+            }
+        }
+        Assert.True(await x.WaitForOutput(Probes.TutorialEnded, TimeSpan.FromSeconds(10)), "the tutorial did not end\n" + x.Output);
     }
 
     /// <summary>
@@ -113,7 +172,8 @@ public static class LevelPlay
     /// </summary>
     public static async Task<Match> LeaveResults(XSession x, string window)
     {
-        Assert.True(await x.WaitForOutput(Probes.Results, TimeSpan.FromSeconds(25)), "the results window did not finish its bar\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.Results, TimeSpan.FromSeconds(25)),
+            "the results window did not finish its bar\n" + x.Output);
         Match result = Regex.Match(x.Output, Regex.Escape(Probes.Results) + @"(\d) stars, (\d+) coins");
         Assert.True(result.Success, x.Output);
         if (result.Groups[1].Value == "3")

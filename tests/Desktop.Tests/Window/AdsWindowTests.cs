@@ -57,9 +57,10 @@ public sealed class AdsWindowTests() : WindowTest("ads-window")
         // The timer asked for an interstitial 2 s after ready; it loaded in the background.
         Assert.Contains(Probes.AdLoaded, x.Output, StringComparison.Ordinal);
 
-        (int, int)[] corners = { (70, 395), (470, 395), (90, 420) };
-        await LevelPlay.Shoot(x, window!, (270, 805), corners);
-        await LevelPlay.PlayToResults(x, window!, 50, (270, 805), corners);
+        // A new profile's first level is the tutorial; its end opens the results with three stars.
+        await LevelPlay.PlayTutorial(x, window!, (270, 820));
+        Assert.True(await x.WaitForOutput(Probes.ResultsOpen, TimeSpan.FromSeconds(10)),
+            "the tutorial did not open the results\n" + x.Output);
         var result = await LevelPlay.LeaveResults(x, window!);
         Assert.NotEqual("0", result.Groups[1].Value);
 

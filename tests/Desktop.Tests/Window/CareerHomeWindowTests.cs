@@ -73,6 +73,10 @@ public sealed class CareerHomeWindowTests() : WindowTest("career-home-window")
         await Task.Delay(1000);
         x.Click(window!, 218, 712);
         Assert.True(await x.WaitForOutput(Probes.NewTurn, TimeSpan.FromSeconds(30)), "Level1 did not start\n" + x.Output);
+        // Level 1 is the tutorial: its first explanation dims the view until it is tapped away.
+        Assert.True(await x.WaitForOutput(Probes.TutorialPhase(0), TimeSpan.FromSeconds(15)), "no tutorial\n" + x.Output);
+        await Task.Delay(1500);
+        x.Click(window!, 270, 480);
         await Task.Delay(1500);
         PngImage level = Keep(x.Capture(window!), "08-level1");
         // The kicker, lower left of the view, wears the bought shirt's blue stripes and none of the first shirt's red.

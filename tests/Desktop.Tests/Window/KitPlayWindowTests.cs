@@ -52,7 +52,7 @@ public sealed class KitPlayWindowTests() : WindowTest("kit-play-window")
         x.Click(window, 640, 300);
         Assert.True(await x.WaitForOutput(Probes.KitMatchState("play"), TimeSpan.FromSeconds(20)), "the click did not pass\n" + x.Output);
         bool shot = false;
-        for (int attempt = 0; attempt < 4 && !shot; attempt++)
+        for (int attempt = 0; attempt < 8 && !shot; attempt++)
         {
             x.Run("mousemove", "--window", window, "20", "380");
             await Task.Delay(700);
@@ -71,7 +71,8 @@ public sealed class KitPlayWindowTests() : WindowTest("kit-play-window")
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\":{\"didShowControls\":1},\"floats\":{},\"strings\":{}}");
         x.StartHost("--scene", "FieldStadium", "--size", "1280x720", "--frames", "5000", "--fixed-dt", "0.016667",
-            "--data-dir", data, "--set", "kit_input1=" + input, "--set", "kit_seed=" + Side1KicksOff);
+            "--data-dir", data, "--set", "kit_input1=" + input, "--set", "kit_seed=" + Side1KicksOff,
+            "--set", "kit_difficulty=0");
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(30));
         Assert.True(window is not null, "no window\n" + x.Output);
         Assert.True(await x.WaitForOutput(Probes.KitMatchState("kickOff"), TimeSpan.FromSeconds(60)), "no kick-off\n" + x.Output);

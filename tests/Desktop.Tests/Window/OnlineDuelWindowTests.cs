@@ -24,7 +24,13 @@ public sealed class OnlineDuelWindowTests() : WindowTest("online-duel-window")
     // countries of its list, the pop-ups' yes button, cup 0, and a swipe from the ball up toward the goal.
     private static readonly (int x, int y) Later = (165, 620), Online = (270, 518), Europe = (228, 241), YesButton = (270, 642);
     private static readonly (int x, int y) CupZero = (103, 620), SwipeFrom = (270, 800), SwipeTo = (262, 560);
-    private static readonly (int x, int y) CornerLeft = (228, 560), CornerRight = (300, 560);
+    // Aims across the goal mouth, from either side of the keeper out toward the posts, and one far to the right that always
+    // goes wide. The spot moves only after a goal, so one round of the aims tries each of them from the same spot.
+    private static readonly (int x, int y)[] Aims =
+    {
+        (262, 560), (228, 560), (300, 560), (210, 560), (320, 560), (245, 560), (285, 560), (195, 560), (335, 560),
+    };
+    private static readonly (int x, int y) Wide = (530, 640);
     private static readonly (int x, int y)[] Countries = { (270, 547), (270, 623) };
 
     /// <summary>A duel from its scene to the result panel: the intro, 60 s and the end, with room for a busy machine.</summary>
@@ -69,32 +75,31 @@ public sealed class OnlineDuelWindowTests() : WindowTest("online-duel-window")
             Assert.True(await w.WaitFor(Probes.DuelStarts, TimeSpan.FromSeconds(60)), "a duel did not start\n" + w.Output);
         Assert.DoesNotContain(Probes.BotOpponent, a.Output + b.Output, StringComparison.Ordinal);
 
+        // The first window shoots at the goal and the second wide of it, so the points are never level at the end: the
+        // first wins once it has scored, at the latest with its first goal in extra time.
         for (int round = 0; round < 2; round++)
         {
-            await a.Shoot(1);
-            await b.Shoot(1);
+            await a.Shoot(1, Aims[round]);
+            await b.Shoot(1, Wide);
         }
-        foreach (var (w, other) in new[] { (a, b), (b, a) })
-            Assert.True(await w.WaitForAny(new[] { Probes.RivalScored, Probes.RivalMissed }, TimeSpan.FromSeconds(30)),
-                "the other window's shots did not arrive\n" + w.Output + "\n---- the other:\n" + other.Output);
-        // Level points at the end go to extra time: both keep shooting, at the corners, until the first lead decides.
+        Assert.True(await a.WaitFor(Probes.RivalMissed, TimeSpan.FromSeconds(30)), "the second window's misses did not arrive\n"
+            + a.Output + "\n---- the other:\n" + b.Output);
         var end = DateTime.UtcNow + DuelToPanel + DuelToPanel;
-        for (int shot = 0; DateTime.UtcNow < end && !(a.Has(Probes.DuelPanel) && b.Has(Probes.DuelPanel)); shot++)
+        for (int shot = 2; DateTime.UtcNow < end && !(a.Has(Probes.DuelPanel) && b.Has(Probes.DuelPanel)); shot++)
         {
-            var aim = shot % 2 == 0 ? CornerLeft : CornerRight;
-            if (!a.Has(Probes.DuelWon) && !a.Has(Probes.DuelLost)) await a.TryShoot(aim);
-            if (!b.Has(Probes.DuelWon) && !b.Has(Probes.DuelLost)) await b.TryShoot(aim);
+            if (!a.Has(Probes.DuelWon) && !a.Has(Probes.DuelLost)) await a.TryShoot(Aims[shot % Aims.Length]);
+            if (!b.Has(Probes.DuelWon) && !b.Has(Probes.DuelLost)) await b.TryShoot(Wide);
             await Task.Delay(300);
         }
         foreach (var w in new[] { a, b })
             Assert.True(await w.WaitFor(Probes.DuelPanel, TimeSpan.FromSeconds(20)), "no result panel\n" + w.Output);
         Keep(x.Capture(a.Id), "duel-a");
         Keep(x.Capture(b.Id), "duel-b");
-        // One won and one lost, or both booked the same points as a draw decided by the first lead in extra time.
-        bool aWon = a.Output.Contains(Probes.DuelWon, StringComparison.Ordinal);
-        bool bWon = b.Output.Contains(Probes.DuelWon, StringComparison.Ordinal);
-        Assert.True(aWon || a.Output.Contains(Probes.DuelLost, StringComparison.Ordinal), a.Output);
-        Assert.True(bWon || b.Output.Contains(Probes.DuelLost, StringComparison.Ordinal), b.Output);
+        Assert.True(a.Has(Probes.DuelWon), "the scoring window did not win\n" + a.Output);
+        Assert.True(b.Has(Probes.DuelLost), "the missing window did not lose\n" + b.Output);
+        // The second lost on points, so the first one's goals reached it.
+        Assert.Contains(Probes.RivalScored, b.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain(Probes.OwnScored, b.Output, StringComparison.Ordinal);
     }
 
     private static int FreePort()
@@ -257,14 +262,17 @@ public sealed class OnlineDuelWindowTests() : WindowTest("online-duel-window")
 
         /// <summary>Swipes from the ball toward the goal, slowly enough for the duel's relay (a sample every 0.15 s), and waits
         /// for the next turn.</summary>
-        public async Task Shoot(int shots)
+        public async Task Shoot(int shots) => await Shoot(shots, SwipeTo);
+
+        /// <summary>As <see cref="Shoot(int)"/>, toward <paramref name="to"/>.</summary>
+        public async Task Shoot(int shots, (int x, int y) to)
         {
             for (int i = 0; i < shots; i++)
             {
                 int turns = Count(Probes.NewTurn), kicks = Count(Probes.Kicked);
                 for (int attempt = 0; attempt < 3 && Count(Probes.Kicked) == kicks; attempt++)
                 {
-                    x.Drag(Id, SwipeFrom, SwipeTo, steps: 8, stepMs: 90);
+                    x.Drag(Id, SwipeFrom, to, steps: 8, stepMs: 90);
                     await Task.Delay(600);
                 }
                 Assert.True(Count(Probes.Kicked) > kicks, "the swipe did not kick\n" + Output);

@@ -34,14 +34,18 @@ public sealed class SettingsWindowTests() : WindowTest("settings-window")
     {
         using var x = XSession.Start();
         string shot = Path.Combine(folder, "exit.png"), data = Path.Combine(folder, "data");
+        // The ad network's consent question was answered before, so it does not cover Home's buttons.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "ad-consent.txt"), "accepted");
         x.StartHost("--size", at.Size, "--frames", "1500", "--fixed-dt", "0.016667", "--data-dir", data,
             "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/", "--screenshot", shot);
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
         Assert.True(await x.WaitForOutput(Probes.FirstTimeActions, TimeSpan.FromSeconds(20)), "no profile in Home\n" + x.Output);
+        // The daily roulette's offer comes first on a new day (a loaded machine opens it late): later. Then the bottom bar's
+        // settings button.
+        Assert.True(await x.WaitForOutput(Probes.RouletteOffered, TimeSpan.FromSeconds(20)), "no roulette offer\n" + x.Output);
         await Task.Delay(2000);
-
-        // The daily roulette's offer comes first on a new day: later. Then the bottom bar's settings button.
         x.Click(window!, at.Later.X, at.Later.Y);
         await Task.Delay(800);
         x.Click(window!, at.Gear.X, at.Gear.Y);

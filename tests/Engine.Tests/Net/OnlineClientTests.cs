@@ -81,8 +81,11 @@ public sealed class OnlineClientTests : IDisposable
         Assert.False(hostClient.SetRoomLimit(1)); // not below the two players
         guestClient.Disconnect();
         Assert.True(Await.Until(host, () => events.Contains("guest left True")));
-        Assert.Equal(new[] { "host lobby", "host room True", "guest room False", "guest joined guest-id", "guest left True" },
-            events);
+        // Each client's own callbacks keep their order; the two clients' answers race each other.
+        Assert.Equal(new[] { "host lobby", "host room True", "guest joined guest-id", "guest left True" },
+            events.Where(e => e.StartsWith("host", StringComparison.Ordinal) || e.StartsWith("guest j", StringComparison.Ordinal)
+                || e.StartsWith("guest l", StringComparison.Ordinal)));
+        Assert.InRange(events.IndexOf("guest room False"), events.IndexOf("host room True") + 1, events.IndexOf("guest left True") - 1);
         hostClient.Disconnect();
     }
 

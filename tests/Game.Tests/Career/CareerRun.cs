@@ -73,14 +73,18 @@ public sealed class CareerRun : IDisposable
         Host.Click(p.x, p.y);
     }
 
-    /// <summary>Loads "Level1" with a record filled by <paramref name="data"/> (kept as the map keeps it).</summary>
-    public CareerLevelView.Parts EnterLevel(Action<LevelData> data, float settle = 2.2f)
+    /// <summary>
+    /// Loads "Level1" with a record filled by <paramref name="data"/> (kept as the map keeps it); without
+    /// <paramref name="keeper"/> the keeper is taken out before the first frame.
+    /// </summary>
+    public CareerLevelView.Parts EnterLevel(Action<LevelData> data, float settle = 2.2f, bool keeper = true)
     {
         LevelData.RemoveLive();
         var record = new GameObject(LevelData.ObjectName).AddComponent<LevelData>();
         data(record);
         EngineObject.KeepAcrossScenes(record.gameObject);
         SceneManager.LoadImmediately(SceneNames.Level1);
+        if (!keeper && GoalKeeper.share is { } goalKeeper) EngineObject.DestroyImmediate(goalKeeper.gameObject);
         Host.Run(settle);
         return CareerLevelView.Last!;
     }
@@ -92,6 +96,30 @@ public sealed class CareerRun : IDisposable
         profile.NewProfile();
         profile.passedLevelsStars[0].AddRange(stars);
         return profile;
+    }
+
+    /// <summary>The running tutorial's objective driver in this "Level1", or null when no tutorial runs.</summary>
+    public static TutorialScriptNEW? Tutorial() =>
+        LevelManager.Instance?.MyTutObject is { tutorial: true } tut ? tut.GetComponent<TutorialScriptNEW>() : null;
+
+    /// <summary>
+    /// Before a kick in the tutorial: taps its skip when offered (true: the tutorial ended), else taps its explanation away
+    /// so the next swipe kicks.
+    /// </summary>
+    public bool SkipOrReadTutorial()
+    {
+        if (Tutorial() is not { ended: false } tutorial) return false;
+        if (tutorial.SkipTutorialButton is { activeSelf: true } skip)
+        {
+            Click(skip.GetComponent<Button>()!);
+            return true;
+        }
+        if (tutorial.Explicacion is { activeSelf: true } explanation)
+        {
+            Click(explanation.GetComponent<Button>()!);
+            Host.Step(2);
+        }
+        return false;
     }
 
     public List<string> Lines(string part)

@@ -134,9 +134,10 @@ public sealed class LevelMapTests
         for (int level = 1; level < map.levelData.Length; level++)
         {
             var mode = map.levelData[level].selectedGameMode;
-            // A challenge is judged on its objectives, not on points.
-            if (mode is LevelSystem.GameMode.freeKick or LevelSystem.GameMode.penalty or LevelSystem.GameMode.challenge
-                || !seen.Add(mode)) continue;
+            // Tournament levels show the cup's details instead (TournamentLevelTests); a challenge is judged on its
+            // objectives, not on points.
+            if (mode is LevelSystem.GameMode.freeKick or LevelSystem.GameMode.penalty or LevelSystem.GameMode.tournament
+                or LevelSystem.GameMode.challenge || !seen.Add(mode)) continue;
             map.SendData(level);
             string title = Localization.GetString(run.Profile.GameLanguage, TextKeys.LevelDetailsMode((int)mode));
             Assert.Equal(title, details.ModeTitle!.text);

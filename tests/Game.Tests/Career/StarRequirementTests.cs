@@ -143,9 +143,10 @@ public sealed class StarRequirementTests
                 if (i > 0) Assert.True(row.bronze > world.levels[i - 1].bronze);
             }
         }
-        // Every mode of the shooting scene but the career tournament: free kick, penalty, posts, static target, boxes,
+        // Every mode of the shooting scene: free kick, penalty, the career tournament, posts, static target, boxes,
         // rings, goal spot, moving target and challenge.
-        Assert.Equal(new HashSet<int> { 0, 1, 3, 4, 5, 6, 7, 8, 9 }, modes);
+        Assert.Equal(new HashSet<int> { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 }, modes);
+        Assert.NotEmpty(table.training);
         Assert.True(timer);
         Assert.True(wall);
         // The second world is harder: its first level asks for more than the first world's.

@@ -69,10 +69,8 @@ public sealed class OfflineTests
         Assert.True(run.RunUntilScene(SceneNames.Level1, 4f));
         WaitForFailures(run, 2); // a scene load while logged out tries again
         run.Host.Run(2f);
-        LevelManager.totalGoals = LevelManager.Instance!.Req3;
-        LevelManager.Instance.UpdateBar();
-        LevelManager.currShoots = 0f;
-        LevelManager.shouldreset = true;
+        // Level 1 is the tutorial; its skip ends it with three stars and opens the results at once.
+        CareerRun.Tutorial()!.OnSkipTutorialButton();
         run.Host.Step(2);
         var results = CareerLevelView.Last!.Results;
         Assert.True(results.gameObject.activeSelf);

@@ -90,7 +90,7 @@ public sealed class TwoRunsTests
     [Fact]
     public void The_same_career_path_in_two_runs_stores_the_same_profile_bytes()
     {
-        // Map, level 1 played to its end with the same seeded kicks, results, back home: every saved byte alike.
+        // Map, level 1 played to its end with the same seeded kicks and taps, results, back home: every saved byte alike.
         using var a = CareerRun.Start();
         using var b = CareerRun.Start();
         a.Host.Do(() => PlayLevelOne(a, seed: 13));
@@ -113,15 +113,25 @@ public sealed class TwoRunsTests
         Assert.True(run.RunUntilScene(SceneNames.Level1, 4f));
         run.Host.Run(2.5f);
         var parts = CareerLevelView.Last!;
+        // Level 1 is the tutorial: its first goal brings the skip, which ends it with three stars.
         for (int shot = 0; shot < 40 && !LevelManager.gameDone; shot++)
         {
+            if (run.SkipOrReadTutorial()) break;
             ShotGame.KickAt(run.Host, aims.Range(-3.2f, 3.2f), aims.Range(0.3f, 2.2f));
             run.Host.Run(4f);
         }
         Assert.True(LevelManager.gameDone, "the level did not end");
         if (parts.Continue.gameObject.activeSelf) run.Click(parts.Continue.NoButt!);
         Assert.True(run.Host.RunUntil(() => parts.Results.barDone, 12f));
-        run.Click(parts.Results.finalButtons[0]!.GetComponent<Button>()!);
+        // Three stars spin the after-level wheel first; its prize is collected, then Next goes home.
+        var wheel = parts.Wheel;
+        if (run.Host.RunUntil(() => wheel.gameObject.activeSelf && wheel.canClick && !wheel.spinning, 10f))
+        {
+            wheel.Collect();
+            run.Host.Run(4f);
+        }
+        var home = parts.Results.finalButtons[0] is { activeSelf: true } h ? h : parts.Results.finalButtons[2]!;
+        run.Click(home.GetComponent<Button>()!);
         Assert.True(run.RunUntilScene(SceneNames.Home, 8f));
         run.Host.Run(1.5f);
     }

@@ -83,14 +83,16 @@ public sealed class LevelExitTests
     [Fact]
     public void Leaving_with_fewer_stars_than_stored_keeps_the_stored_ones_and_a_second_tap_does_nothing()
     {
-        var (run, game, profile, ads) = Start(levelInt: 1);
+        // Level 3, stored with three stars (level 1 would play the tutorial).
+        var (run, game, profile, ads) = Start(levelInt: 3);
         using (run)
         using (game)
         {
+            profile.passedLevelsStars[0].Add(3);
             Score(game, 200);
             game.Level.LoadHome();
             game.Level.LoadHome();
-            Assert.Equal(new[] { 3, 3, 1 }, profile.passedLevelsStars[0]);
+            Assert.Equal(new[] { 3, 3, 1, 3 }, profile.passedLevelsStars[0]);
             Assert.Equal(2, ShotProfile.ChestCurrentStars);
             Assert.Equal(1, ads.Caches);
         }

@@ -32,8 +32,10 @@ public sealed class ShotGame : IDisposable
     /// <summary>
     /// Loads "Level1" (with the record <paramref name="data"/> kept from a level map, when given) and lets the first turn
     /// settle. Without <paramref name="keeper"/> the keeper is taken out before the first frame, so shots meet an empty goal.
+    /// <paramref name="scene"/> loads another scene built on "Level1".
     /// </summary>
-    public static ShotGame Load(Action<LevelData>? data = null, TestHost? host = null, float settleSeconds = 2.2f, bool keeper = false)
+    public static ShotGame Load(Action<LevelData>? data = null, TestHost? host = null, float settleSeconds = 2.2f, bool keeper = false,
+        (string name, Action build)? scene = null)
     {
         host ??= TestHost.Start();
         var game = new ShotGame(host);
@@ -43,7 +45,8 @@ public sealed class ShotGame : IDisposable
             data(record);
             EngineObject.KeepAcrossScenes(record.gameObject);
         }
-        host.Load(SceneNames.Level1, Level1Scene.Build);
+        var (name, build) = scene ?? (SceneNames.Level1, Level1Scene.Build);
+        host.Load(name, build);
         if (!keeper && GoalKeeper.share is { } goalKeeper) EngineObject.DestroyImmediate(goalKeeper.gameObject);
         GoalDetermine.EventFinishShoot += game.onFinish;
         Shoot.EventDidPrepareNewTurn += game.onTurn;
@@ -78,7 +81,8 @@ public sealed class ShotGame : IDisposable
     /// <summary>Presses <paramref name="dy"/> px below <paramref name="to"/> and moves up to it in one sample, then lets go.</summary>
     public void SwipeUpTo(Vector3 to, float dy) => SwipeUpTo(Host, to, dy);
 
-    private static void SwipeUpTo(TestHost host, Vector3 to, float dy)
+    /// <summary>Presses <paramref name="dy"/> px below <paramref name="to"/> and moves up to it in one sample, then lets go.</summary>
+    public static void SwipeUpTo(TestHost host, Vector3 to, float dy)
     {
         host.PointerDown(to.x, to.y - dy);
         host.Step();

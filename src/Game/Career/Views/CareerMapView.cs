@@ -104,7 +104,7 @@ public sealed partial class CareerMapView : Behaviour
 
         sequence.levelSystem = map;
         sequence.loader = loader;
-        // The game has no tutorial yet: the first levels open on the map like every other.
+        // The first levels open on the map like every other; level 1 plays the tutorial when it is chosen.
         sequence.tutorialStart = false;
         sequence.NewTutorial = true;
     }
