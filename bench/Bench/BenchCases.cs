@@ -25,5 +25,6 @@ internal static class BenchCases
         Program.Add("worldcup", WorldCupBench.Run);
         Program.Add("kit.worldcup", KitWorldCupBench.Run);
         Program.Add("duel", DuelBench.Run);
+        Program.Add("seasons", SeasonsBench.Run);
     }
 }

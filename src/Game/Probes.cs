@@ -348,4 +348,15 @@ public static class Probes
 
     /// <summary>The phases are used up: one more try is offered.</summary>
     public const string ChallengeOneMoreTry = "Challenge: one more try offered";
+
+    // ---- the leaderboards ----
+
+    /// <summary>The leaderboards window drew a table: followed by "countries" or "players" and the row count.</summary>
+    public const string LeaderboardDrawn = "Leaderboards: drawn the ";
+
+    /// <summary>The season change shows one of the lobby's pop-ups: followed by its name ("PopUpNewSeason" ...).</summary>
+    public const string SeasonPopUp = "Season change: showing ";
+
+    /// <summary>The leaderboards window shows a prize panel: followed by "countries" or "players".</summary>
+    public const string LeaderboardPrizes = "Leaderboards: prizes of the ";
 }

@@ -260,4 +260,25 @@ public sealed class StoreSuiteTests
             sum += page.Sum(r => r.Value);
         }
     }
+
+    [Theory, MemberData(nameof(Kinds))]
+    public void Cloud_records_are_numbered_in_order_of_making_and_keep_their_pieces_apart(string kind)
+    {
+        using var t = TestStore.Open(kind, Start);
+        var a = t.Store.LoginOrCreate("hash-a", null, Start);
+        var b = t.Store.LoginOrCreate("hash-b", null, Start);
+
+        Assert.Null(t.Store.CloudRecordId(a.PlayerId));
+        Assert.Equal(1, t.Store.CreateCloudRecord(a.PlayerId));
+        Assert.Equal(2, t.Store.CreateCloudRecord(b.PlayerId));
+        Assert.Equal(1, t.Store.CreateCloudRecord(a.PlayerId));
+        t.Store.SetCloudPiece(a.PlayerId, "levels.0", "[\"3\"]");
+        t.Store.SetCloudPiece(a.PlayerId, "levels.0", "[\"3\",\"2\"]");
+        t.Store.SetCloudPiece(b.PlayerId, "levels.0", "'); DROP TABLE cloud_copy; --");
+
+        Assert.Equal("[\"3\",\"2\"]", t.Store.GetCloudPiece(a.PlayerId, "levels.0"));
+        Assert.Equal("'); DROP TABLE cloud_copy; --", t.Store.GetCloudPiece(b.PlayerId, "levels.0"));
+        Assert.Null(t.Store.GetCloudPiece(a.PlayerId, "levels.1"));
+        Assert.Empty(t.Store.GetUserData(a.PlayerId)); // the copy is not user data: the login answer never carries it
+    }
 }

@@ -39,6 +39,10 @@ public sealed class HttpGameBackend : IGameBackend
     /// <summary>The player id of the last login; empty before one.</summary>
     public string PlayerId { get; private set; } = "";
 
+    /// <summary>The session ticket of the last login, which other services of the backend check; empty before one. A secret:
+    /// never logged or stored.</summary>
+    public string SessionTicket => ticket ?? "";
+
     public void Login(string installId, string deviceModel, Action<LoginAnswer> ok, Action<BackendError> error) =>
         Send<LoginRequest, LoginAnswer>(BackendPaths.Login, new LoginRequest { InstallId = installId, DeviceModel = deviceModel },
             needsTicket: false,

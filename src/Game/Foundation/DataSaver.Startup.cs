@@ -112,9 +112,6 @@ public sealed partial class DataSaver
         return device;
     }
 
-    /// <summary>Converts the older edition's profile file; this build reads none, so a new profile is made instead.</summary>
-    public bool DataSaveManagerConversion() => false;
-
     private void ApplyTestingSwitch()
     {
         Log.Error("WARNING: Testing Enabled");

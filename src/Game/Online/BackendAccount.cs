@@ -184,7 +184,8 @@ public sealed class BackendAccount : Behaviour
         data = record;
     }
 
-    private static int ClampToInt(long v) => v > int.MaxValue ? int.MaxValue : v < int.MinValue ? int.MinValue : (int)v;
+    /// <summary>A backend value as an int, saturated at the int range.</summary>
+    internal static int ClampToInt(long v) => v > int.MaxValue ? int.MaxValue : v < int.MinValue ? int.MinValue : (int)v;
 
     /// <summary>A new season asks for a country again: chosen only when this season's "CountryKeyPerPlayer" is set.</summary>
     public void CheckIfTeamReset()
@@ -297,11 +298,14 @@ public sealed class BackendAccount : Behaviour
             if (lobby?.PopUpNewSeason is { } newSeason)
             {
                 newSeason.SetActive(true);
+                Log.Info(Probes.SeasonPopUp + newSeason.name);
                 while (newSeason && newSeason.activeSelf) yield return null;
             }
             SeasonRewardsChecker.Instance?.GiveCountryReward(true);
+            if (lobby?.PopUpCountryReward is { activeSelf: true } shownCountry) Log.Info(Probes.SeasonPopUp + shownCountry.name);
             while (lobby?.PopUpCountryReward is { } country && country && country.activeSelf) yield return null;
             SeasonRewardsChecker.Instance?.GivePlayerReward();
+            if (lobby?.PopUpPlayerReward is { activeSelf: true } shownPlayer) Log.Info(Probes.SeasonPopUp + shownPlayer.name);
             while (lobby?.PopUpPlayerReward is { } player && player && player.activeSelf) yield return null;
         }
         OnlineScores.PremiosDadosEnEstaTemporada = 0;

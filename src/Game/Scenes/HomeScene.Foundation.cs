@@ -48,6 +48,7 @@ public static partial class HomeScene
         BuildBottomTabs(canvas, parts, sequence);
         parts.Settings = SettingsView.Build(canvas, BarHeight, GameSounds.Clip(SOUND_NAME.Button));
         parts.Quit = ExitView.Build(canvas, BarHeight);
+        OlderFileRewardView.Build(canvas, BarHeight);
         parts.Settings.Settings.textToRelocalize = EngineObject.FindObjectsOfType<AutoLocalizingText>(includeInactive: true);
 
         var audioObject = new GameObject(AudioManager.StoredObjectName);

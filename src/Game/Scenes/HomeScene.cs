@@ -90,6 +90,7 @@ public static partial class HomeScene
         public MainMenuSelect Menu = null!;
         public TournamentController WorldCup = null!;
         public MundialOnlineHome Online = null!;
+        public LeaderboardsView.Parts Leaderboards = null!;
         public GameObject RoulettePopup = null!;
         public UIAnimationX RouletteCard = null!;
         public Button RouletteButton = null!;
@@ -170,6 +171,9 @@ public static partial class HomeScene
         // After the cup screen: the lobby's own picker is the one the season rules refresh.
         parts.Online = LobbyView.Build(canvas, menu, parts.Loader, BarHeight, BarBand);
         menu.online = parts.Online;
+        // After the lobby: the Leaderboards button sits on the lobby's panel and the window over it.
+        parts.Leaderboards = LeaderboardsView.Build(canvas, BarHeight);
+        LeaderboardsView.AddOpener(parts.Online, parts.Leaderboards);
         BuildFoundation(canvas, parts, sequence);
         // The roulette's corner button stands over the bottom window's corner: it steps aside while the window shows.
         parts.Map.windows.Add(parts.BottomBar.Window.gameObject);

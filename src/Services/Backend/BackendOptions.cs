@@ -36,6 +36,9 @@ public sealed class BackendOptions
     /// <summary>How long a session ticket is good for.</summary>
     public TimeSpan TicketLifetime { get; set; } = TimeSpan.FromHours(24);
 
+    /// <summary>The game's title id, which every post of the cloud copy of the profile must carry.</summary>
+    public string TitleId { get; set; } = "FREEKICK";
+
     /// <summary>The season points a duel may book: the online cups' points.</summary>
     public IReadOnlyList<int> CupPoints { get; set; } = new[] { 0, 2, 4, 9, 18, 40 };
 

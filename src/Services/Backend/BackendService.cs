@@ -25,7 +25,7 @@ namespace Services.Backend;
 /// Bad input of any kind gets a JSON 4xx and changes nothing; install ids and tickets are never logged or stored in
 /// the clear (the store keeps the install id's hash, the server the ticket's).
 /// </summary>
-public sealed class BackendService : IAsyncDisposable
+public sealed partial class BackendService : IAsyncDisposable
 {
     private readonly BackendOptions options;
     private readonly Seasons seasons;
@@ -103,6 +103,7 @@ public sealed class BackendService : IAsyncDisposable
             around: true)));
         web.MapPost(BackendPaths.Script, ctx => Run<ScriptRequest>(ctx, needsTicket: true, (r, p) => script.Run(r, p, seasons.Current())));
         web.MapPost(BackendPaths.UserData, ctx => Run<UserDataRequest>(ctx, needsTicket: true, UserData));
+        MapCloudCopy(web);
         web.MapFallback(() => Error(404, BackendErrors.NotFound, "no such operation"));
     }
 
@@ -146,7 +147,14 @@ public sealed class BackendService : IAsyncDisposable
         string header = ctx.Request.Headers.Authorization.ToString();
         string prefix = BackendNames.TicketScheme + " ";
         if (!header.StartsWith(prefix, StringComparison.Ordinal)) return false;
-        string key = Hash(header.Substring(prefix.Length).Trim());
+        return TryPlayerOfTicket(header.Substring(prefix.Length).Trim(), out player);
+    }
+
+    /// <summary>The player of a live session ticket; false for an unknown or expired one.</summary>
+    private bool TryPlayerOfTicket(string ticket, out string player)
+    {
+        player = "";
+        string key = Hash(ticket);
         if (!sessions.TryGetValue(key, out var session)) return false;
         if (session.Expires <= options.Clock.GetUtcNow())
         {

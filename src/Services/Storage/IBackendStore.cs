@@ -73,6 +73,18 @@ public interface IBackendStore : IDisposable
 
     void SetUserData(string playerId, string key, string value);
 
+    /// <summary>The number of the player's cloud copy of the profile; null when none was made.</summary>
+    int? CloudRecordId(string playerId);
+
+    /// <summary>Makes the player's cloud copy when missing and answers its number (1, 2, … in order of making).</summary>
+    int CreateCloudRecord(string playerId);
+
+    /// <summary>One piece of the player's cloud copy ("userdata", "levels.2" …); null when it was never written.</summary>
+    string? GetCloudPiece(string playerId, string piece);
+
+    /// <summary>Writes one piece of the player's cloud copy.</summary>
+    void SetCloudPiece(string playerId, string piece, string value);
+
     /// <summary>Made-up players with points and countries, for leaderboards and the bench.</summary>
     void Seed(SeedPlan plan);
 }

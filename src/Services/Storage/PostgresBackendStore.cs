@@ -27,6 +27,7 @@ public sealed class PostgresBackendStore : SqlBackendStore
             "TEXT, " +
             "created_ms BIGINT NOT NULL, last_booking_ms BIGINT)",
         "CREATE TABLE IF NOT EXISTS user_data (player TEXT NOT NULL, k TEXT NOT NULL, v TEXT NOT NULL, PRIMARY KEY (player, k))",
+        "CREATE TABLE IF NOT EXISTS cloud_copy (player TEXT NOT NULL, piece TEXT NOT NULL, v TEXT NOT NULL, PRIMARY KEY (player, piece))",
         "CREATE TABLE IF NOT EXISTS entries (board TEXT NOT NULL, version INTEGER NOT NULL, entity TEXT NOT NULL, value BIGINT NOT NULL, " +
             "nv BIGINT NOT NULL, seq BIGINT NOT NULL, label TEXT, PRIMARY KEY (board, version, entity))",
         "CREATE INDEX IF NOT EXISTS entries_order ON entries (board, version, nv, seq)",

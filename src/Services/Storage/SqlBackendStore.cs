@@ -127,6 +127,37 @@ public abstract class SqlBackendStore : IBackendStore
         Exec(c, t, "INSERT INTO user_data (player, k, v) VALUES (@p, @k, @v) ON CONFLICT (player, k) DO UPDATE SET v = excluded.v",
             ("@p", playerId), ("@k", key), ("@v", value)));
 
+    // ---- cloud copy of the profile -------------------------------------------------------------------------------------
+
+    private const string CloudIdPiece = "id";
+
+    public int? CloudRecordId(string playerId) =>
+        GetCloudPiece(playerId, CloudIdPiece) is { } id && int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null;
+
+    public int CreateCloudRecord(string playerId) => Write((c, t) =>
+    {
+        using (var existing = Cmd(c, t, "SELECT v FROM cloud_copy WHERE player = @p AND piece = @k", ("@p", playerId), ("@k", CloudIdPiece)))
+        {
+            if (existing.ExecuteScalar() is string found) return int.Parse(found, NumberStyles.None, CultureInfo.InvariantCulture);
+        }
+        using var count = Cmd(c, t, "SELECT COUNT(*) FROM cloud_copy WHERE piece = @k", ("@k", CloudIdPiece));
+        int id = System.Convert.ToInt32(count.ExecuteScalar(), CultureInfo.InvariantCulture) + 1;
+        Exec(c, t, "INSERT INTO cloud_copy (player, piece, v) VALUES (@p, @k, @v)", ("@p", playerId), ("@k", CloudIdPiece),
+            ("@v", id.ToString(CultureInfo.InvariantCulture)));
+        return id;
+    });
+
+    public string? GetCloudPiece(string playerId, string piece)
+    {
+        using var c = Open();
+        using var cmd = Cmd(c, null, "SELECT v FROM cloud_copy WHERE player = @p AND piece = @k", ("@p", playerId), ("@k", piece));
+        return cmd.ExecuteScalar() as string;
+    }
+
+    public void SetCloudPiece(string playerId, string piece, string value) => Write((c, t) =>
+        Exec(c, t, "INSERT INTO cloud_copy (player, piece, v) VALUES (@p, @k, @v) ON CONFLICT (player, piece) DO UPDATE SET v = excluded.v",
+            ("@p", playerId), ("@k", piece), ("@v", value)));
+
     // ---- statistics ----------------------------------------------------------------------------------------------------
 
     public List<StatisticValue> ProfileStatistics(string playerId)

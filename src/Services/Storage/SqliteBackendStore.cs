@@ -58,6 +58,7 @@ public sealed class SqliteBackendStore : SqlBackendStore
             "TEXT, " +
             "created_ms INTEGER NOT NULL, last_booking_ms INTEGER)",
         "CREATE TABLE IF NOT EXISTS user_data (player TEXT NOT NULL, k TEXT NOT NULL, v TEXT NOT NULL, PRIMARY KEY (player, k))",
+        "CREATE TABLE IF NOT EXISTS cloud_copy (player TEXT NOT NULL, piece TEXT NOT NULL, v TEXT NOT NULL, PRIMARY KEY (player, piece))",
         "CREATE TABLE IF NOT EXISTS entries (board TEXT NOT NULL, version INTEGER NOT NULL, entity TEXT NOT NULL, value INTEGER NOT " +
             "NULL, " +
             "nv INTEGER NOT NULL, seq INTEGER NOT NULL, label TEXT, PRIMARY KEY (board, version, entity))",

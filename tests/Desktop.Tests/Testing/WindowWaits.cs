@@ -47,4 +47,20 @@ public static class WindowWaits
         }
         return false;
     }
+
+    /// <summary>
+    /// Clicks <paramref name="first"/> (a pop-up's button that may stand in the way) and then <paramref name="then"/> until the
+    /// host writes <paramref name="probe"/>; a slow machine may take a few tries (at most four).
+    /// </summary>
+    public static async Task<bool> ClickPairUntil(this XSession x, string window, (int x, int y) first, (int x, int y) then, string probe)
+    {
+        for (int attempt = 0; attempt < 4; attempt++)
+        {
+            x.Click(window, first.x, first.y);
+            await Task.Delay(900);
+            x.Click(window, then.x, then.y);
+            if (await x.WaitForOutput(probe, TimeSpan.FromSeconds(4))) return true;
+        }
+        return false;
+    }
 }

@@ -29,14 +29,7 @@ public sealed class OnlineLobbyWindowTests() : WindowTest("online-lobby-window")
         await Task.Delay(1200);
 
         // The daily roulette's "Later", then the online button; a slow machine may take a second try.
-        bool opened = false;
-        for (int attempt = 0; attempt < 4 && !opened; attempt++)
-        {
-            x.Click(window!, laterX, laterY);
-            await Task.Delay(900);
-            x.Click(window!, onlineX, onlineY);
-            opened = await x.WaitForOutput("Online cup lobby opened", TimeSpan.FromSeconds(4));
-        }
+        bool opened = await x.ClickPairUntil(window!, (laterX, laterY), (onlineX, onlineY), "Online cup lobby opened");
         Assert.True(opened, "the online button did not open the lobby\n" + x.Output);
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(240)));
         PngImage png = PngImage.Decode(File.ReadAllBytes(shot));
