@@ -340,6 +340,9 @@ public static class Probes
     /// <summary>A shop pack was bought: followed by its product code.</summary>
     public const string ShopBought = "Shop: bought ";
 
+    /// <summary>Home's shop button opened the shop.</summary>
+    public const string ShopOpened = "Home: the shop is open";
+
     /// <summary>A challenge phase is prepared: followed by its number, counted from 0.</summary>
     public const string ChallengePhase = "Challenge: phase ";
 

@@ -239,15 +239,34 @@ public sealed class Exclamation1 : Behaviour
     private Transform? Bouncer() => transform.parent is { childCount: > 1 } parent ? parent.GetChild(1) : null;
 }
 
-/// <summary>The home screen's diamond price label: "216" past the first stage, else twice the completed levels (at least 10).</summary>
+/// <summary>The badge's companion: does nothing when it wakes or each frame.</summary>
+public sealed class Exclamation4 : Behaviour
+{
+}
+
+/// <summary>
+/// The home screen's diamond price label: "216" past the first stage, else twice the completed levels (at least 10),
+/// rewritten whenever the stage or the count changes.
+/// </summary>
 public sealed class DiamondPrice : Behaviour
 {
     public static string Price(int stage, int completedLevels) =>
         stage != 0 ? "216" : NumberRules.IntText(completedLevels > 5 ? 2 * completedLevels : 10);
 
-    protected override void Start()
+    private (int stage, int completed) shown = (-1, -1);
+
+    protected override void Start() => Refresh();
+
+    // Home counts the completed levels when its map is rebuilt, after the first frame: the label follows the count.
+    protected override void LateUpdate() => Refresh();
+
+    private void Refresh()
     {
-        if (GetComponent<Text>() is { } text && DataSaver.Live is { } profile) text.text = Price(profile.currentStage, profile.completedLevels);
+        if (DataSaver.Live is not { } profile || GetComponent<Text>() is not { } text) return;
+        var now = (profile.currentStage, profile.completedLevels);
+        if (now == shown) return;
+        shown = now;
+        text.text = Price(now.currentStage, now.completedLevels);
     }
 }
 

@@ -104,6 +104,11 @@ public static partial class HomeScene
         public PromoWindow.Parts Promo = null!;
         public DressingRoomView.Parts Dressing = null!;
         public MissionsView.Parts Missions = null!;
+        public ShopScript Shop = null!;
+        public Button ShopButton = null!;
+        public Exclamation1 ShopBadge = null!;
+        public DiamondPrice DiamondPrice = null!;
+        public FreeFireBalls FireballOffer = null!;
     }
 
     /// <summary>The parts of the Home built last.</summary>
@@ -143,7 +148,8 @@ public static partial class HomeScene
         menu.MainAudioSource = music;
         menu.SongMainMenu = SongMainMenu;
         menu.SongMundial = SongMundial;
-        var title = FrontUi.Label(menuRect, "Title", UiRect.TopBand(70f, 4f, 20f), "", 52, Color.white, bold: true);
+        var title = FrontUi.Label(menuRect, "Title", UiRect.TopBand(70f, 4f, ShopRects.TitleInset), "", 52, Color.white, bold: true,
+            minSize: ShopRects.TitleMinFont);
         Decorations.TwinklingLights(title.rectTransform);
         FrontUi.Keyed(title, TextKeys.HomeTitle);
         // Clear of the More games opener above the bottom bar.
@@ -164,6 +170,7 @@ public static partial class HomeScene
         parts.Map.cornerButton = parts.RouletteButton.gameObject;
         menu.Ruletines = new[] { roulette };
         parts.Promo = PromoWindow.Build(canvas, menuRect, BarHeight);
+        BuildShop(canvas, menuRect, parts);
         AdsObjects.AddToHome();
 
         parts.WorldCup = CupScreenView.Build(canvas, menu, parts.Loader, parts.Bar, BarHeight);

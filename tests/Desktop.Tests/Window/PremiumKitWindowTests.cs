@@ -10,19 +10,29 @@ namespace Desktop.Tests.Window;
 
 /// <summary>
 /// The online dressing room in the real window, with real clicks: a premium kit and a celebration bought with diamonds,
-/// the celebration played after a goal in "Level1", and hearts bought in the shop. Positions are window pixels, top-left
+/// the celebration played after a goal in "Level1", and hearts bought in the shop opened from Home. Positions are window pixels, top-left
 /// origin.
 /// </summary>
 [Collection(PointerCollection.Name)]
 public sealed class PremiumKitWindowTests() : WindowTest("premium-window")
 {
-    /// <summary>A profile file of a new player with <paramref name="diamonds"/> diamonds, written by the game's own writer.</summary>
-    private static void WriteProfile(string data, float diamonds)
+    /// <summary>
+    /// A profile file of a player of world 1 with <paramref name="diamonds"/> diamonds, <paramref name="coins"/> coins and
+    /// <paramref name="completed"/> levels passed, written by the game's own writer.
+    /// </summary>
+    private static void WriteProfile(string data, float diamonds, float coins = 0f, int completed = 0)
     {
         using var host = Engine.Testing.TestHost.Start();
         var profile = new GameObject("Profile").AddComponent<DataSaver>();
         profile.NewProfile();
         profile.diamonds = diamonds;
+        profile.coins = coins;
+        if (completed > 0)
+        {
+            profile.currentStage = 0;
+            // Slot 0 stands before the first level.
+            for (int i = 0; i <= completed; i++) profile.passedLevelsStars[0].Add(3);
+        }
         Directory.CreateDirectory(data);
         File.WriteAllBytes(Path.Combine(data, ProfileFile.FileName), ProfileFile.Encode(profile.ToRecord()));
     }
@@ -95,5 +105,39 @@ public sealed class PremiumKitWindowTests() : WindowTest("premium-window")
         while (LevelPlay.Count(x.Output, Probes.NewTurn) <= turns && DateTime.UtcNow < until) await Task.Delay(100);
         await Task.Delay(800);
         Keep(x.Capture(window!), "p11-celebration");
+    }
+
+    [PointerFact]
+    public async Task Hearts_bought_in_the_shop_opened_from_home()
+    {
+        using var x = XSession.Start(frameBufferFolder: Path.Combine(folder, "screen"));
+        string data = Path.Combine(folder, "shop-data");
+        WriteProfile(data, 2000f, coins: 1500f, completed: 7);
+        x.StartHost("--size", "540x960", "--frames", "20000", "--fixed-dt", "0.016667", "--data-dir", data,
+            "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/", "--set", "ad_network=none");
+        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
+        Assert.True(window is not null, "no window\n" + x.Output);
+        if (await x.WaitForOutput(Probes.RouletteOffered, TimeSpan.FromSeconds(20))) await Task.Delay(1500);
+        bool open = false;
+        for (int attempt = 0; attempt < 4 && !open; attempt++)
+        {
+            x.Click(window!, 165, 618);
+            await Task.Delay(1500);
+            if (attempt == 0) Keep(x.Capture(window!), "p21-home-badge");
+            x.Click(window!, 484, 146);
+            open = await x.WaitForOutput(Probes.ShopOpened, TimeSpan.FromSeconds(5));
+        }
+        Assert.True(open, "the shop button did not answer\n" + x.Output);
+        await Task.Delay(1200);
+        Keep(x.Capture(window!), "p22-shop");
+        x.Click(window!, 383, 538);
+        Assert.True(await x.WaitForOutput(Probes.ShopBought + "H1", TimeSpan.FromSeconds(10)), "the hearts were not bought\n" + x.Output);
+        await Task.Delay(1500);
+        Keep(x.Capture(window!), "p23-hearts-bought");
+        x.Click(window!, 457, 194);
+        await Task.Delay(1000);
+        x.Run("windowkill", window!);
+        await x.WaitForHostExit(TimeSpan.FromSeconds(20));
+        Assert.Equal(1, LevelPlay.Count(x.Output, Probes.ShopBought));
     }
 }

@@ -29,6 +29,7 @@ public static partial class CareerArt
     private static readonly Color BootBlack = new(0.08f, 0.08f, 0.1f), BootOrange = new(0.95f, 0.35f, 0.15f);
     private static readonly Color WatchCase = new(0.3f, 0.32f, 0.38f), WatchHand = new(0.2f, 0.22f, 0.28f);
     private static readonly Color BrokenHeartGrey = new(0.45f, 0.45f, 0.5f);
+    private static readonly Color BagDark = new(0.45f, 0.12f, 0.35f), BagFace = new(0.85f, 0.3f, 0.6f), BagBand = new(0.95f, 0.55f, 0.75f);
     private static readonly Color NetShade = new(0.78f, 0.84f, 0.9f), NetCord = new(0.55f, 0.6f, 0.68f);
     private static readonly Color BallBlack = new(0.12f, 0.12f, 0.14f);
     private static readonly Color TargetRed = new(0.9f, 0.2f, 0.2f), CrateLight = new(0.7f, 0.45f, 0.2f);
@@ -129,6 +130,22 @@ public static partial class CareerArt
         (Box(0f, -0.1f, 0.1f, 0.72f), StarGold),
         (Ring(-0.2f, 0.62f, 0.18f, 0.06f), StarGold),
         (Ring(0.2f, 0.62f, 0.18f, 0.06f), StarGold)));
+
+    /// <summary>A shopping bag with its handle: Home's way to the shop.</summary>
+    public static Texture2D ShopBag => Get("shop-bag", () => Paint(
+        (Ring(0f, 0.3f, 0.32f, 0.07f), BagDark),
+        (Box(0f, -0.3f, 0.66f, 0.58f), BagDark),
+        (Box(0f, -0.28f, 0.59f, 0.51f), BagFace),
+        (Box(0f, 0.14f, 0.59f, 0.08f), BagBand),
+        (Circle(-0.32f, 0.14f, 0.06f), BagDark),
+        (Circle(0.32f, 0.14f, 0.06f), BagDark),
+        (Circle(0f, -0.36f, 0.2f), StarGold)));
+
+    /// <summary>A red disc with a white exclamation mark: the shop's badge.</summary>
+    public static Texture2D Exclamation => Get("exclamation", () => Paint(
+        (Circle(0f, 0f, 0.92f), SignalRed),
+        (Box(0f, 0.22f, 0.12f, 0.42f), Color.white),
+        (Circle(0f, -0.52f, 0.13f), Color.white)));
 
     /// <summary>A flag on a pole: the checkpoint marker.</summary>
     public static Texture2D Flag => Get("flag", () => Paint(
