@@ -231,46 +231,50 @@ internal static class Geometry
 
     private static float BoxSurface(in WorldShape s, Vector3 p, out Vector3 point, out Vector3 normal)
     {
-        Vector3 local = Quaternion.Inverse(s.Rotation) * (p - s.Center);
-        Vector3 h = s.Half;
-        var c = new Vector3(Mathf.Clamp(local.x, -h.x, h.x), Mathf.Clamp(local.y, -h.y, h.y), Mathf.Clamp(local.z, -h.z, h.z));
-        Vector3 diff = local - c;
-        float dist2 = diff.sqrMagnitude;
-        Vector3 ln;
-        float signed;
-        if (dist2 > 1e-14f)
-        {
-            float dist = MathF.Sqrt(dist2);
-            ln = diff / dist;
-            signed = dist;
-        }
-        else
-        {
-            // Inside: leave through the nearest face.
-            float dx = h.x - MathF.Abs(local.x), dy = h.y - MathF.Abs(local.y), dz = h.z - MathF.Abs(local.z);
-            if (dx <= dy && dx <= dz)
-            {
-                ln = new Vector3(Mathf.Sign(local.x), 0f, 0f);
-                c.x = h.x * ln.x;
-                signed = -dx;
-            }
-            else if (dy <= dz)
-            {
-                ln = new Vector3(0f, Mathf.Sign(local.y), 0f);
-                c.y = h.y * ln.y;
-                signed = -dy;
-            }
-            else
-            {
-                ln = new Vector3(0f, 0f, Mathf.Sign(local.z));
-                c.z = h.z * ln.z;
-                signed = -dz;
-            }
-        }
+        float signed = BoxLocal(s, Quaternion.Inverse(s.Rotation), p, out Vector3 c, out Vector3 ln);
         point = s.Center + s.Rotation * c;
         normal = s.Rotation * ln;
         return signed;
     }
+
+    /// <summary>
+    /// The box surface nearest to <paramref name="p"/> in the box's frame (<paramref name="inverse"/> undoes its rotation):
+    /// the point <paramref name="c"/>, the outward normal <paramref name="ln"/> and the signed distance (negative inside).
+    /// </summary>
+    private static float BoxLocal(in WorldShape s, Quaternion inverse, Vector3 p, out Vector3 c, out Vector3 ln)
+    {
+        Vector3 local = inverse * (p - s.Center);
+        Vector3 h = s.Half;
+        c = new Vector3(Mathf.Clamp(local.x, -h.x, h.x), Mathf.Clamp(local.y, -h.y, h.y), Mathf.Clamp(local.z, -h.z, h.z));
+        Vector3 diff = local - c;
+        float dist2 = diff.sqrMagnitude;
+        if (dist2 > 1e-14f)
+        {
+            float dist = MathF.Sqrt(dist2);
+            ln = diff / dist;
+            return dist;
+        }
+        // Inside: leave through the nearest face.
+        float dx = h.x - MathF.Abs(local.x), dy = h.y - MathF.Abs(local.y), dz = h.z - MathF.Abs(local.z);
+        if (dx <= dy && dx <= dz)
+        {
+            ln = new Vector3(Mathf.Sign(local.x), 0f, 0f);
+            c.x = h.x * ln.x;
+            return -dx;
+        }
+        if (dy <= dz)
+        {
+            ln = new Vector3(0f, Mathf.Sign(local.y), 0f);
+            c.y = h.y * ln.y;
+            return -dy;
+        }
+        ln = new Vector3(0f, 0f, Mathf.Sign(local.z));
+        c.z = h.z * ln.z;
+        return -dz;
+    }
+
+    /// <summary>Signed distance from <paramref name="p"/> to the box surface alone, for searches that need no point.</summary>
+    private static float BoxDistance(in WorldShape s, Quaternion inverse, Vector3 p) => BoxLocal(s, inverse, p, out _, out _);
 
     public static float DistanceSqPointSegment(Vector3 p, Vector3 a, Vector3 b, out Vector3 closest)
     {
@@ -336,10 +340,11 @@ internal static class Geometry
     public static float SegmentBox(Vector3 a, Vector3 b, in WorldShape box, out Vector3 onSegment)
     {
         const float g = 0.618034f;
+        Quaternion inverse = Quaternion.Inverse(box.Rotation);
         float lo = 0f, hi = 1f;
         float x1 = hi - g * (hi - lo), x2 = lo + g * (hi - lo);
-        float f1 = BoxSurface(box, Vector3.LerpUnclamped(a, b, x1), out _, out _);
-        float f2 = BoxSurface(box, Vector3.LerpUnclamped(a, b, x2), out _, out _);
+        float f1 = BoxDistance(box, inverse, Vector3.LerpUnclamped(a, b, x1));
+        float f2 = BoxDistance(box, inverse, Vector3.LerpUnclamped(a, b, x2));
         for (int i = 0; i < 24; i++)
         {
             if (f1 < f2)
@@ -348,7 +353,7 @@ internal static class Geometry
                 x2 = x1;
                 f2 = f1;
                 x1 = hi - g * (hi - lo);
-                f1 = BoxSurface(box, Vector3.LerpUnclamped(a, b, x1), out _, out _);
+                f1 = BoxDistance(box, inverse, Vector3.LerpUnclamped(a, b, x1));
             }
             else
             {
@@ -356,13 +361,13 @@ internal static class Geometry
                 x1 = x2;
                 f1 = f2;
                 x2 = lo + g * (hi - lo);
-                f2 = BoxSurface(box, Vector3.LerpUnclamped(a, b, x2), out _, out _);
+                f2 = BoxDistance(box, inverse, Vector3.LerpUnclamped(a, b, x2));
             }
         }
         float best = 0.5f * (lo + hi);
-        float fb = BoxSurface(box, Vector3.LerpUnclamped(a, b, best), out _, out _);
-        float fa = BoxSurface(box, a, out _, out _);
-        float fe = BoxSurface(box, b, out _, out _);
+        float fb = BoxDistance(box, inverse, Vector3.LerpUnclamped(a, b, best));
+        float fa = BoxDistance(box, inverse, a);
+        float fe = BoxDistance(box, inverse, b);
         if (fa <= fb && fa <= fe)
         {
             onSegment = a;
