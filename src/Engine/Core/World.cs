@@ -16,6 +16,9 @@ internal sealed class World
     private int snapshotCount;
     private bool snapshotDirty = true;
 
+    // The snapshot's behaviours whose type has the pass's callback, in the same order, taken with it.
+    private readonly PassList fixedUpdates = new(), updates = new(), lateUpdates = new(), guis = new();
+
     private readonly List<Behaviour> startQueue = new();
     private Behaviour[] startBuffer = new Behaviour[64];
     private readonly List<EngineObject> destroyQueue = new();
@@ -57,6 +60,10 @@ internal sealed class World
         Array.Clear(snapshot);
         snapshotCount = 0;
         snapshotDirty = true;
+        fixedUpdates.Clear();
+        updates.Clear();
+        lateUpdates.Clear();
+        guis.Clear();
         startQueue.Clear();
         Array.Clear(startBuffer);
         destroyQueue.Clear();
@@ -268,6 +275,51 @@ internal sealed class World
         for (int i = behaviours.Count; i < snapshotCount; i++) snapshot[i] = null!;
         snapshotCount = behaviours.Count;
         snapshotDirty = false;
+        fixedUpdates.Begin(snapshotCount);
+        updates.Begin(snapshotCount);
+        lateUpdates.Begin(snapshotCount);
+        guis.Begin(snapshotCount);
+        for (int i = 0; i < snapshotCount; i++)
+        {
+            var b = snapshot[i];
+            var info = b.Info;
+            if (info.HasFixedUpdate) fixedUpdates.Add(b);
+            if (info.HasUpdate) updates.Add(b);
+            if (info.HasLateUpdate) lateUpdates.Add(b);
+            if (info.HasOnGUI) guis.Add(b);
+        }
+        fixedUpdates.End();
+        updates.End();
+        lateUpdates.End();
+        guis.End();
+    }
+
+    /// <summary>Behaviours of one pass; the slots past the count are cleared so that nothing removed is kept alive.</summary>
+    private sealed class PassList
+    {
+        public Behaviour[] Items = new Behaviour[64];
+        public int Count;
+        private int previous;
+
+        public void Begin(int capacity)
+        {
+            if (Items.Length < capacity) Items = new Behaviour[Math.Max(capacity, Items.Length * 2)];
+            previous = Count;
+            Count = 0;
+        }
+
+        public void Add(Behaviour b) => Items[Count++] = b;
+
+        public void End()
+        {
+            if (previous > Count) Array.Clear(Items, Count, previous - Count);
+        }
+
+        public void Clear()
+        {
+            Array.Clear(Items);
+            Count = 0;
+        }
     }
 
     internal void RunStartPass()
@@ -303,12 +355,12 @@ internal sealed class World
     internal void RunFixedUpdate()
     {
         RefreshSnapshot();
-        int n = snapshotCount;
-        var s = snapshot;
+        int n = fixedUpdates.Count;
+        var s = fixedUpdates.Items;
         for (int i = 0; i < n; i++)
         {
             var b = s[i];
-            if (b.Info.HasFixedUpdate && b.Started && b.Live) b.InvokeFixedUpdate();
+            if (b.Started && b.Live) b.InvokeFixedUpdate();
         }
     }
 
@@ -318,13 +370,13 @@ internal sealed class World
     internal void RunUpdate()
     {
         RefreshSnapshot();
-        int n = snapshotCount;
-        var s = snapshot;
+        int n = updates.Count;
+        var s = updates.Items;
         var times = UpdateTimes;
         for (int i = 0; i < n; i++)
         {
             var b = s[i];
-            if (!(b.Info.HasUpdate && b.Started && b.Live)) continue;
+            if (!(b.Started && b.Live)) continue;
             if (times is null)
             {
                 b.InvokeUpdate();
@@ -339,27 +391,27 @@ internal sealed class World
     internal void RunLateUpdate()
     {
         RefreshSnapshot();
-        int n = snapshotCount;
-        var s = snapshot;
+        int n = lateUpdates.Count;
+        var s = lateUpdates.Items;
         for (int i = 0; i < n; i++)
         {
             var b = s[i];
-            if (b.Info.HasLateUpdate && b.Started && b.Live) b.InvokeLateUpdate();
+            if (b.Started && b.Live) b.InvokeLateUpdate();
         }
     }
 
     internal void RunOnGUI()
     {
         RefreshSnapshot();
-        int n = snapshotCount;
-        var s = snapshot;
+        int n = guis.Count;
+        var s = guis.Items;
         for (int pass = 0; pass < 2; pass++)
         {
             Gui.CurrentEvent = pass == 0 ? GuiEventType.Layout : GuiEventType.Repaint;
             for (int i = 0; i < n; i++)
             {
                 var b = s[i];
-                if (b.Info.HasOnGUI && b.Started && b.Live) b.InvokeOnGUI();
+                if (b.Started && b.Live) b.InvokeOnGUI();
             }
         }
     }

@@ -114,6 +114,40 @@ public sealed class LifecycleTests : System.IDisposable
     }
 
     [Fact]
+    public void A_component_added_in_the_update_pass_gets_only_the_passes_its_type_has_from_the_next_frame()
+    {
+        var go = new GameObject("s");
+        go.AddComponent<Spawner>();
+        host.Step();
+        Take();
+
+        host.Step();
+        Assert.Equal(new[] { "s:Update", "child:Awake", "child:OnEnable", "s:LateUpdate" }, Passes());
+        host.Step();
+        Assert.Equal(new[] { "child:Start", "s:Update", "child:Update", "s:LateUpdate", "late-only:LateUpdate", "child:LateUpdate" },
+            Passes());
+
+        string[] Passes() => Take().Where(e => !e.EndsWith("FixedUpdate")).ToArray();
+    }
+
+    /// <summary>Adds, in its second update, a probe and a component with only an after-frame callback.</summary>
+    private sealed class Spawner : Probe
+    {
+        protected override void Update()
+        {
+            base.Update();
+            if (Updates != 2) return;
+            gameObject.AddComponent<LateOnly>();
+            new GameObject("child").AddComponent<Probe>();
+        }
+    }
+
+    private sealed class LateOnly : Behaviour
+    {
+        protected override void LateUpdate() => Probe.Journal.Add("late-only:LateUpdate");
+    }
+
+    [Fact]
     public void Destroying_an_object_in_its_own_wake_prevents_enable_and_start()
     {
         var first = new GameObject("keeper");
