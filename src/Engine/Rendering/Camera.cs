@@ -102,7 +102,22 @@ public sealed class Camera : Behaviour
 
     protected override void OnDestroy() => enabledCameras.Remove(this);
 
-    private float TanHalf => MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+    private float tanHalfOf = float.NaN, tanHalf;
+
+    /// <summary>Tangent of half the vertical field of view, kept for the last angle asked (projections ask it per point).</summary>
+    private float TanHalf
+    {
+        get
+        {
+            float fov = fieldOfView;
+            if (fov != tanHalfOf)
+            {
+                tanHalf = MathF.Tan(fov * 0.5f * Mathf.Deg2Rad);
+                tanHalfOf = fov;
+            }
+            return tanHalf;
+        }
+    }
 
     private Vector2 ToNdc(Vector3 screen)
     {
