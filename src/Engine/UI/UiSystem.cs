@@ -267,10 +267,19 @@ public sealed class UiSystem : EngineSystem
         {
             var child = kids[i];
             if (child.Removed) continue;
-            var crt = child.gameObject.GetComponent<RectTransform>();
+            var crt = RectOf(child.gameObject);
             if (crt is null) continue;
             Visit(crt, mine, ctx, false);
         }
+    }
+
+    /// <summary>The object's rect transform, as GetComponent finds it, by a plain test of the sealed type.</summary>
+    private static RectTransform? RectOf(GameObject go)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RectTransform r && !r.Removed) return r;
+        return null;
     }
 
     /// <summary>Lays out one subtree now (sizes, groups, positions) without touching the draw or hit lists.</summary>
@@ -294,7 +303,7 @@ public sealed class UiSystem : EngineSystem
         var kids = rt.transform.children;
         for (int i = 0; i < kids.Count; i++)
         {
-            var crt = kids[i].gameObject.GetComponent<RectTransform>();
+            var crt = RectOf(kids[i].gameObject);
             if (crt is not null && !kids[i].Removed) LayoutOnly(crt, mine);
         }
     }
