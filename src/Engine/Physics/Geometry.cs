@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 using Engine.Maths;
 
 namespace Engine.Physics;
@@ -241,6 +242,7 @@ internal static class Geometry
     /// The box surface nearest to <paramref name="p"/> in the box's frame (<paramref name="inverse"/> undoes its rotation):
     /// the point <paramref name="c"/>, the outward normal <paramref name="ln"/> and the signed distance (negative inside).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float BoxLocal(in WorldShape s, Quaternion inverse, Vector3 p, out Vector3 c, out Vector3 ln)
     {
         Vector3 local = inverse * (p - s.Center);
