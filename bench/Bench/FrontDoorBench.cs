@@ -84,7 +84,8 @@ public static class FrontDoorBench
         return Elapsed(t0);
     }
 
-    /// <summary>Milliseconds from the press of Accept (the preload holding Home) to the end of Home's first frame; <paramref name="frames"/> counts the frames between.</summary>
+    /// <summary>Milliseconds from the press of Accept (the preload holding Home) to the end of Home's first frame;
+    /// <paramref name="frames"/> counts the frames between.</summary>
     private static double AcceptToHome(string folder, out int frames)
     {
         using var host = Host(folder);
@@ -142,7 +143,8 @@ public static class FrontDoorBench
     private static double RunHost(string host, string display, string dataDir, params string[] args)
     {
         bool dll = host.EndsWith(".dll", StringComparison.Ordinal);
-        var info = new ProcessStartInfo(dll ? "dotnet" : host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var info = new ProcessStartInfo(dll ? "dotnet" : host) { UseShellExecute = false, RedirectStandardOutput = true,
+            RedirectStandardError = true };
         info.Environment["DISPLAY"] = display;
         if (dll) info.ArgumentList.Add(host);
         foreach (string a in args) info.ArgumentList.Add(a);
@@ -212,7 +214,8 @@ public static class FrontDoorBench
             for (int n = 150; n < 200; n++)
             {
                 if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-                var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true,
+                    RedirectStandardOutput = true };
                 foreach (string a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
                 var p = Process.Start(info)!;
                 for (int i = 0; i < 50; i++)
@@ -229,7 +232,8 @@ public static class FrontDoorBench
 
         private static string? OnPath(string name)
         {
-            foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+            foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "")
+                .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
             {
                 string candidate = Path.Combine(dir, name);
                 if (File.Exists(candidate)) return candidate;

@@ -76,7 +76,8 @@ public static class Level1Bench
         phases.Report("level1", report);
     }
 
-    /// <summary>Shots alternate between the goal mouth's corners, the centre and wide of the post, with a swipe up from below the aim.</summary>
+    /// <summary>Shots alternate between the goal mouth's corners, the centre and wide of the post, with a swipe up from
+    /// below the aim.</summary>
     private static void Kick(TestHost host, Shoot ball, int shot)
     {
         var cam = Camera.main!;

@@ -54,7 +54,8 @@ public static class SeasonsBench
         var around = new List<LeaderboardRow>();
         for (int i = 0; i < 3; i++) podium.Add(Row(i));
         for (int i = 40; i < 72; i++) around.Add(Row(i));
-        return host.Read(() => Measure.MedianMicros(() => screen.FillLeadeboardPlayersGivenTheList(LeaderboardsScreen.PlayerRows(podium, around)),
+        return host.Read(() => Measure.MedianMicros(
+            () => screen.FillLeadeboardPlayersGivenTheList(LeaderboardsScreen.PlayerRows(podium, around)),
             runs: 2000, warmup: 500));
     }
 
@@ -94,7 +95,8 @@ public static class SeasonsBench
                 profile.passedLevelsSkillLevel = new() { new() };
                 long t0 = Stopwatch.GetTimestamp();
                 if (!profile.DataSaveManagerConversion())
-                    throw new InvalidOperationException("the older file did not convert: " + string.Join("; ", System.Linq.Enumerable.Select(host.Logs.Entries, e => e.Text)));
+                    throw new InvalidOperationException("the older file did not convert: "
+                        + string.Join("; ", System.Linq.Enumerable.Select(host.Logs.Entries, e => e.Text)));
                 if (run >= 0) samples[run] = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
             }
         });

@@ -64,7 +64,8 @@ public static class StorageBench
         return result;
     }
 
-    private static NrbfClass Profile(List<List<int>?> stars, List<List<int>?> skills, List<List<int>?> gear, List<int> trophies, List<int> goals)
+    private static NrbfClass Profile(
+        List<List<int>?> stars, List<List<int>?> skills, List<List<int>?> gear, List<int> trophies, List<int> goals)
     {
         var date = new NrbfClass("SerializableDateTime", Game)
             .Add("year", 2024).Add("month", 5).Add("day", 17).Add("hour", 9).Add("minute", 30).Add("second", 59);

@@ -69,10 +69,13 @@ public static class UiBench
         UiBuilder.Button(header, "Close", UiRect.At(UiAnchor.Right, new Vector2(-20, 0), new Vector2(80, 80)), "X");
         for (int i = 0; i < 4; i++)
         {
-            UiBuilder.Slider(canvas, "Slider" + i, UiRect.At(UiAnchor.Top, new Vector2(0, -140 - 50 * i), new Vector2(400, 30)), 0, 1, 0.5f);
-            UiBuilder.Toggle(canvas, "Toggle" + i, UiRect.At(UiAnchor.Top, new Vector2(0, -340 - 40 * i), new Vector2(300, 30)), "Option " + i, i % 2 == 0);
+            UiBuilder.Slider(canvas, "Slider" + i, UiRect.At(UiAnchor.Top, new Vector2(0, -140 - 50 * i), new Vector2(400, 30)),
+                0, 1, 0.5f);
+            UiBuilder.Toggle(canvas, "Toggle" + i, UiRect.At(UiAnchor.Top, new Vector2(0, -340 - 40 * i), new Vector2(300, 30)),
+                "Option " + i, i % 2 == 0);
         }
-        var scroll = UiBuilder.ScrollView(canvas, "List", new UiRect(Vector2.zero, new Vector2(1, 0), UiAnchor.Bottom, new Vector2(0, 20), new Vector2(-40, 440)),
+        var scroll = UiBuilder.ScrollView(canvas, "List",
+            new UiRect(Vector2.zero, new Vector2(1, 0), UiAnchor.Bottom, new Vector2(0, 20), new Vector2(-40, 440)),
             false, true, out var content);
         var group = content.gameObject.AddComponent<VerticalLayoutGroup>();
         group.spacing = 4;
@@ -85,7 +88,8 @@ public static class UiBench
             var row = UiBuilder.Button(content, "Row" + i, UiRect.Fill(), "Item " + i);
             row.gameObject.AddComponent<LayoutElement>().minHeight = 60;
             UiBuilder.Image(row, "Icon", UiRect.At(UiAnchor.Left, new Vector2(10, 0), new Vector2(40, 40)), Color.yellow);
-            UiBuilder.Text(row, "Value", UiRect.At(UiAnchor.Right, new Vector2(-10, 0), new Vector2(80, 40)), (i * 10).ToString(System.Globalization.CultureInfo.InvariantCulture), 24);
+            UiBuilder.Text(row, "Value", UiRect.At(UiAnchor.Right, new Vector2(-10, 0), new Vector2(80, 40)),
+                (i * 10).ToString(System.Globalization.CultureInfo.InvariantCulture), 24);
         }
         Canvas.ForceUpdateCanvases();
         return GameEngine.GetSystem<UiSystem>().Graphics.Count;

@@ -58,7 +58,8 @@ public static class WindowBench
         }
         start.ArgumentList.Add(host);
         foreach (string m in mode) start.ArgumentList.Add(m);
-        foreach (string a in new[] { "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--size", Size, "--frame-time", "--data-dir", data })
+        foreach (string a in new[] { "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--size", Size, "--frame-time",
+            "--data-dir", data })
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         process.StandardOutput.ReadToEndAsync();

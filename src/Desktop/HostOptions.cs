@@ -37,7 +37,9 @@ public sealed record HostOptions
     /// <summary>Settings given as <c>--set key=value</c>.</summary>
     public System.Collections.Generic.IReadOnlyList<string> Settings { get; init; } = System.Array.Empty<string>();
 
-    /// <summary>Reads <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--size WxH</c>, <c>--scene NAME</c>, <c>--data-dir DIR</c>, <c>--fixed-dt S</c>, <c>--device-id ID</c>, <c>--frame-time</c>, <c>--empty-loop</c> and <c>--set KEY=VALUE</c>. Returns null and sets <paramref name="error"/> on bad input.</summary>
+    /// <summary>Reads <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--size WxH</c>, <c>--scene NAME</c>,
+    /// <c>--data-dir DIR</c>, <c>--fixed-dt S</c>, <c>--device-id ID</c>, <c>--frame-time</c>, <c>--empty-loop</c> and
+    /// <c>--set KEY=VALUE</c>. Returns null and sets <paramref name="error"/> on bad input.</summary>
     public static HostOptions? Parse(string[] args, out string? error)
     {
         var options = new HostOptions();

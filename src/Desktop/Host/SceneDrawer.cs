@@ -199,7 +199,8 @@ public sealed class SceneDrawer : IDisposable
                 _ => CameraClear.SolidColor,
             },
             ClearColor = Vec4(cam.backgroundColor),
-            Viewport = new RL.Rectangle(r.x * screenWidth, screenHeight * (1f - r.y - r.height), r.width * screenWidth, r.height * screenHeight),
+            Viewport = new RL.Rectangle(r.x * screenWidth, screenHeight * (1f - r.y - r.height), r.width * screenWidth,
+                r.height * screenHeight),
         };
     }
 
@@ -227,7 +228,8 @@ public sealed class SceneDrawer : IDisposable
             mesh,
             mesh.Version,
             MemoryMarshal.Cast<EM.Vector3, float>(mesh.VertexSpan).ToArray(),
-            normals.Length == mesh.VertexSpan.Length && normals.Length > 0 ? MemoryMarshal.Cast<EM.Vector3, float>(normals).ToArray() : null,
+            normals.Length == mesh.VertexSpan.Length && normals.Length > 0
+                ? MemoryMarshal.Cast<EM.Vector3, float>(normals).ToArray() : null,
             uv.Length == mesh.VertexSpan.Length && uv.Length > 0 ? MemoryMarshal.Cast<EM.Vector2, float>(uv).ToArray() : null,
             mesh.TriangleSpan.ToArray(),
             out result);

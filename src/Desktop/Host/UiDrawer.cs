@@ -167,7 +167,8 @@ public sealed class UiDrawer
         public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) =>
             text.Length == 0 || !(fontSize > 0f)
                 ? 0f
-                : fonts.Measure(new string(text), new TextStyle { Size = fontSize, Weight = bold ? FontWeight.Bold : FontWeight.Regular }).X;
+                : fonts.Measure(new string(text),
+                    new TextStyle { Size = fontSize, Weight = bold ? FontWeight.Bold : FontWeight.Regular }).X;
 
         public float LineHeight(float fontSize) => fontSize * LineFactor;
     }

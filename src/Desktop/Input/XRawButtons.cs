@@ -29,7 +29,8 @@ internal sealed unsafe class XRawButtons : IDisposable
         this.opcode = opcode;
     }
 
-    /// <summary>A connection to the X server of DISPLAY listening to raw button events; null where there is none or it lacks XInput 2.</summary>
+    /// <summary>A connection to the X server of DISPLAY listening to raw button events; null where there is none or it
+    /// lacks XInput 2.</summary>
     public static XRawButtons? TryOpen()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
@@ -40,7 +41,8 @@ internal sealed unsafe class XRawButtons : IDisposable
             // 2.2, not 2.0: a client of 2.0 gets no raw events while a grab is active, and the window's own implicit
             // grab is active from a press to its release.
             int major = 2, minor = 2;
-            if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
+            if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0
+                || XIQueryVersion(display, ref major, ref minor) != 0)
             {
                 XCloseDisplay(display);
                 return null;
@@ -149,7 +151,8 @@ internal sealed unsafe class XRawButtons : IDisposable
     [DllImport(X11)] private static extern int XNextEvent(IntPtr display, XEvent* e);
     [DllImport(X11)] private static extern int XGetEventData(IntPtr display, XGenericEventCookie* cookie);
     [DllImport(X11)] private static extern void XFreeEventData(IntPtr display, XGenericEventCookie* cookie);
-    [DllImport(X11)] private static extern int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
+    [DllImport(X11)] private static extern int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent,
+        out int firstError);
     [DllImport(Xi)] private static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
     [DllImport(Xi)] private static extern int XISelectEvents(IntPtr display, nuint window, XIEventMask* masks, int count);
 }

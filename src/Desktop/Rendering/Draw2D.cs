@@ -46,8 +46,10 @@ public static class Draw2D
         if (cornerRadius > 0f)
         {
             // Raylib centres rounded outlines outside the rectangle; shrink it so the line sits inside like the square one.
-            var inner = new Rectangle(rect.X + thickness, rect.Y + thickness, MathF.Max(0f, rect.Width - 2f * thickness), MathF.Max(0f, rect.Height - 2f * thickness));
-            Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, MathF.Max(0f, cornerRadius - thickness)), CornerSegments, thickness, Colors.ToRaylib(color));
+            var inner = new Rectangle(rect.X + thickness, rect.Y + thickness, MathF.Max(0f, rect.Width - 2f * thickness),
+                MathF.Max(0f, rect.Height - 2f * thickness));
+            Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, MathF.Max(0f, cornerRadius - thickness)), CornerSegments, thickness,
+                Colors.ToRaylib(color));
         }
         else
         {
@@ -71,7 +73,8 @@ public static class Draw2D
     /// Draws the part of an image that a fill <paramref name="amount"/> (0..1) shows: a growing strip for
     /// horizontal and vertical fills, a sweep around the centre for radial ones.
     /// </summary>
-    public static unsafe void FilledImage(Texture2D texture, Rectangle dest, Vector4 tint, FillMethod method, float amount, bool reverse = false, Rectangle? source = null)
+    public static unsafe void FilledImage(
+        Texture2D texture, Rectangle dest, Vector4 tint, FillMethod method, float amount, bool reverse = false, Rectangle? source = null)
     {
         if (!(amount > 0f) || dest.Width <= 0f || dest.Height <= 0f)
             return;
@@ -143,7 +146,8 @@ public static class Draw2D
         List<Vector2> poly = RadialFillOutline(dest, amount, reverse);
         Color color = Colors.ToRaylib(tint);
         float tw = MathF.Max(1f, texture.Width), th = MathF.Max(1f, texture.Height);
-        Vector2 Uv(Vector2 p) => new((src.X + (p.X - dest.X) / dest.Width * src.Width) / tw, (src.Y + (p.Y - dest.Y) / dest.Height * src.Height) / th);
+        Vector2 Uv(Vector2 p) => new((src.X + (p.X - dest.X) / dest.Width * src.Width) / tw,
+            (src.Y + (p.Y - dest.Y) / dest.Height * src.Height) / th);
 
         // Fan triangles go out as quads with a repeated corner: rlgl keeps a texture only on quad batches.
         Rlgl.SetTexture(texture.Id);

@@ -113,7 +113,8 @@ public sealed unsafe class FontSet : IDisposable
         return null;
     }
 
-    /// <summary>Width and height in pixels of <paramref name="text"/> at the style's size; wraps to <paramref name="maxWidth"/> when the style wraps.</summary>
+    /// <summary>Width and height in pixels of <paramref name="text"/> at the style's size; wraps to
+    /// <paramref name="maxWidth"/> when the style wraps.</summary>
     public Vector2 Measure(string text, in TextStyle style, float maxWidth = float.PositiveInfinity)
     {
         Face face = FaceFor(style.Weight, style.Size);
@@ -125,7 +126,8 @@ public sealed unsafe class FontSet : IDisposable
         return new Vector2(width, BlockHeight(lines.Count, style.Size, style.LineSpacing));
     }
 
-    /// <summary>Draws text inside <paramref name="rect"/> (pixels, top-left origin), aligned and wrapped by the style. Text may overflow the rectangle.</summary>
+    /// <summary>Draws text inside <paramref name="rect"/> (pixels, top-left origin), aligned and wrapped by the style.
+    /// Text may overflow the rectangle.</summary>
     public void Draw(string text, Rectangle rect, in TextStyle style)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -170,7 +172,8 @@ public sealed unsafe class FontSet : IDisposable
         Draw(text, new Rectangle(position.X, position.Y, 0f, 0f), s);
     }
 
-    /// <summary>Glyph quads in the text's local plane (x right, y up), through the current rlgl matrices. Called inside a 3-D camera pass.</summary>
+    /// <summary>Glyph quads in the text's local plane (x right, y up), through the current rlgl matrices. Called inside
+    /// a 3-D camera pass.</summary>
     internal void DrawText3D(string text, in Matrix4x4 modelRaylib, in Text3DStyle style, float pixelHeight)
     {
         ObjectDisposedException.ThrowIf(disposed, this);

@@ -121,7 +121,8 @@ public sealed unsafe class LitRenderer : IDisposable
         locTransparent = Raylib.GetShaderLocation(litShader, "transparent");
         locUnlit = Raylib.GetShaderLocation(litShader, "unlit");
 
-        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8 };
         drawMaterial = Raylib.LoadMaterialDefault();
         drawMaterial.Shader = litShader;
     }
@@ -147,7 +148,8 @@ public sealed unsafe class LitRenderer : IDisposable
         int glY = renderHeight - (int)currentViewport.Y - h;   // GL counts rows from the bottom
 
         // BeginMode3D saves the 2-D projection and EndMode3D restores it; the matrices are replaced below.
-        Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = -Vector3.UnitZ, Up = Vector3.UnitY, FovY = 45f, Projection = CameraProjection.Perspective });
+        Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = -Vector3.UnitZ, Up = Vector3.UnitY, FovY = 45f,
+            Projection = CameraProjection.Perspective });
         Rlgl.Viewport(x, glY, w, h);
         ClearViewport(camera, x, glY, w, h);
 
@@ -171,7 +173,8 @@ public sealed unsafe class LitRenderer : IDisposable
 
         if (shaderValid)
         {
-            Vector3 dir = lighting.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(Handedness.ToRightHanded(lighting.Direction)) : Vector3.Zero;
+            Vector3 dir = lighting.Direction.LengthSquared() > 1e-12f
+                ? Vector3.Normalize(Handedness.ToRightHanded(lighting.Direction)) : Vector3.Zero;
             Vector3 lightColor = dir == Vector3.Zero ? Vector3.Zero : lighting.Color * lighting.Intensity;
             Raylib.SetShaderValue(litShader, locLightDirection, dir, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(litShader, locLightColor, lightColor, ShaderUniformDataType.Vec3);
@@ -179,7 +182,8 @@ public sealed unsafe class LitRenderer : IDisposable
         }
     }
 
-    /// <summary>Queues a mesh. <paramref name="worldLh"/> is the left-handed world matrix (System.Numerics layout, translation in M41..M43).</summary>
+    /// <summary>Queues a mesh. <paramref name="worldLh"/> is the left-handed world matrix (System.Numerics layout,
+    /// translation in M41..M43).</summary>
     public void DrawMesh(Mesh mesh, in Matrix4x4 worldLh, in SurfaceMaterial material)
     {
         RequireCamera();
@@ -197,7 +201,8 @@ public sealed unsafe class LitRenderer : IDisposable
         RequireCamera();
         if (string.IsNullOrEmpty(text))
             return;
-        var item = new Item { Kind = ItemKind.Text, Fonts = fonts, Text = text, WorldLh = worldLh, TextStyle = style, Billboard = billboard };
+        var item = new Item { Kind = ItemKind.Text, Fonts = fonts, Text = text, WorldLh = worldLh, TextStyle = style,
+            Billboard = billboard };
         Queue(item, transparent: true);
     }
 
@@ -213,7 +218,8 @@ public sealed unsafe class LitRenderer : IDisposable
 
     /// <summary>The camera's right and up axes in left-handed world space, for camera-facing quads.</summary>
     public (Vector3 Right, Vector3 Up, Vector3 Position) CameraAxes =>
-        (Vector3.Transform(Vector3.UnitX, currentCamera.Rotation), Vector3.Transform(Vector3.UnitY, currentCamera.Rotation), currentCamera.Position);
+        (Vector3.Transform(Vector3.UnitX, currentCamera.Rotation), Vector3.Transform(Vector3.UnitY, currentCamera.Rotation),
+            currentCamera.Position);
 
     /// <summary>Draws everything queued for this camera and restores the 2-D state.</summary>
     public void End()
@@ -338,7 +344,8 @@ public sealed unsafe class LitRenderer : IDisposable
         drawMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture ?? white;
         if (shaderValid)
         {
-            Raylib.SetShaderValue(litShader, locUvTransform, new Vector4(m.UvScale, m.UvOffset.X, m.UvOffset.Y), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(litShader, locUvTransform, new Vector4(m.UvScale, m.UvOffset.X, m.UvOffset.Y),
+                ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(litShader, locEmission, m.Emission, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(litShader, locTransparent, m.Transparent ? 1f : 0f, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(litShader, locUnlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
@@ -358,7 +365,8 @@ public sealed unsafe class LitRenderer : IDisposable
         Matrix4x4 world = item.WorldLh;
         if (item.Billboard)
         {
-            Vector3 scale = new(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
+            Vector3 scale = new(new Vector3(world.M11, world.M12, world.M13).Length(),
+                new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
             world = Handedness.Trs(world.Translation, currentCamera.Rotation, scale);
         }
 

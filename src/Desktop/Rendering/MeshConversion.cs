@@ -17,7 +17,8 @@ public sealed class RightHandedMesh
     public float[] Normals { get; }
     public float[] TexCoords { get; }
 
-    /// <summary>16-bit triangle indices, or null when the mesh has more vertices than they can address and is stored as a plain triangle list.</summary>
+    /// <summary>16-bit triangle indices, or null when the mesh has more vertices than they can address and is stored as
+    /// a plain triangle list.</summary>
     public ushort[]? Indices { get; }
 
     public int VertexCount => Vertices.Length / 3;

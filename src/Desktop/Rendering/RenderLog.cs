@@ -2,7 +2,8 @@ using System;
 
 namespace Desktop.Rendering;
 
-/// <summary>Where the drawing layer reports problems (bad meshes, missing fonts, failed uploads). The host points it at the engine's log.</summary>
+/// <summary>Where the drawing layer reports problems (bad meshes, missing fonts, failed uploads). The host points it at
+/// the engine's log.</summary>
 public static class RenderLog
 {
 #pragma warning disable RS0030 // until the host points it at the engine's log, which needs a run

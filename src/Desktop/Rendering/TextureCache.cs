@@ -57,7 +57,8 @@ public sealed unsafe class TextureCache : IDisposable
 
         if (width <= 0 || height <= 0 || (long)width * height * 4 != rgba.Length)
         {
-            RenderLog.Warn($"texture {key} version {version} is not uploaded: {width} x {height} needs {(long)width * height * 4} bytes, got {rgba.Length}");
+            RenderLog.Warn($"texture {key} version {version} is not uploaded: {width} x {height} needs {(long)width * height * 4} bytes, "
+                + $"got {rgba.Length}");
             texture = default;
             return false;
         }

@@ -51,7 +51,8 @@ public sealed class RewardsDresser : Behaviour
     /// <summary>The scene's dresser, set when it wakes.</summary>
     public static RewardsDresser? Instance => S.Instance ? S.Instance : null;
 
-    /// <summary>The player's worn accessory; its defaults (none, white, no tint) until <see cref="LoadPelo"/> reads the stored one.</summary>
+    /// <summary>The player's worn accessory; its defaults (none, white, no tint) until <see cref="LoadPelo"/> reads the
+    /// stored one.</summary>
     public static Pelo CurrentPelo
     {
         get => S.CurrentPelo ??= new Pelo();

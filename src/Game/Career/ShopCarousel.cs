@@ -204,7 +204,8 @@ public sealed class ScrollCollider : Behaviour
 public sealed class Exclamation1 : Behaviour
 {
     /// <summary>(coins at least, completed levels below): the badge shows when any row holds.</summary>
-    public static readonly (int coins, int levelsBelow)[] Rows = { (1000, 12), (1500, 30), (2000, 50), (3000, 70), (4000, 90), (5000, 108) };
+    public static readonly (int coins, int levelsBelow)[] Rows =
+        { (1000, 12), (1500, 30), (2000, 50), (3000, 70), (4000, 90), (5000, 108) };
 
     /// <summary>Whether the badge shows for a wallet and a count of completed levels.</summary>
     public static bool Shows(float coins, int completedLevels)

@@ -55,7 +55,8 @@ public sealed class ShopScript : Behaviour
         TopBarControl.UpdateTopBar(true);
     }
 
-    /// <summary>Buys coin pack <paramref name="itemNubmer"/> (0 to 2) for diamonds; too few diamonds shows the no-diamonds window.</summary>
+    /// <summary>Buys coin pack <paramref name="itemNubmer"/> (0 to 2) for diamonds; too few diamonds shows the no-diamonds
+    /// window.</summary>
     public void PurchaseCoins(int itemNubmer)
     {
         if (DataSaver.Live is not { } profile) return;

@@ -20,7 +20,8 @@ public sealed partial class DataSaver
 
     /// <summary>A copy of world <paramref name="currentSavedWorld"/>'s stars list; empty when there is no such world.</summary>
     public List<int> GetWorldProgress(int currentSavedWorld) =>
-        currentSavedWorld >= 0 && currentSavedWorld < passedLevelsStars.Count ? new List<int>(passedLevelsStars[currentSavedWorld]) : new List<int>();
+        currentSavedWorld >= 0 && currentSavedWorld < passedLevelsStars.Count
+            ? new List<int>(passedLevelsStars[currentSavedWorld]) : new List<int>();
 
     /// <summary>The gear states of categories 0 to 4 as a JSON array of arrays of quoted decimals: [["3","0","1"],["3","2"]].</summary>
     public string GetEquipmentData()
@@ -100,7 +101,8 @@ public sealed partial class DataSaver
     /// <summary>Fills the cloud record's mission index and counter.</summary>
     public bool SetCloudMission(string text)
     {
-        if (!JsonValue.TryParse(text, out JsonValue obj, out _) || !Ints(obj, out int[] v, "currentMission", "currentCounter")) return false;
+        if (!JsonValue.TryParse(text, out JsonValue obj, out _) || !Ints(obj, out int[] v, "currentMission", "currentCounter"))
+            return false;
         Cloud.currMission = v[0];
         Cloud.currMissionCounter = v[1];
         return true;
@@ -110,7 +112,8 @@ public sealed partial class DataSaver
     public bool SetCloudStats(string text)
     {
         if (!JsonValue.TryParse(text, out JsonValue obj, out _)
-            || !Ints(obj, out int[] v, "totalShoots", "totalGoals", "topCornerGoals", "poleHits", "bestGoalStreak", "maxDistGoal", "superShotsDone"))
+            || !Ints(obj, out int[] v, "totalShoots", "totalGoals", "topCornerGoals", "poleHits", "bestGoalStreak", "maxDistGoal",
+                "superShotsDone"))
             return false;
         var s = Cloud;
         s.totalShoots = v[0];
@@ -125,7 +128,8 @@ public sealed partial class DataSaver
 
     public void SetCloudSkill(int skill) => Cloud.skillLevel = skill;
 
-    /// <summary>Fills the cloud record's furthest world and level; false as soon as one does not parse (the world may then be set).</summary>
+    /// <summary>Fills the cloud record's furthest world and level; false as soon as one does not parse (the world may then
+    /// be set).</summary>
     public bool SetCloudMaxProgress(string text)
     {
         if (!JsonValue.TryParse(text, out JsonValue obj, out _)) return false;

@@ -74,7 +74,8 @@ public sealed partial class DataSaver
                 Append(3);
                 continue;
             }
-            if (slot >= old.BestPerLevel.Count) throw new ArgumentOutOfRangeException(nameof(old), "the older file has no score for slot " + slot);
+            if (slot >= old.BestPerLevel.Count)
+                throw new ArgumentOutOfRangeException(nameof(old), "the older file has no score for slot " + slot);
             int best = old.BestPerLevel[slot];
             if (best == 0)
             {
@@ -94,7 +95,8 @@ public sealed partial class DataSaver
         currMissionCounter = old.MissionInt;
         currMission = old.MissionNumber;
         purchasesDone = old.purchasesDone;
-        if (old.AudioBoolss.Count < 2) throw new ArgumentOutOfRangeException(nameof(old), "the older file has fewer than two audio switches");
+        if (old.AudioBoolss.Count < 2)
+            throw new ArgumentOutOfRangeException(nameof(old), "the older file has fewer than two audio switches");
         audioBools = new[] { old.AudioBoolss[0], old.AudioBoolss[1] };
         adsOff = old.AdsOff;
         totalShoots = old.totalShoots;

@@ -79,8 +79,10 @@ public sealed class DataBaseManager : Behaviour
     public string updateUserLevelProgressPHP = "UpdateUserLevelProgress.php";
     public string getUserMissionsPHP = "GetUserMissions.php", insertUserMissionsPHP = "InsertUserMissions.php";
     public string updateUserMissionsPHP = "UpdateUserMissions.php";
-    public string getUserSkillPHP = "GetUserSkill.php", insertUserSkillPHP = "InsertUserSkill.php", updateUserSkillPHP = "UpdateUserSkill.php";
-    public string getUserStatsPHP = "GetUserStats.php", insertUsertStatsPHP = "InsertUserStats.php", updateUserStatsPHP = "UpdateUserStats.php";
+    public string getUserSkillPHP = "GetUserSkill.php", insertUserSkillPHP = "InsertUserSkill.php",
+        updateUserSkillPHP = "UpdateUserSkill.php";
+    public string getUserStatsPHP = "GetUserStats.php", insertUsertStatsPHP = "InsertUserStats.php",
+        updateUserStatsPHP = "UpdateUserStats.php";
     public string getMaxProgressPHP = "GetMaxProgress.php", insertMaxProgressPHP = "InsertMaxProgress.php";
     public string updateMaxProgressPHP = "UpdateMaxProgress.php";
     public string testConnectionPHP = CloudCopyNames.TestConnection;
@@ -101,7 +103,8 @@ public sealed class DataBaseManager : Behaviour
     public TypeOfRequest currentRequest = TypeOfRequest.NONE;
     public TypeOfRequest pendingRequest = TypeOfRequest.NONE;
 
-    /// <summary>A request waiting its turn; <paramref name="Chains"/> false for a wallet push that rides on a running full update.</summary>
+    /// <summary>A request waiting its turn; <paramref name="Chains"/> false for a wallet push that rides on a running full
+    /// update.</summary>
     private sealed record Request(TypeOfRequest Type, string Url, List<KeyValuePair<string, string>> Fields, bool Chains);
 
     private readonly Queue<Request> waiting = new();
@@ -138,7 +141,8 @@ public sealed class DataBaseManager : Behaviour
         exchange = null;
         // A time-out ends the sequence: what waited behind the request is not sent.
         waiting.Clear();
-        Log.Warning("Cloud request " + currentRequest + " timed out after " + NumberRules.IntText(NumberRules.TruncToInt(_timeLimit)) + " s");
+        Log.Warning("Cloud request " + currentRequest + " timed out after "
+            + NumberRules.IntText(NumberRules.TruncToInt(_timeLimit)) + " s");
         S.onTimeOut?.Invoke();
     }
 
@@ -286,7 +290,8 @@ public sealed class DataBaseManager : Behaviour
     private void SendStats(TypeOfRequest type, string script, string shotsField)
     {
         if (Profile(type) is not { } p) return;
-        Send(type, script, Id, (shotsField, Int(p.totalShoots)), ("totalGoals", Int(p.totalGoals)), ("topCornerGoals", Int(p.topCornerGoals)),
+        Send(type, script, Id, (shotsField, Int(p.totalShoots)), ("totalGoals", Int(p.totalGoals)),
+            ("topCornerGoals", Int(p.topCornerGoals)),
             ("poleHits", Int(p.poleHits)), ("bestGoalStreak", Int(p.bestGoalStreak)), ("maxDistGoal", Int(p.maxDistGoal)),
             ("superShotsDone", Int(p.superShotsDone)));
     }

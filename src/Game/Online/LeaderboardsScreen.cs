@@ -54,7 +54,8 @@ public sealed class LeaderboardsScreen : Behaviour
 
     public Text? PosText, NamesText, PointsText;
 
-    /// <summary>The row objects: row i is child i, with a canvas group, a highlight image, an animation and its flag image as child 0.</summary>
+    /// <summary>The row objects: row i is child i, with a canvas group, a highlight image, an animation and its flag image as
+    /// child 0.</summary>
     public Transform? BanderasContent;
 
     public GameObject? LoadingCircle;
@@ -190,7 +191,8 @@ public sealed class LeaderboardsScreen : Behaviour
 
     // ---- countries ------------------------------------------------------------------------------------------------------
 
-    /// <summary>The countries tab: the ranked countries by their order in the answer, then the others in table order with 0 points.</summary>
+    /// <summary>The countries tab: the ranked countries by their order in the answer, then the others in table order with 0
+    /// points.</summary>
     public void FillLeadeboardCountries()
     {
         CleanTable();
@@ -273,7 +275,8 @@ public sealed class LeaderboardsScreen : Behaviour
             podium = answer.Rows;
             PlayersAnswered();
         }, RequestFailed);
-        Backend.GetLeaderboardAroundPlayer(new LeaderboardRequest { Name = BackendNames.Score, MaxRows = Rows, WithProfile = true }, answer =>
+        Backend.GetLeaderboardAroundPlayer(new LeaderboardRequest { Name = BackendNames.Score, MaxRows = Rows,
+            WithProfile = true }, answer =>
         {
             if (!this || asked != generation) return;
             around = answer.Rows;
@@ -318,7 +321,8 @@ public sealed class LeaderboardsScreen : Behaviour
         for (int i = 0; i < rows.Count && i < Rows; i++)
         {
             LeaderboardRow row = rows[i];
-            AddLine(Place(row.Position + 1), PlainName(row.DisplayName ?? "", NameLength), NumberRules.IntText(BackendAccount.ClampToInt(row.Value)));
+            AddLine(Place(row.Position + 1), PlainName(row.DisplayName ?? "", NameLength),
+                NumberRules.IntText(BackendAccount.ClampToInt(row.Value)));
             int country = CountryOf(row, version);
             if (country != -1) ShowFlag(i, country);
             if (own.Length > 0 && string.Equals(row.PlayerId, own, StringComparison.Ordinal)) Highlight(i);

@@ -207,7 +207,8 @@ public sealed class SeasonRewardsChecker : Behaviour
             return;
         }
         string country = team.name;
-        var request = new LeaderboardRequest { Name = BackendNames.CountryScore, Version = account.CountryScoreVersion - 1, MaxRows = PodiumPlaces };
+        var request = new LeaderboardRequest { Name = BackendNames.CountryScore, Version = account.CountryScoreVersion - 1,
+            MaxRows = PodiumPlaces };
         Backend.GetLeaderboard(request, answer =>
         {
             if (!this) return;

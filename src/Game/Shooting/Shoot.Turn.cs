@@ -309,7 +309,8 @@ public partial class Shoot
             }
             sim.ShouldDrawLine(true);
             bool flying = _isShoot || sim.isShot;
-            bool ends = !Engine.Input.Input.GetMouseButton(0) || flying || (touchBegin && Time.time - strokeStart > ShootSimulation.TimeToDraw)
+            bool ends = !Engine.Input.Input.GetMouseButton(0) || flying
+                || (touchBegin && Time.time - strokeStart > ShootSimulation.TimeToDraw)
                 || Time.time - strokeEnd < ShootSimulation.StrokeGap;
             if (ends)
             {

@@ -8,8 +8,8 @@ namespace Game.Shooting;
 /// <summary>
 /// The keeper-and-shooter duel: the player and the computer take turns, five rounds of one shot each; the player shoots
 /// on even shot counts (against the computer's keeper) and keeps goal on odd ones (the computer shoots 2 s after the
-/// turn is set, from the spot of the player's last shot), seen from behind the goal. The wall stands in rounds 2 and 4. After the tenth shot the
-/// result shows; the restart button starts over, and a slider sets the computer's level (0 to 3).
+/// turn is set, from the spot of the player's last shot), seen from behind the goal. The wall stands in rounds 2 and 4.
+/// After the tenth shot the result shows; the restart button starts over, and a slider sets the computer's level (0 to 3).
 /// </summary>
 public sealed class SimpleMatchLogic : Behaviour
 {

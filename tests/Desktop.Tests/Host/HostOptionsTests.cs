@@ -15,7 +15,8 @@ public sealed class HostOptionsTests
     [Fact]
     public void Frames_screenshot_and_size_are_read()
     {
-        HostOptions? options = HostOptions.Parse(new[] { "--frames", "30", "--screenshot", "/tmp/a b/shot.png", "--size", "960x540" }, out _);
+        HostOptions? options = HostOptions.Parse(new[] { "--frames", "30", "--screenshot", "/tmp/a b/shot.png", "--size", "960x540" },
+            out _);
 
         Assert.Equal(new HostOptions { Frames = 30, ScreenshotPath = "/tmp/a b/shot.png", Width = 960, Height = 540 }, options);
     }

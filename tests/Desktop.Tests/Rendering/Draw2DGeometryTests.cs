@@ -47,7 +47,8 @@ public sealed class Draw2DGeometryTests
     [InlineData(0f, 0f, 10f, 0f, 0f, 10f, false)]   // top-left, top-right, bottom-left
     [InlineData(0f, 0f, 0f, 10f, 10f, 10f, true)]    // top-left, bottom-left, bottom-right
     [InlineData(0f, 0f, 10f, 10f, 0f, 10f, false)]   // top-left, bottom-right, bottom-left
-    public void Screen_winding_is_judged_as_seen_with_y_down(float ax, float ay, float bx, float by, float cx, float cy, bool counterClockwise)
+    public void Screen_winding_is_judged_as_seen_with_y_down(
+        float ax, float ay, float bx, float by, float cx, float cy, bool counterClockwise)
     {
         Assert.Equal(counterClockwise, Draw2D.IsScreenCounterClockwise(new(ax, ay), new(bx, by), new(cx, cy)));
     }

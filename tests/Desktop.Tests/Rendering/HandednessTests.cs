@@ -15,7 +15,8 @@ public sealed class HandednessTests
 
     [Theory]
     [MemberData(nameof(Poses))]
-    public void Mirrored_matrix_equals_the_pose_with_mirrored_position_and_rotation(Vector3 position, Vector3 axis, float degrees, Vector3 scale)
+    public void Mirrored_matrix_equals_the_pose_with_mirrored_position_and_rotation(
+        Vector3 position, Vector3 axis, float degrees, Vector3 scale)
     {
         Quaternion rotation = Quaternion.CreateFromAxisAngle(axis, degrees * MathF.PI / 180f);
 
@@ -27,7 +28,8 @@ public sealed class HandednessTests
 
     [Theory]
     [MemberData(nameof(Poses))]
-    public void Mirrored_matrix_moves_mirrored_points_where_the_original_moves_the_originals(Vector3 position, Vector3 axis, float degrees, Vector3 scale)
+    public void Mirrored_matrix_moves_mirrored_points_where_the_original_moves_the_originals(
+        Vector3 position, Vector3 axis, float degrees, Vector3 scale)
     {
         Matrix4x4 lh = Handedness.Trs(position, Quaternion.CreateFromAxisAngle(axis, degrees * MathF.PI / 180f), scale);
         var point = new Vector3(0.3f, -1.2f, 2.5f);

@@ -116,7 +116,8 @@ public sealed class MeshTests
 
     [Theory]
     [MemberData(nameof(BadMeshes))]
-    public void Mismatched_mesh_arrays_are_refused_with_the_reason(float[] vertices, float[]? normals, float[]? uvs, int[] triangles, string reason)
+    public void Mismatched_mesh_arrays_are_refused_with_the_reason(
+        float[] vertices, float[]? normals, float[]? uvs, int[] triangles, string reason)
     {
         var mesh = new MeshData(vertices, normals, uvs, triangles);
 

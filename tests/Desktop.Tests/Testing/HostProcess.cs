@@ -20,14 +20,17 @@ public static class HostProcess
     public static string? XvfbRun => FindOnPath("xvfb-run");
 
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
-    public static string? SkipReason => HasDisplay || XvfbRun is not null ? null : "no DISPLAY and no xvfb-run: window tests need an X server";
+    public static string? SkipReason =>
+        HasDisplay || XvfbRun is not null ? null : "no DISPLAY and no xvfb-run: window tests need an X server";
 
     public sealed record Result(int ExitCode, string Output);
 
-    /// <summary>Starts the host with <paramref name="args"/> and waits up to <paramref name="timeout"/>; the process tree is killed on time-out.</summary>
+    /// <summary>Starts the host with <paramref name="args"/> and waits up to <paramref name="timeout"/>; the process
+    /// tree is killed on time-out.</summary>
     public static async Task<Result> RunAsync(TimeSpan timeout, params string[] args)
     {
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)
+            ? host : "dotnet";
         var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (!HasDisplay)
         {
@@ -79,7 +82,8 @@ public static class HostProcess
 
     internal static string? FindOnPath(string name)
     {
-        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
             string candidate = Path.Combine(dir, name);
             if (File.Exists(candidate))

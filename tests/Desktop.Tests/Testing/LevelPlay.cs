@@ -27,6 +27,25 @@ public static class LevelPlay
         return false;
     }
 
+    /// <summary>
+    /// Starts a portrait Home on the profile in <paramref name="data"/> (with <paramref name="extra"/> arguments) and waits
+    /// until the profile is pushed into it; the window's id.
+    /// </summary>
+    public static async Task<string> OpenHome(XSession x, string data, params string[] extra)
+    {
+        string[] common =
+        {
+            "--size", "540x960", "--frames", "20000", "--fixed-dt", "0.016667", "--data-dir", data,
+            "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/",
+        };
+        x.StartHost([.. common, .. extra]);
+        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
+        Assert.True(window is not null, "no window\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.FirstTimeActions, TimeSpan.FromSeconds(20)), "the profile was not pushed into Home\n"
+            + x.Output);
+        return window!;
+    }
+
     /// <summary>How often <paramref name="part"/> occurs in <paramref name="text"/>.</summary>
     public static int Count(string text, string part)
     {

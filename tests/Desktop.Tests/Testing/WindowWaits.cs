@@ -22,7 +22,8 @@ public static class WindowWaits
         return png;
     }
 
-    /// <summary>Clicks <paramref name="at"/> until <paramref name="seen"/> holds (at most six clicks, 4 s apart); the last capture.</summary>
+    /// <summary>Clicks <paramref name="at"/> until <paramref name="seen"/> holds (at most six clicks, 4 s apart); the
+    /// last capture.</summary>
     public static async Task<PngImage> ClickUntil(this XSession x, string window, (int x, int y) at, Func<PngImage, bool> seen)
     {
         var png = x.Capture(window);

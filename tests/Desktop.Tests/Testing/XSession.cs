@@ -49,7 +49,8 @@ public sealed class XSession : IDisposable
     /// </summary>
     public static XSession Start(int width = 1280, int height = 1024, string? frameBufferFolder = null)
     {
-        var info = new ProcessStartInfo(Xvfb ?? throw new InvalidOperationException(SkipReason)) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        var info = new ProcessStartInfo(Xvfb ?? throw new InvalidOperationException(SkipReason)) { UseShellExecute = false,
+            RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
         if (frameBufferFolder is not null)
         {
@@ -119,7 +120,8 @@ public sealed class XSession : IDisposable
     /// <summary>Moves the pointer to a point of the window (top-left origin) and clicks the left button.</summary>
     public void Click(string window, int x, int y)
     {
-        Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            y.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Thread.Sleep(150);
         Run("mousedown", "1");
         Thread.Sleep(150);
@@ -132,7 +134,8 @@ public sealed class XSession : IDisposable
     /// </summary>
     public void QuickClick(string window, int x, int y)
     {
-        Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            y.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Thread.Sleep(150);
         Run("click", "1");
     }
@@ -197,7 +200,8 @@ public sealed class XSession : IDisposable
     /// <summary>Runs xdotool against this screen and returns what it printed.</summary>
     public string Run(params string[] args)
     {
-        var info = new ProcessStartInfo(Xdotool ?? throw new InvalidOperationException(SkipReason)) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var info = new ProcessStartInfo(Xdotool ?? throw new InvalidOperationException(SkipReason)) { UseShellExecute = false,
+            RedirectStandardOutput = true, RedirectStandardError = true };
         info.Environment["DISPLAY"] = Display;
         foreach (var a in args) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;

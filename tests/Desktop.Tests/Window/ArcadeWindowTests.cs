@@ -35,7 +35,8 @@ public sealed class ArcadeWindowTests() : WindowTest("arcade-window")
         Assert.True(start.CountIn(0.02, 0.3, 0.03, 0.13, IsChalk) > 80, "no scoreboard");
 
         x.Run("key", "--window", window!, "space");
-        Assert.True(await x.WaitForOutput("from PREPARE_TO_KICK_OFF to PLAYING", TimeSpan.FromSeconds(10)), "Space did not kick off\n" + x.Output);
+        Assert.True(await x.WaitForOutput("from PREPARE_TO_KICK_OFF to PLAYING", TimeSpan.FromSeconds(10)),
+            "Space did not kick off\n" + x.Output);
 
         // Hold the stick to the right: the knob follows the pointer and the carrier runs right, the camera with him.
         Hold(x, window!, Stick, (Stick.x + 90, Stick.y));

@@ -24,12 +24,7 @@ public sealed class CareerHomeWindowTests() : WindowTest("career-home-window")
         string data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), PrefsWithOldGift);
-        x.StartHost("--size", "540x960", "--frames", "20000", "--fixed-dt", "0.016667", "--data-dir", data,
-            "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/");
-        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
-        Assert.True(window is not null, "no window\n" + x.Output);
-        Assert.True(await x.WaitForOutput(Probes.FirstTimeActions, TimeSpan.FromSeconds(20)), "the profile was not pushed into Home\n"
-            + x.Output);
+        string? window = await LevelPlay.OpenHome(x, data);
         await Task.Delay(1500);
         Assert.True(await LevelPlay.ChooseCareer(x, window!), "the career button did not answer\n" + x.Output);
         await Task.Delay(2500);

@@ -19,7 +19,8 @@ public sealed class FrontDoorWindowTests() : WindowTest("front-window")
     {
         string data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
-        byte[] damaged = [.. "{\"ints\":{\"SessionNumber\":3},\"strings\":{\"CurrentLanguage\":\"\\ud800\",\"FirstDay\":\"6"u8, 0xB8, .. "\"}}"u8];
+        byte[] damaged =
+            [.. "{\"ints\":{\"SessionNumber\":3},\"strings\":{\"CurrentLanguage\":\"\\ud800\",\"FirstDay\":\"6"u8, 0xB8, .. "\"}}"u8];
         File.WriteAllBytes(Path.Combine(data, "prefs.json"), damaged);
         string shot = Path.Combine(folder, "consent.png");
 
@@ -47,7 +48,8 @@ public sealed class FrontDoorWindowTests() : WindowTest("front-window")
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
 
-        Assert.True(await x.WaitForOutput(Probes.ConsentShown, TimeSpan.FromSeconds(20)), "the splash did not lead to the consent screen\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.ConsentShown, TimeSpan.FromSeconds(20)),
+            "the splash did not lead to the consent screen\n" + x.Output);
         Assert.False(x.Output.Contains(Probes.NewSaveNotFound, StringComparison.Ordinal), "Home came before the consent\n" + x.Output);
         await Task.Delay(1000);
 
@@ -55,7 +57,8 @@ public sealed class FrontDoorWindowTests() : WindowTest("front-window")
         // and the release come together, so both fall between two frames; the click must still count.
         x.QuickClick(window!, 388, 860);
         Assert.True(await x.WaitForOutput(Probes.NewSaveNotFound, TimeSpan.FromSeconds(15)), "Accept did not lead to Home\n" + x.Output);
-        Assert.True(await x.WaitForOutput(Probes.FirstTimeActions, TimeSpan.FromSeconds(15)), "the profile was not pushed into Home\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.FirstTimeActions, TimeSpan.FromSeconds(15)),
+            "the profile was not pushed into Home\n" + x.Output);
 
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(60)));
         PngImage png = PngImage.Decode(File.ReadAllBytes(shot));

@@ -31,7 +31,8 @@ public sealed class LeaderboardsWindowTests() : WindowTest("leaderboards-window"
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "src", "Game", "Data", "WorldCupTeams.json"))) dir = dir.Parent;
         Assert.True(dir is not null, "no team table above " + AppContext.BaseDirectory);
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir!.FullName, "src", "Game", "Data", "WorldCupTeams.json")));
+        using var doc = System.Text.Json.JsonDocument.Parse(
+            File.ReadAllText(Path.Combine(dir!.FullName, "src", "Game", "Data", "WorldCupTeams.json")));
         return doc.RootElement.GetProperty("teams").EnumerateArray().Select(t => t.GetProperty("name").GetString()!).ToList();
     }
 
@@ -55,7 +56,8 @@ public sealed class LeaderboardsWindowTests() : WindowTest("leaderboards-window"
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
         Assert.True(await x.WaitForOutput("Logged in to the game backend", TimeSpan.FromSeconds(30)), "no login\n" + x.Output);
-        Assert.True(await x.WaitForOutput(Probes.LevelDetails(1), TimeSpan.FromSeconds(15)), "the home sequence did not settle\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.LevelDetails(1), TimeSpan.FromSeconds(15)),
+            "the home sequence did not settle\n" + x.Output);
         await Task.Delay(1200);
 
         bool opened = await x.ClickPairUntil(window!, (laterX, laterY), (onlineX, onlineY), "Online cup lobby opened");

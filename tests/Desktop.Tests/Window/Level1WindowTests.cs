@@ -12,7 +12,8 @@ namespace Desktop.Tests.Window;
 [Collection(PointerCollection.Name)]
 public sealed class Level1WindowTests() : WindowTest("level1-window")
 {
-    /// <summary>A portrait window turned landscape while the ball waits: the turn is framed anew at once and the ball stays in view.</summary>
+    /// <summary>A portrait window turned landscape while the ball waits: the turn is framed anew at once and the ball
+    /// stays in view.</summary>
     [PointerFact]
     public async Task Resizing_the_window_during_a_turn_keeps_the_ball_inside_it()
     {
@@ -26,7 +27,8 @@ public sealed class Level1WindowTests() : WindowTest("level1-window")
         await Task.Delay(1000);
 
         x.Run("windowsize", window!, "1280", "720");
-        Assert.True(await x.WaitForOutput("Shoot: turn framed for 1280x720", TimeSpan.FromSeconds(10)), "the turn was not framed anew\n" + x.Output);
+        Assert.True(await x.WaitForOutput("Shoot: turn framed for 1280x720", TimeSpan.FromSeconds(10)),
+            "the turn was not framed anew\n" + x.Output);
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(60)));
 
         var framed = Regex.Match(x.Output, @"turn framed for 1280x720, the ball at (-?\d+),(-?\d+) px");

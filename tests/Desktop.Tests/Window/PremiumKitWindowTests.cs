@@ -43,12 +43,7 @@ public sealed class PremiumKitWindowTests() : WindowTest("premium-window")
         using var x = XSession.Start(frameBufferFolder: Path.Combine(folder, "screen"));
         string data = Path.Combine(folder, "data");
         WriteProfile(data, 6000f);
-        x.StartHost("--size", "540x960", "--frames", "20000", "--fixed-dt", "0.016667", "--data-dir", data,
-            "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/", "--set", "ad_network=none");
-        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
-        Assert.True(window is not null, "no window\n" + x.Output);
-        Assert.True(await x.WaitForOutput(Probes.FirstTimeActions, TimeSpan.FromSeconds(20)), "the profile was not pushed into Home\n"
-            + x.Output);
+        string? window = await LevelPlay.OpenHome(x, data, "--set", "ad_network=none");
         await Task.Delay(1500);
         Assert.True(await LevelPlay.ChooseCareer(x, window!), "the career button did not answer\n" + x.Output);
         await Task.Delay(2500);
@@ -113,10 +108,7 @@ public sealed class PremiumKitWindowTests() : WindowTest("premium-window")
         using var x = XSession.Start(frameBufferFolder: Path.Combine(folder, "screen"));
         string data = Path.Combine(folder, "shop-data");
         WriteProfile(data, 2000f, coins: 1500f, completed: 7);
-        x.StartHost("--size", "540x960", "--frames", "20000", "--fixed-dt", "0.016667", "--data-dir", data,
-            "--set", "first_scene=Home", "--set", "probe_url=http://probe.invalid/", "--set", "ad_network=none");
-        string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
-        Assert.True(window is not null, "no window\n" + x.Output);
+        string window = await LevelPlay.OpenHome(x, data, "--set", "ad_network=none");
         if (await x.WaitForOutput(Probes.RouletteOffered, TimeSpan.FromSeconds(20))) await Task.Delay(1500);
         bool open = false;
         for (int attempt = 0; attempt < 4 && !open; attempt++)

@@ -53,7 +53,8 @@ public sealed class SettingsWindowTests() : WindowTest("settings-window")
         x.Click(window!, at.Flag.X, at.Flag.Y);
         await Task.Delay(800);
         x.Click(window!, at.Spanish.X, at.Spanish.Y);
-        Assert.True(await x.WaitForOutput(Probes.LanguageChosen("Spanish"), TimeSpan.FromSeconds(10)), "Spanish was not chosen\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.LanguageChosen("Spanish"), TimeSpan.FromSeconds(10)),
+            "Spanish was not chosen\n" + x.Output);
         // The language list closes half a second of game time later, which a fixed step on a busy machine stretches:
         // until then a click meets the list's dimmed panel and does nothing, so the switch is tried again.
         bool switched = false;

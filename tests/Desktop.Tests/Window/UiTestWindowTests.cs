@@ -23,9 +23,11 @@ public sealed class UiTestWindowTests() : WindowTest("ui-window")
 
         // The button sits 90 reference pixels above the centre of a 540 x 960 screen: (270, 390) from the top-left.
         x.Click(window!, 270, 390);
-        Assert.True(await x.WaitForOutput(Probes.UiTestClicks(1), TimeSpan.FromSeconds(10)), "the click did not reach the button\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.UiTestClicks(1), TimeSpan.FromSeconds(10)),
+            "the click did not reach the button\n" + x.Output);
         x.Click(window!, 270, 390);
-        Assert.True(await x.WaitForOutput(Probes.UiTestClicks(2), TimeSpan.FromSeconds(10)), "the second click did not reach the button\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.UiTestClicks(2), TimeSpan.FromSeconds(10)),
+            "the second click did not reach the button\n" + x.Output);
 
         // The timing bar spans x 60 to 360 at y 150 for 500 units: a press at 60 % of it sets 300, the perfect mark.
         x.Click(window!, 240, 150);
@@ -42,7 +44,8 @@ public sealed class UiTestWindowTests() : WindowTest("ui-window")
         await Task.Delay(500);
         Assert.DoesNotContain(Probes.UiTestClicks(3), x.Output);
         x.Click(window!, 270, 390);
-        Assert.True(await x.WaitForOutput(Probes.UiTestClicks(3), TimeSpan.FromSeconds(10)), "the button did not work after the ad closed\n" + x.Output);
+        Assert.True(await x.WaitForOutput(Probes.UiTestClicks(3), TimeSpan.FromSeconds(10)),
+            "the button did not work after the ad closed\n" + x.Output);
         Assert.Equal(0, await x.WaitForHostExit(TimeSpan.FromSeconds(30)));
         Assert.True(File.Exists(shot));
     }

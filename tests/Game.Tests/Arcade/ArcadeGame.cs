@@ -136,7 +136,8 @@ public sealed class ArcadeGame : IDisposable
         var p = Ball.inputPlayer!;
         PlaceBall(p.transform.position + p.transform.forward * 0.8f + new Vector3(0f, 0.1f, 0f));
         Ball.owner = p;
-        Until(() => ReferenceEquals(Ball.inputPlayer, p) && p.state == Player_Script.Player_State.CONTROLLING, 1.5f, "he does not carry the ball");
+        Until(() => ReferenceEquals(Ball.inputPlayer, p) && p.state == Player_Script.Player_State.CONTROLLING, 1.5f,
+            "he does not carry the ball");
         return p;
     }
 

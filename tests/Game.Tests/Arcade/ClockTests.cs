@@ -46,15 +46,18 @@ public sealed class ClockTests
     [InlineData("Red", "Blue", "Red", "Blue")]
     [InlineData("Red", "Red", "Red", null)]
     [InlineData("", "", null, null)]
-    public void The_scoreboard_shows_the_shields_of_the_stored_colour_words(string local, string visit, string? localShield, string? visitShield)
+    public void The_scoreboard_shows_the_shields_of_the_stored_colour_words(
+        string local, string visit, string? localShield, string? visitShield)
     {
         using var game = ArcadeGame.Load(before: () =>
         {
             Prefs.SetString(ArcadeTeams.LocalKey, local);
             Prefs.SetString(ArcadeTeams.VisitKey, visit);
         });
-        Assert.Equal(localShield is null ? null : Resources.Load<Engine.Rendering.Sprite>(ArcadeTeams.ShieldPrefix + localShield), game.Clock.teamShield1);
-        Assert.Equal(visitShield is null ? null : Resources.Load<Engine.Rendering.Sprite>(ArcadeTeams.ShieldPrefix + visitShield), game.Clock.teamShield2);
+        Assert.Equal(localShield is null ? null : Resources.Load<Engine.Rendering.Sprite>(ArcadeTeams.ShieldPrefix + localShield),
+            game.Clock.teamShield1);
+        Assert.Equal(visitShield is null ? null : Resources.Load<Engine.Rendering.Sprite>(ArcadeTeams.ShieldPrefix + visitShield),
+            game.Clock.teamShield2);
         Assert.Equal(localShield is not null, game.Clock.team1[0].enabled);
         Assert.Equal("0 - 0", game.Clock.score!.text);
     }

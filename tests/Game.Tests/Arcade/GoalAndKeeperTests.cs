@@ -107,7 +107,8 @@ public sealed class GoalAndKeeperTests
         game.PlaceBall(new Vector3(0f, Sphere.RestHeight, 0f));
         game.Host.Step(3);
         Assert.False(Moved(net.vertices, rest), "the net did not spring back");
-        Assert.Equal(ArcadePitch.NetMesh(ArcadePitch.GoalHalfWidth, ArcadePitch.GoalHeight, ArcadePitch.GoalDepth).vertexCount, rest.Length);
+        Assert.Equal(ArcadePitch.NetMesh(ArcadePitch.GoalHalfWidth, ArcadePitch.GoalHeight, ArcadePitch.GoalDepth).vertexCount,
+            rest.Length);
     }
 
     private static bool Moved(Vector3[] now, Vector3[] rest)

@@ -27,7 +27,8 @@ public sealed class TeamWordTests
     [Theory]
     [InlineData("Green", "Blue", true, true)]
     [InlineData("Textures/Shield_Red", "Blue\u0000", false, false)]
-    public void The_kits_wear_the_stored_teams_and_an_unknown_word_keeps_the_plain_kit(string local, string visit, bool localDressed, bool visitDressed)
+    public void The_kits_wear_the_stored_teams_and_an_unknown_word_keeps_the_plain_kit(
+        string local, string visit, bool localDressed, bool visitDressed)
     {
         using var game = ArcadeGame.Load(before: () =>
         {
@@ -36,7 +37,8 @@ public sealed class TeamWordTests
         });
         Assert.Equal(localDressed, game.Referee.localMaterial!.mainTexture is not null);
         Assert.Equal(visitDressed, game.Referee.visitMaterial!.mainTexture is not null);
-        if (localDressed) Assert.Same(Resources.Load<Engine.Rendering.Texture2D>(ArcadeTeams.PlayerTexturePath(local)!), game.Referee.localMaterial.mainTexture);
+        if (localDressed) Assert.Same(Resources.Load<Engine.Rendering.Texture2D>(ArcadeTeams.PlayerTexturePath(local)!),
+            game.Referee.localMaterial.mainTexture);
         Assert.Equal(localDressed ? 0 : 2, System.Linq.Enumerable.Count(game.Host.Logs.Entries,
             e => e.Text.Contains("is not one of the teams", System.StringComparison.Ordinal)));
     }

@@ -50,7 +50,8 @@ public sealed class CareerRun : IDisposable
     {
         var home = EnterHome();
         if (home.RoulettePopup.activeSelf) home.RoulettePopup.SetActive(false);
-        if (home.Menu && home.Menu.gameObject.activeInHierarchy) Click(GameObject.Find("Canvas")!.transform.FindDeep("Clasico")!.gameObject.GetComponent<Button>()!);
+        if (home.Menu && home.Menu.gameObject.activeInHierarchy)
+            Click(GameObject.Find("Canvas")!.transform.FindDeep("Clasico")!.gameObject.GetComponent<Button>()!);
         Host.Run(1.5f);
         return home;
     }

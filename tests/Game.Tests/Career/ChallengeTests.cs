@@ -27,7 +27,8 @@ public sealed class ChallengeTests
             goalKeeper = i != 1,
             wall = i % 2 == 0,
         }).ToArray();
-        setter.objectives = objectives.Select(o => new ChallengeLevelSetter.ObjectiveInspector { area = o.area, totalGoals = o.goals }).ToArray();
+        setter.objectives = objectives.Select(o => new ChallengeLevelSetter.ObjectiveInspector { area = o.area, totalGoals = o.goals })
+            .ToArray();
         return setter;
     }
 

@@ -9,7 +9,8 @@ namespace Game.Tests.Career;
 
 public sealed class ContinueOfferTests
 {
-    /// <summary>"Level1" at <paramref name="level"/> with a profile of <paramref name="diamonds"/> diamonds, run out of shots (or seconds) with no star.</summary>
+    /// <summary>"Level1" at <paramref name="level"/> with a profile of <paramref name="diamonds"/> diamonds, run out of shots (or
+    /// seconds) with no star.</summary>
     private static CareerLevelView.Parts OutOfShots(CareerRun run, int level, bool timer, float diamonds)
     {
         run.MakeProfile(3).diamonds = diamonds;

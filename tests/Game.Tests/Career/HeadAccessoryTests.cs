@@ -84,7 +84,8 @@ public sealed class HeadAccessoryTests
         using var host = TestHost.Start();
         Assert.Equal("", RewardsDresser.CurrentPeloName);
         Assert.False(RewardsDresser.CurrentPelo.UseColor);
-        RewardsDresser.CurrentPelo = new RewardsDresser.Pelo { PeloName = "cresta", Color = new Color(0.2f, 0.4f, 0.6f, 1f), UseColor = true };
+        RewardsDresser.CurrentPelo = new RewardsDresser.Pelo { PeloName = "cresta", Color = new Color(0.2f, 0.4f, 0.6f, 1f),
+            UseColor = true };
         RewardsDresser.SavePelo();
         Assert.Equal("{\"PeloName\":\"cresta\",\"Color\":{\"r\":0.2,\"g\":0.4,\"b\":0.6,\"a\":1},\"UseColor\":true}",
             Prefs.GetString(RewardsDresser.CurrentPelosKey));

@@ -12,7 +12,8 @@ public sealed class HeartPaymentTests
 {
     private static Button Play(LevelDetails details) => details.transform.FindDeep("Play")!.gameObject.GetComponent<Button>()!;
 
-    /// <summary>The career map with level 1's details open, the level costing <paramref name="cost"/> hearts and the profile holding <paramref name="hearts"/>.</summary>
+    /// <summary>The career map with level 1's details open, the level costing <paramref name="cost"/> hearts and the profile
+    /// holding <paramref name="hearts"/>.</summary>
     private static LevelDetails Open(CareerRun run, int cost, float hearts)
     {
         run.EnterCareer();

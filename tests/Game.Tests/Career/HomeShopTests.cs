@@ -10,7 +10,8 @@ using Game.Tests.Foundation;
 
 namespace Game.Tests.Career;
 
-/// <summary>Home's shop pieces: the shop button with its badge and diamond price tag, the shop it opens, and the super-shot offer.</summary>
+/// <summary>Home's shop pieces: the shop button with its badge and diamond price tag, the shop it opens, and the super-shot
+/// offer.</summary>
 public sealed class HomeShopTests : IDisposable
 {
     private readonly FoundationHost game = FoundationHost.Start();

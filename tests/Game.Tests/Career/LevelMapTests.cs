@@ -12,7 +12,8 @@ public sealed class LevelMapTests
 {
     private static Button ButtonOf(LevelSystem map, int level) => map.references.levelTransforms[level]!.gameObject.GetComponent<Button>()!;
 
-    private static string NumberOf(LevelSystem map, int level) => map.references.levelTransforms[level]!.Find("Upper/Number")!.gameObject.GetComponent<Text>()!.text;
+    private static string NumberOf(LevelSystem map, int level) =>
+        map.references.levelTransforms[level]!.Find("Upper/Number")!.gameObject.GetComponent<Text>()!.text;
 
     private static void Rebuild(CareerRun run, params int[] stars)
     {
@@ -49,7 +50,8 @@ public sealed class LevelMapTests
         Rebuild(run, 3, 2, 0, 3);
 
         var map = run.Map;
-        Assert.Equal(new[] { 2, 0, 3, 0 }, new[] { map.levelData[1].grade, map.levelData[2].grade, map.levelData[3].grade, map.levelData[4].grade });
+        Assert.Equal(new[] { 2, 0, 3, 0 },
+            new[] { map.levelData[1].grade, map.levelData[2].grade, map.levelData[3].grade, map.levelData[4].grade });
         Assert.Equal(2, run.Profile.completedLevels);
         Assert.Equal(5, run.Profile.allStars);
         Assert.True(ButtonOf(map, 4).interactable);

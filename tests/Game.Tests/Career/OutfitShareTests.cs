@@ -11,7 +11,8 @@ public sealed class OutfitShareTests
     {
         var share = new GameObject("Share").AddComponent<NativeShare>();
         var hidden = new GameObject[5];
-        for (int i = 0; i < hidden.Length; i++) hidden[i] = new GameObject("Hidden" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        for (int i = 0; i < hidden.Length; i++)
+            hidden[i] = new GameObject("Hidden" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         hidden[2].SetActive(false);
         var frame = new GameObject("Frame");
         frame.SetActive(false);

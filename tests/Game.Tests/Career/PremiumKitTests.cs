@@ -144,7 +144,8 @@ public sealed class PremiumKitTests
     {
         using var run = CareerRun.Start();
         Prefs.SetString(key, text);
-        var owned = key == "Premium" ? PremiumVestuario.myPremiumAdquisitions.idsUnlocked : VictoriaVestuario.myVictoriasAdquisitions.idsUnlocked;
+        var owned = key == "Premium"
+            ? PremiumVestuario.myPremiumAdquisitions.idsUnlocked : VictoriaVestuario.myVictoriasAdquisitions.idsUnlocked;
         Assert.Equal(new[] { 0 }, owned);
         Assert.Equal(text, Prefs.GetString(key));
     }

@@ -12,8 +12,10 @@ namespace Game.Tests.Career;
 
 public sealed class ResultsWindowTests
 {
-    /// <summary>"Level1" at level 12 (reqs 100/200/300, chests of the given coins), ended with <paramref name="score"/> points; the results window opens.</summary>
-    private static CareerLevelView.Parts Finish(CareerRun run, int score, int bronze = 33, int silver = 40, int gold = 50, int cost = 1, float hearts = 10f)
+    /// <summary>"Level1" at level 12 (reqs 100/200/300, chests of the given coins), ended with <paramref name="score"/> points;
+    /// the results window opens.</summary>
+    private static CareerLevelView.Parts Finish(CareerRun run, int score, int bronze = 33, int silver = 40, int gold = 50, int cost = 1,
+        float hearts = 10f)
     {
         run.MakeProfile(3).hearts = hearts;
         var parts = run.EnterLevel(d =>
@@ -182,7 +184,8 @@ public sealed class ResultsWindowTests
         window.LoadNextScene(true);
         Assert.Equal(4f, run.Profile.hearts);
         Assert.True(run.Host.RunUntil(() => window.livesCostText!.text == "0", 3f));
-        Assert.True(run.Host.RunUntil(() => run.Host.Logs.Count(Probes.DataSaved) > 0 && run.ActiveScene == "Level1" && LevelManager.Instance != null && !LevelManager.Instance.pauseButtonHit, 8f));
+        Assert.True(run.Host.RunUntil(() => run.Host.Logs.Count(Probes.DataSaved) > 0 && run.ActiveScene == "Level1"
+            && LevelManager.Instance != null && !LevelManager.Instance.pauseButtonHit, 8f));
         Assert.Equal(2f, run.Profile.hearts);
         Assert.Equal(20f, run.Profile.coins);
     }
@@ -203,7 +206,8 @@ public sealed class ResultsWindowTests
         var hud = LevelManager.Instance!.Hud;
         Assert.Equal(new[] { "100", "200", "300" }, hud.UIObjects[3..6]);
         run.Host.Step();
-        Assert.Equal(new[] { "100", "200", "300" }, System.Array.ConvertAll(EngineObject.FindObjectOfType<LevelHudView>()!.RequirementTexts, t => t.text));
+        Assert.Equal(new[] { "100", "200", "300" },
+            System.Array.ConvertAll(EngineObject.FindObjectOfType<LevelHudView>()!.RequirementTexts, t => t.text));
     }
 
     [Fact]

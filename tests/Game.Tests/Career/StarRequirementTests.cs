@@ -18,7 +18,8 @@ public sealed class StarRequirementTests
     [InlineData(3, 100f, 1f, 0.85f, 0.6f, 150)]
     [InlineData(8, 150f, 1.1f, 1.3f, 0.72f, 1225)]
     [InlineData(0, 100f, 1f, 1f, 1f, 0)]
-    public void A_computed_requirement_is_the_truncated_product_times_25(int shots, float baseValue, float difficulty, float curve, float star, int expected)
+    public void A_computed_requirement_is_the_truncated_product_times_25(
+        int shots, float baseValue, float difficulty, float curve, float star, int expected)
     {
         Assert.Equal(expected, LevelSystem.StarRequirement(shots, baseValue, difficulty, curve, star));
     }

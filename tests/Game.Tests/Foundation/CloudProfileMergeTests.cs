@@ -84,8 +84,8 @@ public sealed class CloudProfileMergeTests : IDisposable
         CloudLikeProfile();
         profile.SetWorldProgress("[\"3\",\"3\",\"3\",\"1\"]", 0);
         profile.SetCloudMission("{\"currentMission\":\"6\",\"currentCounter\":\"2\"}");
-        profile.SetCloudStats("{\"totalShoots\":\"50\",\"totalGoals\":\"20\",\"topCornerGoals\":\"3\",\"poleHits\":\"4\",\"bestGoalStreak\":\"5\","
-            + "\"maxDistGoal\":\"31\",\"superShotsDone\":\"2\"}");
+        profile.SetCloudStats("{\"totalShoots\":\"50\",\"totalGoals\":\"20\",\"topCornerGoals\":\"3\",\"poleHits\":\"4\","
+            + "\"bestGoalStreak\":\"5\"," + "\"maxDistGoal\":\"31\",\"superShotsDone\":\"2\"}");
         profile.SetCloudSkill(4);
         Prefs.SetInt(LevelSystem.LastGiftKey, 9);
         profile.adsOff = true;
@@ -96,7 +96,8 @@ public sealed class CloudProfileMergeTests : IDisposable
         Assert.Equal(new[] { 3, 3, 3, 1 }, profile.passedLevelsStars[0]);
         Assert.Equal(7 + 1, profile.savedAllStars); // entry 0 of each world left out
         Assert.Equal((100f, 20f, 1f), (profile.coins, profile.diamonds, profile.superShots));
-        Assert.Equal((6, 2, 4, 50, 31), (profile.currMission, profile.currMissionCounter, profile.skillLevel, profile.totalShoots, profile.maxDistGoal));
+        Assert.Equal((6, 2, 4, 50, 31),
+            (profile.currMission, profile.currMissionCounter, profile.skillLevel, profile.totalShoots, profile.maxDistGoal));
         Assert.True(profile.adsOff); // not taken from the cloud
         Assert.False(Prefs.HasKey(LevelSystem.LastGiftKey));
         Assert.Null(profile._cloudSave);
@@ -104,7 +105,8 @@ public sealed class CloudProfileMergeTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"coins\":\"-100\",\"diamonds\":\"20\",\"hearts\":\"5\",\"MaxHearts\":\"10\",\"SuperShots\":\"1\",\"AdsOff\":\"0\"}", null, null)]
+    [InlineData("{\"coins\":\"-100\",\"diamonds\":\"20\",\"hearts\":\"5\",\"MaxHearts\":\"10\",\"SuperShots\":\"1\","
+        + "\"AdsOff\":\"0\"}", null, null)]
     [InlineData(null, "[[\"3\",\"7\"]]", null)]
     [InlineData(null, null, "{\"maxWorld\":\"5\",\"maxLevel\":\"2\"}")]
     public void A_cloud_profile_out_of_range_is_refused_and_the_local_profile_stays(string? wallet, string? gear, string? progress)

@@ -44,15 +44,18 @@ public sealed class FrontLayoutTests : IDisposable
         foreach (var (path, r) in rects)
         {
             Assert.True(r.width > 0f && r.height > 0f, path + " has no size");
-            Assert.True(r.xMin >= screen.xMin - 0.5f && r.yMin >= screen.yMin - 0.5f && r.xMax <= screen.xMax + 0.5f && r.yMax <= screen.yMax + 0.5f,
+            Assert.True(r.xMin >= screen.xMin - 0.5f && r.yMin >= screen.yMin - 0.5f
+                && r.xMax <= screen.xMax + 0.5f && r.yMax <= screen.yMax + 0.5f,
                 path + " leaves the screen: " + r);
         }
         for (int i = 0; i < rects.Count; i++)
             for (int j = i + 1; j < rects.Count; j++)
-                Assert.False(rects[i].Rect.Overlaps(rects[j].Rect), rects[i].Path + " overlaps " + rects[j].Path + ": " + rects[i].Rect + " / " + rects[j].Rect);
+                Assert.False(rects[i].Rect.Overlaps(rects[j].Rect),
+                    rects[i].Path + " overlaps " + rects[j].Path + ": " + rects[i].Rect + " / " + rects[j].Rect);
     }
 
-    public static readonly TheoryData<int, int> Screens = new() { { 540, 960 }, { 960, 540 }, { 1080, 1920 }, { 1920, 1080 }, { 768, 1024 } };
+    public static readonly TheoryData<int, int> Screens = new()
+        { { 540, 960 }, { 960, 540 }, { 1080, 1920 }, { 1920, 1080 }, { 768, 1024 } };
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -65,7 +68,8 @@ public sealed class FrontLayoutTests : IDisposable
         AssertApart(new[]
         {
             "Canvas/Hearts", "Canvas/Coins", "Canvas/Diamonds", "Canvas/Fireballs", "Canvas/RechargeTime",
-            "Canvas/Menu/Title", "Canvas/Clasico", "Canvas/Mundial", "Canvas/Online", "Canvas/Kit", "Canvas/RuletaButton", "Canvas/MoreGamesButton",
+            "Canvas/Menu/Title", "Canvas/Clasico", "Canvas/Mundial", "Canvas/Online", "Canvas/Kit", "Canvas/RuletaButton",
+            "Canvas/MoreGamesButton",
         }, width, height);
         bool row = width > height; // the tall tablet still gets the column
         Assert.Equal(row, Math.Abs(ScreenRect("Canvas/Clasico").center.y - ScreenRect("Canvas/Online").center.y) < 1f);
@@ -82,7 +86,8 @@ public sealed class FrontLayoutTests : IDisposable
         Screen.SetSize(960, 540);
         game.Host.Step(2);
 
-        AssertApart(new[] { "Canvas/Menu/Title", "Canvas/Clasico", "Canvas/Mundial", "Canvas/Online", "Canvas/RuletaButton", "Canvas/Hearts" }, 960, 540);
+        AssertApart(new[] { "Canvas/Menu/Title", "Canvas/Clasico", "Canvas/Mundial", "Canvas/Online", "Canvas/RuletaButton",
+            "Canvas/Hearts" }, 960, 540);
         Assert.True(ScreenRect("Canvas/Clasico").center.x < ScreenRect("Canvas/Online").center.x - 100f);
     }
 

@@ -57,7 +57,8 @@ public sealed class HomeStartUpTests : IDisposable
         Assert.True(profile._dataLoaded);
         Assert.True(game.Logs.Contains("first-time actions"));
         Assert.Equal((10, 10), (profile.energy!.quantity, profile.energy.maxQuantity));
-        Assert.Equal(("10", "0", "50", "5"), (home.Bar.LivesText!.text, home.Bar.CoinsText!.text, home.Bar.Diamonds!.text, home.Bar.Fireballs!.text));
+        Assert.Equal(("10", "0", "50", "5"),
+            (home.Bar.LivesText!.text, home.Bar.CoinsText!.text, home.Bar.Diamonds!.text, home.Bar.Fireballs!.text));
         Assert.Equal("Lleno", home.Bar.rechargeTimeText!.text);
     }
 

@@ -51,7 +51,8 @@ public sealed class OlderProfileFileTests : IDisposable
         Assert.True(RewardWindow.activeSelf);
         Assert.Equal("2500", RewardWindow.transform.FindDeep(DataSaver.RewardTextObject)!.GetComponent<Text>()!.text);
         Assert.Equal((777f, 42.9f, 6f, 12f, 9f), (profile.coins, profile.diamonds, profile.hearts, profile.maxHearts, profile.superShots));
-        Assert.Equal((3, 5, 120, true, 1), (profile.currMissionCounter, profile.currMission, profile.totalShoots, profile.adsOff, profile.lastVersion));
+        Assert.Equal((3, 5, 120, true, 1),
+            (profile.currMissionCounter, profile.currMission, profile.totalShoots, profile.adsOff, profile.lastVersion));
         Assert.Equal(new[] { true, false }, profile.audioBools);
         Assert.Equal((6, 12), (profile.energy!.quantity, profile.energy.maxQuantity));
         Assert.False(File.Exists(OlderPath));
@@ -64,7 +65,8 @@ public sealed class OlderProfileFileTests : IDisposable
         profile.GiveReward(); // a second press pays nothing
         Assert.Equal(777f + 2500f, profile.coins);
         game.Host.Run(3f);
-        Assert.Equal("3277", home.Bar.CoinsText!.text.Replace(",", "", StringComparison.Ordinal).Replace(".", "", StringComparison.Ordinal));
+        Assert.Equal("3277",
+            home.Bar.CoinsText!.text.Replace(",", "", StringComparison.Ordinal).Replace(".", "", StringComparison.Ordinal));
         Assert.False(RewardWindow.activeSelf);
     }
 

@@ -176,7 +176,8 @@ public sealed class ProfileFileTests : IDisposable
         Assert.Equal(Config.Defaults[ConfigKeys.NrbfGameLibrary], root.TypeName.AssemblyName!.FullName);
         Assert.Equal(MemberOrder, root.MemberNames);
         foreach (string member in MemberOrder[..5]) Assert.IsType<float>(Raw(root, member));
-        foreach (string member in new[] { "savedAllStars", "currentStage", "currMissionCounter", "currMission", "skillLevel", "purchasesDone",
+        foreach (string member in new[] { "savedAllStars", "currentStage", "currMissionCounter", "currMission", "skillLevel",
+                     "purchasesDone",
                      "lastVersion", "totalShoots", "totalGoals", "TopCornerGoals", "PoleHits", "BestGoalStreak", "MaxDistGoal",
                      "superShotsDone", "MaxWorld", "MaxLevel" })
             Assert.IsType<int>(Raw(root, member));
@@ -248,11 +249,13 @@ public sealed class ProfileFileTests : IDisposable
             case "wrong class":
                 return NrbfWriter.Write(new NrbfClass("DataSaveManager+SaveManager", ProfileFile.GameLibrary).Add("coins", 999));
             case "timer as root":
-                return NrbfWriter.Write(new NrbfClass(ProfileFile.EnergyClass, ProfileFile.GameLibrary).Add("date", NrbfType.Class(ProfileFile.DateClass, ProfileFile.GameLibrary), null).Add("energy", 3));
+                return NrbfWriter.Write(new NrbfClass(ProfileFile.EnergyClass, ProfileFile.GameLibrary)
+                    .Add("date", NrbfType.Class(ProfileFile.DateClass, ProfileFile.GameLibrary), null).Add("energy", 3));
             case "timer declared as another class":
                 DataSaver.SaveClass noTimer = ProfileFile.FromTree(NrbfSafeReader.Read(good, ProfileFile.ReadOptions).Root!);
                 noTimer.energy = null;
-                return Game.Tests.ProfileFormat.ProfileSample.Redeclare(ProfileFile.Encode(noTimer), ProfileFile.EnergyClass, "System.Diagnostics.Process");
+                return Game.Tests.ProfileFormat.ProfileSample.Redeclare(ProfileFile.Encode(noTimer), ProfileFile.EnergyClass,
+                    "System.Diagnostics.Process");
             case "over the size cap":
                 return [.. good, .. new byte[ProfileFile.ReadOptions.MaxBytes]];
             default:

@@ -6,7 +6,8 @@ using Game.Foundation;
 
 namespace Game.Tests.Foundation;
 
-/// <summary>Every value of a profile record as one line of text (float bits, nulls and nesting included), to compare records whole.</summary>
+/// <summary>Every value of a profile record as one line of text (float bits, nulls and nesting included), to compare records
+/// whole.</summary>
 public static class ProfileText
 {
     public static string Describe(DataSaver profile) => Describe(profile.ToRecord());

@@ -109,7 +109,8 @@ public sealed class SingletonTests : IDisposable
         EngineObject.DestroyImmediate(store.gameObject);
 
         Assert.Null(TestStore.Instance);
-        Assert.True(host.Logs.Contains("El cierre de la aplicación ha eliminado el Singleton de tipo Game.Tests.Foundation.TestStore.No se creará de nuevo", LogLevel.Warning));
+        Assert.True(host.Logs.Contains("El cierre de la aplicación ha eliminado el Singleton de tipo Game.Tests.Foundation.TestStore."
+            + "No se creará de nuevo", LogLevel.Warning));
     }
 
     [Fact]
@@ -117,7 +118,8 @@ public sealed class SingletonTests : IDisposable
     {
         Assert.Null(UnnamedStore.Instance);
         Assert.Null(UnnamedStore.Instance);
-        Assert.Equal(2, host.Logs.Count("No se ha definido el atributo de Template para el Singleton de tipo Game.Tests.Foundation.UnnamedStore."));
+        Assert.Equal(2,
+            host.Logs.Count("No se ha definido el atributo de Template para el Singleton de tipo Game.Tests.Foundation.UnnamedStore."));
         Assert.Null(EmptyNameStore.Instance);
         Assert.True(host.Logs.Contains("El nombre del Template está vacío", LogLevel.Error));
         Assert.Null(MissingTemplateStore.Instance);

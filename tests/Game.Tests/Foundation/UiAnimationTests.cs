@@ -34,7 +34,8 @@ public sealed class UiAnimationTests : IDisposable
     [Fact]
     public void An_opening_window_grows_and_fades_in_to_its_base_pose_and_fires_once_at_the_end()
     {
-        var anim = Element(new Item { movement = Item.Action.Return, duration = 0.5f, positionOffset = new Vector3(0f, -200f, 0f), scalePercent = new Vector3(0.5f, 0.5f, 1f), alpha = 0f });
+        var anim = Element(new Item { movement = Item.Action.Return, duration = 0.5f, positionOffset = new Vector3(0f, -200f, 0f),
+            scalePercent = new Vector3(0.5f, 0.5f, 1f), alpha = 0f });
 
         anim.Animate(0);
         game.Host.Run(0.25f);
@@ -54,7 +55,8 @@ public sealed class UiAnimationTests : IDisposable
     [InlineData(0.25f)] // the largest step the desktop host takes, as on a slow start-up: p runs far past 1
     public void A_window_opened_through_long_frames_ends_opaque_in_its_base_pose(float frame)
     {
-        var anim = Element(new Item { movement = Item.Action.Return, duration = 0.35f, scalePercent = new Vector3(0.6f, 0.6f, 1f), alpha = 0f });
+        var anim = Element(new Item { movement = Item.Action.Return, duration = 0.35f, scalePercent = new Vector3(0.6f, 0.6f, 1f),
+            alpha = 0f });
 
         anim.Animate(0);
         for (int i = 0; i < 6; i++) game.Host.StepDt(frame);
@@ -66,7 +68,8 @@ public sealed class UiAnimationTests : IDisposable
     [Fact]
     public void A_closing_window_ends_in_its_offset_pose()
     {
-        var anim = Element(new Item { movement = Item.Action.Go, duration = 0.2f, rotationOffset = new Vector3(0f, 0f, 30f), scalePercent = new Vector3(0.8f, 0.8f, 1f), alpha = 0f });
+        var anim = Element(new Item { movement = Item.Action.Go, duration = 0.2f, rotationOffset = new Vector3(0f, 0f, 30f),
+            scalePercent = new Vector3(0.8f, 0.8f, 1f), alpha = 0f });
 
         anim.Animate(0);
         game.Host.Run(0.5f);
@@ -107,7 +110,8 @@ public sealed class UiAnimationTests : IDisposable
     [Fact]
     public void A_looping_item_repeats_every_duration_plus_offset_plus_a_tenth_until_stopped()
     {
-        var anim = Element(new Item { movement = Item.Action.Loop, offset = 0.1f, duration = 0.3f, alpha = 0.5f, eventTrigger = Item.EventTrigger.Start });
+        var anim = Element(new Item { movement = Item.Action.Loop, offset = 0.1f, duration = 0.3f, alpha = 0.5f,
+            eventTrigger = Item.EventTrigger.Start });
 
         anim.Animate(0); // passes start at 0, 0.5, 1.0, 1.5 s
         game.Host.Run(0.45f);

@@ -51,7 +51,8 @@ public sealed class WorldCupScreensTests
         m.Tournaments.Hide(true, -1);
         m.Main.Hide(true, -1);
         m.Overview.Show(-1, true);
-        Assert.Equal(("WORLD CUP", true, false), (m.Overview.heading!.text, Shown(m.Overview.groupsButton!), Shown(m.Overview.knockoutButton!)));
+        Assert.Equal(("WORLD CUP", true, false),
+            (m.Overview.heading!.text, Shown(m.Overview.groupsButton!), Shown(m.Overview.knockoutButton!)));
         Assert.False(Shown(m.Overview.logButton!) || Shown(m.Overview.treeButton!));
         // The footer lays its buttons out again in the next frame.
         host.Run(0.1f);

@@ -77,7 +77,8 @@ public sealed class CloudCopyTests
     {
         using var c = new Cloud();
         c.Online.Store.CreateCloudRecord(c.PlayerId);
-        c.Online.Store.SetCloudPiece(c.PlayerId, "userdata", "{\"coins\":\"5\",\"diamonds\":\"1\",\"hearts\":\"2\",\"MaxHearts\":\"10\",\"SuperShots\":\"0\",\"AdsOff\":\"1\"}");
+        c.Online.Store.SetCloudPiece(c.PlayerId, "userdata",
+            "{\"coins\":\"5\",\"diamonds\":\"1\",\"hearts\":\"2\",\"MaxHearts\":\"10\",\"SuperShots\":\"0\",\"AdsOff\":\"1\"}");
         c.Online.Store.SetCloudPiece(c.PlayerId, "equipment", "[[\"3\"]]");
         c.Online.Store.SetCloudPiece(c.PlayerId, "missions", "{\"currentMission\":\"2\",\"currentCounter\":\"1\"}");
 

@@ -26,7 +26,8 @@ public sealed class ScriptedPeer : IDisposable
         int colon = address.LastIndexOf(':');
         Host.Do(() =>
         {
-            Client = new TcpRoomClient(address[..colon], int.Parse(address[(colon + 1)..], System.Globalization.CultureInfo.InvariantCulture));
+            Client = new TcpRoomClient(address[..colon],
+                int.Parse(address[(colon + 1)..], System.Globalization.CultureInfo.InvariantCulture));
             Client.JoinedLobby += () => InLobby = true;
             Client.RoomListUpdated += () => Lists++;
             Client.JoinedRoom += () => Joined = true;
@@ -114,7 +115,8 @@ public sealed class DuelTests : IDisposable
     private void Search(int cup = 0) => Host.Do(() => Lobby.StartBusqueda(cup));
 
     /// <summary>The log's warnings and errors, for a failure's message.</summary>
-    private string Faults() => string.Join("\n", online.Game.Logs.Entries.Where(e => e.Level >= LogLevel.Warning || e.Text.Contains("oom", StringComparison.Ordinal)
+    private string Faults() => string.Join("\n", online.Game.Logs.Entries.Where(e => e.Level >= LogLevel.Warning
+        || e.Text.Contains("oom", StringComparison.Ordinal)
         || e.Text.Contains("Online cup", StringComparison.Ordinal)).Select(e => e.Frame + ": " + e.Text).TakeLast(20));
 
     private bool InDuel() => Duel is { } d && d && SceneManager.GetActiveScene().name == LevelMundialOnlineScene.Name;
@@ -396,7 +398,8 @@ public sealed class DuelTests : IDisposable
             Assert.Equal(1, OnlineServices.Rooms.CurrentRoom!.MaxPlayers);
         });
         Assert.True(Pump(null, InDuel, 20000), "the duel did not load\n" + Faults());
-        Assert.True(Pump(null, () => Duel!.StartTime != MultiplayerGameplayManager.NotStarted && !Duel.WaitingForPlayer), "the computer duel did not start");
+        Assert.True(Pump(null, () => Duel!.StartTime != MultiplayerGameplayManager.NotStarted && !Duel.WaitingForPlayer),
+            "the computer duel did not start");
         Assert.True(Pump(null, () => Duel!.RivalDynamicParameters.Tiros > 0), "the computer does not shoot");
         Assert.True(online.Game.Logs.Contains(Probes.DuelStarts));
     }

@@ -55,7 +55,8 @@ public sealed class LeaderboardsScreenTests
         online.EnterHomeAndLogIn();
         int[] ranked = { 9, 3, 20, 0, 31 };
         for (int i = 0; i < ranked.Length; i++)
-            online.Store.SetEntry(BackendNames.CountryScore, 0, SqlBackendStore.CountryEntity(ranked[i]), 500 - i * 50, TeamName(ranked[i]));
+            online.Store.SetEntry(BackendNames.CountryScore, 0, SqlBackendStore.CountryEntity(ranked[i]), 500 - i * 50,
+                TeamName(ranked[i]));
         GameManager.Instance.dataMundial.keyPlayerOnline = 20;
 
         var parts = Open(online);

@@ -57,7 +57,8 @@ public sealed class OfflineTests
         // A search without a room server shows the no-connection pop-up and leaves the cups usable.
         Engine.Net.Reachability.Forced = Engine.Net.NetworkReachability.ReachableViaLocalAreaNetwork;
         home.Online.StartBusqueda(0);
-        Assert.True(Engine.Testing.Await.Until(run.Host, () => home.Online.popUpErrorConexion!.activeSelf, 8000), "no no-connection pop-up");
+        Assert.True(Engine.Testing.Await.Until(run.Host, () => home.Online.popUpErrorConexion!.activeSelf, 8000),
+            "no no-connection pop-up");
         Assert.False(home.Online.Searching);
         Assert.True(home.Online.copasParent!.activeSelf);
         Assert.False(home.Online.popUpBusquedaContrincante!.activeSelf);

@@ -15,7 +15,8 @@ using Services.Storage;
 
 namespace Game.Tests.Online;
 
-/// <summary>Last season's rewards against the backend on loopback: seasons advanced by its own command, players seeded in its store.</summary>
+/// <summary>Last season's rewards against the backend on loopback: seasons advanced by its own command, players seeded in its
+/// store.</summary>
 public sealed class SeasonRewardsTests
 {
     /// <summary>The Home lobby's own season pop-ups.</summary>
@@ -47,8 +48,8 @@ public sealed class SeasonRewardsTests
         bool Stored() => Prefs.GetInt(BackendAccount.LeaderboardsVersionKey, -1) == season;
         while (!Stored())
         {
-            Assert.True(online.Until(() => Stored() || popups.NewSeason.activeSelf || popups.Country.activeSelf || popups.Player.activeSelf),
-                "the season change stopped");
+            Assert.True(online.Until(() => Stored() || popups.NewSeason.activeSelf || popups.Country.activeSelf
+                || popups.Player.activeSelf), "the season change stopped");
             foreach (var go in new[] { popups.NewSeason, popups.Country, popups.Player })
             {
                 if (!go.activeSelf) continue;
@@ -119,7 +120,8 @@ public sealed class SeasonRewardsTests
         Assert.Equal(paid, checker.PlayerReward);
         Assert.Equal(paid ? new[] { "PopUpNewSeason", "PopUpPlayerReward" } : new[] { "PopUpNewSeason" }, shown);
         int extra = paid ? 1 : 0;
-        Assert.Equal((hearts + 50 * extra, diamonds + 3000 * extra, shots + 10 * extra), (profile.hearts, profile.diamonds, profile.superShots));
+        Assert.Equal((hearts + 50 * extra, diamonds + 3000 * extra, shots + 10 * extra),
+            (profile.hearts, profile.diamonds, profile.superShots));
         // The hearts timer holds the new count, so its next recharge check cannot write the old one back.
         Assert.Equal((int)profile.hearts, profile.energy!.quantity);
         if (paid)

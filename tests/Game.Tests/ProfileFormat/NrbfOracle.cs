@@ -36,7 +36,8 @@ public static class DataSaveManager
         public int MissionInt = 1;
         public string? AppLastVersion = "1.2";
         public int MissionNumber = 2;
-        public int totalShoots = 1, totalGoals = 2, TopCornerGoals = 3, PoleHits = 4, BestGoalStreak = 5, MaxDistGoal = 6, superShotsDone = 7, Fragments, Fragments1;
+        public int totalShoots = 1, totalGoals = 2, TopCornerGoals = 3, PoleHits = 4, BestGoalStreak = 5, MaxDistGoal = 6,
+            superShotsDone = 7, Fragments, Fragments1;
         public ArrayLayout?[] UnlockedEquips = { new(), new() }, UsingEquips = { new() };
         public bool[,] DiscoveredEquipsGrid = new bool[2, 3], UnlockedEquipsGrid = new bool[2, 2], UsingEquipsGrid = new bool[1, 2];
         public List<bool> FXBallsUnlocked = new() { true };

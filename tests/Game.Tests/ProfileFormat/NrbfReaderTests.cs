@@ -32,7 +32,8 @@ public sealed class NrbfReaderTests
         };
         byte[] bytes = NrbfWriter.Write(ProfileSample.ToNrbf(original));
 
-        Assert.True(NrbfSafeReader.TryRead(bytes, ProfileSample.ReadOptions, ProfileSample.FromTree, out var read, out string? error), error);
+        Assert.True(NrbfSafeReader.TryRead(bytes, ProfileSample.ReadOptions, ProfileSample.FromTree, out var read, out string? error),
+            error);
 
         Assert.Equal(Describe(original), Describe(read!));
     }
@@ -85,7 +86,8 @@ public sealed class NrbfReaderTests
     [Fact]
     public void A_class_outside_the_allow_list_is_refused()
     {
-        var options = new NrbfReadOptions(new[] { "DataSaver+SaveClass", NrbfSafeReader.ListName("System.Int32"), NrbfSafeReader.ListName(NrbfSafeReader.ListName("System.Int32")) });
+        var options = new NrbfReadOptions(new[] { "DataSaver+SaveClass", NrbfSafeReader.ListName("System.Int32"),
+            NrbfSafeReader.ListName(NrbfSafeReader.ListName("System.Int32")) });
 
         NrbfReadResult result = NrbfSafeReader.Read(PlayedBytes(), options);
 
@@ -114,7 +116,8 @@ public sealed class NrbfReaderTests
     {
         DataSaver.SaveClass record = ProfileSample.Played();
         record.energy = null;
-        byte[] bytes = ProfileSample.Redeclare(NrbfWriter.Write(ProfileSample.ToNrbf(record)), ProfileFile.EnergyClass, ProfileFile.DateClass);
+        byte[] bytes = ProfileSample.Redeclare(NrbfWriter.Write(ProfileSample.ToNrbf(record)), ProfileFile.EnergyClass,
+            ProfileFile.DateClass);
 
         Assert.True(NrbfSafeReader.Read(bytes, ProfileSample.ReadOptions).Ok);
         Assert.True(NrbfSafeReader.Read(NrbfWriter.Write(ProfileSample.ToNrbf(ProfileSample.LongNullRun())), ProfileSample.ReadOptions).Ok);
@@ -126,7 +129,8 @@ public sealed class NrbfReaderTests
     [InlineData(10_000, 10_000, 100)]  // and more bytes
     public void Caps_on_lengths_records_and_size_refuse_the_stream(int maxArray, int maxRecords, int maxBytes)
     {
-        var options = new NrbfReadOptions(ProfileSample.ReadOptions.AllowedClasses) { MaxArrayLength = maxArray, MaxRecords = maxRecords, MaxBytes = maxBytes };
+        var options = new NrbfReadOptions(ProfileSample.ReadOptions.AllowedClasses)
+            { MaxArrayLength = maxArray, MaxRecords = maxRecords, MaxBytes = maxBytes };
 
         Assert.False(NrbfSafeReader.Read(PlayedBytes(), options).Ok);
     }
@@ -181,7 +185,8 @@ public sealed class NrbfReaderTests
             .Add("_items", NrbfPrimitiveArray.Of(new[] { 1, 2 })).Add("_size", 3).Add("_version", 0);
         var root = new NrbfClass("R", "L").Add("list", list);
 
-        var result = NrbfSafeReader.Read(NrbfWriter.Write(root), new NrbfReadOptions(new[] { "R", NrbfSafeReader.ListName("System.Int32") }));
+        var result = NrbfSafeReader.Read(NrbfWriter.Write(root),
+            new NrbfReadOptions(new[] { "R", NrbfSafeReader.ListName("System.Int32") }));
 
         Assert.False(result.Ok);
         Assert.Contains("size 3", result.Error);
@@ -190,7 +195,8 @@ public sealed class NrbfReaderTests
     [Fact]
     public void A_map_that_fails_part_way_hands_out_nothing()
     {
-        bool ok = NrbfSafeReader.TryRead(PlayedBytes(), ProfileSample.ReadOptions, r => (r.GetInt32("coins"), 1), out var value, out string? error);
+        bool ok = NrbfSafeReader.TryRead(PlayedBytes(), ProfileSample.ReadOptions, r => (r.GetInt32("coins"), 1), out var value,
+            out string? error);
 
         Assert.False(ok);
         Assert.Equal(default, value);
@@ -210,7 +216,8 @@ public sealed class NrbfReaderTests
     {
         null => "null",
         float f => BitConverter.SingleToInt32Bits(f).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        System.Collections.IEnumerable items => "[" + string.Join(",", System.Linq.Enumerable.Select(System.Linq.Enumerable.Cast<object?>(items), Describe)) + "]",
+        System.Collections.IEnumerable items => "[" + string.Join(",",
+            System.Linq.Enumerable.Select(System.Linq.Enumerable.Cast<object?>(items), Describe)) + "]",
         DataSaver.SaveClass or SerializableEnergyManager or SerializableDateTime => "{" + string.Join(";",
             System.Linq.Enumerable.Select(value.GetType().GetFields(), f => f.Name + "=" + Describe(f.GetValue(value)))) + "}",
         _ => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)!,

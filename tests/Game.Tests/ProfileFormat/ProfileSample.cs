@@ -23,7 +23,8 @@ public static class ProfileSample
         passedLevelsSkillLevel = new() { new() },
         lastGoalPoints = new(10),
         audioBools = new bool[2],
-        energy = new SerializableEnergyManager { date = new SerializableDateTime { year = 2024, month = 5, day = 17, hour = 9, minute = 30, second = 59 } },
+        energy = new SerializableEnergyManager
+            { date = new SerializableDateTime { year = 2024, month = 5, day = 17, hour = 9, minute = 30, second = 59 } },
     };
 
     public static DataSaver.SaveClass Played()

@@ -155,7 +155,8 @@ public sealed class GoalJudgeTests
         Assert.Equal("+25", text.text);
         Assert.True(tag.plate!.localScale.x >= 3 * PointsTag.CharacterWidth * text.LineHeight + 2 * PointsTag.Padding);
         var at = tag.transform.position;
-        Assert.True(at.y - PointsTag.PlateHeight * 0.5f * tag.transform.localScale.y > 0.05f, "the plate reaches into the turf at y " + at.y);
+        Assert.True(at.y - PointsTag.PlateHeight * 0.5f * tag.transform.localScale.y > 0.05f,
+            "the plate reaches into the turf at y " + at.y);
         Assert.True(at.z < -1.5f, "the tag stands on the line, where a keeper can hide it (z " + at.z + ")");
         Assert.True(Quaternion.Angle(game.Camera.transform.rotation, tag.transform.rotation) < 0.1f);
 
@@ -189,7 +190,8 @@ public sealed class GoalJudgeTests
     [Fact]
     public void Post_mode_scores_each_frame_touch_of_a_live_shot_only()
     {
-        using var game = ShotGame.Load(d => { d.SelectedGameMode = 3; d.MaxShots = 5; d.BronzeReq = 1000; d.SilverReq = 2000; d.GoldReq = 3000; }, settleSeconds: 1f);
+        using var game = ShotGame.Load(d => { d.SelectedGameMode = 3; d.MaxShots = 5; d.BronzeReq = 1000; d.SilverReq = 2000;
+            d.GoldReq = 3000; }, settleSeconds: 1f);
         var judge = game.Judge;
         int vibrations = Engine.Input.Handheld.VibrateCount;
         judge.hitPole(Area.Left, Vector3.zero);

@@ -48,7 +48,8 @@ public sealed class KeeperDiveTests
         Assert.InRange(keeper._startTime, 0f, 0.02f);
         game.Host.Step();
         Assert.True(InSave(keeper));
-        Assert.Equal(keeper._distance < 0.15f ? "save center" : "save", keeper.Anim!.GetCurrentAnimatorStateInfo(0).IsName("save") ? "save" : "save center");
+        Assert.Equal(keeper._distance < 0.15f ? "save center" : "save",
+            keeper.Anim!.GetCurrentAnimatorStateInfo(0).IsName("save") ? "save" : "save center");
     }
 
     [Fact]

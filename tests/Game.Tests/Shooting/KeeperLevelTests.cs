@@ -24,7 +24,8 @@ public sealed class KeeperLevelTests
         Assert.Contains(9, changes);
         Assert.Equal(1.8f, GoalKeeperHorizontalFly.share!._deltaDistance, 4);
         Assert.Same(KeeperFigure.KeeperControllers[9], GoalKeeper.share!.Anim!.runtimeAnimatorController);
-        Assert.Same(KeeperFigure.CloneControllers[9], GoalKeeperClone.share!.GetComponent<Engine.Animation.Animator>()!.runtimeAnimatorController);
+        Assert.Same(KeeperFigure.CloneControllers[9],
+            GoalKeeperClone.share!.GetComponent<Engine.Animation.Animator>()!.runtimeAnimatorController);
         Assert.Equal(3f * 0.4f * 1f, GoalKeeperRootMotion.share!._levelGK!._moveSpeed * GoalKeeperRootMotion.share.baseSpeed, 4);
     }
 
@@ -47,7 +48,8 @@ public sealed class KeeperLevelTests
         Assert.Equal(1.4f, GoalKeeperHorizontalFly.share!._deltaDistance, 4);
         Assert.Same(controller, keeper.runtimeAnimatorController);
         Assert.Equal(0, raised);
-        Assert.Contains(game.Host.Logs.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains(warning, System.StringComparison.Ordinal));
+        Assert.Contains(game.Host.Logs.Entries,
+            e => e.Level == LogLevel.Warning && e.Text.Contains(warning, System.StringComparison.Ordinal));
     }
 
     [Fact]
@@ -86,7 +88,8 @@ public sealed class KeeperLevelTests
     [Theory]
     [InlineData("6", "true", 6, true)]
     [InlineData("12", "false", 12, false)]
-    public void Level1_started_on_its_own_takes_the_keeper_row_and_wall_from_the_settings(string row, string wall, int expectedRow, bool expectedWall)
+    public void Level1_started_on_its_own_takes_the_keeper_row_and_wall_from_the_settings(
+        string row, string wall, int expectedRow, bool expectedWall)
     {
         using var host = TestHost.Start();
         Config.Set(Level1Scene.KeeperSetting, row);

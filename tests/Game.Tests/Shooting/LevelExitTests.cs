@@ -14,7 +14,8 @@ public sealed class LevelExitTests
 {
     private const string HomeMarker = "HomeMarker";
 
-    /// <summary>A run with a profile (2 passed levels of world 0 stored with 3 and 1 stars), ads, a Home scene, and "Level1" at level index <paramref name="levelInt"/>.</summary>
+    /// <summary>A run with a profile (2 passed levels of world 0 stored with 3 and 1 stars), ads, a Home scene, and "Level1" at
+    /// level index <paramref name="levelInt"/>.</summary>
     private static (FoundationHost run, ShotGame game, DataSaver profile, CountingAdSdk ads) Start(int levelInt = 2)
     {
         var run = FoundationHost.Start();

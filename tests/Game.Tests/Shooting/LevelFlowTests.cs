@@ -79,7 +79,8 @@ public sealed class LevelFlowTests
         using var game = ShotGame.Load(d => Record(d, shots: 4, timer: true), settleSeconds: 1f);
         Assert.True(game.Level.Hud.TimerIcon);
         Assert.InRange(LevelManager.currShoots, 2.9f, 3.1f);
-        Assert.Equal(((int)LevelManager.currShoots).ToString(System.Globalization.CultureInfo.InvariantCulture), game.Level.Hud.UIObjects[1]);
+        Assert.Equal(((int)LevelManager.currShoots).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            game.Level.Hud.UIObjects[1]);
         game.Host.Run(3.5f);
         Assert.Equal(0f, LevelManager.currShoots);
         Assert.Equal("0", game.Level.Hud.UIObjects[1]);

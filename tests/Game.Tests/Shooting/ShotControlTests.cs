@@ -67,7 +67,8 @@ public sealed class ShotControlTests
         Assert.InRange(ball.x, 0f, newWidth);
         Assert.InRange(ball.y, newHeight * 0.05f, newHeight * 0.5f);
         var pulledBack = game.Ball.CamOriginalPos - game.Camera.transform.forward * game.Ball.ExtraDistanceZoom;
-        Assert.True(Vector3.Distance(pulledBack, game.Camera.transform.position) < 0.01f, "the camera is not at the turn's pulled-back rest");
+        Assert.True(Vector3.Distance(pulledBack, game.Camera.transform.position) < 0.01f,
+            "the camera is not at the turn's pulled-back rest");
         // The whole kicker stands in view, also in the narrow portrait view.
         var side = game.Camera.transform.right * 0.35f;
         Assert.InRange(game.ScreenOf(game.Ball.Player!.position - side).x, 0f, newWidth);

@@ -6,7 +6,8 @@ using Game.Shooting;
 
 namespace Game.Tests.Shooting;
 
-/// <summary>The wall: its size by the kick's angle, its row toward a post 11 m ahead, its pool, its jump and its see-through look.</summary>
+/// <summary>The wall: its size by the kick's angle, its row toward a post 11 m ahead, its pool, its jump and its see-through
+/// look.</summary>
 public sealed class WallTests
 {
     private static List<GameObject> Standing(Wall wall)

@@ -32,7 +32,8 @@ public sealed class ShippedKitTests
         Assert.Equal(teams.Length, teams.Select(t => t.id).Distinct().Count());
         Assert.True(fields.Length >= 3);
         Assert.All(teams, t => Assert.Contains(t.homeFieldId, fields));
-        Assert.Equal(new[] { "shortLeague", "league", "cup", "bigCup", "worldcup" }, KdMatchSettings.Instance!.allSettings.Select(d => d.id));
+        Assert.Equal(new[] { "shortLeague", "league", "cup", "bigCup", "worldcup" },
+            KdMatchSettings.Instance!.allSettings.Select(d => d.id));
     }
 
     [Theory]

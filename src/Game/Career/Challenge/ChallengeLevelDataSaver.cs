@@ -228,5 +228,6 @@ public static class ChallengeLevelFile
     private static float Float(XmlElement e, string name) =>
         float.TryParse(e.GetAttribute(name), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : 0f;
 
-    private static Vector3 Vector(XmlElement e, string prefix) => new(Float(e, prefix + "X"), Float(e, prefix + "Y"), Float(e, prefix + "Z"));
+    private static Vector3 Vector(XmlElement e, string prefix) =>
+        new(Float(e, prefix + "X"), Float(e, prefix + "Y"), Float(e, prefix + "Z"));
 }

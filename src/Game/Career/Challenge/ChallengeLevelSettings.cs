@@ -105,7 +105,8 @@ public sealed class ChallengeLevelSettings : Behaviour
 
         public Area GetObjectiveArea() => area;
 
-        public void GetReqs(out List<ChallengeLevelSetter.REQUIREMENT_TYPE> list) => list = new List<ChallengeLevelSetter.REQUIREMENT_TYPE>(requirements);
+        public void GetReqs(out List<ChallengeLevelSetter.REQUIREMENT_TYPE> list) =>
+            list = new List<ChallengeLevelSetter.REQUIREMENT_TYPE>(requirements);
 
         /// <summary>"Marca 3 goles por la izquierda pasando por 2 ARO".</summary>
         public override string ToString()
@@ -219,7 +220,8 @@ public sealed class ChallengeLevelSettings : Behaviour
             {
                 totalGoals = o.totalGoals,
                 area = o.area,
-                requirements = new List<ChallengeLevelSetter.REQUIREMENT_TYPE>(o.requirement ?? Array.Empty<ChallengeLevelSetter.REQUIREMENT_TYPE>()),
+                requirements = new List<ChallengeLevelSetter.REQUIREMENT_TYPE>(
+                    o.requirement ?? Array.Empty<ChallengeLevelSetter.REQUIREMENT_TYPE>()),
             };
         }
         s.objectives = objectives;

@@ -72,7 +72,8 @@ public static partial class CareerLevelView
         Transform coinIcon = parts.Bar.transform.Find("Coins/Icon")!;
         Transform diamondIcon = parts.Bar.transform.Find("Diamonds/Icon")!;
 
-        var shopCard = ViewKit.Window(canvas, "HeartsShop", ShopView.Width, ShopView.Height, out GameObject shopPanel, topInset: HomeScene.BarHeight);
+        var shopCard = ViewKit.Window(canvas, "HeartsShop", ShopView.Width, ShopView.Height, out GameObject shopPanel,
+            topInset: HomeScene.BarHeight);
         parts.HeartsShop = CareerMapView.HeartsShop(shopCard, shopPanel);
         level.Carrusel = shopPanel;
 

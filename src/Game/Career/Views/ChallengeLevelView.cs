@@ -46,8 +46,8 @@ public static class ChallengeLevelView
         var shotsLabel = FrontUi.Label(shots, "Label", UiRect.Fill(0f, 90f, 0f, 0f), "", LineFont, FrontUi.Pale, TextAnchor.MiddleRight);
         FrontUi.Keyed(shotsLabel, TextKeys.ChallengeShots);
         var counts = UiBuilder.Rect(shots, "Counts", UiRect.At(UiAnchor.Right, Vector2.zero, new Vector2(84f, HeadHeight), UiAnchor.Right));
-        ui.currentShoots = FrontUi.Label(counts, "Current", UiRect.Fill(0f, 44f, 0f, 0f), "0", HeadFont, Color.white, TextAnchor.MiddleRight,
-            bold: true);
+        ui.currentShoots = FrontUi.Label(counts, "Current", UiRect.Fill(0f, 44f, 0f, 0f), "0", HeadFont, Color.white,
+            TextAnchor.MiddleRight, bold: true);
         ui.totalShoots = FrontUi.Label(counts, "Total", UiRect.Fill(44f, 0f, 0f, 0f), "0", HeadFont, FrontUi.Pale, TextAnchor.MiddleLeft);
         FrontUi.Label(counts, "Slash", UiRect.Fill(34f, 34f, 0f, 0f), "/", HeadFont, FrontUi.Pale);
 

@@ -207,15 +207,18 @@ public static class DressingRoomView
         CustomizationManager manager, OnlineRoomView.Parts online)
     {
         var share = root.gameObject.AddComponent<NativeShare>();
-        var rect = UiRect.At(UiAnchor.BottomLeft, new Vector2(BuyInset, BuyInset), new Vector2(ShareWidth, ShareHeight), UiAnchor.BottomLeft);
-        var button = FrontUi.Button(preview, "Share", rect, "", share.ShareBtnPress, CareerPalette.NavyLight, CareerPalette.White, ShareSize);
+        var rect = UiRect.At(UiAnchor.BottomLeft, new Vector2(BuyInset, BuyInset), new Vector2(ShareWidth, ShareHeight),
+            UiAnchor.BottomLeft);
+        var button = FrontUi.Button(preview, "Share", rect, "", share.ShareBtnPress, CareerPalette.NavyLight, CareerPalette.White,
+            ShareSize);
         ((Image)button.targetGraphic!).cornerRadius = ShareHeight / 2f;
         FrontUi.Keyed(FrontUi.LabelOf(button), TextKeys.KitShare);
         var frame = UiBuilder.Rect(root, "ShareFrame", UiRect.Fill());
         frame.gameObject.AddComponent<Outline>().effectColor = CareerPalette.Gold;
         var band = FrontUi.Panel(frame, "Band", UiRect.TopBand(HeaderHeight), CareerPalette.Room, PanelRadius);
         band.raycastTarget = false;
-        FrontUi.Keyed(FrontUi.Label(band, "Title", UiRect.Fill(TitleInset), "", TitleSize, CareerPalette.Gold, bold: true), TextKeys.KitTitle);
+        FrontUi.Keyed(FrontUi.Label(band, "Title", UiRect.Fill(TitleInset), "", TitleSize, CareerPalette.Gold, bold: true),
+            TextKeys.KitTitle);
         frame.gameObject.SetActive(false);
         // The last two stay hidden after the share: the notices, which hide themselves anyway.
         share.toDeactivate = new[]

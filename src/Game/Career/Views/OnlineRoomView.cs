@@ -28,7 +28,8 @@ public static class OnlineRoomView
     /// <summary>The tints of the plain accessories.</summary>
     public static readonly Color[] Swatches =
     {
-        Color.white, new(0.9f, 0.2f, 0.2f), new(0.2f, 0.45f, 0.9f), new(0.2f, 0.75f, 0.3f), new(0.98f, 0.8f, 0.2f), new(0.15f, 0.15f, 0.18f),
+        Color.white, new(0.9f, 0.2f, 0.2f), new(0.2f, 0.45f, 0.9f), new(0.2f, 0.75f, 0.3f), new(0.98f, 0.8f, 0.2f),
+        new(0.15f, 0.15f, 0.18f),
     };
 
     private static readonly Color AccessoryIcon = new(0.85f, 0.88f, 0.95f), RewardIcon = new(1f, 0.82f, 0.3f);
@@ -270,7 +271,8 @@ public static class OnlineRoomView
         parts.Swatches = new ColoresVestuario[Swatches.Length];
         for (int i = 0; i < Swatches.Length; i++)
         {
-            var frameRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -i * (SwatchSize + SwatchSpacing)), new Vector2(SwatchSize, SwatchSize));
+            var frameRect = UiRect.At(UiAnchor.Top, new Vector2(0f, -i * (SwatchSize + SwatchSpacing)),
+                new Vector2(SwatchSize, SwatchSize));
             var frame = FrontUi.Panel(selector, "Swatch" + NumberRules.IntText(i), frameRect, CareerPalette.Gold, SwatchSize / 2f);
             var fill = FrontUi.Panel(frame, "Colour", UiRect.Fill(5f), Swatches[i], SwatchSize / 2f - 5f);
             fill.raycastTarget = false;

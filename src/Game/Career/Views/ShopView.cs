@@ -28,13 +28,14 @@ public static class ShopView
     /// <summary>The store's bundle offers and what each holds (diamonds, hearts, super shots, coins).</summary>
     private static readonly (string id, int diamonds, int hearts, int superShots, int coins)[] Offers =
     {
-        (Purchaser.oferta_nueva_1, 0, 50, 30, 0), (Purchaser.oferta_nueva_2, 1500, 50, 30, 0), (Purchaser.oferta_nueva_3, 3000, 50, 0, 15000),
+        (Purchaser.oferta_nueva_1, 0, 50, 30, 0), (Purchaser.oferta_nueva_2, 1500, 50, 30, 0),
+        (Purchaser.oferta_nueva_3, 3000, 50, 0, 15000),
     };
 
     private static readonly (string id, int diamonds)[] DiamondPacks =
     {
-        (Purchaser.diamonds_1000, 1000), (Purchaser.diamonds_3000, 3000), (Purchaser.diamonds_9000, 9000), (Purchaser.diamonds_20000, 20000),
-        (Purchaser.diamonds_100000, 100000),
+        (Purchaser.diamonds_1000, 1000), (Purchaser.diamonds_3000, 3000), (Purchaser.diamonds_9000, 9000),
+        (Purchaser.diamonds_20000, 20000), (Purchaser.diamonds_100000, 100000),
     };
 
     private static readonly (string id, int superShots)[] FireballPacks = { (Purchaser.fireball_20, 20), (Purchaser.fireball_50, 50) };

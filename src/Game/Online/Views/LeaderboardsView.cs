@@ -79,7 +79,8 @@ public static class LeaderboardsView
         screen.PlayersButton = (Image)parts.Players.targetGraphic!;
 
         screen.RestingTimeText = ViewLayout.Size(FrontUi.Label(rows, "RestingTime", UiRect.Fill(), "", DaysSize, Lime), height: DaysHeight);
-        screen.ServerStatusText = ViewLayout.Size(FrontUi.Label(rows, "ServerStatus", UiRect.Fill(), "", StatusSize, Amber), height: StatusHeight);
+        screen.ServerStatusText = ViewLayout.Size(FrontUi.Label(rows, "ServerStatus", UiRect.Fill(), "", StatusSize, Amber),
+            height: StatusHeight);
 
         var body = ViewLayout.Size(UiBuilder.Rect(rows, "Body", UiRect.Fill()), flexible: 1f);
         screen.Background = UiBuilder.Image(body, "Background", UiRect.Fill(), Color.white);
@@ -96,7 +97,8 @@ public static class LeaderboardsView
         screen.LoadingCircle = spinner.gameObject;
 
         var bottom = ViewLayout.Row(rows, "Bottom", ButtonHeight, Spacing);
-        parts.Rewards = FrontUi.Button(bottom, "RewardsButton", UiRect.Fill(), "", screen.OnRewardsButton, FrontUi.Gold, TabText, ButtonSize);
+        parts.Rewards = FrontUi.Button(bottom, "RewardsButton", UiRect.Fill(), "", screen.OnRewardsButton, FrontUi.Gold, TabText,
+            ButtonSize);
         FrontUi.Keyed(FrontUi.LabelOf(ViewLayout.Size(parts.Rewards, flexible: 1f)), TextKeys.LeaderboardsRewards);
         return parts;
     }
@@ -127,8 +129,8 @@ public static class LeaderboardsView
     /// <summary>The table: a scroll view whose content holds the 32 rows and, over them, the three column texts.</summary>
     private static void BuildTable(RectTransform body, LeaderboardsScreen screen)
     {
-        var scroll = UiBuilder.ScrollView(body, "LeaderboardsView", UiRect.Fill(), horizontal: false, vertical: true, out RectTransform content,
-            TableBackground);
+        var scroll = UiBuilder.ScrollView(body, "LeaderboardsView", UiRect.Fill(), horizontal: false, vertical: true,
+            out RectTransform content, TableBackground);
         scroll.movementType = ScrollRect.MovementType.Clamped;
         screen.MyScrollRect = scroll;
         screen.LeaderboardsView = scroll.gameObject;
@@ -147,8 +149,8 @@ public static class LeaderboardsView
         points.offsetMin = new Vector2(-PointsWidth, 0f);
         points.offsetMax = new Vector2(-ColumnGap, points.offsetMax.y);
 
-        var separator = UiBuilder.Image(content, "Separador", UiRect.At(UiAnchor.Top, new Vector2(0f, -LeaderboardsScreen.PodiumRows * RowHeight),
-            new Vector2(0f, 2f)), SeparatorColor);
+        var separator = UiBuilder.Image(content, "Separador", UiRect.At(UiAnchor.Top,
+            new Vector2(0f, -LeaderboardsScreen.PodiumRows * RowHeight), new Vector2(0f, 2f)), SeparatorColor);
         separator.rectTransform.anchorMin = new Vector2(0f, 1f);
         separator.rectTransform.anchorMax = new Vector2(1f, 1f);
         separator.raycastTarget = false;
@@ -194,8 +196,8 @@ public static class LeaderboardsView
             .ScaleKey("", 0.6f, new Vector3(1.02f, 1.08f, 1f), AnimationEase.InOutQuad)
             .ScaleKey("", 1.2f, Vector3.one));
         pulse.clip = pulse.GetClip("Pulse");
-        var flag = UiBuilder.Image(row, "Flag", UiRect.At(UiAnchor.Left, new Vector2(PlaceWidth + ColumnGap, 0f), new Vector2(FlagWidth, FlagHeight),
-            new Vector2(0f, 0.5f)), Color.white);
+        var flag = UiBuilder.Image(row, "Flag", UiRect.At(UiAnchor.Left, new Vector2(PlaceWidth + ColumnGap, 0f),
+            new Vector2(FlagWidth, FlagHeight), new Vector2(0f, 0.5f)), Color.white);
         flag.raycastTarget = false;
     }
 
@@ -236,7 +238,8 @@ public static class LeaderboardsView
         FrontUi.Keyed(ViewLayout.Size(title, height: PanelTitleHeight), TextKeys.LeaderboardsPlayerPrizes);
         var info = FrontUi.Label(column, "Info", UiRect.Fill(), "", PanelInfoSize, Color.white);
         FrontUi.Keyed(ViewLayout.Size(info, height: PanelTitleHeight), TextKeys.LeaderboardsPlayerPrizesInfo);
-        screen.FirstPositionsText = ViewLayout.Size(FrontUi.Label(column, "FirstPositions", UiRect.Fill(), "", TopSize, FrontUi.Gold, bold: true),
+        screen.FirstPositionsText = ViewLayout.Size(
+            FrontUi.Label(column, "FirstPositions", UiRect.Fill(), "", TopSize, FrontUi.Gold, bold: true),
             height: TopSize + 16f);
         var icons = ViewLayout.Row(column, "Icons", PodiumPicture / 2f, PodiumGap);
         foreach (var (name, icon) in new[] { ("Hearts", FrontArt.Heart), ("Diamonds", FrontArt.Diamond), ("Fireballs", FrontArt.Fireball) })

@@ -54,7 +54,8 @@ internal static class CupWorld
         if (!KdTournament.StartNewTournament(Id, humans, teams)) throw new InvalidOperationException("the World Cup did not start");
     }
 
-    /// <summary>Books the current match with <paramref name="result"/>'s score for its two teams; false when nothing could be booked.</summary>
+    /// <summary>Books the current match with <paramref name="result"/>'s score for its two teams; false when nothing could be
+    /// booked.</summary>
     public static bool Book(Func<string, string, (int, int)> result)
     {
         var match = KdTournament.GetMatchInfo(-1);

@@ -133,7 +133,8 @@ public sealed class WorldCupDrawTests
         }
         var pairs = matches.Select(m => string.Join("-", m.teamId.Order(StringComparer.Ordinal))).ToList();
         Assert.Equal(48, pairs.Distinct().Count());
-        foreach (var m in matches) Assert.Equal(KdTournament.Instance!.GetGroupIndex(m.teamId[0]), KdTournament.Instance.GetGroupIndex(m.teamId[1]));
+        foreach (var m in matches)
+            Assert.Equal(KdTournament.Instance!.GetGroupIndex(m.teamId[0]), KdTournament.Instance.GetGroupIndex(m.teamId[1]));
         Assert.True(Enumerable.Range(48, 16).All(i => CupWorld.Match(i).teamId.All(string.IsNullOrEmpty)));
     }
 
@@ -150,8 +151,8 @@ public sealed class WorldCupDrawTests
     {
         using var world = CupWorld.Build(configure: s => s._groupStage._numTeamsPerGroup = size);
         CupWorld.Start(new[] { "team00" }, KitWorld.TeamIds(8 * size));
-        var groupA = Enumerable.Range(0, 8 * pairs.Length).Select(CupWorld.Match).Where(m => KdTournament.Instance!.GetGroupIndex(m.teamId[0]) == 0)
-            .ToArray();
+        var groupA = Enumerable.Range(0, 8 * pairs.Length).Select(CupWorld.Match)
+            .Where(m => KdTournament.Instance!.GetGroupIndex(m.teamId[0]) == 0) .ToArray();
         Assert.Equal(pairs, groupA.Select(m => m.teamId[0]![4..] + "-" + m.teamId[1]![4..]));
         Assert.Equal(days, groupA.Select(m => m.matchDay));
     }

@@ -105,13 +105,15 @@ public sealed class WorldCupSettingsTests
         Assert.True(cup.IsKnockoutStageState(WorldCupState.RoundOf32));
         Assert.False(cup.IsKnockoutStageState(WorldCupState.GroupStage));
         Assert.Null(cup.GetKnockoutRoundIndexForState(WorldCupState.RoundOf32));
-        Assert.Equal((0, 4), (cup.GetKnockoutRoundIndexForState(WorldCupState.RoundOf16), cup.GetKnockoutRoundIndexForState(WorldCupState.Final)));
+        Assert.Equal((0, 4),
+            (cup.GetKnockoutRoundIndexForState(WorldCupState.RoundOf16), cup.GetKnockoutRoundIndexForState(WorldCupState.Final)));
         cup.GetMatchesForState(WorldCupState.RoundOf32, out int? first, out int? last);
         Assert.Equal((null, null), (first, last));
         cup.GetMatchesForState(WorldCupState.QuarterFinals, out first, out last);
         Assert.Equal((56, 59), (first, last));
         Assert.Equal((0, 3), (CupWorld.Match(56).knockoutRoundMatchIndex, CupWorld.Match(59).knockoutRoundMatchIndex));
-        Assert.Equal((1, true, false), (CupWorld.Match(57).knockoutRoundIndex, CupWorld.Match(57).needsWinner, CupWorld.Match(3).needsWinner));
+        Assert.Equal((1, true, false),
+            (CupWorld.Match(57).knockoutRoundIndex, CupWorld.Match(57).needsWinner, CupWorld.Match(3).needsWinner));
     }
 
     [Theory]
