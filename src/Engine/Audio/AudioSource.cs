@@ -26,10 +26,14 @@ public sealed class AudioSource : Behaviour
     [Serialized] private AudioMixerGroup? outputGroup;
 
     internal Voice? Main;
-    internal readonly List<Voice> OneShots = new();
+    internal readonly List<Voice> OneShots = new(VoiceRoom);
 
-    // Voices that have ended, kept for this source's next plays so a sound played again and again makes no garbage.
-    private readonly List<Voice> spareVoices = new();
+    // Voices that have ended, kept for this source's next plays so a sound played again and again makes no garbage; one is
+    // made with the source, so that its first sound in play makes none either.
+    private readonly List<Voice> spareVoices = new(VoiceRoom) { new Voice() };
+
+    /// <summary>Voices a source's lists hold before they grow: a main voice and a one-shot over it.</summary>
+    private const int VoiceRoom = 2;
 
     /// <summary>Set on the temporary sources of <see cref="PlayClipAtPoint"/>: the object goes once they fall silent.</summary>
     internal bool DestroyWhenDone;
@@ -266,6 +270,11 @@ internal sealed class Voice
 {
     public Voice(AudioClip clip, bool oneShot, float volumeScale, float fixedVolume, float fixedPitch) =>
         Reset(clip, oneShot, volumeScale, fixedVolume, fixedPitch);
+
+    /// <summary>A spare voice, set by <see cref="Reset"/> before it sounds.</summary>
+    public Voice()
+    {
+    }
 
     public AudioClip Clip { get; private set; } = null!;
     public bool OneShot { get; private set; }

@@ -17,7 +17,7 @@ public sealed class AudioSystem : EngineSystem
     private sealed class Voices
     {
         public IAudioBackend backend = new NullAudioBackend();
-        public readonly List<AudioSource> sounding = new();
+        public readonly List<AudioSource> sounding = new(32);
     }
 
     private static Voices S => RunLocal<Voices>.Value;

@@ -192,6 +192,22 @@ public sealed class AudioSourceTests : System.IDisposable
     }
 
     [Fact]
+    public void A_new_source_s_first_one_shot_and_its_end_make_no_garbage()
+    {
+        var clip = Clip("tap", 0.05f);
+        Source().PlayOneShot(clip);
+        host.Step(6);
+        var src = Source();
+        host.Step();
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        src.PlayOneShot(clip);
+        Assert.True(src.isPlaying);
+        host.Step(6);
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(src.isPlaying);
+    }
+
+    [Fact]
     public void A_sound_played_again_and_again_reuses_its_ended_voices_and_keeps_each_play_s_volume()
     {
         var src = Source();
