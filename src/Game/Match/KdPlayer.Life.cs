@@ -18,6 +18,8 @@ public partial class KdPlayer
         if (!sounds) sounds = GetComponentInChildren<KdPlayerSounds>(true);
         if (!particles) particles = GetComponentInChildren<KdPlayerParticles>(true);
         if (!controller) controller = GetComponent<CharacterController>();
+        // The log lines now, so that the footballer's first shot in play makes no garbage.
+        _ = Probes;
     }
 
     /// <summary>A new copy of the template's object, or none for a null template.</summary>
