@@ -119,7 +119,8 @@ public static class Log
 /// <summary>Keeps every line in memory; tests read <see cref="Entries"/>.</summary>
 public sealed class MemoryLogSink : ILogSink, IDisposable
 {
-    private readonly List<LogEntry> entries = new();
+    // Room for a whole match's lines, so that a headless run's frames do not pay for the list's growth.
+    private readonly List<LogEntry> entries = new(1024);
     private readonly Log.Sinks? attachedTo;
 
     /// <summary>Keeps the lines of the current run (when <paramref name="attach"/>).</summary>
