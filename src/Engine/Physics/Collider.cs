@@ -104,8 +104,8 @@ public abstract partial class Collider : Behaviour
     /// <summary>True for colliders that count as moving in the trigger pass (on a body, or a character controller).</summary>
     internal bool IsMoving => Body is not null || this is CharacterController;
 
-    /// <summary>World geometry, recomputed when the transform or a parameter changed.</summary>
-    internal WorldShape WorldShape
+    /// <summary>World geometry, recomputed when the transform or a parameter changed; read in place, it is not copied.</summary>
+    internal ref readonly WorldShape WorldShape
     {
         get
         {
@@ -117,7 +117,7 @@ public abstract partial class Collider : Behaviour
                 cachedVersion = Version;
                 cachedTransform = t;
             }
-            return cachedShape;
+            return ref cachedShape;
         }
     }
 

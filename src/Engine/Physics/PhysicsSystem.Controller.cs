@@ -136,7 +136,7 @@ public sealed partial class PhysicsSystem
                 var c = colliders[i];
                 if (c.Body is not null || c is CharacterController || c.isTrigger) continue;
                 if (Physics.IgnoresLayers(controllerLayer, c.gameObject.layer)) continue;
-                var s = c.WorldShape;
+                ref readonly var s = ref c.WorldShape;
                 if (!s.Bounds.Intersects(box)) continue;
                 if (!Geometry.CapsulePenetration(a, b, reach, s, out Vector3 push, out float depth)) continue;
                 pos += push * depth;
