@@ -361,7 +361,8 @@ public sealed partial class PhysicsSystem : EngineSystem
                 c.FillShape(shape);
                 shape.SetPose(Vector3.zero, c.AxisRotation);
             }
-            MoveOwnBody(own, Convert.ToJ(c.WorldCenter), Convert.ToJ(c.WorldRotation), resized);
+            own.Position = Convert.ToJ(c.WorldCenter);
+            own.Orientation = Convert.ToJ(c.WorldRotation);
             return;
         }
         if (c.Body is { Handle: { } h } rb)
@@ -372,19 +373,6 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (resized) rb.UpdateMass();
             h.SetActivationState(true);
         }
-    }
-
-    /// <summary>
-    /// Poses a collider's own body. The solver refits its tree at each pose write, so a part that did not change (a
-    /// controller's rotation, a still object's place) is written only when the shape was resized.
-    /// </summary>
-    private static void MoveOwnBody(RigidBody own, JVector position, JQuaternion orientation, bool resized)
-    {
-        JVector p = own.Position;
-        if (resized || p.X != position.X || p.Y != position.Y || p.Z != position.Z) own.Position = position;
-        JQuaternion q = own.Orientation;
-        if (resized || q.X != orientation.X || q.Y != orientation.Y || q.Z != orientation.Z || q.W != orientation.W)
-            own.Orientation = orientation;
     }
 
     private void AfterStep(Rigidbody rb, float dt)
