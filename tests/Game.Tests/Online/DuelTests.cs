@@ -90,10 +90,16 @@ public sealed class DuelTests : IDisposable
 
     private static MundialOnlineHome Lobby => MundialOnlineHome.Instance!;
 
+    /// <summary>About one frame of the host's clock, milliseconds.</summary>
+    private const int FramePauseMs = 15;
+
     private static MultiplayerGameplayManager? Duel => MultiplayerGameplayManager.Instance;
 
-    /// <summary>Steps the game and the peer together until the condition holds (wall time).</summary>
-    private bool Pump(ScriptedPeer? peer, Func<bool> condition, int ms = 15000)
+    /// <summary>
+    /// Steps the game and the peer together until the condition holds (wall time). A pause of a frame's length between
+    /// steps keeps the game's clock near the wall clock, for a race between a timer and the network.
+    /// </summary>
+    private bool Pump(ScriptedPeer? peer, Func<bool> condition, int ms = 15000, int pauseMs = 1)
     {
         long end = Environment.TickCount64 + ms;
         while (!Host.Read(condition))
@@ -101,7 +107,7 @@ public sealed class DuelTests : IDisposable
             if (Environment.TickCount64 > end) return false;
             Host.Step();
             peer?.Host.Step();
-            Thread.Sleep(1);
+            Thread.Sleep(pauseMs);
         }
         return true;
     }
@@ -285,11 +291,13 @@ public sealed class DuelTests : IDisposable
             Assert.False(first.RematchButtonDefeat!.interactable);
             Assert.False(first.BackButtonDefeat!.interactable);
         });
-        Assert.True(Pump(peer, () => peer.Last(MessageNames.SendRematch) is not null), "the rematch was not sent");
+        // The rival's leave races the fee's one-second timer: with it, the game's clock keeps to the wall clock.
+        int pause = rivalLeaves ? FramePauseMs : 1;
+        Assert.True(Pump(peer, () => peer.Last(MessageNames.SendRematch) is not null, pauseMs: pause), "the rematch was not sent");
         if (rivalLeaves)
         {
             peer.Host.Do(() => peer.Client.LeaveRoom());
-            Pump(peer, () => false, 2500);
+            Pump(peer, () => false, 2500, pause);
             Host.Do(() =>
             {
                 Assert.Equal(700f, Wallet.Held(Currency.Coins));

@@ -144,6 +144,8 @@ public sealed class SeasonRewardsTests
         SeedPlayersAbove(online, 12, 30, 150);
 
         var (account, popups) = NextSeasonLogin(online);
+        // The three boards' versions answer in any order; the login waited for the players' board only.
+        Assert.True(online.Until(() => account.CountryScoreVersion >= 0), "no country board version");
         Assert.Equal(13, account.CountryScoreVersion);
         // Granted when the place is found, before any pop-up.
         Assert.True(online.Until(() => SeasonRewardsChecker.CountryRewardChecked));
