@@ -255,15 +255,20 @@ public sealed class DiamondPrice : Behaviour
         stage != 0 ? "216" : NumberRules.IntText(completedLevels > 5 ? 2 * completedLevels : 10);
 
     private (int stage, int completed) shown = (-1, -1);
+    private Text? text;
 
-    protected override void Start() => Refresh();
+    protected override void Start()
+    {
+        text = GetComponent<Text>();
+        Refresh();
+    }
 
     // Home counts the completed levels when its map is rebuilt, after the first frame: the label follows the count.
     protected override void LateUpdate() => Refresh();
 
     private void Refresh()
     {
-        if (DataSaver.Live is not { } profile || GetComponent<Text>() is not { } text) return;
+        if (DataSaver.Live is not { } profile || text is null) return;
         var now = (profile.currentStage, profile.completedLevels);
         if (now == shown) return;
         shown = now;
