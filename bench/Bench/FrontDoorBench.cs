@@ -216,7 +216,9 @@ public static class FrontDoorBench
                 if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
                 var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true,
                     RedirectStandardOutput = true };
-                foreach (string a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+                // -noreset: the server would reset as each run's host leaves, and the next host could be refused meanwhile.
+                foreach (string a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
+                    info.ArgumentList.Add(a);
                 var p = Process.Start(info)!;
                 for (int i = 0; i < 50; i++)
                 {

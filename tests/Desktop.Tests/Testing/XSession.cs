@@ -51,7 +51,10 @@ public sealed class XSession : IDisposable
     {
         var info = new ProcessStartInfo(Xvfb ?? throw new InvalidOperationException(SkipReason)) { UseShellExecute = false,
             RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        // -noreset: by default the server resets whenever its last client leaves, and a host connecting during such a reset
+        // (right after an xdotool poll) is refused its display.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
+            info.ArgumentList.Add(a);
         if (frameBufferFolder is not null)
         {
             Directory.CreateDirectory(frameBufferFolder);
@@ -227,27 +230,25 @@ public sealed class XSession : IDisposable
     {
         try { if (host is { HasExited: false }) host.Kill(entireProcessTree: true); }
         catch (InvalidOperationException) { }
+        // SIGTERM lets Xvfb remove its own socket. Nothing else is deleted here: by then another session may own the number.
         try
         {
             if (!xvfb.HasExited)
             {
-                xvfb.Kill();
+                _ = SendSignal(xvfb.Id, SigTerm);
+                if (!xvfb.WaitForExit(3000)) xvfb.Kill();
                 xvfb.WaitForExit(2000);
             }
         }
         catch (InvalidOperationException) { }
-        // A killed server leaves its lock and socket behind; later sessions must not see the display as taken.
-        string n = Display.TrimStart(':');
-        try
-        {
-            File.Delete($"/tmp/.X{n}-lock");
-            File.Delete($"/tmp/.X11-unix/X{n}");
-        }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
         host?.Dispose();
         xvfb.Dispose();
     }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
 }
 
 /// <summary>A test that drives the window with real pointer events; skipped where Xvfb or xdotool is missing.</summary>

@@ -98,7 +98,8 @@ public sealed class OnlineGame : IDisposable
     {
         SceneManager.LoadImmediately(SceneNames.Home);
         Host.Step();
-        Assert.True(Until(() => BackendAccount.Instance is { } a && a.BackendId.Length > 0 && a.ScoreVersion >= 0), "no login");
+        // A ceiling only: a loaded machine (another suite's servers beside this one) can hold the first login for seconds.
+        Assert.True(Until(() => BackendAccount.Instance is { } a && a.BackendId.Length > 0 && a.ScoreVersion >= 0, 30000), "no login");
         Settle();
         return BackendAccount.Instance!;
     }
