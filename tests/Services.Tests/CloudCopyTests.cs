@@ -44,7 +44,8 @@ public sealed class CloudCopyTests : IAsyncLifetime
         Assert.Equal("1", (await Post("GetUserID.php", login)).Body);
         Assert.Equal("null", (await Post("GetUserData.php", login, ("id", ""))).Body);
 
-        Assert.Equal("1", (await Post("UpdateUserLevelProgress.php", login, ("id", ""), ("world", "2"), ("progress", "[\"3\",\"1\"]"))).Body);
+        Assert.Equal("1",
+            (await Post("UpdateUserLevelProgress.php", login, ("id", ""), ("world", "2"), ("progress", "[\"3\",\"1\"]"))).Body);
         Assert.Equal("[\"3\",\"1\"]", (await Post("GetUserLevelProgress.php", login, ("world", "2"))).Body);
         Assert.Equal("null", (await Post("GetUserLevelProgress.php", login, ("world", "0"))).Body);
         Assert.Equal("1", (await Post("UpdateUserStats.php", login, ("totalshoots", "9"), ("totalGoals", "4"), ("topCornerGoals", "1"),
@@ -115,6 +116,7 @@ public sealed class CloudCopyTests : IAsyncLifetime
         foreach (var kv in fields) list.Add((kv.Key, kv.Value));
 
         Assert.Equal("FAIL", (await Post(script, login, list.ToArray())).Body);
-        foreach (string piece in new[] { "userdata", "equipment", "levels.0", "skill" }) Assert.Null(b.Store.Store.GetCloudPiece(login.PlayerId, piece));
+        foreach (string piece in new[] { "userdata", "equipment", "levels.0", "skill" })
+            Assert.Null(b.Store.Store.GetCloudPiece(login.PlayerId, piece));
     }
 }

@@ -34,7 +34,10 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
     private BindingCache? bindings;
     private AnimationSystem? system;
 
-    /// <summary>The default clip, played by <see cref="Play()"/> and automatically; set to a clip not added yet, it is added under its name.</summary>
+    /// <summary>
+    /// The default clip, played by <see cref="Play()"/> and automatically;
+    /// set to a clip not added yet, it is added under its name.
+    /// </summary>
     public AnimationClip? clip
     {
         get => defaultClip;
@@ -154,7 +157,8 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
     {
         var states = States;
         if (index >= 0 && index < states.Count) return states[index].clip;
-        Log.Warning("Animation on '" + name + "': no clip at index " + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (it has " + states.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
+        Log.Warning("Animation on '" + name + "': no clip at index " + index.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + " (it has " + states.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
         return null;
     }
 
@@ -299,7 +303,10 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
         system = null;
     }
 
-    /// <summary>Advances the playing clips by this frame's game time, poses the object, stops finished clips, sends events, starts the queue.</summary>
+    /// <summary>
+    /// Advances the playing clips by this frame's game time, poses the
+    /// object, stops finished clips, sends events, starts the queue.
+    /// </summary>
     internal void Tick()
     {
         int n = CopyStates();
@@ -364,7 +371,9 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
         return n;
     }
 
-    /// <summary>Writes the playing clips, each blended in by its share of the weights so far (one clip at any weight poses fully).</summary>
+    /// <summary>
+    /// Writes the playing clips, each blended in by its share of the weights so far (one clip at any weight poses fully).
+    /// </summary>
     private void Pose(int n)
     {
         float total = 0f;
@@ -386,7 +395,8 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
         {
             if (!this) return;
             if (!AnimationEventDispatcher.Send(gameObject, e, c.name))
-                Log.Warning("Animation on '" + name + "': no component has a method '" + e.functionName + "' for an event of clip '" + c.name + "'");
+                Log.Warning("Animation on '" + name + "': no component has a method '" + e.functionName + "' for an event of clip '"
+                    + c.name + "'");
         }
     }
 

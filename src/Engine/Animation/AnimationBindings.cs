@@ -71,7 +71,10 @@ public static class AnimationProperty
     public const string LocalScale = "localScale";
     /// <summary>The object's own active flag, 1 float (at least 0.5 is active); keys hold.</summary>
     public const string Active = "active";
-    /// <summary>The renderer's material colour, 4 floats (r, g, b, a). "material." + a shader colour name ("material._EmissionColor") animates that colour.</summary>
+    /// <summary>
+    /// The renderer's material colour, 4 floats (r, g, b, a). "material." + a
+    /// shader colour name ("material._EmissionColor") animates that colour.
+    /// </summary>
     public const string MaterialColor = "material.color";
     /// <summary>The renderer's material main texture, an object-valued swap (a <see cref="Texture2D"/>).</summary>
     public const string MaterialTexture = "material.mainTexture";
@@ -83,7 +86,8 @@ public static class AnimationProperty
 /// <summary>
 /// The open registry of animatable properties by name. Transform, active flag and material properties are built in; other
 /// parts of the engine (the UI toolkit: "anchoredPosition", "sizeDelta", "alpha", "color", "sprite") register theirs.
-/// Registrations are code, not scene state: they are process-wide and shared by every run. A later registration of a name replaces the earlier one.
+/// Registrations are code, not scene state: they are process-wide and shared
+/// by every run. A later registration of a name replaces the earlier one.
 /// </summary>
 public static class AnimationBindings
 {
@@ -106,12 +110,16 @@ public static class AnimationBindings
         return binders.ContainsKey(property);
     }
 
-    /// <summary>The binding of <paramref name="property"/> on <paramref name="target"/>, or null when the name is unknown or the object lacks it.</summary>
+    /// <summary>
+    /// The binding of <paramref name="property"/> on <paramref name="target"/>,
+    /// or null when the name is unknown or the object lacks it.
+    /// </summary>
     public static PropertyBinding? Bind(GameObject target, string property)
     {
         PropertyBinder? binder;
         binders.TryGetValue(property, out binder);
-        if (binder is null && property.StartsWith(AnimationProperty.MaterialPrefix, StringComparison.Ordinal) && property.Length > AnimationProperty.MaterialPrefix.Length)
+        if (binder is null && property.StartsWith(AnimationProperty.MaterialPrefix, StringComparison.Ordinal)
+            && property.Length > AnimationProperty.MaterialPrefix.Length)
             return MaterialColor(target, property[AnimationProperty.MaterialPrefix.Length..]);
         return binder?.Invoke(target);
     }
@@ -140,7 +148,8 @@ public static class AnimationBindings
             var t = go.transform;
             return PropertyBinding.Floats(3, v => Write(v, t.localScale), v => t.localScale = new Vector3(v[0], v[1], v[2]));
         };
-        binders[AnimationProperty.Active] = go => PropertyBinding.Floats(1, v => v[0] = go.activeSelf ? 1f : 0f, v => go.SetActive(v[0] >= 0.5f));
+        binders[AnimationProperty.Active] = go =>
+            PropertyBinding.Floats(1, v => v[0] = go.activeSelf ? 1f : 0f, v => go.SetActive(v[0] >= 0.5f));
         binders[AnimationProperty.MaterialColor] = go => MaterialColor(go, "_Color");
         binders[AnimationProperty.MaterialTexture] = go =>
             go.GetComponent<Renderer>() is { } r ? PropertyBinding.Object(o => r.material.mainTexture = o as Texture2D) : null;

@@ -92,7 +92,10 @@ public sealed class AnimationClip : IPoseMotion
     public AnimationClip ColorKey(string path, string property, float time, Color value, AnimationEase ease = AnimationEase.Linear) =>
         Key(path, property, TrackKind.Floats, time, ease, value.r, value.g, value.b, value.a);
 
-    /// <summary>An object-valued key ("sprite", "material.mainTexture"): the value holds from <paramref name="time"/> to the next key.</summary>
+    /// <summary>
+    /// An object-valued key ("sprite", "material.mainTexture"): the
+    /// value holds from <paramref name="time"/> to the next key.
+    /// </summary>
     public AnimationClip ObjectKey(string path, string property, float time, object? value)
     {
         var track = Track(path, property, TrackKind.Object, 0, time);
@@ -107,7 +110,8 @@ public sealed class AnimationClip : IPoseMotion
         return Key(path, property, TrackKind.Floats, time, ease, value);
     }
 
-    private AnimationClip Key(string path, string property, TrackKind kind, float time, AnimationEase ease, params ReadOnlySpan<float> value)
+    private AnimationClip Key(string path, string property, TrackKind kind, float time, AnimationEase ease,
+        params ReadOnlySpan<float> value)
     {
         if (value.Length is < 1 or > 4)
         {
@@ -135,7 +139,8 @@ public sealed class AnimationClip : IPoseMotion
         }
         foreach (var t in tracks)
         {
-            if (!string.Equals(t.Path, path, StringComparison.Ordinal) || !string.Equals(t.Property, property, StringComparison.Ordinal)) continue;
+            if (!string.Equals(t.Path, path, StringComparison.Ordinal)
+                || !string.Equals(t.Property, property, StringComparison.Ordinal)) continue;
             if (t.Kind == kind && t.Components == components) return t;
             Log.Warning("AnimationClip '" + name + "': '" + property + "' of '" + path + "' is already keyed with another kind of value");
             return null;
@@ -233,7 +238,9 @@ public sealed class AnimationClip : IPoseMotion
 
     // ---- sampling -----------------------------------------------------------------------------------
 
-    /// <summary>Writes the clip's values at <paramref name="time"/> seconds through a binding, blended by <paramref name="weight"/>.</summary>
+    /// <summary>
+    /// Writes the clip's values at <paramref name="time"/> seconds through a binding, blended by <paramref name="weight"/>.
+    /// </summary>
     internal void Sample(ClipBinding binding, float time, float weight)
     {
         if (weight <= 0f) return;

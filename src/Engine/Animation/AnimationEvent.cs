@@ -39,7 +39,10 @@ internal static class AnimationEventDispatcher
     // Reused for every one-argument call; one per thread, since runs on other threads send events of their own.
     [ThreadStatic] private static object?[]? oneArgument;
 
-    /// <summary>Sends the event to every live component of <paramref name="target"/> that has a method of that name; false when none has.</summary>
+    /// <summary>
+    /// Sends the event to every live component of <paramref name="target"/>
+    /// that has a method of that name; false when none has.
+    /// </summary>
     internal static bool Send(GameObject target, AnimationEvent e, string clipName)
     {
         if (string.IsNullOrEmpty(e.functionName) || target.Removed) return false;
@@ -102,7 +105,8 @@ internal static class AnimationEventDispatcher
             if (n == 0) none ??= m;
             else withArgument ??= m;
         }
-        bool hasArgument = e.stringParameter.Length > 0 || e.intParameter != 0 || e.floatParameter != 0f || e.objectReferenceParameter is not null;
+        bool hasArgument = e.stringParameter.Length > 0 || e.intParameter != 0 || e.floatParameter != 0f
+            || e.objectReferenceParameter is not null;
         return hasArgument ? withArgument ?? none : none ?? withArgument;
     }
 
@@ -113,7 +117,8 @@ internal static class AnimationEventDispatcher
         var list = new List<MethodInfo>();
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic
+                | BindingFlags.DeclaredOnly))
             {
                 if (!string.Equals(m.Name, name, StringComparison.Ordinal) || m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();

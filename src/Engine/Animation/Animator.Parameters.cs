@@ -17,7 +17,8 @@ public sealed partial class Animator
     public int parameterCount => EnsureRuntime() ? parameterDefs.Count : 0;
 
     /// <summary>The controller's parameters (definitions with their defaults, not the current values).</summary>
-    public AnimatorControllerParameter[] parameters => EnsureRuntime() ? parameterDefs.ToArray() : Array.Empty<AnimatorControllerParameter>();
+    public AnimatorControllerParameter[] parameters =>
+        EnsureRuntime() ? parameterDefs.ToArray() : Array.Empty<AnimatorControllerParameter>();
 
     public AnimatorControllerParameter GetParameter(int index) => parameterDefs[index];
 
@@ -94,7 +95,8 @@ public sealed partial class Animator
         if (i < 0) return;
         if (!float.IsFinite(value))
         {
-            WarnOnce("Animator on '" + this.name + "': parameter '" + Label(id, name) + "' refused " + value.ToString(CultureInfo.InvariantCulture));
+            WarnOnce("Animator on '" + this.name + "': parameter '" + Label(id, name) + "' refused "
+                + value.ToString(CultureInfo.InvariantCulture));
             return;
         }
         floatValues[i] = value;
@@ -110,12 +112,14 @@ public sealed partial class Animator
         }
         if (!parameterIndex.TryGetValue(id, out int i))
         {
-            WarnOnce("Animator on '" + this.name + "': parameter '" + Label(id, name) + "' does not exist in controller '" + controller!.name + "'");
+            WarnOnce("Animator on '" + this.name + "': parameter '" + Label(id, name) + "' does not exist in controller '"
+                + controller!.name + "'");
             return -1;
         }
         if (parameterDefs[i].type != type)
         {
-            WarnOnce("Animator on '" + this.name + "': parameter '" + parameterDefs[i].name + "' is a " + parameterDefs[i].type + ", not a " + type);
+            WarnOnce("Animator on '" + this.name + "': parameter '" + parameterDefs[i].name + "' is a " + parameterDefs[i].type
+                + ", not a " + type);
             return -1;
         }
         return i;

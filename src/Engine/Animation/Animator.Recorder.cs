@@ -68,7 +68,10 @@ public sealed partial class Animator
         }
     }
 
-    /// <summary>Starts recording each update into a buffer of <paramref name="frameCount"/> frames (0: the largest, 10000); older frames drop out.</summary>
+    /// <summary>
+    /// Starts recording each update into a buffer of <paramref name="frameCount"/>
+    /// frames (0: the largest, 10000); older frames drop out.
+    /// </summary>
     public void StartRecording(int frameCount)
     {
         if (recorderModeValue == AnimatorRecorderMode.Playback) StopPlayback();

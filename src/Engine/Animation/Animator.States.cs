@@ -17,13 +17,19 @@ public sealed partial class Animator
         PlayCore(stateNameHash, null, layer, normalizedTime);
 
     /// <summary>Blends from the current state to another over a share of the current state's length; the blend starts at once.</summary>
-    public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity) =>
-        CrossFadeCore(StableHash.Of(stateName), stateName, normalizedTransitionDuration, false, layer, OffsetOrZero(normalizedTimeOffset), false);
+    public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1,
+        float normalizedTimeOffset = float.NegativeInfinity) =>
+        CrossFadeCore(StableHash.Of(stateName), stateName, normalizedTransitionDuration, false, layer,
+            OffsetOrZero(normalizedTimeOffset), false);
 
-    public void CrossFade(int stateHashName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity) =>
+    public void CrossFade(int stateHashName, float normalizedTransitionDuration, int layer = -1,
+        float normalizedTimeOffset = float.NegativeInfinity) =>
         CrossFadeCore(stateHashName, null, normalizedTransitionDuration, false, layer, OffsetOrZero(normalizedTimeOffset), false);
 
-    /// <summary>Blends to another state over <paramref name="fixedTransitionDuration"/> seconds, starting it <paramref name="fixedTimeOffset"/> seconds in.</summary>
+    /// <summary>
+    /// Blends to another state over <paramref name="fixedTransitionDuration"/> seconds, starting it
+    /// <paramref name="fixedTimeOffset"/> seconds in.
+    /// </summary>
     public void CrossFadeInFixedTime(string stateName, float fixedTransitionDuration, int layer = -1, float fixedTimeOffset = 0f) =>
         CrossFadeCore(StableHash.Of(stateName), stateName, fixedTransitionDuration, true, layer, fixedTimeOffset, true);
 
@@ -87,7 +93,8 @@ public sealed partial class Animator
         Begin(lr, state, t, 0f);
     }
 
-    private void CrossFadeCore(int hash, string? stateName, float duration, bool fixedDuration, int layer, float offset, bool offsetInSeconds)
+    private void CrossFadeCore(int hash, string? stateName, float duration, bool fixedDuration, int layer, float offset,
+        bool offsetInSeconds)
     {
         if (!Resolve(hash, stateName, layer, fixedDuration ? "CrossFadeInFixedTime" : "CrossFade", out var lr, out var state)) return;
         if (!float.IsFinite(duration)) duration = 0f;

@@ -78,14 +78,18 @@ public sealed partial class Animator : Behaviour
         {
             if (!float.IsFinite(value))
             {
-                Log.Warning("Animator on '" + name + "': speed " + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " refused");
+                Log.Warning("Animator on '" + name + "': speed " + value.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    + " refused");
                 return;
             }
             speedValue = value;
         }
     }
 
-    /// <summary>Whether motions' root motion moves the object when no component of it takes the root-motion callback (off by default).</summary>
+    /// <summary>
+    /// Whether motions' root motion moves the object when no component
+    /// of it takes the root-motion callback (off by default).
+    /// </summary>
     public bool applyRootMotion
     {
         get => applyRootMotionValue;
@@ -302,7 +306,9 @@ public sealed partial class Animator : Behaviour
         return true;
     }
 
-    /// <summary>On a looping state the exit time (each cycle when below 1) must be crossed this frame; on a non-looping one, reached.</summary>
+    /// <summary>
+    /// On a looping state the exit time (each cycle when below 1) must be crossed this frame; on a non-looping one, reached.
+    /// </summary>
     private static bool ExitReached(float exitTime, bool loop, float prev, float now)
     {
         if (!loop) return now >= exitTime;
@@ -397,7 +403,8 @@ public sealed partial class Animator : Behaviour
         {
             if (!this) return;
             if (!AnimationEventDispatcher.Send(gameObject, e, clip.name))
-                WarnOnce("Animator on '" + name + "': no component has a method '" + e.functionName + "' for an event of clip '" + clip.name + "'");
+                WarnOnce("Animator on '" + name + "': no component has a method '" + e.functionName + "' for an event of clip '"
+                    + clip.name + "'");
         }
     }
 
@@ -505,7 +512,8 @@ public sealed partial class Animator : Behaviour
             return null;
         }
         if (layerIndex >= 0 && layerIndex < layerRuntimes.Length) return layerRuntimes[layerIndex];
-        WarnOnce("Animator on '" + name + "': " + what + ": there is no layer " + layerIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        WarnOnce("Animator on '" + name + "': " + what + ": there is no layer "
+            + layerIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return null;
     }
 }

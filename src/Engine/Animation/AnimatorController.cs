@@ -159,7 +159,9 @@ public sealed class AnimatorState
 
     public IReadOnlyList<AnimatorStateTransition> transitions => transitionList;
 
-    /// <summary>A transition to <paramref name="destination"/>; with <paramref name="exitTime"/> it waits for that normalised time.</summary>
+    /// <summary>
+    /// A transition to <paramref name="destination"/>; with <paramref name="exitTime"/> it waits for that normalised time.
+    /// </summary>
     public AnimatorStateTransition AddTransition(AnimatorState destination, float? exitTime = null)
     {
         ArgumentNullException.ThrowIfNull(destination);

@@ -24,7 +24,10 @@ public readonly struct AnimatorStateInfo
 
     public int tagHash { get; }
 
-    /// <summary>Cycles played: seconds played / <see cref="length"/>. It passes 1 and counts the loops (2.5 = half-way through the third).</summary>
+    /// <summary>
+    /// Cycles played: seconds played / <see cref="length"/>. It passes
+    /// 1 and counts the loops (2.5 = half-way through the third).
+    /// </summary>
     public float normalizedTime { get; }
 
     /// <summary>Seconds of one cycle at speed 1.</summary>

@@ -20,13 +20,16 @@ internal sealed class ClipBinding
             var target = track.Path.Length == 0 ? root : root.Find(track.Path);
             if (target is null)
             {
-                Log.Warning(ownerKind + " on '" + root.name + "': clip '" + clip.name + "' animates '" + track.Path + "', which is not a child of it");
+                Log.Warning(ownerKind + " on '" + root.name + "': clip '" + clip.name + "' animates '" + track.Path
+                    + "', which is not a child of it");
                 continue;
             }
             var binding = AnimationBindings.Bind(target.gameObject, track.Property);
-            if (binding is null || binding.IsObject != (track.Kind == TrackKind.Object) || (!binding.IsObject && binding.Components != track.OutputComponents))
+            if (binding is null || binding.IsObject != (track.Kind == TrackKind.Object)
+                || (!binding.IsObject && binding.Components != track.OutputComponents))
             {
-                Log.Warning(ownerKind + " on '" + root.name + "': clip '" + clip.name + "' property '" + track.Property + "' cannot be animated on '" + target.name + "'");
+                Log.Warning(ownerKind + " on '" + root.name + "': clip '" + clip.name + "' property '" + track.Property
+                    + "' cannot be animated on '" + target.name + "'");
                 continue;
             }
             Targets[i] = target;

@@ -24,7 +24,10 @@ public interface IPoseMotion
 /// <summary>A motion that also moves its object as a whole (root motion), handed to the animator's root-motion pass.</summary>
 public interface IRootMotion
 {
-    /// <summary>Offset of the object from the start of the cycle at <paramref name="normalizedTime"/> in [0, 1], in its own frame (metres).</summary>
+    /// <summary>
+    /// Offset of the object from the start of the cycle at
+    /// <paramref name="normalizedTime"/> in [0, 1], in its own frame (metres).
+    /// </summary>
     void GetRootOffset(Animator animator, float normalizedTime, out Vector3 position, out Quaternion rotation);
 }
 
@@ -103,7 +106,8 @@ public static class Pose
     }
 
     /// <summary>Euler angles in degrees, blended as rotations.</summary>
-    public static void SetLocalEulerAngles(Transform t, Vector3 euler, float weight) => SetLocalRotation(t, Quaternion.Euler(euler), weight);
+    public static void SetLocalEulerAngles(Transform t, Vector3 euler, float weight) =>
+        SetLocalRotation(t, Quaternion.Euler(euler), weight);
 
     public static void SetLocalScale(Transform t, Vector3 value, float weight)
     {

@@ -67,12 +67,14 @@ public sealed class AudioClip
         name ??= "";
         if (frequency < 1000 || frequency > 384000)
         {
-            Log.Warning("AudioClip '" + name + "': frequency " + frequency.ToString(CultureInfo.InvariantCulture) + " Hz is out of range; 44100 used");
+            Log.Warning("AudioClip '" + name + "': frequency " + frequency.ToString(CultureInfo.InvariantCulture)
+                + " Hz is out of range; 44100 used");
             frequency = 44100;
         }
         if (channels is not (1 or 2))
         {
-            Log.Warning("AudioClip '" + name + "': " + channels.ToString(CultureInfo.InvariantCulture) + " channels is not supported; mono used");
+            Log.Warning("AudioClip '" + name + "': " + channels.ToString(CultureInfo.InvariantCulture)
+                + " channels is not supported; mono used");
             channels = 1;
         }
         samples ??= Array.Empty<float>();

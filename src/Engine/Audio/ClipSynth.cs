@@ -321,7 +321,8 @@ public static class ClipSynth
         for (int i = 0; i < b.Length; i++)
         {
             float t = i * Dt;
-            b[i] = glove.Run(White(noise)) * MathF.Exp(-t / 0.03f) * 1.5f + 0.7f * MathF.Sin(2f * MathF.PI * 95f * t) * MathF.Exp(-t / 0.05f);
+            b[i] = glove.Run(White(noise)) * MathF.Exp(-t / 0.03f) * 1.5f
+                + 0.7f * MathF.Sin(2f * MathF.PI * 95f * t) * MathF.Exp(-t / 0.05f);
         }
         Finish(b, 0.8f, fadeIn: 0.001f, fadeOut: 0.03f);
     }
@@ -468,7 +469,8 @@ public static class ClipSynth
         {
             float t = i * Dt;
             float env = Smooth(t / 0.3f) * Smooth((length - t) / 0.3f);
-            b[(s0 + i) % b.Length] += gain * env * (MathF.Sin(2f * MathF.PI * freq * t) + 0.3f * MathF.Sin(2f * MathF.PI * 2.003f * freq * t));
+            b[(s0 + i) % b.Length] += gain * env
+                * (MathF.Sin(2f * MathF.PI * freq * t) + 0.3f * MathF.Sin(2f * MathF.PI * 2.003f * freq * t));
         }
     }
 

@@ -1,6 +1,9 @@
 namespace Engine.Audio;
 
-/// <summary>How a voice starts: loudness 0..1 (listener, mixer and source already multiplied in), pitch, looping, one-shot, start second.</summary>
+/// <summary>
+/// How a voice starts: loudness 0..1 (listener, mixer and source
+/// already multiplied in), pitch, looping, one-shot, start second.
+/// </summary>
 public readonly record struct VoiceStart(float Volume, float Pitch, bool Loop, bool OneShot, float Position);
 
 /// <summary>

@@ -69,7 +69,10 @@ public abstract class Behaviour : Component
     protected virtual void OnAnimatorIK(int layerIndex) { }
     protected virtual void OnAnimatorMove() { }
 
-    /// <summary>Immediate GUI: called twice per frame, first with <see cref="GuiEventType.Layout"/>, then <see cref="GuiEventType.Repaint"/>.</summary>
+    /// <summary>
+    /// Immediate GUI: called twice per frame, first with <see cref="GuiEventType.Layout"/>, then
+    /// <see cref="GuiEventType.Repaint"/>.
+    /// </summary>
     protected virtual void OnGUI() { }
 
     internal override void InvokeAwake()
@@ -211,8 +214,11 @@ public abstract class Behaviour : Component
     /// <summary>Calls a method of this component by name after <paramref name="time"/> game seconds.</summary>
     public void Invoke(string methodName, float time) => OwnerRun.DelayedCalls.Schedule(this, methodName, time, -1f);
 
-    /// <summary>Calls a method by name after <paramref name="time"/> game seconds, then every <paramref name="repeatRate"/> seconds.</summary>
-    public void InvokeRepeating(string methodName, float time, float repeatRate) => OwnerRun.DelayedCalls.Schedule(this, methodName, time, repeatRate);
+    /// <summary>
+    /// Calls a method by name after <paramref name="time"/> game seconds, then every <paramref name="repeatRate"/> seconds.
+    /// </summary>
+    public void InvokeRepeating(string methodName, float time, float repeatRate) =>
+        OwnerRun.DelayedCalls.Schedule(this, methodName, time, repeatRate);
 
     public void CancelInvoke(string methodName) => OwnerRun.DelayedCalls.Cancel(this, methodName);
 

@@ -54,9 +54,11 @@ public abstract class Component : EngineObject
 
     public void GetComponents<T>(List<T> results) where T : class => gameObject.GetComponents(results);
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        gameObject.GetComponentInChildren<T>(includeInactive);
 
-    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
+        gameObject.GetComponentsInChildren<T>(includeInactive);
 
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
 

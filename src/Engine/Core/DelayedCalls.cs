@@ -61,7 +61,8 @@ internal sealed class DelayedCalls
         if (methods.TryGetValue((type, name), out var m)) return m;
         for (var t = type; t is not null && m is null; t = t.BaseType)
         {
-            m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
+                Type.EmptyTypes);
             if (m is not null && m.ReturnType != typeof(void) && m.ReturnType != typeof(System.Collections.IEnumerator)) m = null;
         }
         methods[(type, name)] = m;

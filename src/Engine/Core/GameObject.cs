@@ -162,7 +162,8 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Depth-first pre-order search, this object's own components first; inactive children only on request.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => transform.FindComponentInChildren<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        transform.FindComponentInChildren<T>(includeInactive);
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
@@ -195,7 +196,10 @@ public sealed class GameObject : EngineObject
 
     internal IReadOnlyList<Component> Components => components;
 
-    /// <summary>The first active object with this name across the loaded scene and the kept objects, in creation order; null when none.</summary>
+    /// <summary>
+    /// The first active object with this name across the loaded scene
+    /// and the kept objects, in creation order; null when none.
+    /// </summary>
     public static GameObject? Find(string name) => World.Current.FindByName(name);
 
     /// <summary>The first active object with this tag, or null.</summary>

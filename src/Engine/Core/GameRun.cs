@@ -87,7 +87,8 @@ public sealed partial class GameRun : IDisposable
         {
             if (processDefault is { } d) return d;
             if (!DefaultAllowed)
-                throw new InvalidOperationException("No game run is current here, and this process allows no default run: enter one or make one ambient");
+                throw new InvalidOperationException(
+                    "No game run is current here, and this process allows no default run: enter one or make one ambient");
             lock (defaultGate) return processDefault ??= new GameRun("default");
         }
     }

@@ -10,7 +10,9 @@ public abstract class RoutineWait
 {
 }
 
-/// <summary>Resumes in the first frame whose game time is at least the start plus the given seconds; 0 or less resumes next frame.</summary>
+/// <summary>
+/// Resumes in the first frame whose game time is at least the start plus the given seconds; 0 or less resumes next frame.
+/// </summary>
 public sealed class WaitForSeconds : RoutineWait
 {
     public WaitForSeconds(float seconds)
@@ -136,7 +138,8 @@ internal sealed class Routines
 
     internal Routine? StartByName(Behaviour owner, string methodName)
     {
-        var m = owner.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = owner.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+            Type.EmptyTypes);
         if (m is null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
         {
             Log.Warning("StartRoutine: no routine '" + methodName + "' on " + owner.GetType().Name);

@@ -272,7 +272,10 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     public void SetParent(Transform? newParent) => SetParent(newParent, true);
 
-    /// <summary>Moves this transform under <paramref name="newParent"/>; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>
+    /// <summary>
+    /// Moves this transform under <paramref name="newParent"/>; with
+    /// <paramref name="worldPositionStays"/> the world pose is kept.
+    /// </summary>
     public void SetParent(Transform? newParent, bool worldPositionStays)
     {
         if (newParent == parentTransform) return;
@@ -312,7 +315,8 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
-    public int GetSiblingIndex() => parentTransform is null ? gameObject.world.RootIndex(gameObject) : parentTransform.children.IndexOf(this);
+    public int GetSiblingIndex() =>
+        parentTransform is null ? gameObject.world.RootIndex(gameObject) : parentTransform.children.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {

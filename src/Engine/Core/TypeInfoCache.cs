@@ -44,7 +44,8 @@ internal static class TypeInfoCache
         info.HasAnimatorMove = Overrides(type, "OnAnimatorMove");
         info.HasCollision = Overrides(type, "OnCollisionEnter") || Overrides(type, "OnCollisionStay") || Overrides(type, "OnCollisionExit");
         info.HasTrigger = Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") || Overrides(type, "OnTriggerExit");
-        info.HasApplicationEvents = Overrides(type, "OnApplicationFocus") || Overrides(type, "OnApplicationPause") || Overrides(type, "OnApplicationQuit");
+        info.HasApplicationEvents = Overrides(type, "OnApplicationFocus") || Overrides(type, "OnApplicationPause")
+            || Overrides(type, "OnApplicationQuit");
         return info;
     }
 
@@ -52,7 +53,8 @@ internal static class TypeInfoCache
     {
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic
+                | BindingFlags.DeclaredOnly))
             {
                 if (m.Name == method && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
             }

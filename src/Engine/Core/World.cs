@@ -137,7 +137,10 @@ internal sealed class World
 
     internal void BeginDefer() => deferDepth++;
 
-    /// <summary>Ends a deferral; at the outermost level the deferred components wake and enable, sorted by execution order when asked.</summary>
+    /// <summary>
+    /// Ends a deferral; at the outermost level the deferred components
+    /// wake and enable, sorted by execution order when asked.
+    /// </summary>
     internal void EndDefer(bool sortByExecutionOrder)
     {
         if (--deferDepth > 0) return;
@@ -604,7 +607,8 @@ internal sealed class World
             string rootName = name[..slash];
             foreach (var go in objects)
             {
-                if (go.transform.parent is not null || !Findable(go) || !string.Equals(go.name, rootName, StringComparison.Ordinal)) continue;
+                if (go.transform.parent is not null || !Findable(go) || !string.Equals(go.name, rootName, StringComparison.Ordinal))
+                    continue;
                 var t = go.transform.Find(name[(slash + 1)..]);
                 if (t is not null && Findable(t.gameObject)) return t.gameObject;
             }

@@ -140,7 +140,8 @@ public static partial class Input
         f.LastReported = pos;
         if (!f.Ignored)
         {
-            touchList.Add(new Touch { fingerId = f.Finger, position = pos, deltaPosition = delta, phase = phase, tapCount = 1, deltaTime = dt });
+            touchList.Add(new Touch { fingerId = f.Finger, position = pos, deltaPosition = delta, phase = phase, tapCount = 1,
+                deltaTime = dt });
             if (!f.IsMouse) DriveMouse(f, phase, pos, ends);
         }
         if (!ends) return true;

@@ -80,7 +80,9 @@ public static partial class Input
         set => S.simulateTouchWithMouse = value;
     }
 
-    /// <summary>When false, only the first finger down is reported until it lifts; further fingers are ignored for their whole touch.</summary>
+    /// <summary>
+    /// When false, only the first finger down is reported until it lifts; further fingers are ignored for their whole touch.
+    /// </summary>
     public static bool multiTouchEnabled
     {
         get => S.multiTouchEnabled;

@@ -135,8 +135,10 @@ public static class InputAxes
         }
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 8 });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("axes", out var axes) || axes.ValueKind != JsonValueKind.Array)
+            using var doc = JsonDocument.Parse(json,
+                new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 8 });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("axes", out var axes)
+                || axes.ValueKind != JsonValueKind.Array)
             {
                 error = "no 'axes' list";
                 return null;
@@ -147,7 +149,8 @@ public static class InputAxes
             {
                 if (index++ >= MaxEntries)
                 {
-                    Log.Warning("Input: the axis table has more than " + MaxEntries.ToString(CultureInfo.InvariantCulture) + " entries; the rest are ignored");
+                    Log.Warning("Input: the axis table has more than " + MaxEntries.ToString(CultureInfo.InvariantCulture)
+                        + " entries; the rest are ignored");
                     break;
                 }
                 var b = ReadEntry(entry, index, out string? name);
@@ -173,7 +176,8 @@ public static class InputAxes
     {
         name = null;
         string where = "entry " + index.ToString(CultureInfo.InvariantCulture);
-        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(n.GetString()))
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String
+            || string.IsNullOrEmpty(n.GetString()))
         {
             Log.Warning("Input: axis table " + where + " has no name; skipped");
             return null;
@@ -213,7 +217,8 @@ public static class InputAxes
         if (!e.TryGetProperty(field, out var v)) return KeyCode.None;
         string? text = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
         // Only names count: a number would parse as an enum value too.
-        if (!string.IsNullOrEmpty(text) && char.IsLetter(text[0]) && Enum.TryParse<KeyCode>(text, ignoreCase: false, out var key) && Enum.IsDefined(key))
+        if (!string.IsNullOrEmpty(text) && char.IsLetter(text[0]) && Enum.TryParse<KeyCode>(text, ignoreCase: false, out var key)
+            && Enum.IsDefined(key))
             return key;
         Log.Warning("Input: " + where + " " + field + " names no key ('" + v.ToString() + "'); left unbound");
         return KeyCode.None;
@@ -222,7 +227,8 @@ public static class InputAxes
     private static int ReadInt(JsonElement v, int min, int max, string what, int fallback)
     {
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) && i >= min && i <= max) return i;
-        Log.Warning("Input: axis table " + what + " is not a whole number in " + min.ToString(CultureInfo.InvariantCulture) + ".." + max.ToString(CultureInfo.InvariantCulture) + "; entry skipped");
+        Log.Warning("Input: axis table " + what + " is not a whole number in " + min.ToString(CultureInfo.InvariantCulture) + ".."
+            + max.ToString(CultureInfo.InvariantCulture) + "; entry skipped");
         return fallback;
     }
 

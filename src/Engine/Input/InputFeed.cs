@@ -31,7 +31,9 @@ public static class InputFeed
     /// <summary>Pads the engine reads: index 0 (the first pad, "J1") and 1 (the second, "J2").</summary>
     public const int PadCount = 2;
 
-    /// <summary>Axes per pad: 0 left x, 1 left y (down is +1), 2 right x, 3 right y, 4 left trigger, 5 right trigger, 6 and 7 spare.</summary>
+    /// <summary>
+    /// Axes per pad: 0 left x, 1 left y (down is +1), 2 right x, 3 right y, 4 left trigger, 5 right trigger, 6 and 7 spare.
+    /// </summary>
     public const int PadAxisCount = 8;
 
     /// <summary>
@@ -241,7 +243,9 @@ public static class InputFeed
 
     // ---- tilt -------------------------------------------------------------------------------------
 
-    /// <summary>The device acceleration in g, device axes (x right, y up the screen, z out of it). Non-finite readings are ignored.</summary>
+    /// <summary>
+    /// The device acceleration in g, device axes (x right, y up the screen, z out of it). Non-finite readings are ignored.
+    /// </summary>
     public static void SetAcceleration(Vector3 g)
     {
         if (!float.IsFinite(g.x) || !float.IsFinite(g.y) || !float.IsFinite(g.z)) return;

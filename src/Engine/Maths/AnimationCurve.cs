@@ -3,7 +3,10 @@ using System.Collections.Generic;
 
 namespace Engine.Maths;
 
-/// <summary>One key of an <see cref="AnimationCurve"/>: a value at a time, with the slopes (value per unit of time) arriving and leaving.</summary>
+/// <summary>
+/// One key of an <see cref="AnimationCurve"/>: a value at a time,
+/// with the slopes (value per unit of time) arriving and leaving.
+/// </summary>
 public struct Keyframe : IEquatable<Keyframe>
 {
     public float time;
@@ -80,7 +83,10 @@ public sealed class AnimationCurve
     /// <summary>Adds a key with flat tangents; returns its index, or −1 when a key already sits at that time.</summary>
     public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
 
-    /// <summary>Adds a key in time order; returns its index, or −1 when a key already sits at that time or the time is not a number.</summary>
+    /// <summary>
+    /// Adds a key in time order; returns its index, or −1 when a
+    /// key already sits at that time or the time is not a number.
+    /// </summary>
     public int AddKey(Keyframe key)
     {
         if (float.IsNaN(key.time)) return -1;

@@ -34,7 +34,9 @@ public struct LayerMask : IEquatable<LayerMask>
         return mask;
     }
 
-    /// <summary>The index of the highest layer set in <paramref name="mask"/> (31 for a negative mask), or −1 for an empty mask.</summary>
+    /// <summary>
+    /// The index of the highest layer set in <paramref name="mask"/> (31 for a negative mask), or −1 for an empty mask.
+    /// </summary>
     public static int HighestLayer(int mask) => mask == 0 ? -1 : 31 - System.Numerics.BitOperations.LeadingZeroCount((uint)mask);
 
     public readonly bool Equals(LayerMask other) => value == other.value;

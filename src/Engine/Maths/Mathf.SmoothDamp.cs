@@ -11,7 +11,8 @@ public static partial class Mathf
     /// second) carries the spring's state between calls. <paramref name="maxSpeed"/> caps the speed in units per second
     /// (<see cref="Infinity"/> for none). A <paramref name="deltaTime"/> of 0 or less leaves value and velocity unchanged.
     /// </summary>
-    public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
+    public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed,
+        float deltaTime)
     {
         if (!(deltaTime > 0f)) return current;
         smoothTime = Max(MinSmoothTime, smoothTime);
@@ -36,8 +37,12 @@ public static partial class Mathf
         return output;
     }
 
-    /// <summary><see cref="SmoothDamp(float, float, ref float, float, float, float)"/> for angles in degrees, taking the short way round.</summary>
-    public static float SmoothDampAngle(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
+    /// <summary>
+    /// <see cref="SmoothDamp(float, float, ref float, float, float, float)"/>
+    /// for angles in degrees, taking the short way round.
+    /// </summary>
+    public static float SmoothDampAngle(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed,
+        float deltaTime)
     {
         target = current + DeltaAngle(current, target);
         return SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, deltaTime);

@@ -36,7 +36,10 @@ public static class NumberRules
         return (long)d;
     }
 
-    /// <summary>Nearest int, halves to the even neighbour (2.5 → 2, 3.5 → 4); NaN, ±∞ and out-of-range values give int.MinValue.</summary>
+    /// <summary>
+    /// Nearest int, halves to the even neighbour (2.5 → 2, 3.5 →
+    /// 4); NaN, ±∞ and out-of-range values give int.MinValue.
+    /// </summary>
     public static int RoundHalfEven(float f) => TruncToInt(MathF.Round(f, MidpointRounding.ToEven));
 
     /// <summary>Nearest int, halves to the even neighbour; NaN, ±∞ and out-of-range values give int.MinValue.</summary>

@@ -49,7 +49,10 @@ public sealed class OrderedMap<TKey, TValue> : IDictionary<TKey, TValue>, IReadO
 
     public IEqualityComparer<TKey> Comparer => slots.Comparer;
 
-    /// <summary>Gets the value of a present key (throws <see cref="KeyNotFoundException"/> otherwise); setting adds or overwrites in place.</summary>
+    /// <summary>
+    /// Gets the value of a present key (throws <see cref="KeyNotFoundException"/>
+    /// otherwise); setting adds or overwrites in place.
+    /// </summary>
     public TValue this[TKey key]
     {
         get

@@ -141,7 +141,10 @@ public partial struct Quaternion : IEquatable<Quaternion>
         return new Quaternion(-q.x / n, -q.y / n, -q.z / n, q.w / n);
     }
 
-    /// <summary>Rotation whose forward axis is <paramref name="forward"/> and whose up axis leans toward <paramref name="upwards"/>. A zero forward gives identity.</summary>
+    /// <summary>
+    /// Rotation whose forward axis is <paramref name="forward"/> and whose up axis leans toward <paramref name="upwards"/>.
+    /// A zero forward gives identity.
+    /// </summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 upwards)
     {
         Vector3 f = forward.normalized;
@@ -190,7 +193,10 @@ public partial struct Quaternion : IEquatable<Quaternion>
         return Normalize(q);
     }
 
-    /// <summary>The shortest rotation carrying one direction onto another; antiparallel pairs turn about a stable perpendicular axis, a zero vector gives identity.</summary>
+    /// <summary>
+    /// The shortest rotation carrying one direction onto another; antiparallel
+    /// pairs turn about a stable perpendicular axis, a zero vector gives identity.
+    /// </summary>
     public static Quaternion FromToRotation(Vector3 fromDirection, Vector3 toDirection)
     {
         Vector3 a = fromDirection.normalized;

@@ -9,7 +9,9 @@ namespace Engine.Maths;
 /// </summary>
 public static class Rng
 {
-    /// <summary>The seed each run's generator starts from (and the one after <see cref="Reset"/>). The host reseeds it at start-up.</summary>
+    /// <summary>
+    /// The seed each run's generator starts from (and the one after <see cref="Reset"/>). The host reseeds it at start-up.
+    /// </summary>
     public const int DefaultSeed = 0;
 
     private sealed class Streams
@@ -33,7 +35,9 @@ public static class Rng
     /// <summary>The source draws currently come from: the shared generator, or the source given to <see cref="Use"/>.</summary>
     public static IRandomSource Source => current;
 
-    /// <summary>Reseeds the shared generator. An injected source stays in use until <see cref="Use"/>(null) or <see cref="Reset"/>.</summary>
+    /// <summary>
+    /// Reseeds the shared generator. An injected source stays in use until <see cref="Use"/>(null) or <see cref="Reset"/>.
+    /// </summary>
     public static void InitState(int seed) => shared.InitState(seed);
 
     /// <summary>The shared generator's position, to save and restore around a sequence of draws.</summary>

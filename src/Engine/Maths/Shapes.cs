@@ -2,7 +2,9 @@ using System;
 
 namespace Engine.Maths;
 
-/// <summary>An axis-aligned 2-D rectangle; <see cref="Contains(Vector2)"/> includes the minimum edges and excludes the maximum ones.</summary>
+/// <summary>
+/// An axis-aligned 2-D rectangle; <see cref="Contains(Vector2)"/> includes the minimum edges and excludes the maximum ones.
+/// </summary>
 public struct Rect : IEquatable<Rect>
 {
     public float x;
@@ -57,7 +59,8 @@ public struct Rect : IEquatable<Rect>
     public override readonly int GetHashCode() => HashCode.Combine(x, y, width, height);
     public static bool operator ==(Rect a, Rect b) => a.Equals(b);
     public static bool operator !=(Rect a, Rect b) => !a.Equals(b);
-    public override readonly string ToString() => FormattableString.Invariant($"(x:{x:F2}, y:{y:F2}, width:{width:F2}, height:{height:F2})");
+    public override readonly string ToString() =>
+        FormattableString.Invariant($"(x:{x:F2}, y:{y:F2}, width:{width:F2}, height:{height:F2})");
 }
 
 /// <summary>An axis-aligned box; <see cref="Contains"/> is inclusive on every face.</summary>

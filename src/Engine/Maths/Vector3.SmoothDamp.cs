@@ -9,7 +9,8 @@ public partial struct Vector3
     /// approach taking about <paramref name="smoothTime"/> seconds, speed capped at <paramref name="maxSpeed"/> units per second
     /// (<see cref="Mathf.Infinity"/> for none), never passing the target. A <paramref name="deltaTime"/> of 0 or less changes nothing.
     /// </summary>
-    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime, float maxSpeed,
+        float deltaTime)
     {
         if (!(deltaTime > 0f)) return current;
         smoothTime = MathF.Max(Mathf.MinSmoothTime, smoothTime);

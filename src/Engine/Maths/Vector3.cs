@@ -126,7 +126,10 @@ public partial struct Vector3 : IEquatable<Vector3>
         return MathF.Acos(dot) * Mathf.Rad2Deg;
     }
 
-    /// <summary>Angle from <paramref name="from"/> to <paramref name="to"/> in degrees, signed by the turn about <paramref name="axis"/>.</summary>
+    /// <summary>
+    /// Angle from <paramref name="from"/> to <paramref name="to"/>
+    /// in degrees, signed by the turn about <paramref name="axis"/>.
+    /// </summary>
     public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
     {
         float unsigned = Angle(from, to);

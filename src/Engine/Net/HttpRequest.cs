@@ -47,7 +47,9 @@ public sealed class HttpRequest : IAsyncWait
     /// <summary>The HTTP status code of the final answer; 0 when no answer arrived.</summary>
     public int StatusCode { get; private set; }
 
-    /// <summary>Null on success; otherwise what went wrong (refused address, time-out, over-size answer, HTTP 4xx/5xx, bad image).</summary>
+    /// <summary>
+    /// Null on success; otherwise what went wrong (refused address, time-out, over-size answer, HTTP 4xx/5xx, bad image).
+    /// </summary>
     public string? Error { get; private set; }
 
     /// <summary>The answer body (also kept for an HTTP error status); empty until done.</summary>
@@ -67,7 +69,8 @@ public sealed class HttpRequest : IAsyncWait
     /// <summary>Cancels the request; it ends with the error "Request aborted".</summary>
     public void Abort() => abort.Cancel();
 
-    internal static HttpRequest Start(string url, HttpMethod method, List<KeyValuePair<string, string>>? form, HttpOptions options, bool decodeTexture)
+    internal static HttpRequest Start(string url, HttpMethod method, List<KeyValuePair<string, string>>? form, HttpOptions options,
+        bool decodeTexture)
     {
         ArgumentNullException.ThrowIfNull(url);
         var request = new HttpRequest(url, options, decodeTexture);
@@ -103,7 +106,8 @@ public sealed class HttpRequest : IAsyncWait
             {
                 using var message = new HttpRequestMessage(method, uri);
                 if (form is not null) message.Content = new FormUrlEncodedContent(form);
-                using var answer = await Http.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+                using var answer = await Http.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token)
+                    .ConfigureAwait(false);
                 outcome.Status = (int)answer.StatusCode;
 
                 if (method == HttpMethod.Get && IsRedirect(outcome.Status) && answer.Headers.Location is { } location)

@@ -9,7 +9,10 @@ namespace Engine.Net;
 /// <summary>How the loopback time server answers.</summary>
 public enum SntpReply
 {
-    /// <summary>A valid server answer carrying <see cref="LoopbackSntpResponder.Seconds"/> and <see cref="LoopbackSntpResponder.Fraction"/>.</summary>
+    /// <summary>
+    /// A valid server answer carrying <see cref="LoopbackSntpResponder.Seconds"/> and
+    /// <see cref="LoopbackSntpResponder.Fraction"/>.
+    /// </summary>
     Good,
 
     /// <summary>Only the first 40 bytes of a good answer.</summary>

@@ -87,9 +87,11 @@ public static class Reachability
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
         string t = text.Trim();
-        if (t.Equals("none", StringComparison.OrdinalIgnoreCase) || t.Equals(nameof(NetworkReachability.NotReachable), StringComparison.OrdinalIgnoreCase))
+        if (t.Equals("none", StringComparison.OrdinalIgnoreCase)
+            || t.Equals(nameof(NetworkReachability.NotReachable), StringComparison.OrdinalIgnoreCase))
             return NetworkReachability.NotReachable;
-        if (t.Equals("lan", StringComparison.OrdinalIgnoreCase) || t.Equals(nameof(NetworkReachability.ReachableViaLocalAreaNetwork), StringComparison.OrdinalIgnoreCase))
+        if (t.Equals("lan", StringComparison.OrdinalIgnoreCase)
+            || t.Equals(nameof(NetworkReachability.ReachableViaLocalAreaNetwork), StringComparison.OrdinalIgnoreCase))
             return NetworkReachability.ReachableViaLocalAreaNetwork;
         return null;
     }

@@ -71,7 +71,8 @@ public sealed class SntpClient
     /// <summary>Asks the configured server for the time.</summary>
     public SntpResult Query()
     {
-        if (options.Port is < 1 or > 65535) return SntpResult.Fail("Bad time server port " + options.Port.ToString(CultureInfo.InvariantCulture));
+        if (options.Port is < 1 or > 65535)
+            return SntpResult.Fail("Bad time server port " + options.Port.ToString(CultureInfo.InvariantCulture));
         try
         {
             var address = dns.ResolveFirstIPv4(options.Host, options.LookupTimeout);

@@ -75,7 +75,8 @@ public sealed class UdpTransport : IUdpTransport
             }
             catch (SocketException e) when (e.SocketErrorCode is SocketError.TimedOut or SocketError.WouldBlock)
             {
-                throw new TimeoutException("No answer within " + timeoutMs.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ms", e);
+                throw new TimeoutException(
+                    "No answer within " + timeoutMs.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ms", e);
             }
         }
 

@@ -161,7 +161,8 @@ public abstract partial class Collider : Behaviour
         Changed();
     }
 
-    protected void Refuse(string what) => Log.Warning(GetType().Name + "." + what + " of '" + name + "': non-finite or negative value refused");
+    protected void Refuse(string what) =>
+        Log.Warning(GetType().Name + "." + what + " of '" + name + "': non-finite or negative value refused");
 
     protected override void OnEnable() => GameEngine.GetSystem<PhysicsSystem>().AddCollider(this);
 

@@ -105,9 +105,12 @@ internal sealed class ColliderShape : RigidBodyShape
             case ShapeKind.Box:
             {
                 // World axes of the box: body rotation × shape rotation; extents are the absolute row sums.
-                float w00 = m00 * R00 + m01 * R10 + m02 * R20, w01 = m00 * R01 + m01 * R11 + m02 * R21, w02 = m00 * R02 + m01 * R12 + m02 * R22;
-                float w10 = m10 * R00 + m11 * R10 + m12 * R20, w11 = m10 * R01 + m11 * R11 + m12 * R21, w12 = m10 * R02 + m11 * R12 + m12 * R22;
-                float w20 = m20 * R00 + m21 * R10 + m22 * R20, w21 = m20 * R01 + m21 * R11 + m22 * R21, w22 = m20 * R02 + m21 * R12 + m22 * R22;
+                float w00 = m00 * R00 + m01 * R10 + m02 * R20, w01 = m00 * R01 + m01 * R11 + m02 * R21,
+                    w02 = m00 * R02 + m01 * R12 + m02 * R22;
+                float w10 = m10 * R00 + m11 * R10 + m12 * R20, w11 = m10 * R01 + m11 * R11 + m12 * R21,
+                    w12 = m10 * R02 + m11 * R12 + m12 * R22;
+                float w20 = m20 * R00 + m21 * R10 + m22 * R20, w21 = m20 * R01 + m21 * R11 + m22 * R21,
+                    w22 = m20 * R02 + m21 * R12 + m22 * R22;
                 ex = MathF.Abs(w00) * Hx + MathF.Abs(w01) * Hy + MathF.Abs(w02) * Hz;
                 ey = MathF.Abs(w10) * Hx + MathF.Abs(w11) * Hy + MathF.Abs(w12) * Hz;
                 ez = MathF.Abs(w20) * Hx + MathF.Abs(w21) * Hy + MathF.Abs(w22) * Hz;

@@ -34,7 +34,8 @@ internal sealed class ContactRecorder : INarrowPhaseFilter
         count = 0;
     }
 
-    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal,
+        ref float penetration)
     {
         if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
         if (Physics.IgnoresLayers(a.Owner.gameObject.layer, b.Owner.gameObject.layer)) return false;
@@ -45,7 +46,8 @@ internal sealed class ContactRecorder : INarrowPhaseFilter
         return true;
     }
 
-    private static void ExactSphere(ColliderShape sphere, ColliderShape other, bool sphereIsA, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    private static void ExactSphere(ColliderShape sphere, ColliderShape other, bool sphereIsA, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, ref float penetration)
     {
         WorldShape s = WorldOf(sphere);
         WorldShape o = WorldOf(other);

@@ -94,7 +94,8 @@ public static class Physics
         }
     }
 
-    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => (uint)layer1 <= 31 && (uint)layer2 <= 31 && IgnoresLayers(layer1, layer2);
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        (uint)layer1 <= 31 && (uint)layer2 <= 31 && IgnoresLayers(layer1, layer2);
 
     internal static bool IgnoresLayers(int a, int b) => (ignoreMatrix[a] & (1u << b)) != 0;
 
@@ -224,7 +225,10 @@ public static class Physics
 
     // ---- primitives -----------------------------------------------------------------------------------------
 
-    /// <summary>The collider a built-in shape gets: cube → box, sphere → sphere, capsule and cylinder → capsule, plane and quad → thin box.</summary>
+    /// <summary>
+    /// The collider a built-in shape gets: cube → box, sphere → sphere,
+    /// capsule and cylinder → capsule, plane and quad → thin box.
+    /// </summary>
     private static void AddPrimitiveCollider(GameObject go, PrimitiveType type)
     {
         switch (type)

@@ -91,7 +91,8 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Capsule sweep against static colliders; distance along the motion, surface normal (towards the capsule), point.</summary>
-    private bool Sweep(Vector3 pos, float r, float hl, Vector3 motion, float skin, out float distance, out Vector3 normal, out Vector3 point)
+    private bool Sweep(Vector3 pos, float r, float hl, Vector3 motion, float skin, out float distance, out Vector3 normal,
+        out Vector3 point)
     {
         distance = 0f;
         normal = Vector3.zero;
@@ -102,7 +103,8 @@ public sealed partial class PhysicsSystem
         JVector p = Convert.ToJ(pos);
         JVector d = Convert.ToJ(reach);
         JQuaternion q = JQuaternion.Identity;
-        if (!world.DynamicTree.SweepCastCapsule(r, hl, in q, in p, in d, 1f, controllerPre, controllerPost, out _, out _, out JVector pb, out JVector n, out float lambda))
+        if (!world.DynamicTree.SweepCastCapsule(r, hl, in q, in p, in d, 1f, controllerPre, controllerPost,
+            out _, out _, out JVector pb, out JVector n, out float lambda))
             return false;
         distance = lambda * (len + skin);
         normal = -Convert.ToVector(n);
@@ -121,7 +123,8 @@ public sealed partial class PhysicsSystem
     private static bool ControllerHitCounts(DynamicTree.SweepCastResult r) => r.Lambda > 0f;
 
     /// <summary>Pushes the capsule out of static colliders it overlaps, leaving half the skin as a gap.</summary>
-    private Vector3 Depenetrate(CharacterController cc, Vector3 pos, float r, float hl, float skin, ref CollisionFlags flags, float cosSlope)
+    private Vector3 Depenetrate(CharacterController cc, Vector3 pos, float r, float hl, float skin, ref CollisionFlags flags,
+        float cosSlope)
     {
         float reach = r + skin * 0.5f;
         for (int pass = 0; pass < 3; pass++)

@@ -384,7 +384,8 @@ public sealed partial class PhysicsSystem : EngineSystem
             h.Position -= h.Velocity * (rb.SweepFraction * dt);
             rb.SweepFraction = -1f;
         }
-        if (!Convert.IsFinite(h.Position) || !Convert.IsFinite(h.Velocity) || !Convert.IsFinite(h.Orientation) || !Convert.IsFinite(h.AngularVelocity))
+        if (!Convert.IsFinite(h.Position) || !Convert.IsFinite(h.Velocity) || !Convert.IsFinite(h.Orientation)
+            || !Convert.IsFinite(h.AngularVelocity))
         {
             Log.Warning("Rigidbody '" + rb.name + "': the solver produced a non-finite state; the body is put back and stopped");
             h.Position = rb.PreStepPosition;
@@ -472,7 +473,8 @@ public sealed partial class PhysicsSystem : EngineSystem
             case ShapeKind.Capsule:
             {
                 JQuaternion wq = q * Convert.ToJ(s.LocalRotation);
-                hit = tree.SweepCastCapsule(s.Radius, s.HalfLength, in wq, in pos, in motion, 1f, sweepPre, sweepPost, out _, out _, out _, out _, out lambda);
+                hit = tree.SweepCastCapsule(s.Radius, s.HalfLength, in wq, in pos, in motion, 1f, sweepPre, sweepPost,
+                    out _, out _, out _, out _, out lambda);
                 break;
             }
             default:

@@ -2,7 +2,9 @@ using System;
 
 namespace Engine.Physics;
 
-/// <summary>How a force passed to <see cref="Rigidbody.AddForce(Maths.Vector3, ForceMode)"/> changes the velocity at the next step.</summary>
+/// <summary>
+/// How a force passed to <see cref="Rigidbody.AddForce(Maths.Vector3, ForceMode)"/> changes the velocity at the next step.
+/// </summary>
 public enum ForceMode
 {
     /// <summary>Newtons: Δv = F·dt / m.</summary>

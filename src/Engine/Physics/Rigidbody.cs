@@ -261,7 +261,10 @@ public sealed class Rigidbody : Behaviour
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
-    /// <summary>Queues an angular change for the next step, as <see cref="AddForce(Vector3, ForceMode)"/> (N·m through the inertia for Force and Impulse).</summary>
+    /// <summary>
+    /// Queues an angular change for the next step, as <see cref="AddForce(Vector3, ForceMode)"/>
+    /// (N·m through the inertia for Force and Impulse).
+    /// </summary>
     public void AddTorque(Vector3 t, ForceMode mode = ForceMode.Force)
     {
         if (!t.IsFinite) { Refuse("AddTorque"); return; }
@@ -282,9 +285,11 @@ public sealed class Rigidbody : Behaviour
     /// A push away from <paramref name="explosionPosition"/> (lowered by <paramref name="upwardsModifier"/>), falling off
     /// linearly to 0 at <paramref name="explosionRadius"/> (0 = no fall-off).
     /// </summary>
-    public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius, float upwardsModifier = 0f,
+        ForceMode mode = ForceMode.Force)
     {
-        if (!float.IsFinite(explosionForce) || !explosionPosition.IsFinite || !float.IsFinite(explosionRadius) || !float.IsFinite(upwardsModifier))
+        if (!float.IsFinite(explosionForce) || !explosionPosition.IsFinite || !float.IsFinite(explosionRadius)
+            || !float.IsFinite(upwardsModifier))
         {
             Refuse("AddExplosionForce");
             return;

@@ -184,7 +184,8 @@ public sealed class Camera : Behaviour
     }
 
     public Vector3 ViewportToWorldPoint(Vector3 viewport) =>
-        ScreenToWorldPoint(new Vector3(pixelRect.x + viewport.x * pixelRect.width, pixelRect.y + viewport.y * pixelRect.height, viewport.z));
+        ScreenToWorldPoint(new Vector3(pixelRect.x + viewport.x * pixelRect.width, pixelRect.y + viewport.y * pixelRect.height,
+            viewport.z));
 
     public Vector3 ScreenToViewportPoint(Vector3 screen)
     {

@@ -49,7 +49,10 @@ public static class DebugDraw
     /// <summary>The lines alive now, oldest first.</summary>
     public static IReadOnlyList<DebugLine> Lines => lines;
 
-    /// <summary>A line from <paramref name="from"/> to <paramref name="to"/> for <paramref name="duration"/> real seconds (0: this frame).</summary>
+    /// <summary>
+    /// A line from <paramref name="from"/> to <paramref name="to"/>
+    /// for <paramref name="duration"/> real seconds (0: this frame).
+    /// </summary>
     public static void Line(Vector3 from, Vector3 to, Color color, float duration = 0f)
     {
         if (!(duration > 0f)) duration = 0f;
@@ -59,7 +62,8 @@ public static class DebugDraw
     }
 
     /// <summary>A line from <paramref name="start"/> along <paramref name="direction"/> (its full length).</summary>
-    public static void Ray(Vector3 start, Vector3 direction, Color color, float duration = 0f) => Line(start, start + direction, color, duration);
+    public static void Ray(Vector3 start, Vector3 direction, Color color, float duration = 0f) =>
+        Line(start, start + direction, color, duration);
 
     public static void Clear() => lines.Clear();
 

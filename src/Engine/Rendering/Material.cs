@@ -53,8 +53,9 @@ public sealed class Material : Engine.Core.IAsset
     /// <summary>Draw order hint within a blend group; higher draws later.</summary>
     public int renderQueue { get; set; }
 
-    public bool IsTransparent => shader.StartsWith("Transparent", StringComparison.Ordinal) || shader.Contains("/Transparent", StringComparison.Ordinal)
-        || shader.StartsWith("Particles", StringComparison.Ordinal) || shader.StartsWith("Sprites", StringComparison.Ordinal) || shader.StartsWith("UI", StringComparison.Ordinal);
+    public bool IsTransparent => shader.StartsWith("Transparent", StringComparison.Ordinal)
+        || shader.Contains("/Transparent", StringComparison.Ordinal) || shader.StartsWith("Particles", StringComparison.Ordinal)
+        || shader.StartsWith("Sprites", StringComparison.Ordinal) || shader.StartsWith("UI", StringComparison.Ordinal);
 
     public bool IsUnlit => shader.StartsWith("Unlit", StringComparison.Ordinal) || shader.StartsWith("Particles", StringComparison.Ordinal)
         || shader.StartsWith("Sprites", StringComparison.Ordinal) || shader.StartsWith("UI", StringComparison.Ordinal);
@@ -87,7 +88,8 @@ public sealed class Material : Engine.Core.IAsset
         colors.ContainsKey(property) || floats.ContainsKey(property) || textures.ContainsKey(property)
         || property is "_Color" or "_MainTex" or "_TintColor" or "_EmissionColor";
 
-    public Color GetColor(string property) => colors.TryGetValue(property, out var c) ? c : property == "_Color" ? Color.white : Color.black;
+    public Color GetColor(string property) =>
+        colors.TryGetValue(property, out var c) ? c : property == "_Color" ? Color.white : Color.black;
 
     public void SetColor(string property, Color value) => colors[property] = value;
 

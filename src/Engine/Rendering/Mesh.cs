@@ -4,7 +4,10 @@ using Engine.Maths;
 
 namespace Engine.Rendering;
 
-/// <summary>The built-in shapes, in metres: box 1, sphere diameter 1, capsule height 2 radius 0.5, cylinder height 2 diameter 1, plane 10 × 10 facing +y, quad 1 × 1 facing -z.</summary>
+/// <summary>
+/// The built-in shapes, in metres: box 1, sphere diameter 1, capsule height 2 radius 0.5, cylinder height 2 diameter 1,
+/// plane 10 × 10 facing +y, quad 1 × 1 facing -z.
+/// </summary>
 public enum PrimitiveType
 {
     Sphere,
@@ -117,7 +120,9 @@ public sealed class Mesh : Engine.Core.IAsset
     /// <summary>One colour per vertex, or empty when none were given.</summary>
     public ReadOnlySpan<Color> ColorSpan => colorArray;
 
-    /// <summary>Replaces the vertices; an array as long as the mesh's own is copied into it, so reshaping a mesh allocates nothing.</summary>
+    /// <summary>
+    /// Replaces the vertices; an array as long as the mesh's own is copied into it, so reshaping a mesh allocates nothing.
+    /// </summary>
     public void SetVertices(Vector3[] v)
     {
         if (v.Length != vertexArray.Length)

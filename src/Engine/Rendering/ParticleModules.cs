@@ -13,7 +13,10 @@ public enum ParticleSystemSimulationSpace
 /// <summary>The volume particles start in and the way they head.</summary>
 public enum ParticleSystemShapeType
 {
-    /// <summary>From a disc of <see cref="ShapeModule.radius"/> in the local x-y plane, heading along +z spread up to <see cref="ShapeModule.angle"/>.</summary>
+    /// <summary>
+    /// From a disc of <see cref="ShapeModule.radius"/> in the local x-y plane, heading along +z spread up to
+    /// <see cref="ShapeModule.angle"/>.
+    /// </summary>
     Cone,
 
     /// <summary>From inside a ball of <see cref="ShapeModule.radius"/>, heading outward.</summary>

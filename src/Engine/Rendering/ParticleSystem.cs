@@ -91,7 +91,9 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Seconds into the current pass.</summary>
     public float time => systemTime;
 
-    /// <summary>Starts emitting from the beginning of a pass (does nothing while already emitting or when the object is inactive).</summary>
+    /// <summary>
+    /// Starts emitting from the beginning of a pass (does nothing while already emitting or when the object is inactive).
+    /// </summary>
     public void Play(bool withChildren = true)
     {
         // A system without child objects is the whole family: no search (and no array) for it.
@@ -301,7 +303,8 @@ public sealed class ParticleSystem : Behaviour
             }
             case ParticleSystemShapeType.Box:
             {
-                position = new Vector3((random.Value - 0.5f) * s.scale.x, (random.Value - 0.5f) * s.scale.y, (random.Value - 0.5f) * s.scale.z);
+                position = new Vector3((random.Value - 0.5f) * s.scale.x, (random.Value - 0.5f) * s.scale.y,
+                    (random.Value - 0.5f) * s.scale.z);
                 direction = Vector3.forward;
                 return;
             }

@@ -145,20 +145,27 @@ public static class PixelFont
         }
     }
 
-    /// <summary>Paints <paramref name="text"/> centred on (<paramref name="centerX"/>, <paramref name="centerY"/>); see <see cref="Draw"/>.</summary>
+    /// <summary>
+    /// Paints <paramref name="text"/> centred on (<paramref name="centerX"/>,
+    /// <paramref name="centerY"/>); see <see cref="Draw"/>.
+    /// </summary>
     public static void DrawCentered(Texture2D target, string text, int centerX, int centerY, Color color, int scale = 1, int spacing = 1)
     {
         int w = MeasureWidth(text, scale, spacing), h = MeasureHeight(text, scale);
         Draw(target, text, centerX - w / 2, centerY - h / 2, color, scale, spacing);
     }
 
-    /// <summary>A new texture just large enough for <paramref name="text"/> plus <paramref name="padding"/> pixels each side, applied.</summary>
+    /// <summary>
+    /// A new texture just large enough for <paramref name="text"/>
+    /// plus <paramref name="padding"/> pixels each side, applied.
+    /// </summary>
     public static Texture2D Render(string text, Color ink, Color paper, int scale = 1, int padding = 1, int spacing = 1)
     {
         padding = Math.Max(0, padding);
         int w = MeasureWidth(text, scale, spacing) + 2 * padding;
         int h = MeasureHeight(text, scale) + 2 * padding;
-        var texture = new Texture2D(Math.Max(1, w), Math.Max(1, h)) { name = "label " + text, filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
+        var texture = new Texture2D(Math.Max(1, w), Math.Max(1, h))
+            { name = "label " + text, filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
         TextureFactory.Fill(texture, (_, _) => paper);
         Draw(texture, text, padding, padding, ink, scale, spacing);
         texture.Apply();

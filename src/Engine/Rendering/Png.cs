@@ -222,7 +222,8 @@ internal static class Png
                     };
                     if (!supported || body[10] != 0 || body[11] != 0)
                     {
-                        error = "unsupported pixel form (colour type " + colorType.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                        error = "unsupported pixel form (colour type "
+                            + colorType.ToString(System.Globalization.CultureInfo.InvariantCulture)
                             + ", " + bitDepth.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bits)";
                         return false;
                     }

@@ -138,7 +138,8 @@ public static class SceneManager
     {
         if (requestFrame == Time.FrameCount && requestedIndex >= 0)
         {
-            Log.Warning("LoadScene: a load of '" + build[requestedIndex].Name + "' is already requested this frame; '" + build[index].Name + "' is dropped");
+            Log.Warning("LoadScene: a load of '" + build[requestedIndex].Name + "' is already requested this frame; '"
+                + build[index].Name + "' is dropped");
             return false;
         }
         requestedIndex = index;
@@ -146,7 +147,10 @@ public static class SceneManager
         return true;
     }
 
-    /// <summary>Starts an asynchronous load. Progress climbs to 0.9 over at least three frames and holds there while activation is held.</summary>
+    /// <summary>
+    /// Starts an asynchronous load. Progress climbs to 0.9 over at
+    /// least three frames and holds there while activation is held.
+    /// </summary>
     public static AsyncOperation? LoadSceneAsync(string name)
     {
         int index = IndexOf(name);

@@ -3,7 +3,10 @@ using Engine.Core;
 
 namespace Engine.Services;
 
-/// <summary>The ad SDK's listener. The SDK calls it on a thread of its own; wrap it in <see cref="MainThreadAdListener"/> to get the calls on the main thread.</summary>
+/// <summary>
+/// The ad SDK's listener. The SDK calls it on a thread of its own; wrap it in
+/// <see cref="MainThreadAdListener"/> to get the calls on the main thread.
+/// </summary>
 public interface IAdListener
 {
     void sdkReady();

@@ -239,7 +239,8 @@ internal sealed class TimedWorker : IDisposable
                     int first = -1;
                     for (int i = 0; i < items.Count; i++)
                     {
-                        if (first < 0 || items[i].Due < items[first].Due || (items[i].Due == items[first].Due && items[i].Seq < items[first].Seq))
+                        if (first < 0 || items[i].Due < items[first].Due
+                            || (items[i].Due == items[first].Due && items[i].Seq < items[first].Seq))
                             first = i;
                     }
                     if (first < 0)

@@ -15,7 +15,10 @@ public interface IMeasurementSdk
     void Initialize(string apiKey);
 }
 
-/// <summary>Answers each <see cref="Initialize"/> on the next frame: failed for an empty key, initialized otherwise. Sends nothing anywhere.</summary>
+/// <summary>
+/// Answers each <see cref="Initialize"/> on the next frame: failed
+/// for an empty key, initialized otherwise. Sends nothing anywhere.
+/// </summary>
 public sealed class FakeMeasurementSdk : IMeasurementSdk
 {
     public event Action? Initialized;

@@ -46,7 +46,10 @@ public sealed class FakePushClient : IPushClient
     private readonly List<Action<PushOpenedResult>> handlers = new();
     private PushDisplay display;
 
-    /// <summary>Calls so far, in order: "StartInit(id)", "HandleNotificationOpened", "EndInit", "InFocusDisplaying=Notification", "ScheduleNotification".</summary>
+    /// <summary>
+    /// Calls so far, in order: "StartInit(id)", "HandleNotificationOpened",
+    /// "EndInit", "InFocusDisplaying=Notification", "ScheduleNotification".
+    /// </summary>
     public IReadOnlyList<string> Calls => calls;
 
     /// <summary>True once the start-up was ended.</summary>

@@ -39,7 +39,10 @@ public sealed class ShareService
     /// <summary>Full path of the picture.</summary>
     public string ScreenshotPath => Path.Combine(options.AppFolder, ScreenshotFileName);
 
-    /// <summary>Captures the screen at <paramref name="superSize"/> × its resolution into <see cref="ScreenshotPath"/>; false when skipped or failed.</summary>
+    /// <summary>
+    /// Captures the screen at <paramref name="superSize"/> × its resolution
+    /// into <see cref="ScreenshotPath"/>; false when skipped or failed.
+    /// </summary>
     public bool CaptureScreenshot(int superSize = 2)
     {
         if (options.Capture is not { } capture)

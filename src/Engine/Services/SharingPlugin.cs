@@ -8,7 +8,10 @@ namespace Engine.Services;
 /// <summary>Where the sharing plug-in keeps its switch.</summary>
 public sealed record SharingPluginOptions
 {
-    /// <summary>Folder of <see cref="SharingPlugin.StateFileName"/> (the application folder); null keeps the switch for this run only.</summary>
+    /// <summary>
+    /// Folder of <see cref="SharingPlugin.StateFileName"/> (the
+    /// application folder); null keeps the switch for this run only.
+    /// </summary>
     public string? Folder { get; init; }
 
     /// <summary>The answer before anything was stored.</summary>

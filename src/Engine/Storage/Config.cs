@@ -175,7 +175,10 @@ public static class Config
     /// <summary>Sets a value above every other source, as "--set" does.</summary>
     public static void Set(string key, string value) => commandLine[key] = value;
 
-    /// <summary>The text of a setting: command line, environment, file, then the default; <paramref name="fallback"/> when none has it.</summary>
+    /// <summary>
+    /// The text of a setting: command line, environment, file, then
+    /// the default; <paramref name="fallback"/> when none has it.
+    /// </summary>
     public static string GetString(string key, string fallback = "") => TryGetText(key, out string text) ? text : fallback;
 
     public static int GetInt(string key, int fallback = 0)
@@ -234,7 +237,8 @@ public static class Config
         if (read != FileRead.Read) return values;
         try
         {
-            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(bytes,
+                new JsonDocumentOptions { MaxDepth = 4, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Error("Settings file " + path + " is not a JSON object; using the defaults");

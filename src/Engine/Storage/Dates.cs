@@ -18,7 +18,10 @@ public static class Dates
     // Local dates near the start of the calendar can have negative UTC ticks; they are stored offset by 2^62.
     private const long TicksCeiling = 0x4000_0000_0000_0000;
 
-    /// <summary>The 64-bit binary form of <paramref name="date"/>, local offsets taken from <paramref name="zone"/> (default: the engine clock's).</summary>
+    /// <summary>
+    /// The 64-bit binary form of <paramref name="date"/>, local offsets
+    /// taken from <paramref name="zone"/> (default: the engine clock's).
+    /// </summary>
     public static long ToBinary(DateTime date, TimeZoneInfo? zone = null)
     {
         switch (date.Kind)

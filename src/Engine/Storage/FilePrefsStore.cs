@@ -59,7 +59,8 @@ public sealed class FilePrefsStore : DictionaryPrefsStore
         {
             // The good values are kept; a copy of the file keeps the bad ones for inspection before the next save replaces it.
             string? kept = Files.KeepAside(FilePath, Files.BadSuffix(), copy: true);
-            Log.Warning("Preferences file " + FilePath + " has unreadable values (" + string.Join(", ", skipped) + "); they were dropped, a copy was kept as " + (kept ?? "(could not keep)"));
+            Log.Warning("Preferences file " + FilePath + " has unreadable values (" + string.Join(", ", skipped)
+                + "); they were dropped, a copy was kept as " + (kept ?? "(could not keep)"));
         }
     }
 
@@ -103,7 +104,8 @@ public sealed class FilePrefsStore : DictionaryPrefsStore
         return buffer.WrittenSpan.ToArray();
     }
 
-    private static void WriteSection(Utf8JsonWriter json, string name, PrefKind kind, List<string> keys, Dictionary<string, PrefValue> values)
+    private static void WriteSection(Utf8JsonWriter json, string name, PrefKind kind, List<string> keys,
+        Dictionary<string, PrefValue> values)
     {
         json.WriteStartObject(name);
         foreach (string key in keys)
@@ -120,7 +122,8 @@ public sealed class FilePrefsStore : DictionaryPrefsStore
                     json.WriteRawValue(NumberRules.FloatRoundTripText(value.FloatValue), skipInputValidation: true);
                     break;
                 case PrefKind.Float:
-                    json.WriteStringValue("0x" + BitConverter.SingleToUInt32Bits(value.FloatValue).ToString("X8", CultureInfo.InvariantCulture));
+                    json.WriteStringValue("0x"
+                        + BitConverter.SingleToUInt32Bits(value.FloatValue).ToString("X8", CultureInfo.InvariantCulture));
                     break;
                 default:
                     json.WriteStringValue(value.Text);
@@ -218,12 +221,14 @@ public sealed class FilePrefsStore : DictionaryPrefsStore
             case PrefKind.Int when element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out int i):
                 value = PrefValue.Of(i);
                 return true;
-            case PrefKind.Float when element.ValueKind == JsonValueKind.Number && NumberRules.TryParseFloat(element.GetRawText(), out float f):
+            case PrefKind.Float when element.ValueKind == JsonValueKind.Number
+                && NumberRules.TryParseFloat(element.GetRawText(), out float f):
                 value = PrefValue.Of(f);
                 return true;
             case PrefKind.Float when element.ValueKind == JsonValueKind.String:
                 if (!TryText(element, out string? text) || !text.StartsWith("0x", StringComparison.Ordinal)) return false;
-                if (!uint.TryParse(text.AsSpan(2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint bits)) return false;
+                if (!uint.TryParse(text.AsSpan(2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint bits))
+                    return false;
                 value = PrefValue.Of(BitConverter.UInt32BitsToSingle(bits));
                 return true;
             case PrefKind.String when element.ValueKind == JsonValueKind.String && TryText(element, out string? stored):

@@ -49,7 +49,8 @@ public static class JsonRecords
     public const int MaxDepth = 16;
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
-    private static readonly JsonWriterOptions writerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, SkipValidation = true };
+    private static readonly JsonWriterOptions writerOptions =
+        new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, SkipValidation = true };
     private static readonly JsonDocumentOptions documentOptions = new() { MaxDepth = MaxDepth * 2 + 4 };
 
     /// <summary>The record as JSON text.</summary>
@@ -248,7 +249,8 @@ public static class JsonRecords
                 else json.WriteNumberValue(Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture));
                 break;
             case Kind.Enum:
-                if (Enum.GetUnderlyingType(type) == typeof(ulong)) json.WriteNumberValue(Convert.ToUInt64(value, System.Globalization.CultureInfo.InvariantCulture));
+                if (Enum.GetUnderlyingType(type) == typeof(ulong))
+                    json.WriteNumberValue(Convert.ToUInt64(value, System.Globalization.CultureInfo.InvariantCulture));
                 else json.WriteNumberValue(Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture));
                 break;
             case Kind.Float:
@@ -290,7 +292,8 @@ public static class JsonRecords
 
     private static string NonFiniteText(double d) => double.IsNaN(d) ? "NaN" : d > 0 ? "Infinity" : "-Infinity";
 
-    private static Type ElementType(Type collection) => collection.IsArray ? collection.GetElementType()! : collection.GetGenericArguments()[0];
+    private static Type ElementType(Type collection) =>
+        collection.IsArray ? collection.GetElementType()! : collection.GetGenericArguments()[0];
 
     // ---- reading ----
 
@@ -314,7 +317,8 @@ public static class JsonRecords
             if (TryConvert(p.Value, field.FieldType, field.GetValue(target), where, depth, out object? value))
                 field.SetValue(target, value);
             else
-                Log.Warning("JSON member " + where + " holds " + p.Value.ValueKind + ", not a " + Describe(field.FieldType) + "; it keeps its value");
+                Log.Warning("JSON member " + where + " holds " + p.Value.ValueKind + ", not a " + Describe(field.FieldType)
+                    + "; it keeps its value");
         }
     }
 
@@ -355,7 +359,8 @@ public static class JsonRecords
                 if (record is null)
                 {
                     try { record = CreateInstance(type); }
-                    catch (Exception ex) when (ex is MissingMethodException or MemberAccessException or TargetInvocationException) { return false; }
+                    catch (Exception ex) when (ex is MissingMethodException or MemberAccessException
+                        or TargetInvocationException) { return false; }
                     if (record is null) return false;
                 }
                 // A class is overwritten in place; a struct arrives boxed and goes back boxed.
@@ -435,7 +440,8 @@ public static class JsonRecords
                 value = f;
                 return true;
             }
-            return double.TryParse(raw, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out value);
+            return double.TryParse(raw, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture,
+                out value);
         }
         if (e.ValueKind == JsonValueKind.String)
         {

@@ -46,7 +46,10 @@ internal static class NrbfDeclaredTypes
             }
         }
 
-        /// <summary>Reads one record with everything inline in it; the number of values it stands for (0 for a library, <see cref="End"/> at the end).</summary>
+        /// <summary>
+        /// Reads one record with everything inline in it; the number of values it stands for (0 for a library,
+        /// <see cref="End"/> at the end).
+        /// </summary>
         private int Next()
         {
             byte type = Byte();
@@ -57,7 +60,8 @@ internal static class NrbfDeclaredTypes
                     return 1;
                 case 1: // class with id: the layout of an earlier record
                     int id = Int();
-                    if (!layouts.TryGetValue(Int(), out Member[]? layout)) throw new NrbfShapeException("a class record refers to an unknown layout");
+                    if (!layouts.TryGetValue(Int(), out Member[]? layout))
+                        throw new NrbfShapeException("a class record refers to an unknown layout");
                     layouts[id] = layout;
                     Values(layout);
                     return 1;
@@ -109,7 +113,8 @@ internal static class NrbfDeclaredTypes
             int id = Int();
             string className = String();
             int count = Int();
-            if (count < 0 || count > bytes.Length - at) throw new NrbfShapeException("class " + className + " declares " + count + " members");
+            if (count < 0 || count > bytes.Length - at)
+                throw new NrbfShapeException("class " + className + " declares " + count + " members");
             var names = new string[count];
             for (int i = 0; i < count; i++) names[i] = String();
             var members = new Member[count];
@@ -160,7 +165,8 @@ internal static class NrbfDeclaredTypes
                     Skip(4);
                     return new Member(kind, 0);
                 default:
-                    throw Refused(what, kind == NrbfBinaryType.Object ? "Object" : kind == NrbfBinaryType.ObjectArray ? "Object[]" : "binary type " + (int)kind);
+                    throw Refused(what, kind == NrbfBinaryType.Object ? "Object"
+                        : kind == NrbfBinaryType.ObjectArray ? "Object[]" : "binary type " + (int)kind);
             }
         }
 

@@ -46,9 +46,11 @@ public sealed record NrbfType(NrbfBinaryType Kind, NrbfPrimitiveType Primitive, 
 {
     public static readonly NrbfType String = new(NrbfBinaryType.String, 0, null, null);
 
-    public static NrbfType Of(NrbfPrimitiveType primitive) => new(NrbfBinaryType.Primitive, NrbfPrimitives.CheckWritable(primitive), null, null);
+    public static NrbfType Of(NrbfPrimitiveType primitive) =>
+        new(NrbfBinaryType.Primitive, NrbfPrimitives.CheckWritable(primitive), null, null);
 
-    public static NrbfType ArrayOf(NrbfPrimitiveType primitive) => new(NrbfBinaryType.PrimitiveArray, NrbfPrimitives.CheckWritable(primitive), null, null);
+    public static NrbfType ArrayOf(NrbfPrimitiveType primitive) =>
+        new(NrbfBinaryType.PrimitiveArray, NrbfPrimitives.CheckWritable(primitive), null, null);
 
     /// <summary>A class of the core library, named with its full name (generic arguments assembly-qualified).</summary>
     public static NrbfType SystemClass(string name) => new(NrbfBinaryType.SystemClass, 0, name, null);
@@ -132,7 +134,8 @@ public sealed class NrbfClass : NrbfObject
     public NrbfClass Add(string name, NrbfClass value) => AddMember(new NrbfMember(name, value.AsType(), 0, value));
 
     /// <summary>A primitive array member.</summary>
-    public NrbfClass Add(string name, NrbfPrimitiveArray value) => AddMember(new NrbfMember(name, NrbfType.ArrayOf(value.ElementType), 0, value));
+    public NrbfClass Add(string name, NrbfPrimitiveArray value) =>
+        AddMember(new NrbfMember(name, NrbfType.ArrayOf(value.ElementType), 0, value));
 
     /// <summary>A member referring to an array of classes.</summary>
     public NrbfClass Add(string name, NrbfObjectArray value) => AddMember(new NrbfMember(name, value.AsType(), 0, value));
@@ -140,7 +143,8 @@ public sealed class NrbfClass : NrbfObject
     /// <summary>A reference member with an explicit declared type; <paramref name="value"/> may be null.</summary>
     public NrbfClass Add(string name, NrbfType type, NrbfObject? value)
     {
-        if (type.IsPrimitive || type.Kind == NrbfBinaryType.String) throw new ArgumentException("not a reference type: " + type, nameof(type));
+        if (type.IsPrimitive || type.Kind == NrbfBinaryType.String)
+            throw new ArgumentException("not a reference type: " + type, nameof(type));
         return AddMember(new NrbfMember(name, type, 0, value));
     }
 

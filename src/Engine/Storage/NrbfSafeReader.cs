@@ -71,12 +71,14 @@ public static class NrbfSafeReader
 {
     public static NrbfReadResult Read(byte[] bytes, NrbfReadOptions options)
     {
-        if (bytes.Length > options.MaxBytes) return NrbfReadResult.Failure("stream of " + bytes.Length + " bytes is over the limit of " + options.MaxBytes);
+        if (bytes.Length > options.MaxBytes)
+            return NrbfReadResult.Failure("stream of " + bytes.Length + " bytes is over the limit of " + options.MaxBytes);
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
             SerializationRecord root = NrbfDecoder.Decode(stream, out var records, new PayloadOptions(), leaveOpen: true);
-            if (records.Count > options.MaxRecords) return NrbfReadResult.Failure(records.Count + " records is over the limit of " + options.MaxRecords);
+            if (records.Count > options.MaxRecords)
+                return NrbfReadResult.Failure(records.Count + " records is over the limit of " + options.MaxRecords);
             if (stream.Position != stream.Length) return NrbfReadResult.Failure("data after the end of the message");
             if (root is not ClassRecord rootClass) return NrbfReadResult.Failure("the root is not a class record");
 
@@ -111,7 +113,8 @@ public static class NrbfSafeReader
             error = null;
             return true;
         }
-        catch (Exception e) when (e is FormatException or InvalidDataException or InvalidCastException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
+        catch (Exception e) when (e is FormatException or InvalidDataException or InvalidCastException or ArgumentException
+            or IndexOutOfRangeException or NullReferenceException)
         {
             error = e.GetType().Name + ": " + e.Message;
             return false;
@@ -141,7 +144,10 @@ public static class NrbfSafeReader
         return type.FullName;
     }
 
-    /// <summary>The allow-list name of a core list of <paramref name="elementFullName"/>: "System.Collections.Generic.List`1[[System.Int32]]".</summary>
+    /// <summary>
+    /// The allow-list name of a core list of <paramref name="elementFullName"/>:
+    /// "System.Collections.Generic.List`1[[System.Int32]]".
+    /// </summary>
     public static string ListName(string elementFullName) => NrbfLists.ListClass + "[[" + elementFullName + "]]";
 
     private static readonly Dictionary<string, Type> PrimitiveNames = new(StringComparer.Ordinal)
@@ -201,7 +207,8 @@ public static class NrbfSafeReader
             if (c.GetRawValue("_items") is not ArrayRecord itemsRecord) throw new NrbfShapeException(name + "._items is not an array");
 
             var items = (NrbfArray)Node(itemsRecord, depth + 1);
-            if (items.Rank != 1 || size < 0 || size > items.Length) throw new NrbfShapeException(name + " has size " + size + " for " + items.Length + " slots");
+            if (items.Rank != 1 || size < 0 || size > items.Length)
+                throw new NrbfShapeException(name + " has size " + size + " for " + items.Length + " slots");
 
             System.Array values = System.Array.CreateInstance(items.Values.GetType().GetElementType()!, size);
             System.Array.Copy(items.Values, values, size);
@@ -213,7 +220,8 @@ public static class NrbfSafeReader
             string name = PlainName(a.TypeName);
             long total = 1;
             foreach (int length in a.Lengths) total *= length;
-            if (total > options.MaxArrayLength) throw new NrbfShapeException(name + " has " + total + " entries, over the limit of " + options.MaxArrayLength);
+            if (total > options.MaxArrayLength)
+                throw new NrbfShapeException(name + " has " + total + " entries, over the limit of " + options.MaxArrayLength);
             if (a.Rank > 2) throw new NrbfShapeException(name + " has rank " + a.Rank);
 
             switch (a)
@@ -256,7 +264,8 @@ public static class NrbfSafeReader
 
         private void Allow(Type primitive)
         {
-            if (!options.AllowedPrimitives.Contains(primitive)) throw new NrbfShapeException("values of type " + primitive.Name + " are not allowed");
+            if (!options.AllowedPrimitives.Contains(primitive))
+                throw new NrbfShapeException("values of type " + primitive.Name + " are not allowed");
         }
 
         private static Type PrimitiveElement(TypeName arrayType, string name)

@@ -119,7 +119,8 @@ public sealed class NrbfArray : NrbfNode
     public T[] As<T>() => Values as T[] ?? throw new NrbfShapeException(TypeName + " is not an array of " + typeof(T).Name);
 
     /// <summary>The values as a two-dimensional array of <typeparamref name="T"/>.</summary>
-    public T[,] As2D<T>() => Values as T[,] ?? throw new NrbfShapeException(TypeName + " is not a two-dimensional array of " + typeof(T).Name);
+    public T[,] As2D<T>() =>
+        Values as T[,] ?? throw new NrbfShapeException(TypeName + " is not a two-dimensional array of " + typeof(T).Name);
 
     /// <summary>The entries as <typeparamref name="T"/> (records, lists, strings); nulls stay null.</summary>
     public T?[] Items<T>() where T : class => NrbfTreeCasts.Items<T>(Values, TypeName);

@@ -164,7 +164,8 @@ public static class NrbfWriter
                 return;
             }
             if (m.Reference is not NrbfObject o || !Fits(m.Type, o))
-                throw new ArgumentException("member \"" + m.Name + "\" of " + owner.Name + " does not hold a value of its declared type " + m.Type);
+                throw new ArgumentException("member \"" + m.Name + "\" of " + owner.Name + " does not hold a value of its declared type "
+                    + m.Type);
             Reference(RefId(o));
         }
 

@@ -106,7 +106,8 @@ public sealed class CatmullRomPath
 
     private static float Knot(Vector3 a, Vector3 b) => MathF.Max(1e-4f, MathF.Sqrt((b - a).magnitude));
 
-    private static Vector3 Blend(Vector3 a, Vector3 b, float ta, float tb, float t) => a * ((tb - t) / (tb - ta)) + b * ((t - ta) / (tb - ta));
+    private static Vector3 Blend(Vector3 a, Vector3 b, float ta, float tb, float t) =>
+        a * ((tb - t) / (tb - ta)) + b * ((t - ta) / (tb - ta));
 
     private Vector3 Derivative(int segment, float u)
     {

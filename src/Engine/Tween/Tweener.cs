@@ -119,7 +119,9 @@ public abstract class Tweener : IAsyncWait
         return this;
     }
 
-    /// <summary>Binds the tween to <paramref name="target"/>: it is killed with the target's object and by <see cref="Tweens.Kill"/>.</summary>
+    /// <summary>
+    /// Binds the tween to <paramref name="target"/>: it is killed with the target's object and by <see cref="Tweens.Kill"/>.
+    /// </summary>
     public Tweener SetTarget(object? target)
     {
         Target = target;

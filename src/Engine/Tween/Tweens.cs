@@ -39,7 +39,10 @@ public static class Tweens
         return To(() => transform.localPosition, v => transform.localPosition = v, to, duration).SetTarget(transform);
     }
 
-    /// <summary>Turns the world rotation to the Euler angles <paramref name="toEuler"/> (degrees), the shortest way; relative turns add angles.</summary>
+    /// <summary>
+    /// Turns the world rotation to the Euler angles <paramref name="toEuler"/>
+    /// (degrees), the shortest way; relative turns add angles.
+    /// </summary>
     public static Tweener Rotate(Transform transform, Vector3 toEuler, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
@@ -103,7 +106,8 @@ public static class Tweens
     public static Tweener Fade(Material material, float to, float duration, string property = "_Color")
     {
         ArgumentNullException.ThrowIfNull(material);
-        return To(() => material.GetColor(property).a, v => material.SetColor(property, material.GetColor(property).WithAlpha(v)), to, duration)
+        return To(() => material.GetColor(property).a, v => material.SetColor(property, material.GetColor(property).WithAlpha(v)),
+            to, duration)
             .SetTarget(material);
     }
 
@@ -154,7 +158,8 @@ public static class Tweens
     public static int KillAll(bool complete = false) => GameEngine.FindSystem<TweenSystem>()?.KillAll(complete) ?? 0;
 
     /// <summary>True while a tween of <paramref name="target"/> is alive and not complete.</summary>
-    public static bool IsTweening(object target) => target is not null && (GameEngine.FindSystem<TweenSystem>()?.IsTweening(target) ?? false);
+    public static bool IsTweening(object target) =>
+        target is not null && (GameEngine.FindSystem<TweenSystem>()?.IsTweening(target) ?? false);
 
     /// <summary>Tweens alive now.</summary>
     public static int Count => GameEngine.FindSystem<TweenSystem>()?.Count ?? 0;

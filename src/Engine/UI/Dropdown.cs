@@ -211,7 +211,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
         var panelPos = down ? new Vector2(four[0].x / s, four[0].y / s) : new Vector2(four[1].x / s, four[1].y / s);
         var panel = UiBuilder.Image(canvas.transform, "List",
-            new UiRect(Vector2.zero, Vector2.zero, down ? new Vector2(0f, 1f) : Vector2.zero, panelPos, new Vector2(width, height)), listColor);
+            new UiRect(Vector2.zero, Vector2.zero, down ? new Vector2(0f, 1f) : Vector2.zero, panelPos, new Vector2(width, height)),
+            listColor);
         panel.gameObject.AddComponent<RectMask2D>();
         var scroll = panel.gameObject.AddComponent<ScrollRect>();
         scroll.horizontal = false;
@@ -229,7 +230,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
                 i == val ? itemSelectedColor : itemColor);
             var button = item.gameObject.AddComponent<Button>();
             button.onClick.AddListener(() => Pick(index));
-            var label = UiBuilder.Text(item.transform, "Text", UiRect.Fill(10f, 0f), options[i].text, fontSize, itemTextColor, TextAnchor.MiddleLeft);
+            var label = UiBuilder.Text(item.transform, "Text", UiRect.Fill(10f, 0f), options[i].text, fontSize, itemTextColor,
+                TextAnchor.MiddleLeft);
             label.raycastTarget = false;
         }
         // The chosen row starts in view.

@@ -266,7 +266,8 @@ internal sealed class PointerInput
         }
     }
 
-    private void Step(UiSystem ui, EventSystem es, PointerEventData d, Vector2 pos, bool pressed, bool released, Vector2 scroll, float threshold)
+    private void Step(UiSystem ui, EventSystem es, PointerEventData d, Vector2 pos, bool pressed, bool released, Vector2 scroll,
+        float threshold)
     {
         d.Seen = true;
         d.Reset();
@@ -293,7 +294,8 @@ internal sealed class PointerInput
         }
         EnterExit(d, target);
         if (d.isPressed) Drag(d, threshold);
-        if (target is not null && (scroll.x != 0f || scroll.y != 0f)) ExecuteEvents.ExecuteHierarchy(target, d, ExecuteEvents.scrollHandler);
+        if (target is not null && (scroll.x != 0f || scroll.y != 0f))
+            ExecuteEvents.ExecuteHierarchy(target, d, ExecuteEvents.scrollHandler);
     }
 
     private void Press(EventSystem es, PointerEventData d, GameObject? target)

@@ -9,7 +9,8 @@ namespace Engine.UI;
 /// 0..1 per axis (0 = content's left or bottom edge at the view's). Elastic views spring back in real time; there is no
 /// inertia unless <see cref="inertia"/> is set. <see cref="onValueChanged"/> reports the normalised position after each move.
 /// </summary>
-public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler,
+    IScrollHandler
 {
     public enum MovementType
     {
@@ -230,7 +231,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         if (eventData.button != InputButton.Left || !isActiveAndEnabled || content is null) return;
         UpdateBounds();
         // Measured from the press, so the content follows the finger exactly once the drag threshold is passed.
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.pressPosition, eventData.pressEventCamera, out pointerStart)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.pressPosition, eventData.pressEventCamera,
+            out pointerStart)) return;
         contentStart = content.anchoredPosition;
         dragging = true;
     }
@@ -238,7 +240,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public void OnDrag(PointerEventData eventData)
     {
         if (!dragging || eventData.button != InputButton.Left || !isActiveAndEnabled || content is null) return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.position, eventData.pressEventCamera, out Vector2 local)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.position, eventData.pressEventCamera,
+            out Vector2 local)) return;
         UpdateBounds();
         Vector2 position = contentStart + (local - pointerStart);
         Vector2 offset = CalculateOffset(position - content.anchoredPosition);
@@ -325,7 +328,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
                 float v = velocity[axis];
                 if (movementType == MovementType.Elastic && offset[axis] != 0f)
                 {
-                    position[axis] = Mathf.SmoothDamp(position[axis], position[axis] + offset[axis], ref v, elasticity, float.PositiveInfinity, dt);
+                    position[axis] = Mathf.SmoothDamp(position[axis], position[axis] + offset[axis], ref v, elasticity,
+                        float.PositiveInfinity, dt);
                     if (MathF.Abs(v) < 1f) v = 0f;
                     // Close enough to rest: settle exactly.
                     if (MathF.Abs(offset[axis]) < 0.01f) position[axis] += offset[axis];

@@ -145,7 +145,8 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         hoverCount = pressCount = 0;
         hasSelection = false;
         shown = (SelectionState)(-1);
-        if (targetGraphic is not null && targetGraphic.IsAlive && transition == Transition.ColorTint) targetGraphic.CrossFadeColor(Color.white, 0f, true, true);
+        if (targetGraphic is not null && targetGraphic.IsAlive && transition == Transition.ColorTint)
+            targetGraphic.CrossFadeColor(Color.white, 0f, true, true);
         if (targetGraphic is Image img && img.IsAlive && transition == Transition.SpriteSwap) img.overrideSprite = null;
     }
 

@@ -195,7 +195,8 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         offset = Vector2.zero;
         if (handleRect is not null && handleRect.IsAlive &&
             RectTransformUtility.RectangleContainsScreenPoint(handleRect, eventData.position, eventData.enterEventCamera) &&
-            RectTransformUtility.ScreenPointToLocalPointInRectangle(handleRect, eventData.position, eventData.pressEventCamera, out Vector2 inHandle))
+            RectTransformUtility.ScreenPointToLocalPointInRectangle(handleRect, eventData.position, eventData.pressEventCamera,
+                out Vector2 inHandle))
             offset = inHandle;
         else UpdateDrag(eventData);
     }
@@ -336,7 +337,8 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
         if (eventData.button != InputButton.Left || !IsActive() || !IsInteractable() || handleRect is null) return;
         offset = Vector2.zero;
         if (RectTransformUtility.RectangleContainsScreenPoint(handleRect, eventData.pressPosition, eventData.pressEventCamera) &&
-            RectTransformUtility.ScreenPointToLocalPointInRectangle(handleRect, eventData.pressPosition, eventData.pressEventCamera, out Vector2 local))
+            RectTransformUtility.ScreenPointToLocalPointInRectangle(handleRect, eventData.pressPosition, eventData.pressEventCamera,
+                out Vector2 local))
             offset = local - handleRect.rect.center;
     }
 
@@ -345,7 +347,8 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
         if (eventData.button != InputButton.Left || !IsActive() || !IsInteractable()) return;
         var container = Container;
         if (container is null || handleRect is null) return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(container, eventData.position, eventData.pressEventCamera, out Vector2 local)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(container, eventData.position, eventData.pressEventCamera,
+            out Vector2 local)) return;
         Rect cr = container.rect;
         int axis = Axis;
         float remaining = cr.size[axis] * (1f - sizeValue);
@@ -363,7 +366,8 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IIn
         if (eventData.button != InputButton.Left || !IsActive() || !IsInteractable() || handleRect is null) return;
         if (RectTransformUtility.RectangleContainsScreenPoint(handleRect, eventData.position, eventData.enterEventCamera)) return;
         // A press on the track beside the handle moves one handle's length toward the pointer.
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(handleRect, eventData.position, eventData.pressEventCamera, out Vector2 local)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(handleRect, eventData.position, eventData.pressEventCamera,
+            out Vector2 local)) return;
         int axis = Axis;
         bool towardEnd = local[axis] > 0f;
         if (Reverse) towardEnd = !towardEnd;

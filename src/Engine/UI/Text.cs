@@ -117,7 +117,8 @@ public sealed class Text : Graphic
     {
         bool wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
         if (ReferenceEquals(fitText, textValue) && fitW == width && fitH == height && fitMin == resizeTextMinSize &&
-            fitMax == resizeTextMaxSize && fitWrap == wrap && fitSpacing == lineSpacing && ReferenceEquals(fitMeasurer, TextLayout.Measurer) && fitBold == Bold)
+            fitMax == resizeTextMaxSize && fitWrap == wrap && fitSpacing == lineSpacing &&
+            ReferenceEquals(fitMeasurer, TextLayout.Measurer) && fitBold == Bold)
             return fitResult;
         int lo = Math.Max(1, resizeTextMinSize), hi = Math.Max(lo, resizeTextMaxSize);
         int best = lo;
@@ -288,7 +289,8 @@ public static class TextLayout
         }
     }
 
-    private static int BreakParagraph(ReadOnlySpan<char> text, int start, int end, float maxWidth, float size, bool bold, ITextMeasurer m, List<TextLine>? lines)
+    private static int BreakParagraph(ReadOnlySpan<char> text, int start, int end, float maxWidth, float size, bool bold, ITextMeasurer m,
+        List<TextLine>? lines)
     {
         if (end > start && text[end - 1] == '\r') end--;
         if (maxWidth <= 0f || end <= start)

@@ -166,7 +166,8 @@ public static class UiBuilder
         TextAnchor alignment = TextAnchor.MiddleCenter) => Text(parent.transform, name, rect, text, fontSize, color, alignment);
 
     /// <summary>A button: an image with a centred label child named "Text".</summary>
-    public static Button Button(Component parent, string name, UiRect rect, string label, Action? onClick = null, Color? color = null, int fontSize = 24)
+    public static Button Button(Component parent, string name, UiRect rect, string label, Action? onClick = null, Color? color = null,
+        int fontSize = 24)
     {
         var img = Image(parent.transform, name, rect, color ?? ButtonColor);
         var button = img.gameObject.AddComponent<Button>();
@@ -177,15 +178,19 @@ public static class UiBuilder
     }
 
     /// <summary>A toggle: a box with a check mark and a label to its right.</summary>
-    public static Toggle Toggle(Component parent, string name, UiRect rect, string label, bool isOn = false, ToggleGroup? group = null, int fontSize = 24)
+    public static Toggle Toggle(Component parent, string name, UiRect rect, string label, bool isOn = false, ToggleGroup? group = null,
+        int fontSize = 24)
     {
         var rt = Rect(parent.transform, name, rect);
         rt.gameObject.SetActive(false);
-        var box = Image(rt.transform, "Background", new UiRect(UiAnchor.Left, UiAnchor.Left, UiAnchor.Left, Vector2.zero, new Vector2(rect.SizeDelta.y, rect.SizeDelta.y)), ButtonColor);
+        var box = Image(rt.transform, "Background",
+            new UiRect(UiAnchor.Left, UiAnchor.Left, UiAnchor.Left, Vector2.zero, new Vector2(rect.SizeDelta.y, rect.SizeDelta.y)),
+            ButtonColor);
         var check = Image(box.transform, "Checkmark", UiRect.Fill(rect.SizeDelta.y * 0.2f), DarkText);
         check.raycastTarget = false;
         // The label takes pointers too, so a click on it switches the toggle.
-        Text(rt.transform, "Label", UiRect.Fill(rect.SizeDelta.y + 8f, 0f, 0f, 0f), label, fontSize, null, TextAnchor.MiddleLeft).raycastTarget = true;
+        Text(rt.transform, "Label", UiRect.Fill(rect.SizeDelta.y + 8f, 0f, 0f, 0f), label, fontSize, null, TextAnchor.MiddleLeft)
+            .raycastTarget = true;
         var toggle = rt.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = box;
         toggle.graphic = check;
@@ -196,7 +201,8 @@ public static class UiBuilder
     }
 
     /// <summary>A horizontal slider: a track, a fill and a handle.</summary>
-    public static Slider Slider(Component parent, string name, UiRect rect, float min = 0f, float max = 1f, float value = 0f, bool handle = true)
+    public static Slider Slider(Component parent, string name, UiRect rect, float min = 0f, float max = 1f, float value = 0f,
+        bool handle = true)
     {
         var bg = Image(parent.transform, name, rect, new Color(0.8f, 0.8f, 0.8f, 1f));
         var fillArea = Rect(bg.transform, "Fill Area", UiRect.Fill());
@@ -209,7 +215,8 @@ public static class UiBuilder
         {
             var area = Rect(bg.transform, "Handle Slide Area", UiRect.Fill());
             float h = rect.SizeDelta.y > 0f ? rect.SizeDelta.y : 20f;
-            knob = Image(area.transform, "Handle", new UiRect(Vector2.zero, new Vector2(0f, 1f), UiAnchor.Center, Vector2.zero, new Vector2(h, 0f)), Color.white);
+            knob = Image(area.transform, "Handle",
+                new UiRect(Vector2.zero, new Vector2(0f, 1f), UiAnchor.Center, Vector2.zero, new Vector2(h, 0f)), Color.white);
             slider.handleRect = knob.rectTransform;
         }
         slider.targetGraphic = knob ?? (Graphic)bg;
@@ -236,7 +243,8 @@ public static class UiBuilder
     /// A scroll view: a background that takes drags, a clipping "Viewport" and a "Content" child anchored to the top (vertical)
     /// or the left (horizontal only), sized by the caller.
     /// </summary>
-    public static ScrollRect ScrollView(Component parent, string name, UiRect rect, bool horizontal, bool vertical, out RectTransform content, Color? background = null)
+    public static ScrollRect ScrollView(Component parent, string name, UiRect rect, bool horizontal, bool vertical,
+        out RectTransform content, Color? background = null)
     {
         var bg = Image(parent.transform, name, rect, background ?? new Color(1f, 1f, 1f, 0.4f));
         var viewport = Rect(bg.transform, "Viewport", UiRect.Fill());
@@ -268,7 +276,8 @@ public static class UiBuilder
     public static InputField InputField(Component parent, string name, UiRect rect, string placeholder = "", int fontSize = 24)
     {
         var bg = Image(parent.transform, name, rect, Color.white);
-        var hint = Text(bg.transform, "Placeholder", UiRect.Fill(10f, 0f), placeholder, fontSize, new Color(0.5f, 0.5f, 0.5f, 1f), TextAnchor.MiddleLeft);
+        var hint = Text(bg.transform, "Placeholder", UiRect.Fill(10f, 0f), placeholder, fontSize, new Color(0.5f, 0.5f, 0.5f, 1f),
+            TextAnchor.MiddleLeft);
         var label = Text(bg.transform, "Text", UiRect.Fill(10f, 0f), "", fontSize, null, TextAnchor.MiddleLeft);
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
         var field = bg.gameObject.AddComponent<InputField>();
@@ -279,7 +288,8 @@ public static class UiBuilder
     }
 
     /// <summary>An on-screen stick: a round background with a handle of <paramref name="handleSize"/> as its first child.</summary>
-    public static TouchJoystick Joystick(Component parent, string name, UiRect rect, float handleSize, Sprite? backgroundSprite = null, Sprite? handleSprite = null)
+    public static TouchJoystick Joystick(Component parent, string name, UiRect rect, float handleSize, Sprite? backgroundSprite = null,
+        Sprite? handleSprite = null)
     {
         var bg = Image(parent.transform, name, rect, new Color(1f, 1f, 1f, 0.5f), backgroundSprite);
         var knob = Image(bg.transform, "Handle", UiRect.Center(handleSize, handleSize), Color.white, handleSprite);

@@ -7,7 +7,9 @@ namespace Engine.UI;
 /// <summary>What one draw command paints.</summary>
 public enum UiDrawKind
 {
-    /// <summary>A solid rectangle in <see cref="UiDrawCommand.Color"/>, corners rounded by <see cref="UiDrawCommand.CornerRadius"/>.</summary>
+    /// <summary>
+    /// A solid rectangle in <see cref="UiDrawCommand.Color"/>, corners rounded by <see cref="UiDrawCommand.CornerRadius"/>.
+    /// </summary>
     Rect,
 
     /// <summary>
@@ -77,7 +79,10 @@ public struct UiDrawCommand
     /// <summary>Share of the radial fill shown, 0..1.</summary>
     public float FillAmount;
 
-    /// <summary>Where the radial fill starts: <see cref="Image.Origin360"/>, <see cref="Image.Origin180"/> or <see cref="Image.Origin90"/> as int.</summary>
+    /// <summary>
+    /// Where the radial fill starts: <see cref="Image.Origin360"/>, <see cref="Image.Origin180"/> or
+    /// <see cref="Image.Origin90"/> as int.
+    /// </summary>
     public int FillOrigin;
 
     public bool FillClockwise;

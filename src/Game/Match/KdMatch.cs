@@ -375,7 +375,9 @@ public partial class KdMatch : Behaviour
         matchTimer = 0f;
     }
 
-    /// <summary>How deep in the other side's end the holder was last frame: 0 outside its penalty area, 1 in it, 2 in its goal area.</summary>
+    /// <summary>
+    /// How deep in the other side's end the holder was last frame: 0 outside its penalty area, 1 in it, 2 in its goal area.
+    /// </summary>
     public int holderDepth;
 
     protected override void Update()

@@ -71,8 +71,8 @@ public class KdPlayerAiForward : KdPlayerAi
         if (field!.IsBallBeforeHalfway(team))
             return MarkNearestUnmarkedOpponentInZone(2, -1) || RunUpDownToOpenSpotIfTooCloseToBaller() || FindOpenSpotAheadAndCloseToBall()
                 || RunToOpenSpotBetweenZonesInRowIfOpponentClose(0, 4, r);
-        return RunToOpenSpotBetweenZonesInRowIfOpponentClose(4, 7, r) || RunBackwardIfPastZone(7f) || RunUpDownToOpenSpotIfTooCloseToBaller()
-            || RunForward();
+        return RunToOpenSpotBetweenZonesInRowIfOpponentClose(4, 7, r) || RunBackwardIfPastZone(7f)
+            || RunUpDownToOpenSpotIfTooCloseToBaller() || RunForward();
     }
 
     public override bool UpdateOtherTeamHasBallNotGoalkeeper(float dt)

@@ -38,7 +38,9 @@ public sealed class KitSkillTable
         return TextAssets.GetText(ResourceName) ?? "";
     }
 
-    /// <summary>The table of <paramref name="json"/>; an unreadable one is logged and has no sets (the code's defaults then apply).</summary>
+    /// <summary>
+    /// The table of <paramref name="json"/>; an unreadable one is logged and has no sets (the code's defaults then apply).
+    /// </summary>
     public static KitSkillTable Parse(string? json)
     {
         var players = new List<string>();
@@ -60,7 +62,8 @@ public sealed class KitSkillTable
 
     private static void Collect(JsonElement root, string name, List<string> into)
     {
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(name, out var list) || list.ValueKind != JsonValueKind.Array) return;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(name, out var list) || list.ValueKind != JsonValueKind.Array)
+            return;
         foreach (var set in list.EnumerateArray())
             if (set.ValueKind == JsonValueKind.Object) into.Add(set.GetRawText());
     }

@@ -57,7 +57,8 @@ public sealed partial class BackendService : IAsyncDisposable
     /// <summary>Replaces the countries' text keys (32, by team key) that name the "CountryScore" entries from now on.</summary>
     public void UseCountryLabels(IReadOnlyList<string> labels)
     {
-        if (labels.Count != 32 || labels.Any(string.IsNullOrEmpty)) throw new ArgumentException("32 country text keys, by team key", nameof(labels));
+        if (labels.Count != 32 || labels.Any(string.IsNullOrEmpty))
+            throw new ArgumentException("32 country text keys, by team key", nameof(labels));
         options.CountryLabels = labels;
     }
 

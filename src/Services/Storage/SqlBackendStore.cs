@@ -132,11 +132,13 @@ public abstract class SqlBackendStore : IBackendStore
     private const string CloudIdPiece = "id";
 
     public int? CloudRecordId(string playerId) =>
-        GetCloudPiece(playerId, CloudIdPiece) is { } id && int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null;
+        GetCloudPiece(playerId, CloudIdPiece) is { } id
+            && int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null;
 
     public int CreateCloudRecord(string playerId) => Write((c, t) =>
     {
-        using (var existing = Cmd(c, t, "SELECT v FROM cloud_copy WHERE player = @p AND piece = @k", ("@p", playerId), ("@k", CloudIdPiece)))
+        using (var existing = Cmd(c, t, "SELECT v FROM cloud_copy WHERE player = @p AND piece = @k",
+            ("@p", playerId), ("@k", CloudIdPiece)))
         {
             if (existing.ExecuteScalar() is string found) return int.Parse(found, NumberStyles.None, CultureInfo.InvariantCulture);
         }

@@ -50,7 +50,10 @@ public sealed class KitWindow(XSession x, string window, double scale)
         Assert.Fail("the pause button did not open the pause menu\n" + x.Output);
     }
 
-    /// <summary>Opens a picker from the team choice, picks at <paramref name="pick"/> and comes back with DONE at <paramref name="done"/>.</summary>
+    /// <summary>
+    /// Opens a picker from the team choice, picks at <paramref name="pick"/>
+    /// and comes back with DONE at <paramref name="done"/>.
+    /// </summary>
     public async Task Pick((int X, int Y) opener, string screen, (int X, int Y) pick, (int X, int Y) done)
     {
         await Click(opener, screen);

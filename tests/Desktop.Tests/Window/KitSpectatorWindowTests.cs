@@ -61,7 +61,8 @@ public sealed class KitSpectatorWindowTests() : WindowTest("kit-spectator-window
     private static int Count(string text, string line)
     {
         int n = 0;
-        for (int i = text.IndexOf(line + "\n", StringComparison.Ordinal); i >= 0; i = text.IndexOf(line + "\n", i + 1, StringComparison.Ordinal))
+        for (int i = text.IndexOf(line + "\n", StringComparison.Ordinal); i >= 0;
+            i = text.IndexOf(line + "\n", i + 1, StringComparison.Ordinal))
             n++;
         return n;
     }

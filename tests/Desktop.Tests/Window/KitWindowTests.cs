@@ -55,9 +55,11 @@ public sealed class KitWindowTests() : WindowTest("kit-window")
         // purple) in its own half of the view, beside the kick-off pair on the centre mark.
         int redLeft = png.CountIn(0.02, 0.45, 0.15, 0.95, IsRed), redRight = png.CountIn(0.55, 0.98, 0.15, 0.95, IsRed);
         int purpleLeft = png.CountIn(0.02, 0.45, 0.15, 0.95, IsPurple), purpleRight = png.CountIn(0.55, 0.98, 0.15, 0.95, IsPurple);
-        Assert.True(redLeft + redRight > 60 && purpleLeft + purpleRight > 60, $"shirts: red {redLeft}+{redRight}, purple {purpleLeft}+{purpleRight}");
+        Assert.True(redLeft + redRight > 60 && purpleLeft + purpleRight > 60,
+            $"shirts: red {redLeft}+{redRight}, purple {purpleLeft}+{purpleRight}");
         bool redOnLeft = redLeft > redRight;
-        Assert.True(redOnLeft ? redRight * 10 < redLeft && purpleLeft * 10 < purpleRight : redLeft * 10 < redRight && purpleRight * 10 < purpleLeft,
+        Assert.True(redOnLeft ? redRight * 10 < redLeft && purpleLeft * 10 < purpleRight
+            : redLeft * 10 < redRight && purpleRight * 10 < purpleLeft,
             $"the sides are mixed: red {redLeft}+{redRight}, purple {purpleLeft}+{purpleRight}");
         // Only the kick-off side's taker and partner stand on the centre mark in the middle of the view.
         int redCentre = png.CountIn(0.45, 0.55, 0.48, 0.66, IsRed), purpleCentre = png.CountIn(0.45, 0.55, 0.48, 0.66, IsPurple);

@@ -48,12 +48,14 @@ public sealed class AnimatorTests : System.IDisposable
         new object[] { "amount", AnimatorConditionMode.Greater, 0.5f, (System.Action<Animator>)(x => x.SetFloat("amount", 0.6f)), true },
         new object[] { "amount", AnimatorConditionMode.Less, 0.5f, (System.Action<Animator>)(x => x.SetFloat("amount", 0.6f)), false },
         new object[] { "go", AnimatorConditionMode.If, 0f, (System.Action<Animator>)(x => x.SetTrigger("go")), true },
-        new object[] { "go", AnimatorConditionMode.If, 0f, (System.Action<Animator>)(x => { x.SetTrigger("go"); x.ResetTrigger("go"); }), false },
+        new object[] { "go", AnimatorConditionMode.If, 0f, (System.Action<Animator>)(x => { x.SetTrigger("go"); x.ResetTrigger("go"); }),
+            false },
     };
 
     [Theory]
     [MemberData(nameof(ConditionCases))]
-    public void Transitions_follow_their_parameter_conditions(string parameter, AnimatorConditionMode mode, float threshold, System.Action<Animator> set, bool moves)
+    public void Transitions_follow_their_parameter_conditions(string parameter, AnimatorConditionMode mode, float threshold,
+        System.Action<Animator> set, bool moves)
     {
         var (c, t) = TwoStates();
         t.AddCondition(mode, threshold, parameter);
@@ -307,7 +309,14 @@ public sealed class AnimatorTests : System.IDisposable
     {
         var c = new AnimatorController();
         // Walks 2 m forward per 1 s cycle.
-        var walk = new PoseMotion("walk", 1f) { rootOffset = (Animator _, float t, out Vector3 p, out Quaternion r) => { p = new Vector3(0f, 0f, 2f * t); r = Quaternion.identity; } };
+        var walk = new PoseMotion("walk", 1f)
+        {
+            rootOffset = (Animator _, float t, out Vector3 p, out Quaternion r) =>
+            {
+                p = new Vector3(0f, 0f, 2f * t);
+                r = Quaternion.identity;
+            }
+        };
         c.AddState("walk", walk, loop: true);
         var animator = Make(c);
         var hand = new GameObject("hand").transform;
@@ -352,7 +361,8 @@ public sealed class AnimatorTests : System.IDisposable
     public void The_recorder_plays_back_recorded_poses_and_states()
     {
         var c = new AnimatorController();
-        c.AddState("reach", new AnimationClip("reach").PositionKey("arm", 0f, Vector3.zero).PositionKey("arm", 1f, new Vector3(0f, 1f, 0f)));
+        c.AddState("reach", new AnimationClip("reach").PositionKey("arm", 0f, Vector3.zero)
+            .PositionKey("arm", 1f, new Vector3(0f, 1f, 0f)));
         var animator = Make(c);
         var arm = new GameObject("arm").transform;
         arm.SetParent(animator.transform, false);

@@ -82,7 +82,8 @@ public sealed class ClipTests : IDisposable
         AnimationBindings.Register("test.alpha", go => go.GetComponent<Fader>() is { } f
             ? PropertyBinding.Floats(1, v => v[0] = f.alpha, v => f.alpha = v[0])
             : null);
-        AnimationBindings.Register("test.sprite", go => go.GetComponent<Fader>() is { } f ? PropertyBinding.Object(o => f.sprite = o) : null);
+        AnimationBindings.Register("test.sprite", go =>
+            go.GetComponent<Fader>() is { } f ? PropertyBinding.Object(o => f.sprite = o) : null);
         var go = Primitives.Create(PrimitiveType.Cube);
         var fader = go.AddComponent<Fader>();
         var clip = new AnimationClip("fade")

@@ -48,7 +48,8 @@ public sealed class LegacyAnimationTests : System.IDisposable
     [InlineData(WrapMode.Loop, 1.25f, true, 0.25f, 1.25f)]
     [InlineData(WrapMode.PingPong, 1.25f, true, 0.75f, 1.25f)]
     [InlineData(WrapMode.ClampForever, 1.5f, true, 1f, 1.5f)]
-    public void Wrap_modes_decide_the_pose_and_whether_the_clip_keeps_playing(WrapMode wrap, float seconds, bool playing, float x, float normalized)
+    public void Wrap_modes_decide_the_pose_and_whether_the_clip_keeps_playing(WrapMode wrap, float seconds, bool playing, float x,
+        float normalized)
     {
         var anim = Player(Slide("slide", wrap));
         Assert.True(anim.Play("slide"));

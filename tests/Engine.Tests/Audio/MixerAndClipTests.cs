@@ -160,7 +160,8 @@ public sealed class MixerAndClipTests : IDisposable
 
     // ---- WAV files ---------------------------------------------------------------------------------
 
-    private static byte[] Wav(int format = 1, int channels = 1, int rate = 8000, int bits = 16, int dataSize = 4, int dataBytes = 4, bool dataFirst = false)
+    private static byte[] Wav(int format = 1, int channels = 1, int rate = 8000, int bits = 16, int dataSize = 4, int dataBytes = 4,
+        bool dataFirst = false)
     {
         var fmt = new byte[24];
         "fmt "u8.CopyTo(fmt);
@@ -192,7 +193,8 @@ public sealed class MixerAndClipTests : IDisposable
     [InlineData(1, 1, 1, 16, 4, 4, false, -1)]                // absurd rate
     [InlineData(1, 1, 8000, 16, 4, 4, true, -1)]              // data before format
     [InlineData(1, 1, 8000, 16, int.MinValue, 4, false, 2)]   // a size that overflows as signed
-    public void Wav_reading_takes_16_bit_pcm_and_refuses_anything_damaged(int format, int channels, int rate, int bits, int dataSize, int dataBytes, bool dataFirst, int frames)
+    public void Wav_reading_takes_16_bit_pcm_and_refuses_anything_damaged(int format, int channels, int rate, int bits, int dataSize,
+        int dataBytes, bool dataFirst, int frames)
     {
         var clip = WavFile.Read(Wav(format, channels, rate, bits, dataSize, dataBytes, dataFirst), "x", out string? error);
         if (frames < 0)

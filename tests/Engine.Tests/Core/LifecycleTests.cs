@@ -375,7 +375,8 @@ public sealed class LifecycleTests : System.IDisposable
         Assert.Equal((new Vector3(1f, 2f, 3f), true), (x.size, x.isTrigger));
         var c = copy.GetComponentInChildren<Engine.Physics.CharacterController>()!;
         Assert.Equal((0.35f, 1.8f, new Vector3(0f, 0.9f, 0f)), (c.radius, c.height, c.center));
-        Assert.Same(go.GetComponent<Engine.Rendering.MeshFilter>()!.sharedMesh, copy.GetComponent<Engine.Rendering.MeshFilter>()!.sharedMesh);
+        Assert.Same(go.GetComponent<Engine.Rendering.MeshFilter>()!.sharedMesh,
+            copy.GetComponent<Engine.Rendering.MeshFilter>()!.sharedMesh);
     }
 
     [Fact]

@@ -70,7 +70,8 @@ public class NumberRulesTests
     public void FloatRoundTripText_keeps_every_digit()
     {
         Assert.Equal("32.999996", NumberRules.FloatRoundTripText(32.999996f));
-        Assert.Equal(32.999996f, float.Parse(NumberRules.FloatRoundTripText(32.999996f), System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(32.999996f,
+            float.Parse(NumberRules.FloatRoundTripText(32.999996f), System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Theory]

@@ -109,7 +109,8 @@ public sealed class PngDecoderTests
     [Fact]
     public void Palette_entries_take_their_transparency()
     {
-        var png = TestPng.Encode(2, 1, 3, 0, new byte[] { 1, 0 }, palette: new byte[] { 9, 9, 9, 200, 100, 50 }, alpha: new byte[] { 255, 64 });
+        var png = TestPng.Encode(2, 1, 3, 0, new byte[] { 1, 0 }, palette: new byte[] { 9, 9, 9, 200, 100, 50 },
+            alpha: new byte[] { 255, 64 });
         Assert.True(PngDecoder.TryDecode(png, out _, out _, out var px, out string error), error);
         Assert.Equal(new Color32(200, 100, 50, 64), px[0]);
         Assert.Equal(new Color32(9, 9, 9, 255), px[1]);

@@ -49,7 +49,8 @@ public sealed class SntpClientTests
     [InlineData(100u, 0x4000_0000u, "2036-02-07T06:29:56.2500000Z")]
     public void Seconds_below_two_to_the_31_belong_to_the_next_era(uint seconds, uint fraction, string expected)
     {
-        Assert.Equal(expected, SntpClient.ToDateTime(SntpClient.UnwrapEra(seconds), fraction).ToString("o", System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(expected, SntpClient.ToDateTime(SntpClient.UnwrapEra(seconds), fraction)
+            .ToString("o", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]

@@ -14,7 +14,8 @@ public sealed class ParticleTests : IDisposable
     public void Dispose() => host.Dispose();
 
     /// <summary>A system that plays on awake with long-lived, slow particles and the given rate and bursts.</summary>
-    private static ParticleSystem Make(float rate, Burst[]? bursts = null, bool loop = true, float duration = 5f, float lifetime = 100f, string name = "fx")
+    private static ParticleSystem Make(float rate, Burst[]? bursts = null, bool loop = true, float duration = 5f, float lifetime = 100f,
+        string name = "fx")
     {
         var go = new GameObject(name);
         go.SetActive(false);

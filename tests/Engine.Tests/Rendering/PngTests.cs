@@ -95,7 +95,8 @@ public sealed class PngTests : IDisposable
     public static IEnumerable<object[]> Damages()
     {
         yield return new object[] { "empty", (Func<byte[], byte[]>)(_ => Array.Empty<byte>()), "no image data" };
-        yield return new object[] { "not png", (Func<byte[], byte[]>)(_ => Encoding.ASCII.GetBytes("GIF89a not a png at all")), "not a PNG" };
+        yield return new object[] { "not png", (Func<byte[], byte[]>)(_ => Encoding.ASCII.GetBytes("GIF89a not a png at all")),
+            "not a PNG" };
         yield return new object[] { "cut short", (Func<byte[], byte[]>)(p => p[..(p.Length / 2)]), "" };
         yield return new object[] { "flipped bit", (Func<byte[], byte[]>)(p =>
         {
@@ -118,7 +119,8 @@ public sealed class PngTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_png_is_refused_with_a_log_line_and_leaves_the_texture_alone(string name, Func<byte[], byte[]> damage, string reason)
+    public void A_damaged_png_is_refused_with_a_log_line_and_leaves_the_texture_alone(string name, Func<byte[], byte[]> damage,
+        string reason)
     {
         _ = name;
         byte[] png = Sample(12, 12, TextureFormat.RGBA32).EncodeToPNG();

@@ -112,7 +112,8 @@ public sealed class QualityAndFontTests : IDisposable
     [Fact]
     public void Lower_case_draws_as_upper_case_and_unknown_characters_as_a_question_mark()
     {
-        Assert.Equal(Picture(PixelFont.Render("GOL", Color.white, Color.black)), Picture(PixelFont.Render("gol", Color.white, Color.black)));
+        Assert.Equal(Picture(PixelFont.Render("GOL", Color.white, Color.black)),
+            Picture(PixelFont.Render("gol", Color.white, Color.black)));
         Assert.Equal(Picture(PixelFont.Render("?", Color.white, Color.black)), Picture(PixelFont.Render("€", Color.white, Color.black)));
         Assert.True(PixelFont.Has('q'));
         Assert.False(PixelFont.Has('@'));

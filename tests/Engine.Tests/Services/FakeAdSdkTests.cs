@@ -45,7 +45,8 @@ public sealed class FakeAdSdkTests : IDisposable
     private FakeAdSdk Make(FakeAdOptions? options = null)
     {
         sdk?.Dispose();
-        return sdk = new FakeAdSdk(options ?? new FakeAdOptions { ReadyDelay = TimeSpan.Zero, LoadDelay = TimeSpan.Zero, ConsentFolder = folder });
+        return sdk = new FakeAdSdk(options
+            ?? new FakeAdOptions { ReadyDelay = TimeSpan.Zero, LoadDelay = TimeSpan.Zero, ConsentFolder = folder });
     }
 
     private Recorder Listen(FakeAdSdk ads)

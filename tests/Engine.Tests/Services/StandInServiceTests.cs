@@ -119,7 +119,8 @@ public sealed class StandInServiceTests : IDisposable
         push.ScheduleNotification("gift", "ready", TimeSpan.FromHours(1));
 
         Assert.Equal(
-            new[] { "StartInit(0f8fad5b-d9cb-469f-a165-70867728950e)", "HandleNotificationOpened", "EndInit", "InFocusDisplaying=Notification", "ScheduleNotification" },
+            new[] { "StartInit(0f8fad5b-d9cb-469f-a165-70867728950e)", "HandleNotificationOpened", "EndInit",
+                "InFocusDisplaying=Notification", "ScheduleNotification" },
             push.Calls);
         Assert.Equal(2, (int)push.InFocusDisplaying);
 

@@ -23,8 +23,10 @@ public sealed class ConfigTests : IDisposable
     {
         Assert.Equal("pool.ntp.org", Config.GetString(ConfigKeys.NtpHost));
         Assert.Equal(123, Config.GetInt(ConfigKeys.NtpPort));
-        Assert.Equal("Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null", Config.GetString(ConfigKeys.NrbfGameLibrary));
-        Assert.Equal("mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089", Config.GetString(ConfigKeys.NrbfCoreLibrary));
+        Assert.Equal("Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null",
+            Config.GetString(ConfigKeys.NrbfGameLibrary));
+        Assert.Equal("mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089",
+            Config.GetString(ConfigKeys.NrbfCoreLibrary));
         Assert.False(Config.GetBool(ConfigKeys.Developer));
         Assert.Equal(2, Config.GetInt(ConfigKeys.SplashWait));
         Assert.Equal("fallback", Config.GetString("no_such_key", "fallback"));

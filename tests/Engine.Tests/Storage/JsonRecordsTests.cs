@@ -146,7 +146,8 @@ public sealed class JsonRecordsTests : IDisposable
         Inner inner = target.inner!;
         inner.a = 10;
 
-        bool ok = JsonRecords.TryOverwrite("{\"inner\":{\"b\":5},\"numbers\":[9],\"names\":[],\"texture\":null,\"skipped\":1}", ref target, out string? error);
+        bool ok = JsonRecords.TryOverwrite("{\"inner\":{\"b\":5},\"numbers\":[9],\"names\":[],\"texture\":null,\"skipped\":1}",
+            ref target, out string? error);
 
         Assert.True(ok, error);
         Assert.Same(inner, target.inner);
@@ -174,7 +175,8 @@ public sealed class JsonRecordsTests : IDisposable
         var target = new Record();
         string before = JsonRecords.ToJson(target);
 
-        bool ok = JsonRecords.TryOverwrite("{\"" + member + "\":" + value + ",\"speed\":" + (member == "speed" ? value : "4") + "}", ref target, out _);
+        bool ok = JsonRecords.TryOverwrite("{\"" + member + "\":" + value + ",\"speed\":" + (member == "speed" ? value : "4") + "}",
+            ref target, out _);
 
         Assert.True(ok);
         Assert.True(log.Contains("Record." + member, LogLevel.Warning));
@@ -215,7 +217,8 @@ public sealed class JsonRecordsTests : IDisposable
     [Fact]
     public void Self_holding_records_stop_at_the_first_repeat()
     {
-        Assert.Equal("{\"value\":0,\"left\":{\"value\":0,\"left\":null,\"right\":null},\"right\":{\"value\":0,\"left\":null,\"right\":null}}",
+        Assert.Equal(
+            "{\"value\":0,\"left\":{\"value\":0,\"left\":null,\"right\":null},\"right\":{\"value\":0,\"left\":null,\"right\":null}}",
             JsonRecords.ToJson(new Node()));
 
         var loop = new Node { value = 1 };

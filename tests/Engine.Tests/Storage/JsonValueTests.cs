@@ -7,7 +7,9 @@ public sealed class JsonValueTests
     [Fact]
     public void Values_are_read_as_text_and_converted_invariantly()
     {
-        Assert.True(JsonValue.TryParse("{\"coins\":\"120\",\"diamonds\":5,\"hearts\":\"2.5\",\"AdsOff\":1,\"list\":[[\"3\",\"0\"],[]],\"name\":null}", out JsonValue v, out _));
+        Assert.True(JsonValue.TryParse(
+            "{\"coins\":\"120\",\"diamonds\":5,\"hearts\":\"2.5\",\"AdsOff\":1,\"list\":[[\"3\",\"0\"],[]],\"name\":null}",
+            out JsonValue v, out _));
 
         Assert.Equal(120, v["coins"]!.GetInt(-1));
         Assert.Equal(5, v["diamonds"]!.GetInt(-1));

@@ -66,7 +66,8 @@ public sealed class TweenTests : IDisposable
                 return (Tweens.Rotate(t, new Vector3(0f, 90f, 0f), 0.5f), () => Near(new Vector3(0f, 90f, 0f), t.eulerAngles, 1e-2f));
             case "rotateLocal":
                 parent.transform.rotation = Quaternion.Euler(0f, 45f, 0f);
-                return (Tweens.RotateLocal(t, new Vector3(30f, 0f, 0f), 0.5f), () => Near(new Vector3(30f, 0f, 0f), t.localEulerAngles, 1e-2f));
+                return (Tweens.RotateLocal(t, new Vector3(30f, 0f, 0f), 0.5f),
+                    () => Near(new Vector3(30f, 0f, 0f), t.localEulerAngles, 1e-2f));
             case "rotateQuaternion":
                 return (Tweens.Rotate(t, Quaternion.Euler(0f, 0f, 60f), 0.5f), () => Near(new Vector3(0f, 0f, 60f), t.eulerAngles, 1e-2f));
             case "scale":

@@ -33,7 +33,8 @@ public sealed class DrawListTests : System.IDisposable
 
         var cmds = Frame().Commands.ToArray();
         Assert.Equal(new[] { "Backdrop", "Panel", "Title", "Go", "Text" }, cmds.Select(c => c.Source!.name).ToArray());
-        Assert.Equal(new[] { UiDrawKind.Rect, UiDrawKind.Rect, UiDrawKind.Text, UiDrawKind.Rect, UiDrawKind.Text }, cmds.Select(c => c.Kind).ToArray());
+        Assert.Equal(new[] { UiDrawKind.Rect, UiDrawKind.Rect, UiDrawKind.Text, UiDrawKind.Rect, UiDrawKind.Text },
+            cmds.Select(c => c.Kind).ToArray());
 
         Assert.Equal(new Rect(0, 0, 540, 960), Of(backdrop).Rect);
         var p = Of(panel);
@@ -61,11 +62,13 @@ public sealed class DrawListTests : System.IDisposable
         var tex = new Texture2D(64, 32);
         var sprite = Sprite.Create(tex, new Rect(0, 0, 64, 32), new Vector2(0.5f, 0.5f));
 
-        var text = UiBuilder.Text(canvas, "T", UiRect.At(UiAnchor.BottomLeft, new Vector2(10, 10), new Vector2(100, 20), Vector2.zero), "Hi", 20);
+        var text = UiBuilder.Text(canvas, "T", UiRect.At(UiAnchor.BottomLeft, new Vector2(10, 10), new Vector2(100, 20), Vector2.zero),
+            "Hi", 20);
         text.fontStyle = FontStyle.Bold;
         text.gameObject.AddComponent<Outline>().effectDistance = new Vector2(1, -1);
 
-        var bar = UiBuilder.Image(canvas, "Bar", UiRect.At(UiAnchor.BottomLeft, new Vector2(10, 40), new Vector2(100, 10), Vector2.zero), Color.white, sprite);
+        var bar = UiBuilder.Image(canvas, "Bar", UiRect.At(UiAnchor.BottomLeft, new Vector2(10, 40), new Vector2(100, 10), Vector2.zero),
+            Color.white, sprite);
         bar.type = Image.Type.Filled;
         bar.fillMethod = Image.FillMethod.Horizontal;
         bar.fillOrigin = (int)Image.OriginHorizontal.Right;
@@ -89,10 +92,13 @@ public sealed class DrawListTests : System.IDisposable
 
         var view = UiBuilder.Rect(canvas, "View", UiRect.At(UiAnchor.TopLeft, new Vector2(0, 0), new Vector2(50, 50), UiAnchor.TopLeft));
         view.gameObject.AddComponent<RectMask2D>();
-        var inside = UiBuilder.Image(view, "Inside", UiRect.At(UiAnchor.TopLeft, new Vector2(40, 0), new Vector2(20, 20), UiAnchor.TopLeft), Color.green);
-        var outside = UiBuilder.Image(view, "Outside", UiRect.At(UiAnchor.TopLeft, new Vector2(60, 0), new Vector2(20, 20), UiAnchor.TopLeft), Color.green);
+        var inside = UiBuilder.Image(view, "Inside",
+            UiRect.At(UiAnchor.TopLeft, new Vector2(40, 0), new Vector2(20, 20), UiAnchor.TopLeft), Color.green);
+        var outside = UiBuilder.Image(view, "Outside",
+            UiRect.At(UiAnchor.TopLeft, new Vector2(60, 0), new Vector2(20, 20), UiAnchor.TopLeft), Color.green);
 
-        var line = UiBuilder.Polyline(canvas, "Line", UiRect.At(UiAnchor.BottomLeft, Vector2.zero, new Vector2(10, 10), Vector2.zero), Color.white, 3);
+        var line = UiBuilder.Polyline(canvas, "Line", UiRect.At(UiAnchor.BottomLeft, Vector2.zero, new Vector2(10, 10), Vector2.zero),
+            Color.white, 3);
         line.points.AddRange(new[] { new Vector2(0, 0), new Vector2(100, 50) });
         line.colors.AddRange(new[] { Color.white, Color.clear });
         host.Step();

@@ -137,7 +137,8 @@ public sealed class PointerEventTests : System.IDisposable
         for (int i = 0; i < 10; i++)
         {
             int row = i;
-            UiBuilder.Button(content, "Row" + i, new UiRect(new Vector2(0, 1), Vector2.one, new Vector2(0.5f, 1), new Vector2(0, -100 * i), new Vector2(0, 100)),
+            UiBuilder.Button(content, "Row" + i,
+                new UiRect(new Vector2(0, 1), Vector2.one, new Vector2(0.5f, 1), new Vector2(0, -100 * i), new Vector2(0, 100)),
                 "Row " + i, () => clicks.Add("row" + row));
         }
         var reported = new List<Vector2>();
@@ -172,7 +173,8 @@ public sealed class PointerEventTests : System.IDisposable
         var held = new List<string>();
         foreach (var (name, x) in new[] { ("Pass", 100f), ("Shoot", 440f) })
         {
-            var b = UiBuilder.Button(canvas, name, UiRect.At(UiAnchor.BottomLeft, new Vector2(x - 50, 50), new Vector2(100, 100), Vector2.zero), name,
+            var b = UiBuilder.Button(canvas, name,
+                UiRect.At(UiAnchor.BottomLeft, new Vector2(x - 50, 50), new Vector2(100, 100), Vector2.zero), name,
                 () => clicks.Add(name));
             var trigger = b.gameObject.AddComponent<EventTrigger>();
             trigger.AddListener(EventTriggerType.PointerDown, _ => held.Add(name + " down"));
@@ -251,7 +253,8 @@ public sealed class PointerEventTests : System.IDisposable
     {
         UiBuilder.EnsureEventSystem();
         var canvas = UiBuilder.Canvas("Menu");
-        var original = UiBuilder.Button(canvas, "Coin", UiRect.At(UiAnchor.BottomLeft, new Vector2(20, 20), new Vector2(100, 60), Vector2.zero), "Coin", null, Color.yellow);
+        var original = UiBuilder.Button(canvas, "Coin",
+            UiRect.At(UiAnchor.BottomLeft, new Vector2(20, 20), new Vector2(100, 60), Vector2.zero), "Coin", null, Color.yellow);
         var counter = original.gameObject.AddComponent<Counter>();
         original.onClick.AddListener(counter.Add);
 

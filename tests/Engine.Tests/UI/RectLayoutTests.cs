@@ -36,7 +36,8 @@ public sealed class RectLayoutTests : System.IDisposable
         int screenW, int screenH, float referenceWidth, float x0, float y0, float x1, float y1)
     {
         var canvas = UiBuilder.Canvas("C", referenceWidth > 0 ? new Vector2(referenceWidth, referenceWidth * 16f / 9f) : null);
-        var rt = UiBuilder.Rect(canvas, "E", new UiRect(new(aMinX, aMinY), new(aMaxX, aMaxY), new(pX, pY), new(posX, posY), new(sizeX, sizeY)));
+        var rt = UiBuilder.Rect(canvas, "E",
+            new UiRect(new(aMinX, aMinY), new(aMaxX, aMaxY), new(pX, pY), new(posX, posY), new(sizeX, sizeY)));
         host.Step();                              // laid out on the test screen first
         Screen.SetSize(screenW, screenH);
         host.Step();
@@ -175,7 +176,8 @@ public sealed class RectLayoutTests : System.IDisposable
     public void Layout_groups_stack_children_and_a_fitter_sizes_the_list()
     {
         var canvas = UiBuilder.Canvas("C");
-        var list = UiBuilder.Rect(canvas, "List", new UiRect(UiAnchor.TopLeft, UiAnchor.TopLeft, UiAnchor.TopLeft, Vector2.zero, new Vector2(300, 0)));
+        var list = UiBuilder.Rect(canvas, "List",
+            new UiRect(UiAnchor.TopLeft, UiAnchor.TopLeft, UiAnchor.TopLeft, Vector2.zero, new Vector2(300, 0)));
         var group = list.gameObject.AddComponent<VerticalLayoutGroup>();
         group.padding = new RectOffset(10, 10, 5, 5);
         group.spacing = 4;

@@ -188,7 +188,8 @@ public sealed class WidgetTests : System.IDisposable
     [InlineData(0, 0, 0f, 0f, 0f, 0f)]
     public void The_stick_reports_direction_magnitude_and_angle(float dx, float dy, float x, float y, float magnitude, float angle)
     {
-        var stick = UiBuilder.Joystick(canvas, "Stick", UiRect.At(UiAnchor.BottomLeft, new Vector2(50, 50), new Vector2(200, 200), Vector2.zero), 80);
+        var stick = UiBuilder.Joystick(canvas, "Stick",
+            UiRect.At(UiAnchor.BottomLeft, new Vector2(50, 50), new Vector2(200, 200), Vector2.zero), 80);
         host.Step();
 
         host.PointerDown(150, 150);
@@ -211,7 +212,8 @@ public sealed class WidgetTests : System.IDisposable
     [Fact]
     public void The_stick_follows_the_finger_that_pressed_it_until_that_finger_lifts()
     {
-        var stick = UiBuilder.Joystick(canvas, "Stick", UiRect.At(UiAnchor.BottomLeft, new Vector2(50, 50), new Vector2(200, 200), Vector2.zero), 80);
+        var stick = UiBuilder.Joystick(canvas, "Stick",
+            UiRect.At(UiAnchor.BottomLeft, new Vector2(50, 50), new Vector2(200, 200), Vector2.zero), 80);
         host.Step();
 
         InputFeed.TouchDown(0, 150, 150);

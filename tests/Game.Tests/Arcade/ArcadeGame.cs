@@ -79,7 +79,9 @@ public sealed class ArcadeGame : IDisposable
 
     public void Press(KeyCode key) => Host.Press(key);
 
-    /// <summary>Holds a finger on the left stick at <paramref name="value"/> (x right, y up, each −1..1) from the next frame on.</summary>
+    /// <summary>
+    /// Holds a finger on the left stick at <paramref name="value"/> (x right, y up, each −1..1) from the next frame on.
+    /// </summary>
     public void Stick(Vector2 value)
     {
         var r = RectTransformUtility.GetScreenRect(Ball.leftJoystick!.background, null);

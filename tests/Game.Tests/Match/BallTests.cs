@@ -257,7 +257,8 @@ public sealed class BallTests
         var match = KitFixture.Match(KdMatch.states.play, KitFixture.Team("Left", 1f), KitFixture.Team("Right", -1f));
         int left = 0;
         for (int i = 0; i < 200; i++)
-            if (ReferenceEquals(match.leftTeam, KdBall.DecideOut(field, match, new Vector3(0f, 0f, 30f), new Vector3(0f, 0f, 40f)).team)) left++;
+            if (ReferenceEquals(match.leftTeam, KdBall.DecideOut(field, match, new Vector3(0f, 0f, 30f), new Vector3(0f, 0f, 40f)).team))
+                left++;
         Assert.InRange(left, 70, 130);
     }
 

@@ -72,7 +72,9 @@ public static class KitMatch
         if (facing is { } f) p.RotateToDirection(f);
     }
 
-    /// <summary>The kick-off side's partner of the taker: its first forward (else midfielder, else defender) other than the taker.</summary>
+    /// <summary>
+    /// The kick-off side's partner of the taker: its first forward (else midfielder, else defender) other than the taker.
+    /// </summary>
     public static KdPlayer Partner(KdTeam side, KdPlayer taker) =>
         side.GetFirstPlayer(KdPlayer.positions.forward, taker) ?? side.GetFirstPlayer(KdPlayer.positions.midfielder, taker)
         ?? side.GetFirstPlayer(KdPlayer.positions.defender, taker)!;
@@ -121,13 +123,15 @@ public static class KitMatch
     {
         RunUntil(host, match, KdMatch.states.halfTime, maxSeconds);
         var panel = EngineObject.FindObjectOfType<global::Game.Tournament.KdHalfTime>()!;
-        Assert.True(host.RunUntil(() => panel.State == global::Game.Tournament.KdBaseMenu.states.visibleAndIdle, 1f), "no half-time screen");
+        Assert.True(host.RunUntil(() => panel.State == global::Game.Tournament.KdBaseMenu.states.visibleAndIdle, 1f),
+            "no half-time screen");
         panel.Hide(false, -1);
     }
 
     /// <summary>Runs until the match is in <paramref name="state"/>.</summary>
     public static void RunUntil(TestHost host, KdMatch match, KdMatch.states state, float maxSeconds = 10f) =>
-        Assert.True(host.RunUntil(() => match.state == state, maxSeconds), "the match did not reach " + state + " (it is in " + match.state + ")");
+        Assert.True(host.RunUntil(() => match.state == state, maxSeconds),
+            "the match did not reach " + state + " (it is in " + match.state + ")");
 
     /// <summary>A hash of every footballer's and the ball's position, to compare two runs.</summary>
     public static int LineUpHash(KdMatch match)

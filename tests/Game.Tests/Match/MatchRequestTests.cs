@@ -54,8 +54,8 @@ public sealed class MatchRequestTests
         Assert.False(KdMatch.StartMatchFromMenus(new[] { "nope", "fernlow" }, true, false, KdInput.inputTypes.keyboard,
             KdInput.inputTypes.ai, "rain", "comet", false));
         Assert.Null(KdNewMatch.Instance);
-        Assert.False(KdMatch.StartMatch(Teams + "fernlow", Teams + "greywick", KdInput.inputTypes.ai, KdInput.inputTypes.ai, "", "", "", -1f,
-            false));
+        Assert.False(KdMatch.StartMatch(Teams + "fernlow", Teams + "greywick",
+            KdInput.inputTypes.ai, KdInput.inputTypes.ai, "", "", "", -1f, false));
         Assert.Null(KdNewMatch.Instance);
     }
 

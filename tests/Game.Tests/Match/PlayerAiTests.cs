@@ -385,7 +385,8 @@ public sealed class PlayerAiTests
         var opponent = First(match.rightTeam!, KdPlayer.positions.forward);
         Away(match, p, holder, opponent);
         var f = match.field!;
-        float X(float zone) => side.playDirection > 0f ? f.GetZoneLeftEdge(0) + zone * f.ZoneWidth : f.GetZoneRightEdge(7) - zone * f.ZoneWidth;
+        float X(float zone) =>
+            side.playDirection > 0f ? f.GetZoneLeftEdge(0) + zone * f.ZoneWidth : f.GetZoneRightEdge(7) - zone * f.ZoneWidth;
         KitMatch.Place(holder, X(ballZone), -25f);
         KitMatch.Place(opponent, X(opponentZone), 4f);
         KitMatch.Place(p, X(opponentZone), 0f);

@@ -46,7 +46,8 @@ public sealed class RestartTests
         Assert.Same(UbUtils.FindChild(taker.transform, "BallHands"), ball.transform.parent);
         Assert.Equal(Time.time + 1f, match.leftTeam.delayAiUpdateTime, 1);
         foreach (var player in match.teams[0]!.players!)
-            if (!ReferenceEquals(player, taker)) Assert.True(MathF.Abs(player.transform.position.z) <= 34f - 1f, player.id + " off the pitch");
+            if (!ReferenceEquals(player, taker))
+                Assert.True(MathF.Abs(player.transform.position.z) <= 34f - 1f, player.id + " off the pitch");
 
         // The throw's first pass starts play.
         KitMatch.Pass(host, match);
@@ -70,7 +71,8 @@ public sealed class RestartTests
         var ball = KitMatch.Ball(match).transform.position;
         var corner = new Vector3(-52.5f, 0f, -34f);
         float dx = ball.x - corner.x, dz = ball.z - corner.z;
-        Assert.True(dx >= 0f && dz >= 0f && dx * dx + dz * dz <= field.cornerRadius * field.cornerRadius + 1e-4f, "the ball is not in the quarter disc: " + ball);
+        Assert.True(dx >= 0f && dz >= 0f && dx * dx + dz * dz <= field.cornerRadius * field.cornerRadius + 1e-4f,
+            "the ball is not in the quarter disc: " + ball);
         var taker = match.ballPlayer!;
         Assert.Same(attackers, taker.team);
         float d = taker.BallDribbleDistanceMin / MathF.Sqrt(2f);

@@ -195,7 +195,8 @@ public sealed class SideTests
         using var host = TestHost.Start();
         World(host);
         var side = Side("brightwater");
-        side.playerTemplates = new[] { "brightwater08", "brightwater09", "brightwater13", "brightwater14" }.Select(PlayerTemplate).ToArray();
+        side.playerTemplates = new[] { "brightwater08", "brightwater09", "brightwater13", "brightwater14" }
+            .Select(PlayerTemplate).ToArray();
         side.SetFormation(Formation("4-4-2"));
         foreach (var player in side.players!) player.formationIndex = 3; // a stale slot from the line-up before
         side.SetFormation(Formation("4-4-2"));
@@ -218,7 +219,8 @@ public sealed class SideTests
         {
             var at = player.transform.position;
             float margin = 4f * player.personalSpaceRadius;
-            Assert.True(at.x >= half.min.x + margin - 1e-3f && at.x <= half.max.x - margin + 1e-3f && MathF.Abs(at.z) <= half.max.z - margin + 1e-3f,
+            Assert.True(at.x >= half.min.x + margin - 1e-3f && at.x <= half.max.x - margin + 1e-3f
+                && MathF.Abs(at.z) <= half.max.z - margin + 1e-3f,
                 player.id + " at " + at);
         }
 
@@ -409,8 +411,8 @@ public sealed class SideTests
         var markers = new Dictionary<string, GameObject?>
         {
             ["control"] = player.markerControl, ["ball"] = player.markerControlBall, ["defender"] = player.markerControlBallDefender,
-            ["midfielder"] = player.markerControlBallMidfielder, ["forward"] = player.markerControlBallForward, ["pass"] = player.markerPass,
-            ["ai"] = player.markerAiBall,
+            ["midfielder"] = player.markerControlBallMidfielder, ["forward"] = player.markerControlBallForward,
+            ["pass"] = player.markerPass, ["ai"] = player.markerAiBall,
         };
         foreach (var (name, marker) in markers)
         {

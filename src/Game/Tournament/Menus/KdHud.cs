@@ -150,7 +150,9 @@ public class KdHud : KdBaseMenu
         addedStateAction = false;
     }
 
-    /// <summary>Turns the mini-map to the camera: 180° for leftward play, 90° (up) or 270° (down) and shifted for vertical play.</summary>
+    /// <summary>
+    /// Turns the mini-map to the camera: 180° for leftward play, 90° (up) or 270° (down) and shifted for vertical play.
+    /// </summary>
     public void RotateMiniMap()
     {
         if (!miniMap || KdMatchCamera.Instance is not { } cam || !cam) return;
