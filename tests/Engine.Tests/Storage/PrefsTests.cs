@@ -143,7 +143,8 @@ public sealed class PrefsTests : IDisposable
     [Fact]
     public void Bad_values_are_dropped_the_good_kept_and_a_copy_set_aside()
     {
-        File.WriteAllText(PrefsPath, "{\"ints\":{\"good\":4,\"bad\":\"x\",\"big\":1e20},\"floats\":{\"f\":\"0xZZ\",\"g\":2.5},\"strings\":{\"s\":3,\"t\":\"ok\"},\"later\":{}}");
+        File.WriteAllText(PrefsPath, "{\"ints\":{\"good\":4,\"bad\":\"x\",\"big\":1e20},"
+            + "\"floats\":{\"f\":\"0xZZ\",\"g\":2.5},\"strings\":{\"s\":3,\"t\":\"ok\"},\"later\":{}}");
 
         var store = Reload();
 
