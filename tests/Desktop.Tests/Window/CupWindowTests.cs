@@ -17,10 +17,10 @@ public sealed class CupWindowTests() : WindowTest("cup-window")
 {
     private static readonly (int x, int y) Play = (270, 783), PanelButton = (270, 627);
 
-    // Points of the goal mouth, low by the posts; each swipe ends there, Lift pixels above its press, in one move, so the
-    // kick takes that direction and that lift (about a metre high from every spot).
-    private static readonly (int x, int y)[] Aims = { (175, 430), (365, 430) };
-    private const int Lift = 340;
+    // Points of the goal mouth by the posts; each swipe ends there, its lift in pixels above its press, in one move, so the
+    // kick takes that direction and that lift (about a metre high from every spot for 340, higher for 480). A caught shot
+    // is retaken from the same spot, and from some spots the keeper reaches both low shots, so the aims go low and high.
+    private static readonly (int x, int y, int lift)[] Aims = { (175, 430, 340), (365, 430, 340), (175, 430, 480), (365, 430, 480) };
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
 
     // The player's slot and the champion's: gold.
@@ -71,7 +71,7 @@ public sealed class CupWindowTests() : WindowTest("cup-window")
                 int turns = LevelPlay.Count(x.Output, Probes.NewTurn), judged = LevelPlay.Count(x.Output, Probes.Judged);
                 await Task.Delay(900);
                 var aim = Aims[shot % Aims.Length];
-                x.Drag(window!, (aim.x, aim.y + Lift), aim, steps: 1, stepMs: 40);
+                x.Drag(window!, (aim.x, aim.y + aim.lift), (aim.x, aim.y), steps: 1, stepMs: 40);
                 // A loaded machine draws slowly: the wait is long, though the game's own time is short.
                 Assert.True(await LevelPlay.WaitForCount(x, Probes.Judged, judged + 1, Patience), "the shot was not judged\n" + x.Output);
                 Assert.True(await LevelPlay.WaitForCount(x, Probes.NewTurn, turns + 1, Patience), "no next turn\n" + x.Output);
