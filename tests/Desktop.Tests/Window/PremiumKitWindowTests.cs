@@ -85,13 +85,18 @@ public sealed class PremiumKitWindowTests() : WindowTest("premium-window")
             "--set", "ad_network=none", "--set", "level1_mode=1");
         window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no level window\n" + x.Output);
+        // Penalties swiped in one move to a high point by either post: the kick is the same however fast the frames come.
+        (int x, int y)[] aims = { (175, 430), (365, 430) };
+        Assert.True(await x.WaitForOutput(Probes.NewTurn, TimeSpan.FromSeconds(20)), "no turn\n" + x.Output);
         for (int shot = 0; shot < 5 && !x.Output.Contains(Probes.Celebration, StringComparison.Ordinal); shot++)
         {
-            Assert.True(await x.WaitForOutput(Probes.NewTurn, TimeSpan.FromSeconds(20)), "no turn\n" + x.Output);
+            int turned = LevelPlay.Count(x.Output, Probes.NewTurn), judged = LevelPlay.Count(x.Output, Probes.Judged);
             await Task.Delay(1500);
-            x.Drag(window!, (270, 835), (262, 430), steps: 8, stepMs: 30);
-            await x.WaitForOutput(Probes.Judged, TimeSpan.FromSeconds(15));
-            await Task.Delay(800);
+            var aim = aims[shot % aims.Length];
+            x.Drag(window!, (aim.x, aim.y + 340), aim, steps: 1, stepMs: 40);
+            Assert.True(await LevelPlay.WaitForCount(x, Probes.Judged, judged + 1, TimeSpan.FromSeconds(15)), "not judged\n" + x.Output);
+            if (x.Output.Contains(Probes.Celebration, StringComparison.Ordinal)) break;
+            Assert.True(await LevelPlay.WaitForCount(x, Probes.NewTurn, turned + 1, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
         }
         Assert.True(await x.WaitForOutput(Probes.Celebration + " 2", TimeSpan.FromSeconds(5)), "no celebration after a goal\n" + x.Output);
         // The next turn brings the camera back behind the ball, where the kicker still celebrates.
