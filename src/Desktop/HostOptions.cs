@@ -25,6 +25,9 @@ public sealed record HostOptions
     /// <summary>Fixed real seconds per frame instead of the window clock (stable screenshots).</summary>
     public float? FixedDt { get; init; }
 
+    /// <summary>Seed of the run's random draws; null seeds them from the clock.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>Device id override, so two instances on one machine are two players.</summary>
     public string? DeviceId { get; init; }
 
@@ -38,7 +41,7 @@ public sealed record HostOptions
     public System.Collections.Generic.IReadOnlyList<string> Settings { get; init; } = System.Array.Empty<string>();
 
     /// <summary>Reads <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--size WxH</c>, <c>--scene NAME</c>,
-    /// <c>--data-dir DIR</c>, <c>--fixed-dt S</c>, <c>--device-id ID</c>, <c>--frame-time</c>, <c>--empty-loop</c> and
+    /// <c>--data-dir DIR</c>, <c>--fixed-dt S</c>, <c>--seed N</c>, <c>--device-id ID</c>, <c>--frame-time</c>, <c>--empty-loop</c> and
     /// <c>--set KEY=VALUE</c>. Returns null and sets <paramref name="error"/> on bad input.</summary>
     public static HostOptions? Parse(string[] args, out string? error)
     {
@@ -102,6 +105,15 @@ public sealed record HostOptions
                         return null;
                     }
                     options = options with { FixedDt = dt };
+                    i++;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = $"--seed needs a whole number, got '{value}'";
+                        return null;
+                    }
+                    options = options with { Seed = seed };
                     i++;
                     break;
                 case "--frame-time":

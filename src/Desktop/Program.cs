@@ -27,7 +27,7 @@ if (options is null)
 CommandLine.Apply(args);
 Config.Load();
 Log.AddSink(new RollingFileLogSink(AppFolder.File("game.log")));
-Rng.InitState((int)(Clocks.Current.UtcNow.Ticks & 0x7FFFFFFF));
+Rng.InitState(options.Seed ?? (int)(Clocks.Current.UtcNow.Ticks & 0x7FFFFFFF));
 ServiceSetup.Apply();
 // Before the window opens, so the first frames are not held up by the services starting.
 var online = OnlineHost.StartIfLocal();

@@ -19,6 +19,7 @@ public sealed class HostOptionsTests
             out _);
 
         Assert.Equal(new HostOptions { Frames = 30, ScreenshotPath = "/tmp/a b/shot.png", Width = 960, Height = 540 }, options);
+        Assert.Equal(-7, HostOptions.Parse(new[] { "--seed", "-7" }, out _)!.Seed);
     }
 
     [Theory]
@@ -34,6 +35,8 @@ public sealed class HostOptionsTests
     [InlineData("--size", "10x10")]
     [InlineData("--size", "960x540x2")]
     [InlineData("--size", "٩٦٠x540")]
+    [InlineData("--seed")]
+    [InlineData("--seed", "1.5")]
     [InlineData("--fullscreen")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {

@@ -34,7 +34,9 @@ public sealed class ArcadeLauncherWindowTests() : WindowTest("arcade-launcher-wi
             "--data-dir", Path.Combine(folder, "data"));
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
-        await Task.Delay(1500);
+        // A click before the menu has come to rest can land on a button still moving in.
+        Assert.True(await x.WaitForOutput(Probes.KitScreenAtRest("MainMenu"), TimeSpan.FromSeconds(20)), "no menu\n" + x.Output);
+        await Task.Delay(300);
         x.Click(window!, Arcade.x, Arcade.y);
         await Task.Delay(1500);
         Keep(x.Capture(window!), "loader");

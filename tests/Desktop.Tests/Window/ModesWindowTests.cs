@@ -36,6 +36,19 @@ public sealed class ModesWindowTests() : WindowTest("modes-window")
         _ => "",
     };
 
+    // The box mode's spot and pyramid are drawn: a seed where the pyramid's first one-move shot brings boxes down.
+    private const string BoxSeed = "3";
+
+    /// <summary>
+    /// A drag from the ball up to (275, <paramref name="toY"/>); in the box mode one move from below up to the pyramid's
+    /// middle, whose kick does not hang on how many frames fall between the pointer's samples.
+    /// </summary>
+    private static void Swipe(XSession x, string window, int mode, int toY)
+    {
+        if (mode == 5) x.Drag(window, (270, 387 + 440), (270, 387), steps: 1, stepMs: 40);
+        else x.Drag(window, (270, 835), (275, toY), steps: 8, stepMs: 30);
+    }
+
     [PointerTheory]
     [InlineData(3, 440)]
     [InlineData(4, 440)]
@@ -49,7 +62,7 @@ public sealed class ModesWindowTests() : WindowTest("modes-window")
         using var x = XSession.Start();
         string shot = Path.Combine(folder, "mode" + mode.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
         x.StartHost("--scene", "Level1", "--size", "540x960", "--frames", mode == 5 ? "1800" : "900", "--fixed-dt", "0.016667",
-            "--data-dir", Path.Combine(folder, "data"), "--screenshot", shot,
+            "--data-dir", Path.Combine(folder, "data"), "--screenshot", shot, "--seed", BoxSeed,
             "--set", "level1_mode=" + mode.ToString(System.Globalization.CultureInfo.InvariantCulture));
         string? window = await x.WaitForWindow(TimeSpan.FromSeconds(20));
         Assert.True(window is not null, "no window\n" + x.Output);
@@ -58,15 +71,15 @@ public sealed class ModesWindowTests() : WindowTest("modes-window")
             Assert.True(await x.WaitForOutput(propLine, TimeSpan.FromSeconds(10)), "the mode's props did not stand\n" + x.Output);
         await Task.Delay(1500);
 
-        x.Drag(window!, (270, 835), (275, toY), steps: 8, stepMs: 30);
+        Swipe(x, window!, mode, toY);
         Assert.True(await x.WaitForOutput(Probes.Kicked, TimeSpan.FromSeconds(10)), "the drag did not kick\n" + x.Output);
         Assert.True(await x.WaitForOutput(Probes.Judged, TimeSpan.FromSeconds(15)), "the shot was not judged\n" + x.Output);
         Assert.True(await LevelPlay.WaitForCount(x, Probes.NewTurn, 2, TimeSpan.FromSeconds(15)), "no next turn\n" + x.Output);
-        // A real swipe's speed in game time depends on how fast the machine draws, so the pyramid gets up to three shots.
+        // The pyramid gets up to three shots, though with this seed the first brings boxes down.
         for (int turn = 2; mode == 5 && turn < 4 && !x.Output.Contains(Probes.BoxDown + "25", StringComparison.Ordinal); turn++)
         {
             await Task.Delay(1500);
-            x.Drag(window!, (270, 835), (275, toY), steps: 8, stepMs: 30);
+            Swipe(x, window!, mode, toY);
             Assert.True(await LevelPlay.WaitForCount(x, Probes.NewTurn, turn + 1, TimeSpan.FromSeconds(20)), "no next turn\n" + x.Output);
         }
         if (mode == 5) Assert.Contains(Probes.BoxDown + "25", x.Output);
