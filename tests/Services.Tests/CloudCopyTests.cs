@@ -59,6 +59,9 @@ public sealed class CloudCopyTests : IAsyncLifetime
         Assert.Equal(24, BackendService.CloudScriptNames.Count); // 23 scripts under the folder and the connection test
     }
 
+    /// <summary>The ticket with its first character changed (a real ticket may start with any character).</summary>
+    private static string Forge(string ticket) => (ticket[0] == 'x' ? "y" : "x") + ticket[1..];
+
     [Theory]
     [InlineData("no ticket")]
     [InlineData("forged ticket")]
@@ -72,7 +75,7 @@ public sealed class CloudCopyTests : IAsyncLifetime
         var forged = how switch
         {
             "no ticket" => new LoginAnswer { PlayerId = victim.PlayerId },
-            "forged ticket" => new LoginAnswer { PlayerId = victim.PlayerId, Ticket = "x" + victim.Ticket[1..] },
+            "forged ticket" => new LoginAnswer { PlayerId = victim.PlayerId, Ticket = Forge(victim.Ticket) },
             "another player's id" => new LoginAnswer { PlayerId = victim.PlayerId, Ticket = login.Ticket },
             _ => victim,
         };
